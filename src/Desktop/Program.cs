@@ -1,0 +1,6 @@
+namespace PetHouse.Desktop;
+
+public static class Program
+{
+    public static int Main() => 0;
+}

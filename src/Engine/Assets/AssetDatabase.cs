@@ -1,0 +1,127 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using PetHouse.Engine.Diagnostics;
+
+namespace PetHouse.Engine.Assets;
+
+/// <summary>
+/// Settings and data assets: JSON files under the content folder next to the executable, loaded by
+/// name ("Folder/Name" without ".json") or by type name, cached for the process. Assets can also be
+/// registered from code. A missing or broken file is reported by name.
+/// </summary>
+public sealed class AssetDatabase
+{
+    private readonly Dictionary<(string Name, Type Type), object?> _cache = new();
+    private readonly Dictionary<string, object> _registered = new(StringComparer.Ordinal);
+
+    public static readonly JsonSerializerOptions JsonOptions = CreateJsonOptions();
+
+    /// <summary>Where asset files are read from; defaults to "Content/Data" beside the executable.</summary>
+    public string ContentRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "Content", "Data");
+
+    public static JsonSerializerOptions CreateJsonOptions() => new()
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        WriteIndented = true,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    /// <summary>Makes an asset available under a name without a file (content built in code, tests).</summary>
+    public void Register(string name, object asset)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(asset);
+        _registered[name] = asset;
+        foreach (var key in _cache.Keys.Where(k => k.Name == name).ToArray())
+            _cache.Remove(key);
+    }
+
+    public bool Exists(string name) => _registered.ContainsKey(name) || File.Exists(PathOf(name));
+
+    /// <summary>The asset named after its type, or a default instance when there is none.</summary>
+    public T LoadSettings<T>() where T : class, new() => LoadSettings<T>(typeof(T).Name);
+
+    /// <summary>The named asset, or a default instance (with a logged warning) when it is missing or broken.</summary>
+    public T LoadSettings<T>(string name) where T : class, new()
+    {
+        var asset = Load<T>(name);
+        if (asset is not null)
+            return asset;
+        Log.Warning($"Settings asset '{name}' ({typeof(T).Name}) not found; using defaults.");
+        var fallback = new T();
+        (fallback as IAfterLoad)?.OnAfterLoad();
+        _cache[(name, typeof(T))] = fallback;
+        return fallback;
+    }
+
+    /// <summary>The named asset as a <typeparamref name="T"/>, or none when it is missing, broken or of another type.</summary>
+    public T? Load<T>(string name) where T : class => Load(name, typeof(T)) as T;
+
+    public object? Load(string name, Type type)
+    {
+        if (string.IsNullOrEmpty(name))
+            return null;
+        if (_cache.TryGetValue((name, type), out var cached))
+            return cached;
+        object? asset = null;
+        if (_registered.TryGetValue(name, out var registered))
+            asset = type.IsInstanceOfType(registered) ? registered : null;
+        else
+        {
+            var path = PathOf(name);
+            if (File.Exists(path))
+                asset = ReadFile(path, type);
+        }
+        _cache[(name, type)] = asset;
+        return asset;
+    }
+
+    /// <summary>A text resource under the content folder, or none when missing.</summary>
+    public string? LoadText(string relativePath)
+    {
+        var path = Path.Combine(ContentRoot, relativePath);
+        try
+        {
+            return File.Exists(path) ? File.ReadAllText(path) : null;
+        }
+        catch (IOException e)
+        {
+            Log.Error($"Cannot read text resource '{path}': {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Forgets loaded assets so the next load reads the files again.</summary>
+    public void ClearCache() => _cache.Clear();
+
+    private string PathOf(string name) => Path.Combine(ContentRoot, name.Replace('\\', '/') + ".json");
+
+    private static object? ReadFile(string path, Type type)
+    {
+        try
+        {
+            using var stream = File.OpenRead(path);
+            var asset = JsonSerializer.Deserialize(stream, type, JsonOptions);
+            if (asset is null)
+            {
+                Log.Error($"Asset file '{path}' holds no {type.Name}.");
+                return null;
+            }
+            (asset as IAfterLoad)?.OnAfterLoad();
+            return asset;
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"Asset file '{path}' is not valid {type.Name} JSON: {e.Message}");
+            return null;
+        }
+        catch (IOException e)
+        {
+            Log.Error($"Cannot read asset file '{path}': {e.Message}");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.InputSystem;
+
+namespace PetHouse.Engine.Backend.Headless;
+
+/// <summary>
+/// A backend with no window: it draws nothing and feeds input a test scripts. Overlays and the GUI
+/// pass still run, against a drawer that records nothing, so their code is exercised.
+/// </summary>
+public sealed class HeadlessBackend : IPlatformBackend
+{
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+    private readonly HashSet<Key> _keys = new();
+    private readonly bool[] _mouse = new bool[3];
+    private readonly List<char> _typed = new();
+    private Vector2 _mousePosition;
+    private Vector2 _mouseDelta;
+    private float _wheel;
+    private HeadlessScreenDrawer _drawer = new(0, 0);
+
+    public HeadlessBackend(int width = 1280, int height = 720)
+    {
+        ScreenWidth = width;
+        ScreenHeight = height;
+    }
+
+    public int ScreenWidth { get; set; }
+
+    public int ScreenHeight { get; set; }
+
+    public bool HasFocus { get; set; } = true;
+
+    public bool QuitRequested { get; set; }
+
+    public int FramesRendered { get; private set; }
+
+    public void PressKey(Key key) => _keys.Add(key);
+
+    public void ReleaseKey(Key key) => _keys.Remove(key);
+
+    public void SetMouseButton(MouseButton button, bool held) => _mouse[(int)button] = held;
+
+    /// <summary>Moves the pointer; the move shows as this frame's mouse delta.</summary>
+    public void MoveMouse(Vector2 position)
+    {
+        _mouseDelta += position - _mousePosition;
+        _mousePosition = position;
+    }
+
+    public void ScrollWheel(float amount) => _wheel += amount;
+
+    public void Type(string text) => _typed.AddRange(text);
+
+    public void PollInput(InputState input)
+    {
+        foreach (var key in AllKeys)
+            input.SetKey(key, _keys.Contains(key));
+        for (var i = 0; i < _mouse.Length; i++)
+            input.SetMouseButton((MouseButton)i, _mouse[i]);
+        input.SetMousePosition(_mousePosition, _mouseDelta);
+        input.AddMouseWheel(_wheel);
+        foreach (var c in _typed)
+            input.AddTypedCharacter(c);
+        _mouseDelta = Vector2.Zero;
+        _wheel = 0f;
+        _typed.Clear();
+    }
+
+    public void Render(EngineRuntime runtime)
+    {
+        if (_drawer.ScreenWidth != ScreenWidth || _drawer.ScreenHeight != ScreenHeight)
+            _drawer = new HeadlessScreenDrawer(ScreenWidth, ScreenHeight);
+        runtime.Rendering.DrawOverlays(_drawer);
+        runtime.RunGuiPass();
+        FramesRendered++;
+    }
+
+    public void Dispose()
+    {
+    }
+}

@@ -1,0 +1,23 @@
+using PetHouse.Engine.Core;
+using PetHouse.Engine.InputSystem;
+
+namespace PetHouse.Engine.Backend;
+
+/// <summary>The window, the input devices and the drawing of a frame.</summary>
+public interface IPlatformBackend : IDisposable
+{
+    int ScreenWidth { get; }
+
+    int ScreenHeight { get; }
+
+    bool HasFocus { get; }
+
+    /// <summary>The user asked to close the window.</summary>
+    bool QuitRequested { get; }
+
+    /// <summary>Writes this frame's device state into <paramref name="input"/>.</summary>
+    void PollInput(InputState input);
+
+    /// <summary>Draws the frame: cameras, then screen overlays, then the immediate-mode GUI pass.</summary>
+    void Render(EngineRuntime runtime);
+}

@@ -1,0 +1,321 @@
+using System.Reflection;
+using PetHouse.Engine.Assets;
+using PetHouse.Engine.Backend;
+using PetHouse.Engine.Backend.Headless;
+using PetHouse.Engine.Diagnostics;
+using PetHouse.Engine.InputSystem;
+using PetHouse.Engine.Rendering;
+using PetHouse.Engine.Routines;
+using PetHouse.Engine.Scenes;
+using PetHouse.Engine.Storage;
+using PetHouse.Engine.Templates;
+using PetHouse.Engine.Threading;
+
+namespace PetHouse.Engine.Core;
+
+/// <summary>
+/// Owns one running game: clock, objects, scenes, routines, services and the backend. The frame
+/// order is input, early systems, fixed steps, Start, Update, routines, LateUpdate, render,
+/// end-of-frame routines, deferred destruction. Tests make one per test and call <see cref="Step"/>.
+/// </summary>
+public sealed class EngineRuntime : IDisposable
+{
+    private readonly List<IFrameSystem> _systems = new();
+    private double _fixedAccumulator;
+    private bool _quitting;
+    private bool _disposed;
+
+    public EngineRuntime(IPlatformBackend? backend = null, IPreferenceStore? preferences = null)
+    {
+        if (Current is not null)
+            throw new InvalidOperationException("An engine runtime is already running; dispose it first.");
+        Current = this;
+        Backend = backend ?? new HeadlessBackend();
+        Preferences = preferences ?? new MemoryPreferenceStore();
+        Clock = new FrameClock();
+        Lifecycle = new Lifecycle(this);
+        Destroyer = new Destroyer(this);
+        Routines = new RoutineScheduler(this);
+        SceneManager = new SceneManager(this);
+        Templates = new TemplateRegistry(this);
+        Assets = new AssetDatabase();
+        Dispatcher = new MainThreadDispatcher();
+        Rendering = new RenderWorld();
+        Input = new InputState();
+    }
+
+    /// <summary>The running runtime, or none between runs.</summary>
+    public static EngineRuntime? Current { get; private set; }
+
+    public static EngineRuntime Require() =>
+        Current ?? throw new InvalidOperationException("No engine runtime is running.");
+
+    public IPlatformBackend Backend { get; }
+
+    public IPreferenceStore Preferences { get; }
+
+    public FrameClock Clock { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public SceneManager SceneManager { get; }
+
+    public TemplateRegistry Templates { get; }
+
+    public AssetDatabase Assets { get; }
+
+    public MainThreadDispatcher Dispatcher { get; }
+
+    public RenderWorld Rendering { get; }
+
+    public InputState Input { get; }
+
+    public bool HasFocus { get; private set; } = true;
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Set once Quit has run; the host loop stops.</summary>
+    public bool IsQuitting => _quitting;
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal Destroyer Destroyer { get; }
+
+    public void AddSystem(IFrameSystem system)
+    {
+        _systems.Add(system);
+        _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    public T? GetSystem<T>() where T : class, IFrameSystem
+    {
+        foreach (var system in _systems)
+            if (system is T t)
+                return t;
+        return null;
+    }
+
+    /// <summary>
+    /// Loads the first scene: its objects are built, then the load-time hooks of the given
+    /// assemblies run, then the objects wake.
+    /// </summary>
+    public Scene Boot(int firstScene, IEnumerable<Assembly> hookAssemblies)
+    {
+        var hooks = FindLoadTimeHooks(hookAssemblies);
+        var scene = SceneManager.LoadFirstScene(firstScene, () => RunHooks(hooks));
+        Clock.LevelLoadTime = Clock.Time;
+        return scene;
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds.</summary>
+    public void Step(float deltaSeconds)
+    {
+        if (_disposed)
+            throw new ObjectDisposedException(nameof(EngineRuntime));
+        if (float.IsNaN(deltaSeconds) || deltaSeconds < 0f)
+            throw new ArgumentOutOfRangeException(nameof(deltaSeconds), deltaSeconds, "Frame delta must be zero or positive.");
+
+        AdvanceClock(deltaSeconds);
+        Input.BeginFrame();
+        Backend.PollInput(Input);
+        UpdateFocus(Backend.HasFocus);
+        Dispatcher.RunPending();
+        SceneManager.Tick();
+        RunSystems(FramePhase.EarlyUpdate);
+
+        RunFixedSteps();
+
+        Lifecycle.RunPendingStarts();
+        Lifecycle.Updates.Run(static b => b.Update(), this);
+        RunSystems(FramePhase.Update);
+        Routines.RunUpdatePass();
+        Lifecycle.RunPendingStarts();
+        Lifecycle.LateUpdates.Run(static b => b.LateUpdate(), this);
+        RunSystems(FramePhase.LateUpdate);
+
+        Backend.Render(this);
+
+        Routines.RunEndOfFramePass();
+        RunSystems(FramePhase.EndOfFrame);
+        Destroyer.Flush();
+        Lifecycle.CompactLists();
+        Routines.Compact();
+        Preferences.Tick(Clock.UnscaledTime);
+
+        if (Backend.QuitRequested)
+            Quit();
+    }
+
+    /// <summary>Runs every behaviour's immediate-mode GUI pass; the backend calls it while drawing.</summary>
+    public void RunGuiPass() => Lifecycle.GuiPasses.Run(static b => b.OnImmediateGui(), this);
+
+    public void SetFocus(bool hasFocus) => UpdateFocus(hasFocus);
+
+    /// <summary>The application was paused or resumed; unsaved preferences are written on pause.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused)
+            return;
+        IsPaused = paused;
+        ForEachRunning(BehaviourSteps.ApplicationPause, b => b.OnApplicationPause(paused));
+        if (paused)
+            SavePreferences();
+    }
+
+    /// <summary>Tells every behaviour the application quits and saves the preferences.</summary>
+    public void Quit()
+    {
+        if (_quitting)
+            return;
+        _quitting = true;
+        ForEachRunning(BehaviourSteps.ApplicationQuit, b => b.OnApplicationQuit());
+        SavePreferences();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        Quit();
+        foreach (var scene in SceneManager.LoadedScenes.ToArray())
+            foreach (var root in scene.RootObjects.ToArray())
+                Destroyer.DestroyNow(root);
+        _disposed = true;
+        Preferences.Dispose();
+        Backend.Dispose();
+        if (ReferenceEquals(Current, this))
+            Current = null;
+    }
+
+    internal void ReportStepException(Component component, Exception e)
+    {
+        Log.Exception($"{component.GetType().Name} on '{component.OwnerName}' failed", e, component);
+    }
+
+    private void AdvanceClock(float deltaSeconds)
+    {
+        Clock.FrameCount++;
+        Clock.UnscaledDeltaTime = deltaSeconds;
+        Clock.UnscaledTime += deltaSeconds;
+        var scaled = MathF.Min(deltaSeconds, Clock.MaximumDeltaTime) * Clock.TimeScale;
+        Clock.DeltaTime = scaled;
+        Clock.Time += scaled;
+        _fixedAccumulator += scaled;
+    }
+
+    private void RunFixedSteps()
+    {
+        var fixedDelta = Clock.FixedDeltaTime;
+        // A tiny epsilon keeps 0.1 s at 0.02 s steps from losing the fifth step to rounding.
+        while (_fixedAccumulator + 1e-7 >= fixedDelta)
+        {
+            _fixedAccumulator -= fixedDelta;
+            Clock.FixedTime += fixedDelta;
+            Clock.InFixedStep = true;
+            try
+            {
+                Lifecycle.FixedUpdates.Run(static b => b.FixedUpdate(), this);
+                RunSystems(FramePhase.FixedStep);
+            }
+            finally
+            {
+                Clock.InFixedStep = false;
+            }
+            Routines.RunFixedPass();
+        }
+    }
+
+    private void RunSystems(FramePhase phase)
+    {
+        foreach (var system in _systems)
+        {
+            if ((system.Phases & phase) == 0)
+                continue;
+            try
+            {
+                system.Run(phase);
+            }
+            catch (Exception e)
+            {
+                Log.Exception($"{system.GetType().Name} failed in {phase}", e);
+            }
+        }
+    }
+
+    private void UpdateFocus(bool hasFocus)
+    {
+        if (HasFocus == hasFocus)
+            return;
+        HasFocus = hasFocus;
+        ForEachRunning(BehaviourSteps.ApplicationFocus, b => b.OnApplicationFocus(hasFocus));
+        if (!hasFocus)
+            SavePreferences();
+    }
+
+    private void ForEachRunning(BehaviourSteps step, Action<Behaviour> call)
+    {
+        foreach (var behaviour in Lifecycle.Running.ToArray())
+        {
+            if ((behaviour.Steps & step) == 0 || behaviour.IsDestroyed)
+                continue;
+            Lifecycle.Call(behaviour, c => call((Behaviour)c));
+        }
+    }
+
+    private void SavePreferences()
+    {
+        try
+        {
+            Preferences.Save();
+        }
+        catch (Exception e)
+        {
+            Log.Exception("Saving preferences failed", e);
+        }
+    }
+
+    private static List<MethodInfo> FindLoadTimeHooks(IEnumerable<Assembly> assemblies)
+    {
+        var hooks = new List<MethodInfo>();
+        foreach (var assembly in assemblies.Distinct())
+        {
+            Type[] types;
+            try
+            {
+                types = assembly.GetTypes();
+            }
+            catch (ReflectionTypeLoadException e)
+            {
+                types = e.Types.Where(t => t is not null).ToArray()!;
+            }
+            foreach (var type in types)
+                foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (method.GetCustomAttribute<LoadTimeHookAttribute>() is null)
+                        continue;
+                    if (method.GetParameters().Length != 0)
+                    {
+                        Log.Error($"Load-time hook {type.FullName}.{method.Name} must take no parameters; skipped.");
+                        continue;
+                    }
+                    hooks.Add(method);
+                }
+        }
+        return hooks;
+    }
+
+    private static void RunHooks(List<MethodInfo> hooks)
+    {
+        foreach (var hook in hooks)
+        {
+            try
+            {
+                hook.Invoke(null, null);
+            }
+            catch (TargetInvocationException e) when (e.InnerException is not null)
+            {
+                Log.Exception($"Load-time hook {hook.DeclaringType?.FullName}.{hook.Name} failed", e.InnerException);
+            }
+        }
+    }
+}

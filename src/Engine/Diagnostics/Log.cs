@@ -1,0 +1,66 @@
+using PetHouse.Engine.Core;
+
+namespace PetHouse.Engine.Diagnostics;
+
+/// <summary>
+/// The engine log. Sinks are process-wide; tests add a <see cref="MemoryLogSink"/> and remove it again.
+/// Rich-text tags in messages pass through untouched.
+/// </summary>
+public static class Log
+{
+    private static readonly List<ILogSink> Sinks = new() { new ConsoleLogSink() };
+    private static readonly object Gate = new();
+
+    /// <summary>Raised for every line, on the thread that logged it.</summary>
+    public static event Action<LogEntry>? MessageLogged;
+
+    public static void AddSink(ILogSink sink)
+    {
+        lock (Gate) Sinks.Add(sink);
+    }
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (Gate) Sinks.Remove(sink);
+    }
+
+    /// <summary>Replaces every sink; used by hosts that route the log elsewhere.</summary>
+    public static void SetSinks(params ILogSink[] sinks)
+    {
+        lock (Gate)
+        {
+            Sinks.Clear();
+            Sinks.AddRange(sinks);
+        }
+    }
+
+    public static void Info(string message, object? context = null) => Write(LogLevel.Info, message, context, null);
+
+    public static void Warning(string message, object? context = null) => Write(LogLevel.Warning, message, context, null);
+
+    public static void Error(string message, object? context = null) => Write(LogLevel.Error, message, context, null);
+
+    public static void Exception(Exception exception, object? context = null) =>
+        Write(LogLevel.Exception, $"{exception.GetType().Name}: {exception.Message}", context, exception.ToString());
+
+    public static void Exception(string message, Exception exception, object? context = null) =>
+        Write(LogLevel.Exception, $"{message}: {exception.GetType().Name}: {exception.Message}", context, exception.ToString());
+
+    /// <summary>Names an object for a log line: scene objects and components by their object's name.</summary>
+    public static string Describe(object context) => context switch
+    {
+        SceneObject o => o.Name,
+        Component c => $"{c.SceneObject.Name} ({c.GetType().Name})",
+        _ => context.ToString() ?? context.GetType().Name,
+    };
+
+    private static void Write(LogLevel level, string message, object? context, string? stackTrace)
+    {
+        var entry = new LogEntry(level, message, context, stackTrace);
+        ILogSink[] sinks;
+        lock (Gate) sinks = Sinks.ToArray();
+        foreach (var sink in sinks)
+            sink.Write(entry);
+        MessageLogged?.Invoke(entry);
+    }
+}

@@ -1,0 +1,9 @@
+namespace PetHouse.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+    Exception,
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+
+namespace PetHouse.Engine.InputSystem;
+
+/// <summary>
+/// This frame's input. The backend writes raw device state; the game reads keys, the mouse (also as
+/// one touch pointer, with screen y growing downward), typed text and named virtual buttons and axes.
+/// </summary>
+public sealed class InputState
+{
+    private const int KeyCount = (int)Key.Slash + 1;
+    private readonly bool[] _keysHeld = new bool[KeyCount];
+    private readonly bool[] _keysPrevious = new bool[KeyCount];
+    private readonly bool[] _mouseHeld = new bool[3];
+    private readonly bool[] _mousePrevious = new bool[3];
+    private readonly Dictionary<string, VirtualButton> _buttons = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _virtualAxes = new(StringComparer.Ordinal);
+    private readonly List<char> _typed = new();
+
+    /// <summary>Pointer position in window pixels, origin top-left.</summary>
+    public Vector2 MousePosition { get; private set; }
+
+    public Vector2 MouseDelta { get; private set; }
+
+    public float MouseWheel { get; private set; }
+
+    public bool CursorLocked { get; set; }
+
+    public IReadOnlyList<char> TypedCharacters => _typed;
+
+    internal void BeginFrame()
+    {
+        Array.Copy(_keysHeld, _keysPrevious, KeyCount);
+        Array.Copy(_mouseHeld, _mousePrevious, 3);
+        foreach (var button in _buttons.Values)
+            button.BeginFrame();
+        MouseDelta = Vector2.Zero;
+        MouseWheel = 0f;
+        _typed.Clear();
+    }
+
+    // Backend side.
+
+    public void SetKey(Key key, bool held) => _keysHeld[(int)key] = held;
+
+    public void SetMouseButton(MouseButton button, bool held) => _mouseHeld[(int)button] = held;
+
+    public void SetMousePosition(Vector2 position, Vector2 delta)
+    {
+        MousePosition = position;
+        MouseDelta = delta;
+    }
+
+    public void AddMouseWheel(float amount) => MouseWheel += amount;
+
+    public void AddTypedCharacter(char c) => _typed.Add(c);
+
+    // Game side.
+
+    public bool GetKey(Key key) => _keysHeld[(int)key];
+
+    public bool GetKeyDown(Key key) => _keysHeld[(int)key] && !_keysPrevious[(int)key];
+
+    public bool GetKeyUp(Key key) => !_keysHeld[(int)key] && _keysPrevious[(int)key];
+
+    public bool AnyKeyHeld => Array.IndexOf(_keysHeld, true) >= 0 || Array.IndexOf(_mouseHeld, true) >= 0;
+
+    public bool GetMouseButton(MouseButton button) => _mouseHeld[(int)button];
+
+    public bool GetMouseButtonDown(MouseButton button) => _mouseHeld[(int)button] && !_mousePrevious[(int)button];
+
+    public bool GetMouseButtonUp(MouseButton button) => !_mouseHeld[(int)button] && _mousePrevious[(int)button];
+
+    /// <summary>The mouse as one touch: 1 while the left button is held (or released this frame), else 0.</summary>
+    public int TouchCount => _mouseHeld[0] || _mousePrevious[0] ? 1 : 0;
+
+    public TouchPhase PrimaryTouchPhase =>
+        GetMouseButtonDown(MouseButton.Left) ? TouchPhase.Began
+        : GetMouseButtonUp(MouseButton.Left) ? TouchPhase.Ended
+        : !_mouseHeld[0] ? TouchPhase.None
+        : MouseDelta == Vector2.Zero ? TouchPhase.Stationary
+        : TouchPhase.Moved;
+
+    /// <summary>A named button fed by on-screen controls and by the keys mapped to it.</summary>
+    public VirtualButton Button(string name)
+    {
+        if (!_buttons.TryGetValue(name, out var button))
+            _buttons[name] = button = new VirtualButton(name);
+        return button;
+    }
+
+    public bool GetButton(string name) => _buttons.TryGetValue(name, out var b) && b.IsHeld;
+
+    public bool GetButtonDown(string name) => _buttons.TryGetValue(name, out var b) && b.WentDown;
+
+    public bool GetButtonUp(string name) => _buttons.TryGetValue(name, out var b) && b.WentUp;
+
+    /// <summary>Sets a virtual axis value that on-screen controls feed ("Horizontal", "Vertical" and others).</summary>
+    public void SetVirtualAxis(string name, float value) => _virtualAxes[name] = System.Math.Clamp(value, -1f, 1f);
+
+    /// <summary>
+    /// An axis in -1..1: the virtual value when on-screen controls move it, otherwise the keyboard
+    /// ("Horizontal": A/D and arrows, "Vertical": W/S and arrows) or the mouse ("Mouse X", "Mouse Y" in pixels).
+    /// </summary>
+    public float GetAxis(string name)
+    {
+        if (_virtualAxes.TryGetValue(name, out var v) && v != 0f)
+            return v;
+        return name switch
+        {
+            "Horizontal" => KeyAxis(Key.A, Key.LeftArrow, Key.D, Key.RightArrow),
+            "Vertical" => KeyAxis(Key.S, Key.DownArrow, Key.W, Key.UpArrow),
+            "Mouse X" => MouseDelta.X,
+            "Mouse Y" => -MouseDelta.Y,
+            _ => 0f,
+        };
+    }
+
+    private float KeyAxis(Key negative, Key negativeAlt, Key positive, Key positiveAlt)
+    {
+        var value = 0f;
+        if (GetKey(negative) || GetKey(negativeAlt))
+            value -= 1f;
+        if (GetKey(positive) || GetKey(positiveAlt))
+            value += 1f;
+        return value;
+    }
+}

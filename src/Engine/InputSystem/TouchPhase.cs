@@ -1,0 +1,10 @@
+namespace PetHouse.Engine.InputSystem;
+
+public enum TouchPhase
+{
+    None,
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using PetHouse.Engine.Core;
+
+namespace PetHouse.Engine.Rendering;
+
+/// <summary>A perspective view from its object's transform. The enabled camera of lowest depth draws first.</summary>
+public sealed class Camera : Behaviour
+{
+    public float FieldOfView { get; set; } = 60f;
+
+    public float NearClip { get; set; } = 0.05f;
+
+    public float FarClip { get; set; } = 200f;
+
+    public Color ClearColor { get; set; } = new(0.53f, 0.71f, 0.86f);
+
+    public float Depth { get; set; }
+
+    /// <summary>The layers this camera draws.</summary>
+    public int CullingMask { get; set; } = Layers.AllLayers;
+
+    /// <summary>The first enabled camera on an object tagged "MainCamera".</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            foreach (var camera in EngineRuntime.Require().Rendering.Cameras)
+                if (camera.SceneObject.CompareTag("MainCamera"))
+                    return camera;
+            return null;
+        }
+    }
+
+    /// <summary>Aspect ratio of the screen the camera draws to.</summary>
+    public float Aspect
+    {
+        get
+        {
+            var backend = EngineRuntime.Require().Backend;
+            return backend.ScreenHeight > 0 ? (float)backend.ScreenWidth / backend.ScreenHeight : 16f / 9f;
+        }
+    }
+
+    /// <summary>Row-vector view-projection in the engine's left-handed frame; clip z runs 0..1.</summary>
+    public Matrix4x4 ViewProjection
+    {
+        get
+        {
+            var view = Transform.WorldToLocalMatrix;
+            return view * Projection;
+        }
+    }
+
+    private Matrix4x4 Projection
+    {
+        get
+        {
+            var f = 1f / MathF.Tan(FieldOfView * Math.Rotations.DegToRad * 0.5f);
+            var range = FarClip / (FarClip - NearClip);
+            return new Matrix4x4(
+                f / Aspect, 0, 0, 0,
+                0, f, 0, 0,
+                0, 0, range, 1,
+                0, 0, -NearClip * range, 0);
+        }
+    }
+
+    /// <summary>Screen point (pixels, origin top-left) and depth in metres in front of the camera.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var backend = EngineRuntime.Require().Backend;
+        var viewport = WorldToViewportPoint(world);
+        return new Vector3(viewport.X * backend.ScreenWidth, (1f - viewport.Y) * backend.ScreenHeight, viewport.Z);
+    }
+
+    /// <summary>Viewport point (0..1, origin bottom-left) and depth in metres.</summary>
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var clip = Vector4.Transform(new Vector4(world, 1f), ViewProjection);
+        var w = MathF.Abs(clip.W) < 1e-6f ? 1e-6f : clip.W;
+        return new Vector3(clip.X / w * 0.5f + 0.5f, clip.Y / w * 0.5f + 0.5f, clip.W);
+    }
+
+    /// <summary>A ray from the camera through a screen point (pixels, origin top-left).</summary>
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        var backend = EngineRuntime.Require().Backend;
+        var ndcX = backend.ScreenWidth > 0 ? screen.X / backend.ScreenWidth * 2f - 1f : 0f;
+        var ndcY = backend.ScreenHeight > 0 ? 1f - screen.Y / backend.ScreenHeight * 2f : 0f;
+        var tanHalf = MathF.Tan(FieldOfView * Math.Rotations.DegToRad * 0.5f);
+        var local = new Vector3(ndcX * tanHalf * Aspect, ndcY * tanHalf, 1f);
+        var direction = Vector3.Normalize(Transform.TransformDirection(local));
+        return new Ray(Transform.Position, direction);
+    }
+
+    protected internal override void OnEnable() => EngineRuntime.Require().Rendering.Add(this);
+
+    protected internal override void OnDisable() => EngineRuntime.Require().Rendering.Remove(this);
+}

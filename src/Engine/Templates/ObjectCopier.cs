@@ -1,0 +1,186 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using PetHouse.Engine.Core;
+
+namespace PetHouse.Engine.Templates;
+
+/// <summary>
+/// Copies an object tree. Components are copied field by field; references to objects, components
+/// and transforms inside the copied tree point at their copies, lists and arrays are copied, and
+/// [Serializable] plain records are copied deeply. Fields marked [NotCopied] start at their default.
+/// The copy's components wake together once the whole tree exists.
+/// </summary>
+internal sealed class ObjectCopier
+{
+    private static readonly MethodInfo MemberwiseCloneMethod =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+
+    private readonly EngineRuntime _runtime;
+
+    public ObjectCopier(EngineRuntime runtime) => _runtime = runtime;
+
+    public SceneObject Copy(SceneObject original, Transform? parent, bool worldPositionStays)
+    {
+        if (original.IsDestroyed)
+            throw new InvalidOperationException($"Cannot copy destroyed object '{original.Name}'.");
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copies = new List<(Component Original, Component Copy)>();
+        _runtime.Lifecycle.BeginDeferred();
+        try
+        {
+            var scene = parent?.SceneObject.Scene ?? _runtime.SceneManager.SceneForNewObjects;
+            var root = CopyTree(original, scene, map, copies, $"{original.Name} (Copy)");
+            if (original.IsAsset || parent is not null)
+                root.Transform.CopyLocalFrom(original.Transform);
+            else
+                root.Transform.SetPositionAndRotation(original.Transform.Position, original.Transform.Rotation);
+            foreach (var (_, copy) in copies)
+                RemapFields(copy, map);
+            if (parent is not null)
+                root.Transform.SetParent(parent, worldPositionStays);
+            return root;
+        }
+        finally
+        {
+            _runtime.Lifecycle.EndDeferred();
+        }
+    }
+
+    private SceneObject CopyTree(SceneObject source, Scenes.Scene? scene, Dictionary<object, object> map,
+        List<(Component, Component)> copies, string name)
+    {
+        var copy = new SceneObject(name, scene, isAsset: false)
+        {
+            Layer = source.Layer,
+            Tag = source.Tag,
+        };
+        copy.SetActive(source.ActiveSelf);
+        copy.Transform.CopyLocalFrom(source.Transform);
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+        foreach (var component in source.Components)
+        {
+            if (component.IsDestroyed)
+                continue;
+            var clone = (Component)MemberwiseCloneMethod.Invoke(component, null)!;
+            ResetEngineState(clone);
+            map[component] = clone;
+            copies.Add((component, clone));
+            copy.AttachComponent(clone);
+        }
+        foreach (var child in source.Transform.Children)
+        {
+            if (child.SceneObject.IsDestroyed)
+                continue;
+            var childCopy = CopyTree(child.SceneObject, scene, map, copies, child.Name);
+            childCopy.Transform.SetParent(copy.Transform, worldPositionStays: false);
+            childCopy.Transform.CopyLocalFrom(child);
+        }
+        return copy;
+    }
+
+    private static void ResetEngineState(Component clone)
+    {
+        clone.Awoken = false;
+        clone.IsDestroyed = false;
+        if (clone is Behaviour behaviour)
+        {
+            behaviour.Started = false;
+            behaviour.IsRunning = false;
+            behaviour.UpdateSlot = behaviour.LateUpdateSlot = behaviour.FixedUpdateSlot = behaviour.GuiSlot = -1;
+        }
+    }
+
+    private static void RemapFields(object target, Dictionary<object, object> map)
+    {
+        foreach (var field in FieldsOf(target.GetType()))
+        {
+            if (field.IsDefined(typeof(NotCopiedAttribute)))
+            {
+                field.SetValue(target, field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null);
+                continue;
+            }
+            var value = field.GetValue(target);
+            if (value is null)
+                continue;
+            var mapped = MapValue(value, map);
+            if (!ReferenceEquals(mapped, value))
+                field.SetValue(target, mapped);
+        }
+    }
+
+    private static object? MapValue(object value, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(value, out var known))
+            return known;
+        switch (value)
+        {
+            case string:
+                return value;
+            case EngineObject or Transform:
+                // Outside the copied tree: the copy shares the reference.
+                return value;
+            case Delegate d:
+                return MapDelegate(d, map);
+            case Array array:
+                {
+                    var copy = (Array)array.Clone();
+                    map[value] = copy;
+                    for (var i = 0; i < copy.Length; i++)
+                        if (copy.GetValue(i) is { } element)
+                            copy.SetValue(MapValue(element, map), i);
+                    return copy;
+                }
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                {
+                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    map[value] = copy;
+                    foreach (var element in list)
+                        copy.Add(element is null ? null : MapValue(element, map));
+                    return copy;
+                }
+        }
+        var type = value.GetType();
+        if (!type.IsValueType && type.IsDefined(typeof(SerializableAttribute), inherit: false) && !type.IsGenericType)
+        {
+            var copy = MemberwiseCloneMethod.Invoke(value, null)!;
+            map[value] = copy;
+            RemapFields(copy, map);
+            return copy;
+        }
+        return value;
+    }
+
+    private static Delegate? MapDelegate(Delegate d, Dictionary<object, object> map)
+    {
+        var parts = d.GetInvocationList();
+        var changed = false;
+        var mapped = new Delegate[parts.Length];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var part = parts[i];
+            if (part.Target is not null && map.TryGetValue(part.Target, out var newTarget))
+            {
+                mapped[i] = Delegate.CreateDelegate(part.GetType(), newTarget, part.Method);
+                changed = true;
+            }
+            else
+                mapped[i] = part;
+        }
+        return changed ? Delegate.Combine(mapped) : d;
+    }
+
+    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var current = t; current is not null && current != typeof(Behaviour) && current != typeof(Component)
+             && current != typeof(EngineObject) && current != typeof(object); current = current.BaseType)
+        {
+            fields.AddRange(current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+        }
+        return fields.ToArray();
+    });
+}
