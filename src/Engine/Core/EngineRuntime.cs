@@ -247,10 +247,14 @@ public sealed class EngineRuntime : IDisposable
         if (HasFocus == hasFocus)
             return;
         HasFocus = hasFocus;
-        ForEachRunning(BehaviourSteps.ApplicationFocus, b => b.OnApplicationFocus(hasFocus));
+        NotifyFocus(hasFocus);
         if (!hasFocus)
             SavePreferences();
     }
+
+    // Kept apart from UpdateFocus, which runs every frame: the lambda's closure would be allocated on each call.
+    private void NotifyFocus(bool hasFocus) =>
+        ForEachRunning(BehaviourSteps.ApplicationFocus, b => b.OnApplicationFocus(hasFocus));
 
     private void ForEachRunning(BehaviourSteps step, Action<Behaviour> call)
     {

@@ -1,0 +1,47 @@
+using System.Diagnostics;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Diagnostics;
+
+namespace PetHouse.Engine.Bench;
+
+/// <summary>
+/// Headless frame loop with many updating behaviours: time per behaviour per frame and bytes
+/// allocated per frame once the loop is warm. Run: dotnet run -c Release --project bench/Engine.Bench
+/// </summary>
+public static class Program
+{
+    private const int BehaviourCount = 10_000;
+    private const int WarmupFrames = 1_000;
+    private const int MeasuredFrames = 10_000;
+
+    public static int Main()
+    {
+        Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
+        using var runtime = new EngineRuntime();
+        for (var i = 0; i < BehaviourCount; i++)
+            new SceneObject($"Spinner {i}").AddComponent<Spinner>();
+
+        for (var i = 0; i < WarmupFrames; i++)
+            runtime.Step(1f / 60f);
+
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < MeasuredFrames; i++)
+            runtime.Step(1f / 60f);
+        watch.Stop();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+
+        var nsPerBehaviourFrame = watch.Elapsed.TotalNanoseconds / MeasuredFrames / BehaviourCount;
+        Console.WriteLine($"behaviours: {BehaviourCount}, frames: {MeasuredFrames}");
+        Console.WriteLine($"ns per behaviour per frame: {nsPerBehaviourFrame:F1}");
+        Console.WriteLine($"bytes allocated per frame: {(double)allocated / MeasuredFrames:F1}");
+        return 0;
+    }
+
+    private sealed class Spinner : Behaviour
+    {
+        private float _angle;
+
+        protected override void Update() => _angle += Time.DeltaTime * 90f;
+    }
+}
