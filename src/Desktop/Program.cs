@@ -1,6 +1,72 @@
+using System.Diagnostics;
+using PetHouse.Content;
+using PetHouse.Engine.Backend.Raylib;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Diagnostics;
+using PetHouse.Engine.Storage;
+
 namespace PetHouse.Desktop;
 
 public static class Program
 {
-    public static int Main() => 0;
+    public static int Main(string[] args)
+    {
+        var options = DesktopOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            if (!string.IsNullOrEmpty(error))
+                Console.Error.WriteLine(error);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return string.IsNullOrEmpty(error) ? 0 : 2;
+        }
+
+        RaylibBackend backend;
+        try
+        {
+            backend = new RaylibBackend(new RaylibBackendOptions
+            {
+                Title = Application.ProductName,
+                FontPath = Path.Combine(AppContext.BaseDirectory, "Content", "Fonts", "DejaVuSans.ttf"),
+            });
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Cannot open the game window: {e.Message}");
+            return 1;
+        }
+
+        using var runtime = new EngineRuntime(backend, OpenPreferences(options.DataDirectory));
+        GameContent.Install(runtime);
+        runtime.Boot(GameContent.BootSceneIndex, GameContent.HookAssemblies);
+        Run(runtime, backend, options);
+        return 0;
+    }
+
+    private static IPreferenceStore OpenPreferences(string? dataDirectory)
+    {
+        var folder = dataDirectory ?? Path.Combine(
+            Environment.GetEnvironmentVariable("XDG_DATA_HOME") is { Length: > 0 } xdg
+                ? xdg
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share"),
+            "pethouse");
+        Log.Info($"Save folder: {folder}");
+        return new MemoryPreferenceStore();
+    }
+
+    private static void Run(EngineRuntime runtime, RaylibBackend backend, DesktopOptions options)
+    {
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed;
+        for (var frame = 1; !runtime.IsQuitting; frame++)
+        {
+            var isLast = options.Frames is { } limit && frame >= limit;
+            if (isLast && options.ScreenshotPath is { } path)
+                backend.ScreenshotPath = path;
+            var now = clock.Elapsed;
+            runtime.Step((float)(now - last).TotalSeconds);
+            last = now;
+            if (isLast)
+                break;
+        }
+    }
 }

@@ -1,0 +1,28 @@
+using System.Reflection;
+using PetHouse.Engine.Core;
+using PetHouse.Content.Scenes;
+
+namespace PetHouse.Content;
+
+/// <summary>Everything the game is made of that is data rather than rules: layers, scenes and templates.</summary>
+public static class GameContent
+{
+    public const int BootSceneIndex = 0;
+    public const int GameSceneIndex = 1;
+
+    /// <summary>Assemblies whose load-time hooks run at start-up.</summary>
+    public static IReadOnlyList<Assembly> HookAssemblies { get; } = new[]
+    {
+        typeof(GameContent).Assembly,
+    };
+
+    public static void Install(EngineRuntime runtime)
+    {
+        GameLayers.Install();
+        runtime.SceneManager.SetBuildList(new[]
+        {
+            BootScene.Definition,
+            GameScene.Definition,
+        });
+    }
+}

@@ -1,0 +1,24 @@
+using PetHouse.Engine.Core;
+
+namespace PetHouse.Content;
+
+/// <summary>The game's named layers.</summary>
+public static class GameLayers
+{
+    public const int Player = 8;
+    public const int Interactable = 9;
+    public const int NonInteractable = 10;
+    public const int Walls = 11;
+    public const int Pet = 12;
+    public const int Floor = 13;
+
+    public static void Install()
+    {
+        Layers.SetName(Player, "Player");
+        Layers.SetName(Interactable, "Interactable");
+        Layers.SetName(NonInteractable, "NonInteractable");
+        Layers.SetName(Walls, "Walls");
+        Layers.SetName(Pet, "Pet");
+        Layers.SetName(Floor, "Floor");
+    }
+}

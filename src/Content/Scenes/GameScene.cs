@@ -1,0 +1,34 @@
+using System.Numerics;
+using PetHouse.Content.House;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Diagnostics;
+using PetHouse.Engine.Math;
+using PetHouse.Engine.Rendering;
+using PetHouse.Engine.Scenes;
+
+namespace PetHouse.Content.Scenes;
+
+/// <summary>The house: rooms, light, the player's view and diagnostics.</summary>
+public static class GameScene
+{
+    public static readonly SceneDefinition Definition = new("Game", Build);
+
+    private static void Build(Scene scene)
+    {
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Rotations.Euler(50f, 30f, 0f);
+        var light = sun.AddComponent<DirectionalLight>();
+        light.Color = new Color(1f, 0.96f, 0.88f);
+        light.Ambient = new Color(0.42f, 0.42f, 0.46f);
+
+        FirstRoom.Build();
+
+        var viewer = new SceneObject("Player View") { Tag = "MainCamera" };
+        viewer.Transform.Position = new Vector3(0f, 1.6f, -2.2f);
+        viewer.Transform.Rotation = Rotations.Euler(12f, 0f, 0f);
+        viewer.AddComponent<Camera>().FieldOfView = 65f;
+        viewer.AddComponent<WalkCamera>();
+
+        new SceneObject("Frame Time").AddComponent<FrameTimeReadout>();
+    }
+}

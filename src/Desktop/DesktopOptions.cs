@@ -1,0 +1,67 @@
+using System.Globalization;
+
+namespace PetHouse.Desktop;
+
+/// <summary>Command-line switches for automated runs.</summary>
+public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string? DataDirectory)
+{
+    public const string Usage = """
+        Usage: PetHouse [--frames N] [--screenshot PATH] [--data-dir DIR]
+          --frames N         quit after N frames
+          --screenshot PATH  save the last frame as a PNG (with --frames: frame N; otherwise the frame before closing)
+          --data-dir DIR     keep the save in DIR instead of the user's data folder
+        """;
+
+    /// <summary>Parses the switches; on a bad switch gives none and an error text.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        int? frames = null;
+        string? screenshot = null, dataDir = null;
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count)
+                    return args[++i];
+                return null;
+            }
+            switch (arg)
+            {
+                case "--frames":
+                    var text = Value();
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                    {
+                        error = $"--frames needs a positive whole number, got '{text}'.";
+                        return null;
+                    }
+                    frames = n;
+                    break;
+                case "--screenshot":
+                    screenshot = Value();
+                    if (string.IsNullOrWhiteSpace(screenshot))
+                    {
+                        error = "--screenshot needs a file path.";
+                        return null;
+                    }
+                    break;
+                case "--data-dir":
+                    dataDir = Value();
+                    if (string.IsNullOrWhiteSpace(dataDir))
+                    {
+                        error = "--data-dir needs a folder.";
+                        return null;
+                    }
+                    break;
+                case "--help" or "-h":
+                    error = "";
+                    return null;
+                default:
+                    error = $"Unknown switch '{arg}'.";
+                    return null;
+            }
+        }
+        return new DesktopOptions(frames, screenshot, dataDir);
+    }
+}

@@ -1,0 +1,224 @@
+using System.Numerics;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Diagnostics;
+using PetHouse.Engine.InputSystem;
+using PetHouse.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using EngineMouse = PetHouse.Engine.InputSystem.MouseButton;
+
+namespace PetHouse.Engine.Backend.Raylib;
+
+/// <summary>
+/// The desktop window. Draws every enabled camera's view of the mesh renderers with one directional
+/// light, then the screen overlays and the immediate-mode GUI pass. The mouse also acts as the touch pointer.
+/// </summary>
+public sealed unsafe class RaylibBackend : IPlatformBackend
+{
+    private readonly Dictionary<PrimitiveShape, Mesh> _meshes = new();
+    private readonly Mesh _capsuleBody;
+    private readonly Shader _shader;
+    private Material _material;
+    private readonly Font _font;
+    private readonly bool _ownsFont;
+    private readonly int _lightDirectionLoc;
+    private readonly int _lightColorLoc;
+    private readonly int _ambientLoc;
+    private readonly int _litLoc;
+    private readonly RaylibScreenDrawer _drawer;
+    private bool _cursorLocked;
+    private bool _disposed;
+
+    public RaylibBackend(RaylibBackendOptions options)
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady())
+            throw new InvalidOperationException("The window could not be created (is a display available?).");
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(options.TargetFps);
+
+        _shader = RL.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocation(_shader, "matModel");
+        _shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = RL.GetShaderLocation(_shader, "matNormal");
+        _lightDirectionLoc = RL.GetShaderLocation(_shader, "lightDirection");
+        _lightColorLoc = RL.GetShaderLocation(_shader, "lightColor");
+        _ambientLoc = RL.GetShaderLocation(_shader, "ambientColor");
+        _litLoc = RL.GetShaderLocation(_shader, "lit");
+        _material = RL.LoadMaterialDefault();
+        _material.Shader = _shader;
+
+        _meshes[PrimitiveShape.Box] = RL.GenMeshCube(1f, 1f, 1f);
+        _meshes[PrimitiveShape.Sphere] = RL.GenMeshSphere(0.5f, 16, 24);
+        _meshes[PrimitiveShape.Cylinder] = RL.GenMeshCylinder(0.5f, 2f, 24);
+        _meshes[PrimitiveShape.Plane] = RL.GenMeshPlane(10f, 10f, 1, 1);
+        _capsuleBody = RL.GenMeshCylinder(0.5f, 1f, 24);
+
+        if (options.FontPath is not null && File.Exists(options.FontPath))
+        {
+            var codepoints = options.FontCodepoints.ToArray();
+            _font = RL.LoadFontEx(options.FontPath, options.FontBaseSize, codepoints, codepoints.Length);
+            RL.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+            _ownsFont = true;
+        }
+        else
+        {
+            Log.Error($"Font '{options.FontPath}' not found; using the built-in font, which lacks Cyrillic.");
+            _font = RL.GetFontDefault();
+        }
+        _drawer = new RaylibScreenDrawer(_font);
+    }
+
+    public int ScreenWidth => RL.GetScreenWidth();
+
+    public int ScreenHeight => RL.GetScreenHeight();
+
+    public bool HasFocus => RL.IsWindowFocused();
+
+    public bool QuitRequested => RL.WindowShouldClose();
+
+    /// <summary>When set, the next rendered frame is saved to this PNG path and the path is cleared.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    public void PollInput(InputState input)
+    {
+        foreach (var (key, raylibKey) in RaylibKeyMap.Pairs)
+            input.SetKey(key, RL.IsKeyDown(raylibKey));
+        input.SetMouseButton(EngineMouse.Left, RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
+        input.SetMouseButton(EngineMouse.Right, RL.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
+        input.SetMouseButton(EngineMouse.Middle, RL.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
+        input.SetMousePosition(RL.GetMousePosition(), RL.GetMouseDelta());
+        input.AddMouseWheel(RL.GetMouseWheelMove());
+        for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+            if (c <= char.MaxValue)
+                input.AddTypedCharacter((char)c);
+
+        if (input.CursorLocked != _cursorLocked)
+        {
+            _cursorLocked = input.CursorLocked;
+            if (_cursorLocked)
+                RL.DisableCursor();
+            else
+                RL.EnableCursor();
+        }
+    }
+
+    public void Render(EngineRuntime runtime)
+    {
+        RL.BeginDrawing();
+        var world = runtime.Rendering;
+        var cameras = world.Cameras;
+        if (cameras.Count == 0)
+            RL.ClearBackground(Raylib_cs.Color.Black);
+        for (var i = 0; i < cameras.Count; i++)
+            DrawCamera(cameras[i], world, clear: i == 0);
+        world.DrawOverlays(_drawer);
+        runtime.RunGuiPass();
+        CaptureScreenshotIfAsked();
+        RL.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        if (_ownsFont)
+            RL.UnloadFont(_font);
+        foreach (var mesh in _meshes.Values)
+            RL.UnloadMesh(mesh);
+        RL.UnloadMesh(_capsuleBody);
+        RL.UnloadShader(_shader);
+        RL.CloseWindow();
+    }
+
+    private void DrawCamera(Rendering.Camera camera, RenderWorld world, bool clear)
+    {
+        if (clear)
+            RL.ClearBackground(RaylibConversions.ToRaylib(camera.ClearColor));
+        var t = camera.Transform;
+        var position = RaylibConversions.ToRaylib(t.Position);
+        var view = new Camera3D
+        {
+            Position = position,
+            Target = position + RaylibConversions.ToRaylib(t.Forward),
+            Up = RaylibConversions.ToRaylib(t.Up),
+            FovY = camera.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+        SetLight(world.Light);
+        RL.BeginMode3D(view);
+        // Flipping Z mirrors every mesh, which reverses its winding; draw both faces.
+        Rlgl.DisableBackfaceCulling();
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (!Layers.InMask(renderer.SceneObject.Layer, camera.CullingMask))
+                continue;
+            DrawRenderer(renderer);
+        }
+        Rlgl.EnableBackfaceCulling();
+        RL.EndMode3D();
+    }
+
+    private void SetLight(DirectionalLight? light)
+    {
+        Vector3 direction = light is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)) : light.Transform.Forward;
+        var color = light is null ? new Vector3(0.8f) : new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+        var ambient = light is null ? new Vector3(0.35f) : new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B);
+        var rlDirection = RaylibConversions.ToRaylib(direction);
+        RL.SetShaderValue(_shader, _lightDirectionLoc, &rlDirection, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_shader, _lightColorLoc, &color, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_shader, _ambientLoc, &ambient, ShaderUniformDataType.Vec3);
+    }
+
+    private void DrawRenderer(MeshRenderer renderer)
+    {
+        var lit = renderer.Lit ? 1f : 0f;
+        RL.SetShaderValue(_shader, _litLoc, &lit, ShaderUniformDataType.Float);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConversions.ToRaylib(renderer.Color);
+        var world = renderer.Transform.LocalToWorldMatrix;
+        switch (renderer.Shape)
+        {
+            case PrimitiveShape.Cylinder:
+                RL.DrawMesh(_meshes[PrimitiveShape.Cylinder], _material, RaylibConversions.ToRaylib(Matrix4x4.CreateTranslation(0f, -1f, 0f) * world));
+                break;
+            case PrimitiveShape.Capsule:
+                RL.DrawMesh(_capsuleBody, _material, RaylibConversions.ToRaylib(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * world));
+                var cap = _meshes[PrimitiveShape.Sphere];
+                RL.DrawMesh(cap, _material, RaylibConversions.ToRaylib(Matrix4x4.CreateTranslation(0f, 0.5f, 0f) * world));
+                RL.DrawMesh(cap, _material, RaylibConversions.ToRaylib(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * world));
+                break;
+            default:
+                RL.DrawMesh(_meshes[renderer.Shape], _material, RaylibConversions.ToRaylib(world));
+                break;
+        }
+    }
+
+    private void CaptureScreenshotIfAsked()
+    {
+        if (ScreenshotPath is not { } path)
+            return;
+        ScreenshotPath = null;
+        try
+        {
+            var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(directory))
+                Directory.CreateDirectory(directory);
+            var image = RL.LoadImageFromScreen();
+            var saved = RL.ExportImage(image, path);
+            RL.UnloadImage(image);
+            if (saved)
+                Log.Info($"Screenshot saved to '{path}'.");
+            else
+                Log.Error($"Screenshot could not be written to '{path}'.");
+        }
+        catch (Exception e)
+        {
+            Log.Exception($"Screenshot to '{path}' failed", e);
+        }
+    }
+}
