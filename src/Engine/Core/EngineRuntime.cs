@@ -129,7 +129,6 @@ public sealed class EngineRuntime : IDisposable
         Lifecycle.Updates.Run(static b => b.Update(), this);
         RunSystems(FramePhase.Update);
         Routines.RunUpdatePass();
-        Lifecycle.RunPendingStarts();
         Lifecycle.LateUpdates.Run(static b => b.LateUpdate(), this);
         RunSystems(FramePhase.LateUpdate);
 

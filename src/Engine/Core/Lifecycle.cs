@@ -72,13 +72,20 @@ internal sealed class Lifecycle
         Call(behaviour, static c => ((Behaviour)c).OnEnable());
         if (!behaviour.IsRunning || behaviour.IsDestroyed)
             return;
+        // Until it has started, a behaviour takes no frame steps: Start always comes first.
+        if (behaviour.Started)
+            Register(behaviour);
+        else if (!_pendingStart.Contains(behaviour))
+            _pendingStart.Add(behaviour);
+    }
+
+    private void Register(Behaviour behaviour)
+    {
         var steps = behaviour.Steps;
         if ((steps & BehaviourSteps.Update) != 0) Updates.Add(behaviour);
         if ((steps & BehaviourSteps.LateUpdate) != 0) LateUpdates.Add(behaviour);
         if ((steps & BehaviourSteps.FixedUpdate) != 0) FixedUpdates.Add(behaviour);
         if ((steps & BehaviourSteps.ImmediateGui) != 0) GuiPasses.Add(behaviour);
-        if (!behaviour.Started && !_pendingStart.Contains(behaviour))
-            _pendingStart.Add(behaviour);
     }
 
     public void Disable(Behaviour behaviour)
@@ -120,6 +127,8 @@ internal sealed class Lifecycle
                 behaviour.Started = true;
                 if ((behaviour.Steps & BehaviourSteps.Start) != 0)
                     Call(behaviour, static c => ((Behaviour)c).Start());
+                if (behaviour.IsRunning && !behaviour.IsDestroyed)
+                    Register(behaviour);
             }
         }
     }

@@ -1,0 +1,238 @@
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Diagnostics;
+using PetHouse.Engine.Scenes;
+
+namespace PetHouse.Engine.Tests.Core;
+
+public class LifecycleTests
+{
+    public static TheoryData<string, string[]> Orders => new()
+    {
+        {
+            "placed in a scene",
+            new[]
+            {
+                "A:Awake", "A:OnEnable", "B:Awake", "B:OnEnable",
+                "A:Start", "B:Start", "A:Update", "B:Update", "A:LateUpdate", "B:LateUpdate",
+                "A:Update", "B:Update", "A:LateUpdate", "B:LateUpdate",
+            }
+        },
+        {
+            "instantiated during update",
+            new[]
+            {
+                "A:Awake", "A:OnEnable", "A:Start", "A:Update", "C:Awake", "C:OnEnable", "A:LateUpdate",
+                "C:Start", "A:Update", "C:Update", "A:LateUpdate", "C:LateUpdate",
+            }
+        },
+        {
+            "activated later",
+            new[]
+            {
+                "A:Awake", "A:OnEnable", "A:Start", "A:Update", "A:LateUpdate",
+                "L:Awake", "L:OnEnable", "L:Start", "A:Update", "L:Update", "A:LateUpdate", "L:LateUpdate",
+            }
+        },
+        {
+            "destroyed during iteration",
+            new[]
+            {
+                "A:Awake", "A:OnEnable", "B:Awake", "B:OnEnable",
+                "A:Start", "B:Start", "A:Update", "A:LateUpdate", "B:OnDisable", "B:OnDestroy",
+                "A:Update", "A:LateUpdate",
+            }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Orders))]
+    public void Steps_run_in_order(string scenario, string[] expected)
+    {
+        using var test = new TestRuntime();
+        var journal = new List<string>();
+        test.Runtime.SceneManager.SetBuildList(new[]
+        {
+            new SceneDefinition("Test", _ =>
+            {
+                // Fields are set before the objects wake, as scene data would be.
+                var a = new SceneObject("A").AddComponent<Recorder>();
+                a.Journal = journal;
+                a.Label = "A";
+                if (scenario is "placed in a scene" or "destroyed during iteration")
+                {
+                    var b = new SceneObject("B").AddComponent<Recorder>();
+                    b.Journal = journal;
+                    b.Label = "B";
+                    if (scenario == "destroyed during iteration")
+                        a.OnUpdate = _ => EngineObject.Destroy(b.SceneObject);
+                }
+                if (scenario == "instantiated during update")
+                {
+                    var spawned = false;
+                    a.OnUpdate = _ =>
+                    {
+                        if (spawned)
+                            return;
+                        spawned = true;
+                        var c = new SceneObject("C");
+                        c.SetActive(false);
+                        var rc = c.AddComponent<Recorder>();
+                        rc.Journal = journal;
+                        rc.Label = "C";
+                        c.SetActive(true);
+                    };
+                }
+            }),
+        });
+        test.Runtime.SceneManager.LoadScene(0);
+        SceneObject? late = null;
+        if (scenario == "activated later")
+        {
+            late = new SceneObject("L");
+            late.SetActive(false);
+            var recorder = late.AddComponent<Recorder>();
+            recorder.Journal = journal;
+            recorder.Label = "L";
+        }
+
+        test.Step();
+        late?.SetActive(true);
+        test.Step();
+
+        Assert.Equal(expected, journal);
+    }
+
+    [Fact]
+    public void Component_added_to_an_active_object_wakes_inside_the_call()
+    {
+        using var test = new TestRuntime();
+        var obj = new SceneObject("Host");
+        var recorder = obj.AddComponent<Recorder>();
+        Assert.Equal(new[] { "?:Awake", "?:OnEnable" }, recorder.Journal);
+    }
+
+    [Fact]
+    public void Inactive_object_wakes_on_first_activation_only()
+    {
+        using var test = new TestRuntime();
+        var obj = new SceneObject("Host");
+        obj.SetActive(false);
+        var recorder = obj.AddComponent<Recorder>();
+        Assert.Empty(recorder.Journal);
+        obj.SetActive(true);
+        obj.SetActive(false);
+        obj.SetActive(true);
+        Assert.Equal(new[] { "?:Awake", "?:OnEnable", "?:OnDisable", "?:OnEnable" }, recorder.Journal);
+    }
+
+    [Fact]
+    public void Exception_in_a_step_is_logged_with_the_object_and_the_frame_goes_on()
+    {
+        using var test = new TestRuntime();
+        var thrower = new SceneObject("Grumpy Cat").AddComponent<Recorder>();
+        thrower.OnUpdate = _ => throw new InvalidOperationException("boom");
+        var after = new SceneObject("Calm Cat").AddComponent<Recorder>();
+        after.Label = "after";
+
+        test.Step(2);
+
+        Assert.Equal(2, after.Journal.Count(e => e == "after:Update"));
+        Assert.Equal(2, after.Journal.Count(e => e == "after:LateUpdate"));
+        var errors = test.LogSink.Entries.Where(e => e.Level == LogLevel.Exception).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("Grumpy Cat", errors[0].Message);
+        Assert.Contains("boom", errors[0].Message);
+    }
+
+    [Fact]
+    public void Destroyed_object_reads_gone_at_once_and_cleans_up_at_end_of_frame()
+    {
+        using var test = new TestRuntime();
+        var parent = new SceneObject("Parent");
+        var child = parent.CreateChild("Child");
+        var recorder = child.AddComponent<Recorder>();
+
+        EngineObject.Destroy(parent);
+
+        Assert.False(parent.IsAlive);
+        Assert.False(EngineObject.Exists(child));
+        Assert.False(EngineObject.Exists(recorder));
+        Assert.Null(SceneObject.Find("Parent"));
+        Assert.DoesNotContain("?:OnDestroy", recorder.Journal);
+
+        test.Step();
+
+        Assert.Equal(new[] { "?:Awake", "?:OnEnable", "?:OnDisable", "?:OnDestroy" }, recorder.Journal);
+        Assert.Empty(test.Runtime.SceneManager.ActiveScene.RootObjects);
+    }
+
+    [Fact]
+    public void Delayed_destroy_waits_on_scaled_time()
+    {
+        using var test = new TestRuntime();
+        var obj = new SceneObject("Cloud");
+        EngineObject.Destroy(obj, 1f);
+        test.Step(30);
+        Assert.True(obj.IsAlive);
+        test.Runtime.Clock.TimeScale = 0f;
+        test.Step(60);
+        Assert.True(obj.IsAlive);
+        test.Runtime.Clock.TimeScale = 1f;
+        test.Step(31);
+        Assert.False(obj.IsAlive);
+    }
+
+    [Fact]
+    public void Only_types_that_override_update_are_in_the_update_list()
+    {
+        using var test = new TestRuntime();
+        new SceneObject("Idle").AddComponent<Idle>();
+        new SceneObject("Busy").AddComponent<Recorder>();
+        test.Step();
+        Assert.Equal(1, test.Runtime.Lifecycle.Updates.Count);
+    }
+
+    [Fact]
+    public void Fixed_steps_follow_the_accumulated_scaled_time()
+    {
+        using var test = new TestRuntime();
+        var counter = new SceneObject("Physics").AddComponent<FixedCounter>();
+        test.Step(1, 0f);
+        test.Step(1, 0.1f);
+        Assert.Equal(5, counter.Count);
+        test.Step(3, 0.01f);
+        Assert.Equal(6, counter.Count);
+        test.Runtime.Clock.TimeScale = 0f;
+        test.Step(10, 0.1f);
+        Assert.Equal(6, counter.Count);
+    }
+
+    [Fact]
+    public void Find_by_name_path_and_type_sees_active_objects()
+    {
+        using var test = new TestRuntime();
+        var house = new SceneObject("House");
+        var kitchen = house.CreateChild("Kitchen");
+        kitchen.CreateChild("Bowl").AddComponent<Recorder>();
+        var hidden = new SceneObject("Bowl Spare");
+        hidden.AddComponent<Recorder>().Label = "spare";
+        hidden.SetActive(false);
+
+        Assert.Same(kitchen, SceneObject.Find("Kitchen"));
+        Assert.Equal("Bowl", SceneObject.Find("House/Kitchen/Bowl")!.Name);
+        Assert.Null(SceneObject.Find("Bowl Spare"));
+        Assert.Single(SceneObject.FindObjectsOfType<Recorder>());
+        Assert.Equal(2, SceneObject.FindObjectsOfType<Recorder>(includeInactive: true).Length);
+        Assert.NotNull(house.GetComponentInChildren<Recorder>());
+        Assert.Equal("House", kitchen.Transform.GetChild(0).SceneObject.GetComponentInParent<Recorder>()!.SceneObject.Transform.Parent!.Parent!.Name);
+    }
+
+    private sealed class Idle : Behaviour;
+
+    private sealed class FixedCounter : Behaviour
+    {
+        public int Count;
+
+        protected internal override void FixedUpdate() => Count++;
+    }
+}
