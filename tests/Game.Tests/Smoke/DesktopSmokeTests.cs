@@ -1,0 +1,53 @@
+using System.Diagnostics;
+using StbImageSharp;
+
+namespace PetHouse.Game.Tests.Smoke;
+
+/// <summary>Runs the real window for a few frames and checks that the house is drawn.</summary>
+public class DesktopSmokeTests
+{
+    [Fact]
+    public async Task Window_shows_the_room()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var xvfb = FindOnPath("xvfb-run");
+        if (string.IsNullOrEmpty(display) && xvfb is null)
+            return; // No display here; CI always provides one.
+
+        var work = Directory.CreateTempSubdirectory("smoke").FullName;
+        var shot = Path.Combine(work, "frame.png");
+        var start = new ProcessStartInfo(string.IsNullOrEmpty(display) ? xvfb! : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (string.IsNullOrEmpty(display))
+        {
+            foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" })
+                start.ArgumentList.Add(arg);
+        }
+        foreach (var arg in new[] { RepositoryPaths.DesktopProgram, "--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(work, "save") })
+            start.ArgumentList.Add(arg);
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        await process.WaitForExitAsync(timeout.Token);
+        var errorText = await errors;
+        Assert.True(process.ExitCode == 0, $"Exit code {process.ExitCode}: {errorText}{await output}");
+        Assert.True(File.Exists(shot), $"No screenshot. {errorText}");
+
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        var summary = PictureSummary.Of(image.Data);
+        Assert.True(summary.DistinctColours >= 8, $"Only {summary.DistinctColours} colours: the frame looks flat.");
+        Assert.True(summary.FloorShare > 0.05, $"Floor colour covers {summary.FloorShare:P1}.");
+        Assert.True(summary.WallShare > 0.05, $"Wall colour covers {summary.WallShare:P1}.");
+    }
+
+    private static string? FindOnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
+            .Select(dir => Path.Combine(dir, program))
+            .FirstOrDefault(File.Exists);
+}
