@@ -311,9 +311,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         {
             connection.Open();
             using var command = connection.CreateCommand();
-            // WAL with full sync: a commit is on disk when it returns, and a torn commit is discarded on open.
-            command.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL;";
-            command.ExecuteNonQuery();
             command.CommandText = "PRAGMA integrity_check";
             var verdict = command.ExecuteScalar() as string;
             if (verdict != "ok")
@@ -322,6 +319,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                 "CREATE TABLE IF NOT EXISTS preferences (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value NOT NULL)";
             command.ExecuteNonQuery();
             Load(connection);
+            // Only now, so a damaged file goes aside untouched. WAL with full sync: a commit is on disk
+            // when it returns, and a commit torn by a kill is discarded on the next open.
+            command.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL;";
+            command.ExecuteNonQuery();
             return connection;
         }
         catch
