@@ -41,18 +41,23 @@ public sealed class SqlitePreferenceStoreFlushTests : IDisposable
         Assert.Equal(2, OnDisk(s => s.GetInt("b")));
     }
 
-    public static TheoryData<string, Action<IPreferenceStore>, int?> ChangesDuringFlush => new()
+    // The flush being interrupted either carries a delete-all of its own or not.
+    public static TheoryData<string, bool, Action<IPreferenceStore>, int?> ChangesDuringFlush => new()
     {
-        { "overwrite", s => s.SetInt("a", 2), 2 },
-        { "delete", s => s.DeleteKey("a"), null },
-        { "delete all", s => s.DeleteAll(), null },
+        { "overwrite", false, s => s.SetInt("a", 2), 2 },
+        { "delete", false, s => s.DeleteKey("a"), null },
+        { "delete all", false, s => s.DeleteAll(), null },
+        { "delete all", true, s => s.DeleteAll(), null },
     };
 
     [Theory]
     [MemberData(nameof(ChangesDuringFlush))]
-    public async Task ChangeMadeWhileAFlushRunsIsWrittenByTheNextOne(string change, Action<IPreferenceStore> act, int? expected)
+    public async Task ChangeMadeWhileAFlushRunsIsWrittenByTheNextOne(
+        string change, bool flushClearsFirst, Action<IPreferenceStore> act, int? expected)
     {
         _store.Tick(0.0);
+        if (flushClearsFirst)
+            _store.DeleteAll();
         _store.SetInt("a", 1);
         _store.BeforeCommit = () =>
         {
