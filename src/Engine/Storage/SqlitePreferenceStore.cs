@@ -18,6 +18,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
     // Lock order: _dbGate before _gate. _gate guards the cache and dirty bookkeeping and is only
     // ever held briefly; _dbGate serialises commits so they reach the file in snapshot order.
+    private readonly string _path;
     private readonly object _gate = new();
     private readonly object _dbGate = new();
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
@@ -29,7 +30,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private long _clearRequested;
     private long _clearCommitted;
 
-    private readonly string _path;
     private SqliteConnection? _connection;
     private bool _closed;
     private double _lastTick = double.NegativeInfinity;
