@@ -1,0 +1,385 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using PetHouse.Engine.Diagnostics;
+
+namespace PetHouse.Engine.Storage;
+
+/// <summary>
+/// Preferences kept in a SQLite file. Reads are served from a cache loaded at open; writes mark
+/// entries dirty, and dirty entries are committed by <see cref="Save"/> or by a background flush
+/// about a second after the write. A damaged file is moved aside and a fresh one started; if no
+/// file can be used at all the store keeps everything in memory for the run.
+/// </summary>
+public sealed class SqlitePreferenceStore : IPreferenceStore
+{
+    public const string DefaultFileName = "preferences.db";
+
+    private const double FlushDelaySeconds = 1.0;
+
+    // Lock order: _dbGate before _gate. _gate guards the cache and dirty bookkeeping and is only
+    // ever held briefly; _dbGate serialises commits so they reach the file in snapshot order.
+    private readonly string _path;
+    private readonly object _gate = new();
+    private readonly object _dbGate = new();
+    private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+
+    // Key -> write number of its latest unsaved change (set or delete). A commit only clears an entry
+    // whose number it wrote, so a change made while a commit runs stays dirty.
+    private readonly Dictionary<string, long> _dirty = new(StringComparer.Ordinal);
+    private long _writeNumber;
+    private long _clearRequested;
+    private long _clearCommitted;
+
+    private SqliteConnection? _connection;
+    private bool _closed;
+    private double _lastTick = double.NegativeInfinity;
+    private double _flushDue = double.PositiveInfinity;
+    private Task _backgroundFlush = Task.CompletedTask;
+    private bool _lastCommitFailed;
+
+    public SqlitePreferenceStore(string databasePath)
+    {
+        ArgumentNullException.ThrowIfNull(databasePath);
+        _path = Path.GetFullPath(databasePath);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            _connection = OpenOrRecover();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Preference file {_path} cannot be used ({e.Message}); preferences are kept in memory for this run");
+        }
+    }
+
+    /// <summary>False when no file could be used and the store only keeps values in memory.</summary>
+    internal bool IsPersistent => _connection is not null;
+
+    /// <summary>The background flush in progress, or a completed task.</summary>
+    internal Task BackgroundFlush
+    {
+        get { lock (_gate) return _backgroundFlush; }
+    }
+
+    /// <summary>Runs inside a commit's transaction just before it commits.</summary>
+    internal Action? BeforeCommit { get; set; }
+
+    /// <summary>
+    /// The game's data folder: <paramref name="overrideDirectory"/> when given, else
+    /// <c>$XDG_DATA_HOME/pethouse</c>, else <c>~/.local/share/pethouse</c>.
+    /// </summary>
+    public static string ResolveDataDirectory(string? overrideDirectory = null) =>
+        ResolveDataDirectory(
+            overrideDirectory,
+            Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    internal static string ResolveDataDirectory(string? overrideDirectory, string? xdgDataHome, string home)
+    {
+        if (!string.IsNullOrEmpty(overrideDirectory))
+            return Path.GetFullPath(overrideDirectory);
+        // The base directory spec says relative values are invalid and must be ignored.
+        var dataHome = !string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome)
+            ? xdgDataHome
+            : Path.Combine(home, ".local", "share");
+        return Path.Combine(dataHome, "pethouse");
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate) return _values.ContainsKey(key);
+    }
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        TryGet(key, PreferenceKind.Int, out var v) ? v.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        TryGet(key, PreferenceKind.Float, out var v) ? v.Float : defaultValue;
+
+    public string? GetString(string key, string? defaultValue = null) =>
+        TryGet(key, PreferenceKind.String, out var v) ? v.Text : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.FromInt(value));
+
+    public void SetFloat(string key, float value) => Set(key, PreferenceValue.FromFloat(value));
+
+    public void SetString(string key, string value) => Set(key, PreferenceValue.FromString(value ?? ""));
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            if (_values.Remove(key))
+                MarkDirty(key);
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (_gate)
+        {
+            _values.Clear();
+            _dirty.Clear();
+            _clearRequested = ++_writeNumber;
+            ScheduleFlush();
+        }
+    }
+
+    public void Save()
+    {
+        lock (_dbGate) Commit();
+    }
+
+    public void Tick(double realtimeSeconds)
+    {
+        lock (_gate)
+        {
+            _lastTick = realtimeSeconds;
+            if (realtimeSeconds < _flushDue || _closed || _connection is null || !_backgroundFlush.IsCompleted)
+                return;
+            _flushDue = double.PositiveInfinity;
+            _backgroundFlush = Task.Run(() =>
+            {
+                lock (_dbGate) Commit();
+            });
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_closed)
+                return;
+            _closed = true;
+        }
+        lock (_dbGate)
+        {
+            Commit();
+            _connection?.Dispose();
+            _connection = null;
+        }
+    }
+
+    private bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+            return _values.TryGetValue(key, out value) && value.Kind == kind;
+    }
+
+    private void Set(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            _values[key] = value;
+            MarkDirty(key);
+        }
+    }
+
+    private void MarkDirty(string key)
+    {
+        _dirty[key] = ++_writeNumber;
+        ScheduleFlush();
+    }
+
+    private void ScheduleFlush()
+    {
+        // The write happened after the last tick, so this deadline is at most a second after it.
+        if (double.IsPositiveInfinity(_flushDue))
+            _flushDue = _lastTick + FlushDelaySeconds;
+    }
+
+    /// <summary>Writes every dirty entry in one transaction. Call with <see cref="_dbGate"/> held.</summary>
+    private void Commit()
+    {
+        if (_connection is null)
+            return;
+
+        long clear;
+        (string Key, long Number, PreferenceValue? Value)[] changes;
+        lock (_gate)
+        {
+            clear = _clearRequested != _clearCommitted ? _clearRequested : 0;
+            changes = new (string, long, PreferenceValue?)[_dirty.Count];
+            var i = 0;
+            foreach (var (key, number) in _dirty)
+                changes[i++] = (key, number, _values.TryGetValue(key, out var v) ? v : null);
+        }
+        if (clear == 0 && changes.Length == 0)
+            return;
+
+        try
+        {
+            using (var transaction = _connection.BeginTransaction())
+            {
+                if (clear != 0)
+                    Execute(transaction, "DELETE FROM preferences");
+                foreach (var (key, _, value) in changes)
+                {
+                    if (value is { } v)
+                        Upsert(transaction, key, v);
+                    else
+                        Execute(transaction, "DELETE FROM preferences WHERE key = $key", key);
+                }
+                BeforeCommit?.Invoke();
+                transaction.Commit();
+            }
+
+            lock (_gate)
+            {
+                if (clear != 0)
+                    _clearCommitted = clear;
+                foreach (var (key, number, _) in changes)
+                {
+                    if (_dirty.TryGetValue(key, out var latest) && latest == number)
+                        _dirty.Remove(key);
+                }
+                _lastCommitFailed = false;
+            }
+        }
+        catch (Exception e)
+        {
+            bool firstFailure;
+            lock (_gate)
+            {
+                // The changes are still dirty; try again a second from now.
+                _flushDue = System.Math.Min(_flushDue, _lastTick + FlushDelaySeconds);
+                firstFailure = !_lastCommitFailed;
+                _lastCommitFailed = true;
+            }
+            // One line per run of failures, not one a second while the disk stays full.
+            if (firstFailure)
+                Log.Error($"Saving preferences to {_path} failed ({e.Message}); will retry");
+        }
+    }
+
+    private static void Upsert(SqliteTransaction transaction, string key, PreferenceValue value)
+    {
+        using var command = transaction.Connection!.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = "INSERT OR REPLACE INTO preferences (key, kind, value) VALUES ($key, $kind, $value)";
+        command.Parameters.AddWithValue("$key", key);
+        command.Parameters.AddWithValue("$kind", (int)value.Kind);
+        // Floats go in as their bits: a REAL column turns NaN into NULL and can drop the sign of -0.
+        command.Parameters.AddWithValue("$value", value.Kind switch
+        {
+            PreferenceKind.Int => value.Int,
+            PreferenceKind.Float => BitConverter.SingleToInt32Bits(value.Float),
+            _ => (object)value.Text!,
+        });
+        command.ExecuteNonQuery();
+    }
+
+    private static void Execute(SqliteTransaction transaction, string sql, string? key = null)
+    {
+        using var command = transaction.Connection!.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        if (key is not null)
+            command.Parameters.AddWithValue("$key", key);
+        command.ExecuteNonQuery();
+    }
+
+    private SqliteConnection OpenOrRecover()
+    {
+        try
+        {
+            return Open();
+        }
+        catch (Exception e) when (IsDamage(e) && File.Exists(_path))
+        {
+            var aside = MoveAside();
+            Log.Error($"Preference file {_path} is damaged ({e.Message}); moved it to {aside} and started a fresh one");
+            return Open();
+        }
+    }
+
+    private SqliteConnection Open()
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = _path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // Pooling would keep the file open after Dispose and across a move-aside.
+            Pooling = false,
+        }.ToString());
+        try
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA integrity_check";
+            var verdict = command.ExecuteScalar() as string;
+            if (verdict != "ok")
+                throw new InvalidDataException($"integrity check failed: {verdict}");
+            command.CommandText =
+                "CREATE TABLE IF NOT EXISTS preferences (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value NOT NULL)";
+            command.ExecuteNonQuery();
+            Load(connection);
+            // Only now, so a damaged file goes aside untouched. WAL with full sync: a commit is on disk
+            // when it returns, and a commit torn by a kill is discarded on the next open.
+            command.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL;";
+            command.ExecuteNonQuery();
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private void Load(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, kind, value FROM preferences";
+        using var reader = command.ExecuteReader();
+        var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        while (reader.Read())
+        {
+            var key = reader.GetString(0);
+            var stored = reader.GetValue(2);
+            values[key] = ((PreferenceKind)reader.GetInt64(1), stored) switch
+            {
+                (PreferenceKind.Int, long n) when n is >= int.MinValue and <= int.MaxValue => PreferenceValue.FromInt((int)n),
+                (PreferenceKind.Float, long n) when n is >= int.MinValue and <= int.MaxValue =>
+                    PreferenceValue.FromFloat(BitConverter.Int32BitsToSingle((int)n)),
+                (PreferenceKind.String, string s) => PreferenceValue.FromString(s),
+                _ => throw new InvalidDataException($"entry '{key}' has an unreadable value"),
+            };
+        }
+        lock (_gate)
+        {
+            _values.Clear();
+            foreach (var (key, value) in values)
+                _values[key] = value;
+        }
+    }
+
+    private string MoveAside()
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = $"{_path}.corrupt-{stamp}";
+        for (var n = 2; File.Exists(aside); n++)
+            aside = $"{_path}.corrupt-{stamp}-{n}";
+        File.Move(_path, aside);
+        // A leftover log or journal would be replayed into the fresh file, so it goes along.
+        foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
+        {
+            if (File.Exists(_path + suffix))
+                File.Move(_path + suffix, aside + suffix);
+        }
+        return aside;
+    }
+
+    private static bool IsDamage(Exception e) => e switch
+    {
+        InvalidDataException => true,
+        // Busy, locked, out of memory, I/O failure, disk full: the file may be fine, so leave it be.
+        SqliteException s => (s.SqliteErrorCode & 0xFF) is not (5 or 6 or 7 or 10 or 13),
+        _ => false,
+    };
+}
