@@ -44,13 +44,9 @@ public static class Program
 
     private static IPreferenceStore OpenPreferences(string? dataDirectory)
     {
-        var folder = dataDirectory ?? Path.Combine(
-            Environment.GetEnvironmentVariable("XDG_DATA_HOME") is { Length: > 0 } xdg
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share"),
-            "pethouse");
+        var folder = SqlitePreferenceStore.ResolveDataDirectory(dataDirectory);
         Log.Info($"Save folder: {folder}");
-        return new MemoryPreferenceStore();
+        return new SqlitePreferenceStore(Path.Combine(folder, SqlitePreferenceStore.DefaultFileName));
     }
 
     private static void Run(EngineRuntime runtime, RaylibBackend backend, DesktopOptions options)
