@@ -208,6 +208,8 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
             var directory = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(directory))
                 Directory.CreateDirectory(directory);
+            // 2D drawing is batched; flush it so the picture holds the overlays too.
+            Rlgl.DrawRenderBatchActive();
             var image = RL.LoadImageFromScreen();
             var saved = RL.ExportImage(image, path);
             RL.UnloadImage(image);

@@ -23,7 +23,9 @@ public sealed class RaylibBackendOptions
         var points = new List<int>();
         for (var c = 32; c <= 126; c++) points.Add(c);
         for (var c = 160; c <= 383; c++) points.Add(c);
-        for (var c = 0x400; c <= 0x4FF; c++) points.Add(c);
+        // Cyrillic letters; the combining marks in 0x483..0x489 are left out.
+        for (var c = 0x400; c <= 0x482; c++) points.Add(c);
+        for (var c = 0x48A; c <= 0x4FF; c++) points.Add(c);
         points.AddRange(new[] { 0x2713, 0x2026, 0x2014, 0x2013, 0x2022, 0x20BD, 0x20AC, 0x2665 });
         return points;
     }
