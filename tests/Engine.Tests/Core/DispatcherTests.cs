@@ -5,12 +5,14 @@ namespace PetHouse.Engine.Tests.Core;
 public class DispatcherTests
 {
     [Fact]
-    public async Task Work_from_other_threads_runs_on_the_main_thread_in_the_next_frame()
+    public void Work_from_other_threads_runs_on_the_main_thread_in_the_next_frame()
     {
         using var test = new TestRuntime();
         var mainThread = Environment.CurrentManagedThreadId;
         int? ranOn = null;
-        await Task.Run(() => test.Runtime.Dispatcher.Post(() => ranOn = Environment.CurrentManagedThreadId));
+        var worker = new Thread(() => test.Runtime.Dispatcher.Post(() => ranOn = Environment.CurrentManagedThreadId));
+        worker.Start();
+        worker.Join();
         Assert.Null(ranOn);
         test.Step();
         Assert.Equal(mainThread, ranOn);
