@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using PetHouse.Engine.Diagnostics;
 
 namespace PetHouse.Engine.Assets;
@@ -27,7 +28,19 @@ public sealed class AssetDatabase
         AllowTrailingCommas = true,
         WriteIndented = true,
         Converters = { new JsonStringEnumConverter() },
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { AddStorageHooks } },
     };
+
+    // Every stored object that asks for them gets its hooks, nested ones too (tables inside settings).
+    private static void AddStorageHooks(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object)
+            return;
+        if (typeof(IAfterLoad).IsAssignableFrom(info.Type))
+            info.OnDeserialized = static o => ((IAfterLoad)o).OnAfterLoad();
+        if (typeof(IBeforeSave).IsAssignableFrom(info.Type))
+            info.OnSerializing = static o => ((IBeforeSave)o).OnBeforeSave();
+    }
 
     /// <summary>Makes an asset available under a name without a file (content built in code, tests).</summary>
     public void Register(string name, object asset)
@@ -110,7 +123,6 @@ public sealed class AssetDatabase
                 Log.Error($"Asset file '{path}' holds no {type.Name}.");
                 return null;
             }
-            (asset as IAfterLoad)?.OnAfterLoad();
             return asset;
         }
         catch (JsonException e)
