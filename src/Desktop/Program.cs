@@ -35,6 +35,7 @@ public static class Program
             return 1;
         }
 
+        Application.Clipboard = new RaylibClipboard();
         using var runtime = new EngineRuntime(backend, OpenPreferences(options.DataDirectory));
         GameContent.Install(runtime);
         runtime.Boot(GameContent.BootSceneIndex, GameContent.HookAssemblies);

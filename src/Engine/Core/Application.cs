@@ -19,6 +19,9 @@ public static class Application
 
     public static bool IsFocused => EngineRuntime.Require().HasFocus;
 
+    /// <summary>The system clipboard; the desktop program puts the window's own in place.</summary>
+    public static IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
     /// <summary>Desktop screens do not sleep on their own; kept so callers can state their wish.</summary>
     public static int SleepTimeout { get; set; }
 
