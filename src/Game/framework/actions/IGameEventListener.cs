@@ -1,0 +1,6 @@
+namespace Vask.Core;
+
+public interface IGameEventListener
+{
+    void OnEventRaised();
+}
