@@ -14,6 +14,7 @@ public static class GameContent
     public static IReadOnlyList<Assembly> HookAssemblies { get; } = new[]
     {
         typeof(GameContent).Assembly,
+        typeof(Module.General.SelfInstancingMono).Assembly,
     };
 
     public static void Install(EngineRuntime runtime)

@@ -1,0 +1,8 @@
+using Module.General;
+
+namespace Module.General.Analytics.Performance;
+
+/// <summary>The per-frame performance metrics service.</summary>
+public sealed class PerformanceAnalytics : MonoSingleton<PerformanceAnalytics>
+{
+}
