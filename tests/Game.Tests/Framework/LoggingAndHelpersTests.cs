@@ -1,0 +1,96 @@
+using System.Numerics;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Diagnostics;
+using PetHouse.Engine.Rendering;
+using Vask.Core;
+
+namespace PetHouse.Game.Tests.Framework;
+
+public sealed class LoggingAndHelpersTests : IDisposable
+{
+    private readonly MemoryLogSink _log = new();
+
+    public LoggingAndHelpersTests()
+    {
+        Log.AddSink(_log);
+        Utils.TermTranslator = term => term switch
+        {
+            "UI/hours_short" => "h",
+            "UI/minutes_short" => "m",
+            "UI/seconds_short" => "s",
+            _ => term,
+        };
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(_log);
+        Utils.TermTranslator = static term => term;
+    }
+
+    [Fact]
+    public void PlainLogCallsWriteNothingAndTheColourCallWritesOneTaggedLine()
+    {
+        MyDebug.Log("info");
+        MyDebug.LogWarning("warning");
+        MyDebug.LogError("error");
+        Assert.Empty(_log.Entries);
+
+        MyDebug.Log("hello", new Color(1f, 0.5f, 0f, 1f));
+
+        var entry = Assert.Single(_log.Entries);
+        Assert.Equal(LogLevel.Info, entry.Level);
+        Assert.Equal("<color=#FF8000FF>hello</color>", entry.Message);
+    }
+
+    [Theory]
+    [InlineData(-5f, "00m 00s")]
+    [InlineData(0f, "00m 00s")]
+    [InlineData(59.7f, "00m 59s")]
+    [InlineData(3599.9996f, "01h 00m 00s")]
+    [InlineData(25f * 3600f, "01h 00m 00s")]
+    [InlineData(24f * 3600f, "00m 00s")]
+    [InlineData(3723f, "01h 02m 03s")]
+    [InlineData(36000f + 600f, "10h 10m 00s")]
+    public void GetTimeStrDropsDaysAndUsesTheHourFormOnlyFromOneHour(float seconds, string expected) =>
+        Assert.Equal(expected, Utils.GetTimeStr(seconds));
+
+    [Fact]
+    public void FindChildPrefersTheParentThenDirectChildrenBreadthFirst()
+    {
+        using var rt = new EngineRuntime();
+        var root = new SceneObject("Root");
+        var branch = root.CreateChild("Branch");
+        var deep = branch.CreateChild("Target");
+        var direct = root.CreateChild("Target");
+
+        Assert.Same(direct.Transform, Utils.FindChild("Target", root.Transform));
+        Assert.Same(root.Transform, Utils.FindChild("Root", root.Transform));
+        Assert.Same(deep.Transform, Utils.FindChild("Target", branch.Transform));
+        Assert.Null(Utils.FindChild("target", root.Transform));
+    }
+
+    [Fact]
+    public void ProjectPointOnLine()
+    {
+        var start = new Vector3(1f, 0f, 0f);
+
+        Assert.Equal(new Vector3(3f, 0f, 0f), Utils.ProjectPointOnLine(new Vector3(3f, 5f, 0f), start, new Vector3(10f, 0f, 0f)));
+        Assert.Equal(start, Utils.ProjectPointOnLine(new Vector3(3f, 5f, 0f), start, start));
+    }
+
+    [Fact]
+    public void ShuffleKeepsTheElementsAndRefusesAMissingList()
+    {
+        var list = Enumerable.Range(0, 20).ToList();
+
+        Utils.Shuffle(list);
+
+        Assert.Equal(Enumerable.Range(0, 20), list.Order());
+        var one = new List<int> { 7 };
+        Utils.Shuffle(one);
+        Assert.Equal(new[] { 7 }, one);
+        var error = Assert.Throws<ArgumentNullException>(() => Utils.Shuffle<int>(null!));
+        Assert.Equal("list", error.ParamName);
+    }
+}

@@ -1,0 +1,174 @@
+using Ostle.Schedule;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Diagnostics;
+
+namespace PetHouse.Game.Tests.Framework;
+
+public sealed class ScheduleManagerTests : IDisposable
+{
+    private const float Frame = 0.1f;
+    private readonly EngineRuntime _rt = new();
+    private readonly ScheduleManager _scheduler;
+    private readonly List<string> _calls = new();
+    private readonly MemoryLogSink _log = new();
+
+    public ScheduleManagerTests()
+    {
+        _scheduler = ScheduleManager.Instance;
+        Log.AddSink(_log);
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(_log);
+        _rt.Dispose();
+    }
+
+    private Action Call(string name) => () => _calls.Add(name);
+
+    [Fact]
+    public void DueRequestsFireInSchedulingOrderNotDueOrder()
+    {
+        _scheduler.Schedule(this, 0.3f, Call("later due"));
+        _scheduler.Schedule(this, 0.1f, Call("earlier due"));
+
+        _rt.Step(0.5f);
+
+        Assert.Equal(new[] { "later due", "earlier due" }, _calls);
+        Assert.Equal(0, _scheduler.PendingCount);
+    }
+
+    [Fact]
+    public void ScaledRequestsFireBeforeRealTimeOnesOfTheSameFrame()
+    {
+        _scheduler.Schedule(this, 0f, Call("real"), useUnscaledTime: true);
+        _scheduler.Schedule(this, 0f, Call("game"));
+
+        _rt.Step(Frame);
+
+        Assert.Equal(new[] { "game", "real" }, _calls);
+    }
+
+    [Fact]
+    public void GameTimeStopsAtTimeScaleZeroWhileRealTimeRuns()
+    {
+        Time.TimeScale = 0f;
+        _scheduler.Schedule(this, 0.15f, Call("game"));
+        _scheduler.Schedule(this, 0.15f, Call("real"), useUnscaledTime: true);
+
+        for (var i = 0; i < 5; i++)
+            _rt.Step(Frame);
+        Assert.Equal(new[] { "real" }, _calls);
+
+        Time.TimeScale = 1f;
+        _rt.Step(Frame);
+        _rt.Step(Frame);
+        Assert.Equal(new[] { "real", "game" }, _calls);
+    }
+
+    [Fact]
+    public void ZeroDelayFromACallbackWaitsForTheNextPass()
+    {
+        _scheduler.Schedule(this, 0f, () =>
+        {
+            _calls.Add("outer");
+            _scheduler.ScheduleNextFrame(this, Call("inner"));
+        });
+
+        _rt.Step(Frame);
+        Assert.Equal(new[] { "outer" }, _calls);
+        _rt.Step(Frame);
+        Assert.Equal(new[] { "outer", "inner" }, _calls);
+    }
+
+    [Fact]
+    public void ACallbackMayCancelALaterRequestOfTheSamePass()
+    {
+        var victim = Guid.Empty;
+        _scheduler.Schedule(this, 0f, () => _scheduler.UnSchedule(victim));
+        victim = _scheduler.Schedule(this, 0f, Call("victim"));
+
+        _rt.Step(Frame);
+        _rt.Step(Frame);
+
+        Assert.Empty(_calls);
+        Assert.Equal(0, _scheduler.PendingCount);
+    }
+
+    [Fact]
+    public void CancelBySourceAndCallbackTakesOnlyTheFirstMatchGameTimeFirst()
+    {
+        var callback = Call("shared");
+        _scheduler.Schedule(this, 0f, callback, useUnscaledTime: true);
+        _scheduler.Schedule(this, 0f, callback);
+
+        _scheduler.UnSchedule(this, callback);
+        _scheduler.UnSchedule(this, callback);
+        _rt.Step(Frame);
+
+        Assert.Equal(new[] { "shared" }, _calls);
+    }
+
+    [Fact]
+    public void CancelAllBySourceLeavesOtherSources()
+    {
+        var other = new object();
+        _scheduler.Schedule(this, 0f, Call("mine"));
+        _scheduler.Schedule(this, 1f, Call("mine later"), useUnscaledTime: true);
+        _scheduler.Schedule(other, 0f, Call("other"));
+
+        _scheduler.UnScheduleAll(this);
+        _rt.Step(2f);
+
+        Assert.Equal(new[] { "other" }, _calls);
+    }
+
+    [Fact]
+    public void ARequestWithoutCallbackFiresAndIsRemoved()
+    {
+        _scheduler.Schedule(this, 0f, null);
+
+        _rt.Step(Frame);
+
+        Assert.Equal(0, _scheduler.PendingCount);
+    }
+
+    [Fact]
+    public void CancellingAFiredHandleDoesNothing()
+    {
+        var id = _scheduler.Schedule(this, 0f, Call("once"));
+        _rt.Step(Frame);
+
+        _scheduler.UnSchedule(id);
+        _scheduler.Schedule(this, 0f, Call("next"));
+        _rt.Step(Frame);
+
+        Assert.Equal(new[] { "once", "next" }, _calls);
+    }
+
+    [Fact]
+    public void AFailingCallbackIsLoggedRemovedAndDoesNotStarveTheRest()
+    {
+        _scheduler.Schedule(this, 0f, () => throw new InvalidOperationException("boom"));
+        _scheduler.Schedule(this, 0f, Call("after"));
+
+        _rt.Step(Frame);
+        _rt.Step(Frame);
+
+        Assert.Equal(new[] { "after" }, _calls);
+        Assert.Single(_log.Entries, e => e.Level == LogLevel.Exception && e.Message.Contains("boom"));
+        Assert.Equal(0, _scheduler.PendingCount);
+    }
+
+    [Fact]
+    public void LateUpdateActionsRunOnceAfterTheFrame()
+    {
+        _scheduler.ScheduleLateUpdate(Call("late"));
+        _scheduler.ScheduleLateUpdate(null);
+
+        _rt.Step(Frame);
+        _rt.Step(Frame);
+
+        Assert.Equal(new[] { "late" }, _calls);
+    }
+}
