@@ -90,7 +90,7 @@ public abstract class SelfInstancingMono : Behaviour
             CreateLogsOutput();
     }
 
-    /// <summary>The active instance already there, a new empty one, or its template's copy; none when the class declines.</summary>
+    /// <summary>The active instance of exactly that class already there, a new empty one, or its template's copy; none when the class declines.</summary>
     public static SelfInstancingMono? CreateSelfInstance(Type type) => CreateSelfInstance(type, exactType: false);
 
     public static T? CreateSelfInstance<T>() where T : SelfInstancingMono => (T?)CreateSelfInstance(typeof(T), exactType: true);
@@ -146,7 +146,8 @@ public abstract class SelfInstancingMono : Behaviour
     private static SelfInstancingMono? FindActive(Type type)
     {
         foreach (var candidate in SceneObject.FindObjectsOfType<SelfInstancingMono>())
-            if (type.IsInstanceOfType(candidate))
+            // Exactly the class: every concrete service class is a service of its own.
+            if (candidate.GetType() == type)
                 return candidate;
         return null;
     }

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
 
@@ -12,6 +13,7 @@ public sealed class VersionHandlerSettings : ScriptableSingleton<VersionHandlerS
     public List<string?> handlers = new();
 
     /// <summary>The handlers in list order; an entry that names no handler class is reported and left out.</summary>
+    [JsonIgnore]
     public List<IVersionChangeHandler> Handlers
     {
         get
