@@ -34,7 +34,8 @@ public sealed class GUILogs : Behaviour, IScreenOverlay
     private static readonly Color ButtonColor = new(0.3f, 0.3f, 0.36f);
     private static readonly Color FieldColor = new(0.16f, 0.16f, 0.2f);
 
-    public int OverlayOrder => 10_000;
+    // Above every other overlay: start-up errors must not be covered.
+    public int OverlayOrder => 20_000;
 
     public void SetMessages(List<string> newMessages) => messages = newMessages;
 
