@@ -52,8 +52,9 @@ public class GameAction
     public bool IsActionAllowed(object? data = null)
     {
         forbidded = false;
-        foreach (var forbidder in forbidders.ToArray())
-            if (forbidder is not IForbidder f || !f.IsAllowed(data))
+        // Asked every frame by the player controller, so no copy of the list.
+        for (var i = 0; i < forbidders.Count; i++)
+            if (forbidders[i] is not IForbidder f || !f.IsAllowed(data))
                 forbidded = true;
         return !forbidded;
     }
