@@ -38,6 +38,10 @@ public class DesktopSmokeTests
         var errorText = await errors;
         Assert.True(process.ExitCode == 0, $"Exit code {process.ExitCode}: {errorText}{await output}");
         Assert.True(File.Exists(shot), $"No screenshot. {errorText}");
+        var outputText = await output;
+        // A normal start launches every start-up service and opens no start-up error window.
+        Assert.Contains("[Services] VersionHandler launched", outputText);
+        Assert.DoesNotContain("failed to start", errorText);
 
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
         var summary = PictureSummary.Of(image.Data);
