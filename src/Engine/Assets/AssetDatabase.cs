@@ -135,5 +135,11 @@ public sealed class AssetDatabase
             Log.Error($"Cannot read asset file '{path}': {e.Message}");
             return null;
         }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException)
+        {
+            // The type itself cannot be read from JSON (for example, clashing member names).
+            Log.Error($"Asset file '{path}' cannot be read as {type.Name}: {e.Message}");
+            return null;
+        }
     }
 }

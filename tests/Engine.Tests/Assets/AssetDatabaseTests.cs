@@ -55,6 +55,20 @@ public sealed class AssetDatabaseTests : IDisposable
         Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(path));
     }
 
+    public sealed class Clashing
+    {
+        public int handlers;
+        public int Handlers { get; set; }
+    }
+
+    [Fact]
+    public void A_type_that_cannot_be_read_from_json_is_reported_not_thrown()
+    {
+        File.WriteAllText(Path.Combine(_root, "Clashing.json"), "{}");
+        Assert.Null(Database().Load<Clashing>("Clashing"));
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Clashing"));
+    }
+
     [Fact]
     public void Registered_assets_are_found_by_name_and_type_checked()
     {
