@@ -20,6 +20,7 @@ public static class GameContent
     public static void Install(EngineRuntime runtime)
     {
         GameLayers.Install();
+        runtime.Templates.Register(House.FirstRoom.TemplateKey, House.FirstRoom.Build);
         runtime.SceneManager.SetBuildList(new[]
         {
             BootScene.Definition,

@@ -12,9 +12,11 @@ public static class FirstRoom
     public const float Height = 2.8f;
     private const float WallThickness = 0.2f;
 
-    public static SceneObject Build()
+    public const string TemplateKey = "House";
+
+    /// <summary>Fills a template root with the room's parts.</summary>
+    public static void Build(SceneObject room)
     {
-        var room = new SceneObject("Living Room");
         Box(room, "Floor", new Vector3(0f, -0.05f, 0f), new Vector3(Width, 0.1f, Depth), HouseColors.Floor);
         Box(room, "Ceiling", new Vector3(0f, Height + 0.05f, 0f), new Vector3(Width, 0.1f, Depth), HouseColors.Ceiling);
         Box(room, "Wall North", new Vector3(0f, Height / 2f, Depth / 2f), new Vector3(Width, Height, WallThickness), HouseColors.Wall);
@@ -39,7 +41,6 @@ public static class FirstRoom
         foreach (var (x, z) in new[] { (-0.5f, 0.1f), (0.5f, 0.1f), (-0.5f, -0.1f), (0.5f, -0.1f) })
             Box(room, "Table Leg", new Vector3(0.3f + x, 0.21f, 0.4f + z * 2.5f), new Vector3(0.06f, 0.42f, 0.06f), HouseColors.TableWood);
         table.Tag = "Furniture";
-        return room;
     }
 
     private static SceneObject Box(SceneObject room, string name, Vector3 position, Vector3 size, Color color)

@@ -1,5 +1,5 @@
 using System.Numerics;
-using PetHouse.Content.House;
+using PetHouse.Content.Flow;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.Math;
@@ -21,7 +21,7 @@ public static class GameScene
         light.Color = new Color(1f, 0.96f, 0.88f);
         light.Ambient = new Color(0.42f, 0.42f, 0.46f);
 
-        FirstRoom.Build();
+        GameFlowContent.Build();
 
         var viewer = new SceneObject("Player View") { Tag = "MainCamera" };
         viewer.Transform.Position = new Vector3(0f, 1.6f, -2.2f);

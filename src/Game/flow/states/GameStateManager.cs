@@ -111,7 +111,8 @@ public class GameStateManager : AbstractSingleton<GameStateManager>
             }
             foreach (var edge in g.transitions ?? new List<TransitionBase>())
             {
-                if (edge is not Transition transition)
+                // The default-state node's link marks the default; it is no transition.
+                if (edge is not Transition transition || transition._node1 is DefaultState)
                     continue;
                 // A transition with no condition could never be tested; it is refused here instead.
                 if (transition.condition is null)
