@@ -1,0 +1,14 @@
+namespace PetHouse.Engine.Animation;
+
+public sealed class AnimatorParameter
+{
+    public string Name { get; set; } = "";
+
+    public AnimatorParameterType Type { get; set; }
+
+    public float DefaultFloat { get; set; }
+
+    public int DefaultInt { get; set; }
+
+    public bool DefaultBool { get; set; }
+}

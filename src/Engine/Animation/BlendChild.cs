@@ -1,0 +1,3 @@
+namespace PetHouse.Engine.Animation;
+
+public readonly record struct BlendChild(float Threshold, AnimationClip Clip);

@@ -1,0 +1,3 @@
+namespace PetHouse.Engine.Animation;
+
+public readonly record struct FloatKey(float Time, float Value);
