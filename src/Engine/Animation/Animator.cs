@@ -473,9 +473,9 @@ public sealed class Animator : Behaviour, IAnimated
         {
             // Fade from what shows now; the state that was fading in becomes the one fading out.
             l.Snapshot.CopyFrom(l.Pose);
-            l.FromSnapshot = true;
             Queue(NoticeKind.Exit, layerIndex, l.Current);
             l.SwapNextIntoCurrent();
+            l.FromSnapshot = true;
         }
         else
             l.FromSnapshot = false;
