@@ -2,6 +2,7 @@ using System.Numerics;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.InputSystem;
+using PetHouse.Engine.Particles;
 using PetHouse.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -26,6 +27,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     private readonly int _ambientLoc;
     private readonly int _litLoc;
     private readonly RaylibScreenDrawer _drawer;
+    private readonly Texture2D _particleTexture;
     private bool _cursorLocked;
     private bool _disposed;
 
@@ -68,6 +70,12 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
             _font = RL.GetFontDefault();
         }
         _drawer = new RaylibScreenDrawer(_font);
+
+        // A soft round dot, tinted per particle.
+        var dot = RL.GenImageGradientRadial(32, 32, 0.25f, Raylib_cs.Color.White, Raylib_cs.Color.Blank);
+        _particleTexture = RL.LoadTextureFromImage(dot);
+        RL.UnloadImage(dot);
+        RL.SetTextureFilter(_particleTexture, TextureFilter.Bilinear);
     }
 
     public int ScreenWidth => RL.GetScreenWidth();
@@ -111,8 +119,9 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         var cameras = world.Cameras;
         if (cameras.Count == 0)
             RL.ClearBackground(Raylib_cs.Color.Black);
+        var particles = runtime.GetSystem<ParticleWorld>();
         for (var i = 0; i < cameras.Count; i++)
-            DrawCamera(cameras[i], world, clear: i == 0);
+            DrawCamera(cameras[i], world, particles, clear: i == 0);
         world.DrawOverlays(_drawer);
         runtime.RunGuiPass();
         CaptureScreenshotIfAsked();
@@ -130,10 +139,11 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
             RL.UnloadMesh(mesh);
         RL.UnloadMesh(_capsuleBody);
         RL.UnloadShader(_shader);
+        RL.UnloadTexture(_particleTexture);
         RL.CloseWindow();
     }
 
-    private void DrawCamera(Rendering.Camera camera, RenderWorld world, bool clear)
+    private void DrawCamera(Rendering.Camera camera, RenderWorld world, ParticleWorld? particles, bool clear)
     {
         if (clear)
             RL.ClearBackground(RaylibConversions.ToRaylib(camera.ClearColor));
@@ -161,7 +171,32 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
             DrawRenderer(renderer);
         }
         Rlgl.EnableBackfaceCulling();
+        if (particles is not null)
+            DrawParticles(view, camera, particles);
         RL.EndMode3D();
+    }
+
+    // After the opaque meshes: particles are depth-tested against them but do not hide each other.
+    private void DrawParticles(Camera3D view, Rendering.Camera camera, ParticleWorld particles)
+    {
+        var emitters = particles.Emitters;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (var e = 0; e < emitters.Count; e++)
+        {
+            var emitter = emitters[e];
+            if (!Layers.InMask(emitter.SceneObject.Layer, camera.CullingMask))
+                continue;
+            var live = emitter.Particles;
+            for (var i = 0; i < live.Length; i++)
+            {
+                ref readonly var p = ref live[i];
+                RL.DrawBillboard(view, _particleTexture, RaylibConversions.ToRaylib(emitter.ToWorld(p.Position)), p.Size,
+                    RaylibConversions.ToRaylib(p.Color));
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
     }
 
     private void SetLight(DirectionalLight? light)
