@@ -9,6 +9,7 @@ public static class GameContent
 {
     public const int BootSceneIndex = 0;
     public const int GameSceneIndex = 1;
+    public const int PetGallerySceneIndex = 2;
 
     /// <summary>Assemblies whose load-time hooks run at start-up.</summary>
     public static IReadOnlyList<Assembly> HookAssemblies { get; } = new[]
@@ -25,6 +26,7 @@ public static class GameContent
         {
             BootScene.Definition,
             GameScene.Definition,
+            PetGalleryScene.Definition,
         });
     }
 }

@@ -3,13 +3,14 @@ using System.Globalization;
 namespace PetHouse.Desktop;
 
 /// <summary>Command-line switches for automated runs.</summary>
-public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string? DataDirectory)
+public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string? DataDirectory, bool Gallery = false)
 {
     public const string Usage = """
-        Usage: PetHouse [--frames N] [--screenshot PATH] [--data-dir DIR]
+        Usage: PetHouse [--frames N] [--screenshot PATH] [--data-dir DIR] [--gallery]
           --frames N         quit after N frames
           --screenshot PATH  save the last frame as a PNG (with --frames: frame N; otherwise the frame before closing)
           --data-dir DIR     keep the save in DIR instead of the user's data folder
+          --gallery          open the pet gallery instead of the game
         """;
 
     /// <summary>Parses the switches; on a bad switch gives none and an error text.</summary>
@@ -17,6 +18,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
     {
         int? frames = null;
         string? screenshot = null, dataDir = null;
+        var gallery = false;
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -54,6 +56,9 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
                         return null;
                     }
                     break;
+                case "--gallery":
+                    gallery = true;
+                    break;
                 case "--help" or "-h":
                     error = "";
                     return null;
@@ -62,6 +67,6 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
                     return null;
             }
         }
-        return new DesktopOptions(frames, screenshot, dataDir);
+        return new DesktopOptions(frames, screenshot, dataDir, gallery);
     }
 }

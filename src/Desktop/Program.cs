@@ -38,7 +38,7 @@ public static class Program
         Application.Clipboard = new RaylibClipboard();
         using var runtime = new EngineRuntime(backend, OpenPreferences(options.DataDirectory));
         GameContent.Install(runtime);
-        runtime.Boot(GameContent.BootSceneIndex, GameContent.HookAssemblies);
+        runtime.Boot(options.Gallery ? GameContent.PetGallerySceneIndex : GameContent.BootSceneIndex, GameContent.HookAssemblies);
         Run(runtime, backend, options);
         return 0;
     }

@@ -1,0 +1,96 @@
+using PetHouse.Engine.Animation;
+using static PetHouse.Content.Pets.CatModel;
+
+namespace PetHouse.Content.Pets;
+
+/// <summary>The cat skeleton's clips, keyed by hand. Pitch tips a part forward and down, yaw turns it right.</summary>
+public static class CatClips
+{
+    public static AnimationClip Idle()
+    {
+        var clip = new AnimationClip("CatIdle", 2.4f, loop: true);
+        clip.Size(Body, (0f, 1f, 1f, 1f), (1.2f, 1.03f, 1.04f, 1f), (2.4f, 1f, 1f, 1f));
+        clip.Turn(Head, (0f, 0f, 0f, 0f), (0.8f, -4f, 18f, 3f), (1.6f, 0f, -10f, -2f), (2.4f, 0f, 0f, 0f));
+        clip.Turn(Tail, (0f, -40f, -15f, 0f), (1.2f, -45f, 15f, 0f), (2.4f, -40f, -15f, 0f));
+        clip.Turn(TailTip, (0f, 20f, 0f, 0f), (1.2f, 30f, 0f, 0f), (2.4f, 20f, 0f, 0f));
+        return clip;
+    }
+
+    public static AnimationClip Walk()
+    {
+        var clip = new AnimationClip("CatWalk", 0.8f, loop: true);
+        const float swing = 28f;
+        clip.Turn(LegFL, (0f, -swing, 0f, 0f), (0.4f, swing, 0f, 0f), (0.8f, -swing, 0f, 0f));
+        clip.Turn(LegBR, (0f, -swing, 0f, 0f), (0.4f, swing, 0f, 0f), (0.8f, -swing, 0f, 0f));
+        clip.Turn(LegFR, (0f, swing, 0f, 0f), (0.4f, -swing, 0f, 0f), (0.8f, swing, 0f, 0f));
+        clip.Turn(LegBL, (0f, swing, 0f, 0f), (0.4f, -swing, 0f, 0f), (0.8f, swing, 0f, 0f));
+        clip.Move(Body, BodyRest, (0f, 0f, 0f, 0f), (0.2f, 0f, 0.015f, 0f), (0.4f, 0f, 0f, 0f), (0.6f, 0f, 0.015f, 0f), (0.8f, 0f, 0f, 0f));
+        clip.Turn(Head, (0f, 0f, -3f, 0f), (0.4f, 0f, 3f, 0f), (0.8f, 0f, -3f, 0f));
+        clip.Turn(Tail, (0f, -60f, 10f, 0f), (0.4f, -60f, -10f, 0f), (0.8f, -60f, 10f, 0f));
+        clip.Stride(0.36f);
+        return clip;
+    }
+
+    public static AnimationClip Sit()
+    {
+        var clip = new AnimationClip("CatSit", 2f, loop: true);
+        // Rump on the floor, chest up: the body tips back and the back legs fold under it.
+        clip.Move(Body, BodyRest, (0f, 0f, -0.01f, -0.04f));
+        clip.Turn(Body, (0f, -32f, 0f, 0f));
+        clip.Turn(LegFL, (0f, 32f, 0f, 0f));
+        clip.Turn(LegFR, (0f, 32f, 0f, 0f));
+        clip.Turn(LegBL, (0f, -55f, 0f, 0f));
+        clip.Turn(LegBR, (0f, -55f, 0f, 0f));
+        clip.Turn(Neck, (0f, 30f, 0f, 0f));
+        clip.Turn(Head, (0f, 0f, 0f, 0f), (1f, 0f, 10f, 4f), (2f, 0f, 0f, 0f));
+        clip.Turn(Tail, (0f, 70f, 40f, 0f), (1f, 72f, 50f, 0f), (2f, 70f, 40f, 0f));
+        clip.Turn(TailTip, (0f, 40f, 0f, 0f));
+        return clip;
+    }
+
+    public static AnimationClip Eat()
+    {
+        var clip = new AnimationClip("CatEat", 1f, loop: true);
+        clip.Turn(Neck, (0f, 45f, 0f, 0f), (0.25f, 55f, 0f, 0f), (0.5f, 45f, 0f, 0f), (0.75f, 55f, 0f, 0f), (1f, 45f, 0f, 0f));
+        clip.Turn(Head, (0f, 10f, 0f, 0f), (0.25f, 20f, 0f, 0f), (0.5f, 10f, 0f, 0f), (0.75f, 20f, 0f, 0f), (1f, 10f, 0f, 0f));
+        clip.Turn(LegFL, (0f, -10f, 0f, 0f));
+        clip.Turn(LegFR, (0f, -10f, 0f, 0f));
+        clip.Turn(Tail, (0f, -50f, -20f, 0f), (0.5f, -55f, 20f, 0f), (1f, -50f, -20f, 0f));
+        clip.Say(0.5f, "Eat");
+        return clip;
+    }
+
+    public static AnimationClip Jump()
+    {
+        var clip = new AnimationClip("CatJump", 1.1f);
+        clip.Move(Body, BodyRest, (0f, 0f, 0f, 0f), (0.25f, 0f, -0.07f, 0f), (0.55f, 0f, 0.32f, 0f), (0.85f, 0f, 0f, 0f), (1.1f, 0f, 0f, 0f));
+        clip.Turn(Body, (0f, 0f, 0f, 0f), (0.25f, 8f, 0f, 0f), (0.45f, -25f, 0f, 0f), (0.7f, 12f, 0f, 0f), (0.9f, 0f, 0f, 0f));
+        clip.Turn(LegFL, (0f, 0f, 0f, 0f), (0.25f, 30f, 0f, 0f), (0.5f, -70f, 0f, 0f), (0.8f, -20f, 0f, 0f), (1f, 0f, 0f, 0f));
+        clip.Turn(LegFR, (0f, 0f, 0f, 0f), (0.25f, 30f, 0f, 0f), (0.5f, -70f, 0f, 0f), (0.8f, -20f, 0f, 0f), (1f, 0f, 0f, 0f));
+        clip.Turn(LegBL, (0f, 0f, 0f, 0f), (0.25f, -40f, 0f, 0f), (0.5f, 70f, 0f, 0f), (0.8f, 10f, 0f, 0f), (1f, 0f, 0f, 0f));
+        clip.Turn(LegBR, (0f, 0f, 0f, 0f), (0.25f, -40f, 0f, 0f), (0.5f, 70f, 0f, 0f), (0.8f, 10f, 0f, 0f), (1f, 0f, 0f, 0f));
+        clip.Turn(Tail, (0f, -40f, 0f, 0f), (0.5f, -80f, 0f, 0f), (1.1f, -40f, 0f, 0f));
+        clip.Say(0.3f, "JumpStart");
+        clip.Say(0.85f, "JumpTouch");
+        clip.Say(1.1f, "JumpEnd");
+        return clip;
+    }
+
+    public static AnimationClip Sleep()
+    {
+        var clip = new AnimationClip("CatSleep", 3.2f, loop: true);
+        // Curled on the floor: legs tucked, head on the paws, tail wrapped round the front.
+        clip.Move(Body, BodyRest, (0f, 0f, -0.13f, 0f));
+        clip.Size(Body, (0f, 1f, 1f, 1f), (1.6f, 1.04f, 1.06f, 1f), (3.2f, 1f, 1f, 1f));
+        clip.Turn(Body, (0f, 0f, 0f, 8f));
+        clip.Turn(LegFL, (0f, -85f, 0f, 0f));
+        clip.Turn(LegFR, (0f, -85f, 0f, 0f));
+        clip.Turn(LegBL, (0f, -85f, 0f, 0f));
+        clip.Turn(LegBR, (0f, -85f, 0f, 0f));
+        clip.Turn(Neck, (0f, 35f, -25f, 0f));
+        clip.Turn(Head, (0f, 10f, -20f, 25f), (1.6f, 12f, -20f, 25f), (3.2f, 10f, -20f, 25f));
+        clip.Turn(Tail, (0f, -95f, 60f, 0f));
+        clip.Turn(TailTip, (0f, 0f, 0f, 60f));
+        return clip;
+    }
+}
