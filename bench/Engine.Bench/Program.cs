@@ -6,7 +6,7 @@ namespace PetHouse.Engine.Bench;
 
 /// <summary>
 /// Headless frame loop with many updating behaviours: time per behaviour per frame and bytes
-/// allocated per frame once the loop is warm. Run: dotnet run -c Release --project bench/Engine.Bench
+/// allocated per frame once the loop is warm, then the animation bench. Run: dotnet run -c Release --project bench/Engine.Bench
 /// </summary>
 public static class Program
 {
@@ -35,6 +35,8 @@ public static class Program
         Console.WriteLine($"behaviours: {BehaviourCount}, frames: {MeasuredFrames}");
         Console.WriteLine($"ns per behaviour per frame: {nsPerBehaviourFrame:F1}");
         Console.WriteLine($"bytes allocated per frame: {(double)allocated / MeasuredFrames:F1}");
+        runtime.Dispose();
+        AnimationBench.Run();
         return 0;
     }
 
