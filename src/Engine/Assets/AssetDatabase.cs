@@ -135,10 +135,11 @@ public sealed class AssetDatabase
             Log.Error($"Cannot read asset file '{path}': {e.Message}");
             return null;
         }
-        catch (Exception e) when (e is NotSupportedException or InvalidOperationException)
+        catch (Exception e)
         {
-            // The type itself cannot be read from JSON (for example, clashing member names).
-            Log.Error($"Asset file '{path}' cannot be read as {type.Name}: {e.Message}");
+            // The type cannot be read from JSON (clashing member names) or its after-load hook
+            // refused the data: either way this one asset is unusable, not the game.
+            Log.Error($"Asset file '{path}' cannot be read as {type.Name}: {e.GetType().Name}: {e.Message}");
             return null;
         }
     }

@@ -61,12 +61,26 @@ public sealed class AssetDatabaseTests : IDisposable
         public int Handlers { get; set; }
     }
 
+    public sealed class Picky : IAfterLoad
+    {
+        public int legs;
+
+        public void OnAfterLoad()
+        {
+            if (legs < 0)
+                throw new FormatException("legs cannot be negative");
+        }
+    }
+
     [Fact]
-    public void A_type_that_cannot_be_read_from_json_is_reported_not_thrown()
+    public void Types_that_cannot_be_read_and_refused_data_are_reported_not_thrown()
     {
         File.WriteAllText(Path.Combine(_root, "Clashing.json"), "{}");
+        File.WriteAllText(Path.Combine(_root, "Picky.json"), "{ \"legs\": -1 }");
         Assert.Null(Database().Load<Clashing>("Clashing"));
+        Assert.Null(Database().Load<Picky>("Picky"));
         Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Clashing"));
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("legs cannot be negative"));
     }
 
     [Fact]
