@@ -180,6 +180,20 @@ public sealed class EngineRuntime : IDisposable
             foreach (var root in scene.RootObjects.ToArray())
                 Destroyer.DestroyNow(root);
         _disposed = true;
+        // Systems may hold native memory (the physics world does).
+        foreach (var system in _systems)
+        {
+            if (system is not IDisposable disposable)
+                continue;
+            try
+            {
+                disposable.Dispose();
+            }
+            catch (Exception e)
+            {
+                Log.Exception($"{system.GetType().Name} failed to dispose", e);
+            }
+        }
         Preferences.Dispose();
         Backend.Dispose();
         if (ReferenceEquals(Current, this))

@@ -45,6 +45,10 @@ public sealed class Transform
     /// <summary>Increments whenever any local value changes; lets observers skip unchanged frames.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Increments whenever any transform anywhere changes, so world caches (physics) can skip
+    /// re-reading poses when nothing moved since their last look.</summary>
+    internal static long ChangeStamp { get; private set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -323,6 +327,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        ChangeStamp++;
         MarkWorldDirty();
     }
 
