@@ -1,0 +1,291 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using PetHouse.Engine.Core;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace PetHouse.Engine.Physics;
+
+/// <summary>
+/// One body of the simulation library standing for a rigid body, a character capsule or a lone
+/// static collider, with the shapes of the colliders that move with it. Only this file and
+/// <see cref="JitterBridge"/> see the library's types.
+/// </summary>
+internal sealed class BodyProxy
+{
+    private const float TeleportDistance = 2f;
+
+    private readonly JitterBridge _bridge;
+    private readonly List<RigidBodyShape> _shapes = new();
+    private Vector3 _writtenPosition;
+    private Quaternion _writtenRotation;
+    private bool _teleport = true;
+
+    public BodyProxy(JitterBridge bridge, RigidBody? rigid, CharacterMover? character, Collider? lone)
+    {
+        _bridge = bridge;
+        Rigid = rigid;
+        Character = character;
+        Lone = lone;
+        Body = bridge.World.CreateRigidBody();
+        Body.Tag = this;
+        if (rigid is not null)
+        {
+            Body.BeginCollide += bridge.BeginCollideHandler;
+            Body.EndCollide += bridge.EndCollideHandler;
+        }
+        ApplySettings();
+    }
+
+    public JBody Body { get; }
+
+    public RigidBody? Rigid { get; }
+
+    public CharacterMover? Character { get; }
+
+    /// <summary>The collider a static proxy stands for.</summary>
+    public Collider? Lone { get; }
+
+    public List<Collider> Colliders { get; } = new();
+
+    public IReadOnlyList<RigidBodyShape> Shapes => _shapes;
+
+    public bool Dirty { get; set; } = true;
+
+    public bool IsDynamic => Rigid is { IsKinematic: false };
+
+    public Vector3 Velocity
+    {
+        get => ToNumerics(Body.Velocity);
+        set
+        {
+            Body.Velocity = ToJitter(value);
+            if (value != Vector3.Zero)
+                Body.SetActivationState(true);
+        }
+    }
+
+    public Vector3 AngularVelocity
+    {
+        get => ToNumerics(Body.AngularVelocity);
+        set
+        {
+            Body.AngularVelocity = ToJitter(value);
+            if (value != Vector3.Zero)
+                Body.SetActivationState(true);
+        }
+    }
+
+    public bool IsSleeping => !Body.IsActive;
+
+    public void SetAwake(bool awake) => Body.SetActivationState(awake);
+
+    public void AddForce(Vector3 force)
+    {
+        var f = ToJitter(force);
+        Body.AddForce(f);
+    }
+
+    public void AddTorque(Vector3 torque) => Body.Torque += ToJitter(torque);
+
+    public void Teleport() => _teleport = true;
+
+    public void ApplySettings()
+    {
+        if (Rigid is not null)
+        {
+            Body.MotionType = Rigid.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            Body.AffectedByGravity = Rigid.UseGravity;
+            Body.EnableCcd = Rigid.CollisionDetection == CollisionDetection.Continuous;
+            if (_shapes.Count > 0 && !Rigid.IsKinematic)
+                Body.SetMassInertia(Rigid.Mass);
+            Body.SetActivationState(true);
+        }
+        else
+        {
+            Body.MotionType = Character is not null ? MotionType.Kinematic : MotionType.Static;
+            Body.AffectedByGravity = false;
+        }
+    }
+
+    /// <summary>Re-creates the shapes from the current colliders, placed relative to the body's pose.</summary>
+    public void Rebuild()
+    {
+        Dirty = false;
+        foreach (var shape in _shapes)
+            _bridge.ForgetShape(shape);
+        if (_shapes.Count > 0)
+            Body.ClearShapes();
+        _shapes.Clear();
+
+        var (position, rotation) = TargetPose();
+        Body.Position = ToJitter(position);
+        Body.Orientation = ToJitter(rotation);
+        _writtenPosition = position;
+        _writtenRotation = rotation;
+        _teleport = false;
+
+        var inverse = Quaternion.Conjugate(rotation);
+        PhysicsMaterial? material = null;
+        foreach (var collider in Colliders)
+        {
+            var s = collider.Shape;
+            var offset = Vector3.Transform(s.Center - position, inverse);
+            var relative = Quaternion.Normalize(inverse * ShapeRotation(s));
+            collider.ProxyOffset = offset;
+            collider.ProxyRotation = relative;
+            var shape = CreateShape(s, offset, relative);
+            _shapes.Add(shape);
+            _bridge.RememberShape(shape, collider);
+            material ??= collider.Material;
+        }
+        if (_shapes.Count > 0)
+            Body.AddShapes(_shapes, MassInertiaUpdateMode.Preserve);
+        if (material is not null)
+        {
+            Body.Restitution = System.Math.Clamp(material.Bounciness, 0f, 1f);
+            Body.Friction = MathF.Max(0f, material.Friction);
+        }
+        ApplySettings();
+    }
+
+    /// <summary>True when a moving collider no longer sits where the body's shape was built.</summary>
+    public bool ColliderMovedOnBody(Collider collider)
+    {
+        if (Lone is not null || Character is not null)
+            return false;
+        var (position, rotation) = TargetPose();
+        var inverse = Quaternion.Conjugate(rotation);
+        var offset = Vector3.Transform(collider.Shape.Center - position, inverse);
+        var relative = Quaternion.Normalize(inverse * ShapeRotation(collider.Shape));
+        return Vector3.DistanceSquared(offset, collider.ProxyOffset) > 1e-8f
+               || MathF.Abs(Quaternion.Dot(relative, collider.ProxyRotation)) < 0.99999f;
+    }
+
+    /// <summary>Before a step: moves the body to where its objects are, or gives kinematic ones the velocity to get there.</summary>
+    public void BeforeStep(float dt)
+    {
+        var (position, rotation) = TargetPose();
+        if (Lone is not null)
+        {
+            if (Vector3.DistanceSquared(ToNumerics(Body.Position), position) > 1e-10f
+                || MathF.Abs(Quaternion.Dot(ToNumerics(Body.Orientation), rotation)) < 0.999999f)
+            {
+                Body.Position = ToJitter(position);
+                Body.Orientation = ToJitter(rotation);
+            }
+            return;
+        }
+        if (IsDynamic)
+        {
+            if (_teleport || position != _writtenPosition || rotation != _writtenRotation)
+            {
+                Body.Position = ToJitter(position);
+                Body.Orientation = ToJitter(rotation);
+                Body.SetActivationState(true);
+                _writtenPosition = position;
+                _writtenRotation = rotation;
+                _teleport = false;
+            }
+            var drag = Rigid!.Drag;
+            var angularDrag = Rigid.AngularDrag;
+            Body.Damping = (Damping(drag, dt), Damping(angularDrag, dt));
+            return;
+        }
+
+        // Kinematic: reach the target by the end of the step, so contacts see its true speed.
+        var current = ToNumerics(Body.Position);
+        var delta = position - current;
+        var currentRotation = ToNumerics(Body.Orientation);
+        if (_teleport || delta.Length() > TeleportDistance)
+        {
+            Body.Position = ToJitter(position);
+            Body.Orientation = ToJitter(rotation);
+            Body.Velocity = JVector.Zero;
+            Body.AngularVelocity = JVector.Zero;
+            _teleport = false;
+            return;
+        }
+        Body.Velocity = ToJitter(delta / dt);
+        var turn = Quaternion.Normalize(rotation * Quaternion.Conjugate(currentRotation));
+        if (turn.W < 0f)
+            turn = -turn;
+        var angle = 2f * MathF.Acos(System.Math.Clamp(turn.W, -1f, 1f));
+        var sin = MathF.Sqrt(MathF.Max(0f, 1f - turn.W * turn.W));
+        var omega = angle > 1e-6f && sin > 1e-6f ? new Vector3(turn.X, turn.Y, turn.Z) / sin * (angle / dt) : Vector3.Zero;
+        Body.AngularVelocity = ToJitter(omega);
+        if (delta != Vector3.Zero || omega != Vector3.Zero)
+            Body.SetActivationState(true);
+    }
+
+    /// <summary>After a step: a simulated body writes its pose back to its object.</summary>
+    public void AfterStep()
+    {
+        if (!IsDynamic || !Body.IsActive)
+            return;
+        var t = Rigid!.Transform;
+        t.SetPositionAndRotation(ToNumerics(Body.Position), ToNumerics(Body.Orientation));
+        _writtenPosition = t.Position;
+        _writtenRotation = t.Rotation;
+    }
+
+    public void Destroy()
+    {
+        foreach (var shape in _shapes)
+            _bridge.ForgetShape(shape);
+        _shapes.Clear();
+        if (Rigid is not null)
+        {
+            Body.BeginCollide -= _bridge.BeginCollideHandler;
+            Body.EndCollide -= _bridge.EndCollideHandler;
+        }
+        _bridge.World.Remove(Body);
+    }
+
+    private (Vector3 Position, Quaternion Rotation) TargetPose()
+    {
+        if (Lone is not null)
+            return (Lone.Shape.Center, ShapeRotation(Lone.Shape));
+        if (Character is not null)
+            return (Character.Shape.Center, Quaternion.Identity);
+        var t = Rigid!.Transform;
+        return (t.Position, t.Rotation);
+    }
+
+    // Converts the per-second drag into the share of velocity lost in one step.
+    private static float Damping(float drag, float dt) => drag <= 0f ? 0f : 1f - 1f / (1f + drag * dt);
+
+    /// <summary>The library's capsule runs along its local Y.</summary>
+    private static Quaternion ShapeRotation(in WorldShape s) => s.Kind switch
+    {
+        ShapeKind.Box => s.Rotation,
+        ShapeKind.Capsule when Vector3.DistanceSquared(s.P0, s.P1) > 1e-10f =>
+            Math.Rotations.FromToRotation(Vector3.UnitY, s.P1 - s.P0),
+        _ => Quaternion.Identity,
+    };
+
+    private static RigidBodyShape CreateShape(in WorldShape s, Vector3 offset, Quaternion rotation)
+    {
+        RigidBodyShape shape = s.Kind switch
+        {
+            ShapeKind.Box => new BoxShape(ToJitter(Vector3.Max(s.HalfExtents * 2f, new Vector3(1e-3f)))),
+            ShapeKind.Capsule when Vector3.Distance(s.P0, s.P1) > 1e-4f =>
+                new CapsuleShape(MathF.Max(s.Radius, 1e-3f), Vector3.Distance(s.P0, s.P1)),
+            _ => new SphereShape(MathF.Max(s.Radius, 1e-3f)),
+        };
+        var moved = offset.LengthSquared() > 1e-10f;
+        var turned = MathF.Abs(rotation.W) < 0.999999f;
+        if (!moved && !turned)
+            return shape;
+        return new TransformedShape(shape, ToJitter(offset), JMatrix.CreateFromQuaternion(ToJitter(rotation)));
+    }
+
+    public static JVector ToJitter(Vector3 v) => new(v.X, v.Y, v.Z);
+
+    public static JQuaternion ToJitter(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+
+    public static Vector3 ToNumerics(JVector v) => new(v.X, v.Y, v.Z);
+
+    public static Quaternion ToNumerics(JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
+}

@@ -1,0 +1,8 @@
+namespace PetHouse.Engine.Physics;
+
+public enum CapsuleAxis
+{
+    X,
+    Y,
+    Z,
+}

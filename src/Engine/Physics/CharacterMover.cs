@@ -1,0 +1,204 @@
+using System.Numerics;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Math;
+
+namespace PetHouse.Engine.Physics;
+
+/// <summary>
+/// An upright capsule moved by code, not by the simulation: <see cref="Move"/> slides along what it
+/// meets, climbs steps up to <see cref="StepOffset"/>, treats slopes steeper than
+/// <see cref="SlopeLimit"/> as walls and reports what it touched. It pushes rigid bodies but is
+/// never pushed. While disabled it collides with nothing and moves are plain position writes.
+/// </summary>
+public sealed class CharacterMover : Collider
+{
+    private const int PushIterations = 4;
+
+    private float _height = 2f;
+    private float _radius = 0.5f;
+
+    [NotCopied] private readonly List<Collider> _nearby = new();
+
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            _height = value;
+            MarkShapeChanged();
+        }
+    }
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            MarkShapeChanged();
+        }
+    }
+
+    /// <summary>Steepest walkable slope in degrees.</summary>
+    public float SlopeLimit { get; set; } = 45f;
+
+    /// <summary>Highest ledge in metres the capsule climbs while walking on the ground.</summary>
+    public float StepOffset { get; set; } = 0.3f;
+
+    /// <summary>Gap within which ground still counts as touched.</summary>
+    public float SkinWidth { get; set; } = 0.08f;
+
+    /// <summary>Whether the last move ended on walkable ground.</summary>
+    [field: NotCopied]
+    public bool IsGrounded { get; private set; }
+
+    [field: NotCopied]
+    public CollisionFlags CollisionFlags { get; private set; }
+
+    /// <summary>The actual displacement of the last move per second of frame time.</summary>
+    [field: NotCopied]
+    public Vector3 Velocity { get; private set; }
+
+    /// <summary>Moves by <paramref name="motion"/> metres, colliding and sliding, and returns where it touched.</summary>
+    public CollisionFlags Move(Vector3 motion)
+    {
+        if (!float.IsFinite(motion.X) || !float.IsFinite(motion.Y) || !float.IsFinite(motion.Z))
+            throw new ArgumentException("Motion must be finite.", nameof(motion));
+        var t = Transform;
+        var start = t.Position;
+        if (!IsRegistered)
+        {
+            t.Position = start + motion;
+            CollisionFlags = CollisionFlags.None;
+            IsGrounded = false;
+            Velocity = VelocityOf(motion);
+            return CollisionFlags.None;
+        }
+
+        var shape = SyncedShape();
+        var frame = new Capsule(shape.P0 - start, shape.P1 - start, shape.Radius,
+            MathF.Cos(System.Math.Clamp(SlopeLimit, 0f, 90f) * Rotations.DegToRad), MathF.Max(0f, SkinWidth));
+        var reach = MathF.Max(0f, StepOffset) + frame.Skin + 0.05f;
+        var area = shape.Bounds.Encapsulate(new Bounds(shape.Bounds.Center + motion, shape.Bounds.Extents)).Expanded(reach);
+        PhysicsWorld.Current.GatherBlocking(this, area, _nearby);
+
+        var horizontal = new Vector3(motion.X, 0f, motion.Z);
+        var flags = CollisionFlags.None;
+        var position = start;
+        Slide(ref position, horizontal, frame, ref flags);
+        Slide(ref position, new Vector3(0f, motion.Y, 0f), frame, ref flags);
+
+        var wanted = horizontal.Length();
+        var made = Horizontal(position - start).Length();
+        if (StepOffset > 0f && IsGrounded && motion.Y <= 0f && wanted > 1e-5f && made < wanted * 0.99f)
+        {
+            // Blocked while walking: try up by the step height, across, and back down onto the ledge.
+            var stepped = start;
+            var stepFlags = CollisionFlags.None;
+            Slide(ref stepped, new Vector3(0f, StepOffset, 0f), frame, ref stepFlags);
+            var lifted = stepped.Y - start.Y;
+            Slide(ref stepped, horizontal, frame, ref stepFlags);
+            Slide(ref stepped, new Vector3(0f, motion.Y - lifted, 0f), frame, ref stepFlags);
+            var steppedMade = Horizontal(stepped - start).Length();
+            if ((stepFlags & CollisionFlags.Below) != 0 && steppedMade > made + 1e-4f && stepped.Y - start.Y <= StepOffset + 1e-3f)
+            {
+                position = stepped;
+                flags = stepFlags & ~CollisionFlags.Sides;
+                if (steppedMade < wanted * 0.99f)
+                    flags |= CollisionFlags.Sides;
+            }
+        }
+
+        if ((flags & CollisionFlags.Below) == 0 && motion.Y <= 0f && TouchesGround(position, frame))
+            flags |= CollisionFlags.Below;
+
+        t.Position = position;
+        CollisionFlags = flags;
+        IsGrounded = (flags & CollisionFlags.Below) != 0;
+        Velocity = VelocityOf(position - start);
+        return flags;
+    }
+
+    internal override WorldShape ComputeShape()
+    {
+        var t = Transform;
+        var s = t.LossyScale;
+        var radius = _radius * MaxAbs(s.X, s.Z);
+        var half = MathF.Max(0f, _height * MathF.Abs(s.Y) * 0.5f - radius);
+        var centre = t.TransformPoint(Center);
+        return WorldShape.Capsule(centre - Vector3.UnitY * half, centre + Vector3.UnitY * half, radius);
+    }
+
+    private void Slide(ref Vector3 position, Vector3 delta, in Capsule capsule, ref CollisionFlags flags)
+    {
+        var length = delta.Length();
+        var steps = System.Math.Max(1, (int)MathF.Ceiling(length / MathF.Max(capsule.Radius * 0.5f, 0.01f)));
+        var step = delta / steps;
+        for (var i = 0; i < steps; i++)
+        {
+            position += step;
+            PushOut(ref position, capsule, ref flags);
+        }
+    }
+
+    /// <summary>
+    /// Resolves overlaps: walkable ground lifts the capsule straight up (so it does not creep down
+    /// slopes), ceilings push along their normal, and anything steeper pushes only sideways, so
+    /// steep slopes act as walls.
+    /// </summary>
+    private void PushOut(ref Vector3 position, in Capsule capsule, ref CollisionFlags flags)
+    {
+        for (var iteration = 0; iteration < PushIterations; iteration++)
+        {
+            var moved = false;
+            foreach (var c in _nearby)
+            {
+                Geometry.CapsulePenetration(position + capsule.Bottom, position + capsule.Top, capsule.Radius, c.Shape, out var n, out var depth);
+                if (depth <= 1e-5f)
+                    continue;
+                moved = true;
+                if (n.Y >= capsule.GroundCos && n.Y > 1e-3f)
+                {
+                    position.Y += depth / n.Y;
+                    flags |= CollisionFlags.Below;
+                }
+                else if (n.Y <= -0.5f)
+                {
+                    position += n * depth;
+                    flags |= CollisionFlags.Above;
+                }
+                else
+                {
+                    var side = Horizontal(n);
+                    var sideLength = side.Length();
+                    position += sideLength > 1e-3f ? side / sideLength * (depth / sideLength) : n * depth;
+                    flags |= CollisionFlags.Sides;
+                }
+            }
+            if (!moved)
+                return;
+        }
+    }
+
+    private bool TouchesGround(Vector3 position, in Capsule capsule)
+    {
+        foreach (var c in _nearby)
+        {
+            Geometry.CapsulePenetration(position + capsule.Bottom, position + capsule.Top, capsule.Radius + capsule.Skin, c.Shape, out var n, out var depth);
+            if (depth > 0f && n.Y >= capsule.GroundCos)
+                return true;
+        }
+        return false;
+    }
+
+    private static Vector3 Horizontal(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private static Vector3 VelocityOf(Vector3 displacement)
+    {
+        var dt = EngineRuntime.Current?.Clock.DeltaTime ?? 0f;
+        return dt > 0f ? displacement / dt : Vector3.Zero;
+    }
+
+    /// <summary>The capsule relative to the object's position, and the move's limits.</summary>
+    private readonly record struct Capsule(Vector3 Bottom, Vector3 Top, float Radius, float GroundCos, float Skin);
+}

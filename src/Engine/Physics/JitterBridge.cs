@@ -1,0 +1,152 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using PetHouse.Engine.Core;
+
+namespace PetHouse.Engine.Physics;
+
+/// <summary>
+/// The simulation library's world behind <see cref="PhysicsWorld"/>: bodies for rigid bodies,
+/// character capsules and static colliders, the layer matrix as a pair filter, and begin/end
+/// contacts turned into our own collision records.
+/// </summary>
+internal sealed class JitterBridge : IDisposable
+{
+    private readonly Dictionary<RigidBodyShape, Collider> _shapeColliders = new();
+    private readonly Dictionary<ulong, Collider> _shapeIds = new();
+    private readonly List<ContactPair> _touching = new();
+    private readonly List<ContactEvent> _events = new();
+
+    public JitterBridge()
+    {
+        World = new World
+        {
+            // Two substeps keep stacks and fast bounces steady at the 50 Hz fixed step.
+            SubstepCount = 2,
+        };
+        World.BroadPhaseFilter = new LayerFilter(this);
+        BeginCollideHandler = OnBeginCollide;
+        EndCollideHandler = OnEndCollide;
+    }
+
+    public World World { get; }
+
+    public Action<Arbiter> BeginCollideHandler { get; }
+
+    public Action<Arbiter> EndCollideHandler { get; }
+
+    /// <summary>Contacts that began or ended in the last step, in the order the library found them.</summary>
+    public List<ContactEvent> Events => _events;
+
+    public Vector3 Gravity
+    {
+        get => BodyProxy.ToNumerics(World.Gravity);
+        set => World.Gravity = BodyProxy.ToJitter(value);
+    }
+
+    public void Step(float dt)
+    {
+        _events.Clear();
+        World.Step(dt, multiThread: false);
+        FillContactPoints();
+    }
+
+    public void RememberShape(RigidBodyShape shape, Collider collider)
+    {
+        _shapeColliders[shape] = collider;
+        _shapeIds[shape.ShapeId] = collider;
+    }
+
+    /// <summary>A shape leaves the world: any contact it had ends now.</summary>
+    public void ForgetShape(RigidBodyShape shape)
+    {
+        _shapeColliders.Remove(shape);
+        _shapeIds.Remove(shape.ShapeId);
+        for (var i = _touching.Count - 1; i >= 0; i--)
+        {
+            var pair = _touching[i];
+            if (pair.Key1 != shape.ShapeId && pair.Key2 != shape.ShapeId)
+                continue;
+            _touching.RemoveAt(i);
+            _events.Add(new ContactEvent(pair.A, pair.B, false, Vector3.Zero, Vector3.Zero, Vector3.Zero, Vector3.Zero, 0, 0));
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!World.IsDisposed)
+            World.Dispose();
+    }
+
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        var key = arbiter.Handle.Data.Key;
+        if (IndexOfPair(key.Key1, key.Key2) >= 0)
+            return;
+        if (!_shapeIds.TryGetValue(key.Key1, out var a) || !_shapeIds.TryGetValue(key.Key2, out var b))
+            return;
+        _touching.Add(new ContactPair(key.Key1, key.Key2, a, b));
+        _events.Add(new ContactEvent(a, b, true,
+            BodyProxy.ToNumerics(arbiter.Body1.Velocity), BodyProxy.ToNumerics(arbiter.Body2.Velocity),
+            Vector3.Zero, Vector3.Zero, key.Key1, key.Key2));
+    }
+
+    private void OnEndCollide(Arbiter arbiter)
+    {
+        var key = arbiter.Handle.Data.Key;
+        var index = IndexOfPair(key.Key1, key.Key2);
+        if (index < 0)
+            return;
+        var pair = _touching[index];
+        _touching.RemoveAt(index);
+        _events.Add(new ContactEvent(pair.A, pair.B, false, Vector3.Zero, Vector3.Zero, Vector3.Zero, Vector3.Zero, 0, 0));
+    }
+
+    // The contact manifold is filled after the pair begins, so points are read once the step ends.
+    private void FillContactPoints()
+    {
+        for (var i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            if (!e.Began || !World.GetArbiter(e.Key1, e.Key2, out var arbiter))
+                continue;
+            ref var data = ref arbiter.Handle.Data;
+            if ((data.UsageMask & ContactData.MaskContact0) == 0)
+                continue;
+            var point = BodyProxy.ToNumerics(arbiter.Body1.Position) + BodyProxy.ToNumerics(data.Contact0.RelativePosition1);
+            _events[i] = e with { Point = point, Normal = BodyProxy.ToNumerics(data.Contact0.Normal) };
+        }
+    }
+
+    private int IndexOfPair(ulong key1, ulong key2)
+    {
+        for (var i = 0; i < _touching.Count; i++)
+            if (_touching[i].Key1 == key1 && _touching[i].Key2 == key2)
+                return i;
+        return -1;
+    }
+
+    private bool Accepts(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb)
+            return true;
+        if (!_shapeColliders.TryGetValue(sa, out var ca) || !_shapeColliders.TryGetValue(sb, out var cb))
+            return true;
+        if (!Layers.Collide(ca.Layer, cb.Layer))
+            return false;
+        // A character never collides with bodies of its own object tree (a pet's capsule and its own body).
+        return !PhysicsWorld.SameOwnerTree(ca, cb);
+    }
+
+    internal readonly record struct ContactPair(ulong Key1, ulong Key2, Collider A, Collider B);
+
+    internal readonly record struct ContactEvent(
+        Collider A, Collider B, bool Began, Vector3 VelocityA, Vector3 VelocityB, Vector3 Point, Vector3 Normal, ulong Key1, ulong Key2);
+
+    private sealed class LayerFilter(JitterBridge bridge) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => bridge.Accepts(proxyA, proxyB);
+    }
+}

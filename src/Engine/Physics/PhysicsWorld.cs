@@ -1,0 +1,674 @@
+using System.Numerics;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Diagnostics;
+
+namespace PetHouse.Engine.Physics;
+
+/// <summary>
+/// The runtime's collider world. Queries, triggers and the character mover use our own shape
+/// tests over the registered colliders; rigid bodies are simulated by the physics library behind
+/// <see cref="JitterBridge"/>. Each fixed step: poses in, simulation, poses out, contact callbacks,
+/// trigger callbacks. Created on first use for the running runtime.
+/// </summary>
+public sealed class PhysicsWorld : IFrameSystem, IDisposable
+{
+    private readonly EngineRuntime _runtime;
+    private readonly List<Collider> _colliders = new();
+    private readonly List<BodyProxy> _proxies = new();
+    private readonly JitterBridge _bridge = new();
+    private readonly TriggerTracker _triggers;
+    private readonly List<RaycastHit> _hitScratch = new();
+    private readonly List<JitterBridge.ContactEvent> _contactScratch = new();
+    private readonly List<Component> _receiverScratch = new();
+    private int _nextId = 1;
+    private long _syncedStamp = -1;
+    private bool _forceSync = true;
+    private bool _disposed;
+
+    private PhysicsWorld(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        _triggers = new TriggerTracker(this);
+    }
+
+    /// <summary>The world of the given runtime, created and registered on first use.</summary>
+    public static PhysicsWorld For(EngineRuntime runtime)
+    {
+        var world = runtime.GetSystem<PhysicsWorld>();
+        if (world is null)
+        {
+            world = new PhysicsWorld(runtime);
+            runtime.AddSystem(world);
+        }
+        return world;
+    }
+
+    public static PhysicsWorld Current => For(EngineRuntime.Require());
+
+    public FramePhase Phases => FramePhase.FixedStep;
+
+    /// <summary>Physics runs before other fixed-step systems, so they see this step's poses.</summary>
+    public int Order => -100;
+
+    /// <summary>Whether queries asked to follow the global setting report triggers.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    public Vector3 Gravity
+    {
+        get => _bridge.Gravity;
+        set => _bridge.Gravity = value;
+    }
+
+    /// <summary>Every enabled collider, in no fixed order.</summary>
+    public IReadOnlyList<Collider> Colliders => _colliders;
+
+    public void Run(FramePhase phase)
+    {
+        if (phase == FramePhase.FixedStep)
+            Simulate(_runtime.Clock.FixedDeltaTime);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        _bridge.Dispose();
+    }
+
+    // ---- queries ----
+
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastLayers, TriggerInteraction triggers = TriggerInteraction.UseGlobal)
+    {
+        hit = default;
+        if (!PrepareCast(ref direction, maxDistance))
+            return false;
+        Sync();
+        var includeTriggers = IncludeTriggers(triggers);
+        var best = float.MaxValue;
+        foreach (var c in _colliders)
+        {
+            if (!Accepts(c, layerMask, includeTriggers) || !RayTouchesBounds(c.Shape.Bounds, origin, direction, maxDistance))
+                continue;
+            if (Geometry.Ray(c.Shape, origin, direction, maxDistance, out var d, out var n) && IsNearer(d, c, best, hit))
+            {
+                best = d;
+                hit = new RaycastHit(c, origin + direction * d, n, d);
+            }
+        }
+        return best < float.MaxValue;
+    }
+
+    /// <summary>Fills <paramref name="results"/> with the nearest hits, nearest first; returns how many were written.</summary>
+    public int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastLayers, TriggerInteraction triggers = TriggerInteraction.UseGlobal)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (!PrepareCast(ref direction, maxDistance))
+            return 0;
+        Sync();
+        var includeTriggers = IncludeTriggers(triggers);
+        var count = 0;
+        foreach (var c in _colliders)
+        {
+            if (!Accepts(c, layerMask, includeTriggers) || !RayTouchesBounds(c.Shape.Bounds, origin, direction, maxDistance))
+                continue;
+            if (Geometry.Ray(c.Shape, origin, direction, maxDistance, out var d, out var n))
+                count = InsertSorted(results, count, new RaycastHit(c, origin + direction * d, n, d));
+        }
+        return count;
+    }
+
+    /// <summary>Every hit along the ray, nearest first.</summary>
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastLayers, TriggerInteraction triggers = TriggerInteraction.UseGlobal)
+    {
+        _hitScratch.Clear();
+        if (!PrepareCast(ref direction, maxDistance))
+            return [];
+        Sync();
+        var includeTriggers = IncludeTriggers(triggers);
+        foreach (var c in _colliders)
+        {
+            if (!Accepts(c, layerMask, includeTriggers) || !RayTouchesBounds(c.Shape.Bounds, origin, direction, maxDistance))
+                continue;
+            if (Geometry.Ray(c.Shape, origin, direction, maxDistance, out var d, out var n))
+                _hitScratch.Add(new RaycastHit(c, origin + direction * d, n, d));
+        }
+        return SortedScratch();
+    }
+
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastLayers, TriggerInteraction triggers = TriggerInteraction.UseGlobal)
+    {
+        hit = default;
+        CheckRadius(radius);
+        if (!PrepareCast(ref direction, maxDistance))
+            return false;
+        Sync();
+        var includeTriggers = IncludeTriggers(triggers);
+        var best = float.MaxValue;
+        foreach (var c in _colliders)
+        {
+            if (!Accepts(c, layerMask, includeTriggers)
+                || !RayTouchesBounds(c.Shape.Bounds.Expanded(radius), origin, direction, maxDistance))
+                continue;
+            if (SphereHit(c, origin, radius, direction, maxDistance, out var candidate) && IsNearer(candidate.Distance, c, best, hit))
+            {
+                best = candidate.Distance;
+                hit = candidate;
+            }
+        }
+        return best < float.MaxValue;
+    }
+
+    /// <summary>
+    /// Sphere cast into a caller's buffer, nearest first; when there are more hits than room, the
+    /// nearest are kept. Colliders the sphere starts in report distance 0.
+    /// </summary>
+    public int SphereCastNonAlloc(Vector3 origin, float radius, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastLayers, TriggerInteraction triggers = TriggerInteraction.UseGlobal)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        CheckRadius(radius);
+        if (!PrepareCast(ref direction, maxDistance))
+            return 0;
+        Sync();
+        var includeTriggers = IncludeTriggers(triggers);
+        var count = 0;
+        foreach (var c in _colliders)
+        {
+            if (!Accepts(c, layerMask, includeTriggers)
+                || !RayTouchesBounds(c.Shape.Bounds.Expanded(radius), origin, direction, maxDistance))
+                continue;
+            if (SphereHit(c, origin, radius, direction, maxDistance, out var hit))
+                count = InsertSorted(results, count, hit);
+        }
+        return count;
+    }
+
+    public RaycastHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastLayers, TriggerInteraction triggers = TriggerInteraction.UseGlobal)
+    {
+        CheckRadius(radius);
+        _hitScratch.Clear();
+        if (!PrepareCast(ref direction, maxDistance))
+            return [];
+        Sync();
+        var includeTriggers = IncludeTriggers(triggers);
+        foreach (var c in _colliders)
+        {
+            if (!Accepts(c, layerMask, includeTriggers)
+                || !RayTouchesBounds(c.Shape.Bounds.Expanded(radius), origin, direction, maxDistance))
+                continue;
+            if (SphereHit(c, origin, radius, direction, maxDistance, out var hit))
+                _hitScratch.Add(hit);
+        }
+        return SortedScratch();
+    }
+
+    public int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results,
+        int layerMask = Layers.AllLayers, TriggerInteraction triggers = TriggerInteraction.UseGlobal)
+    {
+        CheckRadius(radius);
+        return Overlap(WorldShape.Sphere(center, radius), results, layerMask, triggers);
+    }
+
+    public Collider[] OverlapSphere(Vector3 center, float radius,
+        int layerMask = Layers.AllLayers, TriggerInteraction triggers = TriggerInteraction.UseGlobal)
+    {
+        CheckRadius(radius);
+        return OverlapAll(WorldShape.Sphere(center, radius), layerMask, triggers);
+    }
+
+    public int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Quaternion rotation, Collider[] results,
+        int layerMask = Layers.AllLayers, TriggerInteraction triggers = TriggerInteraction.UseGlobal) =>
+        Overlap(WorldShape.Box(center, Quaternion.Normalize(rotation), halfExtents), results, layerMask, triggers);
+
+    public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation,
+        int layerMask = Layers.AllLayers, TriggerInteraction triggers = TriggerInteraction.UseGlobal) =>
+        OverlapAll(WorldShape.Box(center, Quaternion.Normalize(rotation), halfExtents), layerMask, triggers);
+
+    // ---- registration (called by the components) ----
+
+    internal void Add(Collider collider)
+    {
+        collider.Id = _nextId++;
+        collider.Slot = _colliders.Count;
+        collider.ShapeDirty = true;
+        collider.SyncedVersion = -1;
+        _colliders.Add(collider);
+        collider.Shape = collider.ComputeShape();
+        collider.SyncedMatrix = collider.Transform.LocalToWorldMatrix;
+        collider.ShapeDirty = false;
+        collider.Attached = FindBody(collider);
+        _forceSync = true;
+        AssignProxy(collider);
+    }
+
+    internal void Remove(Collider collider)
+    {
+        if (collider.Slot < 0)
+            return;
+        var last = _colliders[^1];
+        _colliders[collider.Slot] = last;
+        last.Slot = collider.Slot;
+        _colliders.RemoveAt(_colliders.Count - 1);
+        collider.Slot = -1;
+        collider.Attached = null;
+        SetProxy(collider, null);
+        _forceSync = true;
+    }
+
+    internal void Add(RigidBody body)
+    {
+        var proxy = new BodyProxy(_bridge, body, null, null);
+        body.Proxy = proxy;
+        _proxies.Add(proxy);
+        ReattachAll();
+    }
+
+    internal void Remove(RigidBody body)
+    {
+        var proxy = body.Proxy;
+        if (proxy is null)
+            return;
+        body.Proxy = null;
+        foreach (var c in proxy.Colliders.ToArray())
+            SetProxy(c, null);
+        _proxies.Remove(proxy);
+        proxy.Destroy();
+        ReattachAll();
+    }
+
+    internal void ColliderChanged(Collider collider, bool structural)
+    {
+        _forceSync = true;
+        if (structural && collider.Slot >= 0)
+            AssignProxy(collider);
+    }
+
+    /// <summary>Brings every collider's world shape up to date with its transform.</summary>
+    internal void Sync()
+    {
+        if (!_forceSync && Transform.ChangeStamp == _syncedStamp)
+            return;
+        _forceSync = false;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            var t = c.Transform;
+            var matrix = t.LocalToWorldMatrix;
+            if (c.ShapeDirty || matrix != c.SyncedMatrix)
+            {
+                var before = c.Shape;
+                c.Shape = c.ComputeShape();
+                c.SyncedMatrix = matrix;
+                var resized = c.ShapeDirty || !SameSize(before, c.Shape);
+                c.ShapeDirty = false;
+                if (c.Proxy is { } proxy && (resized || proxy.ColliderMovedOnBody(c)))
+                    proxy.Dirty = true;
+            }
+            if (t.Version != c.SyncedVersion)
+            {
+                c.SyncedVersion = t.Version;
+                var body = FindBody(c);
+                if (!ReferenceEquals(body, c.Attached))
+                {
+                    c.Attached = body;
+                    AssignProxy(c);
+                }
+            }
+        }
+        _syncedStamp = Transform.ChangeStamp;
+    }
+
+    /// <summary>Non-trigger colliders a character capsule collides with near <paramref name="area"/>.</summary>
+    internal void GatherBlocking(CharacterMover mover, Bounds area, List<Collider> results)
+    {
+        results.Clear();
+        Sync();
+        foreach (var c in _colliders)
+        {
+            if (ReferenceEquals(c, mover) || c.IsTrigger || c.IsDestroyed || c.Attached is { IsKinematic: false })
+                continue;
+            if (!Layers.Collide(mover.Layer, c.Layer) || !c.Shape.Bounds.Intersects(area) || SameOwnerTree(mover, c))
+                continue;
+            results.Add(c);
+        }
+    }
+
+    /// <summary>
+    /// Colliders that belong together never touch: shapes of one rigid body, or a character
+    /// capsule and the colliders of its own object tree.
+    /// </summary>
+    internal static bool SameOwnerTree(Collider a, Collider b)
+    {
+        if (a.Attached is not null && ReferenceEquals(a.Attached, b.Attached))
+            return true;
+        return MoverOwns(a, b) || MoverOwns(b, a);
+    }
+
+    private static bool MoverOwns(Collider mover, Collider other)
+    {
+        if (mover is not CharacterMover)
+            return false;
+        if (other.Transform.IsChildOf(mover.Transform))
+            return true;
+        return other.Attached is not null && mover.Transform.IsChildOf(other.Attached.Transform);
+    }
+
+    internal void DeliverTrigger(Collider self, Collider other, TriggerPhase phase)
+    {
+        CollectReceivers(self);
+        foreach (var component in _receiverScratch)
+        {
+            if (component is not ITriggerReceiver receiver || !IsListening(component))
+                continue;
+            try
+            {
+                switch (phase)
+                {
+                    case TriggerPhase.Enter: receiver.OnTriggerEnter(other); break;
+                    case TriggerPhase.Stay: receiver.OnTriggerStay(other); break;
+                    default: receiver.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception($"{component.GetType().Name} on '{component.Name}' failed in its trigger {phase}", e, component);
+            }
+        }
+    }
+
+    // ---- the fixed step ----
+
+    private void Simulate(float dt)
+    {
+        if (_disposed)
+            return;
+        Sync();
+        for (var i = 0; i < _proxies.Count; i++)
+            if (_proxies[i].Dirty)
+                _proxies[i].Rebuild();
+        for (var i = 0; i < _proxies.Count; i++)
+            _proxies[i].BeforeStep(dt);
+        _bridge.Step(dt);
+        for (var i = 0; i < _proxies.Count; i++)
+            _proxies[i].AfterStep();
+        Sync();
+        DispatchContacts();
+        _triggers.Run(_colliders);
+    }
+
+    private void DispatchContacts()
+    {
+        if (_bridge.Events.Count == 0)
+            return;
+        _contactScratch.Clear();
+        _contactScratch.AddRange(_bridge.Events);
+        _bridge.Events.Clear();
+        foreach (var e in _contactScratch)
+        {
+            var normalToA = e.Normal;
+            if (Vector3.Dot(normalToA, e.A.Shape.Center - e.B.Shape.Center) < 0f)
+                normalToA = -normalToA;
+            DeliverCollision(e.A, new Collision(e.B, e.VelocityB - e.VelocityA, e.Point, normalToA), e.Began);
+            DeliverCollision(e.B, new Collision(e.A, e.VelocityA - e.VelocityB, e.Point, -normalToA), e.Began);
+        }
+    }
+
+    private void DeliverCollision(Collider self, Collision collision, bool began)
+    {
+        CollectReceivers(self);
+        foreach (var component in _receiverScratch)
+        {
+            if (component is not ICollisionReceiver receiver || !IsListening(component))
+                continue;
+            try
+            {
+                if (began)
+                    receiver.OnCollisionEnter(collision);
+                else
+                    receiver.OnCollisionExit(collision);
+            }
+            catch (Exception e)
+            {
+                Log.Exception($"{component.GetType().Name} on '{component.Name}' failed in its collision callback", e, component);
+            }
+        }
+    }
+
+    private void CollectReceivers(Collider collider)
+    {
+        _receiverScratch.Clear();
+        if (collider.IsDestroyed && collider.SceneObject.IsDestroyed)
+            return;
+        _receiverScratch.AddRange(collider.SceneObject.Components);
+        var bodyObject = collider.Attached?.SceneObject;
+        if (bodyObject is not null && !ReferenceEquals(bodyObject, collider.SceneObject))
+            _receiverScratch.AddRange(bodyObject.Components);
+    }
+
+    private static bool IsListening(Component component) =>
+        !component.IsDestroyed && (component is not Behaviour behaviour || behaviour.IsActiveAndEnabled);
+
+    // ---- helpers ----
+
+    private void AssignProxy(Collider collider)
+    {
+        BodyProxy? target = null;
+        if (!collider.IsTrigger)
+        {
+            if (collider is CharacterMover mover)
+                target = collider.LoneProxy ??= AddProxy(new BodyProxy(_bridge, null, mover, null));
+            else if (collider.Attached?.Proxy is { } bodyProxy)
+                target = bodyProxy;
+            else
+                target = collider.LoneProxy ??= AddProxy(new BodyProxy(_bridge, null, null, collider));
+        }
+        SetProxy(collider, target);
+    }
+
+    private BodyProxy AddProxy(BodyProxy proxy)
+    {
+        _proxies.Add(proxy);
+        return proxy;
+    }
+
+    private void SetProxy(Collider collider, BodyProxy? target)
+    {
+        var current = collider.Proxy;
+        if (ReferenceEquals(current, target))
+        {
+            if (target is not null)
+                target.Dirty = true;
+            return;
+        }
+        if (current is not null)
+        {
+            current.Colliders.Remove(collider);
+            current.Dirty = true;
+        }
+        if (collider.LoneProxy is { } lone && !ReferenceEquals(lone, target))
+        {
+            _proxies.Remove(lone);
+            lone.Destroy();
+            collider.LoneProxy = null;
+        }
+        collider.Proxy = target;
+        if (target is not null)
+        {
+            target.Colliders.Add(collider);
+            target.Dirty = true;
+        }
+    }
+
+    private void ReattachAll()
+    {
+        foreach (var c in _colliders.ToArray())
+        {
+            var body = FindBody(c);
+            if (ReferenceEquals(body, c.Attached))
+                continue;
+            c.Attached = body;
+            AssignProxy(c);
+        }
+    }
+
+    private static RigidBody? FindBody(Collider collider)
+    {
+        if (collider is CharacterMover)
+            return null;
+        for (var t = collider.Transform; t is not null; t = t.Parent)
+            foreach (var component in t.SceneObject.Components)
+                if (component is RigidBody { Proxy: not null, IsDestroyed: false } body)
+                    return body;
+        return null;
+    }
+
+    private static bool SameSize(in WorldShape a, in WorldShape b) =>
+        a.Kind == b.Kind && a.Radius == b.Radius && a.HalfExtents == b.HalfExtents
+        && MathF.Abs(Vector3.Distance(a.P0, a.P1) - Vector3.Distance(b.P0, b.P1)) < 1e-6f;
+
+    private bool IncludeTriggers(TriggerInteraction triggers) => triggers switch
+    {
+        TriggerInteraction.Collide => true,
+        TriggerInteraction.Ignore => false,
+        _ => QueriesHitTriggers,
+    };
+
+    private static bool Accepts(Collider c, int layerMask, bool includeTriggers) =>
+        !c.IsDestroyed && (includeTriggers || !c.IsTrigger) && Layers.InMask(c.Layer, layerMask);
+
+    private static bool PrepareCast(ref Vector3 direction, float maxDistance)
+    {
+        if (float.IsNaN(maxDistance) || maxDistance < 0f)
+            return false;
+        var length = direction.Length();
+        if (!(length > 1e-12f) || !float.IsFinite(length))
+            return false;
+        direction /= length;
+        return true;
+    }
+
+    private static void CheckRadius(float radius)
+    {
+        if (!(radius >= 0f) || float.IsInfinity(radius))
+            throw new ArgumentOutOfRangeException(nameof(radius), radius, "Radius must be zero or positive and finite.");
+    }
+
+    private static bool SphereHit(Collider c, Vector3 origin, float radius, Vector3 direction, float maxDistance, out RaycastHit hit)
+    {
+        if (!Geometry.SphereCast(c.Shape, origin, radius, direction, maxDistance, out var d, out var n, out var inside))
+        {
+            hit = default;
+            return false;
+        }
+        var point = inside ? Geometry.ClosestPoint(c.Shape, origin) : origin + direction * d - n * radius;
+        hit = new RaycastHit(c, point, n, d);
+        return true;
+    }
+
+    private static bool IsNearer(float distance, Collider c, float best, in RaycastHit current) =>
+        distance < best || (distance == best && c.Id < current.Collider.Id);
+
+    private static int Compare(RaycastHit a, RaycastHit b)
+    {
+        var byDistance = a.Distance.CompareTo(b.Distance);
+        return byDistance != 0 ? byDistance : a.Collider.Id.CompareTo(b.Collider.Id);
+    }
+
+    /// <summary>Keeps the buffer sorted nearest first; a hit beyond a full buffer is dropped.</summary>
+    private static int InsertSorted(RaycastHit[] buffer, int count, RaycastHit hit)
+    {
+        if (buffer.Length == 0)
+            return 0;
+        if (count == buffer.Length && Compare(hit, buffer[count - 1]) >= 0)
+            return count;
+        var i = count == buffer.Length ? count - 1 : count;
+        while (i > 0 && Compare(hit, buffer[i - 1]) < 0)
+        {
+            buffer[i] = buffer[i - 1];
+            i--;
+        }
+        buffer[i] = hit;
+        return count == buffer.Length ? count : count + 1;
+    }
+
+    private RaycastHit[] SortedScratch()
+    {
+        _hitScratch.Sort(Compare);
+        var result = _hitScratch.ToArray();
+        _hitScratch.Clear();
+        return result;
+    }
+
+    /// <summary>Overlaps into a caller's buffer, oldest collider first; a full buffer keeps the oldest.</summary>
+    private int Overlap(WorldShape query, Collider[] results, int layerMask, TriggerInteraction triggers)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        Sync();
+        var includeTriggers = IncludeTriggers(triggers);
+        var count = 0;
+        foreach (var c in _colliders)
+        {
+            if (!Accepts(c, layerMask, includeTriggers) || !Geometry.Overlap(query, c.Shape))
+                continue;
+            if (results.Length == 0 || (count == results.Length && c.Id > results[count - 1].Id))
+                continue;
+            var i = count == results.Length ? count - 1 : count;
+            while (i > 0 && c.Id < results[i - 1].Id)
+            {
+                results[i] = results[i - 1];
+                i--;
+            }
+            results[i] = c;
+            if (count < results.Length)
+                count++;
+        }
+        return count;
+    }
+
+    private Collider[] OverlapAll(WorldShape query, int layerMask, TriggerInteraction triggers)
+    {
+        Sync();
+        var includeTriggers = IncludeTriggers(triggers);
+        var list = new List<Collider>();
+        foreach (var c in _colliders)
+            if (Accepts(c, layerMask, includeTriggers) && Geometry.Overlap(query, c.Shape))
+                list.Add(c);
+        list.Sort((a, b) => a.Id.CompareTo(b.Id));
+        return list.ToArray();
+    }
+
+    private static bool RayTouchesBounds(Bounds bounds, Vector3 origin, Vector3 direction, float maxDistance)
+    {
+        var min = bounds.Min;
+        var max = bounds.Max;
+        float tMin = 0f, tMax = maxDistance;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var o = axis == 0 ? origin.X : axis == 1 ? origin.Y : origin.Z;
+            var d = axis == 0 ? direction.X : axis == 1 ? direction.Y : direction.Z;
+            var lo = axis == 0 ? min.X : axis == 1 ? min.Y : min.Z;
+            var hi = axis == 0 ? max.X : axis == 1 ? max.Y : max.Z;
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < lo || o > hi)
+                    return false;
+                continue;
+            }
+            var t1 = (lo - o) / d;
+            var t2 = (hi - o) / d;
+            if (t1 > t2)
+                (t1, t2) = (t2, t1);
+            tMin = MathF.Max(tMin, t1);
+            tMax = MathF.Min(tMax, t2);
+            if (tMin > tMax)
+                return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,8 @@
+namespace PetHouse.Engine.Physics;
+
+internal enum ShapeKind
+{
+    Box,
+    Sphere,
+    Capsule,
+}
