@@ -1,0 +1,188 @@
+using System.Numerics;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Physics;
+
+namespace PetHouse.Engine.Tests.Physics;
+
+public sealed class TriggerTests : IDisposable
+{
+    private readonly PhysicsScene _scene = new();
+    private readonly List<string> _log = new();
+
+    public void Dispose() => _scene.Dispose();
+
+    private sealed class Recorder : Behaviour, ITriggerReceiver
+    {
+        public List<string>? Log;
+
+        public void OnTriggerEnter(Collider other) => Log?.Add($"{Name} enter {other.Name}");
+
+        public void OnTriggerStay(Collider other) => Log?.Add($"{Name} stay {other.Name}");
+
+        public void OnTriggerExit(Collider other) => Log?.Add($"{Name} exit {other.Name}");
+    }
+
+    private sealed class Thrower : Behaviour, ITriggerReceiver
+    {
+        public void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
+    }
+
+    private T Listen<T>(T collider) where T : Collider
+    {
+        collider.SceneObject.AddComponent<Recorder>().Log = _log;
+        return collider;
+    }
+
+    private SphereCollider KinematicBall(string name, Vector3 position)
+    {
+        var ball = Listen(_scene.Sphere(name, position, 0.25f));
+        var body = ball.SceneObject.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        return ball;
+    }
+
+    private List<string> Drain()
+    {
+        var copy = _log.ToList();
+        _log.Clear();
+        return copy;
+    }
+
+    [Fact]
+    public void A_body_passing_through_a_trigger_enters_stays_and_exits_on_both_sides()
+    {
+        Listen(_scene.Box("Zone", Vector3.Zero, Vector3.One, trigger: true));
+        var ball = KinematicBall("Ball", new Vector3(-2, 0, 0));
+        _scene.StepFixed();
+        Assert.Empty(Drain());
+
+        ball.Transform.Position = new Vector3(-0.6f, 0, 0);
+        _scene.StepFixed();
+        Assert.Equal(["Zone enter Ball", "Ball enter Zone"], Drain());
+        _scene.StepFixed();
+        Assert.Equal(["Zone stay Ball", "Ball stay Zone"], Drain());
+        ball.Transform.Position = new Vector3(0.6f, 0, 0);
+        _scene.StepFixed();
+        Assert.Equal(["Zone stay Ball", "Ball stay Zone"], Drain());
+        ball.Transform.Position = new Vector3(2f, 0, 0);
+        _scene.StepFixed();
+        Assert.Equal(["Zone exit Ball", "Ball exit Zone"], Drain());
+        _scene.StepFixed();
+        Assert.Empty(Drain());
+    }
+
+    [Fact]
+    public void Colliders_that_never_move_do_not_trigger_each_other()
+    {
+        Listen(_scene.Box("Zone", Vector3.Zero, Vector3.One, trigger: true));
+        Listen(_scene.Box("Wall", Vector3.Zero, Vector3.One));
+        Listen(_scene.Box("Other zone", Vector3.Zero, Vector3.One, trigger: true));
+        _scene.StepFixed(3);
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void Characters_and_kinematic_children_of_moving_objects_trigger()
+    {
+        Listen(_scene.Box("Zone", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true));
+        var player = new SceneObject("Player");
+        player.Transform.Position = new Vector3(-5, 1, 0);
+        Listen(player.AddComponent<CharacterMover>()).Radius = 0.3f;
+
+        var hand = new SceneObject("Hand");
+        hand.Transform.Position = new Vector3(5, 1, 0);
+        var held = hand.CreateChild("Cleaner");
+        held.Transform.LocalPosition = new Vector3(0, 0, 0.5f);
+        held.AddComponent<RigidBody>().IsKinematic = true;
+        Listen(held.AddComponent<SphereCollider>()).Radius = 0.2f;
+
+        _scene.StepFixed();
+        Assert.Empty(Drain());
+        player.GetComponent<CharacterMover>()!.Move(new Vector3(5, 0, 0));
+        hand.Transform.Position = new Vector3(0.5f, 1, 0);
+        _scene.StepFixed();
+        Assert.Equal(["Zone enter Player", "Player enter Zone", "Zone enter Cleaner", "Cleaner enter Zone"], Drain());
+    }
+
+    [Fact]
+    public void Pairs_report_in_age_order_whatever_the_registration_slots()
+    {
+        Listen(_scene.Box("Zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true));
+        var a = KinematicBall("A", new Vector3(10, 0, 0));
+        var b = KinematicBall("B", new Vector3(11, 0, 0));
+        var c = KinematicBall("C", new Vector3(12, 0, 0));
+        a.Enabled = false; // leaves a hole that C's slot fills
+        a.Enabled = true;
+        foreach (var ball in new[] { a, b, c })
+            ball.Transform.Position = Vector3.Zero;
+        _scene.StepFixed();
+        var entered = Drain().Where(l => l.StartsWith("Zone", StringComparison.Ordinal));
+        Assert.Equal(["Zone enter B", "Zone enter C", "Zone enter A"], entered);
+    }
+
+    [Fact]
+    public void Disabling_or_destroying_a_collider_inside_ends_its_pairs()
+    {
+        Listen(_scene.Box("Zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true));
+        var a = KinematicBall("A", Vector3.Zero);
+        var b = KinematicBall("B", Vector3.Zero);
+        _scene.StepFixed();
+        Drain();
+
+        a.Enabled = false;
+        _scene.StepFixed();
+        // A's recorder still runs (only the collider is off), so both sides hear the exit.
+        Assert.Equal(["Zone exit A", "A exit Zone", "Zone stay B", "B stay Zone"], Drain());
+
+        EngineObject.Destroy(b.SceneObject);
+        _scene.StepFixed();
+        Assert.Equal(["Zone exit B"], Drain());
+    }
+
+    [Fact]
+    public void Layers_that_do_not_collide_never_trigger()
+    {
+        const int ghosts = 12;
+        Layers.SetCollision(ghosts, Layers.Default, false);
+        try
+        {
+            Listen(_scene.Box("Zone", Vector3.Zero, Vector3.One, trigger: true));
+            var ghost = KinematicBall("Ghost", Vector3.Zero);
+            ghost.SceneObject.Layer = ghosts;
+            KinematicBall("Ball", Vector3.Zero);
+            _scene.StepFixed();
+            Assert.Equal(["Zone enter Ball", "Ball enter Zone"], Drain());
+        }
+        finally
+        {
+            Layers.SetCollision(ghosts, Layers.Default, true);
+        }
+    }
+
+    [Fact]
+    public void Only_running_receivers_hear_and_one_that_throws_does_not_stop_the_rest()
+    {
+        var zone = Listen(_scene.Box("Zone", Vector3.Zero, Vector3.One, trigger: true));
+        zone.SceneObject.AddComponent<Thrower>();
+        var second = zone.SceneObject.AddComponent<Recorder>();
+        second.Log = _log;
+        second.Enabled = false;
+        KinematicBall("Ball", Vector3.Zero);
+        _scene.StepFixed();
+        Assert.Equal(["Zone enter Ball", "Ball enter Zone"], Drain());
+        Assert.Contains(_scene.Logs.Entries, e => e.Message.Contains("Thrower", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Nothing_is_reported_while_time_is_frozen()
+    {
+        Listen(_scene.Box("Zone", Vector3.Zero, Vector3.One, trigger: true));
+        KinematicBall("Ball", Vector3.Zero);
+        _scene.Runtime.Clock.TimeScale = 0f;
+        _scene.StepFixed(5);
+        Assert.Empty(_log);
+        _scene.Runtime.Clock.TimeScale = 1f;
+        _scene.StepFixed();
+        Assert.Equal(2, _log.Count);
+    }
+}
