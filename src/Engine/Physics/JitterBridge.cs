@@ -3,6 +3,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using PetHouse.Engine.Core;
 
 namespace PetHouse.Engine.Physics;
@@ -27,6 +28,7 @@ internal sealed class JitterBridge : IDisposable
             SubstepCount = 2,
         };
         World.BroadPhaseFilter = new LayerFilter(this);
+        World.NarrowPhaseFilter = new RoundContactFilter(this);
         BeginCollideHandler = OnBeginCollide;
         EndCollideHandler = OnEndCollide;
     }
@@ -140,6 +142,40 @@ internal sealed class JitterBridge : IDisposable
         return !PhysicsWorld.SameOwnerTree(ca, cb);
     }
 
+    /// <summary>
+    /// The library's general contact search leaves a sphere's normal slightly tilted when it rests
+    /// off-centre on a large box, and balls then creep across the floor. A sphere's contact is
+    /// exact and cheap to compute, so it replaces the library's.
+    /// </summary>
+    private bool RefineContact(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
+        ref JVector normal, ref float penetration)
+    {
+        if (!_shapeColliders.TryGetValue(shapeA, out var a) || !_shapeColliders.TryGetValue(shapeB, out var b))
+            return true;
+        bool sphereIsA;
+        if (a.Shape.Kind == ShapeKind.Sphere)
+            sphereIsA = true;
+        else if (b.Shape.Kind == ShapeKind.Sphere)
+            sphereIsA = false;
+        else
+            return true;
+        var sphere = sphereIsA ? a.Shape : b.Shape;
+        var other = sphereIsA ? b.Shape : a.Shape;
+        // Works from inside too (a fast ball that sank into the floor leaves through the nearest face).
+        Geometry.CapsulePenetration(sphere.Center, sphere.Center, sphere.Radius, other, out var outward, out var depth);
+        var n = outward;
+        if (Vector3.Dot(n, BodyProxy.ToNumerics(normal)) < 0f)
+            n = -n;
+        var surface = sphere.Center - outward * sphere.Radius;
+        var onSphere = BodyProxy.ToJitter(surface);
+        var onOther = BodyProxy.ToJitter(surface + outward * depth);
+        pointA = sphereIsA ? onSphere : onOther;
+        pointB = sphereIsA ? onOther : onSphere;
+        normal = BodyProxy.ToJitter(n);
+        penetration = depth;
+        return true;
+    }
+
     internal readonly record struct ContactPair(ulong Key1, ulong Key2, Collider A, Collider B);
 
     internal readonly record struct ContactEvent(
@@ -148,5 +184,12 @@ internal sealed class JitterBridge : IDisposable
     private sealed class LayerFilter(JitterBridge bridge) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => bridge.Accepts(proxyA, proxyB);
+    }
+
+    private sealed class RoundContactFilter(JitterBridge bridge) : INarrowPhaseFilter
+    {
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
+            ref JVector normal, ref float penetration) =>
+            bridge.RefineContact(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
     }
 }

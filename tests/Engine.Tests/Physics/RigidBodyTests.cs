@@ -1,0 +1,206 @@
+using System.Numerics;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Physics;
+
+namespace PetHouse.Engine.Tests.Physics;
+
+public sealed class RigidBodyTests : IDisposable
+{
+    private readonly PhysicsScene _scene = new();
+
+    public void Dispose() => _scene.Dispose();
+
+    private RigidBody Ball(Vector3 position, float radius = 0.1f, float bounciness = 0f)
+    {
+        var sphere = _scene.Sphere("Ball", position, radius);
+        sphere.Material = new PhysicsMaterial { Bounciness = bounciness, Friction = 0.5f };
+        return sphere.SceneObject.AddComponent<RigidBody>();
+    }
+
+    private sealed class ContactLog : Behaviour, ICollisionReceiver
+    {
+        public readonly List<(string Kind, string Other, float Speed)> Entries = new();
+
+        public void OnCollisionEnter(Collision collision) =>
+            Entries.Add(("enter", collision.SceneObject.Name, collision.RelativeVelocity.Length()));
+
+        public void OnCollisionExit(Collision collision) => Entries.Add(("exit", collision.SceneObject.Name, 0f));
+    }
+
+    [Fact]
+    public void A_dropped_ball_falls_at_gravity_lands_and_goes_to_sleep()
+    {
+        _scene.Floor();
+        var ball = Ball(new Vector3(0, 5, 0));
+        _scene.StepSeconds(0.5f);
+        // Half a second of free fall: about 1.2 m.
+        Assert.InRange(ball.Transform.Position.Y, 5f - 1.35f, 5f - 1.1f);
+        Assert.InRange(ball.Velocity.Y, -5.1f, -4.7f);
+        _scene.StepSeconds(5f);
+        Assert.InRange(ball.Transform.Position.Y, 0.07f, 0.12f);
+        Assert.True(ball.IsSleeping);
+    }
+
+    [Fact]
+    public void Gravity_off_and_kinematic_bodies_stay_put()
+    {
+        var floating = Ball(new Vector3(0, 5, 0));
+        floating.UseGravity = false;
+        var kinematic = Ball(new Vector3(2, 5, 0));
+        kinematic.IsKinematic = true;
+        _scene.StepSeconds(1f);
+        Assert.Equal(5f, floating.Transform.Position.Y, 4);
+        Assert.Equal(5f, kinematic.Transform.Position.Y, 4);
+
+        kinematic.IsKinematic = false;
+        _scene.StepSeconds(0.5f);
+        Assert.True(kinematic.Transform.Position.Y < 4f);
+    }
+
+    [Fact]
+    public void A_thrown_ball_at_25_metres_per_second_does_not_pass_through_a_thin_wall()
+    {
+        _scene.Box("Wall", new Vector3(0, 1, 5), new Vector3(4, 4, 0.1f));
+        var ball = Ball(new Vector3(0, 1, 0), radius: 0.05f);
+        ball.UseGravity = false;
+        ball.CollisionDetection = CollisionDetection.Continuous;
+        ball.Velocity = new Vector3(0, 0, 25f);
+        _scene.StepSeconds(1f);
+        Assert.True(ball.Transform.Position.Z < 5f, $"ball went through to z = {ball.Transform.Position.Z}");
+        Assert.True(ball.Velocity.Z <= 0.01f);
+    }
+
+    [Fact]
+    public void Bouncy_balls_bounce_off_the_floor_and_come_to_rest()
+    {
+        _scene.Floor();
+        var ball = Ball(new Vector3(0, 2, 0), radius: 0.1f, bounciness: 0.8f);
+        var highest = 0f;
+        var landed = false;
+        for (var i = 0; i < 100; i++)
+        {
+            _scene.StepFixed();
+            if (ball.Transform.Position.Y < 0.15f)
+                landed = true;
+            else if (landed)
+                highest = MathF.Max(highest, ball.Transform.Position.Y);
+        }
+        Assert.True(highest > 0.6f, $"rebound reached only {highest} m");
+        _scene.StepSeconds(10f);
+        Assert.InRange(ball.Transform.Position.Y, 0.07f, 0.12f);
+    }
+
+    [Fact]
+    public void Contacts_report_enter_with_relative_speed_and_exit_to_both_sides()
+    {
+        var floor = _scene.Floor();
+        var floorLog = floor.SceneObject.AddComponent<ContactLog>();
+        var ball = Ball(new Vector3(0, 1.35f, 0), bounciness: 0.9f);
+        var ballLog = ball.SceneObject.AddComponent<ContactLog>();
+        _scene.StepSeconds(0.6f);
+        var enter = Assert.Single(ballLog.Entries, e => e.Kind == "enter");
+        Assert.Equal("Floor", enter.Other);
+        // Dropped 1.25 m: about 4.95 m/s at impact.
+        Assert.InRange(enter.Speed, 4.3f, 5.3f);
+        Assert.Contains(floorLog.Entries, e => e is { Kind: "enter", Other: "Ball" });
+        Assert.Contains(ballLog.Entries, e => e.Kind == "exit");
+    }
+
+    [Fact]
+    public void Forces_and_impulses_change_velocity_by_mass()
+    {
+        var body = Ball(Vector3.Zero);
+        body.UseGravity = false;
+        body.Mass = 2f;
+        for (var i = 0; i < 50; i++)
+        {
+            body.AddForce(new Vector3(4f, 0, 0));
+            _scene.StepFixed();
+        }
+        // 4 N on 2 kg for one second.
+        Assert.Equal(2f, body.Velocity.X, 1);
+
+        body.Velocity = Vector3.Zero;
+        body.AddForce(new Vector3(0, 0, 6f), ForceMode.Impulse);
+        Assert.Equal(3f, body.Velocity.Z, 3);
+        body.AddForce(new Vector3(0, 1f, 0), ForceMode.VelocityChange);
+        Assert.Equal(1f, body.Velocity.Y, 3);
+    }
+
+    [Fact]
+    public void Drag_slows_a_sliding_body()
+    {
+        var free = Ball(new Vector3(0, 0, 0));
+        var dragged = Ball(new Vector3(0, 0, 5));
+        foreach (var b in new[] { free, dragged })
+        {
+            b.UseGravity = false;
+            b.Velocity = new Vector3(10, 0, 0);
+        }
+        dragged.Drag = 2f;
+        _scene.StepSeconds(1f);
+        Assert.Equal(10f, free.Velocity.X, 2);
+        Assert.InRange(dragged.Velocity.X, 1f, 2f);
+    }
+
+    [Fact]
+    public void Moving_the_object_or_the_body_teleports_it_and_copies_get_their_own_body()
+    {
+        _scene.Floor();
+        var ball = Ball(new Vector3(0, 3, 0));
+        _scene.StepSeconds(0.2f);
+        ball.Transform.Position = new Vector3(4, 3, 0);
+        ball.Velocity = Vector3.Zero;
+        _scene.StepFixed();
+        Assert.Equal(4f, ball.Transform.Position.X, 3);
+        Assert.True(ball.Transform.Position.Y is > 2.9f and < 3f);
+
+        var copy = SceneObject.Instantiate(ball.SceneObject);
+        copy.Transform.Position = new Vector3(-4, 3, 0);
+        var copyBody = copy.GetComponent<RigidBody>()!;
+        Assert.NotSame(ball.Proxy, copyBody.Proxy);
+        _scene.StepSeconds(3f);
+        Assert.InRange(copy.Transform.Position.Y, 0.07f, 0.12f);
+        Assert.True(MathF.Abs(copy.Transform.Position.X + 4f) < 0.01f, $"copy at {copy.Transform.Position}, original at {ball.Transform.Position}, v {copyBody.Velocity} w {copyBody.AngularVelocity}");
+        Assert.InRange(ball.Transform.Position.Y, 0.07f, 0.12f);
+    }
+
+    [Fact]
+    public void Colliders_on_children_move_with_the_body_and_a_collider_resized_by_scale_is_rebuilt()
+    {
+        _scene.Floor();
+        var root = new SceneObject("Toy");
+        root.Transform.Position = new Vector3(0, 2, 0);
+        var body = root.AddComponent<RigidBody>();
+        var part = root.CreateChild("Part");
+        part.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+        part.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.4f, 0.4f);
+        _scene.StepSeconds(3f);
+        // The child's box rests on the floor: its centre 0.2 m up, the root 0.5 m above it.
+        Assert.InRange(root.Transform.Position.Y, 0.66f, 0.74f);
+
+        root.Transform.LocalScale = new Vector3(2, 2, 2);
+        body.WakeUp();
+        _scene.StepSeconds(3f);
+        // Twice the size: the part sits 1 m below the root and is 0.8 m tall.
+        Assert.InRange(root.Transform.Position.Y, 1.35f, 1.45f);
+    }
+
+    [Fact]
+    public void A_character_capsule_pushes_a_ball_it_walks_into()
+    {
+        _scene.Floor();
+        var ball = Ball(new Vector3(0, 0.1f, 1f));
+        var player = new SceneObject("Player");
+        player.Transform.Position = new Vector3(0, 1f, -1f);
+        var mover = player.AddComponent<CharacterMover>();
+        mover.Radius = 0.3f;
+        _scene.StepSeconds(0.5f);
+        for (var i = 0; i < 50; i++)
+        {
+            mover.Move(new Vector3(0, -0.1f, 0.04f));
+            _scene.StepFixed();
+        }
+        Assert.True(ball.Transform.Position.Z > 1.3f, $"ball at {ball.Transform.Position}");
+    }
+}
