@@ -17,7 +17,8 @@ public sealed class CharacterMover : Collider
     private float _height = 2f;
     private float _radius = 0.5f;
 
-    [NotCopied] private readonly List<Collider> _nearby = new();
+    [NotCopied] private List<Collider>? _nearbyList;
+    [NotCopied] private float _moveFeet;
 
     public float Height
     {
@@ -38,6 +39,9 @@ public sealed class CharacterMover : Collider
             MarkShapeChanged();
         }
     }
+
+    // Scratch for one move; a copy makes its own.
+    private List<Collider> _nearby => _nearbyList ??= new List<Collider>();
 
     /// <summary>Steepest walkable slope in degrees.</summary>
     public float SlopeLimit { get; set; } = 45f;
@@ -82,6 +86,7 @@ public sealed class CharacterMover : Collider
         var area = shape.Bounds.Encapsulate(new Bounds(shape.Bounds.Center + motion, shape.Bounds.Extents)).Expanded(reach);
         PhysicsWorld.Current.GatherBlocking(this, area, _nearby);
 
+        _moveFeet = shape.P0.Y - shape.Radius;
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
         var flags = CollisionFlags.None;
         var position = start;
@@ -153,13 +158,14 @@ public sealed class CharacterMover : Collider
             var moved = false;
             foreach (var c in _nearby)
             {
-                Geometry.CapsulePenetration(position + capsule.Bottom, position + capsule.Top, capsule.Radius, c.Shape, out var n, out var depth);
+                Geometry.CapsulePenetration(position + capsule.Bottom, position + capsule.Top, capsule.Radius, c.Shape,
+                    out var n, out var depth, out var point);
                 if (depth <= 1e-5f)
                     continue;
                 moved = true;
-                if (n.Y >= capsule.GroundCos && n.Y > 1e-3f)
+                if (GroundLift(c, n, depth, point, position, capsule.Radius, capsule, out var lift))
                 {
-                    position.Y += depth / n.Y;
+                    position.Y += lift;
                     flags |= CollisionFlags.Below;
                 }
                 else if (n.Y <= -0.5f)
@@ -184,11 +190,37 @@ public sealed class CharacterMover : Collider
     {
         foreach (var c in _nearby)
         {
-            Geometry.CapsulePenetration(position + capsule.Bottom, position + capsule.Top, capsule.Radius + capsule.Skin, c.Shape, out var n, out var depth);
-            if (depth > 0f && n.Y >= capsule.GroundCos)
+            Geometry.CapsulePenetration(position + capsule.Bottom, position + capsule.Top, capsule.Radius + capsule.Skin, c.Shape,
+                out var n, out var depth, out var point);
+            if (depth > 0f && GroundLift(c, n, depth, point, position, capsule.Radius + capsule.Skin, capsule, out _))
                 return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// Whether a contact is walkable ground, and how far straight up the capsule must go to rest on
+    /// it: a surface no steeper than the slope limit, or the edge of a walkable top below the foot
+    /// sphere's centre and no higher above the feet than a step.
+    /// </summary>
+    private bool GroundLift(Collider c, Vector3 n, float depth, Vector3 point, Vector3 position, float radius, in Capsule capsule, out float lift)
+    {
+        lift = 0f;
+        if (n.Y >= capsule.GroundCos && n.Y > 1e-3f)
+        {
+            lift = depth / n.Y;
+            return true;
+        }
+        var foot = position + capsule.Bottom;
+        // Step height counts from where the feet were when the move began, so a step attempt
+        // cannot stand on an edge it only reaches because it was lifted.
+        if (point.Y >= foot.Y || point.Y - _moveFeet > StepOffset + 1e-3f)
+            return false;
+        var across = Horizontal(point - foot).LengthSquared();
+        if (across >= radius * radius || Geometry.SupportNormal(c.Shape, point, n).Y < capsule.GroundCos)
+            return false;
+        lift = MathF.Sqrt(radius * radius - across) - (foot.Y - point.Y);
+        return true;
     }
 
     private static Vector3 Horizontal(Vector3 v) => new(v.X, 0f, v.Z);

@@ -120,7 +120,11 @@ internal static class Geometry
     /// How far a capsule (segment and radius) reaches into a shape, and the world direction that
     /// leads out of it. Depth is negative while the capsule is clear; the gap is then -depth.
     /// </summary>
-    public static void CapsulePenetration(Vector3 p0, Vector3 p1, float radius, in WorldShape s, out Vector3 normal, out float depth)
+    public static void CapsulePenetration(Vector3 p0, Vector3 p1, float radius, in WorldShape s, out Vector3 normal, out float depth) =>
+        CapsulePenetration(p0, p1, radius, s, out normal, out depth, out _);
+
+    /// <summary>As above, with the point of the shape's surface where the contact is.</summary>
+    public static void CapsulePenetration(Vector3 p0, Vector3 p1, float radius, in WorldShape s, out Vector3 normal, out float depth, out Vector3 point)
     {
         if (s.Kind != ShapeKind.Box)
         {
@@ -128,6 +132,7 @@ internal static class Geometry
             var dist = MathF.Sqrt(distSq);
             normal = dist > 1e-5f ? (onCapsule - onShape) / dist : Vector3.UnitY;
             depth = radius + s.Radius - dist;
+            point = onShape + normal * s.Radius;
             return;
         }
         var dSq = SegmentBoxDistanceSquared(p0, p1, s, out var segmentPoint, out var boxPoint);
@@ -136,6 +141,7 @@ internal static class Geometry
             var d = MathF.Sqrt(dSq);
             normal = (segmentPoint - boxPoint) / d;
             depth = radius - d;
+            point = boxPoint;
             return;
         }
         // The segment itself is inside the box: leave through the nearest face.
@@ -164,6 +170,32 @@ internal static class Geometry
         }
         normal = Vector3.Transform(bestNormal, s.Rotation);
         depth = radius + bestDepth;
+        point = segmentPoint + normal * bestDepth;
+    }
+
+    /// <summary>
+    /// The surface a contact rests on: for a box, the most upward face through the contact point
+    /// (so the edge of a step reads as its flat top); for round shapes, the contact normal itself.
+    /// </summary>
+    public static Vector3 SupportNormal(in WorldShape s, Vector3 point, Vector3 contactNormal)
+    {
+        if (s.Kind != ShapeKind.Box)
+            return contactNormal;
+        var local = Vector3.Transform(point - s.Center, s.InverseRotation);
+        var best = contactNormal;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var p = GetAxis(local, axis);
+            var e = GetAxis(s.HalfExtents, axis);
+            if (MathF.Abs(MathF.Abs(p) - e) > 1e-3f)
+                continue;
+            var unit = Vector3.Zero;
+            SetAxis(ref unit, axis, MathF.Sign(p));
+            var face = Vector3.Transform(unit, s.Rotation);
+            if (face.Y > best.Y)
+                best = face;
+        }
+        return best;
     }
 
     public static Vector3 ClosestPoint(in WorldShape s, Vector3 point)
