@@ -6,7 +6,8 @@ namespace PetHouse.Engine.Bench;
 
 /// <summary>
 /// Headless frame loop with many updating behaviours: time per behaviour per frame and bytes
-/// allocated per frame once the loop is warm, then the animation bench. Run: dotnet run -c Release --project bench/Engine.Bench
+/// allocated per frame once the loop is warm, then the animation bench and the physics and navigation
+/// measures. Run: dotnet run -c Release --project bench/Engine.Bench
 /// </summary>
 public static class Program
 {
@@ -37,6 +38,7 @@ public static class Program
         Console.WriteLine($"bytes allocated per frame: {(double)allocated / MeasuredFrames:F1}");
         runtime.Dispose();
         AnimationBench.Run();
+        PhysicsBench.Run();
         return 0;
     }
 

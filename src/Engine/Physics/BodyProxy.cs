@@ -256,14 +256,8 @@ internal sealed class BodyProxy
     // Converts the per-second drag into the share of velocity lost in one step.
     private static float Damping(float drag, float dt) => drag <= 0f ? 0f : 1f - 1f / (1f + drag * dt);
 
-    /// <summary>The library's capsule runs along its local Y.</summary>
-    private static Quaternion ShapeRotation(in WorldShape s) => s.Kind switch
-    {
-        ShapeKind.Box => s.Rotation,
-        ShapeKind.Capsule when Vector3.DistanceSquared(s.P0, s.P1) > 1e-10f =>
-            Math.Rotations.FromToRotation(Vector3.UnitY, s.P1 - s.P0),
-        _ => Quaternion.Identity,
-    };
+    /// <summary>How the shape sits in the world; a capsule's turns the library's local Y onto its axis.</summary>
+    private static Quaternion ShapeRotation(in WorldShape s) => s.Rotation;
 
     private static RigidBodyShape CreateShape(in WorldShape s, Vector3 offset, Quaternion rotation)
     {

@@ -56,6 +56,12 @@ public sealed class CapsuleCollider : Collider
         var half = MathF.Max(0f, _height * along * 0.5f - radius);
         var centre = t.TransformPoint(Center);
         var worldAxis = t.TransformDirection(axis);
-        return WorldShape.Capsule(centre - worldAxis * half, centre + worldAxis * half, radius);
+        var toAxis = _direction switch
+        {
+            CapsuleAxis.X => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f),
+            CapsuleAxis.Z => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
+            _ => Quaternion.Identity,
+        };
+        return WorldShape.Capsule(centre - worldAxis * half, centre + worldAxis * half, radius, Quaternion.Normalize(t.Rotation * toAxis));
     }
 }

@@ -131,7 +131,7 @@ public sealed class CharacterMover : Collider
         var radius = _radius * MaxAbs(s.X, s.Z);
         var half = MathF.Max(0f, _height * MathF.Abs(s.Y) * 0.5f - radius);
         var centre = t.TransformPoint(Center);
-        return WorldShape.Capsule(centre - Vector3.UnitY * half, centre + Vector3.UnitY * half, radius);
+        return WorldShape.Capsule(centre - Vector3.UnitY * half, centre + Vector3.UnitY * half, radius, Quaternion.Identity);
     }
 
     private void Slide(ref Vector3 position, Vector3 delta, in Capsule capsule, ref CollisionFlags flags)

@@ -89,7 +89,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         var best = float.MaxValue;
         foreach (var c in _colliders)
         {
-            if (!Accepts(c, layerMask, includeTriggers) || !RayTouchesBounds(c.Shape.Bounds, origin, direction, maxDistance))
+            if (!Accepts(c, layerMask, includeTriggers) || !RayTouchesBounds(c.Shape.Bounds, origin, direction, MathF.Min(maxDistance, best)))
                 continue;
             if (Geometry.Ray(c.Shape, origin, direction, maxDistance, out var d, out var n) && IsNearer(d, c, best, hit))
             {
@@ -152,7 +152,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         foreach (var c in _colliders)
         {
             if (!Accepts(c, layerMask, includeTriggers)
-                || !RayTouchesBounds(c.Shape.Bounds.Expanded(radius), origin, direction, maxDistance))
+                || !RayTouchesBounds(c.Shape.Bounds.Expanded(radius), origin, direction, MathF.Min(maxDistance, best)))
                 continue;
             if (SphereHit(c, origin, radius, direction, maxDistance, out var candidate) && IsNearer(candidate.Distance, c, best, hit))
             {
@@ -445,10 +445,17 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         _receiverScratch.Clear();
         if (collider.IsDestroyed && collider.SceneObject.IsDestroyed)
             return;
-        _receiverScratch.AddRange(collider.SceneObject.Components);
+        AddComponents(collider.SceneObject);
         var bodyObject = collider.Attached?.SceneObject;
         if (bodyObject is not null && !ReferenceEquals(bodyObject, collider.SceneObject))
-            _receiverScratch.AddRange(bodyObject.Components);
+            AddComponents(bodyObject);
+    }
+
+    private void AddComponents(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            _receiverScratch.Add(components[i]);
     }
 
     private static bool IsListening(Component component) =>
@@ -522,9 +529,13 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         if (collider is CharacterMover)
             return null;
         for (var t = collider.Transform; t is not null; t = t.Parent)
-            foreach (var component in t.SceneObject.Components)
-                if (component is RigidBody { Proxy: not null, IsDestroyed: false } body)
+        {
+            // Indexed: enumerating the read-only list would box its enumerator on every look.
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is RigidBody { Proxy: not null, IsDestroyed: false } body)
                     return body;
+        }
         return null;
     }
 

@@ -19,6 +19,6 @@ public sealed class SphereCollider : Collider
     {
         var t = Transform;
         var s = t.LossyScale;
-        return WorldShape.Sphere(t.TransformPoint(Center), _radius * MaxAbs(MaxAbs(s.X, s.Y), s.Z));
+        return WorldShape.Sphere(t.TransformPoint(Center), _radius * MaxAbs(MaxAbs(s.X, s.Y), s.Z), t.Rotation);
     }
 }

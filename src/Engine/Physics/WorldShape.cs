@@ -48,27 +48,32 @@ internal struct WorldShape
         return shape;
     }
 
-    public static WorldShape Sphere(Vector3 center, float radius) => new()
+    /// <summary>A sphere; the rotation only tells how it sits on a body.</summary>
+    public static WorldShape Sphere(Vector3 center, float radius, Quaternion? rotation = null) => new()
     {
         Kind = ShapeKind.Sphere,
         Center = center,
-        Rotation = Quaternion.Identity,
-        InverseRotation = Quaternion.Identity,
+        Rotation = rotation ?? Quaternion.Identity,
+        InverseRotation = Quaternion.Conjugate(rotation ?? Quaternion.Identity),
         Radius = MathF.Abs(radius),
         P0 = center,
         P1 = center,
         Bounds = new Bounds(center, new Vector3(MathF.Abs(radius))),
     };
 
-    public static WorldShape Capsule(Vector3 p0, Vector3 p1, float radius)
+    /// <summary>A capsule from p0 to p1; the rotation, when given, turns local +Y onto its axis.</summary>
+    public static WorldShape Capsule(Vector3 p0, Vector3 p1, float radius, Quaternion? rotation = null)
     {
         var r = MathF.Abs(radius);
+        var turn = rotation ?? (Vector3.DistanceSquared(p0, p1) > 1e-10f
+            ? Math.Rotations.FromToRotation(Vector3.UnitY, p1 - p0)
+            : Quaternion.Identity);
         return new WorldShape
         {
             Kind = ShapeKind.Capsule,
             Center = (p0 + p1) * 0.5f,
-            Rotation = Quaternion.Identity,
-            InverseRotation = Quaternion.Identity,
+            Rotation = turn,
+            InverseRotation = Quaternion.Conjugate(turn),
             Radius = r,
             P0 = p0,
             P1 = p1,
