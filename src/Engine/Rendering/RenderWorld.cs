@@ -16,6 +16,9 @@ public sealed class RenderWorld
 
     public IReadOnlyList<IScreenOverlay> Overlays => _overlays;
 
+    /// <summary>Diagnostic lines to draw over this frame's scene.</summary>
+    public DebugLines DebugLines { get; } = new();
+
     internal void Add(Camera camera)
     {
         _cameras.Add(camera);
