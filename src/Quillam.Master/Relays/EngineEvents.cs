@@ -1,0 +1,78 @@
+using PetHouse.Engine.Core;
+
+namespace Quillam.Master;
+
+/// <summary>
+/// Re-broadcasts the engine's per-frame, pause and focus calls as static events, for the library's
+/// static code. The relay object is made on the first subscription and survives scene loads; the
+/// handler lists are static, so they outlive a relay destroyed from outside.
+/// </summary>
+public sealed class EngineEvents : Behaviour
+{
+    private static readonly List<Action<bool>> onPause = new();
+    private static readonly List<Action<bool>> onFocus = new();
+    private static readonly List<Action<float>> onUpdate = new();
+    private static EngineEvents? instance;
+
+    /// <summary>True when the app is being paused, false when it resumes.</summary>
+    public static event Action<bool> OnPause
+    {
+        add => Add(onPause, value);
+        remove => onPause.Remove(value);
+    }
+
+    /// <summary>True when the app gains focus, false when it loses it.</summary>
+    public static event Action<bool> OnFocus
+    {
+        add => Add(onFocus, value);
+        remove => onFocus.Remove(value);
+    }
+
+    /// <summary>Every frame, with the frame's scaled time step in seconds.</summary>
+    public static event Action<float> OnUpdate
+    {
+        add => Add(onUpdate, value);
+        remove => onUpdate.Remove(value);
+    }
+
+    /// <summary>Creates the relay object when there is none (never made, or destroyed).</summary>
+    public static void CheckInstance()
+    {
+        if (EngineObject.Exists(instance))
+            return;
+        var host = new SceneObject("QuillamMasterEngineEvents");
+        instance = host.AddComponent<EngineEvents>();
+        SceneObject.KeepAcrossScenes(host);
+    }
+
+    protected override void Update()
+    {
+        if (onUpdate.Count > 0)
+            Invoke(onUpdate, Time.DeltaTime);
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (onPause.Count > 0)
+            Invoke(onPause, paused);
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (onFocus.Count > 0)
+            Invoke(onFocus, hasFocus);
+    }
+
+    private static void Add<T>(List<Action<T>> list, Action<T> handler)
+    {
+        CheckInstance();
+        list.Add(handler);
+    }
+
+    // A snapshot, so a handler may unsubscribe itself; an exception skips the handlers after it.
+    private static void Invoke<T>(List<Action<T>> list, T value)
+    {
+        foreach (var handler in list.ToArray())
+            handler(value);
+    }
+}
