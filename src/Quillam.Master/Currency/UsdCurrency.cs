@@ -21,6 +21,9 @@ public static class UsdCurrency
     /// <summary>Currency code (lower case) → value in USD of one unit of that currency.</summary>
     public static Dictionary<string, float> UsdConversionRate { get; private set; } = new(StringComparer.Ordinal);
 
+    /// <summary>The download in flight, for tests that wait on the socket rather than the frame clock.</summary>
+    internal static Task<string?>? PendingDownload { get; private set; }
+
     public static void Initialize()
     {
         Routines.Run(LoadRates());
@@ -46,7 +49,9 @@ public static class UsdCurrency
             foreach (var address in addresses)
             {
                 var download = DownloadAsync(address);
+                PendingDownload = download;
                 yield return download;
+                PendingDownload = null;
                 if (download.IsCompletedSuccessfully && download.Result is { } body)
                 {
                     ParseRate(body);
