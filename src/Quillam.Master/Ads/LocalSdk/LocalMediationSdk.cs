@@ -19,6 +19,7 @@ public sealed class LocalMediationSdk
     private long _sequence;
     private int _creatives;
     private bool _initializing;
+    private FullScreenUnit? _pendingShow;
 
     public LocalMediationSdk(LocalMediationSdkSettings settings, Func<double>? realTimeClock = null)
     {
@@ -261,40 +262,49 @@ public sealed class LocalMediationSdk
         IsInitialized && !string.IsNullOrEmpty(adUnitId)
         && _fullScreen.TryGetValue((format, adUnitId), out var unit) && unit.Loaded is not null;
 
+    // The ad appears at the next tick and stays ready until then, so a second show of the same unit
+    // in between joins the first instead of failing.
     private void Show(MediationAdFormat format, string adUnitId, string? placement)
     {
         var events = EventsOf(format);
         adUnitId ??= "";
         var unit = string.IsNullOrEmpty(adUnitId) ? null : UnitOf(format, adUnitId);
-        var info = (unit?.Loaded ?? new MediationAdInfo { AdUnitIdentifier = adUnitId, AdFormat = format }) with { Placement = placement ?? "" };
-        if (ShowingAd is not null)
+        MediationAdInfo Info() => (unit?.Loaded ?? new MediationAdInfo { AdUnitIdentifier = adUnitId, AdFormat = format }) with { Placement = placement ?? "" };
+        if (ShowingAd is not null || _pendingShow is not null)
         {
-            Schedule(0f, () => events.RaiseDisplayFailed(adUnitId, new MediationErrorInfo(MediationErrorInfo.AnotherAdShowing, "Another full-screen ad is showing"), info));
+            if (_pendingShow == unit && unit is not null)
+                return;
+            var busy = Info();
+            Schedule(0f, () => events.RaiseDisplayFailed(adUnitId, new MediationErrorInfo(MediationErrorInfo.AnotherAdShowing, "Another full-screen ad is showing"), busy));
             return;
         }
         if (!IsInitialized || unit?.Loaded is null)
         {
-            Schedule(0f, () => events.RaiseDisplayFailed(adUnitId, new MediationErrorInfo(MediationErrorInfo.AdNotReady, "Ad not ready"), info));
+            var missing = Info();
+            Schedule(0f, () => events.RaiseDisplayFailed(adUnitId, new MediationErrorInfo(MediationErrorInfo.AdNotReady, "Ad not ready"), missing));
             return;
         }
-        unit.Loaded = null;
-        if (Roll() < _settings.DisplayFailureRate)
-        {
-            Schedule(0f, () => events.RaiseDisplayFailed(adUnitId, new MediationErrorInfo(MediationErrorInfo.DisplayFailed, "Ad failed to display", "The creative could not be rendered"), info));
-            return;
-        }
-        var closeDelay = format switch
-        {
-            MediationAdFormat.Interstitial => _settings.InterstitialCloseDelaySeconds,
-            MediationAdFormat.AppOpen => _settings.AppOpenCloseDelaySeconds,
-            _ => 0f,
-        };
-        var rewardDuration = format == MediationAdFormat.Rewarded ? _settings.RewardedDurationSeconds : 0f;
-        ShowingAd = new LocalFullScreenAd(format, adUnitId, info, Now, Math.Max(0f, closeDelay), Math.Max(0f, rewardDuration));
-        if (_settings.PauseAppWhileShowing)
-            EngineRuntime.Current?.SetPaused(true);
+        _pendingShow = unit;
         Schedule(0f, () =>
         {
+            _pendingShow = null;
+            var info = Info();
+            unit.Loaded = null;
+            if (Roll() < _settings.DisplayFailureRate)
+            {
+                events.RaiseDisplayFailed(adUnitId, new MediationErrorInfo(MediationErrorInfo.DisplayFailed, "Ad failed to display", "The creative could not be rendered"), info);
+                return;
+            }
+            var closeDelay = format switch
+            {
+                MediationAdFormat.Interstitial => _settings.InterstitialCloseDelaySeconds,
+                MediationAdFormat.AppOpen => _settings.AppOpenCloseDelaySeconds,
+                _ => 0f,
+            };
+            var rewardDuration = format == MediationAdFormat.Rewarded ? _settings.RewardedDurationSeconds : 0f;
+            ShowingAd = new LocalFullScreenAd(format, adUnitId, info, Now, Math.Max(0f, closeDelay), Math.Max(0f, rewardDuration));
+            if (_settings.PauseAppWhileShowing)
+                EngineRuntime.Current?.SetPaused(true);
             events.RaiseDisplayed(adUnitId, info);
             events.RaiseRevenuePaid(adUnitId, info);
         });
