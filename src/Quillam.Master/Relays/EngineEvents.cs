@@ -9,9 +9,9 @@ namespace Quillam.Master;
 /// </summary>
 public sealed class EngineEvents : Behaviour
 {
-    private static readonly List<Action<bool>> onPause = new();
-    private static readonly List<Action<bool>> onFocus = new();
-    private static readonly List<Action<float>> onUpdate = new();
+    private static readonly HandlerList<bool> onPause = new();
+    private static readonly HandlerList<bool> onFocus = new();
+    private static readonly HandlerList<float> onUpdate = new();
     private static EngineEvents? instance;
 
     /// <summary>True when the app is being paused, false when it resumes.</summary>
@@ -48,31 +48,58 @@ public sealed class EngineEvents : Behaviour
     protected override void Update()
     {
         if (onUpdate.Count > 0)
-            Invoke(onUpdate, Time.DeltaTime);
+            onUpdate.Invoke(Time.DeltaTime);
     }
 
     protected override void OnApplicationPause(bool paused)
     {
         if (onPause.Count > 0)
-            Invoke(onPause, paused);
+            onPause.Invoke(paused);
     }
 
     protected override void OnApplicationFocus(bool hasFocus)
     {
         if (onFocus.Count > 0)
-            Invoke(onFocus, hasFocus);
+            onFocus.Invoke(hasFocus);
     }
 
-    private static void Add<T>(List<Action<T>> list, Action<T> handler)
+    private static void Add<T>(HandlerList<T> list, Action<T> handler)
     {
         CheckInstance();
         list.Add(handler);
     }
 
-    // A snapshot, so a handler may unsubscribe itself; an exception skips the handlers after it.
-    private static void Invoke<T>(List<Action<T>> list, T value)
+    /// <summary>
+    /// Handlers in the order added. Invoking walks a snapshot, so a handler may unsubscribe itself;
+    /// the snapshot is rebuilt only when the list changes, so a frame allocates nothing.
+    /// </summary>
+    private sealed class HandlerList<T>
     {
-        foreach (var handler in list.ToArray())
-            handler(value);
+        private readonly List<Action<T>> _handlers = new();
+        private Action<T>[]? _snapshot;
+
+        public int Count => _handlers.Count;
+
+        public void Add(Action<T> handler)
+        {
+            _handlers.Add(handler);
+            _snapshot = null;
+        }
+
+        public bool Remove(Action<T> handler)
+        {
+            var removed = _handlers.Remove(handler);
+            if (removed)
+                _snapshot = null;
+            return removed;
+        }
+
+        // An exception in one handler skips the handlers after it.
+        public void Invoke(T value)
+        {
+            _snapshot ??= _handlers.ToArray();
+            foreach (var handler in _snapshot)
+                handler(value);
+        }
     }
 }

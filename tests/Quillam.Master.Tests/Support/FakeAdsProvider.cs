@@ -26,7 +26,12 @@ public sealed class FakeAdsProvider : IAdsProvider
 
     public bool? AgeRestriction { get; private set; }
 
-    public event Action? OnInitialized;
+    // The rule tests never need these raised.
+    public event Action? OnInitialized
+    {
+        add { }
+        remove { }
+    }
 
     public event Action<AdType, AdRevenueData>? OnAdRevenue;
 
@@ -34,21 +39,23 @@ public sealed class FakeAdsProvider : IAdsProvider
 
     public event Action<AdType, string>? OnAdCompleted;
 
-    public event Action<AdType, string, string>? OnAdError;
+    public event Action<AdType, string, string>? OnAdError
+    {
+        add { }
+        remove { }
+    }
 
-    public event Action<string>? OnLocalAdCompleted;
+    public event Action<string>? OnLocalAdCompleted
+    {
+        add { }
+        remove { }
+    }
 
     public event Action<bool>? OnBannerState;
 
-    public bool IsInitialized { get; private set; }
+    public bool IsInitialized => true;
 
     public void Initialize(AdsSettings settings) => Calls.Add("Initialize");
-
-    public void RaiseInitialized()
-    {
-        IsInitialized = true;
-        OnInitialized?.Invoke();
-    }
 
     public void LoadAd(AdType type, Action? onComplete)
     {
@@ -131,8 +138,4 @@ public sealed class FakeAdsProvider : IAdsProvider
     public void RaiseRevenue(AdType type, AdRevenueData data) => OnAdRevenue?.Invoke(type, data);
 
     public void RaiseBannerState(bool shown) => OnBannerState?.Invoke(shown);
-
-    public void RaiseError(AdType type, string placement, string message) => OnAdError?.Invoke(type, placement, message);
-
-    public void RaiseLocalAdCompleted(string placement) => OnLocalAdCompleted?.Invoke(placement);
 }

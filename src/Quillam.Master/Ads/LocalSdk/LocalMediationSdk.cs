@@ -185,7 +185,7 @@ public sealed class LocalMediationSdk
                 banner.NextRefresh = double.PositiveInfinity;
                 LoadBanner(banner);
             }
-        if (_scheduled.Count == 0)
+        if (!AnyDue(now))
             return;
         // Only what is due now; anything these actions schedule waits for a later tick.
         var due = _scheduled.Where(s => s.Due <= now).OrderBy(s => s.Due).ThenBy(s => s.Sequence).ToList();
@@ -403,6 +403,14 @@ public sealed class LocalMediationSdk
     }
 
     private double Roll() => _random.NextDouble();
+
+    private bool AnyDue(double now)
+    {
+        foreach (var item in _scheduled)
+            if (item.Due <= now)
+                return true;
+        return false;
+    }
 
     private void Schedule(float delaySeconds, Action action) =>
         _scheduled.Add(new Scheduled(Now + Math.Max(0f, delaySeconds), ++_sequence, action));
