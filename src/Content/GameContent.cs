@@ -1,6 +1,7 @@
 using System.Reflection;
 using PetHouse.Engine.Core;
 using PetHouse.Content.Scenes;
+using PetHouse.Content.Studio;
 
 namespace PetHouse.Content;
 
@@ -28,5 +29,6 @@ public static class GameContent
             GameScene.Definition,
             PetGalleryScene.Definition,
         });
+        LocalAdTemplate.Register(runtime.Templates);
     }
 }

@@ -1,0 +1,118 @@
+using PetHouse.Engine.Core;
+using Quillam.Master.Tests.Support;
+
+namespace Quillam.Master.Tests.Connectivity;
+
+public class NetworkTests
+{
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(10);
+
+    [Theory]
+    [InlineData(204, true)]
+    [InlineData(200, true)]
+    [InlineData(299, true)]
+    [InlineData(404, false)]
+    [InlineData(500, false)]
+    [InlineData(302, false)]
+    public async Task Only_a_2xx_answer_to_the_HEAD_request_counts_as_online(int status, bool online)
+    {
+        using var server = new LoopbackHttpServer(status);
+
+        var result = await Network.ProbeAsync(Network.ProbeAddress(server.Address), TimeSpan.FromSeconds(5)).WaitAsync(Bound);
+
+        Assert.Equal(online, result);
+        Assert.Equal(new[] { "HEAD /generate_204" }, server.Requests);
+    }
+
+    [Fact]
+    public async Task A_listener_that_never_answers_times_out_as_offline()
+    {
+        using var server = new SilentTcpServer();
+
+        var result = await Network.ProbeAsync(Network.ProbeAddress(server.Address), TimeSpan.FromMilliseconds(300)).WaitAsync(Bound);
+
+        Assert.False(result);
+    }
+
+    [Fact]
+    public async Task A_closed_port_is_offline()
+    {
+        var port = LoopbackHttpServer.FreePort();
+
+        var result = await Network.ProbeAsync(Network.ProbeAddress($"http://127.0.0.1:{port}"), TimeSpan.FromSeconds(5)).WaitAsync(Bound);
+
+        Assert.False(result);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData("127.0.0.1")]
+    [InlineData("ftp://127.0.0.1")]
+    public void An_empty_or_non_http_host_makes_no_address(string host)
+    {
+        Assert.Null(Network.ProbeAddress(host));
+    }
+
+    [Fact]
+    public void With_no_address_configured_the_probe_reports_offline_and_sends_nothing()
+    {
+        using var rt = new StudioRuntime();
+        Assert.True(Network.HasConnection);
+
+        var routine = Routines.Run(Network.CheckConnectionRoutine());
+        rt.Step(2);
+
+        Assert.False(Network.HasConnection);
+        routine.Stop();
+    }
+
+    [Fact]
+    public void Unreachable_platform_means_offline_whatever_the_probe_said()
+    {
+        using var rt = new StudioRuntime();
+        Network.PlatformReachable = static () => false;
+
+        Assert.False(Network.HasConnection);
+    }
+
+    [Fact]
+    public async Task The_probe_repeats_after_the_cooldown_of_real_time_and_follows_the_answers()
+    {
+        using var rt = new StudioRuntime();
+        using var server = new LoopbackHttpServer(204);
+        var settings = new AdsSettings { PingNetworkAddress = server.Address, PingNetworkCooldown = 5 };
+        Ads.Initialize(settings, new FakeAdsProvider());
+        rt.Runtime.Clock.TimeScale = 0f;
+
+        var routine = Routines.Run(Network.CheckConnectionRoutine());
+        await AnswerAsync(rt);
+        Assert.True(Network.HasConnection);
+
+        server.Status = 404;
+        rt.StepSeconds(4.9);
+        Assert.Single(server.Requests);
+        rt.StepSeconds(0.2);
+        await AnswerAsync(rt);
+        Assert.Equal(2, server.Requests.Count);
+        Assert.False(Network.HasConnection);
+
+        // A changed cooldown applies from the next cycle.
+        settings.PingNetworkCooldown = 2;
+        server.Status = 200;
+        rt.StepSeconds(5.1);
+        await AnswerAsync(rt);
+        Assert.True(Network.HasConnection);
+        rt.StepSeconds(2.1);
+        Assert.NotNull(Network.PendingProbe);
+        routine.Stop();
+    }
+
+    private static async Task AnswerAsync(StudioRuntime rt)
+    {
+        var probe = Network.PendingProbe;
+        Assert.NotNull(probe);
+        await probe.WaitAsync(Bound);
+        rt.Step();
+    }
+}
