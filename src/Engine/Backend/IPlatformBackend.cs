@@ -12,6 +12,9 @@ public interface IPlatformBackend : IDisposable
 
     bool HasFocus { get; }
 
+    /// <summary>The window is minimised: the application counts as paused.</summary>
+    bool IsMinimized { get; }
+
     /// <summary>The user asked to close the window.</summary>
     bool QuitRequested { get; }
 

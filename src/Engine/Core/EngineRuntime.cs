@@ -119,6 +119,7 @@ public sealed class EngineRuntime : IDisposable
         Input.BeginFrame();
         Backend.PollInput(Input);
         UpdateFocus(Backend.HasFocus);
+        SetPaused(Backend.IsMinimized);
         Dispatcher.RunPending();
         SceneManager.Tick();
         RunSystems(FramePhase.EarlyUpdate);

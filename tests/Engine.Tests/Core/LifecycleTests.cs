@@ -227,6 +227,34 @@ public class LifecycleTests
         Assert.Equal("House", kitchen.Transform.GetChild(0).SceneObject.GetComponentInParent<Recorder>()!.SceneObject.Transform.Parent!.Parent!.Name);
     }
 
+    [Fact]
+    public void Focus_loss_and_minimising_reach_behaviours_and_save_the_preferences()
+    {
+        using var test = new TestRuntime();
+        var listener = new SceneObject("Listener").AddComponent<AppStateListener>();
+        var store = (PetHouse.Engine.Storage.MemoryPreferenceStore)test.Runtime.Preferences;
+
+        test.Backend.HasFocus = false;
+        test.Step();
+        test.Backend.IsMinimized = true;
+        test.Step();
+        test.Backend.IsMinimized = false;
+        test.Backend.HasFocus = true;
+        test.Step();
+
+        Assert.Equal(new[] { "focus False", "pause True", "focus True", "pause False" }, listener.Calls);
+        Assert.Equal(2, store.SaveCount);
+    }
+
+    private sealed class AppStateListener : Behaviour
+    {
+        public readonly List<string> Calls = new();
+
+        protected internal override void OnApplicationFocus(bool hasFocus) => Calls.Add($"focus {hasFocus}");
+
+        protected internal override void OnApplicationPause(bool paused) => Calls.Add($"pause {paused}");
+    }
+
     private sealed class Idle : Behaviour;
 
     private sealed class FixedCounter : Behaviour

@@ -31,6 +31,8 @@ public sealed class HeadlessBackend : IPlatformBackend
 
     public bool HasFocus { get; set; } = true;
 
+    public bool IsMinimized { get; set; }
+
     public bool QuitRequested { get; set; }
 
     public int FramesRendered { get; private set; }

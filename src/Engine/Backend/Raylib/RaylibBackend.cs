@@ -86,6 +86,8 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
 
     public bool QuitRequested => RL.WindowShouldClose();
 
+    public bool IsMinimized => RL.IsWindowMinimized();
+
     /// <summary>When set, the next rendered frame is saved to this PNG path and the path is cleared.</summary>
     public string? ScreenshotPath { get; set; }
 
@@ -173,7 +175,17 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         Rlgl.EnableBackfaceCulling();
         if (particles is not null)
             DrawParticles(view, camera, particles);
+        DrawDebugLines(world.DebugLines.Lines);
         RL.EndMode3D();
+    }
+
+    private static void DrawDebugLines(IReadOnlyList<DebugLine> lines)
+    {
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            RL.DrawLine3D(RaylibConversions.ToRaylib(line.From), RaylibConversions.ToRaylib(line.To), RaylibConversions.ToRaylib(line.Color));
+        }
     }
 
     // After the opaque meshes: particles are depth-tested against them but do not hide each other.
