@@ -23,6 +23,7 @@ public sealed class EngineRuntime : IDisposable
     private readonly List<IFrameSystem> _systems = new();
     private double _fixedAccumulator;
     private bool _quitting;
+    private bool _windowMinimised;
     private bool _disposed;
 
     public EngineRuntime(IPlatformBackend? backend = null, IPreferenceStore? preferences = null)
@@ -119,7 +120,7 @@ public sealed class EngineRuntime : IDisposable
         Input.BeginFrame();
         Backend.PollInput(Input);
         UpdateFocus(Backend.HasFocus);
-        SetPaused(Backend.IsMinimized);
+        FollowWindowMinimised();
         Dispatcher.RunPending();
         SceneManager.Tick();
         RunSystems(FramePhase.EarlyUpdate);
@@ -254,6 +255,16 @@ public sealed class EngineRuntime : IDisposable
                 Log.Exception($"{system.GetType().Name} failed in {phase}", e);
             }
         }
+    }
+
+    // Only a change of the window's state pauses or resumes; others may pause the app meanwhile.
+    private void FollowWindowMinimised()
+    {
+        var minimised = Backend.IsMinimized;
+        if (minimised == _windowMinimised)
+            return;
+        _windowMinimised = minimised;
+        SetPaused(minimised);
     }
 
     private void UpdateFocus(bool hasFocus)
