@@ -1,3 +1,4 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using PetHouse.Engine.Diagnostics;
@@ -13,6 +14,8 @@ public sealed class LocalSdkLog
     private static readonly JsonSerializerOptions LineOptions = new()
     {
         IncludeFields = true,
+        // The file is for people to read, not a web page: keep quotes inside JSON text legible.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         Converters = { new JsonStringEnumConverter() },
     };
 
