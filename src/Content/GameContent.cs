@@ -17,6 +17,7 @@ public static class GameContent
     {
         typeof(GameContent).Assembly,
         typeof(Module.General.SelfInstancingMono).Assembly,
+        typeof(Quillam.Master.Startup).Assembly,
     };
 
     public static void Install(EngineRuntime runtime)

@@ -47,6 +47,8 @@ public static class Program
     {
         var folder = SqlitePreferenceStore.ResolveDataDirectory(dataDirectory);
         Log.Info($"Save folder: {folder}");
+        // What the game reports to the local analytics stand-ins goes beside the save, for testers to read.
+        Quillam.Master.LocalSdkLog.Folder = Path.Combine(folder, "analytics");
         return new SqlitePreferenceStore(Path.Combine(folder, SqlitePreferenceStore.DefaultFileName));
     }
 

@@ -1,0 +1,7 @@
+namespace Quillam.Master;
+
+public sealed partial class AnalyticsSettings
+{
+    [Serializable]
+    public sealed class FirebaseSettings;
+}
