@@ -178,9 +178,15 @@ public sealed class EngineRuntime : IDisposable
         if (_disposed)
             return;
         Quit();
-        foreach (var scene in SceneManager.LoadedScenes.ToArray())
-            foreach (var root in scene.RootObjects.ToArray())
+        // Clean-up code may create objects (a singleton looked up on destroy); those go too.
+        for (var pass = 0; pass < 8; pass++)
+        {
+            var roots = SceneManager.LoadedScenes.SelectMany(s => s.RootObjects).ToArray();
+            if (roots.Length == 0)
+                break;
+            foreach (var root in roots)
                 Destroyer.DestroyNow(root);
+        }
         _disposed = true;
         // Systems may hold native memory (the physics world does).
         foreach (var system in _systems)
