@@ -6,8 +6,8 @@ namespace PetHouse.Engine.Bench;
 
 /// <summary>
 /// Headless frame loop with many updating behaviours: time per behaviour per frame and bytes
-/// allocated per frame once the loop is warm, then the animation bench and the physics and navigation
-/// measures. Run: dotnet run -c Release --project bench/Engine.Bench
+/// allocated per frame once the loop is warm, then the animation bench, the physics and navigation
+/// measures and the tween bench. Run: dotnet run -c Release --project bench/Engine.Bench [-- frame|animation|physics|tweens|all]
 /// </summary>
 public static class Program
 {
@@ -15,9 +15,23 @@ public static class Program
     private const int WarmupFrames = 1_000;
     private const int MeasuredFrames = 10_000;
 
-    public static int Main()
+    public static int Main(string[] args)
     {
         Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
+        var which = args.Length > 0 ? args[0] : "all";
+        if (which is "frame" or "all")
+            RunFrameBench();
+        if (which is "animation" or "all")
+            AnimationBench.Run();
+        if (which is "physics" or "all")
+            PhysicsBench.Run();
+        if (which is "tweens" or "all")
+            TweenBench.Run();
+        return 0;
+    }
+
+    private static void RunFrameBench()
+    {
         using var runtime = new EngineRuntime();
         for (var i = 0; i < BehaviourCount; i++)
             new SceneObject($"Spinner {i}").AddComponent<Spinner>();
@@ -36,10 +50,6 @@ public static class Program
         Console.WriteLine($"behaviours: {BehaviourCount}, frames: {MeasuredFrames}");
         Console.WriteLine($"ns per behaviour per frame: {nsPerBehaviourFrame:F1}");
         Console.WriteLine($"bytes allocated per frame: {(double)allocated / MeasuredFrames:F1}");
-        runtime.Dispose();
-        AnimationBench.Run();
-        PhysicsBench.Run();
-        return 0;
     }
 
     private sealed class Spinner : Behaviour
