@@ -1,11 +1,13 @@
 using System.Reflection;
 using PetHouse.Engine.Core;
+using PetHouse.Engine.Diagnostics;
+using PetHouse.Engine.Localization;
 using PetHouse.Content.Scenes;
 using PetHouse.Content.Studio;
 
 namespace PetHouse.Content;
 
-/// <summary>Everything the game is made of that is data rather than rules: layers, scenes and templates.</summary>
+/// <summary>Everything the game is made of that is data rather than rules: layers, scenes, templates and terms.</summary>
 public static class GameContent
 {
     public const int BootSceneIndex = 0;
@@ -20,10 +22,28 @@ public static class GameContent
         typeof(Quillam.Master.Startup).Assembly,
     };
 
-    public static void Install(EngineRuntime runtime)
+    public static string LocalizationFolder => Path.Combine(AppContext.BaseDirectory, "Content", "Data", "Localization");
+
+    /// <summary>The shipped term tables; broken or missing tables are reported and give an empty table,
+    /// so the game still runs (showing term keys).</summary>
+    public static TermTable LoadTerms()
+    {
+        try
+        {
+            return TermTable.LoadFolder(LocalizationFolder);
+        }
+        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+        {
+            Log.Exception("The term tables could not be loaded", e);
+            return new TermTable();
+        }
+    }
+
+    public static void Install(EngineRuntime runtime, TermTable? terms = null)
     {
         GameLayers.Install();
         runtime.Templates.Register(House.FirstRoom.TemplateKey, House.FirstRoom.Build);
+        LocalizationService.Install(runtime, terms ?? LoadTerms());
         runtime.SceneManager.SetBuildList(new[]
         {
             BootScene.Definition,

@@ -20,6 +20,7 @@ public static class Program
             return string.IsNullOrEmpty(error) ? 0 : 2;
         }
 
+        var terms = GameContent.LoadTerms();
         RaylibBackend backend;
         try
         {
@@ -27,6 +28,8 @@ public static class Program
             {
                 Title = Application.ProductName,
                 FontPath = Path.Combine(AppContext.BaseDirectory, "Content", "Fonts", "DejaVuSans.ttf"),
+                // Every character an enabled language uses gets a glyph.
+                FontCodepoints = RaylibBackendOptions.DefaultCodepoints().Union(terms.Codepoints()).ToArray(),
             });
         }
         catch (Exception e)
@@ -37,7 +40,7 @@ public static class Program
 
         Application.Clipboard = new RaylibClipboard();
         using var runtime = new EngineRuntime(backend, OpenPreferences(options.DataDirectory));
-        GameContent.Install(runtime);
+        GameContent.Install(runtime, terms);
         runtime.Boot(options.Gallery ? GameContent.PetGallerySceneIndex : GameContent.BootSceneIndex, GameContent.HookAssemblies);
         Run(runtime, backend, options);
         return 0;
