@@ -1,5 +1,6 @@
 using PetHouse.Engine.Core;
 using PetHouse.Engine.InputSystem;
+using PetHouse.Engine.Rendering;
 
 namespace PetHouse.Engine.Backend;
 
@@ -14,6 +15,9 @@ public interface IPlatformBackend : IDisposable
 
     /// <summary>The window is minimised: the application counts as paused.</summary>
     bool IsMinimized { get; }
+
+    /// <summary>The screen drawer; outside drawing, its text metrics serve layout.</summary>
+    IScreenDrawer Drawer { get; }
 
     /// <summary>The user asked to close the window.</summary>
     bool QuitRequested { get; }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace PetHouse.Engine.Rendering;
 
 /// <summary>2D drawing over the frame, in window pixels with the origin top-left.</summary>
-public interface IScreenDrawer
+public interface IScreenDrawer : ITextMeasurer
 {
     int ScreenWidth { get; }
 
@@ -14,4 +14,18 @@ public interface IScreenDrawer
     void DrawText(string text, Vector2 position, float fontSize, Color color);
 
     Vector2 MeasureText(string text, float fontSize);
+
+    /// <summary>A triangle list (three vertices per triangle, any winding), textured or plain white.</summary>
+    void DrawTriangles(ReadOnlySpan<ScreenVertex> vertices, Texture? texture);
+
+    /// <summary>
+    /// One line of text. Glyphs are laid out from (0, 0) at the line's top-left, x right and y down,
+    /// advancing by <see cref="ITextMeasurer.GlyphAdvance"/>; <paramref name="transform"/> maps that to window pixels.
+    /// </summary>
+    void DrawText(ReadOnlySpan<char> text, Font? font, float fontSize, Color color, in Matrix3x2 transform);
+
+    /// <summary>Clips later drawing to a rectangle (intersected with the clip already in force) until the matching pop.</summary>
+    void PushClip(Vector2 position, Vector2 size);
+
+    void PopClip();
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.InputSystem;
+using PetHouse.Engine.Rendering;
 
 namespace PetHouse.Engine.Backend.Headless;
 
@@ -17,12 +18,23 @@ public sealed class HeadlessBackend : IPlatformBackend
     private Vector2 _mousePosition;
     private Vector2 _mouseDelta;
     private float _wheel;
-    private HeadlessScreenDrawer _drawer = new(0, 0);
+    private readonly HeadlessScreenDrawer _drawer;
 
     public HeadlessBackend(int width = 1280, int height = 720)
     {
         ScreenWidth = width;
         ScreenHeight = height;
+        _drawer = new HeadlessScreenDrawer(width, height);
+    }
+
+    public IScreenDrawer Drawer
+    {
+        get
+        {
+            _drawer.ScreenWidth = ScreenWidth;
+            _drawer.ScreenHeight = ScreenHeight;
+            return _drawer;
+        }
     }
 
     public int ScreenWidth { get; set; }
@@ -71,9 +83,8 @@ public sealed class HeadlessBackend : IPlatformBackend
 
     public void Render(EngineRuntime runtime)
     {
-        if (_drawer.ScreenWidth != ScreenWidth || _drawer.ScreenHeight != ScreenHeight)
-            _drawer = new HeadlessScreenDrawer(ScreenWidth, ScreenHeight);
-        runtime.Rendering.DrawOverlays(_drawer);
+        var drawer = Drawer;
+        runtime.Rendering.DrawOverlays(drawer);
         runtime.RunGuiPass();
         FramesRendered++;
     }

@@ -20,7 +20,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     private readonly Mesh _capsuleBody;
     private readonly Shader _shader;
     private Material _material;
-    private readonly Font _font;
+    private readonly Raylib_cs.Font _font;
     private readonly bool _ownsFont;
     private readonly int _lightDirectionLoc;
     private readonly int _lightColorLoc;
@@ -61,7 +61,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         {
             var codepoints = options.FontCodepoints.ToArray();
             _font = RL.LoadFontEx(options.FontPath, options.FontBaseSize, codepoints, codepoints.Length);
-            RL.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+            RL.SetTextureFilter(_font.Texture, Raylib_cs.TextureFilter.Bilinear);
             _ownsFont = true;
         }
         else
@@ -69,13 +69,13 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
             Log.Error($"Font '{options.FontPath}' not found; using the built-in font, which lacks Cyrillic.");
             _font = RL.GetFontDefault();
         }
-        _drawer = new RaylibScreenDrawer(_font);
+        _drawer = new RaylibScreenDrawer(_font, options.FontCodepoints.ToArray(), options.FontBaseSize);
 
         // A soft round dot, tinted per particle.
         var dot = RL.GenImageGradientRadial(32, 32, 0.25f, Raylib_cs.Color.White, Raylib_cs.Color.Blank);
         _particleTexture = RL.LoadTextureFromImage(dot);
         RL.UnloadImage(dot);
-        RL.SetTextureFilter(_particleTexture, TextureFilter.Bilinear);
+        RL.SetTextureFilter(_particleTexture, Raylib_cs.TextureFilter.Bilinear);
     }
 
     public int ScreenWidth => RL.GetScreenWidth();
@@ -83,6 +83,8 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     public int ScreenHeight => RL.GetScreenHeight();
 
     public bool HasFocus => RL.IsWindowFocused();
+
+    public IScreenDrawer Drawer => _drawer;
 
     public bool QuitRequested => RL.WindowShouldClose();
 
@@ -124,8 +126,14 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         var particles = runtime.GetSystem<ParticleWorld>();
         for (var i = 0; i < cameras.Count; i++)
             DrawCamera(cameras[i], world, particles, clear: i == 0);
+        _drawer.ReleaseDisposedTextures();
+        // Interface triangles come in either winding.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
         world.DrawOverlays(_drawer);
         runtime.RunGuiPass();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
         CaptureScreenshotIfAsked();
         RL.EndDrawing();
     }
@@ -135,6 +143,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         if (_disposed)
             return;
         _disposed = true;
+        _drawer.Dispose();
         if (_ownsFont)
             RL.UnloadFont(_font);
         foreach (var mesh in _meshes.Values)

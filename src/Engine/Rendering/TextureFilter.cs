@@ -1,0 +1,7 @@
+namespace PetHouse.Engine.Rendering;
+
+public enum TextureFilter
+{
+    Bilinear,
+    Point,
+}
