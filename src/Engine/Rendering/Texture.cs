@@ -30,7 +30,21 @@ public sealed class Texture : IDisposable
 
     public int Height { get; private set; }
 
-    public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
+    private TextureFilter _filter = TextureFilter.Bilinear;
+    private bool _repeat;
+
+    public TextureFilter Filter
+    {
+        get => _filter;
+        set { _filter = value; MarkChanged(); }
+    }
+
+    /// <summary>UVs outside 0..1 wrap around (for scrolling pictures) instead of stretching the edge.</summary>
+    public bool Repeat
+    {
+        get => _repeat;
+        set { _repeat = value; MarkChanged(); }
+    }
 
     /// <summary>Increments when the pixels change, so the backend knows to upload them again.</summary>
     public int Version { get; private set; }

@@ -181,7 +181,7 @@ internal sealed unsafe class RaylibScreenDrawer : IScreenDrawer, IDisposable
             }
         }
         RL.SetTextureFilter(gpu, texture.Filter == Rendering.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
-        RL.SetTextureWrap(gpu, TextureWrap.Clamp);
+        RL.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         texture.UploadedVersion = texture.Version;
         texture.NativeHandle = texture;
         return gpu;

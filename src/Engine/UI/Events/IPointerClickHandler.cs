@@ -1,0 +1,7 @@
+namespace PetHouse.Engine.UI;
+
+/// <summary>Pressed and released over this object without dragging.</summary>
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

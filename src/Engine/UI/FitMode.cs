@@ -1,0 +1,8 @@
+namespace PetHouse.Engine.UI;
+
+public enum FitMode
+{
+    Unconstrained,
+    MinSize,
+    PreferredSize,
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using PetHouse.Engine.Rendering;
+using PetHouse.Engine.UI;
+
+namespace PetHouse.Engine.Tests.UI;
+
+public class GraphicTests
+{
+    [Theory]
+    [InlineData(FillMethod.Horizontal, FillOrigin.Left, 0.25f, 0f, 0f, 25f, 100f)]
+    [InlineData(FillMethod.Horizontal, FillOrigin.Right, 0.25f, 75f, 0f, 25f, 100f)]
+    [InlineData(FillMethod.Vertical, FillOrigin.Bottom, 0.5f, 0f, 0f, 100f, 50f)]
+    [InlineData(FillMethod.Vertical, FillOrigin.Top, 0.1f, 0f, 90f, 100f, 10f)]
+    public void Linear_fills_cover_the_fraction_from_the_origin(FillMethod method, FillOrigin origin, float amount,
+        float x, float y, float w, float h)
+    {
+        using var scene = new UiTestScene();
+        var image = scene.Place("img", Vector2.Zero, new Vector2(100, 100)).SceneObject.AddComponent<Image>();
+        image.RectTransform.Pivot = Vector2.Zero;
+        image.Type = ImageType.Filled;
+        image.FillMethod = method;
+        image.FillOrigin = origin;
+        image.FillAmount = amount;
+
+        Assert.Equal(new Rect(x, y, w, h), image.FilledRect());
+    }
+
+    [Theory]
+    // From the top, clockwise: a quarter ends at the right edge's middle, passing the upper-right corner.
+    [InlineData(0.25f, true, new[] { 50f, 50f, 50f, 100f, 100f, 100f, 100f, 50f })]
+    // Counter-clockwise, the sweep passes the upper-left corner.
+    [InlineData(0.25f, false, new[] { 50f, 50f, 50f, 100f, 0f, 100f, 0f, 50f })]
+    [InlineData(0.5f, true, new[] { 50f, 50f, 50f, 100f, 100f, 100f, 100f, 0f, 50f, 0f })]
+    public void Radial_fill_outline_runs_round_the_rect(float amount, bool clockwise, float[] expected)
+    {
+        using var scene = new UiTestScene();
+        var image = scene.Place("img", Vector2.Zero, new Vector2(100, 100)).SceneObject.AddComponent<Image>();
+        image.RectTransform.Pivot = Vector2.Zero;
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Radial360;
+        image.FillOrigin = FillOrigin.Top;
+        image.FillClockwise = clockwise;
+        image.FillAmount = amount;
+
+        var outline = image.RadialOutline().ToArray();
+
+        Assert.Equal(expected.Length / 2, outline.Length);
+        for (var i = 0; i < outline.Length; i++)
+        {
+            Assert.Equal(expected[2 * i], outline[i].X, 2);
+            Assert.Equal(expected[2 * i + 1], outline[i].Y, 2);
+        }
+    }
+
+    [Fact]
+    public void Fill_amount_is_clamped_and_an_empty_fill_draws_nothing()
+    {
+        using var scene = new UiTestScene();
+        var image = scene.Place("img", Vector2.Zero, new Vector2(100, 100)).SceneObject.AddComponent<Image>();
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Radial360;
+        image.FillAmount = 3f;
+        Assert.Equal(1f, image.FillAmount);
+        image.FillAmount = float.NaN;
+        Assert.Equal(0f, image.FillAmount);
+
+        var drawer = new RecordingDrawer(UiTestScene.Width, UiTestScene.Height);
+        scene.UI.Draw(drawer);
+        Assert.Empty(drawer.Triangles);
+    }
+
+    [Fact]
+    public void Drawing_maps_canvas_space_to_window_pixels_and_applies_group_alpha()
+    {
+        using var scene = new UiTestScene();
+        var panel = scene.Place("panel", new Vector2(10, 20), new Vector2(100, 50));
+        var image = panel.SceneObject.AddComponent<Image>();
+        image.Color = new Color(1f, 0f, 0f, 0.8f);
+        panel.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+
+        var drawer = new RecordingDrawer(UiTestScene.Width, UiTestScene.Height);
+        scene.UI.Draw(drawer);
+
+        var (vertices, _) = Assert.Single(drawer.Triangles);
+        var (min, max) = RecordingDrawer.Bounds(vertices);
+        Assert.Equal(new Vector2(10, 600 - 70), min);
+        Assert.Equal(new Vector2(110, 600 - 20), max);
+        Assert.Equal(0.4f, vertices[0].Color.A, 4);
+    }
+
+    [Fact]
+    public void Sliced_image_keeps_its_corners_and_uses_nine_quads()
+    {
+        using var scene = new UiTestScene();
+        var texture = new Texture("t", 30, 30);
+        var image = scene.Place("img", Vector2.Zero, new Vector2(200, 100)).SceneObject.AddComponent<Image>();
+        image.Sprite = new Sprite("s", texture, border: new Vector4(10));
+        image.Type = ImageType.Sliced;
+
+        var drawer = new RecordingDrawer(UiTestScene.Width, UiTestScene.Height);
+        scene.UI.Draw(drawer);
+
+        var (vertices, used) = Assert.Single(drawer.Triangles);
+        Assert.Same(texture, used);
+        Assert.Equal(9 * 6, vertices.Length);
+        // The lower-left corner quad is 10 by 10 on screen, whatever the rect's size.
+        var corner = RecordingDrawer.Bounds(vertices[..6]);
+        Assert.Equal(new Vector2(10, 10), corner.Max - corner.Min);
+    }
+
+    [Fact]
+    public void Mask_clips_children_and_empty_masks_skip_them()
+    {
+        using var scene = new UiTestScene();
+        var mask = scene.Place("mask", new Vector2(100, 100), new Vector2(200, 100));
+        mask.SceneObject.AddComponent<RectMask>().Padding = new Vector4(10, 0, 10, 0);
+        scene.Place("child", Vector2.Zero, new Vector2(500, 500), mask.Transform).SceneObject.AddComponent<Image>();
+
+        var drawer = new RecordingDrawer(UiTestScene.Width, UiTestScene.Height);
+        scene.UI.Draw(drawer);
+
+        var clip = Assert.Single(drawer.Clips);
+        Assert.Equal(new Vector2(110, 600 - 200), clip.Position);
+        Assert.Equal(new Vector2(180, 100), clip.Size);
+        Assert.Equal(0, drawer.ClipDepth);
+
+        mask.SizeDelta = Vector2.Zero;
+        drawer.Triangles.Clear();
+        scene.UI.Draw(drawer);
+        Assert.Empty(drawer.Triangles);
+    }
+}

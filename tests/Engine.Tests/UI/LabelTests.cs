@@ -1,0 +1,111 @@
+using System.Numerics;
+using PetHouse.Engine.Rendering;
+using PetHouse.Engine.UI;
+
+namespace PetHouse.Engine.Tests.UI;
+
+public class LabelTests
+{
+    private static Label MakeLabel(UiTestScene scene, string text, Vector2 size, float fontSize = 20f)
+    {
+        var label = UIFactory.CreateLabel("label", scene.Canvas, text, fontSize, size: size);
+        label.RectTransform.AnchorMin = label.RectTransform.AnchorMax = label.RectTransform.Pivot = Vector2.Zero;
+        return label;
+    }
+
+    [Theory]
+    // 10 px per glyph at size 20.
+    [InlineData("one two three", 65f, 3)]
+    [InlineData("one two three", 75f, 2)]
+    [InlineData("one two three", 200f, 1)]
+    [InlineData("abcdefghij", 45f, 3)]
+    [InlineData("line\nbreak", 500f, 2)]
+    public void Words_wrap_to_the_width(string text, float width, int lines)
+    {
+        using var scene = new UiTestScene();
+        var label = MakeLabel(scene, text, new Vector2(width, 500));
+        Assert.Equal(lines, label.LineCount);
+    }
+
+    [Fact]
+    public void Rich_text_tags_style_runs_and_unknown_tags_show_as_written()
+    {
+        using var scene = new UiTestScene();
+        var label = MakeLabel(scene, "a<color=#FF0000>b</color><b>c</b><size=40>d</size><x>", new Vector2(500, 100));
+
+        Assert.Equal("abcd<x>", label.PlainText);
+        var drawer = new RecordingDrawer(UiTestScene.Width, UiTestScene.Height);
+        scene.UI.Draw(drawer);
+
+        Assert.Contains(drawer.Texts, t => t.Text == "b" && t.Color.R == 1f && t.Color.G == 0f);
+        Assert.Equal(2, drawer.Texts.Count(t => t.Text == "c")); // bold draws twice, offset
+        Assert.Contains(drawer.Texts, t => t.Text == "d" && t.Size == 40f);
+        Assert.Contains(drawer.Texts, t => t.Text == "<x>");
+    }
+
+    [Fact]
+    public void Rich_text_off_shows_tags()
+    {
+        using var scene = new UiTestScene();
+        var label = MakeLabel(scene, "<b>x</b>", new Vector2(500, 100));
+        label.RichText = false;
+        Assert.Equal("<b>x</b>", label.PlainText);
+    }
+
+    [Fact]
+    public void Best_fit_picks_the_largest_size_that_fits()
+    {
+        using var scene = new UiTestScene();
+        var label = MakeLabel(scene, "abcdefghij", new Vector2(100, 100));
+        label.BestFit = true;
+        label.MinSize = 8;
+        label.MaxSize = 60;
+
+        // Ten glyphs in one line of 100 px: size 20 (a longer word could not wrap without breaking).
+        Assert.Equal(20f, label.ResolvedFontSize);
+        label.Text = "ab ab ab ab";
+        Assert.True(label.ResolvedFontSize > 20f);
+        Assert.True(label.TextSize.Y <= 100f);
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 0f, 100f)]
+    [InlineData(TextAnchor.MiddleCenter, 25f, 60f)]
+    [InlineData(TextAnchor.LowerRight, 50f, 20f)]
+    public void Alignment_places_lines_in_the_rect(TextAnchor alignment, float x, float top)
+    {
+        using var scene = new UiTestScene();
+        var label = MakeLabel(scene, "hello", new Vector2(100, 100)); // 50 x 20
+        label.Alignment = alignment;
+
+        var (caret, height) = label.CaretPosition(0);
+
+        Assert.Equal(new Vector2(x, top), caret);
+        Assert.Equal(20f, height);
+    }
+
+    [Fact]
+    public void Truncate_drops_lines_below_the_rect_and_overflow_keeps_them()
+    {
+        using var scene = new UiTestScene();
+        var label = MakeLabel(scene, "a\nb\nc", new Vector2(100, 45));
+        var drawer = new RecordingDrawer(UiTestScene.Width, UiTestScene.Height);
+        scene.UI.Draw(drawer);
+        Assert.Equal(new[] { "a", "b" }, drawer.Texts.Select(t => t.Text));
+
+        label.VerticalOverflow = VerticalWrapMode.Overflow;
+        drawer.Texts.Clear();
+        scene.UI.Draw(drawer);
+        Assert.Equal(3, drawer.Texts.Count);
+    }
+
+    [Fact]
+    public void Index_at_a_point_finds_the_nearest_caret_slot()
+    {
+        using var scene = new UiTestScene();
+        var label = MakeLabel(scene, "abcd", new Vector2(200, 40));
+        Assert.Equal(0, label.IndexAt(new Vector2(2, 30)));
+        Assert.Equal(2, label.IndexAt(new Vector2(21, 30)));
+        Assert.Equal(4, label.IndexAt(new Vector2(150, 30)));
+    }
+}

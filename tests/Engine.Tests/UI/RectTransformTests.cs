@@ -1,0 +1,113 @@
+using System.Numerics;
+using PetHouse.Engine.UI;
+
+namespace PetHouse.Engine.Tests.UI;
+
+public class RectTransformTests
+{
+    [Theory]
+    // anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta -> rect of the child in the parent's lower-left space (parent 400x200)
+    [InlineData(0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0f, 0f, 100f, 50f, 150f, 75f, 100f, 50f)]
+    [InlineData(0f, 0f, 0f, 0f, 0f, 0f, 10f, 20f, 30f, 40f, 10f, 20f, 30f, 40f)]
+    [InlineData(1f, 1f, 1f, 1f, 1f, 1f, -10f, -10f, 50f, 50f, 340f, 140f, 50f, 50f)]
+    [InlineData(0f, 0f, 1f, 1f, 0.5f, 0.5f, 0f, 0f, -20f, -40f, 10f, 20f, 380f, 160f)]
+    [InlineData(0f, 0.5f, 1f, 0.5f, 0f, 1f, 5f, 0f, -10f, 30f, 5f, 70f, 390f, 30f)]
+    public void Anchors_pivot_and_offsets_place_the_rect(
+        float minX, float minY, float maxX, float maxY, float pivotX, float pivotY,
+        float posX, float posY, float sizeX, float sizeY,
+        float expectedX, float expectedY, float expectedW, float expectedH)
+    {
+        using var scene = new UiTestScene();
+        var parent = scene.Place("parent", Vector2.Zero, new Vector2(400, 200));
+        var child = UIFactory.CreateRect("child", parent);
+        child.AnchorMin = new Vector2(minX, minY);
+        child.AnchorMax = new Vector2(maxX, maxY);
+        child.Pivot = new Vector2(pivotX, pivotY);
+        child.AnchoredPosition = new Vector2(posX, posY);
+        child.SizeDelta = new Vector2(sizeX, sizeY);
+
+        var bounds = RectTransform.CalculateRelativeBounds(parent, child);
+
+        Assert.Equal(new Rect(expectedX, expectedY, expectedW, expectedH), Round(bounds));
+    }
+
+    [Fact]
+    public void Children_follow_when_the_parent_resizes_and_set_size_keeps_anchors()
+    {
+        using var scene = new UiTestScene();
+        var parent = scene.Place("parent", Vector2.Zero, new Vector2(200, 100));
+        var child = UIFactory.CreateRect("child", parent);
+        child.AnchorMin = child.AnchorMax = new Vector2(1f, 1f);
+        child.Pivot = new Vector2(1f, 1f);
+        child.SizeDelta = new Vector2(20, 20);
+
+        parent.SizeDelta = new Vector2(300, 150);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        child.GetWorldCorners(corners);
+        Assert.Equal(new Vector3(300, 150, 0), corners[2]);
+
+        var stretched = UIFactory.CreateRect("stretched", parent);
+        UIFactory.Stretch(stretched, new RectOffset(10, 10, 10, 10));
+        stretched.SetSizeWithCurrentAnchors(RectAxis.Horizontal, 100f);
+        Assert.Equal(new Vector2(100, 130), stretched.Size);
+        Assert.Equal(Vector2.Zero, stretched.AnchorMin);
+    }
+
+    [Fact]
+    public void World_corners_include_rotation_about_z_and_scale()
+    {
+        using var scene = new UiTestScene();
+        var rect = scene.Place("rect", new Vector2(100, 100), new Vector2(40, 20));
+        rect.Pivot = Vector2.Zero;
+        rect.LocalZRotation = 90f;
+        rect.Transform.LocalScale = new Vector3(2f);
+
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+
+        // The lower-right corner (40, 0) turns counter-clockwise to (0, 40), doubled.
+        AssertNear(new Vector3(100, 180, 0), corners[3]);
+    }
+
+    [Fact]
+    public void Moving_the_transform_directly_becomes_the_anchored_position()
+    {
+        using var scene = new UiTestScene();
+        var parent = scene.Place("parent", new Vector2(50, 50), new Vector2(200, 200));
+        var other = scene.Place("other", new Vector2(400, 300), new Vector2(100, 100));
+        var child = UIFactory.CreateRect("child", parent, new Vector2(10, 10));
+        child.AnchoredPosition = new Vector2(5, 5);
+        var world = child.Transform.Position;
+
+        child.Transform.SetParent(other.Transform, worldPositionStays: true);
+
+        AssertNear(world, child.Transform.Position);
+        Assert.Equal(new Vector2(world.X - 450, world.Y - 350), child.AnchoredPosition);
+    }
+
+    [Fact]
+    public void Screen_canvas_scales_with_the_window_matching_width_and_height()
+    {
+        using var scene = new UiTestScene();
+        var scaler = scene.Canvas.GetComponent<CanvasScaler>()!;
+        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(400, 600);
+        scaler.MatchWidthOrHeight = 0f;
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal(2f, scene.Canvas.ScaleFactor, 4);
+        Assert.Equal(new Vector2(400, 300), scene.Canvas.RectTransform.Size);
+
+        scaler.MatchWidthOrHeight = 1f;
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal(1f, scene.Canvas.ScaleFactor, 4);
+
+        scaler.MatchWidthOrHeight = 0.5f;
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal(MathF.Sqrt(2f), scene.Canvas.ScaleFactor, 4);
+    }
+
+    private static Rect Round(Rect r) => new(MathF.Round(r.X, 3), MathF.Round(r.Y, 3), MathF.Round(r.Width, 3), MathF.Round(r.Height, 3));
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+}
