@@ -27,6 +27,8 @@ public static class Program
             PhysicsBench.Run();
         if (which is "tweens" or "all")
             TweenBench.Run();
+        if (which is "ui" or "all")
+            UiBench.Run();
         return 0;
     }
 

@@ -36,7 +36,7 @@ internal sealed class TextLayout
 
     public string Plain { get; private set; } = "";
 
-    public IReadOnlyList<Line> Lines => _lines;
+    public List<Line> Lines => _lines;
 
     public float Width { get; private set; }
 

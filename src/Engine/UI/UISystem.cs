@@ -22,6 +22,7 @@ public sealed class UISystem : IFrameSystem, IScreenOverlay
     private readonly List<RectTransform> _layoutOrder = new();
     private readonly List<Component> _layoutComponents = new();
     private readonly Dictionary<Canvas, int> _registration = new();
+    private readonly Comparison<Canvas> _drawOrder;
     private UIRenderContext? _context;
     private int _nextRegistration;
     private bool _rebuilding;
@@ -31,6 +32,7 @@ public sealed class UISystem : IFrameSystem, IScreenOverlay
     {
         _runtime = runtime;
         Events = new EventSystem(runtime, this);
+        _drawOrder = CompareForDrawing;
     }
 
     public FramePhase Phases => FramePhase.EarlyUpdate | FramePhase.LateUpdate;
@@ -125,7 +127,7 @@ public sealed class UISystem : IFrameSystem, IScreenOverlay
         foreach (var canvas in _canvases)
             if (canvas.IsRootCanvas && canvas.SceneObject.ActiveInHierarchy)
                 _roots.Add(canvas);
-        _roots.Sort(CompareForDrawing);
+        _roots.Sort(_drawOrder);
         var context = _context ??= new UIRenderContext(drawer);
         foreach (var canvas in _roots)
         {

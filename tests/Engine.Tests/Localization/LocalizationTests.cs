@@ -157,3 +157,28 @@ public class LocalizationTests
         Assert.DoesNotContain((int)'\n', points);
     }
 }
+
+public class LocalizedLabelTests
+{
+    [Fact]
+    public void Term_bound_label_translates_again_on_language_change_and_stops_listening_when_disabled()
+    {
+        using var rt = new EngineRuntime();
+        var service = LocalizationService.Install(rt, TermTable.ParseCsv("Term,English (en),Russian (ru)\nUI/hi,Hi {0},Привет {0}\n"));
+        var obj = new SceneObject("label");
+        var label = obj.AddComponent<PetHouse.Engine.UI.Label>();
+        var localized = obj.AddComponent<PetHouse.Engine.UI.LocalizedLabel>();
+        localized.Term = "UI/hi";
+        localized.SetParameters("Tom");
+        Assert.Equal("Hi Tom", label.Text);
+
+        service.CurrentLanguage = "Russian";
+        Assert.Equal("Привет Tom", label.Text);
+
+        localized.Enabled = false;
+        service.CurrentLanguage = "English";
+        Assert.Equal("Привет Tom", label.Text);
+        localized.Enabled = true;
+        Assert.Equal("Hi Tom", label.Text);
+    }
+}
