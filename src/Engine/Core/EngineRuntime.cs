@@ -21,6 +21,8 @@ namespace PetHouse.Engine.Core;
 public sealed class EngineRuntime : IDisposable
 {
     private readonly List<IFrameSystem> _systems = new();
+    // What the phases run: a copy, so a system added while systems run (a service made on first use) waits for the next phase.
+    private IFrameSystem[] _systemOrder = Array.Empty<IFrameSystem>();
     private double _fixedAccumulator;
     private bool _quitting;
     private bool _windowMinimised;
@@ -86,6 +88,7 @@ public sealed class EngineRuntime : IDisposable
     {
         _systems.Add(system);
         _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        _systemOrder = _systems.ToArray();
     }
 
     public T? GetSystem<T>() where T : class, IFrameSystem
@@ -248,7 +251,7 @@ public sealed class EngineRuntime : IDisposable
 
     private void RunSystems(FramePhase phase)
     {
-        foreach (var system in _systems)
+        foreach (var system in _systemOrder)
         {
             if ((system.Phases & phase) == 0)
                 continue;
