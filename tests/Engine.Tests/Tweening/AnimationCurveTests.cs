@@ -63,7 +63,7 @@ public class AnimationCurveTests
     [Fact]
     public void A_curve_can_ease_a_tween()
     {
-        using var rt = new Core.EngineRuntime();
+        using var rt = new PetHouse.Engine.Core.EngineRuntime();
         var x = 0f;
         var curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 1f));
         Tweens.To(() => x, v => x = v, 10f, 1f).SetEase(curve);

@@ -61,7 +61,7 @@ internal sealed class UiTestScene : IDisposable
     }
 
     /// <summary>A rect anchored at the canvas's lower-left corner, pivot lower-left, at a canvas position.</summary>
-    public RectTransform Place(string name, Vector2 position, Vector2 size, Core.Transform? parent = null)
+    public RectTransform Place(string name, Vector2 position, Vector2 size, PetHouse.Engine.Core.Transform? parent = null)
     {
         var rect = UIFactory.CreateRect(name, parent ?? Canvas.Transform, size);
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
