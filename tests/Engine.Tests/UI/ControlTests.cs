@@ -1,5 +1,5 @@
 using System.Numerics;
-using PetHouse.Engine.Gui;
+using PetHouse.Engine.Core;
 using PetHouse.Engine.InputSystem;
 using PetHouse.Engine.UI;
 
@@ -220,7 +220,7 @@ public class ControlTests
     public void Editing_keys_move_select_delete_copy_and_paste()
     {
         using var scene = new UiTestScene();
-        Clipboard.Current = new MemoryClipboard();
+        Application.Clipboard = new MemoryClipboard();
         var field = Field(scene);
         scene.Backend.Type("hello");
         scene.Step();

@@ -1,0 +1,199 @@
+using System.Numerics;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Rendering;
+
+namespace PetHouse.Engine.UI;
+
+/// <summary>
+/// Shows the chosen option; a click opens a list above everything, built from <see cref="Template"/>
+/// (an inactive object whose first toggle is the item, with <see cref="ItemText"/> and optionally
+/// <see cref="ItemImage"/> inside it). A full-screen blocker under the list closes it when clicked
+/// beside; choosing an item sets <see cref="Value"/> and closes it.
+/// </summary>
+public sealed class Dropdown : Selectable, IPointerClickHandler
+{
+    private const int ListSortingOrder = 30000;
+    private int _value;
+    [NotCopied] private SceneObject? _list;
+    [NotCopied] private SceneObject? _blocker;
+
+    public UIIntEvent OnValueChanged { get; private set; } = new();
+
+    public List<DropdownOption> Options { get; private set; } = new();
+
+    public Label? CaptionText { get; set; }
+
+    public Image? CaptionImage { get; set; }
+
+    public RectTransform? Template { get; set; }
+
+    public Label? ItemText { get; set; }
+
+    public Image? ItemImage { get; set; }
+
+    public bool IsExpanded => _list is { IsAlive: true };
+
+    /// <summary>The chosen option's index; setting clamps to the options.</summary>
+    public int Value
+    {
+        get => _value;
+        set => Set(value, notify: true);
+    }
+
+    public void SetValueWithoutNotify(int value) => Set(value, notify: false);
+
+    public void AddOptions(IEnumerable<DropdownOption> options)
+    {
+        Options.AddRange(options);
+        RefreshShownValue();
+    }
+
+    public void AddOptions(IEnumerable<string> options) => AddOptions(options.Select(static o => new DropdownOption(o)));
+
+    public void ClearOptions()
+    {
+        Options.Clear();
+        _value = 0;
+        RefreshShownValue();
+    }
+
+    public void RefreshShownValue()
+    {
+        var option = _value >= 0 && _value < Options.Count ? Options[_value] : null;
+        if (CaptionText is { } caption && EngineObject.Exists(caption))
+            caption.Text = option?.Text ?? "";
+        if (CaptionImage is { } image && EngineObject.Exists(image))
+        {
+            image.Sprite = option?.Image;
+            image.Enabled = option?.Image is not null;
+        }
+    }
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (IsActiveAndEnabled && IsInteractable())
+            Show();
+    }
+
+    public void Show()
+    {
+        if (IsExpanded || Template is null || !EngineObject.Exists(Template) || !IsInteractable())
+            return;
+        var root = SceneObject.GetComponentInParent<Canvas>()?.RootCanvas;
+        if (root is null)
+            return;
+        var item = Template.SceneObject.GetComponentInChildren<Toggle>(includeInactive: true);
+        if (item is null)
+        {
+            Diagnostics.Log.Error($"Dropdown '{Name}': its template has no toggle to use as the item.", this);
+            return;
+        }
+        _blocker = MakeBlocker(root);
+        _list = SceneObject.Instantiate(Template.SceneObject, Template.Transform.Parent);
+        _list.Name = "Dropdown List";
+        _list.SetActive(true);
+        var listCanvas = _list.GetComponent<Canvas>() ?? _list.AddComponent<Canvas>();
+        listCanvas.OverrideSorting = true;
+        listCanvas.SortingOrder = ListSortingOrder + 1;
+        if (_list.GetComponent<GraphicRaycaster>() is null)
+            _list.AddComponent<GraphicRaycaster>();
+
+        var itemPath = PathBetween(Template.Transform, item.Transform);
+        var itemCopy = _list.Transform.Find(itemPath)?.SceneObject.GetComponent<Toggle>();
+        if (itemCopy is null)
+            return;
+        var textPath = ItemText is not null ? PathBetween(item.Transform, ItemText.Transform) : null;
+        var imagePath = ItemImage is not null ? PathBetween(item.Transform, ItemImage.Transform) : null;
+        var itemRect = itemCopy.RectTransform;
+        var height = itemRect.Size.Y;
+        var content = itemRect.ParentRect;
+        for (var i = 0; i < Options.Count; i++)
+        {
+            var index = i;
+            var copy = SceneObject.Instantiate(itemCopy.SceneObject, itemCopy.Transform.Parent);
+            copy.Name = $"Item {i}: {Options[i].Text}";
+            copy.SetActive(true);
+            var toggle = copy.GetComponent<Toggle>()!;
+            toggle.Group = null;
+            toggle.SetIsOnWithoutNotify(i == _value);
+            if (textPath is not null && Find<Label>(copy, textPath) is { } text)
+                text.Text = Options[i].Text;
+            if (imagePath is not null && Find<Image>(copy, imagePath) is { } image)
+            {
+                image.Sprite = Options[i].Image;
+                image.Enabled = Options[i].Image is not null;
+            }
+            var rect = toggle.RectTransform;
+            rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, itemRect.AnchoredPosition.Y - height * i);
+            toggle.OnValueChanged.AddListener(_ => Choose(index));
+        }
+        itemCopy.SceneObject.SetActive(false);
+        if (content is not null && content.GetComponent<LayoutGroup>() is null && _list.GetComponent<RectTransform>() is { } listRect)
+        {
+            // Without a layout the items hang below one another; the list grows to hold them.
+            listRect.SizeDelta = new Vector2(listRect.SizeDelta.X, listRect.SizeDelta.Y + height * (Options.Count - 1));
+        }
+    }
+
+    public void Hide()
+    {
+        if (_list is not null)
+            EngineObject.Destroy(_list);
+        if (_blocker is not null)
+            EngineObject.Destroy(_blocker);
+        _list = null;
+        _blocker = null;
+    }
+
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        RefreshShownValue();
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        Hide();
+    }
+
+    private void Choose(int index)
+    {
+        Value = index;
+        Hide();
+    }
+
+    private void Set(int value, bool notify)
+    {
+        var clamped = Options.Count == 0 ? 0 : System.Math.Clamp(value, 0, Options.Count - 1);
+        var changed = clamped != _value;
+        _value = clamped;
+        RefreshShownValue();
+        if (changed && notify)
+            OnValueChanged.Invoke(clamped);
+    }
+
+    private SceneObject MakeBlocker(Canvas root)
+    {
+        var blocker = UIFactory.CreateRect("Blocker", root).SceneObject;
+        UIFactory.Stretch(blocker.GetComponent<RectTransform>()!);
+        var canvas = blocker.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = ListSortingOrder;
+        blocker.AddComponent<GraphicRaycaster>();
+        blocker.AddComponent<Image>().Color = Color.Clear;
+        blocker.AddComponent<Button>().OnClick.AddListener(Hide);
+        return blocker;
+    }
+
+    private static string PathBetween(Transform ancestor, Transform descendant)
+    {
+        var parts = new List<string>();
+        for (var t = descendant; t is not null && !ReferenceEquals(t, ancestor); t = t.Parent)
+            parts.Insert(0, t.Name);
+        return string.Join('/', parts);
+    }
+
+    private static T? Find<T>(SceneObject root, string path) where T : class =>
+        path.Length == 0 ? root.GetComponent<T>() : root.Transform.Find(path)?.SceneObject.GetComponent<T>();
+}

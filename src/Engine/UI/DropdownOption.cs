@@ -1,0 +1,4 @@
+namespace PetHouse.Engine.UI;
+
+/// <summary>One choice of a dropdown.</summary>
+public sealed record DropdownOption(string Text, Sprite? Image = null);

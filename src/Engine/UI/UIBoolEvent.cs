@@ -1,0 +1,6 @@
+namespace PetHouse.Engine.UI;
+
+[Serializable]
+public sealed class UIBoolEvent : UIEvent<bool>
+{
+}

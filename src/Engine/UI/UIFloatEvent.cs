@@ -1,0 +1,6 @@
+namespace PetHouse.Engine.UI;
+
+[Serializable]
+public sealed class UIFloatEvent : UIEvent<float>
+{
+}

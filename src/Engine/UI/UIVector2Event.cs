@@ -1,0 +1,6 @@
+namespace PetHouse.Engine.UI;
+
+[Serializable]
+public sealed class UIVector2Event : UIEvent<System.Numerics.Vector2>
+{
+}
