@@ -31,7 +31,8 @@ public sealed class UISystem : IFrameSystem, IScreenOverlay
     private UISystem(EngineRuntime runtime)
     {
         _runtime = runtime;
-        Events = new EventSystem(runtime, this);
+        // The diagnostics windows sit over the interface and keep the pointer.
+        Events = new EventSystem(runtime, this) { PointerCaptured = Gui.Gui.IsOverWindow };
         _drawOrder = CompareForDrawing;
     }
 

@@ -1,0 +1,168 @@
+using System.Numerics;
+using PetHouse.Engine.Backend.Headless;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Gui;
+using PetHouse.Engine.InputSystem;
+using PetHouse.Engine.UI;
+using GuiApi = PetHouse.Engine.Gui.Gui;
+
+namespace PetHouse.Engine.Tests.Gui;
+
+public class GuiTests
+{
+    /// <summary>A diagnostics window: a button, a toggle, a field and a scroll list, with what they gave.</summary>
+    private sealed class Panel : Behaviour
+    {
+        public Vector4 Rect = new(100, 100, 300, 0);
+        public int Clicks;
+        public bool Flag;
+        public string Text = "";
+        public Vector2 Scroll;
+        public Exception? Error;
+
+        protected internal override void OnImmediateGui()
+        {
+            try
+            {
+                GuiApi.BeginWindow("Panel", ref Rect);
+                GuiApi.BeginHorizontal();
+                if (GuiApi.Button("Press", width: 100))
+                    Clicks++;
+                Flag = GuiApi.Toggle(Flag, "Flag");
+                GuiApi.EndHorizontal();
+                Text = GuiApi.TextField(Text, maxLength: 5);
+                Scroll = GuiApi.BeginScrollView(Scroll, 60);
+                for (var i = 0; i < 20; i++)
+                    GuiApi.Label($"line {i}");
+                GuiApi.EndScrollView();
+                GuiApi.EndWindow();
+            }
+            catch (Exception e)
+            {
+                Error = e;
+            }
+        }
+    }
+
+    private static (EngineRuntime, HeadlessBackend, Panel) Setup()
+    {
+        var backend = new HeadlessBackend(800, 600);
+        var rt = new EngineRuntime(backend);
+        var panel = new SceneObject("panel").AddComponent<Panel>();
+        rt.Step(1f / 60f);
+        return (rt, backend, panel);
+    }
+
+    private static void Click(EngineRuntime rt, HeadlessBackend backend, Vector2 at)
+    {
+        backend.MoveMouse(at);
+        backend.SetMouseButton(MouseButton.Left, true);
+        rt.Step(1f / 60f);
+        backend.SetMouseButton(MouseButton.Left, false);
+        rt.Step(1f / 60f);
+    }
+
+    // Headless metrics: 16 px text is 8 px a glyph and 16 px a line; padding 6 x 4.
+    // The window content starts at (108, 130); the row is 24 px tall.
+    private static readonly Vector2 ButtonPoint = new(150, 140);
+    private static readonly Vector2 TogglePoint = new(220, 140);
+    private static readonly Vector2 FieldPoint = new(200, 168);
+
+    [Fact]
+    public void Button_reports_a_click_once_and_only_when_released_over_it()
+    {
+        var (rt, backend, panel) = Setup();
+        using var _ = rt;
+        Click(rt, backend, ButtonPoint);
+        Assert.Equal(1, panel.Clicks);
+
+        backend.MoveMouse(ButtonPoint);
+        backend.SetMouseButton(MouseButton.Left, true);
+        rt.Step(1f / 60f);
+        backend.MoveMouse(new Vector2(700, 500));
+        backend.SetMouseButton(MouseButton.Left, false);
+        rt.Step(1f / 60f);
+        Assert.Equal(1, panel.Clicks);
+        Assert.Null(panel.Error);
+    }
+
+    [Fact]
+    public void Toggle_flips_and_the_field_takes_typing_while_focused()
+    {
+        var (rt, backend, panel) = Setup();
+        using var _ = rt;
+        Click(rt, backend, TogglePoint);
+        Assert.True(panel.Flag);
+
+        backend.Type("ignored");
+        rt.Step(1f / 60f);
+        Assert.Equal("", panel.Text);
+
+        Click(rt, backend, FieldPoint);
+        backend.Type("abcdefgh");
+        rt.Step(1f / 60f);
+        Assert.Equal("abcde", panel.Text);
+        backend.PressKey(Key.Backspace);
+        rt.Step(1f / 60f);
+        backend.ReleaseKey(Key.Backspace);
+        rt.Step(1f / 60f);
+        Assert.Equal("abcd", panel.Text);
+    }
+
+    [Fact]
+    public void Scroll_view_moves_with_the_wheel_within_its_content()
+    {
+        var (rt, backend, panel) = Setup();
+        using var _ = rt;
+        backend.MoveMouse(new Vector2(150, 210));
+        for (var i = 0; i < 30; i++)
+        {
+            backend.ScrollWheel(-1f);
+            rt.Step(1f / 60f);
+        }
+
+        // 20 lines of 24 px with 4 px between, in a 60 px view.
+        Assert.Equal(20 * 28 - 4 - 60, panel.Scroll.Y, 1);
+    }
+
+    [Fact]
+    public void Dragging_the_title_moves_the_window_and_the_window_keeps_the_pointer_from_the_interface()
+    {
+        var (rt, backend, panel) = Setup();
+        using var _ = rt;
+        var canvas = UIFactory.CreateCanvas("c");
+        var under = UIFactory.CreateButton("under", canvas, "x", new Vector2(800, 600));
+        var clicks = 0;
+        under.OnClick.AddListener(() => clicks++);
+        rt.Step(1f / 60f);
+
+        Click(rt, backend, new Vector2(200, 300)); // outside the window: reaches the button
+        Click(rt, backend, ButtonPoint);            // inside: the window keeps it
+        Assert.Equal(1, clicks);
+
+        backend.MoveMouse(new Vector2(200, 110));
+        backend.SetMouseButton(MouseButton.Left, true);
+        rt.Step(1f / 60f);
+        backend.MoveMouse(new Vector2(260, 150));
+        rt.Step(1f / 60f);
+        backend.SetMouseButton(MouseButton.Left, false);
+        rt.Step(1f / 60f);
+        Assert.Equal(new Vector4(160, 140, 300, 0), panel.Rect);
+    }
+
+    [Fact]
+    public void Styles_are_shared_and_their_font_size_is_settable()
+    {
+        var skin = new GuiSkin();
+        var before = skin.Button.FontSize;
+        skin.Button.FontSize = 24f;
+        Assert.NotEqual(before, skin.Button.FontSize);
+        Assert.Equal(24f, skin.Button.Clone().FontSize);
+    }
+
+    [Fact]
+    public void Widgets_outside_the_gui_pass_are_refused()
+    {
+        Assert.Throws<InvalidOperationException>(() => GuiApi.Label("x"));
+    }
+}
