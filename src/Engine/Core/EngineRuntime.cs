@@ -150,8 +150,19 @@ public sealed class EngineRuntime : IDisposable
             Quit();
     }
 
-    /// <summary>Runs every behaviour's immediate-mode GUI pass; the backend calls it while drawing.</summary>
-    public void RunGuiPass() => Lifecycle.GuiPasses.Run(static b => b.OnImmediateGui(), this);
+    /// <summary>Runs every behaviour's immediate-mode GUI pass, drawing through <paramref name="drawer"/>; the backend calls it while drawing.</summary>
+    public void RunGuiPass(IScreenDrawer drawer)
+    {
+        Gui.Gui.BeginPass(this, drawer);
+        try
+        {
+            Lifecycle.GuiPasses.Run(static b => b.OnImmediateGui(), this);
+        }
+        finally
+        {
+            Gui.Gui.EndPass();
+        }
+    }
 
     public void SetFocus(bool hasFocus) => UpdateFocus(hasFocus);
 

@@ -85,7 +85,7 @@ public sealed class HeadlessBackend : IPlatformBackend
     {
         var drawer = Drawer;
         runtime.Rendering.DrawOverlays(drawer);
-        runtime.RunGuiPass();
+        runtime.RunGuiPass(drawer);
         FramesRendered++;
     }
 

@@ -131,7 +131,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         world.DrawOverlays(_drawer);
-        runtime.RunGuiPass();
+        runtime.RunGuiPass(_drawer);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         CaptureScreenshotIfAsked();
