@@ -13,6 +13,7 @@ public static class GameContent
     public const int BootSceneIndex = 0;
     public const int GameSceneIndex = 1;
     public const int PetGallerySceneIndex = 2;
+    public const int UiGallerySceneIndex = 3;
 
     /// <summary>Assemblies whose load-time hooks run at start-up.</summary>
     public static IReadOnlyList<Assembly> HookAssemblies { get; } = new[]
@@ -49,6 +50,7 @@ public static class GameContent
             BootScene.Definition,
             GameScene.Definition,
             PetGalleryScene.Definition,
+            UiGalleryScene.Definition,
         });
         LocalAdTemplate.Register(runtime.Templates);
     }

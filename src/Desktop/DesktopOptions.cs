@@ -3,21 +3,22 @@ using System.Globalization;
 namespace PetHouse.Desktop;
 
 /// <summary>Command-line switches for automated runs.</summary>
-public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string? DataDirectory, bool Gallery = false)
+public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string? DataDirectory, bool Gallery = false, string? Scene = null)
 {
     public const string Usage = """
-        Usage: PetHouse [--frames N] [--screenshot PATH] [--data-dir DIR] [--gallery]
+        Usage: PetHouse [--frames N] [--screenshot PATH] [--data-dir DIR] [--gallery] [--scene ui-gallery]
           --frames N         quit after N frames
           --screenshot PATH  save the last frame as a PNG (with --frames: frame N; otherwise the frame before closing)
           --data-dir DIR     keep the save in DIR instead of the user's data folder
           --gallery          open the pet gallery instead of the game
+          --scene NAME       start in another scene: ui-gallery (the interface gallery)
         """;
 
     /// <summary>Parses the switches; on a bad switch gives none and an error text.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         int? frames = null;
-        string? screenshot = null, dataDir = null;
+        string? screenshot = null, dataDir = null, scene = null;
         var gallery = false;
         error = null;
         for (var i = 0; i < args.Count; i++)
@@ -59,6 +60,14 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
                 case "--gallery":
                     gallery = true;
                     break;
+                case "--scene":
+                    scene = Value();
+                    if (scene != "ui-gallery")
+                    {
+                        error = $"--scene must be ui-gallery, got '{scene}'.";
+                        return null;
+                    }
+                    break;
                 case "--help" or "-h":
                     error = "";
                     return null;
@@ -67,6 +76,6 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
                     return null;
             }
         }
-        return new DesktopOptions(frames, screenshot, dataDir, gallery);
+        return new DesktopOptions(frames, screenshot, dataDir, gallery, scene);
     }
 }

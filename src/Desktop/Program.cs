@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using PetHouse.Content;
+using PetHouse.Engine.Audio;
 using PetHouse.Engine.Backend.Raylib;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
@@ -41,7 +42,11 @@ public static class Program
         Application.Clipboard = new RaylibClipboard();
         using var runtime = new EngineRuntime(backend, OpenPreferences(options.DataDirectory));
         GameContent.Install(runtime, terms);
-        runtime.Boot(options.Gallery ? GameContent.PetGallerySceneIndex : GameContent.BootSceneIndex, GameContent.HookAssemblies);
+        using var audio = AudioSystem.Install(runtime, RaylibAudioOutput.TryOpen());
+        var firstScene = options.Scene == "ui-gallery" ? GameContent.UiGallerySceneIndex
+            : options.Gallery ? GameContent.PetGallerySceneIndex
+            : GameContent.BootSceneIndex;
+        runtime.Boot(firstScene, GameContent.HookAssemblies);
         Run(runtime, backend, options);
         return 0;
     }

@@ -180,6 +180,7 @@ public sealed class Label : Graphic, ILayoutElement
         if (color.A <= 0f)
             return;
         EnsureLayout();
+        context.BeginMesh(Transform.LocalToWorldMatrix);
         var layout = _layout!;
         var rect = RectTransform.Rect;
         var plain = layout.Plain.AsSpan();

@@ -82,6 +82,8 @@ public static class UIFactory
         rect.OffsetMax = new Vector2(-padding.Right, -padding.Top);
     }
 
+    // Light enough for text, dark enough to show on a white card.
+    private static readonly Color FieldColor = new(0.92f, 0.93f, 0.96f);
     private static readonly Lazy<Sprite> Panel = new(() => SpritePainter.RoundedRect("ui-panel", 10));
     private static readonly Lazy<Sprite> Knob = new(() => SpritePainter.Circle("ui-knob", 32));
     private static readonly Lazy<Sprite> Check = new(() => SpritePainter.Checkmark("ui-check", 32));
@@ -99,7 +101,7 @@ public static class UIFactory
     {
         var root = CreateRect(name, parent, size ?? new Vector2(240f, 36f));
         var toggle = root.SceneObject.AddComponent<Toggle>();
-        var box = CreateImage("Box", root, Color.White, new Vector2(30f, 30f), Panel.Value);
+        var box = CreateImage("Box", root, FieldColor, new Vector2(30f, 30f), Panel.Value);
         box.Type = ImageType.Sliced;
         box.RectTransform.AnchorMin = box.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
         box.RectTransform.Pivot = new Vector2(0f, 0.5f);
@@ -107,6 +109,8 @@ public static class UIFactory
         check.RaycastTarget = false;
         var label = CreateLabel("Label", root, caption, fontSize);
         label.Alignment = TextAnchor.MiddleLeft;
+        // Pressing the caption toggles too.
+        label.RaycastTarget = true;
         Stretch(label.RectTransform, new RectOffset(40f, 0f, 0f, 0f));
         toggle.TargetGraphic = box;
         toggle.Graphic = check;
@@ -190,7 +194,7 @@ public static class UIFactory
     /// <summary>A one-line text field with a placeholder.</summary>
     public static InputField CreateInputField(string name, Component parent, string placeholder, Vector2? size = null, float fontSize = 22f)
     {
-        var background = CreateImage(name, parent, Color.White, size ?? new Vector2(260f, 40f), Panel.Value);
+        var background = CreateImage(name, parent, FieldColor, size ?? new Vector2(260f, 40f), Panel.Value);
         background.Type = ImageType.Sliced;
         var area = CreateRect("Text Area", background);
         Stretch(area, new RectOffset(10f, 10f, 6f, 6f));
@@ -215,7 +219,7 @@ public static class UIFactory
     public static Dropdown CreateDropdown(string name, Component parent, IEnumerable<string> options, Vector2? size = null, float fontSize = 22f)
     {
         var extent = size ?? new Vector2(240f, 40f);
-        var background = CreateImage(name, parent, Color.White, extent, Panel.Value);
+        var background = CreateImage(name, parent, FieldColor, extent, Panel.Value);
         background.Type = ImageType.Sliced;
         var caption = CreateLabel("Label", background, "", fontSize);
         caption.Alignment = TextAnchor.MiddleLeft;

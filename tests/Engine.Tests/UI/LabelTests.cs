@@ -108,4 +108,20 @@ public class LabelTests
         Assert.Equal(2, label.IndexAt(new Vector2(21, 30)));
         Assert.Equal(4, label.IndexAt(new Vector2(150, 30)));
     }
+
+    [Fact]
+    public void Text_is_drawn_at_its_own_rect_whatever_was_drawn_before()
+    {
+        using var scene = new UiTestScene();
+        scene.Place("image", new Vector2(500, 400), new Vector2(50, 50)).SceneObject.AddComponent<Image>();
+        var label = MakeLabel(scene, "hi", new Vector2(100, 40));
+        label.RectTransform.AnchoredPosition = new Vector2(30, 60);
+
+        var drawer = new RecordingDrawer(UiTestScene.Width, UiTestScene.Height);
+        scene.UI.Draw(drawer);
+
+        var text = Assert.Single(drawer.Texts);
+        // The line's top-left: x 30, y 60 + 40 up from the bottom, in window pixels from the top.
+        Assert.Equal(new Vector2(30, 600 - 100), text.Transform.Translation);
+    }
 }
