@@ -111,3 +111,15 @@ public class RectTransformTests
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 }
+
+public class UIScreenTests
+{
+    [Fact]
+    public void Safe_area_is_the_whole_window_on_the_desktop()
+    {
+        using var scene = new UiTestScene();
+        Assert.Equal(new Rect(0, 0, UiTestScene.Width, UiTestScene.Height), UIScreen.SafeArea);
+        scene.Backend.ScreenWidth = 1024;
+        Assert.Equal(1024, UIScreen.SafeArea.Width);
+    }
+}
