@@ -1,0 +1,2 @@
+/// <summary>Settings asset the spreadsheet import writes into.</summary>
+public class XLSDatabase;
