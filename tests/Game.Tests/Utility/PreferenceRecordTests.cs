@@ -140,6 +140,7 @@ public sealed class PreferenceRecordTests : IDisposable
     [InlineData("PetHouse.Engine.Core.SceneObject, PetHouse.Engine")]
     [InlineData("System.Collections.Generic.List`1[[System.Diagnostics.Process, System.Diagnostics.Process]], System.Private.CoreLib")]
     [InlineData("Some.Plugin.Gadget, Some.Plugin")]
+    [InlineData("Module.General.ExampleData, PetHouse.Game")]
     public void A_stored_type_outside_the_games_records_is_refused_before_it_is_created(string typeName)
     {
         var objectsBefore = SceneObject.FindObjectsOfType<Component>(includeInactive: true).Length;

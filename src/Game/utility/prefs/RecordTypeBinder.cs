@@ -7,7 +7,8 @@ namespace Module.General;
 
 /// <summary>
 /// Resolves the "$type" names of stored records. Saved text is outside input, so it may only name
-/// plain classes of this game's own assemblies, or the standard lists, sets and maps of them;
+/// the record classes this game marks [Serializable] in its own assemblies, or the standard lists,
+/// sets and maps of them;
 /// anything else (other libraries, scene objects and components, delegates) is refused before it is
 /// ever created, and resolving never loads an assembly.
 /// </summary>
@@ -51,7 +52,7 @@ internal sealed class RecordTypeBinder : ISerializationBinder
             return false;
         if (type.IsGenericType && Collections.Contains(type.GetGenericTypeDefinition()))
             return type.GetGenericArguments().All(IsAllowedMember);
-        return IsOwn(type) && type is { IsAbstract: false, IsInterface: false };
+        return IsOwn(type) && type is { IsAbstract: false, IsInterface: false } && type.IsDefined(typeof(SerializableAttribute), inherit: false);
     }
 
     private static bool IsAllowedMember(Type type) =>
