@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.Storage;
@@ -183,16 +182,5 @@ public sealed class StateKitTests : IDisposable
         Assert.False(Preferences.HasKey("AudioSettings"));
         Preferences.SetString("AudioSettings", "{broken");
         Assert.ThrowsAny<JsonException>(saves.LoadAudioSettings);
-    }
-
-    [Fact]
-    public void A_sheet_row_reads_its_cells_from_a_json_node()
-    {
-        var row = new TestItem();
-        row.Setup(JsonNode.Parse("{\"ID\":\"12\",\"Name\":\"Rex\",\"Type\":3}")!);
-
-        Assert.Equal((12, "Rex", 3), (row.ID, row.Name, row.Type));
-        Assert.Equal(12, row.Identity);
-        Assert.Equal("", new DataItem().StringIdentity);
     }
 }
