@@ -53,5 +53,6 @@ public static class GameContent
             UiGalleryScene.Definition,
         });
         LocalAdTemplate.Register(runtime.Templates);
+        Audio.GameSounds.Register(runtime);
     }
 }

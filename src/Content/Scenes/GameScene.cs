@@ -21,7 +21,8 @@ public static class GameScene
         light.Color = new Color(1f, 0.96f, 0.88f);
         light.Ambient = new Color(0.42f, 0.42f, 0.46f);
 
-        GameFlowContent.Build();
+        var flow = GameFlowContent.Build();
+        Interface.InterfaceContent.Build(flow);
 
         var viewer = new SceneObject("Player View") { Tag = "MainCamera" };
         viewer.Transform.Position = new Vector3(0f, 1.6f, -2.2f);

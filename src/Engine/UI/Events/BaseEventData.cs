@@ -5,7 +5,7 @@ namespace PetHouse.Engine.UI;
 /// <summary>What a handler is told about an interface event.</summary>
 public class BaseEventData
 {
-    internal BaseEventData(EventSystem eventSystem) => EventSystem = eventSystem;
+    public BaseEventData(EventSystem eventSystem) => EventSystem = eventSystem;
 
     public EventSystem EventSystem { get; }
 

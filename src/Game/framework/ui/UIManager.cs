@@ -1,5 +1,6 @@
 using NodeGraph;
 using PetHouse.Engine.Core;
+using PetHouse.Engine.InputSystem;
 using Quillam.Master;
 
 namespace Vask.Core;
@@ -133,6 +134,13 @@ public class UIManager : AbstractSingleton<UIManager>
         MyDebug.LogError("Exit menu");
         exitMenuCondition?.SetState(true);
         enterMenuCondition?.SetState(false);
+    }
+
+    // Escape is the desktop's back button.
+    protected override void Update()
+    {
+        if (EngineRuntime.Require().Input.GetKeyDown(Key.Escape) && IsShowingSomething)
+            GoBack();
     }
 
     private T? ShowInternal<T>(bool keepInHistory, string? id, bool overlay) where T : View

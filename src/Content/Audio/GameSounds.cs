@@ -1,0 +1,70 @@
+using PetHouse.Engine.Core;
+using Vask.Audio;
+using EngineClip = PetHouse.Engine.Audio.AudioClip;
+
+namespace PetHouse.Content.Audio;
+
+/// <summary>
+/// The sound library's content: one synthesised clip per sound id, registered as an asset
+/// ("Audio/" + name) that the library loads on first use, and the library entries that point at them.
+/// </summary>
+public static class GameSounds
+{
+    public const string AssetPrefix = "Audio/";
+
+    public static void Register(EngineRuntime runtime)
+    {
+        foreach (var id in Enum.GetValues<AudioClipID>())
+        {
+            var samples = Make(id.ToString());
+            var clip = EngineClip.Create(id.ToString(), samples.Length, 1, SoundSynth.Rate);
+            clip.SetData(samples, 0);
+            runtime.Assets.Register(AssetPrefix + id, clip);
+        }
+    }
+
+    /// <summary>The library entries for every id, with each sound's stored shape.</summary>
+    public static List<AudioLibrary.AudioClip> LibraryEntries(EngineRuntime runtime) =>
+        Enum.GetValues<AudioClipID>().Select(id =>
+        {
+            var clip = runtime.Assets.Load<EngineClip>(AssetPrefix + id)!;
+            return new AudioLibrary.AudioClip
+            {
+                name = id.ToString(),
+                asset = new AudioAssetReference(AssetPrefix + id),
+                frequency = clip.Frequency,
+                channels = clip.Channels,
+                samples = clip.Samples,
+            };
+        }).ToList();
+
+    private static float[] Make(string name) => name switch
+    {
+        "music_gameplay_loop" or "sound_arcade_penguin_game" => SoundSynth.MusicLoop(),
+        "button" or "hearts_sidepanel_tap" or "profile_open" => SoundSynth.Blip(880f, 0.07f),
+        "button_locked" or "auto_no_charges" => SoundSynth.Blip(180f, 0.14f, 0.35f),
+        "skin_tab_switch" => SoundSynth.Blip(1175f, 0.06f),
+        "window_opened" or "window_tooltip_open" or "tooltip_appear_orrwick" => SoundSynth.Chime(0.4f, 659f, 988f),
+        "window_closed" => SoundSynth.Chime(0.4f, 988f, 659f),
+        "wish_failed" or "sound_arcade_penguin_death" => SoundSynth.Chime(0.45f, 392f, 330f, 262f),
+        "wish_complete" or "wish_completed" or "level_up_appear" or "points_collect" or "orrwick_new_reward"
+            or "gift_open_orrwick" or "delivery_finished" or "wish_invasion_done" or "sound_arcade_penguin_heart"
+            or "buying_product" => SoundSynth.Chime(0.45f, 523f, 659f, 784f, 1047f),
+        "delivery_started" or "reward_flight" or "pick_up_object" or "pet_taken" => SoundSynth.Chime(0.35f, 784f, 1047f),
+        "pet_calling_cute" or "pet_on_hand" => SoundSynth.Meow(600f, 900f, 0.55f),
+        "pet_calling_common" or "cat_eating_food" => SoundSynth.Meow(450f, 700f, 0.6f),
+        "pet_calling_agressive" or "pet_ragewish" or "cat_ragewish_running" => SoundSynth.Meow(300f, 520f, 0.7f, 0.45f),
+        "cat_fight_hiss" or "shampoo_leak" => SoundSynth.Noise(0.6f, 0.1f),
+        "cat_purring" => SoundSynth.Noise(1.5f, 0.96f, 0.5f, tremolo: 24f),
+        "cat_hairbrush" or "slide_movement" or "swing_noise" => SoundSynth.Noise(0.5f, 0.7f, 0.25f, tremolo: 6f),
+        "bath_water" or "water_flow" or "water_tap" or "water_refill" or "wish_new_toilet_flush" or "filling_food_bowl"
+            or "autorefill_cat_food" or "auto_clean_poop" => SoundSynth.Noise(1.2f, 0.85f, 0.3f, seed: 11),
+        "robo_vacuum_on" or "robo_vacuum_off" or "vacuumcleaner_start" or "vacuumcleaner_off" or "vacuumcleaner_loop"
+            or "lawn_mover_work" or "treadmill_start" => SoundSynth.Hum(110f, 1.2f),
+        "wish_invasion_alarm" => SoundSynth.Chime(0.4f, 880f, 660f, 880f, 660f),
+        "door_sound" or "wish_new_toilet_open_door" or "wish_new_toilet_close_door" => SoundSynth.Blip(140f, 0.2f, 0.5f),
+        "cat_jump" or "sound_arcade_penguin_jump" or "sound_arcade_penguin_glide" => SoundSynth.Meow(500f, 1200f, 0.2f, 0.25f),
+        "cat_landing" or "groundfall" or "pet_bumped" or "hit_dummy" or "throw_object" => SoundSynth.Noise(0.15f, 0.6f, 0.5f),
+        _ => SoundSynth.Blip(660f, 0.12f),
+    };
+}

@@ -1,0 +1,102 @@
+namespace PetHouse.Content.Audio;
+
+/// <summary>Small synthesised sounds that stand in for recorded ones: blips, chimes, meows, noise and a music loop.</summary>
+public static class SoundSynth
+{
+    public const int Rate = 22050;
+
+    public static float[] Blip(float frequency, float seconds, float volume = 0.4f) =>
+        Render(seconds, t => Sine(frequency, t) * Envelope(t, seconds, 0.004f, seconds * 0.8f) * volume);
+
+    public static float[] Chime(float volume, params float[] notes)
+    {
+        const float step = 0.09f;
+        var seconds = step * notes.Length + 0.35f;
+        return Render(seconds, t =>
+        {
+            var sum = 0f;
+            for (var i = 0; i < notes.Length; i++)
+            {
+                var local = t - i * step;
+                if (local >= 0f)
+                    sum += (Sine(notes[i], local) + 0.3f * Sine(notes[i] * 2f, local)) * MathF.Exp(-local * 6f);
+            }
+            return sum * volume / notes.Length * 1.5f;
+        });
+    }
+
+    /// <summary>A meow-like sweep: a voiced tone gliding up and down with a little vibrato.</summary>
+    public static float[] Meow(float low, float high, float seconds, float volume = 0.35f)
+    {
+        var phase = 0.0;
+        return Render(seconds, t =>
+        {
+            var shape = MathF.Sin(MathF.PI * t / seconds);
+            var frequency = low + (high - low) * shape + 6f * MathF.Sin(2f * MathF.PI * 7f * t);
+            phase += frequency / Rate;
+            var p = (float)(phase * 2.0 * System.Math.PI);
+            var voiced = MathF.Sin(p) + 0.5f * MathF.Sin(2f * p) + 0.25f * MathF.Sin(3f * p);
+            return voiced * Envelope(t, seconds, 0.03f, seconds * 0.6f) * volume * 0.6f;
+        });
+    }
+
+    /// <summary>Noise through a one-pole filter: lower smoothing is brighter (hiss), higher is duller (water).</summary>
+    public static float[] Noise(float seconds, float smoothing, float volume = 0.3f, float tremolo = 0f, int seed = 7)
+    {
+        var random = new Random(seed);
+        var state = 0f;
+        return Render(seconds, t =>
+        {
+            var white = (float)(random.NextDouble() * 2.0 - 1.0);
+            state += (white - state) * (1f - smoothing);
+            var wobble = tremolo > 0f ? 0.6f + 0.4f * MathF.Sin(2f * MathF.PI * tremolo * t) : 1f;
+            return state * wobble * Envelope(t, seconds, 0.02f, seconds * 0.7f) * volume * (1f + smoothing * 3f);
+        });
+    }
+
+    /// <summary>A motor hum: a soft sawtooth with a slow wobble.</summary>
+    public static float[] Hum(float frequency, float seconds, float volume = 0.2f) =>
+        Render(seconds, t =>
+        {
+            var saw = 2f * (t * frequency % 1f) - 1f;
+            return (0.6f * saw + 0.4f * Sine(frequency * 0.5f, t)) * (0.8f + 0.2f * Sine(3f, t)) * Envelope(t, seconds, 0.05f, seconds * 0.85f) * volume;
+        });
+
+    /// <summary>A gentle looping tune: a plucked melody over soft bass, eight bars.</summary>
+    public static float[] MusicLoop(float volume = 0.18f)
+    {
+        float[] melody = { 523.3f, 659.3f, 784f, 659.3f, 587.3f, 698.5f, 880f, 698.5f, 523.3f, 659.3f, 784f, 1046.5f, 987.8f, 784f, 659.3f, 587.3f };
+        float[] bass = { 130.8f, 174.6f, 130.8f, 196f };
+        const float beat = 0.5f;
+        var seconds = melody.Length * beat;
+        return Render(seconds, t =>
+        {
+            var index = (int)(t / beat) % melody.Length;
+            var local = t - index * beat;
+            var note = (Sine(melody[index], local) + 0.2f * Sine(melody[index] * 2f, local)) * MathF.Exp(-local * 4f);
+            var bar = (int)(t / (beat * 4)) % bass.Length;
+            var bassNote = Sine(bass[bar], t) * 0.5f;
+            return (note + bassNote) * volume;
+        });
+    }
+
+    private static float[] Render(float seconds, Func<float, float> sample)
+    {
+        var count = System.Math.Max(1, (int)(seconds * Rate));
+        var data = new float[count];
+        for (var i = 0; i < count; i++)
+            data[i] = System.Math.Clamp(sample(i / (float)Rate), -1f, 1f);
+        return data;
+    }
+
+    private static float Sine(float frequency, float t) => MathF.Sin(2f * MathF.PI * frequency * t);
+
+    private static float Envelope(float t, float seconds, float attack, float releaseStart)
+    {
+        if (t < attack)
+            return t / attack;
+        if (t > releaseStart)
+            return MathF.Max(0f, 1f - (t - releaseStart) / MathF.Max(1e-3f, seconds - releaseStart));
+        return 1f;
+    }
+}

@@ -1,0 +1,40 @@
+using PetHouse.Content.Audio;
+using PetHouse.Content.Flow;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.UI;
+using Vask.Audio;
+using Vask.Core;
+using Vask.Flow;
+using Velmora.SoundSystem;
+
+namespace PetHouse.Content.Interface;
+
+/// <summary>The game scene's interface services: the sound library and facade, the menu manager over its views, and the camera switch.</summary>
+public static class InterfaceContent
+{
+    public const string ViewsRootName = "Views";
+
+    public static void Build(GameFlow flow)
+    {
+        var runtime = EngineRuntime.Require();
+        new SceneObject(nameof(AudioLibrary)).AddComponent<AudioLibrary>().library = GameSounds.LibraryEntries(runtime);
+        var sounds = new SceneObject(nameof(SoundManager));
+        sounds.SetActive(false);
+        sounds.AddComponent<SoundManager>().playMusicOnStart = true;
+        sounds.SetActive(true);
+
+        var canvas = UIFactory.CreateCanvas("Interface", sortingOrder: 10);
+        var views = UIFactory.CreateRect(ViewsRootName, canvas);
+        UIFactory.Stretch(views);
+
+        var holder = new SceneObject(nameof(UIManager));
+        holder.SetActive(false);
+        var manager = holder.AddComponent<UIManager>();
+        manager.m_Root = views.Transform;
+        manager.enterMenuCondition = flow.EnterMenu;
+        manager.exitMenuCondition = flow.ExitMenu;
+        holder.SetActive(true);
+
+        new SceneObject(nameof(CameraManager)).AddComponent<CameraManager>();
+    }
+}
