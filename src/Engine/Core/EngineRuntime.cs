@@ -4,6 +4,7 @@ using PetHouse.Engine.Backend;
 using PetHouse.Engine.Backend.Headless;
 using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.InputSystem;
+using PetHouse.Engine.Notifications;
 using PetHouse.Engine.Rendering;
 using PetHouse.Engine.Routines;
 using PetHouse.Engine.Scenes;
@@ -27,6 +28,7 @@ public sealed class EngineRuntime : IDisposable
     private bool _quitting;
     private bool _windowMinimised;
     private bool _disposed;
+    private TimeProvider _wallClock = TimeProvider.System;
 
     public EngineRuntime(IPlatformBackend? backend = null, IPreferenceStore? preferences = null)
     {
@@ -45,6 +47,7 @@ public sealed class EngineRuntime : IDisposable
         Dispatcher = new MainThreadDispatcher();
         Rendering = new RenderWorld();
         Input = new InputState();
+        Notifications = new LocalNotifications(() => WallClock.GetLocalNow());
     }
 
     /// <summary>The running runtime, or none between runs.</summary>
@@ -72,6 +75,15 @@ public sealed class EngineRuntime : IDisposable
     public RenderWorld Rendering { get; }
 
     public InputState Input { get; }
+
+    /// <summary>The device's calendar clock (UTC and local time); tests put a hand-set provider here.</summary>
+    public TimeProvider WallClock
+    {
+        get => _wallClock;
+        set => _wallClock = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public LocalNotifications Notifications { get; }
 
     public bool HasFocus { get; private set; } = true;
 
