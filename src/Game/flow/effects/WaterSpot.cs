@@ -1,0 +1,6 @@
+namespace EffectsSystem;
+
+public sealed class WaterSpot : Spot
+{
+    public override SpotType SpotType => SpotType.Water;
+}
