@@ -15,6 +15,8 @@ public sealed class InputState
     private readonly bool[] _mousePrevious = new bool[3];
     private readonly Dictionary<string, VirtualButton> _buttons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _virtualAxes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<Key>> _keyBindings = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<MouseButton>> _mouseBindings = new(StringComparer.Ordinal);
     private readonly List<char> _typed = new();
 
     /// <summary>Pointer position in window pixels, origin top-left.</summary>
@@ -89,11 +91,43 @@ public sealed class InputState
         return button;
     }
 
-    public bool GetButton(string name) => _buttons.TryGetValue(name, out var b) && b.IsHeld;
+    /// <summary>Lets a key feed a virtual button on the desktop, beside its on-screen control.</summary>
+    public void BindKey(string button, Key key) => AddBinding(_keyBindings, button, key);
 
-    public bool GetButtonDown(string name) => _buttons.TryGetValue(name, out var b) && b.WentDown;
+    public void BindMouseButton(string button, MouseButton mouseButton) => AddBinding(_mouseBindings, button, mouseButton);
 
-    public bool GetButtonUp(string name) => _buttons.TryGetValue(name, out var b) && b.WentUp;
+    /// <summary>Held by its on-screen control or by any key or mouse button bound to it.</summary>
+    public bool GetButton(string name) => _buttons.TryGetValue(name, out var b) && Held(b, previous: false);
+
+    public bool GetButtonDown(string name) => _buttons.TryGetValue(name, out var b) && Held(b, previous: false) && !Held(b, previous: true);
+
+    public bool GetButtonUp(string name) => _buttons.TryGetValue(name, out var b) && !Held(b, previous: false) && Held(b, previous: true);
+
+    private bool Held(VirtualButton button, bool previous)
+    {
+        if (previous ? button.HeldLastFrame : button.IsHeld)
+            return true;
+        var keys = previous ? _keysPrevious : _keysHeld;
+        if (_keyBindings.TryGetValue(button.Name, out var boundKeys))
+            foreach (var key in boundKeys)
+                if (keys[(int)key])
+                    return true;
+        var mouse = previous ? _mousePrevious : _mouseHeld;
+        if (_mouseBindings.TryGetValue(button.Name, out var boundMouse))
+            foreach (var mouseButton in boundMouse)
+                if (mouse[(int)mouseButton])
+                    return true;
+        return false;
+    }
+
+    private void AddBinding<T>(Dictionary<string, List<T>> bindings, string button, T input)
+    {
+        Button(button);
+        if (!bindings.TryGetValue(button, out var list))
+            bindings[button] = list = new List<T>();
+        if (!list.Contains(input))
+            list.Add(input);
+    }
 
     /// <summary>Sets a virtual axis value that on-screen controls feed ("Horizontal", "Vertical" and others).</summary>
     public void SetVirtualAxis(string name, float value) => _virtualAxes[name] = System.Math.Clamp(value, -1f, 1f);

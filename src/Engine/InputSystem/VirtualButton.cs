@@ -1,6 +1,6 @@
 namespace PetHouse.Engine.InputSystem;
 
-/// <summary>A named button pressed by on-screen controls or by mapped keys; edges last one frame.</summary>
+/// <summary>A named button as on-screen controls press it; edges last one frame. Mapped keys join it in <see cref="InputState.GetButton"/>.</summary>
 public sealed class VirtualButton
 {
     private bool _held;
@@ -15,6 +15,8 @@ public sealed class VirtualButton
     public bool WentDown => _held && !_heldLastFrame;
 
     public bool WentUp => !_held && _heldLastFrame;
+
+    internal bool HeldLastFrame => _heldLastFrame;
 
     public void Press() => _held = true;
 
