@@ -43,6 +43,9 @@ public static class GameContent
     public static void Install(EngineRuntime runtime, TermTable? terms = null)
     {
         GameLayers.Install();
+        // On the desktop the act button is also the E key and a left click.
+        runtime.Input.BindKey(Vask.Interactions.InteractionCommunicator.ActButton, PetHouse.Engine.InputSystem.Key.E);
+        runtime.Input.BindMouseButton(Vask.Interactions.InteractionCommunicator.ActButton, PetHouse.Engine.InputSystem.MouseButton.Left);
         runtime.Templates.Register(House.FirstRoom.TemplateKey, House.FirstRoom.Build);
         LocalizationService.Install(runtime, terms ?? LoadTerms());
         runtime.SceneManager.SetBuildList(new[]

@@ -1,0 +1,35 @@
+using PetHouse.Engine.Core;
+
+namespace Vask.Interactions;
+
+/// <summary>Base of world objects the player can act on.</summary>
+public class Interactable : Behaviour, IInteractable
+{
+    public string interactableName = "";
+    public int _priority;
+
+    /// <summary>The name shown to the player, as a localization term; the object's name when none is set.</summary>
+    public virtual string interfaceName => string.IsNullOrEmpty(interactableName) ? SceneObject.Name : interactableName;
+
+    public int priority => _priority;
+
+    public virtual bool Active => Enabled;
+
+    public virtual IInteractable Interface => this;
+
+    public virtual Type InterfaceType() => typeof(Interactable);
+
+    public virtual void OnInteract(IInteractAbility ability)
+    {
+    }
+
+    public virtual void OnFocusGet()
+    {
+    }
+
+    public virtual void OnFocusLost()
+    {
+    }
+
+    public void SetInteractableName(string name) => interactableName = name;
+}
