@@ -30,6 +30,12 @@ public static class GameScene
         viewer.AddComponent<Camera>().FieldOfView = 65f;
         viewer.AddComponent<WalkCamera>();
 
+        var notifications = new SceneObject("Notifications").AddComponent<Vask.Flow.NotificationsManager>();
+        notifications.notificationTitleKey = "Notifications/return_title";
+        notifications.notificationBodyKey = "Notifications/return_body";
+        notifications.repeatNotificationTitleKey = "Notifications/daily_title";
+        notifications.repeatNotificationBodyKey = "Notifications/daily_body";
+
         new SceneObject("Frame Time").AddComponent<FrameTimeReadout>();
     }
 }
