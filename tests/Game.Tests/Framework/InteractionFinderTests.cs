@@ -3,7 +3,9 @@ using PetHouse.Content;
 using PetHouse.Engine.Backend.Headless;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.InputSystem;
+using PetHouse.Engine.Localization;
 using PetHouse.Engine.Physics;
+using PetHouse.Engine.UI;
 using Vask.Interactions;
 
 namespace PetHouse.Game.Tests.Framework;
@@ -301,5 +303,31 @@ public sealed class InteractionFinderTests : IDisposable
         PressAct();
         Assert.Empty(first.journal);
         Assert.Null(Communicator.ActiveInterface);
+    }
+
+    [Fact]
+    public void The_label_shows_the_translated_name_of_the_active_interactable_or_the_name_itself()
+    {
+        Localizer.CurrentLanguage = "English";
+        Localizer.Service.Table.AddCsv("""
+            Term,English (en),Russian (ru)
+            Bowl,Food bowl,Миска
+            """, "test terms");
+        TwoAbilities();
+        var label = new SceneObject("Hint").AddComponent<Label>();
+        var info = _player.AddComponent<InteractableInfo>();
+        info.lblInfo = label;
+        info.communicator = Communicator;
+        var bowl = AddItem(Box("Bowl", 2f), "");
+        Settle();
+        Assert.Equal("Food bowl", label.Text);
+
+        bowl.SetInteractableName("Untranslated");
+        Frame();
+        Assert.Equal("Untranslated", label.Text);
+
+        EngineObject.Destroy(bowl.SceneObject);
+        Settle();
+        Assert.Equal("", label.Text);
     }
 }

@@ -1,3 +1,5 @@
+using PetHouse.Engine.UI;
+
 namespace Vask.Interactions;
 
 /// <summary>Something in the world the player's abilities can act on.</summary>
@@ -13,6 +15,8 @@ public interface IInteractable
 
     /// <summary>The interactable to act on; usually itself.</summary>
     IInteractable Interface { get; }
+
+    Sprite? interfaceIcon { get; }
 
     void OnInteract(IInteractAbility ability);
 

@@ -1,4 +1,5 @@
 using PetHouse.Engine.Core;
+using PetHouse.Engine.UI;
 
 namespace Vask.Interactions;
 
@@ -6,10 +7,13 @@ namespace Vask.Interactions;
 public class Interactable : Behaviour, IInteractable
 {
     public string interactableName = "";
+    public Sprite? _interactionIcon;
     public int _priority;
 
     /// <summary>The name shown to the player, as a localization term; the object's name when none is set.</summary>
     public virtual string interfaceName => string.IsNullOrEmpty(interactableName) ? SceneObject.Name : interactableName;
+
+    public virtual Sprite? interfaceIcon => _interactionIcon;
 
     public int priority => _priority;
 
