@@ -111,6 +111,22 @@ public sealed class SntpClientTests : IDisposable
     }
 
     [Fact]
+    public void A_port_where_nobody_listens_is_refused_as_a_socket_error()
+    {
+        int freePort;
+        using (var probe = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork,
+                   System.Net.Sockets.SocketType.Dgram, System.Net.Sockets.ProtocolType.Udp))
+        {
+            probe.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
+            freePort = ((System.Net.IPEndPoint)probe.LocalEndPoint!).Port;
+        }
+
+        var result = new SntpClient(freePort, TimeSpan.FromSeconds(2)).Query("127.0.0.1");
+
+        Assert.Equal(SntpVerdict.SocketError, result.Verdict);
+    }
+
+    [Fact]
     public void Defaults_are_port_123_and_a_3000_ms_receive_timeout()
     {
         var client = new SntpClient();
