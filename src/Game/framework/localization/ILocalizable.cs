@@ -1,0 +1,6 @@
+namespace Vask.Localization;
+
+public interface ILocalizable
+{
+    void Localize();
+}
