@@ -46,6 +46,7 @@ public static class Program
         var firstScene = options.Scene == "ui-gallery" ? GameContent.UiGallerySceneIndex
             : options.Gallery ? GameContent.PetGallerySceneIndex
             : GameContent.BootSceneIndex;
+        runtime.SceneManager.SceneLoaded += scene => Log.Info($"Scene '{scene.Name}' loaded.");
         runtime.Boot(firstScene, GameContent.HookAssemblies);
         Run(runtime, backend, options);
         return 0;

@@ -21,6 +21,7 @@ public static class GameScene
         light.Color = new Color(1f, 0.96f, 0.88f);
         light.Ambient = new Color(0.42f, 0.42f, 0.46f);
 
+        new SceneObject("Localization").AddComponent<Localization.L2LocalizationService>();
         var flow = GameFlowContent.Build();
         Interface.InterfaceContent.Build(flow);
 

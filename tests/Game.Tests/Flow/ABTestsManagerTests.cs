@@ -27,9 +27,11 @@ public sealed class ABTestsManagerTests : IDisposable
         variants = variants.Select(v => new Variant { id = v.Id, val = v.Val, weight = v.Weight }).ToList(),
     };
 
+    // Only this manager's reports: other start-up reports (an install event) may share the log.
     private (string Name, string? Json)[] Reported() =>
         ((AppMetricaAnalytics)Analytics.Providers[AnalyticsProviderType.AppMetrica]).Sdk.Log.CallsNamed("reportEvent")
-        .Select(c => ((string)c.Arg("name")!, (string?)c.Arg("json"))).ToArray();
+        .Select(c => ((string)c.Arg("name")!, (string?)c.Arg("json")))
+        .Where(e => e.Item1 == "AB_Tests").ToArray();
 
     [Fact]
     public void The_first_ask_draws_stores_and_reports_and_later_asks_keep_the_variant_silently()

@@ -16,13 +16,16 @@ public sealed class GameBootTests : IDisposable
         GameContent.Install(_runtime);
         _runtime.Boot(GameContent.BootSceneIndex, GameContent.HookAssemblies);
 
+        var loadingShown = SceneObject.FindObjectOfType<Vask.Core.SceneManager2>()?.panel?.ActiveInHierarchy ?? false;
         var frames = 0;
-        while (frames < 600 && (SceneObject.FindObjectOfType<GameStateManager>() is not { currentState: "Game" }))
+        while (frames < 900 && (SceneObject.FindObjectOfType<GameStateManager>() is not { currentState: "Game" }))
         {
             _runtime.Step(1 / 60f);
             frames++;
         }
 
+        Assert.True(loadingShown, "the boot scene shows the loading screen");
+        Assert.True(frames >= 180, $"the game scene came in after {frames} frames, before the 3 s minimum");
         Assert.Equal("Game", SceneObject.FindObjectOfType<GameStateManager>()?.currentState);
         Assert.NotNull(SceneObject.Find("Game Content/Floor"));
     }

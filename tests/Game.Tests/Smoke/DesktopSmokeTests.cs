@@ -27,7 +27,7 @@ public class DesktopSmokeTests
             foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" })
                 start.ArgumentList.Add(arg);
         }
-        foreach (var arg in new[] { RepositoryPaths.DesktopProgram, "--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(work, "save") })
+        foreach (var arg in new[] { RepositoryPaths.DesktopProgram, "--frames", "480", "--screenshot", shot, "--data-dir", Path.Combine(work, "save") })
             start.ArgumentList.Add(arg);
 
         using var process = Process.Start(start)!;
@@ -39,6 +39,9 @@ public class DesktopSmokeTests
         Assert.True(process.ExitCode == 0, $"Exit code {process.ExitCode}: {errorText}{await output}");
         Assert.True(File.Exists(shot), $"No screenshot. {errorText}");
         var outputText = await output;
+        var boot = outputText.IndexOf("Scene 'Boot' loaded.", StringComparison.Ordinal);
+        var game = outputText.IndexOf("Scene 'Game' loaded.", StringComparison.Ordinal);
+        Assert.True(boot >= 0 && game > boot, $"The game scene did not follow the boot scene:\n{outputText}");
         // A normal start launches every start-up service and opens no start-up error window.
         Assert.Contains("[Services] VersionHandler launched", outputText);
         Assert.DoesNotContain("failed to start", errorText);

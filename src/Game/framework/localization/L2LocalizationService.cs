@@ -27,7 +27,11 @@ public class L2LocalizationService : Behaviour
 
     public int LanguageIndex => languageIndex;
 
-    protected override void Start() => languages ??= FetchLanguages();
+    protected override void Start()
+    {
+        Vask.Core.Utils.TermTranslator = static term => Localizer.Translate(term);
+        languages ??= FetchLanguages();
+    }
 
     public bool IsContainsLanguage(string language) => Array.IndexOf(Languages, language) >= 0;
 

@@ -1,0 +1,69 @@
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Scenes;
+using Vask.Core;
+
+namespace PetHouse.Game.Tests.Flow;
+
+public sealed class LoadingScreenTests : IDisposable
+{
+    private readonly EngineRuntime _runtime = new();
+
+    public void Dispose() => _runtime.Dispose();
+
+    private SceneManager2 Screen()
+    {
+        _runtime.SceneManager.SetBuildList(new[]
+        {
+            new SceneDefinition("Boot", _ => { }),
+            new SceneDefinition("Game", _ => new SceneObject("Game Marker")),
+        });
+        _runtime.SceneManager.LoadScene(0);
+        var holder = new SceneObject("Loading Screen");
+        holder.SetActive(false);
+        var screen = holder.AddComponent<SceneManager2>();
+        screen.panel = holder.CreateChild("Panel");
+        holder.SetActive(true);
+        _runtime.Step(1 / 60f);
+        return screen;
+    }
+
+    [Fact]
+    public void The_game_scene_is_let_in_only_after_three_seconds_and_a_full_bar()
+    {
+        var screen = Screen();
+        screen.LoadScene(1);
+        var frames = 0;
+        var activatedAt = -1f;
+        while (frames < 1200 && SceneObject.Find("Game Marker") is null)
+        {
+            _runtime.Step(1 / 60f);
+            frames++;
+            if (screen.Done && activatedAt < 0f)
+                activatedAt = frames / 60f;
+            if (frames == 60)
+                Assert.True(screen.Progress < 0.35f, $"after one second the bar is at {screen.Progress}");
+        }
+        Assert.NotNull(SceneObject.Find("Game Marker"));
+        Assert.True(activatedAt >= 3f, $"activated at {activatedAt} s");
+        Assert.True(screen.Progress >= 1f);
+        Assert.False(screen.panel!.ActiveSelf, "the panel hides once the game scene has loaded");
+        Assert.True(screen.IsAlive, "the loading screen survives the scene change");
+    }
+
+    [Theory]
+    [InlineData(0.6f, "60%")]
+    [InlineData(0.996f, "100%")]
+    [InlineData(0.5f, "50%")]
+    [InlineData(0f, "0%")]
+    public void Percent_text_rounds_from_one_hundred_and_a_half(float value, string text) =>
+        Assert.Equal(text, SceneManager2.PercentText(value));
+
+    [Fact]
+    public void A_frame_hitch_advances_the_timer_by_at_most_a_fifth_of_a_second()
+    {
+        var screen = Screen();
+        screen.SimulateLoading(0f, 1f, 1f, null, null, null);
+        _runtime.Step(1f);
+        Assert.Equal(0.2f, screen.Progress, 3);
+    }
+}
