@@ -1,6 +1,7 @@
 using NodeGraph;
 using PetHouse.Engine.Core;
 using Vask.Core;
+using PetHouse.Engine.Tweening;
 using Vask.Flow;
 
 namespace PetHouse.Game.Tests.Menus;
@@ -132,6 +133,14 @@ public sealed class UIManagerTests : IDisposable
         f.Manager.Show<MenuB>();
         _runtime.Step(1 / 60f);
         Assert.Equal(0f, Time.TimeScale);
+        var menuFade = 0f;
+        var houseFade = 0f;
+        PetHouse.Engine.Tweening.Tweens.Value(0f, 1f, 1f, v => menuFade = v).SetEase(Ease.Linear).SetUpdate(true);
+        PetHouse.Engine.Tweening.Tweens.Value(0f, 1f, 1f, v => houseFade = v);
+        for (var i = 0; i < 30; i++)
+            _runtime.Step(1 / 60f);
+        Assert.InRange(menuFade, 0.4f, 0.6f);
+        Assert.Equal(0f, houseFade);
         f.Manager.GoBack();
         _runtime.Step(1 / 60f);
         Assert.Equal(1f, Time.TimeScale);
