@@ -1,5 +1,7 @@
 using System.Numerics;
+using Ostle.Database;
 using PetHouse.Content.Flow;
+using PetHouse.Content.Tables;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.Math;
@@ -23,6 +25,11 @@ public static class GameScene
 
         var flow = GameFlowContent.Build();
         Interface.InterfaceContent.Build(flow);
+
+        var tables = GameTables.Load(EngineRuntime.Require().Assets);
+        var databases = new SceneObject("Databases").AddComponent<DatabasesManager>();
+        databases.TrovellaDatabase = tables.Trovella;
+        databases.wishesDatabase = tables.Wishes;
 
         var viewer = new SceneObject("Player View") { Tag = "MainCamera" };
         viewer.Transform.Position = new Vector3(0f, 1.6f, -2.2f);

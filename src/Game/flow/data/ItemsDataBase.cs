@@ -47,7 +47,7 @@ public abstract class ItemsDataBase<T> : DataBase<T, ItemsDataBase<T>.ItemRowPar
 
     /// <summary>Imports the rows of a sheet exported as comma-separated text.</summary>
     /// <returns>The number of lines left out.</returns>
-    public int ImportSheet(string csv)
+    public virtual int ImportSheet(string csv)
     {
         var header = ColumnTitles.ToDictionary(pair => pair.Key.ToString(), pair => pair.Value);
         return Import(CSVReader.Read(csv).Select(row => new ItemRowParser(header, row)));
