@@ -133,4 +133,50 @@ public sealed class GameTablesTests : IDisposable
         Assert.True(_tables.Wishes.TryGetInfo("food", out var food));
         Assert.Equal("score", food!.valKey);
     }
+
+    // The daily track and the place capacities are read by their own features; their sheets must
+    // already name only things that exist.
+    [Fact]
+    public void DailyRewardsGiveThingsThatExistAndUnlockEveryDailyItem()
+    {
+        var rows = CSVReader.Read(_rt.Assets.LoadText("Tables/DailyRewards.csv")!);
+
+        Assert.Equal(Enumerable.Range(1, rows.Count), rows.Select(r => (int)r["day"]!));
+        var given = new HashSet<string>();
+        foreach (var row in rows)
+        {
+            var target = row["target"] as string ?? "";
+            switch (row["kind"])
+            {
+                case "Hearts" or "Tickets":
+                    Assert.True((int)row["count"]! > 0);
+                    break;
+                case "WardrobeItem":
+                    Assert.True(_tables.Wardrobe.TryGetInfo(target, out _), target);
+                    given.Add(target);
+                    break;
+                case "Pet":
+                    Assert.True(_tables.Rewards.TryGet(target, out var reward) && reward is PetReward, target);
+                    break;
+                default:
+                    Assert.Fail($"unknown kind {row["kind"]}");
+                    break;
+            }
+        }
+        var daily = _tables.Wardrobe.Items.Where(i => i.DefaultStatus == WardrobeItemStatus.LockedByDailyReward).Select(i => i.Id);
+        Assert.Equal(daily.Order(), given.Order());
+    }
+
+    [Fact]
+    public void PetPlacesAreKnownOnceEachWithTheHouseBeforeTheArchive()
+    {
+        var rows = CSVReader.Read(_rt.Assets.LoadText("Tables/PetPlaces.csv")!);
+        var places = rows.Select(r => (string)r["place"]!).ToList();
+
+        Assert.Subset(new HashSet<string> { "House", "Cafe", "Archive", "Subscription" }, places.ToHashSet());
+        Assert.Equal(places.Count, places.Distinct().Count());
+        Assert.True(places.IndexOf("House") >= 0 && places.IndexOf("House") < places.IndexOf("Archive"));
+        Assert.All(rows, r => Assert.True((int)r["capacity"]! >= 0));
+        Assert.True((int)rows[places.IndexOf("House")]["capacity"]! > 0, "an unlimited house never sends pets to the archive");
+    }
 }
