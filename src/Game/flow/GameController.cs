@@ -220,12 +220,12 @@ public class GameController : Behaviour
 
     private void DecideBanner()
     {
-        if (Ads.State is not { } state)
+        if (Ads.State is null)
         {
             PetHouse.Engine.Diagnostics.Log.Warning("Ads are not started; the banner stays as it is.");
             return;
         }
-        if (state.NoAdsActive || Preferences.GetInt(FIRST_TUTORIAL_KEY, 0) != 1)
+        if (Ads.HasAnyNoAdsReason() || Preferences.GetInt(FIRST_TUTORIAL_KEY, 0) != 1)
             Ads.HideBanner();
         else
             Ads.ShowBanner();
