@@ -30,6 +30,7 @@ public static class GameScene
         var databases = new SceneObject("Databases").AddComponent<DatabasesManager>();
         databases.TrovellaDatabase = tables.Trovella;
         databases.wishesDatabase = tables.Wishes;
+        ProgressionContent.Build(flow.MenuState, Math.Max(1, tables.Trovella.LevelScore.Count - 1));
 
         var viewer = new SceneObject("Player View") { Tag = "MainCamera" };
         viewer.Transform.Position = new Vector3(0f, 1.6f, -2.2f);

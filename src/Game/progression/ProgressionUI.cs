@@ -6,7 +6,8 @@ using Vask.Flow;
 
 /// <summary>
 /// The progression ring: the share of the current level as a ring of beads, the level number in the
-/// middle and the score under it, in the top-right corner.
+/// middle and the score under it. It keeps to the top-right corner of the screen, and its transform
+/// follows it there (in screen pixels) so icons can fly to it.
 /// </summary>
 public class ProgressionUI : Behaviour, IScreenOverlay
 {
@@ -54,6 +55,7 @@ public class ProgressionUI : Behaviour, IScreenOverlay
         if (progression is null)
             return;
         var center = new Vector2(drawer.ScreenWidth - margin.X - radius, margin.Y + radius);
+        Transform.Position = new Vector3(center, 0f);
         var full = ShownLevel >= progression.LevelMax;
         for (var i = 0; i < Beads; i++)
         {
