@@ -1,8 +1,11 @@
 using System.Numerics;
 using Module.General;
 using Ostle.Schedule;
+using System.Collections;
 using PetHouse.Engine.Core;
+using PetHouse.Engine.Routines;
 using PetHouse.Engine.Tweening;
+using PetHouse.Engine.UI;
 using Quillam.Utils;
 using Vask.Core;
 
@@ -276,6 +279,18 @@ public class EffectsManager : AbstractSingleton<EffectsManager>
         Destroy(effect.SceneObject, delay);
     }
 
+    /// <summary>Stops the effect's particles, then removes it like <see cref="DestroyEffect"/>.</summary>
+    public void StopAndDestroy(Guid id, float delay)
+    {
+        if (effects.TryGetValue(id, out var effect))
+            effect.Stop();
+        DestroyEffect(id, delay);
+    }
+
+    /// <summary>Fades the graphic's alpha from one value to another, keeping its colour.</summary>
+    public Routine DoFade(Graphic graphic, float from, float to, float time, Action? onComplete, bool isUnscaledTime = false) =>
+        StartRoutine(Fade(graphic, from, to, time, onComplete, isUnscaledTime));
+
     /// <summary>Writes the flights in the air to the log.</summary>
     public void GetInfo()
     {
@@ -306,6 +321,22 @@ public class EffectsManager : AbstractSingleton<EffectsManager>
                 Destroy(copy.SceneObject);
         }
         batchesProjectiles.Remove(batchId);
+    }
+
+    private static IEnumerator Fade(Graphic graphic, float from, float to, float time, Action? onComplete, bool isUnscaledTime)
+    {
+        var color = graphic.Color;
+        graphic.Color = color.WithAlpha(from);
+        var remaining = time;
+        while (remaining > 0f)
+        {
+            yield return null;
+            if (!Exists(graphic))
+                yield break;
+            remaining -= isUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
+            graphic.Color = color.WithAlpha(to + (from - to) * Math.Clamp(remaining / time, 0f, 1f));
+        }
+        onComplete?.Invoke();
     }
 
     private static Quaternion RotationBetween(Vector3 from, Vector3 to)

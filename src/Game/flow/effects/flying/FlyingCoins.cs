@@ -1,6 +1,7 @@
 using System.Numerics;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Tweening;
+using PetHouse.Engine.UI;
 using Vask.Core;
 
 namespace Ostle.EffectsSystem;
@@ -51,6 +52,8 @@ public class FlyingCoins : AbstractSingleton<FlyingCoins>
             still.SetAsLastSibling();
             still.LocalScale = copy.LocalScale;
             still.LocalPosition = copy.LocalPosition;
+            if (copy.SceneObject.GetComponent<RectTransform>() is { } rect && still.SceneObject.GetComponent<RectTransform>() is { } stillRect)
+                stillRect.SizeDelta = rect.SizeDelta;
             copy.LocalScale = Vector3.Zero;
             var popIn = copy.TweenScale(Vector3.One, PopInDuration).SetDelay(delay).SetUpdate(unscaledTime)
                 .OnStart(() => Destroy(still.SceneObject))
