@@ -37,6 +37,13 @@ public sealed class GameTablesTests : IDisposable
     }
 
     [Fact]
+    public void SheetsAreReadFromTheContentFolderByPath()
+    {
+        Assert.Equal(_tables.Pets.Ids.Count, CSVReader.ReadFile("Tables/Pets.csv").Count);
+        Assert.Throws<FileNotFoundException>(() => CSVReader.ReadFile("Tables/Nothing.csv"));
+    }
+
+    [Fact]
     public void ThePassHasAtLeastThirtyLevelsWithRisingThresholds()
     {
         var pairs = _tables.Trovella.LevelScore;
