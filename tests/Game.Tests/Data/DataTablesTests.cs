@@ -192,4 +192,38 @@ public sealed class DataTablesTests : IDisposable
         Assert.True(scores.TryGetInfo("bath", out var bath));
         Assert.Equal(("bath", 20), (bath!.wishId, bath.score));
     }
+
+    private sealed class ScoreReader : PetHouse.Engine.Core.Behaviour, IParametersReader<int>
+    {
+        public int received = -1;
+
+        public void SetData(string header, string idKey, string valKey, string id, int val) => received = val;
+    }
+
+    private sealed class TextReader : IParametersReader<string>
+    {
+        public string received = "";
+
+        public void SetData(string header, string idKey, string valKey, string id, string val) => received = valKey + "=" + val;
+    }
+
+    [Fact]
+    public void RowSetupPushesValuesIntoTheirReaders()
+    {
+        using var rt = new PetHouse.Engine.Core.EngineRuntime();
+        var holder = new PetHouse.Engine.Core.SceneObject("Wish");
+        var onObject = holder.AddComponent<ScoreReader>();
+        new StringIntData { val = 25, parametersReader = holder }.Setup();
+        Assert.Equal(25, onObject.received);
+
+        var reward = new KeyReward();
+        new StringIntData { valKey = "reward_score", val = 300, parametersReader = reward }.Setup();
+        Assert.Equal(300, reward.score);
+
+        new StringIntData { val = 1, parametersReader = "not a reader" }.Setup(); // nothing to push into
+
+        var text = new TextReader();
+        new StringStringData { valKey = "title", val = "Attic", parametersReader = text }.Setup();
+        Assert.Equal("title=Attic", text.received);
+    }
 }
