@@ -1,7 +1,7 @@
 using Vask.Core;
 
 /// <summary>The reward-pass menu.</summary>
-public class Trovella : View
+public class Trovella : Menu
 {
     public const string ViewId = "TrovellaMenu";
 

@@ -1,5 +1,7 @@
+using PetHouse.Engine.Audio;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Storage;
+using Vask.Audio;
 using Vask.Flow;
 
 namespace PetHouse.Game.Tests.Progression;
@@ -202,5 +204,25 @@ public sealed class ProgressionTests : IDisposable
         Assert.Equal(new[] { 2 }, progression.AddScore(25));
         Assert.Equal(new[] { (0, "a"), (1, "b"), (2, "c") }, reached);
         Assert.Equal(new[] { 10, 20, 40, 80 }, progression.Marks);
+    }
+
+    [Fact]
+    public void EveryGainPlaysTheCollectSoundAndALossDoesNot()
+    {
+        var clip = AudioClip.Create("points_collect", 100, 1, 22050);
+        clip.SetData(Enumerable.Repeat(0.5f, 100).ToArray(), 0);
+        _rt.Assets.Register("Audio/points_collect", clip);
+        new SceneObject("Library").AddComponent<AudioLibrary>().library = new List<AudioLibrary.AudioClip>
+        {
+            new() { name = "points_collect", asset = new AudioAssetReference("Audio/points_collect"), frequency = 22050, channels = 1, samples = 100 },
+        };
+        var progression = Make();
+        var audio = AudioSystem.For(_rt);
+
+        progression.AddScore(-1);
+        Assert.Equal(0, audio.PlayingCount);
+
+        progression.AddScore(5);
+        Assert.Equal(1, audio.PlayingCount);
     }
 }

@@ -1,5 +1,7 @@
 using PetHouse.Engine.Storage;
+using Vask.Audio;
 using Vask.Core;
+using Velmora.SoundSystem;
 
 namespace Vask.Flow;
 
@@ -85,6 +87,7 @@ public class Progression : IProgression
         Score = (int)Math.Min((long)old + score, int.MaxValue);
         Preferences.SetInt(prefsKey, Score);
         Recalculate(invoke: true);
+        SoundManager.Instance.PlayUiSound(AudioClipID.points_collect);
         for (var i = 0; i < marks.Count && marks[i] <= Score; i++)
             if (marks[i] > old)
                 reached.Add(i);
