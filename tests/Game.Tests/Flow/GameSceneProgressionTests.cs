@@ -2,6 +2,8 @@ using PetHouse.Content;
 using PetHouse.Engine.Backend.Headless;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.InputSystem;
+using PetHouse.Content.Flow;
+using System.Numerics;
 using Vask.Flow;
 
 namespace PetHouse.Game.Tests.Flow;
@@ -47,7 +49,15 @@ public sealed class GameSceneProgressionTests : IDisposable
         Assert.Equal(30, progression.Score);
         Assert.Equal(1, progression.Level);
         Assert.True(Ostle.EffectsSystem.FlyingCoins.Instance.IsThereFlying);
-        Step(120);
+
+        // The ring sits in the top-right corner and the hearts head for it.
+        var ring = SceneObject.FindObjectOfType<ProgressionUI>()!;
+        Assert.Equal(new Vector3(1280 - 24 - 40, 24 + 40, 0), ring.Transform.Position);
+        Step(50);
+        var hearts = SceneObject.FindObjectsOfType<RewardIcon>().Where(i => i.SceneObject.Name.StartsWith("Heart projectile", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(hearts);
+        Assert.InRange(hearts.Min(heart => Vector3.Distance(heart.Transform.Position, ring.Transform.Position)), 0f, 60f);
+        Step(70);
         Assert.False(Ostle.EffectsSystem.FlyingCoins.Instance.IsThereFlying);
         Assert.Equal(30, SceneObject.FindObjectOfType<ProgressionUI>()!.ShownScore);
     }
