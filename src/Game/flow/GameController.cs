@@ -40,7 +40,6 @@ public class GameController : Behaviour
     public GameState? menuState;
     public int maxLevel = 8;
     public List<FloorHeightProvider> heightAreas = new();
-    public bool drawAreas;
 
     private static GameController? instance;
 
