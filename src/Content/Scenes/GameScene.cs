@@ -1,5 +1,7 @@
 using System.Numerics;
+using Ostle.Database;
 using PetHouse.Content.Flow;
+using PetHouse.Content.Tables;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.Math;
@@ -24,6 +26,12 @@ public static class GameScene
         new SceneObject("Localization").AddComponent<Localization.L2LocalizationService>();
         var flow = GameFlowContent.Build();
         Interface.InterfaceContent.Build(flow);
+
+        var tables = GameTables.Load(EngineRuntime.Require().Assets);
+        var databases = new SceneObject("Databases").AddComponent<DatabasesManager>();
+        databases.TrovellaDatabase = tables.Trovella;
+        databases.wishesDatabase = tables.Wishes;
+        ProgressionContent.Build(flow.MenuState, Math.Max(1, tables.Trovella.LevelScore.Count - 1));
 
         var viewer = new SceneObject("Player View") { Tag = "MainCamera" };
         viewer.Transform.Position = new Vector3(0f, 1.6f, -2.2f);

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Ostle.EffectsSystem;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Rendering;
+using PetHouse.Engine.Tweening;
+using Vask.Flow;
+
+namespace PetHouse.Content.Flow;
+
+/// <summary>The game controller with its progression ring, the reward icons and their flight curves.</summary>
+public static class ProgressionContent
+{
+    public static GameController Build(GameState menuState, int passLevels)
+    {
+        var icons = new SceneObject("Reward Icons");
+        var heart = Icon(icons, "Heart", "\u2665", new Color(0.95f, 0.3f, 0.45f));
+        var ticket = Icon(icons, "Ticket", "\u2022", new Color(0.98f, 0.8f, 0.25f));
+
+        var ring = new SceneObject("Progression Ring").AddComponent<ProgressionUI>();
+        var ticketCounter = new SceneObject("Ticket Counter").Transform;
+        ticketCounter.Position = new Vector3(60f, 60f, 0f);
+
+        var coins = FlyingCoins.Instance;
+        coins.collectScoreFlyEase = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+        // Overshoots a little before settling, so each icon pops.
+        coins.scaleEase = new AnimationCurve(new Keyframe(0f, 0f, 0f, 3f), new Keyframe(0.6f, 1.15f), new Keyframe(1f, 1f));
+
+        var controller = new SceneObject(nameof(GameController)).AddComponent<GameController>();
+        controller.progressionUI = ring;
+        controller.flyingCoinPrefab = heart;
+        controller.flyingTicketPrefab = ticket;
+        controller.flyTo = ring.Transform;
+        controller.flyToTicket = ticketCounter;
+        controller.flyParent = icons.Transform;
+        controller.menuState = menuState;
+        // The pass ends with its last level; score past it is kept but earns no further level.
+        controller.maxLevel = passLevels;
+
+        new SceneObject("Developer Score Key").AddComponent<DeveloperScoreKey>();
+        return controller;
+    }
+
+    private static Transform Icon(SceneObject parent, string name, string glyph, Color color)
+    {
+        var icon = parent.CreateChild(name);
+        icon.Transform.Position = new Vector3(640f, 420f, 0f);
+        var view = icon.AddComponent<RewardIcon>();
+        view.glyph = glyph;
+        view.color = color;
+        // Only the flying copies show.
+        icon.SetActive(false);
+        return icon.Transform;
+    }
+}

@@ -1,0 +1,189 @@
+using Ostle.Database;
+using PetHouse.Content.Tables;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Diagnostics;
+using Vask.Flow;
+
+namespace PetHouse.Game.Tests.Content;
+
+/// <summary>The authored tables load cleanly and agree with each other.</summary>
+public sealed class GameTablesTests : IDisposable
+{
+    private readonly EngineRuntime _rt = new();
+    private readonly MemoryLogSink _log = new();
+    private readonly GameTables _tables;
+
+    public GameTablesTests()
+    {
+        Log.AddSink(_log);
+        _tables = GameTables.Load(_rt.Assets);
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(_log);
+        _rt.Dispose();
+    }
+
+    [Fact]
+    public void EveryTableLoadsWithoutALeftOutLineOrABrokenLink()
+    {
+        Assert.Empty(_log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message));
+        Assert.Equal(0, _tables.Problems);
+        Assert.NotEmpty(_tables.Pets.Items);
+        Assert.NotEmpty(_tables.Wardrobe.Items);
+        Assert.NotEmpty(_tables.Keys.Items);
+        Assert.NotEmpty(_tables.Rewards.Items);
+    }
+
+    [Fact]
+    public void SheetsAreReadFromTheContentFolderByPath()
+    {
+        Assert.Equal(_tables.Pets.Ids.Count, CSVReader.ReadFile("Tables/Pets.csv").Count);
+        Assert.Throws<FileNotFoundException>(() => CSVReader.ReadFile("Tables/Nothing.csv"));
+    }
+
+    [Fact]
+    public void ThePassHasAtLeastThirtyLevelsWithRisingThresholds()
+    {
+        var pairs = _tables.Trovella.LevelScore;
+        Assert.True(pairs.Count >= 31, $"{pairs.Count - 1} levels");
+        Assert.Equal(Enumerable.Range(0, pairs.Count), pairs.Select(p => p.key));
+        Assert.All(pairs.Skip(1), p => Assert.True(p.value > 0, $"level {p.key} adds {p.value}"));
+    }
+
+    [Fact]
+    public void EachMarkSitsOnItsLevelThresholdAndPaysARewardOfItsKindOnce()
+    {
+        var sums = new List<int>();
+        foreach (var pair in _tables.Trovella.LevelScore)
+            sums.Add((sums.Count == 0 ? 0 : sums[^1]) + pair.value);
+
+        var points = _tables.Trovella.Points;
+        Assert.True(points.Count >= 30);
+        Assert.Equal(points.Select(p => p.Level).Order(), points.Select(p => p.Level));
+        foreach (var point in points)
+        {
+            Assert.Equal(sums[point.Level], point.Score);
+            var reward = point.Reward;
+            Assert.NotNull(reward);
+            Assert.Equal(point.RewardType, reward switch
+            {
+                PetReward => Reward.RewardType.Pet,
+                WardrobeReward => Reward.RewardType.Wardrobe,
+                KeyReward => Reward.RewardType.Key,
+                _ => throw new InvalidOperationException(reward.GetType().Name),
+            });
+            if (reward is KeyReward key)
+                Assert.Equal(point.Score, key.score);
+        }
+        Assert.Equal(points.Count, points.Select(p => p.RewardId).Distinct().Count());
+    }
+
+    [Fact]
+    public void RewardsNameRowsThatExist()
+    {
+        foreach (var reward in _tables.Rewards.Items)
+        {
+            switch (reward)
+            {
+                case PetReward pet:
+                    Assert.True(_tables.Pets.TryGetInfo(pet.PetId, out var info) && ReferenceEquals(info, pet.Pet));
+                    break;
+                case WardrobeReward wardrobe:
+                    Assert.True(_tables.Wardrobe.TryGetInfo(wardrobe.Item.Id, out var item) && ReferenceEquals(item, wardrobe.Item));
+                    break;
+            }
+        }
+        // Every room key is paid by the pass, or its room could never open.
+        var paid = _tables.Trovella.Points.Select(p => p.RewardId).ToHashSet();
+        Assert.All(_tables.Keys.Ids, id => Assert.Contains(id, paid));
+    }
+
+    [Fact]
+    public void HouseHasCatsPenguinsOfBothSizesAndTheSpecialPet()
+    {
+        var pets = _tables.Pets.Items.ToList();
+        Assert.Contains(pets, p => p.SkeletonType == SkeletonType.Default);
+        Assert.Contains(pets, p => p.SkeletonType == SkeletonType.PenguinBig);
+        Assert.Contains(pets, p => p.SkeletonType == SkeletonType.PenguinSmall);
+        Assert.True(_tables.Pets.TryGetInfo(StringConstants.FAT_PET_ID, out var special));
+        Assert.True(special!.IsIap);
+    }
+
+    [Fact]
+    public void WardrobeSortingListsEveryItemOnceInItsOwnSlot()
+    {
+        var hats = _tables.Wardrobe.GetItemsByType(WardrobeItemType.Hat);
+        var collars = _tables.Wardrobe.GetItemsByType(WardrobeItemType.Collar);
+
+        Assert.NotEmpty(hats);
+        Assert.NotEmpty(collars);
+        Assert.All(hats, item => Assert.Equal(WardrobeItemType.Hat, item.Type));
+        Assert.All(collars, item => Assert.Equal(WardrobeItemType.Collar, item.Type));
+        Assert.Equal(_tables.Wardrobe.Ids.Order(), hats.Concat(collars).Select(i => i.Id).Order());
+    }
+
+    [Fact]
+    public void ItemsLockedByThePassAreExactlyThePassItems()
+    {
+        var onPass = _tables.Trovella.Points.Select(p => p.Reward).OfType<WardrobeReward>().Select(r => r.Item.Id).ToHashSet();
+        foreach (var item in _tables.Wardrobe.Items)
+            Assert.Equal(onPass.Contains(item.Id), item.DefaultStatus == WardrobeItemStatus.LockedByFennimar);
+    }
+
+    [Fact]
+    public void EveryWishKindHasAPositiveScore()
+    {
+        Assert.True(_tables.Wishes.Items.Count >= 30);
+        Assert.All(_tables.Wishes.Items, row => Assert.True(row.val > 0, row.id));
+        Assert.True(_tables.Wishes.TryGetInfo("food", out var food));
+        Assert.Equal("score", food!.valKey);
+    }
+
+    // The daily track and the place capacities are read by their own features; their sheets must
+    // already name only things that exist.
+    [Fact]
+    public void DailyRewardsGiveThingsThatExistAndUnlockEveryDailyItem()
+    {
+        var rows = CSVReader.Read(_rt.Assets.LoadText("Tables/DailyRewards.csv")!);
+
+        Assert.Equal(Enumerable.Range(1, rows.Count), rows.Select(r => (int)r["day"]!));
+        var given = new HashSet<string>();
+        foreach (var row in rows)
+        {
+            var target = row["target"] as string ?? "";
+            switch (row["kind"])
+            {
+                case "Hearts" or "Tickets":
+                    Assert.True((int)row["count"]! > 0);
+                    break;
+                case "WardrobeItem":
+                    Assert.True(_tables.Wardrobe.TryGetInfo(target, out _), target);
+                    given.Add(target);
+                    break;
+                case "Pet":
+                    Assert.True(_tables.Rewards.TryGet(target, out var reward) && reward is PetReward, target);
+                    break;
+                default:
+                    Assert.Fail($"unknown kind {row["kind"]}");
+                    break;
+            }
+        }
+        var daily = _tables.Wardrobe.Items.Where(i => i.DefaultStatus == WardrobeItemStatus.LockedByDailyReward).Select(i => i.Id);
+        Assert.Equal(daily.Order(), given.Order());
+    }
+
+    [Fact]
+    public void PetPlacesAreKnownOnceEachWithTheHouseBeforeTheArchive()
+    {
+        var rows = CSVReader.Read(_rt.Assets.LoadText("Tables/PetPlaces.csv")!);
+        var places = rows.Select(r => (string)r["place"]!).ToList();
+
+        Assert.Subset(new HashSet<string> { "House", "Cafe", "Archive", "Subscription" }, places.ToHashSet());
+        Assert.Equal(places.Count, places.Distinct().Count());
+        Assert.True(places.IndexOf("House") >= 0 && places.IndexOf("House") < places.IndexOf("Archive"));
+        Assert.All(rows, r => Assert.True((int)r["capacity"]! >= 0));
+        Assert.True((int)rows[places.IndexOf("House")]["capacity"]! > 0, "an unlimited house never sends pets to the archive");
+    }
+}
