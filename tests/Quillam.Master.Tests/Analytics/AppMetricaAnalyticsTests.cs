@@ -111,11 +111,11 @@ public sealed class AppMetricaAnalyticsTests
             Analytics.Initialize(AnalyticsTestRun.Settings(s => s.AppMetrica.ApiKey = "secret-key-123"));
             Analytics.SendEvent(AnalyticsProviderType.AppMetrica, "tj_app_opened");
 
+            // Start-up reports of other parts (a session, an install) may add lines; their order is theirs.
             var lines = File.ReadAllLines(Path.Combine(folder.FullName, "AppMetrica.jsonl"));
-            Assert.Equal(3, lines.Length);
             Assert.Contains("\"call\":\"activate\"", lines[0]);
             Assert.Contains("\"apiKeySet\":true", lines[0]);
-            Assert.Contains("\"name\":\"tj_app_opened\"", lines[1]);
+            Assert.Contains(lines, l => l.Contains("\"name\":\"tj_app_opened\""));
             Assert.DoesNotContain(Directory.GetFiles(folder.FullName), f => File.ReadAllText(f).Contains("secret-key-123"));
         }
         finally

@@ -92,7 +92,9 @@ public class NetworkTests
         server.Status = 404;
         rt.StepSeconds(4.9);
         Assert.Single(server.Requests);
-        rt.StepSeconds(0.2);
+        // The wait must end on the last frame stepped: a loopback answer could otherwise be handled
+        // in a later frame before the test looks at the pending probe.
+        rt.Runtime.Step(0.2f);
         await AnswerAsync(rt);
         Assert.Equal(2, server.Requests.Count);
         Assert.False(Network.HasConnection);
@@ -100,10 +102,12 @@ public class NetworkTests
         // A changed cooldown applies from the next cycle.
         settings.PingNetworkCooldown = 2;
         server.Status = 200;
-        rt.StepSeconds(5.1);
+        rt.StepSeconds(4.9);
+        rt.Runtime.Step(0.2f);
         await AnswerAsync(rt);
         Assert.True(Network.HasConnection);
-        rt.StepSeconds(2.1);
+        rt.StepSeconds(1.9);
+        rt.Runtime.Step(0.2f);
         Assert.NotNull(Network.PendingProbe);
         routine.Stop();
     }

@@ -120,7 +120,8 @@ public class UsdCurrencyTests
 
             rt.StepSeconds(29.8, 1f);
             Assert.Single(first.Requests);
-            rt.StepSeconds(0.5, 0.1f);
+            // One frame crosses the 30 s mark, so the new pass cannot be answered and moved on before it is looked at.
+            rt.Runtime.Step(0.5f);
             Assert.NotNull(UsdCurrency.PendingDownload);
             await AnswerAsync(rt);
             await AnswerAsync(rt);
