@@ -1,0 +1,78 @@
+using System.Numerics;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.InputSystem;
+
+namespace Vask.Player;
+
+/// <summary>
+/// Runs right after input is read, so every component of the frame sees the same virtual buttons:
+/// the on-screen controls follow the pointer, the desktop keys hold their buttons, and one-frame
+/// presses asked for last frame go down now and up the frame after.
+/// </summary>
+public sealed class ScreenControls : IFrameSystem
+{
+    private static readonly (Key Key, string Button)[] KeyButtons = { (Key.E, "Act"), (Key.Q, "Put") };
+
+    private readonly EngineRuntime runtime;
+    private readonly List<string> pressNext = new();
+    private readonly List<string> releaseNext = new();
+    private readonly List<OnScreenElement> scratch = new();
+
+    private ScreenControls(EngineRuntime runtime) => this.runtime = runtime;
+
+    public FramePhase Phases => FramePhase.EarlyUpdate;
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineRuntime, ScreenControls> s_systems = new();
+
+    /// <summary>The system of the running runtime, added on first use.</summary>
+    public static ScreenControls Ensure()
+    {
+        var runtime = EngineRuntime.Require();
+        return s_systems.GetValue(runtime, r =>
+        {
+            var system = new ScreenControls(r);
+            r.AddSystem(system);
+            return system;
+        });
+    }
+
+    /// <summary>Holds a virtual button down for exactly the next frame.</summary>
+    public void PressForOneFrame(string button) => pressNext.Add(button);
+
+    public void Run(FramePhase phase)
+    {
+        var input = runtime.Input;
+        foreach (var name in releaseNext)
+            input.Button(name).Release();
+        releaseNext.Clear();
+        foreach (var name in pressNext)
+        {
+            input.Button(name).Press();
+            releaseNext.Add(name);
+        }
+        pressNext.Clear();
+
+        foreach (var (key, button) in KeyButtons)
+        {
+            if (input.GetKeyDown(key))
+                input.Button(button).Press();
+            else if (input.GetKeyUp(key))
+                input.Button(button).Release();
+        }
+        if (input.GetMouseButtonDown(MouseButton.Right))
+            input.Button("Throw").Press();
+        else if (input.GetMouseButtonUp(MouseButton.Right))
+            input.Button("Throw").Release();
+
+        var screen = new Vector2(runtime.Backend.ScreenWidth, runtime.Backend.ScreenHeight);
+        var pointer = input.MousePosition;
+        var down = input.GetMouseButtonDown(MouseButton.Left);
+        var held = input.GetMouseButton(MouseButton.Left);
+        var up = input.GetMouseButtonUp(MouseButton.Left);
+        scratch.Clear();
+        scratch.AddRange(OnScreenElement.AllEnabled);
+        foreach (var element in scratch)
+            if (element.IsActiveAndEnabled)
+                element.HandlePointer(pointer, down, held, up, screen);
+    }
+}
