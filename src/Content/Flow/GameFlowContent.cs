@@ -1,5 +1,6 @@
 using NodeGraph;
 using PetHouse.Content.House;
+using PetHouse.Content.Items;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Templates;
 using Vask.Flow;
@@ -40,6 +41,7 @@ public static class GameFlowContent
         var loader = new SceneObject("Game Content").AddComponent<GameLoader>();
         loader.gameLoadedCondition = loaded;
         loader.toLoad.Add(new AssetReference(FirstRoom.TemplateKey));
+        loader.toLoad.Add(new AssetReference(HouseItems.TemplateKey));
 
         return new GameFlow(driver, menu.state!, loaded, enterMenu, exitMenu);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PetHouse.Engine.Core;
+using PetHouse.Engine.Physics;
 using PetHouse.Engine.Rendering;
 
 namespace PetHouse.Content.House;
@@ -51,6 +52,7 @@ public static class FirstRoom
         var renderer = part.AddComponent<MeshRenderer>();
         renderer.Shape = PrimitiveShape.Box;
         renderer.Color = color;
+        part.AddComponent<BoxCollider>();
         return part;
     }
 }

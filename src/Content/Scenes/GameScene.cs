@@ -1,16 +1,18 @@
 using System.Numerics;
 using Ostle.Database;
 using PetHouse.Content.Flow;
+using PetHouse.Content.Player;
 using PetHouse.Content.Tables;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.Math;
+using PetHouse.Engine.Physics;
 using PetHouse.Engine.Rendering;
 using PetHouse.Engine.Scenes;
 
 namespace PetHouse.Content.Scenes;
 
-/// <summary>The house: rooms, light, the player's view and diagnostics.</summary>
+/// <summary>The house: rooms, light, the player and diagnostics.</summary>
 public static class GameScene
 {
     public static readonly SceneDefinition Definition = new("Game", Build);
@@ -33,11 +35,11 @@ public static class GameScene
         databases.wishesDatabase = tables.Wishes;
         ProgressionContent.Build(flow.MenuState, Math.Max(1, tables.Trovella.LevelScore.Count - 1));
 
-        var viewer = new SceneObject("Player View") { Tag = "MainCamera" };
-        viewer.Transform.Position = new Vector3(0f, 1.6f, -2.2f);
-        viewer.Transform.Rotation = Rotations.Euler(12f, 0f, 0f);
-        viewer.AddComponent<Camera>().FieldOfView = 65f;
-        viewer.AddComponent<WalkCamera>();
+        // The player stands by the south wall looking into the room; the body waits for the house.
+        var player = PlayerTemplate.Build(new Vector3(0f, 0f, -2.2f), 0f);
+        var body = player.GetComponent<CharacterMover>()!;
+        body.Enabled = false;
+        player.AddComponent<PlayerSpawn>().body = body;
 
         var notifications = new SceneObject("Notifications").AddComponent<Vask.Flow.NotificationsManager>();
         notifications.notificationTitleKey = "Notifications/return_title";

@@ -1,0 +1,106 @@
+using System.Numerics;
+using PetHouse.Content.Player;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Physics;
+using PetHouse.Engine.Rendering;
+using Vask.Player;
+
+namespace PetHouse.Content.Items;
+
+/// <summary>The loose items of the living room, each with its hold pose and grips, and the toy basket.</summary>
+public static class HouseItems
+{
+    public const string TemplateKey = "House Items";
+    public const string FoodPack = "Food Pack";
+    public const string WaterBottle = "Water Bottle";
+    public const string ToyBall = "Toy Ball";
+    public const string Brush = "Brush";
+    public const string ToyBasket = "Toy Basket";
+
+    /// <summary>Fills a template root with the items.</summary>
+    public static void Build(SceneObject root)
+    {
+        var foodPack = Loose(root, FoodPack, PrimitiveShape.Box, new Vector3(0.1f, 0.5f, 0.55f), new Vector3(0.16f, 0.1f, 0.22f),
+            new Color(0.95f, 0.55f, 0.2f), InteractiveItemType.WishItem, 0.6f);
+        Grip(foodPack, Item.HoldParent.Root, new Vector3(0f, 0f, 0f), new Vector3(0f, 15f, 0f),
+            right: new Vector3(0.02f, -0.04f, -0.08f), left: new Vector3(-0.06f, -0.32f, 0.48f));
+
+        var bottle = Loose(root, WaterBottle, PrimitiveShape.Cylinder, new Vector3(0.55f, 0.55f, 0.3f), new Vector3(0.07f, 0.11f, 0.07f),
+            new Color(0.35f, 0.7f, 0.95f, 0.9f), InteractiveItemType.WishItem, 0.5f);
+        Grip(bottle, Item.HoldParent.Root, new Vector3(0f, 0.02f, 0f), Vector3.Zero, right: new Vector3(0.01f, -0.05f, -0.06f));
+
+        var ball = Loose(root, ToyBall, PrimitiveShape.Sphere, new Vector3(-0.8f, 0.1f, -0.6f), new Vector3(0.16f, 0.16f, 0.16f),
+            new Color(0.9f, 0.2f, 0.3f), InteractiveItemType.InteractiveItem, 0.2f, sphere: true);
+        Grip(ball, Item.HoldParent.Root, Vector3.Zero, Vector3.Zero, right: new Vector3(0.02f, -0.06f, -0.05f));
+
+        var brush = Loose(root, Brush, PrimitiveShape.Box, new Vector3(1.2f, 0.03f, -1.2f), new Vector3(0.04f, 0.03f, 0.24f),
+            new Color(0.55f, 0.35f, 0.2f), InteractiveItemType.WishItem, 0.15f);
+        var head = brush.SceneObject.CreateChild("Brush Head");
+        head.Transform.LocalPosition = new Vector3(0f, 0.9f, 0.35f);
+        head.Transform.LocalScale = new Vector3(1.6f, 1.2f, 0.35f);
+        head.AddComponent<MeshRenderer>().Color = new Color(0.9f, 0.85f, 0.7f);
+        brush.holdParent = Item.HoldParent.RightHand;
+        brush.holdPosition = new Vector3(0f, 0.02f, 0.03f);
+        brush.holdRotation = new Vector3(-30f, 0f, 0f);
+        brush.holdAnim = HandClips.HoldUp();
+
+        foreach (var item in new[] { foodPack, bottle, ball, brush })
+            item.throwAnim = HandClips.Throw();
+
+        BuildBasket(root);
+    }
+
+    private static Item Loose(SceneObject root, string name, PrimitiveShape shape, Vector3 position, Vector3 size, Color color,
+        InteractiveItemType type, float mass, bool sphere = false)
+    {
+        var o = root.CreateChild(name);
+        o.Layer = GameLayers.Interactable;
+        o.Transform.LocalPosition = position + new Vector3(0f, size.Y / 2f, 0f);
+        o.Transform.LocalScale = size;
+        var renderer = o.AddComponent<MeshRenderer>();
+        renderer.Shape = shape;
+        renderer.Color = color;
+        if (sphere)
+            o.AddComponent<SphereCollider>().Radius = 0.5f;
+        else
+            o.AddComponent<BoxCollider>();
+        var body = o.AddComponent<RigidBody>();
+        body.Mass = mass;
+        var item = o.AddComponent<Item>();
+        item.itemName = name;
+        item._interactiveItemType = type;
+        return item;
+    }
+
+    private static void Grip(Item item, Item.HoldParent parent, Vector3 position, Vector3 rotation, Vector3 right, Vector3? left = null)
+    {
+        item.holdParent = parent;
+        item.holdPosition = position;
+        item.holdRotation = rotation;
+        // Grip nodes only carry a pose for the hands' targets; they are not part of the item's shape.
+        var grip = item.SceneObject.CreateChild("Right Grip");
+        grip.Transform.LocalPosition = right;
+        item.rightHand = grip.Transform;
+        if (left is { } l)
+        {
+            var leftGrip = item.SceneObject.CreateChild("Left Grip");
+            leftGrip.Transform.LocalPosition = l;
+            item.leftHand = leftGrip.Transform;
+        }
+    }
+
+    /// <summary>A basket the toy ball can be put into; anything else is refused with the error clip.</summary>
+    private static void BuildBasket(SceneObject root)
+    {
+        var basket = root.CreateChild(ToyBasket);
+        basket.Layer = GameLayers.Interactable;
+        basket.Transform.LocalPosition = new Vector3(-3.2f, 0.15f, -2.2f);
+        basket.Transform.LocalScale = new Vector3(0.6f, 0.3f, 0.45f);
+        var renderer = basket.AddComponent<MeshRenderer>();
+        renderer.Color = new Color(0.75f, 0.6f, 0.35f);
+        basket.AddComponent<BoxCollider>();
+        var target = basket.AddComponent<ToyBasketTarget>();
+        target.accepts = ToyBall;
+        target.restPoint = new Vector3(-3.2f, 0.4f, -2.2f);
+    }
+}

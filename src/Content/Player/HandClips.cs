@@ -1,0 +1,111 @@
+using PetHouse.Engine.Animation;
+using PetHouse.Content.Pets;
+using Vask.Player;
+using static PetHouse.Content.Player.ArmsModel;
+
+namespace PetHouse.Content.Player;
+
+/// <summary>The hands' clips. Every humanoid hand clip ends with the event "Done".</summary>
+public static class HandClips
+{
+    private const string Receiver = nameof(PlayerAnimatorController.OnAnimationEvent);
+
+    public static HandsAnimationSettings Take() => Humanoid(TakeClip(), HandsAnimationSettings.Hand.Right, 1.2f);
+
+    public static HandsAnimationSettings Apply() => Humanoid(ApplyClip(), HandsAnimationSettings.Hand.Both);
+
+    public static HandsAnimationSettings Error() => Humanoid(ErrorClip(), HandsAnimationSettings.Hand.Both);
+
+    public static HandsAnimationSettings Throw() => Humanoid(ThrowClip(), HandsAnimationSettings.Hand.Right);
+
+    /// <summary>A use clip that calls the item's "Use" key in the middle of its stroke.</summary>
+    public static HandsAnimationSettings Use()
+    {
+        var settings = Humanoid(UseClip(), HandsAnimationSettings.Hand.Right);
+        settings.addedAnimationEventKeys.Add("Use");
+        return settings;
+    }
+
+    /// <summary>Holds the right hand raised, as for a tool shown to the pets.</summary>
+    public static HandsAnimationSettings HoldUp() => Humanoid(HoldUpClip(), HandsAnimationSettings.Hand.Right);
+
+    private static HandsAnimationSettings Humanoid(AnimationClip clip, HandsAnimationSettings.Hand hand, float speed = 1f) =>
+        new() { type = HandsAnimationSettings.Type.Humanoid, clip = clip, hand = hand, speed = speed };
+
+    public static AnimationClip TakeClip()
+    {
+        var clip = new AnimationClip("HandsTake", 0.7f);
+        clip.Turn(ShoulderR, (0f, 5f, -10f, 0f), (0.3f, 30f, 4f, 0f), (0.7f, 5f, -10f, 0f));
+        clip.Turn(ElbowR, (0f, 8f, 0f, 0f), (0.3f, -4f, 0f, 0f), (0.7f, 8f, 0f, 0f));
+        clip.Turn(FingersR, (0f, 0f, 0f, 0f), (0.25f, -25f, 0f, 0f), (0.35f, 40f, 0f, 0f), (0.7f, 0f, 0f, 0f));
+        clip.AddEvent(0.32f, Receiver, "Take");
+        clip.AddEvent(0.7f, Receiver, "Done");
+        return clip;
+    }
+
+    public static AnimationClip ApplyClip()
+    {
+        var clip = new AnimationClip("HandsApply", 0.8f);
+        foreach (var (bone, side) in new[] { (ShoulderR, 1f), (ShoulderL, -1f) })
+            clip.Turn(bone, (0f, 5f, -10f * side, 0f), (0.35f, 26f, -2f * side, 0f), (0.8f, 5f, -10f * side, 0f));
+        clip.AddEvent(0.8f, Receiver, "Done");
+        return clip;
+    }
+
+    public static AnimationClip ErrorClip()
+    {
+        var clip = new AnimationClip("HandsError", 0.7f);
+        clip.Turn(ShoulderR, (0f, 5f, -10f, 0f), (0.15f, 6f, -22f, 0f), (0.3f, 6f, 2f, 0f), (0.45f, 6f, -22f, 0f), (0.7f, 5f, -10f, 0f));
+        clip.Turn(ShoulderL, (0f, 5f, 10f, 0f), (0.15f, 6f, 22f, 0f), (0.3f, 6f, -2f, 0f), (0.45f, 6f, 22f, 0f), (0.7f, 5f, 10f, 0f));
+        clip.AddEvent(0.7f, Receiver, "Done");
+        return clip;
+    }
+
+    public static AnimationClip ThrowClip()
+    {
+        var clip = new AnimationClip("HandsThrow", 0.8f);
+        clip.Turn(ShoulderR, (0f, 5f, -10f, 0f), (0.3f, -35f, -4f, 0f), (0.45f, 20f, -8f, 0f), (0.8f, 5f, -10f, 0f));
+        clip.Turn(ElbowR, (0f, 8f, 0f, 0f), (0.3f, 50f, 0f, 0f), (0.45f, 0f, 0f, 0f), (0.8f, 8f, 0f, 0f));
+        clip.AddEvent(0.42f, Receiver, "Throw");
+        clip.AddEvent(0.8f, Receiver, "Done");
+        return clip;
+    }
+
+    public static AnimationClip UseClip()
+    {
+        var clip = new AnimationClip("HandsUse", 0.9f);
+        clip.Turn(ShoulderR, (0f, 5f, -10f, 0f), (0.3f, 22f, -2f, 0f), (0.45f, 22f, -18f, 0f), (0.6f, 22f, -2f, 0f), (0.9f, 5f, -10f, 0f));
+        clip.AddEvent(0.45f, Receiver, "Use");
+        clip.AddEvent(0.9f, Receiver, "Done");
+        return clip;
+    }
+
+    public static AnimationClip HoldUpClip()
+    {
+        var clip = new AnimationClip("HandsHoldUp", 1f, loop: true);
+        clip.Turn(ShoulderR, (0f, -5f, -12f, 0f), (0.5f, -6f, -12f, 0f), (1f, -5f, -12f, 0f));
+        clip.Turn(ElbowR, (0f, 30f, 0f, 0f));
+        return clip;
+    }
+
+    /// <summary>Gentle sway while standing, a stronger bob while walking; blended by "Walk".</summary>
+    public static (AnimationClip Idle, AnimationClip Walk) Base()
+    {
+        var idle = new AnimationClip("ArmsIdle", 3f, loop: true);
+        idle.Turn(ShoulderR, (0f, 5f, -10f, 0f), (1.5f, 6.5f, -10f, 0f), (3f, 5f, -10f, 0f));
+        idle.Turn(ShoulderL, (0f, 5f, 10f, 0f), (1.5f, 6.5f, 10f, 0f), (3f, 5f, 10f, 0f));
+        var walk = new AnimationClip("ArmsWalk", 0.7f, loop: true);
+        walk.Turn(ShoulderR, (0f, 3f, -10f, 0f), (0.35f, 9f, -10f, 0f), (0.7f, 3f, -10f, 0f));
+        walk.Turn(ShoulderL, (0f, 9f, 10f, 0f), (0.35f, 3f, 10f, 0f), (0.7f, 9f, 10f, 0f));
+        return (idle, walk);
+    }
+
+    /// <summary>The fingers curl round what the hands hold.</summary>
+    public static AnimationClip Grip()
+    {
+        var clip = new AnimationClip("FingersGrip", 1f, loop: true);
+        clip.Turn(FingersR, (0f, 55f, 0f, 0f));
+        clip.Turn(FingersL, (0f, 55f, 0f, 0f));
+        return clip;
+    }
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.InputSystem;
+using PetHouse.Engine.Math;
+using PetHouse.Engine.Physics;
+using PetHouse.Engine.Rendering;
+using Vask.Interactions;
+
+namespace Vask.Player;
+
+/// <summary>
+/// Tap-to-use: a short tap on an interactable within reach turns the view smoothly toward the tapped
+/// point and then holds "Act" for one frame, so the finder sees the object and the hands act on it.
+/// </summary>
+public class AutoTargeting : Behaviour
+{
+    private const float DragThreshold = 3f;
+
+    public Camera? cam;
+    public Transform? target;
+    public MobileFPCInput? input;
+    public OnScreenJoystick? movementJoystic;
+    public OnScreenJoystick? lookJoystic;
+    public Controllable? controller;
+    public string horizontalAxisName = "Horizontal";
+    public string verticalAxisName = "Vertical";
+    public string lookXAxisName = "Mouse X";
+    public string lookYAxisName = "Mouse Y";
+    public string jumpStateName = "Jump";
+    public string runStateName = "Run";
+    public float lookX;
+    public float lookY;
+    public float rotationSens = 1f;
+    public event Action<Transform>? onFoucused;
+    public event Action<Transform>? onBreak;
+    public Transform? targetObject;
+    public bool skipThisTap;
+    public Vector2 startPos;
+    public Vector3 focusPoint;
+    public bool dropButton;
+    public float maxDist = 2.5f;
+
+    protected override void Update()
+    {
+        var state = EngineRuntime.Require().Input;
+        // The one-frame press itself is timed by the controls system; this only tracks it.
+        dropButton = false;
+
+        if (state.GetMouseButtonDown(MouseButton.Left))
+        {
+            skipThisTap = false;
+            startPos = state.MousePosition;
+            foreach (var element in OnScreenElement.RaycastAll(state.MousePosition, ScreenSize()))
+            {
+                if (!EngineObject.Exists(element) || element.GetComponent<SkipUIBlocking>() is not null)
+                    continue;
+                skipThisTap = true;
+                break;
+            }
+        }
+        if (!skipThisTap && state.GetMouseButton(MouseButton.Left) && Vector2.Distance(state.MousePosition, startPos) > DragThreshold)
+            skipThisTap = true;
+        if (state.GetMouseButtonUp(MouseButton.Left))
+        {
+            if (skipThisTap)
+            {
+                skipThisTap = false;
+                return;
+            }
+            PickTarget(state.MousePosition);
+        }
+
+        if (target is null || cam is null)
+            return;
+        if (!IsZero(movementJoystic) || !IsZero(lookJoystic))
+        {
+            if (input is not null)
+                input.Enabled = true;
+            var broken = target;
+            target = null;
+            onBreak?.Invoke(broken);
+            return;
+        }
+        Turn();
+    }
+
+    private static bool IsZero(OnScreenJoystick? stick) => stick is null || stick.Direction.LengthSquared() < 1e-6f;
+
+    /// <summary>Turns the view toward any node.</summary>
+    public void SetTarget(Transform? target) => this.target = target;
+
+    private void PickTarget(Vector2 pointer)
+    {
+        if (cam is null)
+            return;
+        var ray = cam.ScreenPointToRay(pointer);
+        var hits = Physics.SphereCastAll(ray, 0.01f);
+        Array.Sort(hits, (a, b) => a.Distance.CompareTo(b.Distance));
+        var own = controller?.Transform ?? cam.Transform.Root;
+        foreach (var hit in hits)
+        {
+            // The player's own body surrounds the camera; it never hides what was tapped.
+            if (hit.Transform == own || hit.Transform.IsChildOf(own))
+                continue;
+            if (hit.SceneObject.GetComponentInParent<IInteractable>() is null)
+            {
+                if (hit.Collider.IsTrigger)
+                    continue;
+                return;
+            }
+            if (hit.Distance > maxDist)
+                continue;
+            if (targetObject is not null)
+                targetObject.Position = hit.Point;
+            target = targetObject ?? hit.Transform;
+            focusPoint = hit.Point;
+            return;
+        }
+    }
+
+    private void Turn()
+    {
+        if (input is { Enabled: true })
+            input.Enabled = false;
+        var view = cam!.Transform;
+        var f = view.Forward;
+        var r = view.Right;
+        var toTarget = target!.Position - view.Position;
+        if (toTarget.LengthSquared() < 1e-10f)
+        {
+            Focused();
+            return;
+        }
+        var d = Vector3.Normalize(toTarget);
+        lookY = -Rotations.SignedAngle(OnPlane(f, r), OnPlane(d, r), r) / 100f;
+        lookX = Rotations.SignedAngle(Flat(f), Flat(d), Vector3.UnitY) / 100f;
+        if (controller is not null)
+        {
+            controller.SetAxis(horizontalAxisName, 0f);
+            controller.SetAxis(verticalAxisName, 0f);
+            controller.SetAxis(lookXAxisName, System.Math.Clamp(MathF.Abs(10f * lookX), 0.5f, 2f) * rotationSens * lookX);
+            controller.SetAxis(lookYAxisName, System.Math.Clamp(MathF.Abs(10f * lookY), 0.5f, 2f) * lookY * rotationSens);
+            controller.SetState(jumpStateName, false);
+            controller.SetState(runStateName, false);
+        }
+        if (MathF.Abs(lookY) < 0.01f && MathF.Abs(lookX) < 0.01f)
+            Focused();
+    }
+
+    private void Focused()
+    {
+        var reached = target!;
+        target = null;
+        if (input is not null)
+            input.Enabled = true;
+        onFoucused?.Invoke(reached);
+        if (cam is not null && Vector3.Distance(cam.Transform.Position, focusPoint) < maxDist)
+        {
+            ScreenControls.Ensure().PressForOneFrame("Act");
+            dropButton = true;
+        }
+    }
+
+    private static Vector3 OnPlane(Vector3 v, Vector3 normal) => v - normal * Vector3.Dot(v, normal);
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private static Vector2 ScreenSize()
+    {
+        var backend = EngineRuntime.Require().Backend;
+        return new Vector2(backend.ScreenWidth, backend.ScreenHeight);
+    }
+
+    protected override void OnDisable()
+    {
+        if (controller is null)
+            return;
+        controller.SetAxis(horizontalAxisName, 0f);
+        controller.SetAxis(verticalAxisName, 0f);
+        controller.SetAxis(lookXAxisName, 0f);
+        controller.SetAxis(lookYAxisName, 0f);
+        controller.SetState(jumpStateName, false);
+        controller.SetState(runStateName, false);
+    }
+}
