@@ -1,0 +1,98 @@
+using System.Numerics;
+using PetHouse.Content;
+using PetHouse.Content.Player;
+using PetHouse.Engine.Backend.Headless;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Physics;
+using PetHouse.Engine.Rendering;
+using Vask.Interactions;
+using Vask.Player;
+
+namespace PetHouse.Game.Tests.Player;
+
+/// <summary>The real player standing on a floor, in a fresh runtime driven by scripted input.</summary>
+internal sealed class PlayerRig : IDisposable
+{
+    public const float Frame = 1 / 60f;
+
+    public PlayerRig()
+    {
+        Backend = new HeadlessBackend();
+        Runtime = new EngineRuntime(Backend);
+        GameLayers.Install();
+        var floor = new SceneObject("Floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        Root = PlayerTemplate.Build(Vector3.Zero, 0f);
+        Hands = Root.GetComponent<TakeItemAbility>()!;
+        Controller = Root.GetComponent<FirstPersonController>()!;
+        Input = Root.GetComponent<MobileFPCInput>()!;
+        Targeting = Root.GetComponent<AutoTargeting>()!;
+        Camera = Root.GetComponentInChildren<Camera>()!;
+        Animator = Hands.animController!;
+        Step();
+    }
+
+    public HeadlessBackend Backend { get; }
+
+    public EngineRuntime Runtime { get; }
+
+    public SceneObject Root { get; }
+
+    public TakeItemAbility Hands { get; }
+
+    public FirstPersonController Controller { get; }
+
+    public MobileFPCInput Input { get; }
+
+    public AutoTargeting Targeting { get; }
+
+    public Camera Camera { get; }
+
+    public PlayerAnimatorController Animator { get; }
+
+    public OnScreenJoystick Stick(string name) => SceneObject.Find("Player Controls/" + name)!.GetComponent<OnScreenJoystick>()!;
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+            Runtime.Step(Frame);
+    }
+
+    /// <summary>Steps until the condition holds; false when it never did.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+                return true;
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>A loose item on the floor in front of the player.</summary>
+    public static Item MakeItem(string name, Vector3 position, float size = 0.2f)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = position;
+        o.Transform.LocalScale = new Vector3(size);
+        o.AddComponent<MeshRenderer>();
+        o.AddComponent<BoxCollider>();
+        o.AddComponent<RigidBody>().Mass = 0.3f;
+        var item = o.AddComponent<Item>();
+        item.itemName = name;
+        return item;
+    }
+
+    /// <summary>Presses a virtual button for one frame, as a key or tap would.</summary>
+    public void Press(string button)
+    {
+        ScreenControls.Ensure().PressForOneFrame(button);
+        Step(2);
+    }
+
+    public IInteractable? Focused => Root.GetComponent<InteractableFinder>()!.currentInteractable;
+
+    public void Dispose() => Runtime.Dispose();
+}
