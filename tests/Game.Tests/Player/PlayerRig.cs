@@ -92,6 +92,15 @@ internal sealed class PlayerRig : IDisposable
         Step(2);
     }
 
+    /// <summary>Turns the body and tilts the head so the view points at a world point.</summary>
+    public void LookAt(Vector3 point)
+    {
+        var d = Vector3.Normalize(point - Camera.Transform.Position);
+        Root.Transform.Rotation = PetHouse.Engine.Math.Rotations.Euler(0f, MathF.Atan2(d.X, d.Z) * PetHouse.Engine.Math.Rotations.RadToDeg, 0f);
+        Controller.rotationX = -MathF.Asin(d.Y) * PetHouse.Engine.Math.Rotations.RadToDeg;
+        Camera.Transform.LocalRotation = PetHouse.Engine.Math.Rotations.Euler(Controller.rotationX, 0f, 0f);
+    }
+
     public IInteractable? Focused => Root.GetComponent<InteractableFinder>()!.currentInteractable;
 
     public void Dispose() => Runtime.Dispose();
