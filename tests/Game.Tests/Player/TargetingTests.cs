@@ -1,0 +1,163 @@
+using System.Numerics;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.InputSystem;
+using PetHouse.Engine.Physics;
+using Vask.Player;
+
+namespace PetHouse.Game.Tests.Player;
+
+public sealed class TargetingTests : IDisposable
+{
+    private readonly PlayerRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    private Vector2 ScreenPoint(Vector3 world)
+    {
+        var p = _rig.Camera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    private void Tap(Vector2 at, Vector2? releaseAt = null)
+    {
+        _rig.Backend.MoveMouse(at);
+        _rig.Step();
+        _rig.Backend.SetMouseButton(MouseButton.Left, true);
+        _rig.Step();
+        _rig.Backend.MoveMouse(releaseAt ?? at);
+        _rig.Step();
+        _rig.Backend.SetMouseButton(MouseButton.Left, false);
+        _rig.Step();
+    }
+
+    /// <summary>Taps and tells whether the tap chose something (it may be reached, and so cleared, at once).</summary>
+    private bool TapSelects(Vector2 at, Vector2? releaseAt = null)
+    {
+        var focused = 0;
+        void Count(Transform _) => focused++;
+        _rig.Targeting.onFoucused += Count;
+        Tap(at, releaseAt);
+        _rig.Targeting.onFoucused -= Count;
+        return _rig.Targeting.target is not null || focused > 0;
+    }
+
+    private Item ItemAt(Vector3 position)
+    {
+        var item = PlayerRig.MakeItem("Ball", position);
+        _rig.Step();
+        return item;
+    }
+
+    [Fact]
+    public void A_tap_on_an_item_in_reach_turns_the_view_to_it_and_the_hands_take_it()
+    {
+        var item = ItemAt(new Vector3(0.5f, 0.1f, 1.8f));
+        var focused = 0;
+        _rig.Targeting.onFoucused += _ => focused++;
+        var actDown = 0;
+        Tap(ScreenPoint(item.Transform.Position));
+        Assert.NotNull(_rig.Targeting.target);
+        Assert.True(_rig.StepUntil(() =>
+        {
+            if (_rig.Runtime.Input.GetButtonDown("Act"))
+                actDown++;
+            return _rig.Hands.currentItem is not null;
+        }, 900));
+        Assert.Same(item, _rig.Hands.currentItem);
+        Assert.Equal(1, focused);
+        Assert.Equal(1, actDown);
+        Assert.False(_rig.Runtime.Input.GetButton("Act"));
+        Assert.True(_rig.Input.Enabled);
+    }
+
+    [Theory]
+    [InlineData(3f, false, false)]
+    [InlineData(1.5f, true, false)]
+    [InlineData(1.5f, false, true)]
+    public void Far_items_drags_and_taps_on_controls_select_nothing(float distance, bool drag, bool onControl)
+    {
+        var item = ItemAt(new Vector3(0f, 1.6f, distance));
+        var at = ScreenPoint(item.Transform.Position);
+        if (onControl)
+        {
+            // Put the Act button right over the item on screen.
+            var act = SceneObject.Find("Player Controls/Act Button")!.GetComponent<UIButton>()!;
+            act.offset = new Vector2(1280f - at.X - 20f, 720f - at.Y - 20f);
+            act.size = new Vector2(40f, 40f);
+        }
+        Assert.False(TapSelects(at, drag ? at + new Vector2(4f, 0f) : null));
+    }
+
+    [Fact]
+    public void A_control_marked_to_skip_blocking_lets_the_tap_through()
+    {
+        var item = ItemAt(new Vector3(0f, 1.6f, 1.5f));
+        var at = ScreenPoint(item.Transform.Position);
+        var act = SceneObject.Find("Player Controls/Act Button")!;
+        act.AddComponent<SkipUIBlocking>();
+        var button = act.GetComponent<UIButton>()!;
+        button.offset = new Vector2(1280f - at.X - 20f, 720f - at.Y - 20f);
+        button.size = new Vector2(40f, 40f);
+        Assert.True(TapSelects(at));
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_wall_in_front_hides_the_item_but_a_trigger_does_not(bool trigger, bool selected)
+    {
+        var item = ItemAt(new Vector3(0f, 1.6f, 2f));
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 1.6f, 1.2f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 0.1f);
+        wall.GetComponent<BoxCollider>()!.IsTrigger = trigger;
+        _rig.Step();
+        Assert.Equal(selected, TapSelects(ScreenPoint(item.Transform.Position)));
+    }
+
+    [Fact]
+    public void Touching_a_stick_during_the_turn_stops_it_and_gives_control_back()
+    {
+        var item = ItemAt(new Vector3(1.2f, 0.6f, 1.2f));
+        var broken = 0;
+        _rig.Targeting.onBreak += _ => broken++;
+        Tap(ScreenPoint(item.Transform.Position));
+        _rig.Step(3);
+        Assert.False(_rig.Input.Enabled);
+        _rig.Stick("Move Stick").SetDirection(new Vector2(0f, 1f));
+        _rig.Step();
+        Assert.Null(_rig.Targeting.target);
+        Assert.True(_rig.Input.Enabled);
+        Assert.Equal(1, broken);
+        _rig.Step(30);
+        Assert.Null(_rig.Hands.currentItem);
+    }
+
+    [Fact]
+    public void A_held_on_screen_button_holds_its_virtual_button_and_lets_go_when_disabled()
+    {
+        var act = SceneObject.Find("Player Controls/Act Button")!.GetComponent<UIButton>()!;
+        _rig.Backend.MoveMouse(new Vector2(1280f - 230f - 75f, 720f - 130f - 35f));
+        _rig.Step();
+        _rig.Backend.SetMouseButton(MouseButton.Left, true);
+        _rig.Step();
+        Assert.True(act.down);
+        Assert.True(_rig.Runtime.Input.GetButton("Act"));
+        act.Enabled = false;
+        Assert.False(_rig.Runtime.Input.GetButton("Act"));
+    }
+
+    [Fact]
+    public void The_E_key_takes_what_the_view_rests_on()
+    {
+        var item = ItemAt(new Vector3(0f, 0.1f, 1.2f));
+        _rig.LookAt(item.Transform.Position);
+        _rig.Step(3);
+        Assert.Same(item, _rig.Focused);
+        _rig.Backend.PressKey(Key.E);
+        _rig.Step();
+        _rig.Backend.ReleaseKey(Key.E);
+        Assert.True(_rig.Hands.running);
+        Assert.True(_rig.StepUntil(() => _rig.Hands.currentItem is not null));
+    }
+}
