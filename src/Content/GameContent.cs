@@ -43,11 +43,7 @@ public static class GameContent
     public static void Install(EngineRuntime runtime, TermTable? terms = null)
     {
         GameLayers.Install();
-        // On the desktop the hands' buttons are also keys: E acts, Q puts down, the right mouse button throws.
-        // A left click is a tap (it turns the view to what was clicked), so it does not act by itself.
-        runtime.Input.BindKey(Vask.Interactions.InteractionCommunicator.ActButton, PetHouse.Engine.InputSystem.Key.E);
-        runtime.Input.BindKey("Put", PetHouse.Engine.InputSystem.Key.Q);
-        runtime.Input.BindMouseButton("Throw", PetHouse.Engine.InputSystem.MouseButton.Right);
+        Player.PlayerTemplate.BindDesktopKeys(runtime.Input);
         runtime.Templates.Register(House.FirstRoom.TemplateKey, House.FirstRoom.Build);
         runtime.Templates.Register(Items.HouseItems.TemplateKey, Items.HouseItems.Build);
         LocalizationService.Install(runtime, terms ?? LoadTerms());

@@ -20,6 +20,17 @@ public static class PlayerTemplate
     public const string ViewName = "Player View";
     public const float EyeHeight = 1.6f;
 
+    /// <summary>
+    /// On the desktop the hands' buttons are also keys: E acts, Q puts down, the right mouse button
+    /// throws. A left click is a tap (it turns the view to what was clicked), so it does not act by itself.
+    /// </summary>
+    public static void BindDesktopKeys(InputState input)
+    {
+        input.BindKey(InteractionCommunicator.ActButton, Key.E);
+        input.BindKey("Put", Key.Q);
+        input.BindMouseButton("Throw", MouseButton.Right);
+    }
+
     public static SceneObject Build(Vector3 feet, float yaw)
     {
         var root = new SceneObject(Name) { Layer = GameLayers.Player };

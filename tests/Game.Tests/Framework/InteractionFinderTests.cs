@@ -262,9 +262,9 @@ public sealed class InteractionFinderTests : IDisposable
         Assert.Equal(2, bowl.interactions);
 
         first.busy = true;
-        _backend.SetMouseButton(MouseButton.Left, true);
+        _backend.PressKey(Key.E);
         Frame();
-        _backend.SetMouseButton(MouseButton.Left, false);
+        _backend.ReleaseKey(Key.E);
         Assert.Equal(3, bowl.interactions);
         Assert.Single(second.journal);
     }

@@ -20,6 +20,7 @@ internal sealed class PlayerRig : IDisposable
         Backend = new HeadlessBackend();
         Runtime = new EngineRuntime(Backend);
         GameLayers.Install();
+        PlayerTemplate.BindDesktopKeys(Runtime.Input);
         var floor = new SceneObject("Floor");
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);

@@ -6,13 +6,11 @@ namespace Vask.Player;
 
 /// <summary>
 /// Runs right after input is read, so every component of the frame sees the same virtual buttons:
-/// the on-screen controls follow the pointer, the desktop keys hold their buttons, and one-frame
-/// presses asked for last frame go down now and up the frame after.
+/// the on-screen controls follow the pointer, and one-frame presses asked for last frame go down
+/// now and up the frame after.
 /// </summary>
 public sealed class ScreenControls : IFrameSystem
 {
-    private static readonly (Key Key, string Button)[] KeyButtons = { (Key.E, "Act"), (Key.Q, "Put") };
-
     private readonly EngineRuntime runtime;
     private readonly List<string> pressNext = new();
     private readonly List<string> releaseNext = new();
@@ -51,18 +49,6 @@ public sealed class ScreenControls : IFrameSystem
             releaseNext.Add(name);
         }
         pressNext.Clear();
-
-        foreach (var (key, button) in KeyButtons)
-        {
-            if (input.GetKeyDown(key))
-                input.Button(button).Press();
-            else if (input.GetKeyUp(key))
-                input.Button(button).Release();
-        }
-        if (input.GetMouseButtonDown(MouseButton.Right))
-            input.Button("Throw").Press();
-        else if (input.GetMouseButtonUp(MouseButton.Right))
-            input.Button("Throw").Release();
 
         var screen = new Vector2(runtime.Backend.ScreenWidth, runtime.Backend.ScreenHeight);
         var pointer = input.MousePosition;

@@ -1,3 +1,4 @@
+using PetHouse.Engine.UI;
 using Vask.Interactions;
 
 namespace Vask.Player;
@@ -12,7 +13,7 @@ public class InteractableProvider : Interactable
 
     public override string interfaceName => Target?.interfaceName ?? "";
 
-    public override object? interfaceIcon => Target is { } t ? t.interfaceIcon : _interactionIcon;
+    public override Sprite? interfaceIcon => Target is { } t ? t.interfaceIcon : _interactionIcon;
 
     public override bool Active => Target is { } t && Enabled && t.Active;
 

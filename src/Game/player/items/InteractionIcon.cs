@@ -2,6 +2,7 @@ using System.Numerics;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.Rendering;
+using PetHouse.Engine.UI;
 using Vask.Interactions;
 
 namespace Vask.Player;
@@ -14,8 +15,8 @@ namespace Vask.Player;
 public class InteractionIcon : Behaviour, IScreenOverlay
 {
     public InteractableFinder? finder;
-    public object? icon;
-    public object? defaultIcon;
+    public Sprite? icon;
+    public Sprite? defaultIcon;
     public TakeItemAbility? itemHolder;
     public IInteractable? prevInteractable;
     public List<IInterfaceApplyItem> applyItemInterfaces = new();

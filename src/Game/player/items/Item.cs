@@ -5,7 +5,9 @@ using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.Physics;
 using Quillam.Master;
+using Vask.Audio;
 using Vask.Interactions;
+using Velmora.SoundSystem;
 
 namespace Vask.Player;
 
@@ -56,6 +58,8 @@ public class Item : Interactable, IAnimationEventListener
     public bool busy;
     public bool sendEventOnTake;
 
+    public float _velocityMagnitude;
+    public float _velocityMagnitudeCheckValue = 0.7f;
     [NotCopied] private Guid? _changeCollisionTween;
     [NotCopied] private bool _started;
 
@@ -93,10 +97,22 @@ public class Item : Interactable, IAnimationEventListener
         var scale = Transform.LocalScale;
         if (Vector3.Distance(scale, targetScale) > 0.01f * targetScale.Length())
             Transform.LocalScale = Vector3.Lerp(scale, targetScale, System.Math.Clamp(Time.DeltaTime * 5f, 0f, 1f));
+        CheckGroundFall();
         OnUpdate();
     }
 
     protected override void OnDestroy() => CancelCollisionReturn();
+
+    // A fast item that suddenly loses most of its speed has hit something: it thuds.
+    private void CheckGroundFall()
+    {
+        if (_rigidbody is null)
+            return;
+        var speed = _rigidbody.IsKinematic ? 0f : _rigidbody.Speed;
+        if (_velocityMagnitude > MINIMAL_VELOCITY_FOR_CHECK && speed < _velocityMagnitude * _velocityMagnitudeCheckValue)
+            SoundManager.Instance.PlaySound(AudioClipID.groundfall, false, Transform);
+        _velocityMagnitude = speed;
+    }
 
     public virtual void BeforeTake() => onBeforeTake?.Invoke(this);
 
@@ -113,6 +129,7 @@ public class Item : Interactable, IAnimationEventListener
         SendPickUp();
         this.holder = holder;
         onTake?.Invoke(this);
+        SoundManager.Instance.PlaySound(AudioClipID.pick_up_object, false, Transform);
     }
 
     public virtual void Throwed(Vector3 direction)
@@ -132,6 +149,7 @@ public class Item : Interactable, IAnimationEventListener
             }, useUnscaledTime: true);
         }
         ApplyScaleInPlace();
+        SoundManager.Instance.PlaySound(AudioClipID.throw_object, false, Transform);
     }
 
     public virtual void Use() => IsUse = true;
