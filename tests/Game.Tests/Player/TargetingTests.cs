@@ -104,6 +104,20 @@ public sealed class TargetingTests : IDisposable
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]
+    public void An_interface_panel_over_the_item_blocks_the_tap_unless_it_skips_blocking(bool skip, bool selected)
+    {
+        var item = ItemAt(new Vector3(0f, 1.6f, 1.5f));
+        var canvas = PetHouse.Engine.UI.UIFactory.CreateCanvas("Menu", referenceResolution: new Vector2(1280f, 720f));
+        var panel = PetHouse.Engine.UI.UIFactory.CreateImage("Panel", canvas, PetHouse.Engine.Rendering.Color.White, new Vector2(200f, 200f));
+        if (skip)
+            panel.SceneObject.AddComponent<SkipUIBlocking>();
+        _rig.Step();
+        Assert.Equal(selected, TapSelects(ScreenPoint(item.Transform.Position)));
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
     public void A_wall_in_front_hides_the_item_but_a_trigger_does_not(bool trigger, bool selected)
     {
         var item = ItemAt(new Vector3(0f, 1.6f, 2f));

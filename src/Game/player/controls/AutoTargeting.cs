@@ -48,15 +48,8 @@ public class AutoTargeting : Behaviour
 
         if (state.GetMouseButtonDown(MouseButton.Left))
         {
-            skipThisTap = false;
             startPos = state.MousePosition;
-            foreach (var element in OnScreenElement.RaycastAll(state.MousePosition, ScreenSize()))
-            {
-                if (!EngineObject.Exists(element) || element.GetComponent<SkipUIBlocking>() is not null)
-                    continue;
-                skipThisTap = true;
-                break;
-            }
+            skipThisTap = OnScreenElement.BlocksPointer(state.MousePosition, ScreenSize());
         }
         if (!skipThisTap && state.GetMouseButton(MouseButton.Left) && Vector2.Distance(state.MousePosition, startPos) > DragThreshold)
             skipThisTap = true;

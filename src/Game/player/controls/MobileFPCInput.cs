@@ -7,7 +7,7 @@ namespace Vask.Player;
 /// <summary>
 /// Feeds the player's controller from the move and look sticks and the platform's axes. On the
 /// desktop the keys also run and jump, and the mouse looks: while the cursor is captured, or while
-/// the left button drags from anywhere but an on-screen control.
+/// the left button drags from anywhere but the interface.
 /// </summary>
 public class MobileFPCInput : Behaviour
 {
@@ -65,7 +65,7 @@ public class MobileFPCInput : Behaviour
     private Vector2 MouseLook(InputState input)
     {
         if (input.GetMouseButtonDown(MouseButton.Left))
-            mouseLooking = OnScreenElement.RaycastAll(input.MousePosition, ScreenSize()).Count == 0;
+            mouseLooking = !OnScreenElement.BlocksPointer(input.MousePosition, ScreenSize());
         if (!input.GetMouseButton(MouseButton.Left))
             mouseLooking = false;
         if (!input.CursorLocked && !mouseLooking)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Rendering;
+using PetHouse.Engine.UI;
 
 namespace Vask.Player;
 
@@ -33,6 +34,20 @@ public abstract class OnScreenElement : Behaviour, IScreenOverlay
     }
 
     internal static IReadOnlyList<OnScreenElement> AllEnabled => s_enabled;
+
+    /// <summary>
+    /// Whether an interface element under the pointer keeps a touch from reaching the house: any
+    /// on-screen control or the interface's topmost element under it, unless it carries
+    /// <see cref="SkipUIBlocking"/>.
+    /// </summary>
+    public static bool BlocksPointer(Vector2 pointer, Vector2 screen)
+    {
+        foreach (var element in RaycastAll(pointer, screen))
+            if (EngineObject.Exists(element) && element.GetComponent<SkipUIBlocking>() is null)
+                return true;
+        var top = EventSystem.Current.Pointer.PointerCurrentRaycast;
+        return top.IsValid && EngineObject.Exists(top.SceneObject) && top.SceneObject!.GetComponent<SkipUIBlocking>() is null;
+    }
 
     public Vector2 TopLeft(Vector2 screen)
     {
