@@ -1,5 +1,8 @@
 using System.Numerics;
+using PetHouse.Engine.Core;
 using PetHouse.Engine.InputSystem;
+using PetHouse.Engine.Physics;
+using Vask.Player;
 
 namespace PetHouse.Game.Tests.Player;
 
@@ -59,5 +62,47 @@ public sealed class InputTests : IDisposable
         var yaw = PetHouse.Engine.Math.Rotations.ToEuler(_rig.Root.Transform.Rotation).Y;
         // 200 px at 0.075 degrees per pixel and a look speed of 2.
         Assert.Equal(30f, yaw, 1);
+    }
+
+    [Fact]
+    public void A_player_trigger_hears_only_the_player_come_and_go()
+    {
+        var zone = new SceneObject("Zone");
+        zone.Transform.Position = new Vector3(0f, 1f, 3f);
+        var box = zone.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2f, 2f, 1f);
+        box.IsTrigger = true;
+        var trigger = zone.AddComponent<PlayerTrigger>();
+        var heard = new List<string>();
+        trigger.OnEnter += c => heard.Add("enter " + c.SceneObject.Name);
+        trigger.OnExit += c => heard.Add("exit " + c.SceneObject.Name);
+        var ball = PlayerRig.MakeItem("Ball", new Vector3(0f, 1.5f, 3f));
+        _rig.Step(30);
+        Assert.Empty(heard);
+
+        _rig.Controller.LockPosition(new Vector3(0f, 0.01f, 3f));
+        _rig.Step(60);
+        _rig.Controller.LockPosition(new Vector3(0f, 0.01f, 7f));
+        _rig.Step(60);
+        Assert.Equal(new[] { "enter Player", "exit Player" }, heard);
+    }
+
+    [Fact]
+    public void The_single_stick_input_eases_speed_and_turn_toward_the_stick()
+    {
+        var stick = _rig.Stick("Move Stick");
+        var drive = _rig.Root.AddComponent<MobileInput>();
+        drive.joystick = stick;
+        drive.controllable = _rig.Controller;
+        _rig.Input.Enabled = false;
+        stick.SetDirection(new Vector2(0.6f, -0.8f));
+        _rig.Step(120);
+        Assert.Equal(-1f, drive.speed, 2);
+        Assert.Equal(0.6f, drive.turn, 2);
+        Assert.Equal(-1f, _rig.Controller.verticalAxis, 2);
+        Assert.Equal(0.6f, _rig.Controller.horizontalAxis, 2);
+        stick.SetDirection(Vector2.Zero);
+        _rig.Step(120);
+        Assert.Equal(0f, drive.speed, 2);
     }
 }
