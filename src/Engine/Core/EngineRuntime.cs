@@ -92,6 +92,9 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Set once Quit has run; the host loop stops.</summary>
     public bool IsQuitting => _quitting;
 
+    /// <summary>Set once the runtime has shut down; its objects then read as gone.</summary>
+    public bool IsDisposed => _disposed;
+
     internal Lifecycle Lifecycle { get; }
 
     internal Destroyer Destroyer { get; }

@@ -12,6 +12,7 @@ public sealed class SceneObject : EngineObject
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     private int _layer;
+    private readonly EngineRuntime _runtime;
 
     public SceneObject(string name = "Object")
         : this(name, EngineRuntime.Require().SceneManager.SceneForNewObjects, isAsset: false)
@@ -20,6 +21,7 @@ public sealed class SceneObject : EngineObject
 
     internal SceneObject(string name, Scene? scene, bool isAsset)
     {
+        _runtime = EngineRuntime.Require();
         Name = name;
         IsAsset = isAsset;
         Transform = new Transform(this);
@@ -32,6 +34,13 @@ public sealed class SceneObject : EngineObject
     }
 
     public Transform Transform { get; }
+
+    /// <summary>Objects of a runtime that has shut down read as gone, so statics holding them let go.</summary>
+    internal override bool IsDestroyed
+    {
+        get => base.IsDestroyed || _runtime.IsDisposed;
+        set => base.IsDestroyed = value;
+    }
 
     /// <summary>The scene the object lives in; none for templates held as assets.</summary>
     public Scene? Scene { get; private set; }

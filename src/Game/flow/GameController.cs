@@ -219,7 +219,7 @@ public class GameController : Behaviour
 
     private void DecideBanner()
     {
-        if (Ads.State is null)
+        if (!Ads.IsInitialized)
         {
             PetHouse.Engine.Diagnostics.Log.Warning("Ads are not started; the banner stays as it is.");
             return;

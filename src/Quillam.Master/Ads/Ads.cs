@@ -27,6 +27,9 @@ public static class Ads
     public static Dictionary<AdType, List<Action<AdRevenueData>>> RevenueCallbacks { get; private set; } = new();
 
     /// <summary>The ad network; setting it moves the front-end's subscriptions to the new one.</summary>
+    /// <summary>The front-end has its state and a provider to show through.</summary>
+    public static bool IsInitialized => State is not null && provider is not null;
+
     public static IAdsProvider? Provider
     {
         get => provider;

@@ -255,6 +255,20 @@ public class LifecycleTests
         protected internal override void OnApplicationPause(bool paused) => Calls.Add($"pause {paused}");
     }
 
+    [Fact]
+    public void Objects_of_a_runtime_that_shut_down_read_as_gone()
+    {
+        SceneObject survivor;
+        Recorder component;
+        using (new TestRuntime())
+        {
+            survivor = new SceneObject("Static holder");
+            component = survivor.AddComponent<Recorder>();
+        }
+        Assert.False(EngineObject.Exists(survivor));
+        Assert.False(EngineObject.Exists(component));
+    }
+
     private sealed class Idle : Behaviour;
 
     private sealed class FixedCounter : Behaviour

@@ -162,7 +162,7 @@ public class UIManager : AbstractSingleton<UIManager>
     private static void ApplyBannerRule()
     {
         // Menus still work when the ads front-end never started (it is started before the first scene).
-        if (Ads.State is null)
+        if (!Ads.IsInitialized)
             return;
         if (Ads.HasAnyNoAdsReason())
             Ads.HideBanner();
