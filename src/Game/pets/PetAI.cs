@@ -1,0 +1,138 @@
+using System.Numerics;
+using PetHouse.Engine.Core;
+
+namespace Vask.Pets;
+
+/// <summary>Picks the pet's behaviour every frame: the candidates sorted by priority, the first valid one runs.</summary>
+public class PetAI : Behaviour
+{
+    public PetController? pet;
+
+    /// <summary>Holds the pet's built-in behaviours.</summary>
+    public SceneObject? behavioursHolder;
+
+    public bool log;
+    public bool debugDraw;
+
+    [NotCopied] private List<PetBehaviour>? _allBehaviours;
+    [NotCopied] private PetBehaviourCondition? _condition;
+    [NotCopied] private PetBehaviour? _currentBehaviour;
+    [NotCopied] private List<PetBehaviour>? _sorted;
+
+    public List<PetBehaviour> allBehaviours => _allBehaviours ??= new List<PetBehaviour>();
+
+    public PetBehaviourCondition condition => _condition ??= new PetBehaviourCondition();
+
+    public PetBehaviour? currentBehaviour => _currentBehaviour;
+
+    private Vector3 PetPosition => pet is null ? Transform.Position : pet.Transform.Position;
+
+    /// <summary>Lends the pet a behaviour (props, activities, wishes); it is initialised again if already listed.</summary>
+    public void AddBehavior(PetBehaviour behaviour)
+    {
+        behaviour.Init(this);
+        if (!allBehaviours.Contains(behaviour))
+            allBehaviours.Add(behaviour);
+    }
+
+    /// <summary>Takes a lent behaviour back; if it is current the next selection replaces it.</summary>
+    public void RemoveBehavior(PetBehaviour behaviour) => allBehaviours.Remove(behaviour);
+
+    public void SetBehaviour(PetBehaviour? behaviour)
+    {
+        if (behaviour is not null && ReferenceEquals(behaviour, _currentBehaviour) && behaviour.running)
+            return;
+        _currentBehaviour = behaviour;
+        pet?.SetBehaviour(behaviour);
+    }
+
+    public void DropTargetPoints()
+    {
+        var position = PetPosition;
+        condition.SetTargetPoints(position, position, nameof(DropTargetPoints));
+    }
+
+    public void Throwed(Vector3 direction) => condition.throwDirection = direction;
+
+    public void OnHands()
+    {
+    }
+
+    protected override void Start()
+    {
+        var c = condition;
+        c.pet = pet;
+        var position = PetPosition;
+        c.targetPoint = position;
+        c.prevTargetPoint = position;
+
+        allBehaviours.Clear();
+        if (behavioursHolder is not null)
+            foreach (var behaviour in behavioursHolder.GetComponents<PetBehaviour>())
+                if (behaviour.InUse)
+                    allBehaviours.Add(behaviour);
+        foreach (var behaviour in allBehaviours.ToArray())
+        {
+            behaviour.Init(this);
+            behaviour.Init();
+        }
+    }
+
+    protected override void Update() => Select(Time.DeltaTime);
+
+    /// <summary>One selection pass: trail, idle timer, sort by priority, enter the first valid behaviour.</summary>
+    public void Select(float deltaTime)
+    {
+        var c = condition;
+        c.pet ??= pet;
+        c.AddTrail(PetPosition);
+        if (c.idleTimer > 0f)
+            c.idleTimer -= deltaTime;
+
+        var list = allBehaviours;
+        list.RemoveAll(static b => !EngineObject.Exists(b));
+        SortByPriority(list);
+
+        // Walk a snapshot: a behaviour's hooks may lend or take back behaviours.
+        var walk = _sorted ??= new List<PetBehaviour>();
+        walk.Clear();
+        walk.AddRange(list);
+        foreach (var behaviour in walk)
+        {
+            if (!EngineObject.Exists(behaviour) || !behaviour.IsValid(c))
+                continue;
+            c.log = false;
+            behaviour.SetCondition(c);
+            SetBehaviour(behaviour);
+            if (behaviour.running)
+                break;
+        }
+        walk.Clear();
+    }
+
+    /// <summary>Highest priority first; equal priorities keep their order, so ties are settled by the order behaviours were listed.</summary>
+    public static void SortByPriority(List<PetBehaviour> behaviours)
+    {
+        // Insertion sort: stable, allocation-free, and the list is nearly sorted from the last frame.
+        for (var i = 1; i < behaviours.Count; i++)
+        {
+            var item = behaviours[i];
+            var p = item.priority;
+            var j = i - 1;
+            while (j >= 0 && behaviours[j].priority < p)
+            {
+                behaviours[j + 1] = behaviours[j];
+                j--;
+            }
+            behaviours[j + 1] = item;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        condition.Disable();
+        if (pet?.characterController is { } capsule)
+            capsule.Enabled = true;
+        pet?.SetBehaviour(null);
+    }
+}

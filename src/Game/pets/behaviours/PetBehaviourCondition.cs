@@ -1,0 +1,132 @@
+using System.Numerics;
+using PetHouse.Engine.Diagnostics;
+
+namespace Vask.Pets;
+
+/// <summary>The per-pet blackboard every behaviour of the pet reads and writes.</summary>
+public sealed class PetBehaviourCondition
+{
+    public const int TrailLength = 100;
+    private const float StartLinkReach = 0.25f;
+    private const float TeleportDistance = 1f;
+    private const int MeshSplinePoints = 30;
+
+    public PetController? pet;
+    public float idleTimer;
+    public PointOfInterest? poi;
+    public PetBehaviour? poiSetter;
+    public List<Vector3> path = new();
+    public List<Vector3> storedPath = new();
+    public List<Vector3> rawPath = new();
+    public List<Vector3> trail = new();
+    public bool pathIsValid;
+    public List<SubPoint?> subpoints = new();
+    public Vector3 targetPoint;
+    public Vector3 prevTargetPoint;
+    public Vector3? targetRotation;
+    public float rotateThreshold = -0.1f;
+    public Vector3? throwDirection;
+    public bool log;
+
+    /// <summary>Setting it asks for the pet to be teleported back to its spawn position.</summary>
+    public bool teleporting { get; set; }
+
+    private Vector3 PetPosition => pet is null ? Vector3.Zero : pet.Transform.Position;
+
+    private object? Occupant => pet?.SceneObject;
+
+    public void SetPointOfInterest(PointOfInterest? newPoi, PetBehaviour? setter, string setFrom = "", bool log = false)
+    {
+        poiSetter = setter;
+        pathIsValid = true;
+        var position = PetPosition;
+        SubPoint? startLink = newPoi is not null && !ReferenceEquals(newPoi, poi) ? poi : null;
+        if (startLink is not null && Vector3.Distance(position, startLink.Transform.Position) > StartLinkReach)
+            startLink = null;
+        poi?.Free(Occupant);
+        poi = newPoi;
+        if (newPoi is null)
+        {
+            path = new List<Vector3> { position };
+            Copy(path, storedPath);
+            prevTargetPoint = position;
+            return;
+        }
+
+        newPoi.Occupy(Occupant);
+        path = newPoi.GetPath(position, startLink, subpoints, log);
+        Copy(path, storedPath);
+        Copy(PointOfInterest.nmPathTemp, rawPath);
+        targetPoint = path.Count > 0 ? path[0] : position;
+        prevTargetPoint = position;
+        if (path.Count == 0)
+        {
+            Log.Error($"[POI] ??? {pet?.Name} {Vector3.Distance(position, newPoi.Transform.Position)}");
+            newPoi.GetPath(position, startLink, new List<SubPoint?>(), true);
+        }
+        else if (Vector3.Distance(path[0], position) > TeleportDistance && !(pet?.IsHeld ?? false))
+        {
+            newPoi.GetPath(position, startLink, new List<SubPoint?>(), true);
+            teleporting = true;
+        }
+    }
+
+    public void SetTargetPoints(Vector3 prevTargetPoint, Vector3 targetPoint, string setFrom = "")
+    {
+        this.prevTargetPoint = prevTargetPoint;
+        this.targetPoint = targetPoint;
+    }
+
+    public void Disable()
+    {
+        poi?.Free(Occupant);
+        poi = null;
+        path.Clear();
+        pathIsValid = false;
+    }
+
+    public void RecalculatePath()
+    {
+        if (poi is null)
+            return;
+        var position = PetPosition;
+        path = poi.GetPath(position, null, subpoints, log);
+        Copy(path, storedPath);
+        Copy(PointOfInterest.nmPathTemp, rawPath);
+        targetPoint = path.Count > 0 ? path[0] : position;
+        prevTargetPoint = position;
+    }
+
+    public void RecalculatePath(Vector3 target)
+    {
+        var position = PetPosition;
+        PointOfInterest.NavMeshPath(position, target, path, MeshSplinePoints, false);
+        Copy(path, storedPath);
+        targetPoint = path.Count > 0 ? path[0] : position;
+        prevTargetPoint = position;
+    }
+
+    public void SimplePath(Vector3 from, Vector3 to)
+    {
+        path.Clear();
+        path.Add(from);
+        path.Add(to);
+    }
+
+    public void NavmeshPath(Vector3 from, Vector3 to) =>
+        PointOfInterest.NavMeshPath(from, to, path, MeshSplinePoints, false);
+
+    /// <summary>Appends the pet's position to the trail, keeping the last <see cref="TrailLength"/>.</summary>
+    public void AddTrail(Vector3 position)
+    {
+        trail.Add(position);
+        if (trail.Count > TrailLength)
+            trail.RemoveAt(0);
+    }
+
+    private static void Copy(List<Vector3> from, List<Vector3> into)
+    {
+        into.Clear();
+        into.AddRange(from);
+    }
+}
