@@ -13,47 +13,58 @@ public class BehaviourMachine : Behaviour
     public bool autoUpdate;
 
     [NotCopied] private BehaviourState? _currentState;
-    [NotCopied] private IEnumerator? _currentJob;
+
+    // The running job at the bottom, the job it waits for above it, and so on up to the innermost.
+    [NotCopied] private List<IEnumerator>? _jobs;
 
     public BehaviourState? currentState => _currentState;
 
-    public IEnumerator? currentJob => _currentJob;
+    public IEnumerator? currentJob => _jobs is { Count: > 0 } ? _jobs[0] : null;
 
     /// <summary>Exits the current state (also when it is the same one) and enters <paramref name="state"/> with a fresh job.</summary>
     public void SetState(BehaviourState? state)
     {
         _currentState?.Exit();
         _currentState = state;
-        _currentJob = null;
+        var jobs = _jobs ??= new List<IEnumerator>();
+        jobs.Clear();
         if (state is null)
             return;
         state.Enter();
-        _currentJob = state.Job();
+        jobs.Add(state.Job());
     }
 
+    /// <summary>
+    /// Advances the innermost job one step. A job it yields is first advanced next frame; a job
+    /// that ends lets the one waiting for it advance in the same frame.
+    /// </summary>
     public void UpdateState()
     {
-        if (_currentState is null || !EngineObject.Exists(_currentState) || _currentJob is null)
+        var jobs = _jobs;
+        if (_currentState is null || !EngineObject.Exists(_currentState) || jobs is null || jobs.Count == 0)
             return;
-        if (Step(_currentJob))
+        while (true)
+        {
+            var top = jobs[^1];
+            if (top.MoveNext())
+            {
+                if (top.Current is IEnumerator nested)
+                    jobs.Add(nested);
+                return;
+            }
+            jobs.RemoveAt(jobs.Count - 1);
+            if (jobs.Count > 0)
+                continue;
+            var finished = _currentState;
+            _currentState = null;
+            finished.Exit();
             return;
-        var finished = _currentState;
-        _currentJob = null;
-        _currentState = null;
-        finished.Exit();
+        }
     }
 
     protected override void Update()
     {
         if (autoUpdate)
             UpdateState();
-    }
-
-    /// <summary>Advances the innermost running job; true while <paramref name="job"/> has not ended.</summary>
-    private static bool Step(IEnumerator job)
-    {
-        if (job.Current is IEnumerator nested && Step(nested))
-            return true;
-        return job.MoveNext();
     }
 }

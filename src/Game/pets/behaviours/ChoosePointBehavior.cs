@@ -1,0 +1,39 @@
+using Vask.Wishes;
+
+namespace Vask.Pets;
+
+/// <summary>Draws a free point to wander to; a one-shot that hands over to the move behaviour in the same frame.</summary>
+public class ChoosePointBehavior : PetBehaviour
+{
+    /// <summary>Height levels it may pick; empty means any.</summary>
+    public List<int> allowedLevels = new();
+
+    public override bool IsValid(PetBehaviourCondition condition) => condition.idleTimer <= 0f && !condition.pathIsValid;
+
+    public override void SetCondition(PetBehaviourCondition condition)
+    {
+        base.SetCondition(condition);
+        var point = condition.poi;
+        var setter = condition.poiSetter;
+        if (point is null || setter is null || ReferenceEquals(setter, this))
+        {
+            point = PointOfInterest.GetRandom(Qualifies);
+            setter = this;
+        }
+        condition.SetPointOfInterest(point, setter, nameof(ChoosePointBehavior), log);
+        if (condition.path.Count == 0)
+            condition.teleporting = true;
+    }
+
+    private bool Qualifies(PointOfInterest point) =>
+        point.allowRandomSelect
+        && (allowedLevels.Count == 0 || allowedLevels.Contains(point.level))
+        && point.behaviour is not Wish
+        && point.IsVacant(null);
+
+    public override void Enter()
+    {
+        base.Enter();
+        running = false;
+    }
+}
