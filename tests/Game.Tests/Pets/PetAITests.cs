@@ -115,7 +115,7 @@ public sealed class PetAITests : IDisposable
 
         _ai.Select(1 / 60f);
 
-        Assert.Equal(new[] { "exit walk", "enter choose", "enter walk" }, _log);
+        Assert.Equal(new[] { "exit walk", "enter choose", "exit choose", "enter walk" }, _log);
         Assert.Same(probes[0], _ai.currentBehaviour);
     }
 
