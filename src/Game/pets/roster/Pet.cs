@@ -11,8 +11,8 @@ public class Pet : Character, IHaveName
     public SkeletonType skeletonType;
     public MeshType meshType;
     public string icon = "";
-    [NotCopied] public bool isVisible = true;
-    [NotCopied] public bool prevFurValue;
+    public bool isVisible = true;
+    public bool prevFurValue;
     public List<Collider> colliders = new();
     public string _initialName = "";
 

@@ -1,0 +1,263 @@
+using DesignAssistanceSystem.Events;
+using Ostle.Database;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Diagnostics;
+using PetHouse.Engine.Storage;
+using PetHouse.Engine.Templates;
+using Vask.Core;
+using Vask.Pets;
+
+namespace PetHouse.Game.Tests.Pets;
+
+public sealed class PetsManagerTests : IDisposable
+{
+    private readonly EngineRuntime _runtime = new();
+    private readonly MemoryLogSink _logs = new();
+
+    public PetsManagerTests()
+    {
+        Events<GameEvents>.Clear();
+        Log.AddSink(_logs);
+        foreach (var id in new[] { "a", "b", "c", "d", "e", "vip" })
+            _runtime.Templates.Register("Pet " + id, root =>
+            {
+                var pet = root.AddComponent<Pet>();
+                pet._initialName = id;
+                pet.skeletonType = id == "c" ? SkeletonType.PenguinSmall : SkeletonType.Default;
+                var scale = root.CreateChild("Scale");
+                pet.body = scale.CreateChild("Model");
+                pet.fur = pet.body.CreateChild("Fur");
+                if (id == "vip")
+                    pet._petCapabilitiesType = PetCapabilitiesType.Subscribe;
+            });
+        _runtime.Templates.Register("Box", root => root.AddComponent<PetBox>());
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(_logs);
+        Events<GameEvents>.Clear();
+        _runtime.Dispose();
+    }
+
+    private PetsManager Start(IEnumerable<string> defaults, params string[] cached)
+    {
+        var holder = new SceneObject("Pets");
+        holder.SetActive(false);
+        var manager = holder.AddComponent<PetsManager>();
+        manager.defaultPets.AddRange(defaults);
+        manager.locKeyBase = "pet";
+        manager.boxPrefab = "Box";
+        manager.boxesPlaces.Add(new SceneObject("Box Place"));
+        manager.petsSizes.Add(SkeletonType.PenguinSmall, 0.5f);
+        manager.defaultPetsSize = 1f;
+        foreach (var id in new[] { "a", "b", "c", "d", "e", "vip" })
+        {
+            var entry = new AssetsReferences.Asset { name = id, asset = new AssetReference("Pet " + id) };
+            if (cached.Contains(id))
+                entry.obj = _runtime.Templates.Load("Pet " + id)!.GetComponent<Pet>();
+            manager.petsDatabase.assets.Add(entry);
+        }
+        holder.SetActive(true);
+        return manager;
+    }
+
+    private void Steps(int frames, float dt = 1 / 60f)
+    {
+        for (var i = 0; i < frames; i++)
+            _runtime.Step(dt);
+    }
+
+    [Fact]
+    public void A_fresh_install_spawns_the_default_pets_without_boxes_or_unboxed_entries()
+    {
+        var manager = Start(new[] { "a", "b" });
+        Steps(3);
+
+        Assert.True(manager.initialized);
+        Assert.Equal(new[] { "a", "b" }, manager.GetAllPets().Select(p => p.initialName));
+        Assert.Empty(manager.Boxes);
+        Assert.False(Preferences.HasKey("PetUnboxed" + "a"));
+        Assert.Equal("Interactive_Items/a", manager.GetPet("a")!.SceneObject.Name);
+    }
+
+    [Fact]
+    public void Saved_ids_with_repeats_spawn_once_each_in_roster_order_whatever_order_the_loads_finish_in()
+    {
+        Preferences.SetInt("NumOpenedCats", 3);
+        Preferences.SetString("OpenedCatName0", "a");
+        Preferences.SetString("OpenedCatName1", "b");
+        Preferences.SetString("OpenedCatName2", "a");
+        var order = new List<string>();
+        Events<GameEvents>.AddListener<List<Pet>>(GameEvents.OnPetsLoaded, pets => order.Add("loaded " + string.Join(",", pets.Select(p => p.initialName))));
+
+        // b's template is already loaded, so b arrives first, during start-up.
+        var manager = Start(new[] { "b", "c" }, "b");
+        manager.OnPetInited += pet => order.Add("inited " + pet.initialName);
+        Steps(3);
+
+        Assert.Equal(new[] { "a", "b", "c" }, manager.GetAllPets().Select(p => p.initialName));
+        Assert.Equal(new[] { "inited a", "loaded a,b,c", "inited c" }, order.Where(o => o != "inited b"));
+        Assert.Equal(1, Preferences.GetInt("PetUnboxed" + "a"));
+        Assert.False(Preferences.HasKey("PetUnboxed" + "b"));
+    }
+
+    [Theory]
+    [InlineData("ghost")]   // no registry entry
+    [InlineData("d")]       // an entry whose template cannot be built
+    public void A_saved_pet_without_a_template_is_logged_and_left_out_so_start_up_completes(string missing)
+    {
+        _runtime.Templates.Register("Pet d", _ => throw new InvalidOperationException("broken template"));
+        Preferences.SetInt("NumOpenedCats", 2);
+        Preferences.SetString("OpenedCatName0", missing);
+        Preferences.SetString("OpenedCatName1", "a");
+        var loaded = 0;
+        Events<GameEvents>.AddListener<List<Pet>>(GameEvents.OnPetsLoaded, _ => loaded++);
+
+        var manager = Start(Array.Empty<string>());
+        Steps(3);
+        manager.AddPet("e");
+        Steps(2);
+
+        Assert.Equal(1, loaded);
+        Assert.True(manager.initialized);
+        Assert.Equal(new[] { "a", "e" }, manager.GetAllPets().Select(p => p.initialName));
+        Assert.Contains(_logs.Entries, e => e.Message.Contains(missing));
+        Assert.Equal(2, Preferences.GetInt("NumOpenedCats"));
+        Assert.Equal("a", Preferences.GetString("OpenedCatName0"));
+        Assert.Equal("e", Preferences.GetString("OpenedCatName1"));
+    }
+
+    [Fact]
+    public void The_save_leaves_out_special_pets_and_counts_only_the_ids_written()
+    {
+        var manager = Start(new[] { "a" });
+        Steps(2);
+        manager.LoadPet("vip", null, -1);
+        Steps(2);
+        manager.AddPet("b");
+        Steps(2);
+
+        Assert.Equal(new[] { "a", "vip", "b" }, manager.GetAllPets().Select(p => p.initialName));
+        Assert.Equal(2, Preferences.GetInt("NumOpenedCats"));
+        Assert.Equal("b", Preferences.GetString("OpenedCatName1"));
+    }
+
+    [Fact]
+    public void New_pets_wait_in_boxes_opened_one_at_a_time_three_seconds_of_game_time_apart()
+    {
+        var manager = Start(new[] { "a" });
+        Steps(2);
+        var added = new List<Pet>();
+        manager.AddPet("b", added.Add);
+        manager.AddPet("c", added.Add);
+        Steps(2);
+        var boxes = manager.Boxes.ToArray();
+
+        Assert.Equal(2, boxes.Length);
+        Assert.True(boxes[0].SceneObject.ActiveSelf);
+        Assert.False(boxes[1].SceneObject.ActiveSelf);
+        Assert.All(added, pet => Assert.False(pet.SceneObject.ActiveSelf));
+
+        manager.BoxOpened();
+        manager.BoxOpened();
+        Assert.Single(manager.Boxes);
+        Assert.Equal(1, Preferences.GetInt("PetUnboxed" + "b"));
+
+        // A menu freezes the house: the wait does not run down at time scale 0.
+        _runtime.Clock.TimeScale = 0f;
+        Steps(600);
+        Assert.False(boxes[1].SceneObject.ActiveSelf);
+        manager.BoxOpened();
+        Assert.Single(manager.Boxes);
+
+        _runtime.Clock.TimeScale = 1f;
+        Steps(170);
+        Assert.False(boxes[1].SceneObject.ActiveSelf);
+        Steps(15);
+        Assert.True(boxes[1].SceneObject.ActiveSelf);
+        // The first box has shown its pet and gone.
+        Assert.True(added[0].SceneObject.ActiveSelf);
+        Assert.False(EngineObject.Exists(boxes[0]));
+    }
+
+    [Fact]
+    public void The_spawn_scale_follows_the_skeleton_type()
+    {
+        var manager = Start(new[] { "a", "c" });
+        Steps(2);
+
+        Assert.Equal(1f, manager.GetPet("a")!.body!.Transform.Parent!.LocalScale.X);
+        Assert.Equal(0.5f, manager.GetPet("c")!.body!.Transform.Parent!.LocalScale.X);
+    }
+
+    [Theory]
+    [InlineData(null, "UI/change_nameWarning_empty")]
+    [InlineData("", "UI/change_nameWarning_empty")]
+    [InlineData("   ", "UI/change_nameWarning_empty")]
+    [InlineData("Tom", "UI/change_nameWarning_nochanges")]
+    [InlineData("Twelve chars", "UI/change_nameWarning_length")]
+    [InlineData(" Tommy", "UI/change_nameWarning_letters")]
+    [InlineData("___", "UI/change_nameWarning_letters")]
+    [InlineData("?!.,", "UI/change_nameWarning_letters")]
+    [InlineData("Tom_2", null)]
+    [InlineData("Elevenchars", null)]
+    [InlineData("Снежок", null)]
+    public void Names_follow_the_eleven_character_rule_with_its_four_warnings(string? name, string? warning)
+    {
+        var previous = Utils.TermTranslator;
+        Utils.TermTranslator = term => term == "UI/change_nameWarning_length" ? term + " {0}" : term;
+        try
+        {
+            var expected = warning == "UI/change_nameWarning_length" ? warning + " 11" : warning;
+            Assert.Equal(expected, PetsManager.IsAppropriateName(name, "Tom"));
+        }
+        finally
+        {
+            Utils.TermTranslator = previous;
+        }
+    }
+
+    [Fact]
+    public void A_given_name_is_kept_and_shown_and_a_bad_one_changes_nothing()
+    {
+        var manager = Start(new[] { "a" });
+        Steps(2);
+
+        manager.SetNewName("a", " bad");
+        Assert.Equal("Interactive_Items/a", manager.GetPet("a")!.SceneObject.Name);
+
+        manager.SetNewName("a", "Mittens");
+        Assert.Equal("Mittens", manager.GetPet("a")!.SceneObject.Name);
+        Assert.Equal("Mittens", PetsManager.PetGivenName("a"));
+        Assert.Equal("Mittens", Preferences.GetString("name_pet" + "a"));
+    }
+
+    [Fact]
+    public void Showing_a_pet_that_was_never_hidden_leaves_its_fur_on_and_hiding_restores_it()
+    {
+        var manager = Start(new[] { "a" });
+        Steps(2);
+        var pet = manager.GetPet("a")!;
+
+        pet.SetVisible();
+        Assert.True(pet.fur!.ActiveSelf);
+
+        pet.SetInvisible();
+        Assert.False(pet.fur.ActiveSelf);
+        pet.SetVisible();
+        Assert.True(pet.fur.ActiveSelf);
+    }
+
+    [Fact]
+    public void Characters_register_in_order_while_enabled()
+    {
+        var manager = Start(new[] { "a", "b" });
+        Steps(2);
+        var a = manager.GetPet("a")!;
+
+        Assert.Equal(new[] { "a", "b" }, CharactersManager.Instance.GetAllOf<Pet>().Select(p => p.initialName));
+        a.SetPetActiveStatus(false);
+        Assert.Equal(new[] { "b" }, CharactersManager.Instance.GetAllOf<Pet>().Select(p => p.initialName));
+    }
+}
