@@ -1,4 +1,5 @@
 using PetHouse.Engine.Animation;
+using Vask.Pets;
 
 namespace PetHouse.Content.Pets;
 
@@ -22,6 +23,7 @@ public static class PetAnimatorGraph
             graph.Parameters[^2].DefaultFloat = 1f;
             var state = layer.AddState($"State{n}", new AnimationClip($"Clip{n}_0", 1f, loop: true));
             state.SpeedParameter = $"Speed{n}";
+            state.AddListener(new AnimatorState { state = $"State{n}" });
             layer.AddAnyStateTransition($"State{n}", CrossFade).When("State", AnimatorConditionMode.Equals, n);
         }
         return graph;
