@@ -44,8 +44,9 @@ public static class GameContent
     {
         GameLayers.Install();
         Player.PlayerTemplate.BindDesktopKeys(runtime.Input);
-        runtime.Templates.Register(House.FirstRoom.TemplateKey, House.FirstRoom.Build);
+        runtime.Templates.Register(House.HouseBuilder.TemplateKey, House.HouseBuilder.Build);
         runtime.Templates.Register(Items.HouseItems.TemplateKey, Items.HouseItems.Build);
+        Pets.PetTemplates.Register(runtime.Templates);
         LocalizationService.Install(runtime, terms ?? LoadTerms());
         runtime.SceneManager.SetBuildList(new[]
         {

@@ -1,6 +1,7 @@
 using NodeGraph;
 using PetHouse.Content.House;
 using PetHouse.Content.Items;
+using PetHouse.Content.Pets;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Templates;
 using Vask.Flow;
@@ -9,7 +10,7 @@ namespace PetHouse.Content.Flow;
 
 /// <summary>
 /// The game scene's flow: the state graph (default → "Loading" → "Game" ⇄ "Menu"), its driver, the
-/// one-shot conditions that move it, and the loader that brings in the house.
+/// one-shot conditions that move it, and the loader that brings in the house and its pets.
 /// </summary>
 public static class GameFlowContent
 {
@@ -40,8 +41,9 @@ public static class GameFlowContent
 
         var loader = new SceneObject("Game Content").AddComponent<GameLoader>();
         loader.gameLoadedCondition = loaded;
-        loader.toLoad.Add(new AssetReference(FirstRoom.TemplateKey));
+        loader.toLoad.Add(new AssetReference(HouseBuilder.TemplateKey));
         loader.toLoad.Add(new AssetReference(HouseItems.TemplateKey));
+        loader.toLoad.Add(new AssetReference(PetTemplates.RosterKey));
 
         return new GameFlow(driver, menu.state!, loaded, enterMenu, exitMenu);
     }

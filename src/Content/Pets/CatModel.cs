@@ -25,9 +25,11 @@ public static class CatModel
     public static readonly Vector3 LegFront = new(0.065f, -0.06f, 0.13f);
     public static readonly Vector3 LegBack = new(0.065f, -0.06f, -0.13f);
 
-    public static SceneObject Build(string name, Color fur, Color patch)
+    public static SceneObject Build(string name, Color fur, Color patch) => Build(new SceneObject(name), fur, patch);
+
+    /// <summary>Builds the cat's bones and meshes under <paramref name="root"/> (a template's own object, say).</summary>
+    public static SceneObject Build(SceneObject root, Color fur, Color patch)
     {
-        var root = new SceneObject(name);
         var pink = new Color(0.95f, 0.6f, 0.65f);
         var dark = new Color(0.08f, 0.08f, 0.1f);
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using PetHouse.Engine.Animation;
 using static PetHouse.Content.Pets.PenguinModel;
 
@@ -26,7 +27,7 @@ public static class PenguinClips
         clip.Turn(FlipperL, (0f, 0f, 0f, 35f), (0.35f, 0f, 0f, 25f), (0.7f, 0f, 0f, 35f));
         clip.Turn(FlipperR, (0f, 0f, 0f, -25f), (0.35f, 0f, 0f, -35f), (0.7f, 0f, 0f, -25f));
         clip.Turn(Head, (0f, 0f, 0f, -5f), (0.35f, 0f, 0f, 5f), (0.7f, 0f, 0f, -5f));
-        clip.Stride(0.2f);
+        clip.Stride(0.3f);
         return clip;
     }
 
@@ -82,6 +83,102 @@ public static class PenguinClips
         clip.Turn(Head, (0f, 55f, 0f, 8f), (1.5f, 58f, 0f, 10f), (3f, 55f, 0f, 8f));
         clip.Turn(FlipperL, (0f, 0f, 0f, 3f));
         clip.Turn(FlipperR, (0f, 0f, 0f, -3f));
+        return clip;
+    }
+
+    public static AnimationClip Run()
+    {
+        var clip = new AnimationClip("PenguinRun", 0.45f, loop: true);
+        clip.Turn(Body, (0f, 12f, 0f, 14f), (0.225f, 12f, 0f, -14f), (0.45f, 12f, 0f, 14f));
+        clip.Move(FootL, new(-0.08f, -0.27f, 0.05f), (0f, 0f, 0f, 0.09f), (0.11f, 0f, 0.06f, 0f), (0.225f, 0f, 0f, -0.09f), (0.45f, 0f, 0f, 0.09f));
+        clip.Move(FootR, new(0.08f, -0.27f, 0.05f), (0f, 0f, 0f, -0.09f), (0.225f, 0f, 0f, 0.09f), (0.34f, 0f, 0.06f, 0f), (0.45f, 0f, 0f, -0.09f));
+        clip.Turn(FlipperL, (0f, 0f, 0f, 60f), (0.225f, 0f, 0f, 40f), (0.45f, 0f, 0f, 60f));
+        clip.Turn(FlipperR, (0f, 0f, 0f, -40f), (0.225f, 0f, 0f, -60f), (0.45f, 0f, 0f, -40f));
+        clip.Stride(0.3f);
+        return clip;
+    }
+
+    /// <summary>Shuffling round on the spot, a quarter turn a second; <paramref name="side"/> -1 turns left.</summary>
+    public static AnimationClip Turn(float side)
+    {
+        var clip = new AnimationClip(side < 0f ? "PenguinTurnLeft" : "PenguinTurnRight", 1f, loop: true);
+        clip.Turn(Body, (0f, 0f, 0f, 8f), (0.5f, 0f, 0f, -8f), (1f, 0f, 0f, 8f));
+        clip.Turn(Head, (0f, 0f, 25f * side, 0f));
+        clip.RootMotion = new RootMotionCurve();
+        clip.RootMotion.Yaw.Add(0f, 0f).Add(1f, 90f * side);
+        return clip;
+    }
+
+    public static AnimationClip Lie()
+    {
+        var clip = new AnimationClip("PenguinLie", 2.4f, loop: true);
+        // Flat on its belly, flippers out.
+        clip.Move(Body, BodyRest, (0f, 0f, -0.15f, 0.1f));
+        clip.Turn(Body, (0f, 80f, 0f, 0f));
+        clip.Turn(Head, (0f, -60f, 0f, 0f), (1.2f, -60f, 15f, 0f), (2.4f, -60f, 0f, 0f));
+        clip.Turn(FlipperL, (0f, 0f, 0f, 70f));
+        clip.Turn(FlipperR, (0f, 0f, 0f, -70f));
+        return clip;
+    }
+
+    public static AnimationClip Drink()
+    {
+        var clip = Eat();
+        clip.Name = "PenguinDrink";
+        clip.Events.Clear();
+        clip.Say(0.4f, "Drink");
+        return clip;
+    }
+
+    /// <summary>A hop onto (up) or down from a raised place.</summary>
+    public static AnimationClip JumpBetween(bool up, float height = 0.5f)
+    {
+        var clip = Jump();
+        clip.Name = up ? "PenguinJumpUp" : "PenguinJumpDown";
+        clip.RootMotion = new RootMotionCurve();
+        var rise = up ? height : -height;
+        clip.RootMotion.Position.Add(0f, Vector3.Zero).Add(0.3f, Vector3.Zero).Add(0.8f, new Vector3(0f, rise, 0.35f)).Add(clip.Length, new Vector3(0f, rise, 0.35f));
+        return clip;
+    }
+
+    public static AnimationClip Held()
+    {
+        var clip = new AnimationClip("PenguinHeld", 1.2f, loop: true);
+        clip.Turn(FlipperL, (0f, 0f, 0f, 50f), (0.3f, 0f, 0f, 90f), (0.6f, 0f, 0f, 50f), (0.9f, 0f, 0f, 90f), (1.2f, 0f, 0f, 50f));
+        clip.Turn(FlipperR, (0f, 0f, 0f, -50f), (0.3f, 0f, 0f, -90f), (0.6f, 0f, 0f, -50f), (0.9f, 0f, 0f, -90f), (1.2f, 0f, 0f, -50f));
+        clip.Turn(Head, (0f, 0f, -20f, 0f), (0.6f, 0f, 20f, 0f), (1.2f, 0f, -20f, 0f));
+        return clip;
+    }
+
+    public static AnimationClip Thrown()
+    {
+        var clip = new AnimationClip("PenguinThrown", 0.4f, loop: true);
+        clip.Turn(FlipperL, (0f, 0f, 0f, 100f), (0.2f, 0f, 0f, 70f), (0.4f, 0f, 0f, 100f));
+        clip.Turn(FlipperR, (0f, 0f, 0f, -100f), (0.2f, 0f, 0f, -70f), (0.4f, 0f, 0f, -100f));
+        clip.Turn(Head, (0f, -25f, 0f, 0f));
+        return clip;
+    }
+
+    public static AnimationClip Happy()
+    {
+        var clip = new AnimationClip("PenguinHappy", 0.7f, loop: true);
+        clip.Move(Body, BodyRest, (0f, 0f, 0f, 0f), (0.35f, 0f, 0.08f, 0f), (0.7f, 0f, 0f, 0f));
+        clip.Turn(FlipperL, (0f, 0f, 0f, 30f), (0.35f, 0f, 0f, 110f), (0.7f, 0f, 0f, 30f));
+        clip.Turn(FlipperR, (0f, 0f, 0f, -30f), (0.35f, 0f, 0f, -110f), (0.7f, 0f, 0f, -30f));
+        clip.Say(0.35f, "Happy");
+        return clip;
+    }
+
+    public static AnimationClip Angry()
+    {
+        var clip = new AnimationClip("PenguinAngry", 0.8f, loop: true);
+        // Leaning in, flippers back, stamping.
+        clip.Turn(Body, (0f, 18f, 0f, 0f));
+        clip.Turn(Head, (0f, 10f, 0f, 0f), (0.2f, 10f, -8f, 0f), (0.4f, 10f, 8f, 0f), (0.8f, 10f, 0f, 0f));
+        clip.Turn(FlipperL, (0f, -40f, 0f, 25f));
+        clip.Turn(FlipperR, (0f, -40f, 0f, -25f));
+        clip.Move(FootL, new(-0.08f, -0.27f, 0.05f), (0f, 0f, 0f, 0f), (0.2f, 0f, 0.05f, 0f), (0.4f, 0f, 0f, 0f));
+        clip.Move(FootR, new(0.08f, -0.27f, 0.05f), (0.4f, 0f, 0f, 0f), (0.6f, 0f, 0.05f, 0f), (0.8f, 0f, 0f, 0f));
         return clip;
     }
 }

@@ -27,6 +27,6 @@ public sealed class GameBootTests : IDisposable
         Assert.True(loadingShown, "the boot scene shows the loading screen");
         Assert.True(frames >= 180, $"the game scene came in after {frames} frames, before the 3 s minimum");
         Assert.Equal("Game", SceneObject.FindObjectOfType<GameStateManager>()?.currentState);
-        Assert.NotNull(SceneObject.Find("Game Content/Floor"));
+        Assert.NotNull(SceneObject.Find("Game Content/Living Room/Floor"));
     }
 }

@@ -252,6 +252,8 @@ public sealed class PetsManagerTests : IDisposable
     [Fact]
     public void Characters_register_in_order_while_enabled()
     {
+        // A live game-state manager means the scene is not shutting down.
+        _ = Vask.Flow.GameStateManager.Instance;
         var manager = Start(new[] { "a", "b" });
         Steps(2);
         var a = manager.GetPet("a")!;

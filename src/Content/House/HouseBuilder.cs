@@ -1,0 +1,283 @@
+using System.Numerics;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Navigation;
+using PetHouse.Engine.Physics;
+using PetHouse.Engine.Rendering;
+using PetHouse.Content.Pets;
+using Vask.Pets;
+
+namespace PetHouse.Content.House;
+
+/// <summary>
+/// The house: a living room with the kitchen east of it and the bedroom and bathroom north of it,
+/// joined by doorways; furniture with raised places, windows, the walkable floor and the pets' points.
+/// </summary>
+public static class HouseBuilder
+{
+    public const string TemplateKey = "House";
+    public const float Height = 2.8f;
+    public const float DoorHeight = 2.1f;
+    private const float Wall = 0.2f;
+    // Pets keep this far from walls; the walkable floor stops there.
+    private const float Inset = 0.35f;
+    private const float ObstacleMargin = 0.2f;
+
+    public static readonly (float MinX, float MinZ, float MaxX, float MaxZ) Living = (-4f, -3f, 4f, 3f);
+    public static readonly (float MinX, float MinZ, float MaxX, float MaxZ) Kitchen = (4f, -3f, 9f, 3f);
+    public static readonly (float MinX, float MinZ, float MaxX, float MaxZ) Bedroom = (-4f, 3f, 0.5f, 8f);
+    public static readonly (float MinX, float MinZ, float MaxX, float MaxZ) Bathroom = (0.5f, 3f, 4f, 8f);
+
+    public static void Build(SceneObject house)
+    {
+        var areas = new POIAreasBuilder(house);
+        var walkable = new List<WalkableArea>();
+
+        Room(house, "Living Room", Living, HouseColors.Floor, walkable);
+        Room(house, "Kitchen", Kitchen, HouseColors.KitchenFloor, walkable);
+        Room(house, "Bedroom", Bedroom, HouseColors.BedroomFloor, walkable);
+        Room(house, "Bathroom", Bathroom, HouseColors.BathroomFloor, walkable);
+
+        var walls = house.CreateChild("Walls");
+        // Outer walls.
+        WallX(walls, "Wall South", -3f, -4f, 9f, HouseColors.Wall);
+        WallZ(walls, "Wall West", -4f, -3f, 8f, HouseColors.Wall);
+        WallX(walls, "Wall North", 8f, -4f, 4f, HouseColors.BedroomWall);
+        WallZ(walls, "Wall East Of Bathroom", 4f, 3f, 8f, HouseColors.BathroomWall);
+        WallX(walls, "Wall North Of Kitchen", 3f, 4f, 9f, HouseColors.KitchenWall);
+        WallZ(walls, "Wall East", 9f, -3f, 3f, HouseColors.KitchenWall);
+        // Inner walls with their doorways.
+        WallZ(walls, "Wall Living Kitchen", 4f, -3f, 3f, HouseColors.Wall, (-0.5f, 0.5f));
+        WallX(walls, "Wall Living North", 3f, -4f, 4f, HouseColors.Wall, (-2f, -1f), (2f, 3f));
+        WallZ(walls, "Wall Bedroom Bathroom", 0.5f, 3f, 8f, HouseColors.BedroomWall);
+        Doorway(walkable, Living.MaxX - Inset, -0.5f, Kitchen.MinX + Inset, 0.5f);
+        Doorway(walkable, -2f, Living.MaxZ - Inset, -1f, Bedroom.MinZ + Inset);
+        Doorway(walkable, 2f, Living.MaxZ - Inset, 3f, Bathroom.MinZ + Inset);
+
+        Window(walls, "Window West", new Vector3(-4f + 0.11f, 1.5f, 0f), 90f);
+        Window(walls, "Window Kitchen", new Vector3(9f - 0.11f, 1.5f, 0f), -90f);
+        Window(walls, "Window Bedroom", new Vector3(-1.8f, 1.5f, 8f - 0.11f), 180f);
+        Window(walls, "Window Bathroom", new Vector3(2.2f, 1.7f, 8f - 0.11f), 180f, small: true);
+
+        LivingRoom(house.CreateChild("Living Room Furniture"), areas);
+        KitchenRoom(house.CreateChild("Kitchen Furniture"), areas);
+        BedroomRoom(house.CreateChild("Bedroom Furniture"), areas);
+        BathroomRoom(house.CreateChild("Bathroom Furniture"), areas);
+
+        house.AddComponent<HouseNavMesh>().Areas = walkable;
+    }
+
+    // ---- rooms ----
+
+    private static void Room(SceneObject house, string name, (float MinX, float MinZ, float MaxX, float MaxZ) r, Color floor, List<WalkableArea> walkable)
+    {
+        var room = house.CreateChild(name);
+        var size = new Vector3(r.MaxX - r.MinX, 0.1f, r.MaxZ - r.MinZ);
+        var center = new Vector3((r.MinX + r.MaxX) / 2f, -0.05f, (r.MinZ + r.MaxZ) / 2f);
+        Solid(room, "Floor", center, size, floor, GameLayers.Floor);
+        var ceiling = Part(room, "Ceiling", center with { Y = Height + 0.05f }, size, HouseColors.Ceiling);
+        ceiling.Layer = GameLayers.NonInteractable;
+        var lamp = Part(room, "Lamp", center with { Y = Height - 0.04f }, new Vector3(0.5f, 0.06f, 0.5f), HouseColors.Lamp);
+        lamp.GetComponent<MeshRenderer>()!.Lit = false;
+        walkable.Add(new WalkableArea { MinX = r.MinX + Inset, MinZ = r.MinZ + Inset, MaxX = r.MaxX - Inset, MaxZ = r.MaxZ - Inset });
+    }
+
+    private static void Doorway(List<WalkableArea> walkable, float minX, float minZ, float maxX, float maxZ) =>
+        walkable.Add(new WalkableArea { MinX = minX, MinZ = minZ, MaxX = maxX, MaxZ = maxZ });
+
+    private static void LivingRoom(SceneObject room, POIAreasBuilder areas)
+    {
+        var points = areas.Area("Living Room");
+        Part(room, "Rug", new Vector3(0f, 0.005f, 0.4f), new Vector3(2.6f, 0.01f, 1.8f), HouseColors.Rug);
+
+        Furniture(room, "Sofa", new Vector3(-2.2f, 0.25f, 2.2f), new Vector3(2.2f, 0.5f, 0.9f), HouseColors.Sofa);
+        Part(room, "Sofa Back", new Vector3(-2.2f, 0.7f, 2.6f), new Vector3(2.2f, 0.6f, 0.2f), HouseColors.Sofa);
+        Part(room, "Sofa Cushion Left", new Vector3(-2.75f, 0.55f, 2.15f), new Vector3(1.0f, 0.12f, 0.75f), HouseColors.SofaCushion);
+        Part(room, "Sofa Cushion Right", new Vector3(-1.65f, 0.55f, 2.15f), new Vector3(1.0f, 0.12f, 0.75f), HouseColors.SofaCushion);
+        Raised(points, "Sofa Seat", new Vector3(-2.4f, 0.61f, 2.1f), 1, new Vector3(-2.4f, 0f, 1.35f), 180f);
+
+        Furniture(room, "Table Top", new Vector3(0.3f, 0.45f, 0.4f), new Vector3(1.2f, 0.06f, 0.7f), HouseColors.TableWood, obstacle: false);
+        foreach (var (x, z) in new[] { (-0.5f, -0.25f), (0.5f, -0.25f), (-0.5f, 0.25f), (0.5f, 0.25f) })
+            Furniture(room, "Table Leg", new Vector3(0.3f + x, 0.21f, 0.4f + z), new Vector3(0.06f, 0.42f, 0.06f), HouseColors.TableWood, obstacle: false);
+        Obstacle(room, "Table Footprint", new Vector3(0.3f, 0.2f, 0.4f), new Vector3(1.2f, 0.4f, 0.7f));
+
+        Furniture(room, "Shelf", new Vector3(3.6f, 0.6f, 2.3f), new Vector3(0.5f, 1.2f, 1.0f), HouseColors.Shelf);
+
+        Floor(points, "By The Window", new Vector3(-3.2f, 0f, -0.4f), -90f, PetAnimations.All.Sit);
+        Floor(points, "Rug Middle", new Vector3(-0.8f, 0f, 0.6f), 180f, PetAnimations.All.Lie);
+        Floor(points, "Under The Lamp", new Vector3(1.8f, 0f, -1.4f), 0f);
+        Floor(points, "Near The Shelf", new Vector3(2.8f, 0f, 1.8f), 90f);
+        Floor(points, "Front Door Mat", new Vector3(-1.5f, 0f, -2.3f), 0f);
+        Floor(points, "Beside The Table", new Vector3(1.6f, 0f, 0.8f), -90f);
+    }
+
+    private static void KitchenRoom(SceneObject room, POIAreasBuilder areas)
+    {
+        var points = areas.Area("Kitchen");
+        Furniture(room, "Counter", new Vector3(6.5f, 0.45f, 2.45f), new Vector3(4.0f, 0.9f, 0.7f), HouseColors.Counter);
+        Part(room, "Counter Top", new Vector3(6.5f, 0.92f, 2.45f), new Vector3(4.1f, 0.04f, 0.75f), HouseColors.CounterTop);
+        Furniture(room, "Fridge", new Vector3(8.45f, 0.95f, -2.4f), new Vector3(0.8f, 1.9f, 0.8f), HouseColors.Fridge);
+        Furniture(room, "Kitchen Chair", new Vector3(5.2f, 0.23f, 1.4f), new Vector3(0.45f, 0.46f, 0.45f), HouseColors.TableWood);
+        Station(room, points, "Food Bowl", new Vector3(5f, 0.04f, -2.2f), HouseColors.Bowl);
+        Station(room, points, "Water Bowl", new Vector3(5.7f, 0.04f, -2.2f), HouseColors.WaterBowl);
+
+        // The counter top is reached from the floor by the chair.
+        var top = Raised(points, "Counter Top", new Vector3(5.6f, 0.94f, 2.3f), 2, null, 180f);
+        var chair = Raised(points, "Chair Seat", new Vector3(5.2f, 0.46f, 1.4f), 1, new Vector3(5.2f, 0f, 0.7f), 0f);
+        top.links.Add(chair);
+
+        Floor(points, "Kitchen Middle", new Vector3(6.5f, 0f, 0f), 90f, PetAnimations.All.Sit);
+        Floor(points, "By The Fridge", new Vector3(7.4f, 0f, -1.6f), 90f);
+        Floor(points, "Kitchen Window", new Vector3(8.3f, 0f, 0.6f), 90f);
+        Floor(points, "Below The Counter", new Vector3(7.6f, 0f, 1.5f), 0f);
+    }
+
+    private static void BedroomRoom(SceneObject room, POIAreasBuilder areas)
+    {
+        var points = areas.Area("Bedroom");
+        Furniture(room, "Bed", new Vector3(-2.6f, 0.25f, 6.6f), new Vector3(1.6f, 0.5f, 2.2f), HouseColors.Bed);
+        Part(room, "Blanket", new Vector3(-2.6f, 0.53f, 6.4f), new Vector3(1.62f, 0.08f, 1.6f), HouseColors.Blanket);
+        Part(room, "Pillow", new Vector3(-2.6f, 0.58f, 7.45f), new Vector3(1.0f, 0.14f, 0.4f), HouseColors.Pillow);
+        Raised(points, "On The Bed", new Vector3(-2.4f, 0.58f, 6.3f), 1, new Vector3(-1.4f, 0f, 6.0f), 180f);
+        Furniture(room, "Bedside Table", new Vector3(-1.3f, 0.3f, 7.5f), new Vector3(0.5f, 0.6f, 0.5f), HouseColors.TableWood);
+        Station(room, points, "Pet Bed", new Vector3(-0.4f, 0.05f, 4.2f), HouseColors.SofaCushion);
+
+        Floor(points, "Bedroom Door", new Vector3(-1.5f, 0f, 3.8f), 0f);
+        Floor(points, "Bedroom Window", new Vector3(-0.4f, 0f, 7.0f), 0f);
+        Floor(points, "Foot Of The Bed", new Vector3(-2.6f, 0f, 5.0f), 180f, PetAnimations.All.Sleep);
+        Floor(points, "Bedroom Corner", new Vector3(-3.3f, 0f, 3.9f), -90f);
+    }
+
+    private static void BathroomRoom(SceneObject room, POIAreasBuilder areas)
+    {
+        var points = areas.Area("Bathroom");
+        Furniture(room, "Bath Tub", new Vector3(2.6f, 0.3f, 7.2f), new Vector3(2.2f, 0.6f, 1.1f), HouseColors.Bath);
+        Furniture(room, "Sink", new Vector3(3.55f, 0.45f, 4.6f), new Vector3(0.6f, 0.9f, 0.6f), HouseColors.Bath);
+        Station(room, points, "Litter Tray", new Vector3(1.2f, 0.04f, 4.0f), HouseColors.Tray);
+        Raised(points, "Bath Rim", new Vector3(1.8f, 0.62f, 6.7f), 1, new Vector3(1.8f, 0f, 6.0f), 180f);
+
+        Floor(points, "Bathroom Door", new Vector3(2.5f, 0f, 3.8f), 0f);
+        Floor(points, "Bath Mat", new Vector3(2.6f, 0f, 5.9f), 0f, PetAnimations.All.Sit);
+        Floor(points, "Bathroom Corner", new Vector3(1.1f, 0f, 5.2f), -90f);
+    }
+
+    // ---- points ----
+
+    private static PointOfInterest Floor(SceneObject area, string name, Vector3 position, float yaw, AnimationsContainer? idle = null)
+    {
+        var point = Point(area, name, position, yaw, 0);
+        point.idleAnimation = idle;
+        return point;
+    }
+
+    /// <summary>A raised point and, when <paramref name="floor"/> is given, the floor marker it is reached from.</summary>
+    private static PointOfInterest Raised(SceneObject area, string name, Vector3 position, int level, Vector3? floor, float yaw)
+    {
+        var point = Point(area, name, position, yaw, level);
+        if (floor is { } at)
+        {
+            var step = area.CreateChild(name + " Step");
+            step.Transform.LocalPosition = at;
+            var link = step.AddComponent<SubPoint>();
+            link.level = 0;
+            point.links.Add(link);
+        }
+        return point;
+    }
+
+    private static PointOfInterest Point(SceneObject area, string name, Vector3 position, float yaw, int level)
+    {
+        var marker = area.CreateChild(name);
+        marker.Transform.LocalPosition = position;
+        marker.Transform.LocalRotation = PetHouse.Engine.Math.Rotations.Euler(0f, yaw, 0f);
+        var point = marker.AddComponent<PointOfInterest>();
+        point.level = level;
+        return point;
+    }
+
+    // ---- parts ----
+
+    private static void Station(SceneObject room, SceneObject area, string name, Vector3 position, Color color)
+    {
+        var station = Solid(room, name, position, new Vector3(0.32f, 0.08f, 0.32f), color, GameLayers.Interactable);
+        station.GetComponent<MeshRenderer>()!.Shape = PrimitiveShape.Cylinder;
+        // Pets stand in front of a station, facing it.
+        var point = Point(area, name + " Spot", position + new Vector3(0f, -position.Y, 0.45f), 180f, 0);
+        point.targetObject = station;
+        point.allowRandomSelect = false;
+    }
+
+    private static SceneObject Furniture(SceneObject room, string name, Vector3 position, Vector3 size, Color color, bool obstacle = true)
+    {
+        var part = Solid(room, name, position, size, color, GameLayers.NonInteractable);
+        part.Tag = "Furniture";
+        if (obstacle)
+            Obstacle(room, name + " Footprint", position, size);
+        return part;
+    }
+
+    private static void Obstacle(SceneObject room, string name, Vector3 position, Vector3 size)
+    {
+        var o = room.CreateChild(name);
+        o.Transform.LocalPosition = position;
+        o.AddComponent<NavMeshObstacle>().Size = size + new Vector3(ObstacleMargin * 2f, 0f, ObstacleMargin * 2f);
+    }
+
+    private static void Window(SceneObject walls, string name, Vector3 position, float yaw, bool small = false)
+    {
+        var w = small ? 1.0f : 1.6f;
+        var h = small ? 0.7f : 1.2f;
+        var window = walls.CreateChild(name);
+        window.Transform.LocalPosition = position;
+        window.Transform.LocalRotation = PetHouse.Engine.Math.Rotations.Euler(0f, yaw, 0f);
+        Part(window, "Frame", Vector3.Zero, new Vector3(w + 0.2f, h + 0.2f, 0.04f), HouseColors.WindowFrame);
+        var pane = Part(window, "Light", new Vector3(0f, 0f, -0.03f), new Vector3(w, h, 0.02f), HouseColors.WindowLight);
+        pane.GetComponent<MeshRenderer>()!.Lit = false;
+    }
+
+    /// <summary>A wall along X at <paramref name="z"/> from <paramref name="x0"/> to <paramref name="x1"/>, cut by doorways (x ranges).</summary>
+    private static void WallX(SceneObject walls, string name, float z, float x0, float x1, Color color, params (float From, float To)[] doors)
+    {
+        var at = x0;
+        foreach (var (from, to) in doors.OrderBy(d => d.From).Append((x1, x1)))
+        {
+            if (from > at)
+                Solid(walls, name, new Vector3((at + from) / 2f, Height / 2f, z), new Vector3(from - at, Height, Wall), color, GameLayers.Walls);
+            if (to > from)
+                Solid(walls, name + " Lintel", new Vector3((from + to) / 2f, (Height + DoorHeight) / 2f, z), new Vector3(to - from, Height - DoorHeight, Wall), color, GameLayers.Walls);
+            at = to;
+        }
+    }
+
+    private static void WallZ(SceneObject walls, string name, float x, float z0, float z1, Color color, params (float From, float To)[] doors)
+    {
+        var at = z0;
+        foreach (var (from, to) in doors.OrderBy(d => d.From).Append((z1, z1)))
+        {
+            if (from > at)
+                Solid(walls, name, new Vector3(x, Height / 2f, (at + from) / 2f), new Vector3(Wall, Height, from - at), color, GameLayers.Walls);
+            if (to > from)
+                Solid(walls, name + " Lintel", new Vector3(x, (Height + DoorHeight) / 2f, (from + to) / 2f), new Vector3(Wall, Height - DoorHeight, to - from), color, GameLayers.Walls);
+            at = to;
+        }
+    }
+
+    /// <summary>A box with a collider on <paramref name="layer"/>.</summary>
+    private static SceneObject Solid(SceneObject parent, string name, Vector3 position, Vector3 size, Color color, int layer)
+    {
+        var part = Part(parent, name, position, size, color);
+        part.Layer = layer;
+        part.AddComponent<BoxCollider>();
+        return part;
+    }
+
+    private static SceneObject Part(SceneObject parent, string name, Vector3 position, Vector3 size, Color color)
+    {
+        var part = parent.CreateChild(name);
+        part.Transform.LocalPosition = position;
+        part.Transform.LocalScale = size;
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.Shape = PrimitiveShape.Box;
+        renderer.Color = color;
+        return part;
+    }
+}

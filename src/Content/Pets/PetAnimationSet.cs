@@ -1,0 +1,27 @@
+using Vask.Pets;
+
+namespace PetHouse.Content.Pets;
+
+/// <summary>Every pet action's animation container.</summary>
+public sealed class PetAnimationSet
+{
+    public required AnimationsContainer Idle { get; init; }
+    public required AnimationsContainer Walk { get; init; }
+    public required AnimationsContainer Run { get; init; }
+    public required AnimationsContainer TurnLeft { get; init; }
+    public required AnimationsContainer TurnRight { get; init; }
+    public required AnimationsContainer Sit { get; init; }
+    public required AnimationsContainer Lie { get; init; }
+    public required AnimationsContainer Sleep { get; init; }
+    public required AnimationsContainer Eat { get; init; }
+    public required AnimationsContainer Drink { get; init; }
+    public required AnimationsContainer JumpUp { get; init; }
+    public required AnimationsContainer JumpDown { get; init; }
+    public required AnimationsContainer Held { get; init; }
+    public required AnimationsContainer Thrown { get; init; }
+    public required AnimationsContainer Happy { get; init; }
+    public required AnimationsContainer Angry { get; init; }
+
+    public IEnumerable<AnimationsContainer> Each =>
+        new[] { Idle, Walk, Run, TurnLeft, TurnRight, Sit, Lie, Sleep, Eat, Drink, JumpUp, JumpDown, Held, Thrown, Happy, Angry };
+}

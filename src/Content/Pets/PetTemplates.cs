@@ -1,0 +1,176 @@
+using System.Numerics;
+using Ostle.Database;
+using PetHouse.Engine.Animation;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Math;
+using PetHouse.Engine.Physics;
+using PetHouse.Engine.Rendering;
+using PetHouse.Engine.Templates;
+using Vask.Behaviours;
+using Vask.Core;
+using Vask.Pets;
+
+namespace PetHouse.Content.Pets;
+
+/// <summary>The pet templates, the pet box and the roster that spawns them.</summary>
+public static class PetTemplates
+{
+    public const string RosterKey = "Pets";
+    public const string BoxKey = "PetBox";
+    public const string TemplatePrefix = "Pet/";
+
+    /// <summary>Every player owns these; they never come in a box.</summary>
+    public static readonly string[] DefaultPets = { "cat_ginger", "penguin_emperor", "penguin_chick" };
+
+    private sealed record Kind(string Id, SkeletonType Skeleton, Color Fur, Color Patch, Vector3 Spawn, float Yaw);
+
+    private static readonly Kind[] Kinds =
+    {
+        new("cat_ginger", SkeletonType.Default, new Color(0.93f, 0.58f, 0.24f), new Color(0.98f, 0.92f, 0.84f), new Vector3(-0.9f, 0f, -0.6f), 20f),
+        new("cat_tabby", SkeletonType.Default, new Color(0.55f, 0.5f, 0.45f), new Color(0.85f, 0.8f, 0.72f), new Vector3(1.0f, 0f, -1.9f), -30f),
+        new("cat_black", SkeletonType.Default, new Color(0.12f, 0.12f, 0.14f), new Color(0.95f, 0.95f, 0.95f), new Vector3(-2.6f, 0f, -1.4f), 60f),
+        new("penguin_emperor", SkeletonType.PenguinBig, default, default, new Vector3(1.6f, 0f, 1.2f), 200f),
+        new("penguin_king", SkeletonType.PenguinBig, default, default, new Vector3(2.4f, 0f, -0.6f), -60f),
+        new("penguin_chick", SkeletonType.PenguinSmall, default, default, new Vector3(-1.8f, 0f, 0.9f), 150f),
+        new("penguin_adelie", SkeletonType.PenguinSmall, default, default, new Vector3(0.6f, 0f, -1.2f), 90f),
+    };
+
+    public static IEnumerable<string> Ids => Kinds.Select(k => k.Id);
+
+    public static void Register(TemplateRegistry templates)
+    {
+        var graph = PetAnimatorGraph.Create();
+        foreach (var kind in Kinds)
+            templates.Register(TemplatePrefix + kind.Id, root => BuildPet(root, kind, graph));
+        templates.Register(BoxKey, BuildBox);
+        templates.Register(RosterKey, BuildRoster);
+    }
+
+    private static void BuildRoster(SceneObject root)
+    {
+        var manager = root.AddComponent<PetsManager>();
+        manager.locKeyBase = "cat_";
+        manager.defaultPets.AddRange(DefaultPets);
+        manager.boxPrefab = BoxKey;
+        manager.boxVipPrefab = BoxKey;
+        // The models are built at their real size.
+        manager.defaultPetsSize = 1f;
+        foreach (var skeleton in Enum.GetValues<SkeletonType>())
+            manager.petsSizes.Add(skeleton, 1f);
+        foreach (var kind in Kinds)
+            manager.petsDatabase.assets.Add(new AssetsReferences.Asset { name = kind.Id, asset = new AssetReference(TemplatePrefix + kind.Id) });
+        var place = root.CreateChild("Box Place");
+        place.Transform.LocalPosition = new Vector3(0.9f, 0f, -1.5f);
+        place.Transform.LocalRotation = Rotations.Euler(0f, 180f, 0f);
+        manager.boxesPlaces.Add(place);
+        root.AddComponent<PetsDebugOverlay>();
+    }
+
+    private static void BuildBox(SceneObject root)
+    {
+        root.Layer = GameLayers.Interactable;
+        var box = root.AddComponent<PetBox>();
+        box.icon = "icon_pet_box";
+        var collider = root.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(0.6f, 0.5f, 0.6f);
+        collider.Center = new Vector3(0f, 0.25f, 0f);
+        var body = root.CreateChild("Box");
+        body.Transform.LocalPosition = new Vector3(0f, 0.25f, 0f);
+        body.Transform.LocalScale = new Vector3(0.6f, 0.5f, 0.6f);
+        var renderer = body.AddComponent<MeshRenderer>();
+        renderer.Color = new Color(0.78f, 0.6f, 0.38f);
+        var ribbon = root.CreateChild("Ribbon");
+        ribbon.Transform.LocalPosition = new Vector3(0f, 0.505f, 0f);
+        ribbon.Transform.LocalScale = new Vector3(0.62f, 0.02f, 0.1f);
+        ribbon.AddComponent<MeshRenderer>().Color = new Color(0.9f, 0.2f, 0.3f);
+    }
+
+    private static void BuildPet(SceneObject root, Kind kind, AnimatorGraph graph)
+    {
+        var set = PetAnimations.All;
+        var big = kind.Skeleton == SkeletonType.PenguinBig;
+        var cat = kind.Skeleton == SkeletonType.Default;
+        root.Layer = GameLayers.Pet;
+        root.Transform.Position = kind.Spawn;
+        root.Transform.Rotation = Rotations.Euler(0f, kind.Yaw, 0f);
+
+        var pet = root.AddComponent<Pet>();
+        pet._initialName = kind.Id;
+        pet.characterName = kind.Id;
+        pet.skeletonType = kind.Skeleton;
+        pet.meshType = kind.Skeleton switch
+        {
+            SkeletonType.PenguinBig => MeshType.PenguinBig,
+            SkeletonType.PenguinSmall => MeshType.PenguinSmall,
+            _ => MeshType.Default,
+        };
+        pet.icon = "icon_" + kind.Id;
+
+        var mover = root.AddComponent<CharacterMover>();
+        var (radius, height) = cat ? (0.16f, 0.42f) : big ? (0.18f, 0.62f) : (0.12f, 0.4f);
+        mover.Radius = radius;
+        mover.Height = height;
+        mover.Center = new Vector3(0f, height / 2f + 0.02f, 0f);
+        mover.StepOffset = 0.12f;
+        pet.petCollider = mover;
+        pet.colliders.Add(mover);
+
+        var controller = root.AddComponent<PetController>();
+        var machine = root.AddComponent<BehaviourMachine>();
+        var ai = root.AddComponent<PetAI>();
+        controller.characterController = mover;
+        controller.behaviourMachine = machine;
+        controller.material = new PhysicsMaterial { Name = "Pet", Friction = 0f };
+        ai.pet = controller;
+
+        var scale = root.CreateChild("Scale");
+        var model = scale.CreateChild("Model");
+        if (cat)
+            CatModel.Build(model, kind.Fur, kind.Patch);
+        else
+            PenguinModel.Build(model, big);
+        pet.body = model;
+        var animator = model.AddComponent<Animator>();
+        animator.Graph = graph;
+        animator.ApplyRootMotion = true;
+        animator.CullingMode = AnimatorCullingMode.CullUpdateTransforms;
+        var animation = model.AddComponent<AnimatorController>();
+        animation.anim = animator;
+        animation.defaultClip = set.Idle.GetAnimation(kind.Skeleton)!.clip;
+        controller.animatorController = animation;
+        model.AddComponent<OnAnimatorEvents>().controller = controller;
+
+        var feelers = root.CreateChild("Feelers");
+        feelers.Transform.LocalPosition = new Vector3(0f, cat ? 0.2f : 0.25f, radius + 0.05f);
+
+        var holder = root.CreateChild("Behaviours");
+        holder.Layer = GameLayers.Pet;
+        ai.behavioursHolder = holder;
+        var nearby = holder.AddComponent<SphereCollider>();
+        nearby.IsTrigger = true;
+        nearby.Radius = 1f;
+
+        var rotate = holder.AddComponent<PetRotateBehaviour>();
+        rotate._priority = 40;
+        rotate.anim = set.TurnLeft;
+        rotate.anim2 = set.TurnRight;
+        var choose = holder.AddComponent<ChoosePointBehavior>();
+        choose._priority = 30;
+        // Raised places need the jumps; until then pets wander the floor.
+        choose.allowedLevels.Add(SubPoint.Floor);
+        var move = holder.AddComponent<PetMoveBehaviour>();
+        move._priority = 20;
+        move.anim = set.Walk;
+        move.standAnim = set.Idle;
+        move.avoidanceLayer = (1 << GameLayers.Walls) | (1 << GameLayers.NonInteractable);
+        move.raycastOrigin = feelers;
+        var idle = holder.AddComponent<PetIdleBehaviour>();
+        idle._priority = 10;
+        idle.anim = set.Idle;
+        var stand = holder.AddComponent<PetStandBehaviour>();
+        stand.anim = set.Idle;
+        var nothing = holder.AddComponent<DoNothingBehaviour>();
+        nothing._priority = 0;
+        nothing.anim = set.Idle;
+    }
+}

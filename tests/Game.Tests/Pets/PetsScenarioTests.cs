@@ -1,0 +1,78 @@
+using System.Numerics;
+using PetHouse.Content;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Diagnostics;
+using Vask.Flow;
+using Vask.Pets;
+using Xunit.Abstractions;
+
+namespace PetHouse.Game.Tests.Pets;
+
+public sealed class PetsScenarioTests : IDisposable
+{
+    private readonly EngineRuntime _runtime = new();
+    private readonly MemoryLogSink _logs = new();
+    private readonly ITestOutputHelper _output;
+
+    public PetsScenarioTests(ITestOutputHelper output)
+    {
+        _output = output;
+        Log.AddSink(_logs);
+    }
+
+    public void Dispose()
+    {
+        PointOfInterest.randomSource = Random.Shared;
+        Log.RemoveSink(_logs);
+        _runtime.Dispose();
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void In_the_real_house_three_pets_walk_between_points_for_a_minute_of_game_time(int seed)
+    {
+        PointOfInterest.randomSource = new Random(seed);
+        GameContent.Install(_runtime);
+        _runtime.Boot(GameContent.BootSceneIndex, GameContent.HookAssemblies);
+        var frames = 0;
+        while (frames++ < 900 && SceneObject.FindObjectOfType<GameStateManager>() is not { currentState: "Game" })
+            _runtime.Step(1 / 60f);
+        Assert.Equal("Game", SceneObject.FindObjectOfType<GameStateManager>()?.currentState);
+
+        var pets = PetsManager.Instance.GetAllPets();
+        Assert.Equal(3, pets.Count);
+        var reached = pets.ToDictionary(p => p, _ => new List<string>());
+        var chosen = pets.ToDictionary(p => p, _ => new List<string>());
+        var walked = pets.ToDictionary(p => p, _ => 0f);
+        for (var i = 0; i < 60 * 60; i++)
+        {
+            var before = pets.Select(p => p.Transform.Position).ToArray();
+            _runtime.Step(1 / 60f);
+            for (var k = 0; k < pets.Count; k++)
+            {
+                var pet = pets[k];
+                var c = pet.GetComponent<PetAI>()!.condition;
+                walked[pet] += Vector3.Distance(before[k] with { Y = 0f }, pet.Transform.Position with { Y = 0f });
+                if (c.poi is { } poi && (chosen[pet].Count == 0 || chosen[pet][^1] != poi.Name))
+                    chosen[pet].Add(poi.Name);
+                // An arrival starts the idle time with the point still set.
+                if (c.idleTimer > 9.9f && c.poi is { } at && (reached[pet].Count == 0 || reached[pet][^1] != at.Name))
+                    reached[pet].Add(at.Name);
+            }
+        }
+
+        foreach (var pet in pets)
+            _output.WriteLine($"{pet.initialName}: walked {walked[pet]:0.0} m, chose {string.Join(", ", chosen[pet])}; reached {string.Join(", ", reached[pet])}");
+        Assert.All(_logs.Entries, e => Assert.True(e.Level < LogLevel.Error, e.Message));
+        Assert.All(pets, pet =>
+        {
+            // Walked to a point, idled there, then set off for the next one.
+            Assert.NotEmpty(reached[pet]);
+            Assert.True(chosen[pet].Count >= 2, $"{pet.initialName} chose only {chosen[pet].Count} point(s)");
+            Assert.True(walked[pet] > 5f, $"{pet.initialName} walked {walked[pet]} m");
+            Assert.False(pet.GetComponent<PetAI>()!.condition.teleporting, $"{pet.initialName} got stuck");
+        });
+    }
+}
