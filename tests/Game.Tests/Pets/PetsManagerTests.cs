@@ -2,6 +2,7 @@ using DesignAssistanceSystem.Events;
 using Ostle.Database;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
+using PetHouse.Engine.Localization;
 using PetHouse.Engine.Storage;
 using PetHouse.Engine.Templates;
 using Vask.Core;
@@ -191,31 +192,55 @@ public sealed class PetsManagerTests : IDisposable
         Assert.Equal(0.5f, manager.GetPet("c")!.body!.Transform.Parent!.LocalScale.X);
     }
 
+    private const string Terms = """
+        Term,English (en),Russian (ru)
+        Interactive_Items/a,Tom,Том
+        UI/change_nameWarning_empty,Empty,Пусто
+        UI/change_nameWarning_nochanges,Unchanged,Без изменений
+        UI/change_nameWarning_length,At most {0},Не больше {0}
+        UI/change_nameWarning_letters,Letters please,Нужны буквы
+        """;
+
     [Theory]
-    [InlineData(null, "UI/change_nameWarning_empty")]
-    [InlineData("", "UI/change_nameWarning_empty")]
-    [InlineData("   ", "UI/change_nameWarning_empty")]
-    [InlineData("Tom", "UI/change_nameWarning_nochanges")]
-    [InlineData("Twelve chars", "UI/change_nameWarning_length")]
-    [InlineData(" Tommy", "UI/change_nameWarning_letters")]
-    [InlineData("___", "UI/change_nameWarning_letters")]
-    [InlineData("?!.,", "UI/change_nameWarning_letters")]
+    [InlineData(null, "Empty")]
+    [InlineData("", "Empty")]
+    [InlineData("   ", "Empty")]
+    [InlineData("Tom", "Unchanged")]
+    [InlineData("Twelve chars", "At most 11")]
+    [InlineData(" Tommy", "Letters please")]
+    [InlineData("___", "Letters please")]
+    [InlineData("?!.,", "Letters please")]
     [InlineData("Tom_2", null)]
     [InlineData("Elevenchars", null)]
     [InlineData("Снежок", null)]
     public void Names_follow_the_eleven_character_rule_with_its_four_warnings(string? name, string? warning)
     {
-        var previous = Utils.TermTranslator;
-        Utils.TermTranslator = term => term == "UI/change_nameWarning_length" ? term + " {0}" : term;
-        try
-        {
-            var expected = warning == "UI/change_nameWarning_length" ? warning + " 11" : warning;
-            Assert.Equal(expected, PetsManager.IsAppropriateName(name, "Tom"));
-        }
-        finally
-        {
-            Utils.TermTranslator = previous;
-        }
+        LocalizationService.Install(_runtime, TermTable.ParseCsv(Terms));
+
+        Assert.Equal(warning, PetsManager.IsAppropriateName(name, "Tom"));
+    }
+
+    [Fact]
+    public void Without_localization_the_warnings_and_names_are_their_term_keys()
+    {
+        Assert.Equal("UI/change_nameWarning_length", PetsManager.IsAppropriateName("Twelve chars", null));
+        Assert.Equal("Interactive_Items/a", PetsManager.PetGivenName("a"));
+    }
+
+    [Fact]
+    public void A_pet_without_a_given_name_is_renamed_when_the_language_changes()
+    {
+        LocalizationService.Install(_runtime, TermTable.ParseCsv(Terms));
+        Localizer.CurrentLanguage = "English";
+        var manager = Start(new[] { "a", "b" });
+        Steps(2);
+        manager.SetNewName("b", "Rex");
+        Assert.Equal("Tom", manager.GetPet("a")!.SceneObject.Name);
+
+        Localizer.CurrentLanguage = "Russian";
+
+        Assert.Equal("Том", manager.GetPet("a")!.SceneObject.Name);
+        Assert.Equal("Rex", manager.GetPet("b")!.SceneObject.Name);
     }
 
     [Fact]

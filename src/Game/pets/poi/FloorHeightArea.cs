@@ -6,17 +6,21 @@ namespace Vask.Pets;
 /// <summary>A fixed floor height inside a box.</summary>
 public class FloorHeightArea : FloorHeightProvider
 {
+    /// <summary>Areas with higher priorities are asked first.</summary>
+    public int priority;
+
     public BoxCollider? Area;
     public float Height;
 
-    public override bool TryGetHeight(Vector3 position, out float height)
+    public override int Priority => priority;
+
+    public override bool TryGetHeight(Vector3 position, ref float height)
     {
         if (Area is not null && Inside(Area.Bounds, position))
         {
             height = Height;
             return true;
         }
-        height = 0f;
         return false;
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Navigation;
-using PetHouse.Engine.Splines;
 using Module.General;
 using Vask.Core;
 
@@ -262,10 +261,12 @@ public class PointOfInterest : SubPoint
         FillHeightGaps(pathPoints, log);
         if (numSplinePoints >= 3 && pathPoints.Count >= 2)
         {
-            var spline = new CatmullRomSpline(pathPoints);
-            pathPoints.Clear();
-            for (var i = 0; i <= numSplinePoints; i++)
-                pathPoints.Add(spline.Evaluate(i / (float)numSplinePoints));
+            Splines.MakeSpline(out Vector3[]? spline, pathPoints.ToArray(), numSplinePoints, false);
+            if (spline is not null)
+            {
+                pathPoints.Clear();
+                pathPoints.AddRange(spline);
+            }
         }
         for (var i = 0; i < pathPoints.Count; i++)
             if (Navigation.SamplePosition(pathPoints[i], out var hit, SnapRadius))

@@ -5,6 +5,7 @@ using Module.General;
 using Ostle.Database;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
+using PetHouse.Engine.Localization;
 using PetHouse.Engine.Storage;
 using Vask.Core;
 using Vask.Flow;
@@ -90,10 +91,12 @@ public partial class PetsManager : AbstractSingleton<PetsManager>, ILoadable
         pets.Clear();
         if (m == 0)
         {
+            SubscribeLanguage();
             Ready();
             return;
         }
         _pending = m;
+        SubscribeLanguage();
         for (var k = 0; k < m; k++)
         {
             pets.Add(null);
@@ -246,22 +249,39 @@ public partial class PetsManager : AbstractSingleton<PetsManager>, ILoadable
 
     // ---- names ----
 
+    [NotCopied] private Action? _localize;
+
+    private void SubscribeLanguage()
+    {
+        if (!Localizer.IsInstalled || _localize is not null)
+            return;
+        _localize = Localize;
+        Localizer.LanguageChanged += _localize;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_localize is not null && Localizer.IsInstalled)
+            Localizer.LanguageChanged -= _localize;
+        _localize = null;
+    }
+
     public static string PetGivenName(string id) =>
         Preferences.HasKey(PET_GIVEN_NAME + id)
             ? Preferences.GetString(PET_GIVEN_NAME + id, "") ?? ""
-            : Utils.TermTranslator(PET_NAME_TERM + id);
+            : Term(PET_NAME_TERM + id);
 
     /// <summary>The warning for an unacceptable name, or none when the name will do.</summary>
     public static string? IsAppropriateName(string? newName, string? oldName)
     {
         if (string.IsNullOrWhiteSpace(newName))
-            return Utils.TermTranslator(emptyNameCautionKey);
+            return Term(emptyNameCautionKey);
         if (string.Equals(newName, oldName, StringComparison.Ordinal))
-            return Utils.TermTranslator(sameNameCautionKey);
+            return Term(sameNameCautionKey);
         if (newName.Length > nameSymbolCount)
-            return Utils.TermTranslator(symbolLimitCautionKey).SafeStringFormat(nameSymbolCount);
+            return Term(symbolLimitCautionKey).SafeStringFormat(nameSymbolCount);
         if (newName[0] == ' ' || !WordCharacters().IsMatch(newName) || !WordCharacters().IsMatch(newName.Replace('_', '!')))
-            return Utils.TermTranslator(oneCharNameCautionKey);
+            return Term(oneCharNameCautionKey);
         return null;
     }
 
@@ -274,6 +294,9 @@ public partial class PetsManager : AbstractSingleton<PetsManager>, ILoadable
             if (pet is not null && EngineObject.Exists(pet) && pet.initialName == id)
                 pet.ApplyName(name);
     }
+
+    /// <summary>The term in the current language; the term itself where no localization runs.</summary>
+    private static string Term(string term) => Localizer.IsInstalled ? Localizer.Translate(term) : term;
 
     [GeneratedRegex(@"\w+")]
     private static partial Regex WordCharacters();
