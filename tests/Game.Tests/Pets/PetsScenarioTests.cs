@@ -1,7 +1,10 @@
 using System.Numerics;
 using PetHouse.Content;
 using PetHouse.Engine.Core;
+using PetHouse.Engine.Backend.Headless;
 using PetHouse.Engine.Diagnostics;
+using PetHouse.Engine.InputSystem;
+using PetHouse.Engine.Rendering;
 using Vask.Flow;
 using Vask.Pets;
 using Xunit.Abstractions;
@@ -10,12 +13,14 @@ namespace PetHouse.Game.Tests.Pets;
 
 public sealed class PetsScenarioTests : IDisposable
 {
-    private readonly EngineRuntime _runtime = new();
+    private readonly HeadlessBackend _backend = new();
+    private readonly EngineRuntime _runtime;
     private readonly MemoryLogSink _logs = new();
     private readonly ITestOutputHelper _output;
 
     public PetsScenarioTests(ITestOutputHelper output)
     {
+        _runtime = new EngineRuntime(_backend);
         _output = output;
         Log.AddSink(_logs);
     }
@@ -27,6 +32,50 @@ public sealed class PetsScenarioTests : IDisposable
         _runtime.Dispose();
     }
 
+    private void BootIntoTheHouse()
+    {
+        GameContent.Install(_runtime);
+        _runtime.Boot(GameContent.BootSceneIndex, GameContent.HookAssemblies);
+        var frames = 0;
+        while (frames++ < 900 && SceneObject.FindObjectOfType<GameStateManager>() is not { currentState: "Game" })
+            _runtime.Step(1 / 60f);
+        Assert.Equal("Game", SceneObject.FindObjectOfType<GameStateManager>()?.currentState);
+    }
+
+    private sealed class TextRecorder : IScreenDrawer
+    {
+        public readonly List<string> Texts = new();
+        public int ScreenWidth => 1280;
+        public int ScreenHeight => 720;
+        public void FillRect(Vector2 position, Vector2 size, Color color) { }
+        public void DrawText(string text, Vector2 position, float fontSize, Color color) => Texts.Add(text);
+        public Vector2 MeasureText(string text, float fontSize) => new(text.Length * fontSize / 2f, fontSize);
+    }
+
+    [Fact]
+    public void The_developer_key_shows_each_pets_behaviour_and_route()
+    {
+        BootIntoTheHouse();
+        var overlay = SceneObject.FindObjectOfType<PetsDebugOverlay>()!;
+        var lines = _runtime.Rendering.DebugLines;
+        _runtime.Step(1 / 60f);
+        Assert.False(overlay.shown);
+        Assert.Empty(lines.Lines);
+
+        _backend.PressKey(Key.F3);
+        _runtime.Step(1 / 60f);
+        _backend.ReleaseKey(Key.F3);
+        var recorder = new TextRecorder();
+        overlay.DrawOverlay(recorder);
+
+        Assert.True(overlay.shown);
+        Assert.NotEmpty(lines.Lines);
+        var walking = PetsManager.Instance.GetAllPets().Where(p => p.GetComponent<PetAI>()!.condition.path.Count > 0).ToList();
+        Assert.NotEmpty(walking);
+        foreach (var pet in walking)
+            Assert.Contains(recorder.Texts, t => t.StartsWith(pet.SceneObject.Name + ": PetMoveBehaviour -> ", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -34,12 +83,7 @@ public sealed class PetsScenarioTests : IDisposable
     public void In_the_real_house_three_pets_walk_between_points_for_a_minute_of_game_time(int seed)
     {
         PointOfInterest.randomSource = new Random(seed);
-        GameContent.Install(_runtime);
-        _runtime.Boot(GameContent.BootSceneIndex, GameContent.HookAssemblies);
-        var frames = 0;
-        while (frames++ < 900 && SceneObject.FindObjectOfType<GameStateManager>() is not { currentState: "Game" })
-            _runtime.Step(1 / 60f);
-        Assert.Equal("Game", SceneObject.FindObjectOfType<GameStateManager>()?.currentState);
+        BootIntoTheHouse();
 
         var pets = PetsManager.Instance.GetAllPets();
         Assert.Equal(3, pets.Count);

@@ -2,11 +2,12 @@ using System.Collections;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Physics;
 using Quillam.Master;
+using Vask.Interactions;
 
 namespace Vask.Pets;
 
-/// <summary>The box a new pet arrives in; opening it reveals the pet after a moment and removes the box.</summary>
-public class PetBox : Behaviour
+/// <summary>The box a new pet arrives in; tapping it opens the oldest waiting box, which shows its pet after a moment and goes.</summary>
+public class PetBox : Interactable
 {
     public const float RevealDelay = 0.4f;
     public const float RemoveDelay = 1.2f;
@@ -16,6 +17,8 @@ public class PetBox : Behaviour
 
     protected override void OnEnable() =>
         Analytics.SendEvent(AnalyticsProviderType.AppMetrica, "meta_activities", "new_pet_box_delivered");
+
+    public override void OnInteract(IInteractAbility ability) => PetsManager.Instance.BoxOpened();
 
     public void Open()
     {
