@@ -70,9 +70,16 @@ public sealed class PetsManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_fresh_install_spawns_the_default_pets_without_boxes_or_unboxed_entries()
+    public void A_fresh_install_spawns_the_default_pets_without_boxes_or_unboxed_entries_and_takes_the_loading_panel_down()
     {
+        var screen = new SceneObject("Loading Screen");
+        screen.SetActive(false);
+        var loading = screen.AddComponent<SceneManager2>();
+        loading.panel = screen.CreateChild("Panel");
+        screen.SetActive(true);
+
         var manager = Start(new[] { "a", "b" });
+        Assert.True(loading.panel.ActiveSelf);
         Steps(3);
 
         Assert.True(manager.initialized);
@@ -80,6 +87,7 @@ public sealed class PetsManagerTests : IDisposable
         Assert.Empty(manager.Boxes);
         Assert.False(Preferences.HasKey("PetUnboxed" + "a"));
         Assert.Equal("Interactive_Items/a", manager.GetPet("a")!.SceneObject.Name);
+        Assert.False(loading.panel.ActiveSelf);
     }
 
     [Fact]

@@ -9,12 +9,11 @@ namespace Vask.Pets;
 public class Character : Behaviour
 {
     public string characterName = "";
-    [NotCopied] public List<string> wishesQueue = new();
+    public List<string> wishesQueue = new();
     [NotCopied] public Vector3 startPos;
 
     protected override void OnEnable()
     {
-        wishesQueue ??= new List<string>();
         WishesManager.Instance.RegisterCharacter(this);
         CharactersManager.Instance.Add(this);
         startPos = Transform.Position;

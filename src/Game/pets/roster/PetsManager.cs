@@ -129,6 +129,8 @@ public partial class PetsManager : AbstractSingleton<PetsManager>, ILoadable
 
     private void Ready()
     {
+        // Found, not made: a scene started without the boot screen has none.
+        SceneObject.FindObjectOfType<SceneManager2>()?.panel?.SetActive(false);
         pets.RemoveAll(static p => p is null);
         _initialized = true;
         Events<GameEvents>.Invoke(GameEvents.OnPetsLoaded, GetAllPets());
