@@ -1,5 +1,6 @@
 using System.Numerics;
 using PetHouse.Engine.Core;
+using Vask.Player;
 
 namespace Vask.Pets;
 
@@ -52,10 +53,19 @@ public class PetAI : Behaviour
         condition.SetTargetPoints(position, position, nameof(DropTargetPoints));
     }
 
-    public void Throwed(Vector3 direction) => condition.throwDirection = direction;
+    /// <summary>Hears the throw of the pet's own item and keeps its direction for the thrown behaviour.</summary>
+    public void Throwed(Item item, Vector3 direction) => condition.throwDirection = direction;
 
     public void OnHands()
     {
+    }
+
+    [NotCopied] private Action<Item, Vector3>? _onThrow;
+
+    protected override void OnEnable()
+    {
+        if (pet?.petItem is { } item)
+            item.onThrow += _onThrow ??= Throwed;
     }
 
     protected override void Start()
@@ -130,6 +140,8 @@ public class PetAI : Behaviour
 
     protected override void OnDisable()
     {
+        if (pet?.petItem is { } item && _onThrow is not null)
+            item.onThrow -= _onThrow;
         condition.Disable();
         if (pet?.characterController is { } capsule)
             capsule.Enabled = true;

@@ -2,6 +2,7 @@ using System.Numerics;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Physics;
 using Vask.Behaviours;
+using Vask.Player;
 
 namespace Vask.Pets;
 
@@ -13,13 +14,16 @@ public class PetController : Behaviour
     public BehaviourMachine? behaviourMachine;
     public PhysicsMaterial? material;
 
+    /// <summary>The pet's own item: the player takes the pet into the hands through it.</summary>
+    public Item? petItem;
+
     [NotCopied] private PetBehaviour? _currentBehaviour;
     [NotCopied] private Vector3? _setPos;
 
     public PetBehaviour? currentBehaviour => _currentBehaviour;
 
-    /// <summary>Whether the pet is in the player's hands; the hands set it while they hold the pet.</summary>
-    [NotCopied] public bool IsHeld;
+    /// <summary>Whether the pet is in the player's hands.</summary>
+    public bool IsHeld => petItem?.holder is not null;
 
     public void SetBehaviour(PetBehaviour? behaviour)
     {

@@ -4,6 +4,7 @@ using PetHouse.Engine.Navigation;
 using PetHouse.Engine.Physics;
 using Vask.Flow;
 using Vask.Pets;
+using Vask.Player;
 
 namespace PetHouse.Game.Tests.Pets;
 
@@ -190,7 +191,9 @@ public sealed class PointsOfInterestTests : IDisposable
     {
         // No mesh: only the link chains make the route, and the nearest shelf marker is 1.5 m away.
         var c = PetAt(new Vector3(-1.5f, 0.6f, 0f), out var pet);
-        pet.IsHeld = held;
+        pet.petItem = pet.SceneObject.AddComponent<Item>();
+        if (held)
+            pet.petItem.holder = new Hands();
         var shelf = Place<SubPoint>("Shelf", new Vector3(0f, 0.6f, 0f), 1);
         Link(shelf, Place<SubPoint>("Shelf Step", new Vector3(0f, 0f, -0.5f)));
         var cupboard = Place<PointOfInterest>("Cupboard", new Vector3(3f, 0.9f, 0f), 1);
@@ -201,6 +204,15 @@ public sealed class PointsOfInterestTests : IDisposable
 
         Assert.Equal(shelf.Transform.Position, c.path[0]);
         Assert.Equal(teleport, c.teleporting);
+    }
+
+    private sealed class Hands : IItemHolder
+    {
+        public SceneObject Holder { get; } = new("Hands");
+
+        public void Remove()
+        {
+        }
     }
 
     [Fact]
