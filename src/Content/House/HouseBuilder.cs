@@ -47,10 +47,10 @@ public static class HouseBuilder
         WallZ(walls, "Wall East", 9f, -3f, 3f, HouseColors.KitchenWall);
         // Inner walls with their doorways.
         WallZ(walls, "Wall Living Kitchen", 4f, -3f, 3f, HouseColors.Wall, (-0.5f, 0.5f));
-        WallX(walls, "Wall Living North", 3f, -4f, 4f, HouseColors.Wall, (-2f, -1f), (2f, 3f));
+        WallX(walls, "Wall Living North", 3f, -4f, 4f, HouseColors.Wall, (-1f, 0f), (2f, 3f));
         WallZ(walls, "Wall Bedroom Bathroom", 0.5f, 3f, 8f, HouseColors.BedroomWall);
         Doorway(walkable, Living.MaxX - Inset, -0.5f, Kitchen.MinX + Inset, 0.5f);
-        Doorway(walkable, -2f, Living.MaxZ - Inset, -1f, Bedroom.MinZ + Inset);
+        Doorway(walkable, -1f, Living.MaxZ - Inset, 0f, Bedroom.MinZ + Inset);
         Doorway(walkable, 2f, Living.MaxZ - Inset, 3f, Bathroom.MinZ + Inset);
 
         Window(walls, "Window West", new Vector3(-4f + 0.11f, 1.5f, 0f), 90f);
@@ -89,11 +89,11 @@ public static class HouseBuilder
         var points = areas.Area("Living Room");
         Part(room, "Rug", new Vector3(0f, 0.005f, 0.4f), new Vector3(2.6f, 0.01f, 1.8f), HouseColors.Rug);
 
-        Furniture(room, "Sofa", new Vector3(-2.2f, 0.25f, 2.2f), new Vector3(2.2f, 0.5f, 0.9f), HouseColors.Sofa);
-        Part(room, "Sofa Back", new Vector3(-2.2f, 0.7f, 2.6f), new Vector3(2.2f, 0.6f, 0.2f), HouseColors.Sofa);
-        Part(room, "Sofa Cushion Left", new Vector3(-2.75f, 0.55f, 2.15f), new Vector3(1.0f, 0.12f, 0.75f), HouseColors.SofaCushion);
-        Part(room, "Sofa Cushion Right", new Vector3(-1.65f, 0.55f, 2.15f), new Vector3(1.0f, 0.12f, 0.75f), HouseColors.SofaCushion);
-        Raised(points, "Sofa Seat", new Vector3(-2.4f, 0.61f, 2.1f), 1, new Vector3(-2.4f, 0f, 1.35f), 180f);
+        Furniture(room, "Sofa", new Vector3(-2.5f, 0.25f, 2.2f), new Vector3(2.2f, 0.5f, 0.9f), HouseColors.Sofa);
+        Solid(room, "Sofa Back", new Vector3(-2.5f, 0.7f, 2.6f), new Vector3(2.2f, 0.6f, 0.2f), HouseColors.Sofa, GameLayers.NonInteractable);
+        Solid(room, "Sofa Cushion Left", new Vector3(-3.05f, 0.55f, 2.15f), new Vector3(1.0f, 0.12f, 0.75f), HouseColors.SofaCushion, GameLayers.NonInteractable);
+        Solid(room, "Sofa Cushion Right", new Vector3(-1.95f, 0.55f, 2.15f), new Vector3(1.0f, 0.12f, 0.75f), HouseColors.SofaCushion, GameLayers.NonInteractable);
+        Raised(points, "Sofa Seat", new Vector3(-2.7f, 0.61f, 2.1f), 1, new Vector3(-2.7f, 0f, 1.35f), 180f);
 
         Furniture(room, "Table Top", new Vector3(0.3f, 0.45f, 0.4f), new Vector3(1.2f, 0.06f, 0.7f), HouseColors.TableWood, obstacle: false);
         foreach (var (x, z) in new[] { (-0.5f, -0.25f), (0.5f, -0.25f), (-0.5f, 0.25f), (0.5f, 0.25f) })
@@ -114,7 +114,7 @@ public static class HouseBuilder
     {
         var points = areas.Area("Kitchen");
         Furniture(room, "Counter", new Vector3(6.5f, 0.45f, 2.45f), new Vector3(4.0f, 0.9f, 0.7f), HouseColors.Counter);
-        Part(room, "Counter Top", new Vector3(6.5f, 0.92f, 2.45f), new Vector3(4.1f, 0.04f, 0.75f), HouseColors.CounterTop);
+        Solid(room, "Counter Top", new Vector3(6.5f, 0.92f, 2.45f), new Vector3(4.1f, 0.04f, 0.75f), HouseColors.CounterTop, GameLayers.NonInteractable);
         Furniture(room, "Fridge", new Vector3(8.45f, 0.95f, -2.4f), new Vector3(0.8f, 1.9f, 0.8f), HouseColors.Fridge);
         Furniture(room, "Kitchen Chair", new Vector3(5.2f, 0.23f, 1.4f), new Vector3(0.45f, 0.46f, 0.45f), HouseColors.TableWood);
         Station(room, points, "Food Bowl", new Vector3(5f, 0.04f, -2.2f), HouseColors.Bowl);
@@ -135,13 +135,13 @@ public static class HouseBuilder
     {
         var points = areas.Area("Bedroom");
         Furniture(room, "Bed", new Vector3(-2.6f, 0.25f, 6.6f), new Vector3(1.6f, 0.5f, 2.2f), HouseColors.Bed);
-        Part(room, "Blanket", new Vector3(-2.6f, 0.53f, 6.4f), new Vector3(1.62f, 0.08f, 1.6f), HouseColors.Blanket);
-        Part(room, "Pillow", new Vector3(-2.6f, 0.58f, 7.45f), new Vector3(1.0f, 0.14f, 0.4f), HouseColors.Pillow);
+        Solid(room, "Blanket", new Vector3(-2.6f, 0.53f, 6.4f), new Vector3(1.62f, 0.08f, 1.6f), HouseColors.Blanket, GameLayers.NonInteractable);
+        Solid(room, "Pillow", new Vector3(-2.6f, 0.58f, 7.45f), new Vector3(1.0f, 0.14f, 0.4f), HouseColors.Pillow, GameLayers.NonInteractable);
         Raised(points, "On The Bed", new Vector3(-2.4f, 0.58f, 6.3f), 1, new Vector3(-1.4f, 0f, 6.0f), 180f);
         Furniture(room, "Bedside Table", new Vector3(-1.3f, 0.3f, 7.5f), new Vector3(0.5f, 0.6f, 0.5f), HouseColors.TableWood);
-        Station(room, points, "Pet Bed", new Vector3(-0.4f, 0.05f, 4.2f), HouseColors.SofaCushion);
+        Station(room, points, "Pet Bed", new Vector3(-0.3f, 0.05f, 5.8f), HouseColors.SofaCushion);
 
-        Floor(points, "Bedroom Door", new Vector3(-1.5f, 0f, 3.8f), 0f);
+        Floor(points, "Bedroom Door", new Vector3(-0.5f, 0f, 3.8f), 0f);
         Floor(points, "Bedroom Window", new Vector3(-0.4f, 0f, 7.0f), 0f);
         Floor(points, "Foot Of The Bed", new Vector3(-2.6f, 0f, 5.0f), 180f, PetAnimations.All.Sleep);
         Floor(points, "Bedroom Corner", new Vector3(-3.3f, 0f, 3.9f), -90f);

@@ -1,0 +1,75 @@
+using System.Numerics;
+using PetHouse.Content;
+using PetHouse.Content.House;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Navigation;
+using PetHouse.Engine.Physics;
+using Vask.Pets;
+
+namespace PetHouse.Game.Tests.Pets;
+
+public sealed class HouseContentTests : IDisposable
+{
+    private readonly EngineRuntime _runtime = new();
+    private readonly SceneObject _house;
+
+    public HouseContentTests()
+    {
+        GameContent.Install(_runtime);
+        _house = _runtime.Templates.Instantiate(HouseBuilder.TemplateKey)!;
+        _runtime.Step(1 / 60f);
+    }
+
+    public void Dispose() => _runtime.Dispose();
+
+    [Theory]
+    [InlineData("Living Room")]
+    [InlineData("Kitchen")]
+    [InlineData("Bedroom")]
+    [InlineData("Bathroom")]
+    public void Every_room_has_a_solid_floor_and_points_a_pet_can_walk_to_from_the_living_room(string room)
+    {
+        var floor = _house.Transform.Find(room + "/Floor")!.SceneObject;
+        Assert.Equal(GameLayers.Floor, floor.Layer);
+        Assert.NotNull(floor.GetComponent<BoxCollider>());
+
+        var group = _house.Transform.Find("Points Of Interest/" + room)!;
+        var points = group.SceneObject.GetComponentsInChildren<PointOfInterest>();
+        Assert.True(points.Count(p => p.level == 0 && p.allowRandomSelect) >= 3);
+        foreach (var point in points)
+        {
+            var path = point.GetPath(new Vector3(0f, 0f, -1.5f), null, new List<SubPoint?>());
+            Assert.True(path.Count > 0, $"no way to '{point.Name}'");
+            Assert.True(Vector3.Distance(path[^1], point.Transform.Position) < 0.3f, $"the way to '{point.Name}' ends {path[^1]}");
+        }
+    }
+
+    [Fact]
+    public void Walls_and_furniture_block_on_their_layers_and_doorways_stay_open()
+    {
+        var walls = _house.Transform.Find("Walls")!.SceneObject.GetComponentsInChildren<BoxCollider>();
+        Assert.NotEmpty(walls);
+        Assert.All(walls, w => Assert.Equal(GameLayers.Walls, w.SceneObject.Layer));
+
+        var wallMask = 1 << GameLayers.Walls;
+        // Through the doorway into the kitchen, and through the wall beside it.
+        Assert.False(Physics.Raycast(new Vector3(3f, 0.5f, 0f), Vector3.UnitX, 2f, wallMask));
+        Assert.True(Physics.Raycast(new Vector3(3f, 0.5f, 2f), Vector3.UnitX, 2f, wallMask));
+        Assert.True(Physics.Raycast(new Vector3(-2.5f, 0.3f, 1f), Vector3.UnitZ, 3f, 1 << GameLayers.NonInteractable));
+    }
+
+    [Fact]
+    public void Raised_places_are_reached_over_their_link_chains()
+    {
+        var raised = PointOfInterest.allPoints.Where(p => p.level > 0).ToList();
+        Assert.Contains(raised, p => p.level == 2);
+        foreach (var point in raised)
+        {
+            var subpoints = new List<SubPoint?>();
+            var path = point.GetPath(new Vector3(0f, 0f, -1.5f), null, subpoints);
+            Assert.True(path.Count > 0, $"no way up to '{point.Name}'");
+            Assert.Same(point, subpoints[^1]);
+        }
+        Assert.NotNull(Navigation.Mesh);
+    }
+}
