@@ -55,6 +55,7 @@ public sealed class PetsScenarioTests : IDisposable
     [Fact]
     public void The_developer_key_shows_each_pets_behaviour_and_route()
     {
+        PointOfInterest.randomSource = new Random(5);
         BootIntoTheHouse();
         var overlay = SceneObject.FindObjectOfType<PetsDebugOverlay>()!;
         var lines = _runtime.Rendering.DebugLines;
@@ -70,10 +71,12 @@ public sealed class PetsScenarioTests : IDisposable
 
         Assert.True(overlay.shown);
         Assert.NotEmpty(lines.Lines);
-        var walking = PetsManager.Instance.GetAllPets().Where(p => p.GetComponent<PetAI>()!.condition.path.Count > 0).ToList();
-        Assert.NotEmpty(walking);
-        foreach (var pet in walking)
-            Assert.Contains(recorder.Texts, t => t.StartsWith(pet.SceneObject.Name + ": PetMoveBehaviour -> ", StringComparison.Ordinal));
+        foreach (var pet in PetsManager.Instance.GetAllPets())
+        {
+            var ai = pet.GetComponent<PetAI>()!;
+            var label = $"{pet.SceneObject.Name}: {ai.currentBehaviour!.GetType().Name} -> {ai.condition.poi!.Name}";
+            Assert.Contains(label, recorder.Texts);
+        }
     }
 
     [Theory]
