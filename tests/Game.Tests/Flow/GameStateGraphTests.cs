@@ -146,6 +146,9 @@ public sealed class GameStateGraphTests : IDisposable
 
         Assert.Equal(1, exits);
         Assert.True(GameStateManager.destroing);
+        _runtime.Dispose();
+        using var next = new EngineRuntime();
+        Assert.False(GameStateManager.destroing, "a later run does not inherit the shutdown");
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using NodeGraph;
+using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
 using SimpleFSM;
 using Vask.Core;
@@ -21,8 +22,15 @@ public class GameStateManager : AbstractSingleton<GameStateManager>
     /// <summary>True once the graph was read and the root machine entered.</summary>
     public bool Initied { get; private set; }
 
-    /// <summary>True once the driver was disabled or the application quits; clean-up handlers skip their work.</summary>
-    public static bool destroing { get; private set; }
+    private static EngineRuntime? destroyingRuntime;
+
+    /// <summary>True once the driver was disabled or the application quits; clean-up handlers skip their work.
+    /// It holds for the run that is shutting down only, not for a later one.</summary>
+    public static bool destroing
+    {
+        get => destroyingRuntime is not null && ReferenceEquals(destroyingRuntime, EngineRuntime.Current);
+        private set => destroyingRuntime = value ? EngineRuntime.Current : null;
+    }
 
     /// <summary>The id of the root machine's current state ("Game" while playing); "null" when none.</summary>
     public string? currentState => fsms.Count > 0 ? fsms[0].currStateID : "null";

@@ -29,7 +29,8 @@ public class L2LocalizationService : Behaviour
 
     protected override void Start()
     {
-        Vask.Core.Utils.TermTranslator = static term => Localizer.Translate(term);
+        // The translator outlives this run (it is static): without tables it gives the key back.
+        Vask.Core.Utils.TermTranslator = static term => Localizer.IsInstalled ? Localizer.Translate(term) : term;
         languages ??= FetchLanguages();
     }
 
