@@ -39,7 +39,7 @@ public static class SideMenusContent
         AddOpeners(settings);
 
         var open = UIFactory.CreateButton(SettingsButtonName, canvas, "", new Vector2(150f, 48f), UIFactory.PanelSprite, Color.White, 22f);
-        Localize(open.GetComponentInChildren<Label>()!, "Menu/settings");
+        Localize(open.GetComponentInChildren<Label>(includeInactive: true)!, "Menu/settings");
         Corner(open.RectTransform, new Vector2(1f, 1f), new Vector2(-16f, -16f));
         // Below the views, so an open menu covers it.
         open.Transform.SetSiblingIndex(views.Transform.GetSiblingIndex());
@@ -108,7 +108,7 @@ public static class SideMenusContent
             var language = button.SceneObject.AddComponent<LocalizationButton>();
             language.languageKey = key;
             language.changeLanguageButton = button;
-            language.countryName = button.GetComponentInChildren<Label>();
+            language.countryName = button.GetComponentInChildren<Label>(includeInactive: true);
             language.checkboxImageTransform = check.SceneObject;
             language.enableButtonSprite = UIFactory.PanelSprite;
             language.disableButtonSprite = OffSprite;
@@ -187,7 +187,7 @@ public static class SideMenusContent
             caption.RectTransform.AnchorMin = caption.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
             caption.RectTransform.AnchoredPosition = new Vector2(0f, -30f);
             var play = UIFactory.CreateButton("Play", card, "", new Vector2(140f, 44f), UIFactory.PanelSprite, Color.White, 22f);
-            Localize(play.GetComponentInChildren<Label>()!, "MoreGames/play");
+            Localize(play.GetComponentInChildren<Label>(includeInactive: true)!, "MoreGames/play");
             play.RectTransform.AnchorMin = play.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
             play.RectTransform.AnchoredPosition = new Vector2(0f, 40f);
             item.playButton = play;
@@ -366,7 +366,7 @@ public static class SideMenusContent
     {
         var button = UIFactory.CreateButton(name, window, "", new Vector2(300f, 48f), UIFactory.PanelSprite, new Color(0.9f, 0.93f, 0.98f), 24f);
         Top(button.RectTransform, y);
-        Localize(button.GetComponentInChildren<Label>()!, term);
+        Localize(button.GetComponentInChildren<Label>(includeInactive: true)!, term);
         return button;
     }
 
