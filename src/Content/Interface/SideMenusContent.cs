@@ -50,7 +50,7 @@ public static class SideMenusContent
 
     private static SettingsWindowController BuildSettings(RectTransform views)
     {
-        var (root, window, blackout) = Window(views, "Settings Window", new Vector2(460f, 560f), "Settings/title");
+        var (root, window, blackout) = Window(views, "Settings Window", new Vector2(460f, 500f), "Settings/title");
         var menu = root.SceneObject.AddComponent<SettingsWindowController>();
         menu.blackoutImage = blackout.GetComponent<Image>();
         menu.settingsWindow = window.Transform;

@@ -146,5 +146,7 @@ public sealed class SideMenusSceneTests : IDisposable
         Step(30);
         var card = SceneObject.Find("Interface/Views/More Games Window/Window/Viewport/Strip/garden")!.GetComponent<RectTransform>()!;
         Assert.Equal(card.Rect.Height * 160f / 240f, card.Rect.Width, 2);
+        Step(600);
+        Assert.IsType<CrossPromoScrollMenu>(UIManager.Instance.CurrentView);
     }
 }
