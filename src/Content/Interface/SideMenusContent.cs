@@ -99,7 +99,7 @@ public static class SideMenusContent
         var y = -110f;
         foreach (var (key, caption) in new[] { ("English", "English"), ("Russian", "Русский") })
         {
-            var button = UIFactory.CreateButton(key, window, caption, new Vector2(300f, 52f), UIFactory.PanelSprite, Color.White, 24f);
+            var button = UIFactory.CreateButton(key, window, caption, new Vector2(300f, 52f), UIFactory.PanelSprite, new Color(0.9f, 0.93f, 0.98f), 24f);
             Top(button.RectTransform, y);
             var check = UIFactory.CreateImage("Check", button, Accent, new Vector2(30f, 30f), UIFactory.CheckSprite);
             check.RaycastTarget = false;
