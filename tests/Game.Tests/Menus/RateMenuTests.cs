@@ -19,7 +19,7 @@ public sealed class RateMenuTests : IDisposable
         PetHouse.Engine.Core.Application.UrlOpeningDisabled = true;
         Events<WishEvents>.Clear();
         Events<GameEvents>.Clear();
-        SideMenuGameLink.IsGamePaused = null;
+        GameController.gamePaused = false;
         _runtime = new EngineRuntime();
         _rig = new MenuRig();
         _menu = _rig.Add<RateMenu>("Rate");
@@ -40,6 +40,7 @@ public sealed class RateMenuTests : IDisposable
         _runtime.Dispose();
         Events<WishEvents>.Clear();
         Events<GameEvents>.Clear();
+        GameController.gamePaused = false;
     }
 
     private void Step(float seconds)
@@ -85,10 +86,7 @@ public sealed class RateMenuTests : IDisposable
     [Fact]
     public void The_prompt_opens_half_a_second_after_the_action_only_when_no_menu_is_open_and_once_per_run()
     {
-        var other = _rig.Views.CreateChild("Other");
-        other.SetActive(false);
-        var otherView = other.AddComponent<View>();
-        _rig.Manager.Show(otherView, keepInHistory: false);
+        GameController.gamePaused = true;
         var controller = StartController();
         WishesDone(3);
         HandsFinished();
@@ -99,7 +97,7 @@ public sealed class RateMenuTests : IDisposable
         Step(1f);
         Assert.False(_menu.SceneObject.ActiveSelf);
 
-        _rig.Manager.GoBack();
+        GameController.gamePaused = false;
         Step(0.1f);
         Assert.True(_menu.SceneObject.ActiveSelf);
         Assert.False(EngineObject.Exists(controller));

@@ -9,26 +9,20 @@ namespace PetHouse.Game.Tests.Menus;
 public sealed class SocialMenuTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "pethouse-social-" + Guid.NewGuid().ToString("N"));
-    private readonly List<int> _paid = new();
-
-    public SocialMenuTests()
-    {
-        PetHouse.Engine.Core.Application.UrlOpeningDisabled = true;
-        SideMenuGameLink.AddScore = _paid.Add;
-    }
+    public SocialMenuTests() => PetHouse.Engine.Core.Application.UrlOpeningDisabled = true;
 
     public void Dispose()
     {
-        SideMenuGameLink.AddScore = null;
         SocialMediaDeactivator.SystemLanguage = () => PetHouse.Engine.Localization.LocalizationService.SystemLanguageCode;
         if (Directory.Exists(_folder))
             Directory.Delete(_folder, recursive: true);
     }
 
-    private sealed record Window(MenuRig Rig, SocialMediaMenu Menu, SocialPetElement Element, SceneObject Reward, Label Score);
+    private sealed record Window(MenuRig Rig, SocialMediaMenu Menu, SocialPetElement Element, SceneObject Reward, Label Score, GameController Controller);
 
     private static Window Build()
     {
+        var controller = new SceneObject("Game Controller").AddComponent<GameController>();
         var rig = new MenuRig();
         var menu = rig.Add<SocialMediaMenu>("Community");
         var element = menu.SceneObject.CreateChild("Cats").AddComponent<SocialPetElement>();
@@ -41,7 +35,7 @@ public sealed class SocialMenuTests : IDisposable
         rig.Start();
         rig.Manager.Show<SocialMediaMenu>();
         EngineRuntime.Require().Step(1f / 60f);
-        return new Window(rig, menu, element, reward, element._textAddedScore);
+        return new Window(rig, menu, element, reward, element._textAddedScore, controller);
     }
 
     [Fact]
@@ -56,13 +50,13 @@ public sealed class SocialMenuTests : IDisposable
             Assert.True(w.Reward.ActiveSelf);
 
             w.Element.Get();
-            Assert.Equal(new[] { 10 }, _paid);
+            Assert.Equal(10, w.Controller.Progression.Score);
             Assert.False(w.Reward.ActiveSelf);
             Assert.False(w.Menu.SceneObject.ActiveSelf);
 
             w.Rig.Manager.Show<SocialMediaMenu>();
             w.Element.Get();
-            Assert.Equal(new[] { 10 }, _paid);
+            Assert.Equal(10, w.Controller.Progression.Score);
             Assert.True(w.Menu.SceneObject.ActiveSelf);
         }
 
@@ -71,8 +65,9 @@ public sealed class SocialMenuTests : IDisposable
         {
             var w = Build();
             Assert.False(w.Reward.ActiveSelf);
+            Assert.Equal(10, w.Controller.Progression.Score);
             w.Element.Get();
-            Assert.Equal(new[] { 10 }, _paid);
+            Assert.Equal(10, w.Controller.Progression.Score);
         }
     }
 
@@ -84,7 +79,7 @@ public sealed class SocialMenuTests : IDisposable
         w.Element._socialElementSettings.Name = "";
         w.Element.Get();
         w.Element.Get();
-        Assert.Empty(_paid);
+        Assert.Equal(0, w.Controller.Progression.Score);
     }
 
     [Theory]

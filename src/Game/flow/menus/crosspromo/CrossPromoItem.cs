@@ -46,10 +46,10 @@ public class CrossPromoItem : Behaviour
         if (animator is not null)
         {
             animator.Enabled = true;
-            animator.Play(CrossPromoMenu.IDLE_ANIMATION);
+            animator.Play(StringConstants.IDLE_ANIMATION);
         }
         tweenAnimationCall?.Kill();
-        tweenAnimationCall = Tweens.DelayedCall(delay, () => animator?.Play(CrossPromoMenu.PLAY_ANIMATION), ignoreTimeScale: true);
+        tweenAnimationCall = Tweens.DelayedCall(delay, () => animator?.Play(StringConstants.PLAY_ANIMATION), ignoreTimeScale: true);
     }
 
     public void UpdateWidth()

@@ -65,7 +65,7 @@ public class CrossPromoMenu : Menu
                 image.Sprite = promos[currPromo].image;
         }
         base.Show();
-        if (Ads.State is not null)
+        if (Ads.IsInitialized)
             Ads.HideBanner();
     }
 
@@ -74,7 +74,7 @@ public class CrossPromoMenu : Menu
     public override void Hide()
     {
         base.Hide();
-        if (Ads.State is not null)
+        if (Ads.IsInitialized)
             Ads.ShowBanner();
     }
 

@@ -28,7 +28,7 @@ public class CrossPromoScrollMenu : Menu
     {
         base.Show();
         scrollbar?.SetValueWithoutNotify(0f);
-        if (Ads.State is not null)
+        if (Ads.IsInitialized)
             Ads.HideBanner();
         for (var i = 0; i < crossPromoItems.Count; i++)
             crossPromoItems[i].PlayAnimationWithDelay(delayStepToAnimateItems * i);
@@ -36,7 +36,7 @@ public class CrossPromoScrollMenu : Menu
 
     public override void Hide()
     {
-        if (Ads.State is not null)
+        if (Ads.IsInitialized)
             Ads.ShowBanner();
         scrollbarRoutine?.Stop();
         base.Hide();

@@ -7,7 +7,7 @@ using Vask.Core;
 
 namespace Vask.Flow;
 
-/// <summary>Offers the rate window once per run: after enough finished wishes, half a second after the hands finish an action, when no menu is open.</summary>
+/// <summary>Offers the rate window once per run: after enough finished wishes, half a second after the hands finish an action, when the game is not paused by a menu.</summary>
 public class RateController : Behaviour
 {
     public const float ShowDelaySeconds = 0.5f;
@@ -32,7 +32,7 @@ public class RateController : Behaviour
 
     protected override void Update()
     {
-        if (!shouldShow || SideMenuGameLink.GamePaused)
+        if (!shouldShow || GameController.gamePaused)
             return;
         UIManager.Instance.Show<RateMenu>(true);
         Destroy(this);

@@ -1,4 +1,5 @@
 using PetHouse.Engine.Core;
+using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.UI;
 using Quillam.Master;
 using Vask.Core;
@@ -17,8 +18,11 @@ public class SocialMediaMenu : Menu
     public RawImage? _backMoveImage;
     public float _xSpeed = -0.5f;
 
+    private GameController? _gameController;
+
     protected override void Start()
     {
+        _gameController = SceneObject.FindObjectOfType<GameController>();
         foreach (var element in _elements)
             element.FirstTimeActivated += OnFirstTimeActivated;
         _backButton?.OnClick.AddListener(Close);
@@ -28,14 +32,14 @@ public class SocialMediaMenu : Menu
     public override void Show()
     {
         base.Show();
-        if (Ads.State is not null)
+        if (Ads.IsInitialized)
             Ads.HideBanner();
     }
 
     public override void Hide()
     {
         base.Hide();
-        if (Ads.State is not null)
+        if (Ads.IsInitialized)
             Ads.ShowBanner();
     }
 
@@ -66,6 +70,9 @@ public class SocialMediaMenu : Menu
     private void OnFirstTimeActivated(int score)
     {
         UIManager.Instance.GoBack();
-        SideMenuGameLink.TryAddScore(score);
+        if (_gameController is null)
+            Log.Warning("No game controller takes the score " + score + "; it is not paid.", this);
+        else
+            _gameController.AddScore(score);
     }
 }
