@@ -40,7 +40,8 @@ public static class SideMenusContent
 
         var open = UIFactory.CreateButton(SettingsButtonName, canvas, "", new Vector2(150f, 48f), UIFactory.PanelSprite, Color.White, 22f);
         Localize(open.GetComponentInChildren<Label>(includeInactive: true)!, "Menu/settings");
-        Corner(open.RectTransform, new Vector2(1f, 1f), new Vector2(-16f, -16f));
+        // Beside the progression ring, which holds the very corner.
+        Corner(open.RectTransform, new Vector2(1f, 1f), new Vector2(-112f, -16f));
         // Below the views, so an open menu covers it.
         open.Transform.SetSiblingIndex(views.Transform.GetSiblingIndex());
         open.OnClick.AddListener(() => settings.OnOpenPanel(false));
