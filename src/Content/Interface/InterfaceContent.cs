@@ -9,7 +9,7 @@ using Velmora.SoundSystem;
 
 namespace PetHouse.Content.Interface;
 
-/// <summary>The game scene's interface services: the sound library and facade, the menu manager over its views, and the camera switch.</summary>
+/// <summary>The game scene's interface services: the sound library and facade, the menu manager over its views and the side menus, and the camera switch.</summary>
 public static class InterfaceContent
 {
     public const string ViewsRootName = "Views";
@@ -33,6 +33,7 @@ public static class InterfaceContent
         manager.m_Root = views.Transform;
         manager.enterMenuCondition = flow.EnterMenu;
         manager.exitMenuCondition = flow.ExitMenu;
+        SideMenusContent.Build(canvas, views);
         holder.SetActive(true);
 
         new SceneObject(nameof(CameraManager)).AddComponent<CameraManager>();

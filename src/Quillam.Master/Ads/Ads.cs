@@ -132,6 +132,9 @@ public static class Ads
 
     public static void SkipNextAppOpen() => AdsLogic.SkipNextAppOpen(RequireState());
 
+    /// <summary>The network picks it up as soon as it is ready, and at once when it already is.</summary>
+    public static void SetInterestBasedAds(bool value) => RequireSettings().InterestBasedAds = value;
+
     public static void SetAppOpenEnabled(bool value) => RequireSettings().AppOpenAdsActive = value;
 
     public static void SetFakeAdIfNotInterstitial(bool value) => RequireSettings().FakeAdIfNotInterstitial = value;

@@ -29,6 +29,9 @@ public sealed partial class AdsSettings
 
     public bool AppOpenAdsActive = true;
 
+    /// <summary>The player allows ads chosen by interest; the network gets it as the user's consent.</summary>
+    public bool InterestBasedAds = true;
+
     /// <summary>Minimum time away (pause to resume) before an app-open ad on resume, in seconds.</summary>
     public int AppOpenAdsCooldown = 30;
 

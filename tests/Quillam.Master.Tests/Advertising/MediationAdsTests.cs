@@ -27,6 +27,21 @@ public class MediationAdsTests
     }
 
     [Fact]
+    public void The_interest_based_ads_setting_is_the_consent_at_start_and_follows_later_changes()
+    {
+        using var rig = new MediationRig(tuneAds: s => s.InterestBasedAds = false);
+        Assert.False(rig.Sdk.HasUserConsent);
+
+        rig.Settings.InterestBasedAds = true;
+        rig.Pump();
+        Assert.True(rig.Sdk.HasUserConsent);
+
+        rig.Settings.InterestBasedAds = false;
+        rig.Pump();
+        Assert.False(rig.Sdk.HasUserConsent);
+    }
+
+    [Fact]
     public void Nothing_loads_before_the_sdk_is_ready()
     {
         using var rig = new MediationRig(initialize: false);

@@ -224,6 +224,9 @@ public sealed partial class MediationAds : IAdsProvider
 
     public void Update()
     {
+        // The player may switch interest-based ads at any time; the SDK hears of it on the next frame.
+        if (IsInitialized && _sdk.HasUserConsent != settings.InterestBasedAds)
+            _sdk.SetHasUserConsent(settings.InterestBasedAds);
         foreach (var unit in adUnits.Values)
             unit.Update();
         var count = _localAdQueue.Count;
@@ -276,7 +279,7 @@ public sealed partial class MediationAds : IAdsProvider
     {
         if (IsInitialized)
             return;
-        _sdk.SetHasUserConsent(true);
+        _sdk.SetHasUserConsent(settings.InterestBasedAds);
         _sdk.SetDoNotSell(false);
         if (pendingAgeRestriction is { } restricted)
             foreach (var unit in adUnits.Values)

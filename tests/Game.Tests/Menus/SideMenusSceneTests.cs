@@ -1,0 +1,152 @@
+using System.Numerics;
+using Game.Scripts.Menus;
+using Game.Scripts.Menus.CrossPromoScroll;
+using PetHouse.Content;
+using PetHouse.Content.Interface;
+using PetHouse.Engine.Backend.Headless;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Diagnostics;
+using PetHouse.Engine.InputSystem;
+using PetHouse.Engine.Storage;
+using PetHouse.Engine.UI;
+using Quillam.Master;
+using Vask.Core;
+using Vask.Flow;
+using Velmora.SoundSystem;
+
+namespace PetHouse.Game.Tests.Menus;
+
+/// <summary>The real game scene, driven by clicks as a player would.</summary>
+public sealed class SideMenusSceneTests : IDisposable
+{
+    private const int Width = 1280, Height = 720;
+    private readonly HeadlessBackend _backend = new(Width, Height);
+    private readonly EngineRuntime _runtime;
+    private readonly MemoryLogSink _log = new();
+
+    public SideMenusSceneTests()
+    {
+        PetHouse.Engine.Core.Application.UrlOpeningDisabled = true;
+        Log.AddSink(_log);
+        _runtime = new EngineRuntime(_backend);
+        GameContent.Install(_runtime);
+        _runtime.Boot(GameContent.GameSceneIndex, GameContent.HookAssemblies);
+        Step(2);
+    }
+
+    public void Dispose()
+    {
+        _runtime.Dispose();
+        Log.RemoveSink(_log);
+    }
+
+    private void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+            _runtime.Step(1f / 60f);
+    }
+
+    private void Click(string path)
+    {
+        var button = SceneObject.Find(path)?.GetComponent<Button>() ?? throw new InvalidOperationException("No button " + path);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        button.RectTransform.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) / 2f;
+        _backend.MoveMouse(new Vector2(centre.X, Height - centre.Y));
+        Step();
+        _backend.SetMouseButton(MouseButton.Left, true);
+        Step();
+        _backend.SetMouseButton(MouseButton.Left, false);
+        Step();
+    }
+
+    // Finds inactive objects too, under the interface canvas.
+    private static SceneObject Obj(string path) =>
+        SceneObject.Find("Interface")!.Transform.Find(path["Interface/".Length..])?.SceneObject ?? throw new InvalidOperationException("Nothing at " + path);
+
+    private static string Text(string path) => SceneObject.Find(path)!.GetComponent<Label>()!.Text;
+
+    private const string Settings = "Interface/Views/Settings Window/Window/";
+
+    [Fact]
+    public void The_settings_button_opens_the_window_whose_switches_act_once_it_has_opened()
+    {
+        var menu = SceneObject.FindObjectOfType<SettingsWindowController>(includeInactive: true)!;
+        Click("Interface/" + SideMenusContent.SettingsButtonName);
+
+        Assert.Same(menu, UIManager.Instance.CurrentView);
+        Assert.False(menu.musicButton!.optionsButton!.Interactable);
+        Step(30);
+        Assert.True(menu.musicButton.optionsButton.Interactable);
+
+        Click(Settings + "Music/Switch");
+        Assert.Equal(0f, SoundManager.Instance.MusicVolume);
+        Assert.Equal(0f, Preferences.GetFloat(SoundManager.MUSIC_VOLUME_VALUE, 1f));
+
+        Click(Settings + "Interest Ads/Track");
+        Assert.Equal(0, Preferences.GetInt(SettingsWindowController.INTEREST_BASED_ADS, 1));
+        Assert.False(Ads.Settings!.InterestBasedAds);
+
+        Click(Settings + "Close");
+        Step(30);
+        Assert.False(menu.SceneObject.ActiveSelf);
+        Assert.False(UIManager.Instance.IsShowingSomething);
+        Assert.DoesNotContain(_log.Entries, e => e.Level == LogLevel.Exception);
+    }
+
+    [Fact]
+    public void Choosing_a_language_translates_the_open_window_and_the_choice_shows_on_reopening()
+    {
+        Click("Interface/" + SideMenusContent.SettingsButtonName);
+        Step(30);
+        Click(Settings + "Language");
+        Step(30);
+        const string language = "Interface/Views/Language Window/Window/";
+        Assert.Equal("Language", Text(language + "Title"));
+        Assert.True(Obj(language + "English/Check")!.ActiveSelf);
+
+        Click(language + "Russian");
+
+        Assert.Equal("Язык", Text(language + "Title"));
+        Assert.Equal("Назад к настройкам", Text(language + "Back/Caption"));
+        Assert.Equal("Настройки", Text("Interface/" + SideMenusContent.SettingsButtonName + "/Caption"));
+        Assert.False(Obj(language + "English/Check")!.ActiveSelf);
+        Assert.Equal("Russian", Preferences.GetString("language_key"));
+
+        Click(language + "Back");
+        Step(30);
+        Assert.Equal("Настройки", Text(Settings + "Title"));
+        Click(Settings + "Language");
+        Step(30);
+        Assert.True(Obj(language + "Russian/Check")!.ActiveSelf);
+        Assert.False(Obj(language + "English/Check")!.ActiveSelf);
+
+        Click(language + "Close");
+        Step(30);
+        Assert.False(UIManager.Instance.IsShowingSomething);
+    }
+
+    [Fact]
+    public void Community_and_more_games_open_from_settings_and_lose_their_badges_for_good()
+    {
+        Click("Interface/" + SideMenusContent.SettingsButtonName);
+        Step(30);
+        Assert.True(Obj(Settings + "Community/Badge")!.ActiveSelf);
+        Click(Settings + "Community");
+        Assert.IsType<SocialMediaMenu>(UIManager.Instance.CurrentView);
+        Assert.False(Obj(Settings + "Community/Badge")!.ActiveSelf);
+        Assert.Equal(1, Preferences.GetInt(SocialMediaNotify.SOCIAL_MEDIA));
+
+        Click("Interface/Views/Community Window/Window/Close");
+        Step(30);
+        Assert.IsType<SettingsWindowController>(UIManager.Instance.CurrentView);
+        Click(Settings + "More Games");
+        Assert.IsType<CrossPromoScrollMenu>(UIManager.Instance.CurrentView);
+        Assert.Equal(1, Preferences.GetInt(CrossPromoNotify.CROSS_PROMO_NOTIFY));
+        Step(30);
+        var card = SceneObject.Find("Interface/Views/More Games Window/Window/Viewport/Strip/garden")!.GetComponent<RectTransform>()!;
+        Assert.Equal(card.Rect.Height * 160f / 240f, card.Rect.Width, 2);
+        Step(600);
+        Assert.IsType<CrossPromoScrollMenu>(UIManager.Instance.CurrentView);
+    }
+}
