@@ -15,6 +15,8 @@ public sealed class Crosshair : Behaviour, IScreenOverlay
 
     public void DrawOverlay(IScreenDrawer drawer)
     {
+        if (Vask.Core.UIManager.IsMenuShown)
+            return;
         var centre = new Vector2(drawer.ScreenWidth, drawer.ScreenHeight) / 2f;
         drawer.FillRect(centre - new Vector2(3f, 3f), new Vector2(6f, 6f), new Color(1f, 1f, 1f, 0.85f));
     }

@@ -15,6 +15,9 @@ public abstract class AbstractSingleton<T> : Behaviour where T : AbstractSinglet
     /// <summary>Whether the manager survives scene loads.</summary>
     protected virtual bool dontDestroy => false;
 
+    /// <summary>Whether a live instance exists, without finding or making one.</summary>
+    public static bool HasInstance => EngineObject.Exists(s_Instance);
+
     public static T Instance
     {
         get

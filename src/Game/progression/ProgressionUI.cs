@@ -52,6 +52,8 @@ public class ProgressionUI : Behaviour, IScreenOverlay
 
     public void DrawOverlay(IScreenDrawer drawer)
     {
+        if (Vask.Core.UIManager.IsMenuShown)
+            return;
         if (progression is null)
             return;
         var center = new Vector2(drawer.ScreenWidth - margin.X - radius, margin.Y + radius);

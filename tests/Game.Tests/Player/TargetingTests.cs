@@ -148,6 +148,29 @@ public sealed class TargetingTests : IDisposable
     }
 
     [Fact]
+    public void On_screen_buttons_ignore_the_pointer_while_a_menu_is_open()
+    {
+        var root = new SceneObject("Views");
+        var viewObject = root.CreateChild("Menu");
+        viewObject.SetActive(false);
+        var view = viewObject.AddComponent<Vask.Core.View>();
+        var holder = new SceneObject("UIManager");
+        holder.SetActive(false);
+        holder.AddComponent<Vask.Core.UIManager>().m_Root = root.Transform;
+        holder.SetActive(true);
+        Vask.Core.UIManager.Instance.Show(view, keepInHistory: true);
+        Assert.True(Vask.Core.UIManager.IsMenuShown);
+
+        var act = SceneObject.Find("Player Controls/Act Button")!.GetComponent<UIButton>()!;
+        _rig.Backend.MoveMouse(new Vector2(1280f - 230f - 75f, 720f - 130f - 35f));
+        _rig.Step();
+        _rig.Backend.SetMouseButton(MouseButton.Left, true);
+        _rig.Step();
+        Assert.False(act.down);
+        Assert.False(_rig.Runtime.Input.GetButton("Act"));
+    }
+
+    [Fact]
     public void A_held_on_screen_button_holds_its_virtual_button_and_lets_go_when_disabled()
     {
         var act = SceneObject.Find("Player Controls/Act Button")!.GetComponent<UIButton>()!;

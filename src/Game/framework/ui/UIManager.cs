@@ -27,6 +27,9 @@ public class UIManager : AbstractSingleton<UIManager>
 
     public bool IsShowingSomething => Exists(m_CurrentView);
 
+    /// <summary>A menu covers the game: the house's on-screen controls and marks give way to it.</summary>
+    public static bool IsMenuShown => HasInstance && Instance.IsShowingSomething;
+
     public View? CurrentView => Exists(m_CurrentView) ? m_CurrentView : null;
 
     public int HistoryCount => m_History.Count;

@@ -78,5 +78,12 @@ public abstract class OnScreenElement : Behaviour, IScreenOverlay
     /// <summary>Pointer handling, run once a frame right after input is read.</summary>
     internal abstract void HandlePointer(Vector2 pointer, bool down, bool held, bool up, Vector2 screen);
 
-    public abstract void DrawOverlay(IScreenDrawer drawer);
+    // Menus draw beneath the house's controls, so the controls step aside while one is open.
+    public void DrawOverlay(IScreenDrawer drawer)
+    {
+        if (!Vask.Core.UIManager.IsMenuShown)
+            DrawElement(drawer);
+    }
+
+    protected abstract void DrawElement(IScreenDrawer drawer);
 }

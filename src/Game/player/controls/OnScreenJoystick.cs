@@ -38,7 +38,7 @@ public class OnScreenJoystick : OnScreenElement
         base.OnDisable();
     }
 
-    public override void DrawOverlay(IScreenDrawer drawer)
+    protected override void DrawElement(IScreenDrawer drawer)
     {
         var screen = new Vector2(drawer.ScreenWidth, drawer.ScreenHeight);
         var min = TopLeft(screen);

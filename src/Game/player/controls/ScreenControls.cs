@@ -56,6 +56,9 @@ public sealed class ScreenControls : IFrameSystem
         var held = input.GetMouseButton(MouseButton.Left);
         var up = input.GetMouseButtonUp(MouseButton.Left);
         scratch.Clear();
+        // While a menu is open the pointer belongs to it: the controls see no press (a held one is let go).
+        if (Vask.Core.UIManager.IsMenuShown)
+            down = held = false;
         scratch.AddRange(OnScreenElement.AllEnabled);
         foreach (var element in scratch)
             if (element.IsActiveAndEnabled)

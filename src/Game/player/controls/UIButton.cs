@@ -52,7 +52,7 @@ public class UIButton : OnScreenElement
             Up();
     }
 
-    public override void DrawOverlay(IScreenDrawer drawer)
+    protected override void DrawElement(IScreenDrawer drawer)
     {
         var screen = new Vector2(drawer.ScreenWidth, drawer.ScreenHeight);
         var min = TopLeft(screen);

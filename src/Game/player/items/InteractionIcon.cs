@@ -109,6 +109,8 @@ public class InteractionIcon : Behaviour, IScreenOverlay
 
     public void DrawOverlay(IScreenDrawer drawer)
     {
+        if (Vask.Core.UIManager.IsMenuShown)
+            return;
         if (!IsShown)
             return;
         var centre = new Vector2(drawer.ScreenWidth, drawer.ScreenHeight) / 2f;
