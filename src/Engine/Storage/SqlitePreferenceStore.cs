@@ -78,7 +78,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     {
         if (!string.IsNullOrEmpty(overrideDirectory))
             return Path.GetFullPath(overrideDirectory);
-        // The base directory spec says relative values are invalid and must be ignored.
+        // XDG base-directory rules: a relative value is invalid and must be ignored.
         var dataHome = !string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome)
             ? xdgDataHome
             : Path.Combine(home, ".local", "share");
