@@ -68,7 +68,8 @@ public static class Program
         for (var frame = 1; !runtime.IsQuitting; frame++)
         {
             var isLast = options.Frames is { } limit && frame >= limit;
-            if (isLast && options.ScreenshotPath is { } path)
+            // Without a frame count, the frame drawn as the window closes is the last one.
+            if ((isLast || backend.QuitRequested) && options.ScreenshotPath is { } path)
                 backend.ScreenshotPath = path;
             var now = clock.Elapsed;
             runtime.Step((float)(now - last).TotalSeconds);
