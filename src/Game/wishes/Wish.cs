@@ -1,13 +1,497 @@
+using System.Collections;
+using System.Numerics;
+using DesignAssistanceSystem.Events;
+using Ostle.Database;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Diagnostics;
+using PetHouse.Engine.Math;
+using PetHouse.Engine.UI;
+using Vask.Core;
+using Vask.Interactions;
 using Vask.Pets;
+using Vask.Player;
+using Vask.Audio;
+using Velmora.SoundSystem;
 
 namespace Vask.Wishes;
 
-/// <summary>Base of the wishes: pet behaviours at the wishes' fixed priority.</summary>
-public class Wish : PetBehaviour
+/// <summary>
+/// Something a pet wants. A template sits in the scene and is never run; the scheduler adds a fresh
+/// component of the template's class to the pet, where it runs as one of the pet's behaviours and
+/// is the target the player applies items to.
+/// </summary>
+public class Wish : PetBehaviour, IInteractable, IInterfaceApplyItem, IParametersReader<int>
 {
     public const int WishPriority = 10;
 
-    public bool wasActivated;
+    private const float AngleTolerance = 1f;
+    private const float PositionTolerance = 0.005f;
+    private const float PointReach = 0.01f;
+    private const float PathEndReach = 1f;
+
+    // Configuration (template values; SetupWish copies the ones a live wish needs).
+    public int score;
+    public string wishId = "";
+    public string wishName = "";
+    public string wishAnalyticsName = "";
+    public string characterName = "";
+    public Sprite? icon;
+    public Sprite? _interfaceIcon;
+    public List<string> subtasks = new();
+    public Vector3 wishBubbleShift;
+    public AnimationsContainer? waitAnimation;
+    public AnimationsContainer? angryAnimation;
+    public bool applyGravity;
+    public float scaleXZ = 1f;
+    public float scaleY = 1f;
+    public int _repeatWishSoundDuration = 30;
+
+    // Run-time state.
+    [NotCopied] public Wish? prefab;
+    [NotCopied] public PointOfInterest? poi;
+    [NotCopied] public bool valid;
+    [NotCopied] public WishState state = WishState.Created;
+    [NotCopied] public Item? item;
+    [NotCopied] public bool wasActivated;
+    [NotCopied] public bool silent;
+    [NotCopied] public Vector3 lookDirection;
+    [NotCopied] public Quaternion lookRotation = Quaternion.Identity;
+    [NotCopied] public Vector3 targetPosition;
+    [NotCopied] public bool applyRootMotion;
+    [NotCopied] public float gravity;
+
+    [NotCopied] private AudioClipID[] _defaultRepeatAudioClipIDS =
+        [AudioClipID.pet_calling_cute, AudioClipID.pet_calling_agressive, AudioClipID.pet_calling_common];
+
+    [NotCopied] private bool _doneRaised;
+    [NotCopied] private Item? _handsItem;
+    [NotCopied] private Action<Item>? _onHands;
+
+    public string WishName => wishName;
+
+    public IReadOnlyList<AudioClipID> DefaultRepeatAudioClipIDS => _defaultRepeatAudioClipIDS;
 
     public override int priority => WishPriority;
+
+    public virtual bool CanActivate => GameActionsManager.Instance.activateWish.IsActionAllowed(this);
+
+    public bool IsDone() => state is WishState.Satisfied or WishState.Failed or WishState.Done;
+
+    // ---- set-up, run by the scheduler ----
+
+    /// <summary>Run on the template: copies its configuration into a fresh live wish.</summary>
+    public virtual void SetupWish(Wish wish)
+    {
+        prefab ??= this;
+        wish.wishId = wishId;
+        wish.wishName = wishName;
+        wish.characterName = characterName;
+        wish.subtasks = new List<string>(subtasks);
+        wish.icon = icon;
+        wish.wishBubbleShift = wishBubbleShift;
+        wish.prefab = this;
+        wish.score = score;
+        wish.anim = anim;
+        wish.waitAnimation = waitAnimation;
+        wish.angryAnimation = angryAnimation;
+        wish._priority = _priority;
+        wish._interfaceIcon = _interfaceIcon;
+        wish.wishAnalyticsName = wishAnalyticsName;
+        wish.item = wish.GetComponent<Item>();
+
+        if (DatabasesManager.Instance.wishesDatabase?.TryGetInfo(wishId, out var row) == true && row is not null)
+        {
+            wish.score = row.val;
+            MyDebug.Log($"[Wish] {wishId} score {row.val} from the table");
+        }
+        else
+            MyDebug.Log($"[Wish] {wishId} has no table row, score {score}");
+    }
+
+    /// <summary>Finds the wish's point and, when it is vacant, registers the wish on the pet.</summary>
+    public virtual void InitWish()
+    {
+        poi = prefab is null ? null : PointOfInterest.GetPointForWish(prefab, SceneObject);
+        if (poi is null)
+            MyDebug.Log("[Wish] Poi is null");
+        valid = poi is not null && poi.IsVacant(SceneObject);
+        if (valid)
+            ActivateBehaviour();
+    }
+
+    public void ActivateBehaviour()
+    {
+        var petAI = GetComponent<PetAI>();
+        if (petAI is null)
+            return;
+        pet = petAI.pet?.characterController;
+        controller = GetComponentInChildren<AnimatorController>();
+        condition = petAI.condition;
+        condition.idleTimer = 0f;
+        condition.SetPointOfInterest(poi, this, "Wish", false);
+        petAI.AddBehavior(this);
+        if (poi is not null && (condition.path.Count == 0
+            || Vector3.Distance(condition.path[^1], poi.Transform.Position) > PathEndReach))
+            Log.Error($"[Wish] {wishId}: the path does not reach the point", this);
+    }
+
+    // ---- the behaviour machine's side ----
+
+    public override bool IsValid(PetBehaviourCondition condition)
+    {
+        this.condition = condition;
+        if (state == WishState.Done)
+            return false;
+        return condition.path.Count == 0 || running;
+    }
+
+    public override void Enter()
+    {
+        switch (state)
+        {
+            case WishState.Done:
+                return;
+            case WishState.Failed:
+                Failed();
+                return;
+            case WishState.Satisfied:
+                Done();
+                return;
+        }
+
+        state = WishState.NotActive;
+        if (GetComponent<Item>() is { } petItem)
+        {
+            UnsubscribeHands();
+            _handsItem = petItem;
+            petItem.onTake += _onHands ??= OnHands;
+        }
+
+        if (poi is not null)
+            lookDirection = poi.Transform.Forward;
+        else if (condition is not null)
+        {
+            var d = condition.targetPoint - condition.prevTargetPoint;
+            d.Y = 0f;
+            lookDirection = d.Length() <= 0.00001f ? Vector3.Zero : Vector3.Normalize(d);
+        }
+        lookRotation = lookDirection == Vector3.Zero ? Quaternion.Identity : Rotations.LookRotation(lookDirection);
+        applyRootMotion = false;
+        targetPosition = condition?.prevTargetPoint ?? Transform.Position;
+        Play(waitAnimation);
+        running = true;
+    }
+
+    public override IEnumerator Job()
+    {
+        yield return PrepareAtPoint();
+        while (!CanActivate)
+            yield return Pause((float)Random.Shared.NextDouble());
+        if (WaitAtPoint() is { } wait)
+            yield return wait;
+        else
+            yield return null;
+        if (state == WishState.Satisfied)
+            yield return WishJob();
+        else
+            yield return WishFailedJob();
+        Done();
+    }
+
+    public override void Exit()
+    {
+        if (pet is not null)
+            pet.Enabled = true;
+        running = false;
+        UnsubscribeHands();
+    }
+
+    /// <summary>The kind's wait step: activates the wish and waits for the player. None by default.</summary>
+    protected virtual IEnumerator? WaitAtPoint() => null;
+
+    // ---- activation and state changes ----
+
+    public void Activated()
+    {
+        PlayWishSound(_defaultRepeatAudioClipIDS);
+        state = WishState.Active;
+        if (!wasActivated)
+            Events<WishEvents>.Invoke(WishEvents.OnWishActivated, this);
+        wasActivated = true;
+    }
+
+    public void PlayWishSound(IReadOnlyList<AudioClipID> ids)
+    {
+        if (ids.Count == 0)
+            return;
+        SoundManager.Instance.PlaySound(ids[Random.Shared.Next(ids.Count)], false, Transform);
+    }
+
+    public void Satisfied()
+    {
+        if (state is WishState.Satisfied or WishState.Failed or WishState.Breaked)
+            return;
+        SetSatisfied();
+    }
+
+    public void SetSatisfied()
+    {
+        state = WishState.Satisfied;
+        Events<WishEvents>.Invoke(WishEvents.OnWishSatisfied, this);
+    }
+
+    public void Failed()
+    {
+        state = WishState.Failed;
+        Events<WishEvents>.Invoke(WishEvents.OnWishFailed, this);
+    }
+
+    public virtual void Break()
+    {
+        switch (state)
+        {
+            case WishState.Done:
+                return;
+            case WishState.Failed:
+                Failed();
+                return;
+            case WishState.Satisfied:
+                Done();
+                return;
+            default:
+                state = WishState.Breaked;
+                running = false;
+                return;
+        }
+    }
+
+    /// <summary>The pet was taken into the hands: the wish breaks off and the pet will walk back later.</summary>
+    public virtual void OnHands(Item item)
+    {
+        Break();
+        if (condition is not null)
+        {
+            condition.RecalculatePath();
+            condition.pathIsValid = false;
+        }
+        if (_onHands is not null)
+            item.onTake -= _onHands;
+        if (ReferenceEquals(item, _handsItem))
+            _handsItem = null;
+    }
+
+    /// <summary>Ends the wish's road. The end is announced once, however often a wish gets here.</summary>
+    public virtual void Done()
+    {
+        state = WishState.Done;
+        if (_doneRaised)
+            return;
+        _doneRaised = true;
+        Events<WishEvents>.Invoke(WishEvents.OnWishDone, this);
+        poi?.Free(SceneObject);
+        if (condition is not null)
+        {
+            condition.SetPointOfInterest(null, this, "WishDone", false);
+            condition.path.Clear();
+        }
+    }
+
+    // ---- shared steps ----
+
+    /// <summary>Settles the pet exactly on its spot, facing the wish's direction.</summary>
+    public virtual IEnumerator PrepareAtPoint()
+    {
+        var t = Transform;
+        while (NeedsSettling(t))
+        {
+            var dt = Time.DeltaTime;
+            t.Rotation = Quaternion.Slerp(t.Rotation, lookRotation, System.Math.Clamp(10f * dt, 0f, 1f));
+            t.Position = Vector3.Lerp(t.Position, targetPosition, System.Math.Clamp(5f * dt, 0f, 1f));
+            yield return null;
+        }
+    }
+
+    private bool NeedsSettling(Transform t) =>
+        Rotations.Angle(t.Rotation, lookRotation) > AngleTolerance
+        || Vector3.Distance(t.Position, targetPosition) > PositionTolerance;
+
+    /// <summary>Turns the pet until <paramref name="bone"/> is over <paramref name="point"/>, then snaps it there; the caller's animation moves it.</summary>
+    public IEnumerator GoToPoint(Vector3 point, Transform? bone = null, bool log = false)
+    {
+        var t = Transform;
+        bone ??= t;
+        var prevDist = float.MaxValue;
+        var growth = 0;
+        while (true)
+        {
+            var d = Horizontal(point - bone.Position);
+            var dist = d.Length();
+            if (growth > 2 || dist <= PointReach)
+                break;
+            if (dist > prevDist + 0.001f)
+                growth++;
+            TurnToward(d);
+            prevDist = dist;
+            yield return null;
+        }
+        var offset = Horizontal(point - bone.Position);
+        t.Position += offset;
+    }
+
+    /// <summary>Turns the pet along a navigation path to <paramref name="point"/>, one waypoint at a time.</summary>
+    public IEnumerator FollowPath(Vector3 point, Action? onFinish = null, Transform? bone = null, bool log = false)
+    {
+        bone ??= Transform;
+        var waypoints = new List<Vector3>();
+        PointOfInterest.NavMeshPath(Transform.Position, point, waypoints, 30, log);
+        while (waypoints.Count > 0)
+        {
+            var waypoint = waypoints[0];
+            waypoints.RemoveAt(0);
+            var prevDist = float.MaxValue;
+            while (true)
+            {
+                var d = Horizontal(waypoint - bone.Position);
+                var dist = d.Length();
+                if (dist <= PointReach || dist > prevDist + 0.001f)
+                    break;
+                TurnToward(d);
+                prevDist = dist;
+                yield return null;
+            }
+            yield return null;
+        }
+        onFinish?.Invoke();
+    }
+
+    public IEnumerator Look(Vector3 forward)
+    {
+        var target = Rotations.LookRotation(forward);
+        while (Rotations.Angle(Transform.Rotation, target) > AngleTolerance)
+        {
+            Transform.Rotation = Quaternion.Slerp(Transform.Rotation, target, System.Math.Clamp(5f * Time.DeltaTime, 0f, 1f));
+            yield return null;
+        }
+    }
+
+    /// <summary>The reward step: the reward animation, moved by its root motion.</summary>
+    public virtual IEnumerator WishJob()
+    {
+        if (pet is not null)
+            pet.Enabled = false;
+        var startState = controller?.currentStateInd ?? 0;
+        var clip = anim?.GetAnimation(skeletonType)?.clip;
+        Play(anim);
+        if (controller is not null)
+            while (controller.currentStateInd == startState || controller.IsInTransition())
+                yield return null;
+        applyRootMotion = true;
+        yield return Pause((clip?.Length ?? 0f) - 0.5f);
+    }
+
+    /// <summary>The failure step: the angry animation, then a 3 s wait.</summary>
+    public virtual IEnumerator WishFailedJob()
+    {
+        Play(angryAnimation);
+        yield return Pause(3f);
+        yield return null;
+    }
+
+    public override void OnAnimatorMoveCallback()
+    {
+        if (!applyRootMotion || controller?.anim is not { } animator)
+            return;
+        var t = Transform;
+        var delta = animator.RootPosition - t.Position;
+        delta = new Vector3(delta.X * scaleXZ, delta.Y * scaleY, delta.Z * scaleXZ);
+        if (pet is not null && pet.Enabled)
+        {
+            if (applyGravity && !pet.IsGrounded)
+            {
+                gravity += 10f * Time.DeltaTime;
+                delta.Y -= gravity * Time.DeltaTime;
+            }
+            else
+                gravity = 0f;
+            pet.Move(delta);
+        }
+        else
+            t.Position += delta;
+        t.Rotation = animator.RootRotation;
+    }
+
+    private void TurnToward(Vector3 horizontal)
+    {
+        if (horizontal.LengthSquared() < 1e-12f)
+            return;
+        var target = Rotations.LookRotation(new Vector3(horizontal.X, 0f, horizontal.Z));
+        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, target, System.Math.Clamp(5f * Time.DeltaTime, 0f, 1f));
+    }
+
+    private static Vector3 Horizontal(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private void UnsubscribeHands()
+    {
+        if (_handsItem is not null && _onHands is not null)
+            _handsItem.onTake -= _onHands;
+        _handsItem = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        UnsubscribeHands();
+    }
+
+    // ---- the player's side ----
+
+    string IInteractable.interfaceName => interfaceName;
+
+    public virtual string interfaceName => SceneObject.Name;
+
+    int IInteractable.priority => 0;
+
+    public Type InterfaceType() => typeof(Interactable);
+
+    public bool Active => Enabled;
+
+    public IInteractable Interface => this;
+
+    public Sprite? interfaceIcon => _interfaceIcon;
+
+    public void OnInteract(IInteractAbility ability)
+    {
+    }
+
+    public virtual void OnFocusGet()
+    {
+    }
+
+    public virtual void OnFocusLost()
+    {
+    }
+
+    public virtual HandsAnimationSettings? ApplyAnimation => null;
+
+    public void ApplyProcess(Item? item, IItemHolder holder, string animationEventKey)
+    {
+    }
+
+    public virtual void Apply(Item? item, IItemHolder holder)
+    {
+        if (item is not null)
+            Events<GameEvents>.Invoke(GameEvents.OnWrongItem, GetComponent<Pet>());
+    }
+
+    public virtual bool CanInteract(Item? item) => true;
+
+    public virtual bool CanApply(Item? item) => item is not null && state == WishState.Active;
+
+    public virtual bool IsAppropriateItem(Item? item) => false;
+
+    public virtual void StartInteraction(Item? item, IItemHolder holder)
+    {
+    }
+
+    public void SetData(string header, string idKey, string valKey, string id, int val) => score = val;
 }

@@ -1,20 +1,436 @@
+using DesignAssistanceSystem.Events;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Diagnostics;
+using PetHouse.Engine.Storage;
+using Quillam.Master;
+using Vask.Audio;
 using Vask.Core;
 using Vask.Pets;
+using Velmora.SoundSystem;
 
 namespace Vask.Wishes;
 
-/// <summary>The wish scheduler; for now it only keeps the characters wishes may be given to.</summary>
+/// <summary>
+/// Decides when which pet gets which wish: at most one new wish a frame, drawn from one shuffled bag
+/// of templates by the pet's character name, under a cap of open wishes, a global cooldown and a
+/// per-pet timer.
+/// </summary>
 public class WishesManager : AbstractSingleton<WishesManager>
 {
-    private readonly List<Character> characters = new();
+    public const string NumWishesDoneKey = "NumWishesDone";
 
-    public IReadOnlyList<Character> Characters => characters;
+    private const float RetryDelay = 2f;
+    private const float FirstWishDelay = 1f;
+    private const float PlayWishDelay = 0.1f;
+    private const int MaxSetupFailures = 9;
+    private const int RecentCount = 3;
+    private static readonly int[] Milestones = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 20, 25, 30];
+
+    /// <summary>All wish templates.</summary>
+    public List<Wish> wishes = new();
+
+    public WishesManagerOptions options = new();
+
+    /// <summary>The bag of upcoming templates.</summary>
+    public List<Wish> wishesPool = new();
+
+    /// <summary>When set, no wish is started on its own.</summary>
+    public bool disable;
+
+    [NotCopied] public float lastWishTimer;
+
+    /// <summary>Templates drawn from the bag whose wish has not been satisfied or dropped.</summary>
+    [NotCopied] public List<Wish> pooledWishes = new();
+
+    /// <summary>Templates of the last wishes that ended, oldest first.</summary>
+    [NotCopied] public List<Wish> lastWishes = new();
+
+    [NotCopied] private List<CharacterSettings> characters = new();
+    [NotCopied] private Dictionary<Wish, int> failMap = new();
+    [NotCopied] private int unclaimedScores;
+    [NotCopied] private bool subscribed;
+
+    public event Action<Character>? onCharacterRegistered;
+
+    public IReadOnlyList<Wish> Wishes => wishes;
+
+    public IReadOnlyList<CharacterSettings> CharactersList => characters;
+
+    /// <summary>Satisfied wishes whose score the side panel has not claimed yet.</summary>
+    public int UnclaimedScores => unclaimedScores;
+
+    protected override void Initialize() => unclaimedScores = 0;
+
+    protected override void OnEnable()
+    {
+        if (!subscribed)
+        {
+            subscribed = true;
+            Events<WishEvents>.AddListener<Wish>(WishEvents.OnWishActivated, OnWishActivated);
+            Events<WishEvents>.AddListener<Wish>(WishEvents.OnWishSatisfied, OnWishSatisfied);
+            Events<WishEvents>.AddListener<Wish>(WishEvents.OnWishFailed, OnWishFailed);
+            Events<WishEvents>.AddListener<Wish>(WishEvents.OnWishDone, OnWishDone);
+            Events<GameEvents>.AddListener(GameEvents.OnScoresClaimed, OnScoresClaimed);
+        }
+        options.SetWishDelay(PlayWishDelay);
+        lastWishTimer = FirstWishDelay;
+    }
+
+    protected override void OnDisable() => Unsubscribe();
+
+    protected override void OnDestroy() => Unsubscribe();
+
+    private void Unsubscribe()
+    {
+        if (!subscribed)
+            return;
+        subscribed = false;
+        Events<WishEvents>.RemoveListener<Wish>(WishEvents.OnWishActivated, OnWishActivated);
+        Events<WishEvents>.RemoveListener<Wish>(WishEvents.OnWishSatisfied, OnWishSatisfied);
+        Events<WishEvents>.RemoveListener<Wish>(WishEvents.OnWishFailed, OnWishFailed);
+        Events<WishEvents>.RemoveListener<Wish>(WishEvents.OnWishDone, OnWishDone);
+        Events<GameEvents>.RemoveListener(GameEvents.OnScoresClaimed, OnScoresClaimed);
+    }
+
+    // ---- roster and templates ----
 
     public void RegisterCharacter(Character character)
     {
-        if (!characters.Contains(character))
-            characters.Add(character);
+        if (characters.Exists(c => ReferenceEquals(c.character, character)))
+            return;
+        characters.Add(new CharacterSettings(character, characters.Count == 0 ? 0f : FirstWishDelay));
+        onCharacterRegistered?.Invoke(character);
     }
 
-    public void UnregisterCharacter(Character character) => characters.Remove(character);
+    public void UnregisterCharacter(Character character)
+    {
+        var index = characters.FindIndex(c => ReferenceEquals(c.character, character));
+        if (index >= 0)
+            characters.RemoveAt(index);
+    }
+
+    public void AddWish(Wish template)
+    {
+        if (!wishes.Contains(template))
+            wishes.Add(template);
+    }
+
+    public void RemoveWish(Wish template) => wishes.Remove(template);
+
+    public void AddWishToPool(Wish template, bool first)
+    {
+        if (first)
+            wishesPool.Insert(0, template);
+        else
+            wishesPool.Add(template);
+    }
+
+    // ---- the per-frame pass ----
+
+    protected override void Update() => Tick(Time.DeltaTime);
+
+    private void Tick(float dt)
+    {
+        if (disable)
+            return;
+        if (lastWishTimer > 0f)
+            lastWishTimer -= dt;
+
+        foreach (var entry in characters.ToArray())
+        {
+            var character = entry.character;
+            if (!EngineObject.Exists(character) || !character.SceneObject.ActiveInHierarchy)
+                continue;
+            var open = NumScheduledWishes();
+            if (entry.currentWish is not null)
+                continue;
+            if ((options.maxWishes > 0 && open >= options.maxWishes) || lastWishTimer > 0f)
+                continue;
+            entry.timer -= dt;
+            var queue = character.wishesQueue;
+            if (queue.Count > 0)
+                entry.timer = 0f;
+            if (entry.timer > 0f)
+                continue;
+
+            Wish? template = null;
+            if (queue.Count > 0)
+            {
+                if (IsThereWish(queue[0]))
+                    continue;
+                template = GetWish(queue[0]);
+                queue.RemoveAt(0);
+            }
+            template ??= GetRandomWish(character.characterName, entry.prevWish);
+            if (template is null)
+                continue;
+
+            SetupWish(template, entry, false);
+            lastWishTimer = options.timeBetweenWishes;
+            break;
+        }
+    }
+
+    /// <summary>The next template for a pet of this character name from the bag, or a random fallback.</summary>
+    public Wish? GetRandomWish(string characterName, Wish? prevWish)
+    {
+        var active = ActiveTemplates();
+        if (wishesPool.Count == 0)
+            RefillBag();
+
+        for (var i = 0; i < wishesPool.Count; i++)
+        {
+            var candidate = wishesPool[i];
+            if (candidate.characterName != characterName || active.Contains(candidate))
+                continue;
+            wishesPool.RemoveAt(i);
+            pooledWishes.Add(candidate);
+            return candidate;
+        }
+
+        var candidates = wishes.Where(w => w.characterName == characterName).ToList();
+        if (candidates.Count == 0)
+            return null;
+        candidates.RemoveAll(active.Contains);
+        if (candidates.Count == 0)
+            return null;
+        if (candidates.Count > 1 && prevWish is not null)
+            candidates.Remove(prevWish);
+        return candidates[Random.Shared.Next(candidates.Count)];
+    }
+
+    private void RefillBag()
+    {
+        wishesPool.AddRange(wishes);
+        Utils.Shuffle(wishesPool);
+        // Keep the wishes that just ended out of the first places, so they do not come straight back.
+        var moves = 0;
+        for (var i = 0; i <= 2 && moves < RecentCount && i < wishesPool.Count;)
+        {
+            if (lastWishes.Contains(wishesPool[i]))
+            {
+                var recent = wishesPool[i];
+                wishesPool.RemoveAt(i);
+                wishesPool.Add(recent);
+                moves++;
+            }
+            else
+                i++;
+        }
+    }
+
+    private HashSet<Wish> ActiveTemplates()
+    {
+        var set = new HashSet<Wish>();
+        foreach (var entry in characters)
+            if (entry.currentWish?.prefab is { } template)
+                set.Add(template);
+        return set;
+    }
+
+    private Wish? SetupWish(Wish template, CharacterSettings entry, bool silent)
+    {
+        var wish = (Wish)entry.character.SceneObject.AddComponent(template.GetType());
+        entry.currentWish = wish;
+        template.SetupWish(wish);
+        entry.prevWish = template;
+        wish.InitWish();
+
+        if (wish.valid)
+        {
+            failMap[template] = 0;
+            if (!silent)
+                Events<WishEvents>.Invoke(WishEvents.OnWishCreated, wish);
+            wish.silent = silent;
+            return wish;
+        }
+
+        entry.timer = RetryDelay;
+        if (pooledWishes.Contains(template))
+        {
+            var failures = failMap.GetValueOrDefault(template) + 1;
+            failMap[template] = failures;
+            if (failures <= MaxSetupFailures)
+                wishesPool.Insert(0, template);
+            pooledWishes.Remove(template);
+        }
+        EngineObject.Destroy(wish);
+        return null;
+    }
+
+    // ---- scheduling on request ----
+
+    /// <summary>A wish from <paramref name="template"/> on a given pet, or none when it is live already or the cap is full.</summary>
+    public Wish? ScheduleWish(Wish template, Character character, bool silent)
+    {
+        var count = 0;
+        var activated = 0;
+        var candidates = new List<CharacterSettings>();
+        foreach (var entry in characters)
+        {
+            if (entry.currentWish is not { } wish)
+                continue;
+            if (ReferenceEquals(wish.prefab, template))
+                return null;
+            count++;
+            if (wish.wasActivated)
+                activated++;
+            else
+                candidates.Add(entry);
+        }
+
+        if (!silent && unclaimedScores + activated >= options.maxWishes)
+        {
+            MyDebug.Log("Max wishes reached");
+            return null;
+        }
+        if (unclaimedScores + count >= options.maxWishes && candidates.Count > 0)
+        {
+            var evicted = candidates.Find(c => ReferenceEquals(c.character, character))
+                ?? candidates[Random.Shared.Next(candidates.Count)];
+            EngineObject.Destroy(evicted.currentWish);
+            evicted.currentWish = null;
+            evicted.timer = RetryDelay;
+        }
+
+        var target = characters.Find(c => ReferenceEquals(c.character, character));
+        return target is null ? null : SetupWish(template, target, silent);
+    }
+
+    /// <summary>A silent wish on a given pet, replacing its wish when that is not active yet.</summary>
+    public void SetupWishForced(Wish template, Character character)
+    {
+        var entry = characters.Find(c => ReferenceEquals(c.character, character));
+        if (entry is null)
+        {
+            MyDebug.Log("Character not found!");
+            return;
+        }
+        if (character.GetComponent<Wish>() is { } existing)
+        {
+            if (existing.state >= WishState.Active)
+                return;
+            EngineObject.Destroy(existing);
+        }
+        SetupWish(template, entry, true);
+    }
+
+    /// <summary>Drops a live wish: quietly failed (<paramref name="failWish"/>) or removed.</summary>
+    public void WishIsNotValid(Wish? wish, bool failWish, bool returnoPool)
+    {
+        if (wish is null)
+            return;
+        foreach (var entry in characters)
+        {
+            if (!ReferenceEquals(entry.currentWish, wish))
+                continue;
+            entry.currentWish = null;
+            entry.timer = RetryDelay;
+            if (failWish)
+                WishFailed(wish, false);
+            else
+                Events<WishEvents>.Invoke(WishEvents.OnWishRemoved, wish);
+        }
+        if (wish.prefab is { } template && pooledWishes.Contains(template))
+        {
+            if (returnoPool)
+                wishesPool.Insert(0, template);
+            pooledWishes.Remove(template);
+        }
+        wish.Break();
+        EngineObject.Destroy(wish);
+    }
+
+    // ---- queries ----
+
+    public List<Character> GetFreeCharacters(bool includeWithNotActiveWishes)
+    {
+        var free = new List<Character>();
+        foreach (var entry in characters)
+            if (entry.currentWish is not { } wish || (includeWithNotActiveWishes && !wish.wasActivated))
+                free.Add(entry.character);
+        return free;
+    }
+
+    public bool IsWishScheduled(Wish template, out Wish? wish)
+    {
+        foreach (var entry in characters)
+            if (entry.currentWish is { } live && ReferenceEquals(live.prefab, template))
+            {
+                wish = live;
+                return true;
+            }
+        wish = null;
+        return false;
+    }
+
+    public bool IsThereWish(string wishId) => characters.Exists(c => c.currentWish?.wishId == wishId);
+
+    public Wish? GetWish(string wishId) => wishes.Find(w => w.wishId == wishId);
+
+    /// <summary>Open wishes: unclaimed scores plus the live wishes that are not silent.</summary>
+    public int NumScheduledWishes() =>
+        unclaimedScores + characters.Count(c => c.currentWish is { silent: false });
+
+    // ---- wish events ----
+
+    private void OnWishActivated(Wish wish)
+    {
+        if (wish.silent)
+            return;
+        Analytics.SendEvent(AnalyticsProviderType.AppMetrica, "wish_active", wish.wishAnalyticsName);
+    }
+
+    private void OnWishSatisfied(Wish wish)
+    {
+        if (wish.silent)
+            return;
+        // Only an activated wish has a card to claim its score; counting any other would shrink the cap for good.
+        if (wish.wasActivated)
+            unclaimedScores++;
+        if (wish.prefab is { } template)
+            pooledWishes.Remove(template);
+        Analytics.SendEvent(AnalyticsProviderType.AppMetrica, "wish_complete", wish.wishAnalyticsName);
+        var done = Preferences.GetInt(NumWishesDoneKey) + 1;
+        Preferences.SetInt(NumWishesDoneKey, done);
+        if (Array.IndexOf(Milestones, done) >= 0)
+            Analytics.SendEvent(AnalyticsProviderType.Tenjin, "tj_wishs_" + done.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private void OnWishFailed(Wish wish) => WishFailed(wish, true);
+
+    private void WishFailed(Wish wish, bool sendEvent)
+    {
+        SoundManager.Instance.PlayUiSound(AudioClipID.wish_failed);
+        if (string.IsNullOrEmpty(wish.wishAnalyticsName))
+            Log.Error($"[Wish] {wish.wishId} has no analytics name", wish);
+        if (sendEvent)
+            Analytics.SendEvent(AnalyticsProviderType.AppMetrica, "wish_failed", wish.wishAnalyticsName);
+    }
+
+    private void OnScoresClaimed()
+    {
+        if (unclaimedScores > 0)
+            unclaimedScores--;
+    }
+
+    private void OnWishDone(Wish wish)
+    {
+        lastWishTimer = options.timeBetweenWishes;
+        foreach (var entry in characters)
+        {
+            if (!ReferenceEquals(entry.currentWish, wish))
+                continue;
+            entry.timer = RetryDelay;
+            EngineObject.Destroy(wish);
+            entry.currentWish = null;
+        }
+        if (wish.prefab is { } template)
+        {
+            lastWishes.Add(template);
+            while (lastWishes.Count > RecentCount)
+                lastWishes.RemoveAt(0);
+        }
+        SoundManager.Instance.PlayUiSound(AudioClipID.wish_completed);
+    }
 }
