@@ -1,0 +1,114 @@
+using System.Collections;
+using System.Numerics;
+using DesignAssistanceSystem.Events;
+using Ostle.Database;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Navigation;
+using PetHouse.Engine.Storage;
+using Vask.Behaviours;
+using Vask.Pets;
+using Vask.Wishes;
+
+namespace PetHouse.Game.Tests.Wishes;
+
+public sealed class WishOnPetTests : IDisposable
+{
+    private const float Frame = 1 / 60f;
+
+    private readonly EngineRuntime _runtime;
+
+    private sealed class WaitingWish : Wish
+    {
+        protected override IEnumerator? WaitAtPoint() => Wait();
+
+        private IEnumerator Wait()
+        {
+            Activated();
+            while (state == WishState.Active)
+                yield return null;
+        }
+    }
+
+    public WishOnPetTests()
+    {
+        Events<WishEvents>.Clear();
+        Events<GameEvents>.Clear();
+        _runtime = new EngineRuntime();
+        Preferences.DeleteAll();
+        Navigation.Mesh = new NavMeshBuilder().AddRectangle(-5f, -5f, 5f, 5f, 0f).Build();
+    }
+
+    public void Dispose()
+    {
+        _runtime.Dispose();
+        Events<WishEvents>.Clear();
+        Events<GameEvents>.Clear();
+    }
+
+    private static PetAI Pet(Vector3 position)
+    {
+        var root = new SceneObject("Cat");
+        root.SetActive(false);
+        root.Transform.Position = position;
+        var controller = root.AddComponent<PetController>();
+        controller.behaviourMachine = root.AddComponent<BehaviourMachine>();
+        var ai = root.AddComponent<PetAI>();
+        ai.pet = controller;
+        var holder = root.CreateChild("Behaviours");
+        ai.behavioursHolder = holder;
+        holder.AddComponent<PetMoveBehaviour>()._priority = 5;
+        root.AddComponent<Character>().characterName = "cat";
+        root.SetActive(true);
+        return ai;
+    }
+
+    private static PointOfInterest Point(PetBehaviour template, Vector3 position)
+    {
+        var o = new SceneObject("Bowl");
+        o.Transform.Position = position;
+        var point = o.AddComponent<PointOfInterest>();
+        point.behaviour = template;
+        return point;
+    }
+
+    [Fact]
+    public void A_scheduled_wish_takes_its_point_and_the_table_score_and_runs_on_the_pet_on_arrival()
+    {
+        var manager = new SceneObject("Wishes").AddComponent<WishesManager>();
+        var template = new SceneObject("Food Wish").AddComponent<WaitingWish>();
+        template.wishId = "food";
+        template.characterName = "cat";
+        template.score = 5;
+        template.subtasks = ["take", "give"];
+        manager.AddWish(template);
+        var table = new StringIntDatabase();
+        table.ImportSheet("id,val\nfood,40\n");
+        new SceneObject("Databases").AddComponent<DatabasesManager>().wishesDatabase = table;
+        var point = Point(template, new Vector3(0.05f, 0f, 0f));
+        var ai = Pet(Vector3.Zero);
+
+        Wish? wish = null;
+        for (var i = 0; i < 180 && wish is not { state: WishState.Active }; i++)
+        {
+            _runtime.Step(Frame);
+            wish = ai.GetComponent<WaitingWish>();
+        }
+
+        Assert.NotNull(wish);
+        Assert.NotSame(template, wish);
+        Assert.Same(template, wish.prefab);
+        Assert.Same(point, wish.poi);
+        Assert.Equal(40, wish.score);
+        Assert.Equal(["take", "give"], wish.subtasks);
+        Assert.NotSame(template.subtasks, wish.subtasks);
+        Assert.Equal(WishState.Active, wish.state);
+        Assert.Same(wish, ai.currentBehaviour);
+        Assert.Same(ai.SceneObject, point.occupant);
+
+        wish.Satisfied();
+        for (var i = 0; i < 30; i++)
+            _runtime.Step(Frame);
+        Assert.False(EngineObject.Exists(wish));
+        Assert.Null(point.occupant);
+    }
+}
