@@ -1,5 +1,6 @@
 using DesignAssistanceSystem.Events;
 using PetHouse.Engine.Core;
+using Vask.Player;
 using Vask.Wishes;
 
 namespace PetHouse.Game.Tests.Wishes;
@@ -115,10 +116,36 @@ public sealed class WishStateTests : IDisposable
         Assert.Equal(["OnWishDone", "OnWishSatisfied"], _events);
     }
 
+    private sealed class Hands : IItemHolder
+    {
+        public SceneObject Holder { get; } = new("Hands");
+
+        public void Remove()
+        {
+        }
+    }
+
+    [Fact]
+    public void Taking_the_pet_into_the_hands_breaks_its_entered_wish_once()
+    {
+        var petItem = _wish.SceneObject.AddComponent<Item>();
+        _wish.Enter();
+        _wish.Activated();
+
+        petItem.Taked(new Hands());
+        Assert.Equal(WishState.Breaked, _wish.state);
+        Assert.False(_wish.running);
+
+        // The wish stopped listening: a later take does not break it again.
+        _wish.state = WishState.Active;
+        petItem.Taked(new Hands());
+        Assert.Equal(WishState.Active, _wish.state);
+    }
+
     [Fact]
     public void Only_an_item_on_an_active_wish_can_be_applied()
     {
-        var item = new SceneObject("Bowl").AddComponent<Vask.Player.Item>();
+        var item = new SceneObject("Bowl").AddComponent<Item>();
         _wish.state = WishState.Active;
         Assert.True(_wish.CanApply(item));
         Assert.False(_wish.CanApply(null));
