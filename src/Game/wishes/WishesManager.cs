@@ -263,6 +263,83 @@ public class WishesManager : AbstractSingleton<WishesManager>
     /// <summary>A wish from <paramref name="template"/> on a given pet, or none when it is live already or the cap is full.</summary>
     public Wish? ScheduleWish(Wish template, Character character, bool silent)
     {
+        var live = Survey(template);
+        if (live.Found is not null)
+            return null;
+
+        if (!silent && unclaimedScores + live.Activated >= options.maxWishes)
+        {
+            MyDebug.Log("Max wishes reached");
+            return null;
+        }
+        if (unclaimedScores + live.Count >= options.maxWishes)
+            Evict(live.Candidates, character);
+
+        var target = characters.Find(c => ReferenceEquals(c.character, character));
+        return target is null ? null : SetupWish(template, target, silent);
+    }
+
+    /// <summary>The developer panel's wish: put on the pet (or all pets of its name) and moved to the head of the roster.</summary>
+    public Wish? ScheduleWishOnFirst(Wish template, Character character)
+    {
+        var live = Survey(template);
+        if (live.Found is { } found)
+        {
+            if (found.wasActivated)
+            {
+                MyDebug.Log($"Wish {template.wishId} is active now!");
+                return found;
+            }
+            var foundEntry = live.FoundEntry!;
+            if (!ReferenceEquals(foundEntry.character, character))
+            {
+                var own = characters.Find(c => ReferenceEquals(c.character, character));
+                if (own?.currentWish is { wasActivated: true })
+                    return found;
+                // The roster entries trade pets; the wish components stay where they are.
+                var other = foundEntry.character;
+                foundEntry.character = character;
+                if (own is not null)
+                    own.character = other;
+            }
+            MoveToHead(foundEntry);
+            return found;
+        }
+
+        if (character is not Pet pet)
+            return null;
+
+        if (unclaimedScores + live.Activated >= options.maxWishes)
+        {
+            var same = characters.Find(c => c.character is Pet p && p.initialName == pet.initialName);
+            if (same is null)
+                return null;
+            SetupWishForced(template, same.character);
+            return same.currentWish;
+        }
+        if (unclaimedScores + live.Count >= options.maxWishes)
+            Evict(live.Candidates, character);
+
+        Wish? last = null;
+        foreach (var entry in characters.ToArray())
+        {
+            if (entry.character is not Pet p || p.initialName != pet.initialName)
+                continue;
+            SetupWish(template, entry, false);
+            last = entry.currentWish;
+            MoveToHead(entry);
+        }
+        return last;
+    }
+
+    private readonly record struct LiveWishes(
+        Wish? Found, CharacterSettings? FoundEntry, int Count, int Activated, List<CharacterSettings> Candidates);
+
+    /// <summary>The roster's live wishes: the one made from <paramref name="template"/>, how many, how many activated, and those evictable.</summary>
+    private LiveWishes Survey(Wish template)
+    {
+        Wish? found = null;
+        CharacterSettings? foundEntry = null;
         var count = 0;
         var activated = 0;
         var candidates = new List<CharacterSettings>();
@@ -270,31 +347,37 @@ public class WishesManager : AbstractSingleton<WishesManager>
         {
             if (entry.currentWish is not { } wish)
                 continue;
-            if (ReferenceEquals(wish.prefab, template))
-                return null;
+            if (found is null && ReferenceEquals(wish.prefab, template))
+            {
+                found = wish;
+                foundEntry = entry;
+            }
             count++;
             if (wish.wasActivated)
                 activated++;
             else
                 candidates.Add(entry);
         }
+        return new LiveWishes(found, foundEntry, count, activated, candidates);
+    }
 
-        if (!silent && unclaimedScores + activated >= options.maxWishes)
-        {
-            MyDebug.Log("Max wishes reached");
-            return null;
-        }
-        if (unclaimedScores + count >= options.maxWishes && candidates.Count > 0)
-        {
-            var evicted = candidates.Find(c => ReferenceEquals(c.character, character))
-                ?? candidates[Random.Shared.Next(candidates.Count)];
-            EngineObject.Destroy(evicted.currentWish);
-            evicted.currentWish = null;
-            evicted.timer = RetryDelay;
-        }
+    /// <summary>Destroys a wish not yet activated, without any event: the pet's own when it has one.</summary>
+    private void Evict(List<CharacterSettings> candidates, Character character)
+    {
+        if (candidates.Count == 0)
+            return;
+        var evicted = candidates.Find(c => ReferenceEquals(c.character, character))
+            ?? candidates[Random.Shared.Next(candidates.Count)];
+        EngineObject.Destroy(evicted.currentWish);
+        evicted.currentWish = null;
+        evicted.timer = RetryDelay;
+    }
 
-        var target = characters.Find(c => ReferenceEquals(c.character, character));
-        return target is null ? null : SetupWish(template, target, silent);
+    private void MoveToHead(CharacterSettings entry)
+    {
+        var index = characters.IndexOf(entry);
+        if (index > 0)
+            (characters[0], characters[index]) = (characters[index], characters[0]);
     }
 
     /// <summary>A silent wish on a given pet, replacing its wish when that is not active yet.</summary>

@@ -279,4 +279,58 @@ public sealed class WishesManagerTests : IDisposable
         Assert.Same(wish.prefab, _manager.wishesPool[0]);
         Assert.Equal(WishState.Breaked, wish.state);
     }
+
+    private Pet NamedPet(string name)
+    {
+        var o = new SceneObject(name);
+        o.SetActive(false);
+        var pet = o.AddComponent<Pet>();
+        pet.characterName = "cat";
+        pet._initialName = name;
+        o.SetActive(true);
+        return pet;
+    }
+
+    [Fact]
+    public void The_developer_wish_live_on_another_pet_moves_to_the_asked_pets_entry_at_the_head_of_the_roster()
+    {
+        var a = Template("a");
+        _manager.disable = true;
+        var first = NamedPet("Tom");
+        var second = NamedPet("Kit");
+        var wish = _manager.ScheduleWish(a, first, false)!;
+
+        Assert.Same(wish, _manager.ScheduleWishOnFirst(a, second));
+        var head = _manager.CharactersList[0];
+        Assert.Same(second, head.character);
+        Assert.Same(wish, head.currentWish);
+        Assert.Same(first, _manager.CharactersList[1].character);
+        Assert.Same(first.SceneObject, wish.SceneObject);
+    }
+
+    [Fact]
+    public void The_developer_wish_goes_on_the_named_pet_and_is_forced_silently_when_the_cap_is_full()
+    {
+        var a = Template("a");
+        var b = Template("b");
+        var c = Template("c");
+        _manager.disable = true;
+        _manager.options.SetMaxWishes(1);
+        var first = NamedPet("Tom");
+        var second = NamedPet("Kit");
+
+        var given = _manager.ScheduleWishOnFirst(a, second)!;
+        Assert.Same(second.SceneObject, given.SceneObject);
+        Assert.Same(second, _manager.CharactersList[0].character);
+        Assert.False(given.silent);
+
+        given.Activated();
+        var forced = _manager.ScheduleWishOnFirst(b, first)!;
+        Assert.Same(first.SceneObject, forced.SceneObject);
+        Assert.True(forced.silent);
+
+        // A pet whose wish is active keeps it: nothing is forced over it.
+        Assert.Same(given, _manager.ScheduleWishOnFirst(c, second));
+        Assert.Single(second.SceneObject.GetComponents<Wish>());
+    }
 }
