@@ -15,6 +15,9 @@ public class CharacterSettings
     /// <summary>Seconds until the pet may get a wish.</summary>
     public float timer;
 
+    /// <summary>The manager last showed this pet's bubble; carries over to the pet's next wish.</summary>
+    public bool bubbleShowed;
+
     public CharacterSettings(Character character, float timer)
     {
         this.character = character;

@@ -169,6 +169,29 @@ public class WishesManager : AbstractSingleton<WishesManager>
             lastWishTimer = options.timeBetweenWishes;
             break;
         }
+
+        BubblePass();
+    }
+
+    // A held pet's bubble hides and comes back once the pet is put down.
+    private void BubblePass()
+    {
+        foreach (var entry in characters)
+        {
+            if (entry.currentWish is not { } wish || wish.item is not { } petItem)
+                continue;
+            var held = petItem.holder is not null;
+            if (held && entry.bubbleShowed)
+            {
+                SetWishIndicatorState(wish, false);
+                entry.bubbleShowed = false;
+            }
+            else if (!held && !entry.bubbleShowed)
+            {
+                SetWishIndicatorState(wish, true);
+                entry.bubbleShowed = true;
+            }
+        }
     }
 
     /// <summary>The next template for a pet of this character name from the bag, or a random fallback.</summary>
@@ -412,7 +435,10 @@ public class WishesManager : AbstractSingleton<WishesManager>
             if (failWish)
                 WishFailed(wish, false);
             else
+            {
+                RemoveWishIndicator(wish);
                 Events<WishEvents>.Invoke(WishEvents.OnWishRemoved, wish);
+            }
         }
         if (wish.prefab is { } template && pooledWishes.Contains(template))
         {
@@ -455,12 +481,46 @@ public class WishesManager : AbstractSingleton<WishesManager>
     public int NumScheduledWishes() =>
         unclaimedScores + characters.Count(c => c.currentWish is { silent: false });
 
+    // ---- bubbles ----
+    // A scene without a hints manager shows no bubbles.
+
+    /// <summary>Hangs the wish's bubble with its icon over the pet.</summary>
+    public void ShowWishIndicator(Wish wish)
+    {
+        if (!HintsManager.HasInstance)
+            return;
+        var billboard = HintsManager.Instance.GetBillboard(wish.Transform);
+        billboard.target = wish.Transform;
+        billboard.shift = wish.wishBubbleShift + options.wishPopupPositionOffset;
+        if (billboard.icon is not null)
+            billboard.icon.Sprite = wish.icon;
+    }
+
+    /// <summary>Shows or hides the wish's bubble; a wish whose bubble was never shown stays without one.</summary>
+    public void SetWishIndicatorState(Wish wish, bool shown)
+    {
+        if (!HintsManager.HasInstance)
+            return;
+        HintsManager.Instance.GetBillboard(wish.Transform).SceneObject.SetActive(shown);
+    }
+
+    /// <summary>Takes the wish's bubble down and frees it.</summary>
+    public void RemoveWishIndicator(Wish wish)
+    {
+        if (!HintsManager.HasInstance)
+            return;
+        var billboard = HintsManager.Instance.GetBillboard(wish.Transform);
+        billboard.target = null;
+        billboard.SceneObject.SetActive(false);
+    }
+
     // ---- wish events ----
 
     private void OnWishActivated(Wish wish)
     {
         if (wish.silent)
             return;
+        ShowWishIndicator(wish);
         Analytics.SendEvent(AnalyticsProviderType.AppMetrica, "wish_active", wish.wishAnalyticsName);
     }
 
@@ -473,6 +533,7 @@ public class WishesManager : AbstractSingleton<WishesManager>
             unclaimedScores++;
         if (wish.prefab is { } template)
             pooledWishes.Remove(template);
+        RemoveWishIndicator(wish);
         Analytics.SendEvent(AnalyticsProviderType.AppMetrica, "wish_complete", wish.wishAnalyticsName);
         var done = Preferences.GetInt(NumWishesDoneKey) + 1;
         Preferences.SetInt(NumWishesDoneKey, done);
@@ -484,6 +545,7 @@ public class WishesManager : AbstractSingleton<WishesManager>
 
     private void WishFailed(Wish wish, bool sendEvent)
     {
+        RemoveWishIndicator(wish);
         SoundManager.Instance.PlayUiSound(AudioClipID.wish_failed);
         if (string.IsNullOrEmpty(wish.wishAnalyticsName))
             Log.Error($"[Wish] {wish.wishId} has no analytics name", wish);
@@ -500,6 +562,7 @@ public class WishesManager : AbstractSingleton<WishesManager>
     private void OnWishDone(Wish wish)
     {
         lastWishTimer = options.timeBetweenWishes;
+        RemoveWishIndicator(wish);
         foreach (var entry in characters)
         {
             if (!ReferenceEquals(entry.currentWish, wish))

@@ -1,0 +1,174 @@
+using System.Collections;
+using System.Numerics;
+using DesignAssistanceSystem.Events;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Navigation;
+using PetHouse.Engine.Rendering;
+using PetHouse.Engine.Storage;
+using PetHouse.Engine.UI;
+using Vask.Behaviours;
+using Vask.Pets;
+using Vask.Player;
+using Vask.Wishes;
+
+namespace PetHouse.Game.Tests.Wishes;
+
+public sealed class WishBubbleTests : IDisposable
+{
+    private const float Frame = 1 / 60f;
+
+    private readonly EngineRuntime _runtime;
+
+    private sealed class WaitingWish : Wish
+    {
+        protected override IEnumerator? WaitAtPoint() => Wait();
+
+        private IEnumerator Wait()
+        {
+            Activated();
+            while (state == WishState.Active)
+                yield return null;
+        }
+    }
+
+    private sealed class Hands : IItemHolder
+    {
+        public SceneObject Holder { get; } = new("Hands");
+
+        public void Remove()
+        {
+        }
+    }
+
+    public WishBubbleTests()
+    {
+        Events<WishEvents>.Clear();
+        Events<GameEvents>.Clear();
+        _runtime = new EngineRuntime();
+        Preferences.DeleteAll();
+        Navigation.Mesh = new NavMeshBuilder().AddRectangle(-5f, -5f, 5f, 5f, 0f).Build();
+        new SceneObject("Camera") { Tag = "MainCamera" }.AddComponent<Camera>().Transform.Position = new Vector3(0f, 1f, -4f);
+    }
+
+    public void Dispose()
+    {
+        _runtime.Dispose();
+        Events<WishEvents>.Clear();
+        Events<GameEvents>.Clear();
+    }
+
+    private static HintsManager Hints()
+    {
+        var template = new SceneObject("Bubble");
+        template.SetActive(false);
+        var bubble = template.AddComponent<Billboard>();
+        bubble.icon = template.CreateChild("Icon").AddComponent<Image>();
+        var hints = new SceneObject("HintsManager").AddComponent<HintsManager>();
+        hints.billboardPrefab = bubble;
+        return hints;
+    }
+
+    private static (Wish Template, Item PetItem) House()
+    {
+        var manager = new SceneObject("Wishes").AddComponent<WishesManager>();
+        manager.options.wishPopupPositionOffset = new Vector3(0f, 0.5f, 0f);
+        var template = new SceneObject("Food Wish").AddComponent<WaitingWish>();
+        template.wishId = "food";
+        template.wishAnalyticsName = "food";
+        template.characterName = "cat";
+        template.wishBubbleShift = new Vector3(0f, 1f, 0f);
+        template.icon = new Sprite("food", new Texture("food", 1, 1));
+        manager.AddWish(template);
+        var point = new SceneObject("Bowl").AddComponent<PointOfInterest>();
+        point.behaviour = template;
+        point.Transform.Position = new Vector3(0.05f, 0f, 0f);
+
+        var root = new SceneObject("Cat");
+        root.SetActive(false);
+        var controller = root.AddComponent<PetController>();
+        controller.behaviourMachine = root.AddComponent<BehaviourMachine>();
+        var ai = root.AddComponent<PetAI>();
+        ai.pet = controller;
+        var holder = root.CreateChild("Behaviours");
+        ai.behavioursHolder = holder;
+        holder.AddComponent<PetMoveBehaviour>()._priority = 5;
+        root.AddComponent<Character>().characterName = "cat";
+        var petItem = root.AddComponent<Item>();
+        root.SetActive(true);
+        return (template, petItem);
+    }
+
+    private Wish Activate(Item petItem)
+    {
+        Wish? wish = null;
+        for (var i = 0; i < 180 && wish is not { state: WishState.Active }; i++)
+        {
+            _runtime.Step(Frame);
+            wish = petItem.GetComponent<WaitingWish>();
+        }
+        Assert.NotNull(wish);
+        Assert.Equal(WishState.Active, wish.state);
+        return wish;
+    }
+
+    [Fact]
+    public void An_active_wish_floats_its_icon_over_the_pet_hides_it_while_held_and_takes_it_down_when_satisfied()
+    {
+        var hints = Hints();
+        var (template, petItem) = House();
+        var wish = Activate(petItem);
+        _runtime.Step(Frame);
+
+        var bubble = Assert.Single(hints.billboardPool, b => b.target == wish.Transform);
+        Assert.True(bubble.SceneObject.ActiveSelf);
+        Assert.Same(template.icon, bubble.icon!.Sprite);
+        Assert.Equal(new Vector3(0f, 1.5f, 0f), bubble.shift);
+        Assert.Equal(wish.Transform.Position + bubble.shift, bubble.Transform.Position);
+
+        petItem.holder = new Hands();
+        _runtime.Step(Frame);
+        Assert.False(bubble.SceneObject.ActiveSelf);
+        Assert.Same(wish.Transform, bubble.target);
+
+        petItem.holder = null;
+        _runtime.Step(Frame);
+        Assert.True(bubble.SceneObject.ActiveSelf);
+
+        wish.Satisfied();
+        Assert.Null(bubble.target);
+        Assert.False(bubble.SceneObject.ActiveSelf);
+        for (var i = 0; i < 30; i++)
+            _runtime.Step(Frame);
+        Assert.DoesNotContain(hints.billboardPool, b => b.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("failed")]
+    [InlineData("removed")]
+    [InlineData("dropped quietly")]
+    public void Every_other_end_of_a_wish_frees_its_bubble(string end)
+    {
+        var hints = Hints();
+        var (_, petItem) = House();
+        var wish = Activate(petItem);
+        _runtime.Step(Frame);
+        var bubble = Assert.Single(hints.billboardPool);
+        Assert.Same(wish.Transform, bubble.target);
+
+        switch (end)
+        {
+            case "failed":
+                wish.Failed();
+                break;
+            case "removed":
+                WishesManager.Instance.WishIsNotValid(wish, false, false);
+                break;
+            default:
+                WishesManager.Instance.WishIsNotValid(wish, true, false);
+                break;
+        }
+
+        Assert.Null(bubble.target);
+        Assert.False(bubble.SceneObject.ActiveSelf);
+    }
+}
