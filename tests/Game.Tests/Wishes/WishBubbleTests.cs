@@ -121,7 +121,8 @@ public sealed class WishBubbleTests : IDisposable
 
         var bubble = Assert.Single(hints.billboardPool, b => b.target == wish.Transform);
         Assert.True(bubble.SceneObject.ActiveSelf);
-        Assert.Same(template.icon, bubble.icon!.Sprite);
+        Assert.Same(bubble.Transform, bubble.icon!.Transform.Parent);
+        Assert.Same(template.icon, bubble.icon.Sprite);
         Assert.Equal(new Vector3(0f, 1.5f, 0f), bubble.shift);
         Assert.Equal(wish.Transform.Position + bubble.shift, bubble.Transform.Position);
 
