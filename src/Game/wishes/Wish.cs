@@ -41,6 +41,8 @@ public class Wish : PetBehaviour, IInteractable, IInterfaceApplyItem, IParameter
     public Vector3 wishBubbleShift;
     public AnimationsContainer? waitAnimation;
     public AnimationsContainer? angryAnimation;
+    /// <summary>The checker class whose copy ticks the card; on a live wish, that copy once the card exists.</summary>
+    public WishChecker? checker;
     public bool applyGravity;
     public float scaleXZ = 1f;
     public float scaleY = 1f;
@@ -95,6 +97,7 @@ public class Wish : PetBehaviour, IInteractable, IInterfaceApplyItem, IParameter
         wish.waitAnimation = waitAnimation;
         wish.angryAnimation = angryAnimation;
         wish._priority = _priority;
+        wish.checker = checker;
         wish._interfaceIcon = _interfaceIcon;
         wish.wishAnalyticsName = wishAnalyticsName;
         wish.item = wish.GetComponent<Item>();
