@@ -1,4 +1,5 @@
 using PetHouse.Engine.Core;
+using Vask.Player;
 
 namespace Vask.Wishes;
 
@@ -50,6 +51,18 @@ public class WishChecker : Behaviour
     /// <summary>Computes <see cref="waitingStepInd"/>; called once per frame.</summary>
     protected virtual void OnUpdate()
     {
+    }
+
+    /// <summary>
+    /// Reads what the player holds, finding the scene's take-item ability the first time it is needed
+    /// (and again if it went away). False when the scene has none: the caller leaves its index alone.
+    /// </summary>
+    protected static bool TryGetHeldItem(ref TakeItemAbility? taker, out Item? held)
+    {
+        if (!Exists(taker))
+            taker = SceneObject.FindObjectOfType<TakeItemAbility>();
+        held = taker?.currentItem;
+        return taker is not null;
     }
 
     protected override void Update()
