@@ -1,0 +1,53 @@
+using DesignAssistanceSystem.Events;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Physics;
+using Vask.Wishes;
+
+namespace PetHouse.Game.Tests.Wishes;
+
+public sealed class WishHistoryTests : IDisposable
+{
+    private readonly EngineRuntime _runtime = new();
+
+    public WishHistoryTests() => Events<WishEvents>.Clear();
+
+    public void Dispose()
+    {
+        _runtime.Dispose();
+        Events<WishEvents>.Clear();
+    }
+
+    private static Wish WishOf(SceneObject pet, string id)
+    {
+        var wish = pet.CreateChild(id).AddComponent<Wish>();
+        wish.wishId = id;
+        wish.pet = pet.GetComponent<CharacterMover>();
+        return wish;
+    }
+
+    private static SceneObject Pet(string name)
+    {
+        var pet = new SceneObject(name);
+        pet.AddComponent<CharacterMover>();
+        return pet;
+    }
+
+    [Fact]
+    public void Keeps_only_its_own_pets_activated_wishes_in_order_and_stops_once_destroyed()
+    {
+        var murka = Pet("Murka");
+        var pingu = Pet("Pingu");
+        var history = murka.AddComponent<WishHistory>();
+        _runtime.Step(1 / 60f);
+
+        Events<WishEvents>.Invoke(WishEvents.OnWishActivated, WishOf(murka, "feed"));
+        Events<WishEvents>.Invoke(WishEvents.OnWishActivated, WishOf(pingu, "fish"));
+        Events<WishEvents>.Invoke(WishEvents.OnWishActivated, new SceneObject("Loose").AddComponent<Wish>());
+        Events<WishEvents>.Invoke(WishEvents.OnWishActivated, WishOf(murka, "play"));
+        Assert.Equal(["feed", "play"], history.wishes);
+
+        EngineObject.DestroyImmediate(history);
+        Events<WishEvents>.Invoke(WishEvents.OnWishActivated, WishOf(murka, "sleep"));
+        Assert.Equal(["feed", "play"], history.wishes);
+    }
+}
