@@ -183,4 +183,36 @@ public sealed class WishesListUITests : IDisposable
         Assert.Same(_panel.cells[0].Transform, _panel.wishes[stays].Transform.Parent);
         Assert.True(_panel.wishes[stays].unfolded);
     }
+    [Fact]
+    public void A_failed_open_card_shows_for_three_quarters_of_a_second_then_the_next_card_opens()
+    {
+        var failed = Activate("a");
+        var next = Activate("b");
+        var box = _panel.wishes[failed];
+
+        Events<WishEvents>.Invoke(WishEvents.OnWishFailed, failed);
+        // A removal while the card is already leaving changes nothing.
+        Events<WishEvents>.Invoke(WishEvents.OnWishRemoved, failed);
+        RunFor(0.7f);
+        Assert.True(box.SceneObject.ActiveSelf);
+
+        RunFor(0.1f);
+        Assert.False(box.SceneObject.ActiveSelf);
+        Assert.Equal(0, _panel.wishes[next].index);
+        Assert.True(_panel.wishes[next].unfolded);
+    }
+
+    [Fact]
+    public void A_tap_toggles_its_card_and_keeps_at_most_one_open()
+    {
+        var a = _panel.wishes[Activate("a")];
+        var b = _panel.wishes[Activate("b")];
+
+        b.Claimed();
+        Assert.Equal((false, true), (a.unfolded, b.unfolded));
+        b.Claimed();
+        Assert.Equal((false, false), (a.unfolded, b.unfolded));
+        a.Claimed();
+        Assert.Equal((true, false), (a.unfolded, b.unfolded));
+    }
 }
