@@ -17,6 +17,9 @@ public static class Application
 
     public static int ScreenHeight => EngineRuntime.Require().Backend.ScreenHeight;
 
+    /// <summary>The window's size in pixels.</summary>
+    public static System.Numerics.Vector2 ScreenSize => new(ScreenWidth, ScreenHeight);
+
     public static bool IsFocused => EngineRuntime.Require().HasFocus;
 
     /// <summary>The system clipboard; the desktop program puts the window's own in place.</summary>

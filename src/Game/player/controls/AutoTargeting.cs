@@ -49,7 +49,7 @@ public class AutoTargeting : Behaviour
         if (state.GetMouseButtonDown(MouseButton.Left))
         {
             startPos = state.MousePosition;
-            skipThisTap = OnScreenElement.BlocksPointer(state.MousePosition, ScreenSize());
+            skipThisTap = OnScreenElement.BlocksPointer(state.MousePosition, Application.ScreenSize);
         }
         if (!skipThisTap && state.GetMouseButton(MouseButton.Left) && Vector2.Distance(state.MousePosition, startPos) > DragThreshold)
             skipThisTap = true;
@@ -157,12 +157,6 @@ public class AutoTargeting : Behaviour
     private static Vector3 OnPlane(Vector3 v, Vector3 normal) => v - normal * Vector3.Dot(v, normal);
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
-
-    private static Vector2 ScreenSize()
-    {
-        var backend = EngineRuntime.Require().Backend;
-        return new Vector2(backend.ScreenWidth, backend.ScreenHeight);
-    }
 
     protected override void OnDisable()
     {

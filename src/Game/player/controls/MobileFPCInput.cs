@@ -65,7 +65,7 @@ public class MobileFPCInput : Behaviour
     private Vector2 MouseLook(InputState input)
     {
         if (input.GetMouseButtonDown(MouseButton.Left))
-            mouseLooking = !OnScreenElement.BlocksPointer(input.MousePosition, ScreenSize());
+            mouseLooking = !OnScreenElement.BlocksPointer(input.MousePosition, Application.ScreenSize);
         if (!input.GetMouseButton(MouseButton.Left))
             mouseLooking = false;
         if (!input.CursorLocked && !mouseLooking)
@@ -75,12 +75,6 @@ public class MobileFPCInput : Behaviour
             return Vector2.Zero;
         var delta = input.MouseDelta;
         return new Vector2(delta.X, -delta.Y) * (mouseSens / steps);
-    }
-
-    private static Vector2 ScreenSize()
-    {
-        var backend = EngineRuntime.Require().Backend;
-        return new Vector2(backend.ScreenWidth, backend.ScreenHeight);
     }
 
     protected override void OnDisable()

@@ -50,7 +50,7 @@ public sealed class ScreenControls : IFrameSystem
         }
         pressNext.Clear();
 
-        var screen = new Vector2(runtime.Backend.ScreenWidth, runtime.Backend.ScreenHeight);
+        var screen = Application.ScreenSize;
         var pointer = input.MousePosition;
         var down = input.GetMouseButtonDown(MouseButton.Left);
         var held = input.GetMouseButton(MouseButton.Left);
