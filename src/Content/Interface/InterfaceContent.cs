@@ -14,7 +14,8 @@ public static class InterfaceContent
 {
     public const string ViewsRootName = "Views";
 
-    public static void Build(GameFlow flow)
+    /// <summary>Builds the services and returns the interface canvas the game's overlays go on.</summary>
+    public static Canvas Build(GameFlow flow)
     {
         var runtime = EngineRuntime.Require();
         new SceneObject(nameof(AudioLibrary)).AddComponent<AudioLibrary>().library = GameSounds.LibraryEntries(runtime);
@@ -37,5 +38,6 @@ public static class InterfaceContent
         holder.SetActive(true);
 
         new SceneObject(nameof(CameraManager)).AddComponent<CameraManager>();
+        return canvas;
     }
 }

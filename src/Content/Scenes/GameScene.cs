@@ -27,7 +27,7 @@ public static class GameScene
 
         new SceneObject("Localization").AddComponent<Localization.L2LocalizationService>();
         var flow = GameFlowContent.Build();
-        Interface.InterfaceContent.Build(flow);
+        var canvas = Interface.InterfaceContent.Build(flow);
 
         var tables = GameTables.Load(EngineRuntime.Require().Assets);
         var databases = new SceneObject("Databases").AddComponent<DatabasesManager>();
@@ -40,6 +40,7 @@ public static class GameScene
         var body = player.GetComponent<CharacterMover>()!;
         body.Enabled = false;
         player.AddComponent<PlayerSpawn>().body = body;
+        Wishes.WishesContent.Build(canvas, player.GetComponentInChildren<Camera>()!, player.Transform);
 
         var notifications = new SceneObject("Notifications").AddComponent<Vask.Flow.NotificationsManager>();
         notifications.notificationTitleKey = "Notifications/return_title";

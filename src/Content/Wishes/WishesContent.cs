@@ -1,0 +1,26 @@
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Rendering;
+using PetHouse.Engine.UI;
+using Vask.Wishes;
+
+namespace PetHouse.Content.Wishes;
+
+/// <summary>
+/// The game scene's wish loop: the scheduler (its templates come with the house), the bubbles and
+/// markers, and the side panel of wish cards.
+/// </summary>
+public static class WishesContent
+{
+    public static void Build(Canvas screen, Camera camera, Transform player)
+    {
+        // Made before the pets arrive, so they register with this one and not with a bare copy.
+        var manager = new SceneObject(nameof(WishesManager)).AddComponent<WishesManager>();
+        manager.options.maxWishes = 3;
+        manager.options.timeBetweenWishes = 15f;
+
+        var hints = WishHintsContent.Build(screen);
+        hints.prefab!.camera = camera;
+        hints.prefab.player = player;
+        WishPanelContent.Build(screen);
+    }
+}
