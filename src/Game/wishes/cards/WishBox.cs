@@ -136,13 +136,14 @@ public sealed class WishBox : Behaviour, IWishCard, IPointerDownHandler, IPointe
             stepsRT.SizeDelta = stepsRT.SizeDelta with { Y = extras + addedSublineContainerHeight + distanceBetweenSubline * tasks.Count };
     }
 
-    /// <summary>The pet's name as the player knows it; the roster's name until pets can be renamed.</summary>
+    /// <summary>The pet's name as the player knows it.</summary>
     public void UpdateName()
     {
         if (currentWish is null || lblPetName is null)
             return;
-        var character = currentWish.SceneObject.GetComponentInParent<Character>();
-        lblPetName.Text = character is not null && character.characterName.Length > 0 ? character.characterName : currentWish.characterName;
+        lblPetName.Text = currentWish.SceneObject.GetComponentInParent<Pet>() is { } pet
+            ? pet.petName
+            : currentWish.characterName;
     }
 
     public void CompleteSubline(int i)
