@@ -35,7 +35,20 @@ public static class PetTemplates
         new("penguin_adelie", SkeletonType.PenguinSmall, default, default, new Vector3(0.6f, 0f, -1.2f), 90f),
     };
 
+    private const float CatHeight = 0.42f;
+    private const float BigPenguinHeight = 0.62f;
+    private const float SmallPenguinHeight = 0.4f;
+
     public static IEnumerable<string> Ids => Kinds.Select(k => k.Id);
+
+    /// <summary>How tall a pet of this id stands, in metres; zero for an unknown id.</summary>
+    public static float HeightOf(string id) => Array.Find(Kinds, k => k.Id == id)?.Skeleton switch
+    {
+        SkeletonType.Default => CatHeight,
+        SkeletonType.PenguinBig => BigPenguinHeight,
+        SkeletonType.PenguinSmall => SmallPenguinHeight,
+        _ => 0f,
+    };
 
     public static void Register(TemplateRegistry templates)
     {
@@ -107,7 +120,7 @@ public static class PetTemplates
         pet.icon = "icon_" + kind.Id;
 
         var mover = root.AddComponent<CharacterMover>();
-        var (radius, height) = cat ? (0.16f, 0.42f) : big ? (0.18f, 0.62f) : (0.12f, 0.4f);
+        var (radius, height) = cat ? (0.16f, CatHeight) : big ? (0.18f, BigPenguinHeight) : (0.12f, SmallPenguinHeight);
         mover.Radius = radius;
         mover.Height = height;
         mover.Center = new Vector3(0f, height / 2f + 0.02f, 0f);
