@@ -139,7 +139,7 @@ public static class HouseBuilder
         Solid(room, "Pillow", new Vector3(-2.6f, 0.58f, 7.45f), new Vector3(1.0f, 0.14f, 0.4f), HouseColors.Pillow, GameLayers.NonInteractable);
         Raised(points, "On The Bed", new Vector3(-2.4f, 0.58f, 6.3f), 1, new Vector3(-1.4f, 0f, 6.0f), 180f);
         Furniture(room, "Bedside Table", new Vector3(-1.3f, 0.3f, 7.5f), new Vector3(0.5f, 0.6f, 0.5f), HouseColors.TableWood);
-        Station(room, points, "Pet Bed", new Vector3(-0.3f, 0.05f, 5.8f), HouseColors.SofaCushion);
+        RestStations.BuildPetBed(room, points, new Vector3(-0.3f, 0f, 5.8f));
 
         Floor(points, "Bedroom Door", new Vector3(-0.5f, 0f, 3.8f), 0f);
         Floor(points, "Bedroom Window", new Vector3(-0.4f, 0f, 7.0f), 0f);
@@ -154,10 +154,11 @@ public static class HouseBuilder
         Furniture(room, "Sink", new Vector3(3.55f, 0.45f, 4.6f), new Vector3(0.6f, 0.9f, 0.6f), HouseColors.Bath);
         Station(room, points, "Litter Tray", new Vector3(1.2f, 0.04f, 4.0f), HouseColors.Tray);
         Raised(points, "Bath Rim", new Vector3(1.8f, 0.62f, 6.7f), 1, new Vector3(1.8f, 0f, 6.0f), 180f);
+        RestStations.BuildToiletCabin(room, points, new Vector3(0.6f, 0f, 5.5f));
 
         Floor(points, "Bathroom Door", new Vector3(2.5f, 0f, 3.8f), 0f);
         Floor(points, "Bath Mat", new Vector3(2.6f, 0f, 5.9f), 0f, PetAnimations.All.Sit);
-        Floor(points, "Bathroom Corner", new Vector3(1.1f, 0f, 5.2f), -90f);
+        Floor(points, "Bathroom Corner", new Vector3(1.1f, 0f, 4.9f), -90f);
     }
 
     // ---- points ----

@@ -7,7 +7,7 @@ using Vask.Player;
 
 namespace PetHouse.Content.Items;
 
-/// <summary>The loose items of the living room, each with its hold pose and grips, and the toy basket.</summary>
+/// <summary>The house's loose items, each with its hold pose and grips, and the toy basket.</summary>
 public static class HouseItems
 {
     public const string TemplateKey = "House Items";
@@ -15,25 +15,28 @@ public static class HouseItems
     public const string WaterBottle = "Water Bottle";
     public const string ToyBall = "Toy Ball";
     public const string Brush = "Brush";
+    public const string Treat = "Treat";
+    public const string ToiletPaperRoll = "Toilet Paper";
+    public const string VacuumCleaner = "Vacuum Cleaner";
     public const string ToyBasket = "Toy Basket";
 
     /// <summary>Fills a template root with the items.</summary>
     public static void Build(SceneObject root)
     {
-        var foodPack = Loose(root, FoodPack, PrimitiveShape.Box, new Vector3(0.1f, 0.5f, 0.55f), new Vector3(0.16f, 0.1f, 0.22f),
+        var foodPack = Loose<Item>(root, FoodPack, PrimitiveShape.Box, new Vector3(0.1f, 0.5f, 0.55f), new Vector3(0.16f, 0.1f, 0.22f),
             new Color(0.95f, 0.55f, 0.2f), InteractiveItemType.WishItem, 0.6f);
         Grip(foodPack, Item.HoldParent.Root, new Vector3(0f, 0f, 0f), new Vector3(0f, 15f, 0f),
             right: new Vector3(0.02f, -0.04f, -0.08f), left: new Vector3(-0.06f, -0.32f, 0.48f));
 
-        var bottle = Loose(root, WaterBottle, PrimitiveShape.Cylinder, new Vector3(0.55f, 0.55f, 0.3f), new Vector3(0.07f, 0.11f, 0.07f),
+        var bottle = Loose<Item>(root, WaterBottle, PrimitiveShape.Cylinder, new Vector3(0.55f, 0.55f, 0.3f), new Vector3(0.07f, 0.11f, 0.07f),
             new Color(0.35f, 0.7f, 0.95f, 0.9f), InteractiveItemType.WishItem, 0.5f);
         Grip(bottle, Item.HoldParent.Root, new Vector3(0f, 0.02f, 0f), Vector3.Zero, right: new Vector3(0.01f, -0.05f, -0.06f));
 
-        var ball = Loose(root, ToyBall, PrimitiveShape.Sphere, new Vector3(-0.8f, 0.1f, -0.6f), new Vector3(0.16f, 0.16f, 0.16f),
+        var ball = Loose<Item>(root, ToyBall, PrimitiveShape.Sphere, new Vector3(-0.8f, 0.1f, -0.6f), new Vector3(0.16f, 0.16f, 0.16f),
             new Color(0.9f, 0.2f, 0.3f), InteractiveItemType.InteractiveItem, 0.2f, sphere: true);
         Grip(ball, Item.HoldParent.Root, Vector3.Zero, Vector3.Zero, right: new Vector3(0.02f, -0.06f, -0.05f));
 
-        var brush = Loose(root, Brush, PrimitiveShape.Box, new Vector3(1.2f, 0.03f, -1.2f), new Vector3(0.04f, 0.03f, 0.24f),
+        var brush = Loose<Hairbrush>(root, Brush, PrimitiveShape.Box, new Vector3(1.2f, 0.03f, -1.2f), new Vector3(0.04f, 0.03f, 0.24f),
             new Color(0.55f, 0.35f, 0.2f), InteractiveItemType.WishItem, 0.15f);
         var head = brush.SceneObject.CreateChild("Brush Head");
         head.Transform.LocalPosition = new Vector3(0f, 0.9f, 0.35f);
@@ -43,15 +46,18 @@ public static class HouseItems
         brush.holdPosition = new Vector3(0f, 0.02f, 0.03f);
         brush.holdRotation = new Vector3(-30f, 0f, 0f);
         brush.holdAnim = HandClips.HoldUp();
+        brush.applyAnim = HandClips.Brush();
+        brush.vfx = BrushingEffect(brush.SceneObject);
 
-        foreach (var item in new[] { foodPack, bottle, ball, brush })
+        var care = CareItems(root);
+        foreach (var item in new[] { foodPack, bottle, ball, brush }.Concat(care))
             item.throwAnim = HandClips.Throw();
 
         BuildBasket(root);
     }
 
-    private static Item Loose(SceneObject root, string name, PrimitiveShape shape, Vector3 position, Vector3 size, Color color,
-        InteractiveItemType type, float mass, bool sphere = false)
+    private static T Loose<T>(SceneObject root, string name, PrimitiveShape shape, Vector3 position, Vector3 size, Color color,
+        InteractiveItemType type, float mass, bool sphere = false) where T : Item, new()
     {
         var o = root.CreateChild(name);
         o.Layer = GameLayers.Interactable;
@@ -66,10 +72,83 @@ public static class HouseItems
             o.AddComponent<BoxCollider>();
         var body = o.AddComponent<RigidBody>();
         body.Mass = mass;
-        var item = o.AddComponent<Item>();
+        var item = o.AddComponent<T>();
         item.itemName = name;
         item._interactiveItemType = type;
         return item;
+    }
+
+    // Hidden until the brush has been at work for a moment.
+    private static SceneObject BrushingEffect(SceneObject brush)
+    {
+        var effect = brush.CreateChild("Brushing Effect");
+        effect.Transform.LocalPosition = new Vector3(0f, 3f, 0.35f);
+        foreach (var (x, z) in new[] { (-1.5f, 0.1f), (0.5f, -0.15f), (1.8f, 0.2f) })
+        {
+            var fluff = effect.CreateChild("Fluff");
+            fluff.Transform.LocalPosition = new Vector3(x, 0f, z);
+            fluff.Transform.LocalScale = new Vector3(1.5f, 2f, 0.25f);
+            var renderer = fluff.AddComponent<MeshRenderer>();
+            renderer.Shape = PrimitiveShape.Sphere;
+            renderer.Color = new Color(1f, 0.97f, 0.85f);
+            renderer.Lit = false;
+        }
+        effect.SetActive(false);
+        return effect;
+    }
+
+    /// <summary>The treat, the toilet paper roll and the vacuum cleaner.</summary>
+    private static Item[] CareItems(SceneObject root)
+    {
+        var treat = Loose<Yummy>(root, Treat, PrimitiveShape.Box, new Vector3(1.1f, 0f, -2.1f), new Vector3(0.12f, 0.04f, 0.05f),
+            new Color(0.78f, 0.5f, 0.26f), InteractiveItemType.WishItem, 0.1f);
+        Grip(treat, Item.HoldParent.Root, Vector3.Zero, new Vector3(0f, 30f, 0f), right: new Vector3(0.01f, -0.03f, -0.04f));
+
+        var paper = Loose<ToiletPaper>(root, ToiletPaperRoll, PrimitiveShape.Cylinder, new Vector3(3.6f, 0f, 3.5f), new Vector3(0.11f, 0.1f, 0.11f),
+            new Color(0.98f, 0.98f, 0.96f), InteractiveItemType.WishItem, 0.1f);
+        Grip(paper, Item.HoldParent.Root, Vector3.Zero, Vector3.Zero, right: new Vector3(0.01f, -0.05f, -0.05f));
+
+        return [treat, paper, BuildVacuumCleaner(root)];
+    }
+
+    /// <summary>
+    /// A long wand with the nozzle at its far end. Held, the wand reaches down in front of the player,
+    /// so the nozzle sweeps the floor ahead while looking down at it.
+    /// </summary>
+    private static VacuumCleaner BuildVacuumCleaner(SceneObject root)
+    {
+        const float length = 1.22f;
+        var o = root.CreateChild(VacuumCleaner);
+        o.Layer = GameLayers.Interactable;
+        o.Transform.LocalPosition = new Vector3(-1.0f, 0.04f, 4.9f);
+        Part(o, "Handle", new Vector3(0f, 0f, 0.06f), new Vector3(0.05f, 0.05f, 0.14f), new Color(0.2f, 0.2f, 0.22f));
+        Part(o, "Wand", new Vector3(0f, 0f, length / 2f), new Vector3(0.035f, 0.035f, length), new Color(0.75f, 0.76f, 0.8f));
+        Part(o, "Nozzle", new Vector3(0f, 0f, length), new Vector3(0.32f, 0.07f, 0.14f), new Color(0.85f, 0.25f, 0.3f));
+        var wand = o.AddComponent<BoxCollider>();
+        wand.Center = new Vector3(0f, 0f, length / 2f);
+        wand.Size = new Vector3(0.06f, 0.06f, length);
+        var head = o.AddComponent<BoxCollider>();
+        head.Center = new Vector3(0f, 0f, length);
+        head.Size = new Vector3(0.32f, 0.08f, 0.16f);
+        var suction = o.AddComponent<SphereCollider>();
+        suction.IsTrigger = true;
+        suction.Center = new Vector3(0f, -0.02f, length);
+        suction.Radius = 0.3f;
+        o.AddComponent<RigidBody>().Mass = 1.2f;
+        var cleaner = o.AddComponent<VacuumCleaner>();
+        cleaner.itemName = VacuumCleaner;
+        cleaner._interactiveItemType = InteractiveItemType.WishItem;
+        // The wand points down and ahead from the hand.
+        Grip(cleaner, Item.HoldParent.Root, Vector3.Zero, new Vector3(26f, -6f, 0f), right: new Vector3(0f, 0f, 0.05f));
+        return cleaner;
+    }
+
+    private static void Part(SceneObject item, string name, Vector3 position, Vector3 size, Color color)
+    {
+        var part = item.CreateChild(name);
+        part.Transform.LocalPosition = position;
+        part.Transform.LocalScale = size;
+        part.AddComponent<MeshRenderer>().Color = color;
     }
 
     private static void Grip(Item item, Item.HoldParent parent, Vector3 position, Vector3 rotation, Vector3 right, Vector3? left = null)

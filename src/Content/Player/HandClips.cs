@@ -26,6 +26,9 @@ public static class HandClips
         return settings;
     }
 
+    /// <summary>Strokes along a pet's back, long enough for the brushing to show.</summary>
+    public static HandsAnimationSettings Brush() => Humanoid(BrushClip(), HandsAnimationSettings.Hand.Right);
+
     /// <summary>Holds the right hand raised, as for a tool shown to the pets.</summary>
     public static HandsAnimationSettings HoldUp() => Humanoid(HoldUpClip(), HandsAnimationSettings.Hand.Right);
 
@@ -77,6 +80,17 @@ public static class HandClips
         clip.Turn(ShoulderR, (0f, 5f, -10f, 0f), (0.3f, 22f, -2f, 0f), (0.45f, 22f, -18f, 0f), (0.6f, 22f, -2f, 0f), (0.9f, 5f, -10f, 0f));
         clip.AddEvent(0.45f, Receiver, "Use");
         clip.AddEvent(0.9f, Receiver, "Done");
+        return clip;
+    }
+
+    public static AnimationClip BrushClip()
+    {
+        var clip = new AnimationClip("HandsBrush", 2f);
+        clip.Turn(ShoulderR, (0f, 5f, -10f, 0f), (0.3f, 30f, -4f, 0f), (0.6f, 18f, -6f, 0f), (0.9f, 30f, -4f, 0f),
+            (1.2f, 18f, -6f, 0f), (1.5f, 30f, -4f, 0f), (2f, 5f, -10f, 0f));
+        clip.Turn(ElbowR, (0f, 8f, 0f, 0f), (0.3f, -6f, 0f, 0f), (0.6f, 14f, 0f, 0f), (0.9f, -6f, 0f, 0f),
+            (1.2f, 14f, 0f, 0f), (1.5f, -6f, 0f, 0f), (2f, 8f, 0f, 0f));
+        clip.AddEvent(2f, Receiver, "Done");
         return clip;
     }
 

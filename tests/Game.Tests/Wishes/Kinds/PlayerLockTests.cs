@@ -11,7 +11,7 @@ namespace PetHouse.Game.Tests.Wishes.Kinds;
 /// <summary>The brushing and treat wishes pin the player while the hands work and free it on every way out.</summary>
 public sealed class PlayerLockTests : IDisposable
 {
-    private readonly CareWishRig _rig = new();
+    private readonly RestWishRig _rig = new();
 
     public void Dispose() => _rig.Dispose();
 
@@ -24,7 +24,7 @@ public sealed class PlayerLockTests : IDisposable
     /// <summary>The wish at a point 2 m ahead, the right item in the hands with a 3 s clip, the apply begun.</summary>
     private Wish StartApplying(Kind kind)
     {
-        var point = CareWishRig.Point(new Vector3(0f, 0f, 2f));
+        var point = RestWishRig.Point(new Vector3(0f, 0f, 2f));
         Wish wish = kind == Kind.Brush ? _rig.StartWish<PetHairbrushWish>(point) : _rig.StartWish<YummyWish>(point);
         Assert.Equal(WishState.Active, wish.state);
         Item item = kind == Kind.Brush ? _rig.Hold<Hairbrush>(3f) : _rig.Hold<Yummy>(3f);

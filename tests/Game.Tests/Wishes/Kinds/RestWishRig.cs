@@ -12,12 +12,12 @@ using Vask.Wishes;
 namespace PetHouse.Game.Tests.Wishes.Kinds;
 
 /// <summary>The real player in a fresh runtime, a pet carrying one wish at a point, and the wish events with their times.</summary>
-internal sealed class CareWishRig : IDisposable
+internal sealed class RestWishRig : IDisposable
 {
     public readonly PlayerRig Player;
     public readonly List<(WishEvents Event, float At)> Events = new();
 
-    public CareWishRig()
+    public RestWishRig()
     {
         Events<WishEvents>.Clear();
         Events<GameEvents>.Clear();

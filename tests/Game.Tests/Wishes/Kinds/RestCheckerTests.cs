@@ -5,7 +5,7 @@ using Vask.Wishes;
 
 namespace PetHouse.Game.Tests.Wishes.Kinds;
 
-public sealed class CareCheckerTests
+public sealed class RestCheckerTests
 {
     private sealed class Card : IWishCard
     {

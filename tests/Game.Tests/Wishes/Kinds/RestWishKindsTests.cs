@@ -10,15 +10,15 @@ using Vask.Wishes;
 
 namespace PetHouse.Game.Tests.Wishes.Kinds;
 
-public sealed class CareWishKindsTests : IDisposable
+public sealed class RestWishKindsTests : IDisposable
 {
     private const float Frame = 1 / 60f;
 
-    private readonly CareWishRig _rig = new();
+    private readonly RestWishRig _rig = new();
 
     public void Dispose() => _rig.Dispose();
 
-    private static PointOfInterest Ahead() => CareWishRig.Point(new Vector3(0f, 0f, 2f));
+    private static PointOfInterest Ahead() => RestWishRig.Point(new Vector3(0f, 0f, 2f));
 
     private static Item Other() => new SceneObject("Sock").AddComponent<Item>();
 
@@ -100,7 +100,7 @@ public sealed class CareWishKindsTests : IDisposable
         _rig.RunUntil(() => !_rig.Player.Hands.running);
         Assert.Equal(WishState.Failed, wish.state);
 
-        var bare = _rig.StartWish<YummyWish>(CareWishRig.Point(new Vector3(2f, 0f, 2f)));
+        var bare = _rig.StartWish<YummyWish>(RestWishRig.Point(new Vector3(2f, 0f, 2f)));
         bare.Apply(null, _rig.Player.Hands);
         Assert.Equal(WishState.Failed, bare.state);
     }
@@ -110,7 +110,7 @@ public sealed class CareWishKindsTests : IDisposable
     {
         static PointOfInterest Raised(float x, int level = 1, bool random = true, PetBehaviour? bound = null)
         {
-            var point = CareWishRig.Point(new Vector3(x, 0.5f, 0f));
+            var point = RestWishRig.Point(new Vector3(x, 0.5f, 0f));
             point.level = level;
             point.allowRandomSelect = random;
             point.behaviour = bound;
@@ -230,7 +230,7 @@ public sealed class CareWishKindsTests : IDisposable
         var bed = Bed();
         _rig.Frame();
         Assert.False(bed.IsClean());
-        var wish = _rig.StartWish<PetSleepWish>(CareWishRig.Point(new Vector3(0f, 0f, 2f), bed.SceneObject));
+        var wish = _rig.StartWish<PetSleepWish>(RestWishRig.Point(new Vector3(0f, 0f, 2f), bed.SceneObject));
         _rig.Run(2f);
         Assert.Equal(WishState.Active, wish.state);
         Assert.Same(bed, wish.bed);
@@ -246,7 +246,7 @@ public sealed class CareWishKindsTests : IDisposable
         _rig.Frame();
         Clean(cleanBed);
         _rig.Events.Clear();
-        _rig.StartWish<PetSleepWish>(CareWishRig.Point(new Vector3(2f, 0f, 2f), cleanBed.SceneObject));
+        _rig.StartWish<PetSleepWish>(RestWishRig.Point(new Vector3(2f, 0f, 2f), cleanBed.SceneObject));
         Assert.Equal(_rig.TimeOf(WishEvents.OnWishActivated), _rig.TimeOf(WishEvents.OnWishSatisfied));
     }
 
@@ -256,7 +256,7 @@ public sealed class CareWishKindsTests : IDisposable
         var bed = Bed();
         _rig.Frame();
         Clean(bed);
-        _rig.StartWish<PetSleepWish>(CareWishRig.Point(new Vector3(0f, 0f, 2f), bed.SceneObject));
+        _rig.StartWish<PetSleepWish>(RestWishRig.Point(new Vector3(0f, 0f, 2f), bed.SceneObject));
         var satisfiedAt = _rig.TimeOf(WishEvents.OnWishSatisfied)!.Value;
         _rig.RunUntil(() => !bed.IsClean());
         Assert.InRange(_rig.Clock - satisfiedAt, 10.25f - Frame, 10.25f + 3 * Frame);
@@ -272,7 +272,7 @@ public sealed class CareWishKindsTests : IDisposable
         bed.sleepingPoint = sleepingPoint;
         _rig.Frame();
         Clean(bed);
-        var wish = _rig.StartWish<PetSleepWish>(CareWishRig.Point(new Vector3(0f, 0f, 2f), bed.SceneObject));
+        var wish = _rig.StartWish<PetSleepWish>(RestWishRig.Point(new Vector3(0f, 0f, 2f), bed.SceneObject));
         _rig.RunUntil(() => Rotations.Angle(wish.Transform.Rotation, sleepingPoint.Rotation) <= 1f);
         Assert.True(bed.IsClean());
         var turnedAt = _rig.Clock;
