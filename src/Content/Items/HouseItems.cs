@@ -113,33 +113,30 @@ public static class HouseItems
 
     /// <summary>
     /// A long wand with the nozzle at its far end. Held, the wand reaches down in front of the player,
-    /// so the nozzle sweeps the floor ahead while looking down at it.
+    /// so the nozzle sweeps the floor ahead while looking down at it. The body is one box about the
+    /// wand's middle, so it lies still on the floor.
     /// </summary>
     private static VacuumCleaner BuildVacuumCleaner(SceneObject root)
     {
         const float length = 1.22f;
+        const float half = length / 2f;
         var o = root.CreateChild(VacuumCleaner);
         o.Layer = GameLayers.Interactable;
-        o.Transform.LocalPosition = new Vector3(-1.0f, 0.04f, 4.9f);
-        Part(o, "Handle", new Vector3(0f, 0f, 0.06f), new Vector3(0.05f, 0.05f, 0.14f), new Color(0.2f, 0.2f, 0.22f));
-        Part(o, "Wand", new Vector3(0f, 0f, length / 2f), new Vector3(0.035f, 0.035f, length), new Color(0.75f, 0.76f, 0.8f));
-        Part(o, "Nozzle", new Vector3(0f, 0f, length), new Vector3(0.32f, 0.07f, 0.14f), new Color(0.85f, 0.25f, 0.3f));
-        var wand = o.AddComponent<BoxCollider>();
-        wand.Center = new Vector3(0f, 0f, length / 2f);
-        wand.Size = new Vector3(0.06f, 0.06f, length);
-        var head = o.AddComponent<BoxCollider>();
-        head.Center = new Vector3(0f, 0f, length);
-        head.Size = new Vector3(0.32f, 0.08f, 0.16f);
+        o.Transform.LocalPosition = new Vector3(-1.0f, 0.04f, 5.5f);
+        Part(o, "Handle", new Vector3(0f, 0f, 0.06f - half), new Vector3(0.05f, 0.05f, 0.14f), new Color(0.2f, 0.2f, 0.22f));
+        Part(o, "Wand", Vector3.Zero, new Vector3(0.035f, 0.035f, length), new Color(0.75f, 0.76f, 0.8f));
+        Part(o, "Nozzle", new Vector3(0f, 0f, half), new Vector3(0.32f, 0.07f, 0.14f), new Color(0.85f, 0.25f, 0.3f));
+        o.AddComponent<BoxCollider>().Size = new Vector3(0.32f, 0.08f, length + 0.14f);
         var suction = o.AddComponent<SphereCollider>();
         suction.IsTrigger = true;
-        suction.Center = new Vector3(0f, -0.02f, length);
+        suction.Center = new Vector3(0f, -0.02f, half);
         suction.Radius = 0.3f;
         o.AddComponent<RigidBody>().Mass = 1.2f;
         var cleaner = o.AddComponent<VacuumCleaner>();
         cleaner.itemName = VacuumCleaner;
         cleaner._interactiveItemType = InteractiveItemType.WishItem;
-        // The wand points down and ahead from the hand.
-        Grip(cleaner, Item.HoldParent.Root, Vector3.Zero, new Vector3(26f, -6f, 0f), right: new Vector3(0f, 0f, 0.05f));
+        // Held by the handle, the wand points down and ahead from the hand.
+        Grip(cleaner, Item.HoldParent.Root, new Vector3(-0.05f, -0.27f, 0.55f), new Vector3(26f, -6f, 0f), right: new Vector3(0f, 0f, 0.05f - half));
         return cleaner;
     }
 
