@@ -178,7 +178,8 @@ public static class PetTemplates
         move.avoidanceLayer = (1 << GameLayers.Walls) | (1 << GameLayers.NonInteractable);
         move.raycastOrigin = feelers;
         var idle = holder.AddComponent<PetIdleBehaviour>();
-        idle._priority = 10;
+        // Below the wishes (10): a pet arriving at its wish's point must not idle there instead.
+        idle._priority = 5;
         idle.anim = set.Idle;
         var stand = holder.AddComponent<PetStandBehaviour>();
         stand.anim = set.Idle;
