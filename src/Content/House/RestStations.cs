@@ -42,8 +42,8 @@ public static class RestStations
         foreach (var (x, z, size) in new[] { (-0.18f, 0.1f, 0.14f), (0.14f, -0.12f, 0.11f), (0.2f, 0.16f, 0.08f) })
             bed.dirties.Add(DirtSpot(bedObject, new Vector3(x, 0.102f, z), size));
 
-        // Pets stand in front of the bed, facing it.
-        var point = Point(area, PetBedName + SpotSuffix, floorPosition with { Y = 0f } + new Vector3(0f, 0f, 0.55f), 180f);
+        // Pets stand on the doorway side of the bed, facing it, so they never cross it on the way.
+        var point = Point(area, PetBedName + SpotSuffix, floorPosition with { Y = 0f } - new Vector3(0f, 0f, 0.55f), 0f);
         point.targetObject = bedObject;
         point.allowRandomSelect = false;
         return bed;
@@ -67,7 +67,7 @@ public static class RestStations
 
     /// <summary>
     /// A cabin against a west wall, its door on the east face hinged at the south end. The pet waits
-    /// inside facing the door; the paper holder is on the back wall.
+    /// inside facing the door; the paper holder is on the north wall.
     /// </summary>
     public static ToiletCabin BuildToiletCabin(SceneObject room, SceneObject area, Vector3 southWestCorner)
     {
@@ -77,16 +77,11 @@ public static class RestStations
         const float wall = 0.05f;
         var cabinObject = room.CreateChild(ToiletCabinName);
         cabinObject.Transform.LocalPosition = southWestCorner;
-        cabinObject.Layer = GameLayers.Interactable;
-        // The whole cabin is the target for the paper; a trigger lets pets and the player through.
-        var volume = cabinObject.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
-        volume.Center = new Vector3(depth / 2f, height / 2f, width / 2f);
-        volume.Size = new Vector3(depth, height, width);
-
         foreach (var (name, z) in new[] { ("South Wall", -wall / 2f), ("North Wall", width + wall / 2f) })
         {
-            Box(cabinObject, name, new Vector3(depth / 2f, height / 2f, z), new Vector3(depth, height, wall), CabinWall, GameLayers.Walls, collider: true);
+            // The walls are what the player aims the paper at; through the doorway the hands still
+            // reach the pet and the roll on its holder.
+            Box(cabinObject, name, new Vector3(depth / 2f, height / 2f, z), new Vector3(depth, height, wall), CabinWall, GameLayers.Interactable, collider: true);
             // The footprint sits just outside the cabin, so its inside stays walkable.
             var footprint = cabinObject.CreateChild(name + " Footprint");
             footprint.Transform.LocalPosition = new Vector3(depth / 2f, height / 2f, z < 0f ? z - 0.04f : z + 0.06f);
@@ -97,9 +92,11 @@ public static class RestStations
         toilet.GetComponent<MeshRenderer>()!.Shape = PrimitiveShape.Cylinder;
         Box(cabinObject, "Cistern", new Vector3(0.05f, 0.55f, width / 2f), new Vector3(0.1f, 0.4f, 0.36f), Porcelain, GameLayers.NonInteractable);
 
-        var holder = Box(cabinObject, "Paper Holder", new Vector3(0.45f, 0.7f, width - 0.04f), new Vector3(0.03f, 0.03f, 0.08f), Holder, GameLayers.NonInteractable);
+        Box(cabinObject, "Paper Holder", new Vector3(0.45f, 0.7f, width - 0.04f), new Vector3(0.03f, 0.03f, 0.08f), Holder, GameLayers.NonInteractable);
         var paperPlace = cabinObject.CreateChild("Paper Place");
         paperPlace.Transform.LocalPosition = new Vector3(0.45f, 0.64f, width - 0.09f);
+        // The roll hangs with its axis along the holder.
+        paperPlace.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
 
         var hinge = cabinObject.CreateChild("Door");
         hinge.Transform.LocalPosition = new Vector3(depth, 0f, 0f);
