@@ -24,6 +24,9 @@ public class Wish : PetBehaviour, IInteractable, IInterfaceApplyItem, IParameter
 {
     public const int WishPriority = 10;
 
+    /// <summary>Idle time a running wish keeps on its pet, so the wander cycle leaves it be.</summary>
+    public const float RouteHoldSeconds = 1f;
+
     private const float AngleTolerance = 1f;
     private const float PositionTolerance = 0.005f;
     private const float PointReach = 0.01f;
@@ -207,6 +210,14 @@ public class Wish : PetBehaviour, IInteractable, IInterfaceApplyItem, IParameter
             pet.Enabled = true;
         running = false;
         UnsubscribeHands();
+    }
+
+    // The wander cycle re-routes a pet that has idled at its point for a while, which would cut a
+    // long wait or reward step short; a running wish keeps the pet's idle time from running out.
+    protected override void Update()
+    {
+        if (running && condition is not null && condition.idleTimer < RouteHoldSeconds)
+            condition.idleTimer = RouteHoldSeconds;
     }
 
     /// <summary>The kind's wait step: activates the wish and waits for the player. None by default.</summary>

@@ -77,14 +77,14 @@ public sealed class RestWishesInTheHouseTests : IDisposable
         var wish = (PetSleepWish)WishesManager.Instance.ScheduleWish(template, pet, true)!;
 
         RunUntil(() => wish.state == WishState.Active, 40f);
-        _runtime.Step(Frame);
+        // A player who takes their time: the pet keeps waiting at its wish instead of wandering off.
+        for (var i = 0; i < 25 / Frame; i++)
+            _runtime.Step(Frame);
         Assert.Equal(WishState.Active, wish.state);
+        Assert.Same(wish, pet.GetComponent<PetAI>()!.currentBehaviour);
         foreach (var dirt in bed.dirties)
             dirt.Disappear();
         RunUntil(() => wish.state == WishState.Satisfied, 1f);
-        // The wander cycle re-routes a pet ten seconds after it arrived, which would cut this nap
-        // short; that belongs to the pets' selection, so it is held off here.
-        pet.GetComponent<PetAI>()!.condition.idleTimer = 30f;
 
         // On the bed by the time it sleeps, and still there when the bed is dirty again.
         RunUntil(() => !bed.IsClean(), 20f);
