@@ -117,8 +117,8 @@ public static class HouseBuilder
         Solid(room, "Counter Top", new Vector3(6.5f, 0.92f, 2.45f), new Vector3(4.1f, 0.04f, 0.75f), HouseColors.CounterTop, GameLayers.NonInteractable);
         Furniture(room, "Fridge", new Vector3(8.45f, 0.95f, -2.4f), new Vector3(0.8f, 1.9f, 0.8f), HouseColors.Fridge);
         Furniture(room, "Kitchen Chair", new Vector3(5.2f, 0.23f, 1.4f), new Vector3(0.45f, 0.46f, 0.45f), HouseColors.TableWood);
-        Station(room, points, "Food Bowl", new Vector3(5f, 0.04f, -2.2f), HouseColors.Bowl);
-        Station(room, points, "Water Bowl", new Vector3(5.7f, 0.04f, -2.2f), HouseColors.WaterBowl);
+        FeedingStations.FoodBowl(Station(room, points, "Food Bowl", new Vector3(5f, 0.04f, -2.2f), HouseColors.Bowl), HouseColors.Bowl);
+        FeedingStations.WaterBowl(Station(room, points, "Water Bowl", new Vector3(5.7f, 0.04f, -2.2f), HouseColors.WaterBowl), HouseColors.WaterBowl);
 
         // The counter top is reached from the floor by the chair.
         var top = Raised(points, "Counter Top", new Vector3(5.6f, 0.94f, 2.3f), 2, null, 180f);
@@ -151,8 +151,8 @@ public static class HouseBuilder
     {
         var points = areas.Area("Bathroom");
         Furniture(room, "Bath Tub", new Vector3(2.6f, 0.3f, 7.2f), new Vector3(2.2f, 0.6f, 1.1f), HouseColors.Bath);
-        Furniture(room, "Sink", new Vector3(3.55f, 0.45f, 4.6f), new Vector3(0.6f, 0.9f, 0.6f), HouseColors.Bath);
-        Station(room, points, "Litter Tray", new Vector3(1.2f, 0.04f, 4.0f), HouseColors.Tray);
+        FeedingStations.Sink(Furniture(room, "Sink", new Vector3(3.55f, 0.45f, 4.6f), new Vector3(0.6f, 0.9f, 0.6f), HouseColors.Bath), room);
+        FeedingStations.LitterTray(Station(room, points, "Litter Tray", new Vector3(1.2f, 0.04f, 4.0f), HouseColors.Tray), room, HouseColors.Tray);
         Raised(points, "Bath Rim", new Vector3(1.8f, 0.62f, 6.7f), 1, new Vector3(1.8f, 0f, 6.0f), 180f);
         RestStations.BuildToiletCabin(room, points, new Vector3(0.6f, 0f, 5.5f));
 
@@ -197,7 +197,7 @@ public static class HouseBuilder
 
     // ---- parts ----
 
-    private static void Station(SceneObject room, SceneObject area, string name, Vector3 position, Color color)
+    private static SceneObject Station(SceneObject room, SceneObject area, string name, Vector3 position, Color color)
     {
         var station = Solid(room, name, position, new Vector3(0.32f, 0.08f, 0.32f), color, GameLayers.Interactable);
         station.GetComponent<MeshRenderer>()!.Shape = PrimitiveShape.Cylinder;
@@ -205,6 +205,7 @@ public static class HouseBuilder
         var point = Point(area, name + " Spot", position + new Vector3(0f, -position.Y, 0.45f), 180f, 0);
         point.targetObject = station;
         point.allowRandomSelect = false;
+        return station;
     }
 
     private static SceneObject Furniture(SceneObject room, string name, Vector3 position, Vector3 size, Color color, bool obstacle = true)

@@ -23,14 +23,15 @@ public static class HouseItems
     /// <summary>Fills a template root with the items.</summary>
     public static void Build(SceneObject root)
     {
-        var foodPack = Loose<Item>(root, FoodPack, PrimitiveShape.Box, new Vector3(0.1f, 0.5f, 0.55f), new Vector3(0.16f, 0.1f, 0.22f),
+        var foodPack = Loose<PetFood>(root, FoodPack, PrimitiveShape.Box, new Vector3(0.1f, 0.5f, 0.55f), new Vector3(0.16f, 0.1f, 0.22f),
             new Color(0.95f, 0.55f, 0.2f), InteractiveItemType.WishItem, 0.6f);
         Grip(foodPack, Item.HoldParent.Root, new Vector3(0f, 0f, 0f), new Vector3(0f, 15f, 0f),
             right: new Vector3(0.02f, -0.04f, -0.08f), left: new Vector3(-0.06f, -0.32f, 0.48f));
 
-        var bottle = Loose<Item>(root, WaterBottle, PrimitiveShape.Cylinder, new Vector3(0.55f, 0.55f, 0.3f), new Vector3(0.07f, 0.11f, 0.07f),
+        var bottle = Loose<WaterBottle>(root, WaterBottle, PrimitiveShape.Cylinder, new Vector3(0.55f, 0.55f, 0.3f), new Vector3(0.07f, 0.11f, 0.07f),
             new Color(0.35f, 0.7f, 0.95f, 0.9f), InteractiveItemType.WishItem, 0.5f);
-        Grip(bottle, Item.HoldParent.Root, new Vector3(0f, 0.02f, 0f), Vector3.Zero, right: new Vector3(0.01f, -0.05f, -0.06f));
+        FeedingItems.FoodPack(foodPack);
+        FeedingItems.Bottle(bottle);
 
         var ball = Loose<Item>(root, ToyBall, PrimitiveShape.Sphere, new Vector3(-0.8f, 0.1f, -0.6f), new Vector3(0.16f, 0.16f, 0.16f),
             new Color(0.9f, 0.2f, 0.3f), InteractiveItemType.InteractiveItem, 0.2f, sphere: true);

@@ -61,6 +61,20 @@ public static class CatClips
         return clip;
     }
 
+    /// <summary>Squats low over the litter, tail up; the droppings fall at "Poo".</summary>
+    public static AnimationClip Poo()
+    {
+        var clip = new AnimationClip("CatPoo", 3f);
+        clip.Move(Body, BodyRest, (0f, 0f, 0f, 0f), (0.6f, 0f, -0.04f, -0.02f), (2.4f, 0f, -0.04f, -0.02f), (3f, 0f, 0f, 0f));
+        clip.Turn(Body, (0f, 0f, 0f, 0f), (0.6f, -14f, 0f, 0f), (2.4f, -14f, 0f, 0f), (3f, 0f, 0f, 0f));
+        clip.Turn(LegBL, (0f, 0f, 0f, 0f), (0.6f, -40f, 0f, 0f), (2.4f, -40f, 0f, 0f), (3f, 0f, 0f, 0f));
+        clip.Turn(LegBR, (0f, 0f, 0f, 0f), (0.6f, -40f, 0f, 0f), (2.4f, -40f, 0f, 0f), (3f, 0f, 0f, 0f));
+        clip.Turn(Neck, (0f, 0f, 0f, 0f), (0.6f, 15f, 0f, 0f), (2.4f, 15f, 0f, 0f), (3f, 0f, 0f, 0f));
+        clip.Turn(Tail, (0f, -40f, 0f, 0f), (0.6f, -95f, 0f, 0f), (2.4f, -95f, 0f, 0f), (3f, -40f, 0f, 0f));
+        clip.Say(1.5f, "Poo");
+        return clip;
+    }
+
     public static AnimationClip Jump()
     {
         var clip = new AnimationClip("CatJump", 1.1f);

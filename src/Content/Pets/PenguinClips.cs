@@ -31,6 +31,18 @@ public static class PenguinClips
         return clip;
     }
 
+    /// <summary>Crouches with a waggle of the tail end; the droppings fall at "Poo".</summary>
+    public static AnimationClip Poo()
+    {
+        var clip = new AnimationClip("PenguinPoo", 3f);
+        clip.Move(Body, BodyRest, (0f, 0f, 0f, 0f), (0.6f, 0f, -0.06f, 0f), (2.4f, 0f, -0.06f, 0f), (3f, 0f, 0f, 0f));
+        clip.Turn(Body, (0f, 0f, 0f, 0f), (0.6f, 10f, 0f, 0f), (1.2f, 10f, 0f, 6f), (1.8f, 10f, 0f, -6f), (2.4f, 10f, 0f, 0f), (3f, 0f, 0f, 0f));
+        clip.Turn(FlipperL, (0f, 0f, 0f, 5f), (0.6f, 0f, 0f, 30f), (2.4f, 0f, 0f, 30f), (3f, 0f, 0f, 5f));
+        clip.Turn(FlipperR, (0f, 0f, 0f, -5f), (0.6f, 0f, 0f, -30f), (2.4f, 0f, 0f, -30f), (3f, 0f, 0f, -5f));
+        clip.Say(1.5f, "Poo");
+        return clip;
+    }
+
     public static AnimationClip Sit()
     {
         var clip = new AnimationClip("PenguinSit", 2f, loop: true);

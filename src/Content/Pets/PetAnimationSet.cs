@@ -21,7 +21,8 @@ public sealed class PetAnimationSet
     public required AnimationsContainer Thrown { get; init; }
     public required AnimationsContainer Happy { get; init; }
     public required AnimationsContainer Angry { get; init; }
+    public required AnimationsContainer Poo { get; init; }
 
     public IEnumerable<AnimationsContainer> Each =>
-        new[] { Idle, Walk, Run, TurnLeft, TurnRight, Sit, Lie, Sleep, Eat, Drink, JumpUp, JumpDown, Held, Thrown, Happy, Angry };
+        new[] { Idle, Walk, Run, TurnLeft, TurnRight, Sit, Lie, Sleep, Eat, Drink, JumpUp, JumpDown, Held, Thrown, Happy, Angry, Poo };
 }

@@ -49,6 +49,7 @@ public static class PetAnimations
             Thrown = Of("Thrown", CatClips.Thrown(), PenguinClips.Thrown()),
             Happy = Of("Happy", CatClips.Happy(), PenguinClips.Happy()),
             Angry = Of("Angry", CatClips.Angry(), PenguinClips.Angry()),
+            Poo = Of("Poo", CatClips.Poo(), PenguinClips.Poo()),
         };
     }
 }

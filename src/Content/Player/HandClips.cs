@@ -32,6 +32,15 @@ public static class HandClips
     /// <summary>Holds the right hand raised, as for a tool shown to the pets.</summary>
     public static HandsAnimationSettings HoldUp() => Humanoid(HoldUpClip(), HandsAnimationSettings.Hand.Right);
 
+    /// <summary>Tips what the right hand holds well over, as for pouring it out.</summary>
+    public static HandsAnimationSettings Pour() => Humanoid(PourClip(), HandsAnimationSettings.Hand.Right);
+
+    /// <summary>Holds the right hand out and low, under a tap, for as long as a bottle fills.</summary>
+    public static HandsAnimationSettings Fill() => Humanoid(FillClip(), HandsAnimationSettings.Hand.Right);
+
+    /// <summary>Scoops the droppings, bags them with the left hand and puts the bag away.</summary>
+    public static HandsAnimationSettings Scoop() => Humanoid(ScoopClip(), HandsAnimationSettings.Hand.Both);
+
     private static HandsAnimationSettings Humanoid(AnimationClip clip, HandsAnimationSettings.Hand hand, float speed = 1f) =>
         new() { type = HandsAnimationSettings.Type.Humanoid, clip = clip, hand = hand, speed = speed };
 
@@ -99,6 +108,38 @@ public static class HandClips
         var clip = new AnimationClip("HandsHoldUp", 1f, loop: true);
         clip.Turn(ShoulderR, (0f, -5f, -12f, 0f), (0.5f, -6f, -12f, 0f), (1f, -5f, -12f, 0f));
         clip.Turn(ElbowR, (0f, 30f, 0f, 0f));
+        return clip;
+    }
+
+    public static AnimationClip PourClip()
+    {
+        var clip = new AnimationClip("HandsPour", 1.3f);
+        clip.Turn(ShoulderR, (0f, 5f, -10f, 0f), (0.3f, 24f, -4f, 0f), (1f, 24f, -4f, 0f), (1.3f, 5f, -10f, 0f));
+        clip.Turn(HandR, (0f, 0f, 0f, 0f), (0.35f, 0f, 0f, -110f), (0.95f, 0f, 0f, -110f), (1.3f, 0f, 0f, 0f));
+        clip.AddEvent(1.3f, Receiver, "Done");
+        return clip;
+    }
+
+    public static AnimationClip FillClip()
+    {
+        var clip = new AnimationClip("HandsFill", 1.5f);
+        clip.Turn(ShoulderR, (0f, 5f, -10f, 0f), (0.3f, 18f, -6f, 0f), (1.2f, 18f, -6f, 0f), (1.5f, 5f, -10f, 0f));
+        clip.Turn(ElbowR, (0f, 8f, 0f, 0f), (0.3f, 20f, 0f, 0f), (1.2f, 20f, 0f, 0f), (1.5f, 8f, 0f, 0f));
+        clip.AddEvent(1.5f, Receiver, "Done");
+        return clip;
+    }
+
+    public static AnimationClip ScoopClip()
+    {
+        var clip = new AnimationClip("HandsScoop", 1.8f);
+        clip.Turn(ShoulderR, (0f, 5f, -10f, 0f), (0.4f, 40f, -4f, 0f), (0.55f, 34f, -4f, 0f), (0.9f, 10f, -2f, 0f), (1.8f, 5f, -10f, 0f));
+        clip.Turn(HandR, (0f, 0f, 0f, 0f), (0.4f, 25f, 0f, 0f), (0.6f, -20f, 0f, 0f), (1.1f, 0f, 0f, 70f), (1.4f, 0f, 0f, 0f));
+        clip.Turn(ShoulderL, (0f, 5f, 10f, 0f), (0.7f, 5f, 10f, 0f), (0.9f, 14f, 6f, 0f), (1.4f, 14f, 6f, 0f), (1.8f, 5f, 10f, 0f));
+        clip.AddEvent(0.45f, Receiver, "TakePoop");
+        clip.AddEvent(0.8f, Receiver, "TakeBag");
+        clip.AddEvent(1.2f, Receiver, "RemovePoop");
+        clip.AddEvent(1.55f, Receiver, "RemoveBag");
+        clip.AddEvent(1.8f, Receiver, "Done");
         return clip;
     }
 
