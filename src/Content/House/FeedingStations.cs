@@ -55,7 +55,7 @@ public static class FeedingStations
         var stock = Hopper(automatic, Water);
 
         var bowl = station.AddComponent<PetWaterBowl>();
-        bowl.water = Portion(station, "Water", PrimitiveShape.Cylinder, new Vector3(0.24f, 0.012f, 0.24f), Water);
+        bowl.water = Portion(station, "Water", PrimitiveShape.Cylinder, new Vector3(0.23f, 0.006f, 0.23f), Water);
         bowl.waterInDevice = stock;
         bowl.waterInDeviceScaleEnd = 0.3f;
         Automatic(bowl, plain, automatic, "Auto Drinker");
@@ -101,7 +101,7 @@ public static class FeedingStations
         Part(room, "Sink Basin", top + new Vector3(-0.04f, 0.003f, 0f), new Vector3(0.4f, 0.01f, 0.4f), Steel);
         Part(room, "Sink Tap", top + new Vector3(0.2f, 0.12f, 0f), new Vector3(0.16f, 0.03f, 0.04f), Steel);
         Part(room, "Sink Tap Post", top + new Vector3(0.25f, 0.06f, 0f), new Vector3(0.04f, 0.12f, 0.04f), Steel);
-        var water = Part(room, "Sink Water", top + new Vector3(0.13f, 0.05f, 0f), new Vector3(0.025f, 0.1f, 0.025f), Water);
+        var water = Part(room, "Sink Water", top + new Vector3(0.13f, 0.05f, 0f), new Vector3(0.025f, 0.05f, 0.025f), Water);
         water.GetComponent<MeshRenderer>()!.Shape = PrimitiveShape.Cylinder;
         water.SetActive(false);
         var point = room.CreateChild("Sink Player Point");
@@ -125,10 +125,11 @@ public static class FeedingStations
         station.GetComponent<BoxCollider>()!.Size = collider;
     }
 
+    // A cylinder primitive is two units tall, so its height scale is half the height.
     private static void Dish(SceneObject model, Color color)
     {
-        Part(model, "Dish", new Vector3(0f, -0.01f, 0f), new Vector3(0.3f, 0.06f, 0.3f), color).GetComponent<MeshRenderer>()!.Shape = PrimitiveShape.Cylinder;
-        Part(model, "Dish Inside", new Vector3(0f, 0.021f, 0f), new Vector3(0.25f, 0.004f, 0.25f), color with { R = color.R * 0.7f, G = color.G * 0.7f, B = color.B * 0.7f })
+        Part(model, "Dish", new Vector3(0f, -0.01f, 0f), new Vector3(0.3f, 0.03f, 0.3f), color).GetComponent<MeshRenderer>()!.Shape = PrimitiveShape.Cylinder;
+        Part(model, "Dish Inside", new Vector3(0f, 0.021f, 0f), new Vector3(0.25f, 0.003f, 0.25f), color with { R = color.R * 0.7f, G = color.G * 0.7f, B = color.B * 0.7f })
             .GetComponent<MeshRenderer>()!.Shape = PrimitiveShape.Cylinder;
     }
 
@@ -226,6 +227,8 @@ public static class FeedingStations
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.FaceCamera = true;
         device.imgLevelBorder = Image(level, "Border", new Vector2(110f, 24f));
+        // The groove is not tinted, so the fill reads against it.
+        Image(level, "Groove", new Vector2(104f, 18f)).Color = new Color(0.15f, 0.15f, 0.18f);
         var fill = Image(level, "Fill", new Vector2(100f, 14f));
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;

@@ -36,7 +36,7 @@ public static class FeedingItems
         bottle.fillAnim = HandClips.Fill();
         bottle.waterLevel = 0f;
         var neck = bottle.SceneObject.CreateChild("Neck");
-        neck.Transform.LocalPosition = new Vector3(0f, 0.55f, 0f);
+        neck.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         Mesh(neck, PrimitiveShape.Cylinder, new Vector3(0f, 0.05f, 0f), new Vector3(0.45f, 0.15f, 0.45f), new Color(0.95f, 0.95f, 0.98f), part: "cap");
         var jet = neck.CreateChild("Jet");
         Mesh(jet, PrimitiveShape.Cylinder, new Vector3(0f, -2f, 0f), new Vector3(0.25f, 2f, 0.25f), new Color(0.35f, 0.65f, 0.95f, 0.85f), part: "stream");
