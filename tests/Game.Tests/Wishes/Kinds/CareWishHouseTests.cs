@@ -1,0 +1,144 @@
+using DesignAssistanceSystem.Events;
+using PetHouse.Content;
+using PetHouse.Content.Items;
+using PetHouse.Content.Pets;
+using PetHouse.Engine.Backend.Headless;
+using PetHouse.Engine.Core;
+using Vask.Core;
+using Vask.Flow;
+using Vask.Interactions;
+using Vask.Pets;
+using Vask.Player;
+using Vask.Wishes;
+
+namespace PetHouse.Game.Tests.Wishes.Kinds;
+
+/// <summary>The care wishes on a real pet in the real house, served by the real hands with the house's own items.</summary>
+public sealed class CareWishHouseTests : IDisposable
+{
+    private const float Frame = 1 / 60f;
+
+    private readonly EngineRuntime _runtime = new(new HeadlessBackend());
+    private readonly List<string> _events = new();
+
+    public CareWishHouseTests()
+    {
+        GameContent.Install(_runtime);
+        _runtime.Boot(GameContent.BootSceneIndex, GameContent.HookAssemblies);
+        Assert.True(StepUntil(() => SceneObject.FindObjectOfType<GameStateManager>() is { currentState: "Game" }
+                                    && PetsManager.Instance.GetAllPets().Count > 0, 1200));
+        foreach (var key in new[] { WishEvents.OnWishActivated, WishEvents.OnWishSatisfied, WishEvents.OnWishFailed, WishEvents.OnWishDone })
+        {
+            var name = key.ToString();
+            Events<WishEvents>.AddListener<Wish>(key, _ => _events.Add(name));
+        }
+    }
+
+    public void Dispose() => _runtime.Dispose();
+
+    private bool StepUntil(Func<bool> condition, int frames)
+    {
+        for (var i = 0; i < frames && !condition(); i++)
+            _runtime.Step(Frame);
+        return condition();
+    }
+
+    private static TakeItemAbility Hands => SceneObject.FindObjectOfType<TakeItemAbility>()!;
+
+    private static T Named<T>(string name) where T : Component =>
+        SceneObject.FindObjectsOfType<T>().Single(c => c.SceneObject.Name == name);
+
+    /// <summary>A wish of kind <typeparamref name="T"/> put on the first pet, bound to the station's spot.</summary>
+    private static T WishAt<T>(string station, AnimationsContainer reward) where T : Wish, new()
+    {
+        var pet = PetsManager.Instance.GetAllPets()[0];
+        var template = new SceneObject(typeof(T).Name + " Template").AddComponent<T>();
+        template.wishId = typeof(T).Name;
+        template.characterName = pet.characterName;
+        template.anim = reward;
+        Named<PointOfInterest>(station + " Spot").behaviour = template;
+        var wish = WishesManager.Instance.ScheduleWish(template, pet, false);
+        Assert.NotNull(wish);
+        Assert.True(wish.valid);
+        return (T)wish;
+    }
+
+    private bool Use(Item? item, IInteractable target)
+    {
+        var hands = Hands;
+        if (item is not null && !ReferenceEquals(hands.currentItem, item))
+        {
+            hands.Remove();
+            hands.Take(item);
+        }
+        return hands.InteractWith(target) && StepUntil(() => !hands.running, 300);
+    }
+
+    private bool Arrived(Wish wish) => StepUntil(() => wish.state == WishState.Active, 60 * 60);
+
+    [Fact]
+    public void A_hungry_pet_at_the_served_bowl_eats_its_food()
+    {
+        var wish = WishAt<PetFoodWish>("Food Bowl", PetAnimations.All.Eat);
+        Assert.True(Arrived(wish));
+        var bowl = Named<PetBowl>("Food Bowl");
+        Assert.Same(bowl, wish.bowl);
+
+        Assert.True(Use(Named<PetFood>(HouseItems.FoodPack), bowl));
+        Assert.True(StepUntil(() => _events.Contains("OnWishSatisfied"), 10));
+        Assert.False(bowl.IsReady);
+        Assert.True(bowl.food!.ActiveSelf);
+        // The eating clip's "Eat" clears the bowl.
+        Assert.True(StepUntil(() => !bowl.food.ActiveSelf, 120));
+        Assert.True(StepUntil(() => _events.Contains("OnWishDone"), 600));
+        Assert.Equal(["OnWishActivated", "OnWishSatisfied", "OnWishDone"], _events);
+    }
+
+    [Fact]
+    public void A_thirsty_pet_drinks_what_the_bottle_filled_at_the_sink_pours()
+    {
+        var wish = WishAt<PetDrinkWish>("Water Bowl", PetAnimations.All.Drink);
+        Assert.True(Arrived(wish));
+        var bottle = Named<WaterBottle>(HouseItems.WaterBottle);
+        var bowl = Named<PetWaterBowl>("Water Bowl");
+        Assert.False(bowl.CanApply(bottle));
+
+        Assert.True(Use(bottle, Named<Sink>("Sink")));
+        Assert.True(bottle.withWater);
+        Assert.True(StepUntil(() => GameActionsManager.Instance.playerMovement.IsActionAllowed(), 120));
+        Assert.True(Use(bottle, bowl));
+        Assert.Equal(0f, bottle.waterLevel);
+        Assert.True(StepUntil(() => _events.Contains("OnWishSatisfied"), 10));
+        Assert.True(StepUntil(() => GameActionsManager.Instance.playerMovement.IsActionAllowed(), 120));
+        Assert.True(StepUntil(() => _events.Contains("OnWishDone"), 600));
+    }
+
+    [Fact]
+    public void A_pet_at_the_scooped_tray_uses_it_and_leaves_it_soiled()
+    {
+        var wish = WishAt<TrayWish>("Litter Tray", PetAnimations.All.Poo);
+        Assert.True(Arrived(wish));
+        var tray = Named<PetTray>("Litter Tray");
+        Assert.True(tray.IsPooActive);
+
+        Assert.True(Use(Named<Scoop>("Scoop"), tray));
+        Assert.True(StepUntil(() => _events.Contains("OnWishSatisfied"), 10));
+        Assert.False(tray.IsPooActive);
+        // The pooping clip's "Poo" soils the tray again.
+        Assert.True(StepUntil(() => tray.IsPooActive, 300));
+        Assert.True(StepUntil(() => _events.Contains("OnWishDone"), 600));
+        Assert.False(tray.TryGetReady());
+    }
+
+    [Fact]
+    public void A_toy_handed_to_a_hungry_pet_fails_its_wish_and_leaves_the_bowl_alone()
+    {
+        var wish = WishAt<PetFoodWish>("Food Bowl", PetAnimations.All.Eat);
+        Assert.True(Arrived(wish));
+        Assert.True(Use(Named<Item>(HouseItems.ToyBall), wish));
+        Assert.Equal(WishState.Failed, wish.state);
+        Assert.True(StepUntil(() => _events.Contains("OnWishDone"), 600));
+        Assert.Equal(["OnWishActivated", "OnWishFailed", "OnWishDone"], _events);
+        Assert.False(Named<PetBowl>("Food Bowl").IsReady);
+    }
+}
