@@ -49,13 +49,14 @@ public sealed class CareWishHouseTests : IDisposable
         SceneObject.FindObjectsOfType<T>().Single(c => c.SceneObject.Name == name);
 
     /// <summary>A wish of kind <typeparamref name="T"/> put on the first pet, bound to the station's spot.</summary>
-    private static T WishAt<T>(string station, AnimationsContainer reward) where T : Wish, new()
+    private static T WishAt<T>(string station, AnimationsContainer reward, Action<T>? configure = null) where T : Wish, new()
     {
         var pet = PetsManager.Instance.GetAllPets()[0];
         var template = new SceneObject(typeof(T).Name + " Template").AddComponent<T>();
         template.wishId = typeof(T).Name;
         template.characterName = pet.characterName;
         template.anim = reward;
+        configure?.Invoke(template);
         Named<PointOfInterest>(station + " Spot").behaviour = template;
         var wish = WishesManager.Instance.ScheduleWish(template, pet, false);
         Assert.NotNull(wish);
@@ -79,7 +80,11 @@ public sealed class CareWishHouseTests : IDisposable
     [Fact]
     public void A_hungry_pet_at_the_served_bowl_eats_its_food()
     {
-        var wish = WishAt<PetFoodWish>("Food Bowl", PetAnimations.All.Eat);
+        var wish = WishAt<PetFoodWish>("Food Bowl", PetAnimations.All.Eat, w =>
+        {
+            w.walkAnim = PetAnimations.All.Walk;
+            w.noseName = "Head.nose";
+        });
         Assert.True(Arrived(wish));
         var bowl = Named<PetBowl>("Food Bowl");
         Assert.Same(bowl, wish.bowl);
@@ -89,7 +94,12 @@ public sealed class CareWishHouseTests : IDisposable
         Assert.False(bowl.IsReady);
         Assert.True(bowl.food!.ActiveSelf);
         // The eating clip's "Eat" clears the bowl.
-        Assert.True(StepUntil(() => !bowl.food.ActiveSelf, 120));
+        Assert.True(StepUntil(() => !bowl.food.ActiveSelf, 300));
+        // The pet walked its nose to the food before eating.
+        var nose = PetHouse.Engine.Core.SceneObject.FindObjectsOfType<PetHouse.Engine.Rendering.MeshRenderer>()
+            .First(r => r.SceneObject.Name == "Head.nose" && r.Transform.IsChildOf(wish.Transform)).Transform;
+        var gap = nose.Position - bowl.food.Transform.Position;
+        Assert.InRange(new System.Numerics.Vector2(gap.X, gap.Z).Length(), 0f, 0.12f);
         Assert.True(StepUntil(() => _events.Contains("OnWishDone"), 600));
         Assert.Equal(["OnWishActivated", "OnWishSatisfied", "OnWishDone"], _events);
     }
