@@ -78,6 +78,29 @@ public sealed class CareWishHouseTests : IDisposable
     private bool Arrived(Wish wish) => StepUntil(() => wish.state == WishState.Active, 60 * 60);
 
     [Fact]
+    public void The_house_stations_start_plain_and_switch_to_their_automatic_models_with_a_level_per_charge()
+    {
+        var stations = SceneObject.FindObjectsOfType<AutomatedDevice>().ToList();
+        Assert.Equal(["Food Bowl", "Litter Tray", "Water Bowl"], stations.Select(s => s.SceneObject.Name).Order());
+        foreach (var station in stations)
+        {
+            Assert.Equal(station.ChargesMax + 1, station.levelsValues.Count);
+            Assert.True(station.deviceFree!.ActiveSelf);
+            Assert.False(station.devicePurchased!.ActiveSelf);
+            station.SetAutomatedMode(true);
+            Assert.False(station.deviceFree.ActiveSelf);
+            Assert.True(station.devicePurchased.ActiveSelf);
+            Assert.True(station.indEmpty!.ActiveSelf);
+            Assert.False(station.indLevel!.ActiveSelf);
+        }
+        foreach (var bowl in SceneObject.FindObjectsOfType<FeedingBowl>())
+        {
+            var portion = (bowl as PetBowl)?.food ?? ((PetWaterBowl)bowl).water!;
+            Assert.True(portion.GetComponent<PetHouse.Engine.Animation.Animator>()!.HasState(0, FeedingBowl.DisappearState));
+        }
+    }
+
+    [Fact]
     public void A_hungry_pet_at_the_served_bowl_eats_its_food()
     {
         var wish = WishAt<PetFoodWish>("Food Bowl", PetAnimations.All.Eat, w =>
