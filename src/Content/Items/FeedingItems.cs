@@ -25,7 +25,7 @@ public static class FeedingItems
         pack.fx = fx;
     }
 
-    /// <summary>The bottle turns with the hand, so tipping it runs the jet from its neck; it starts empty.</summary>
+    /// <summary>The bottle hangs from the hand instead of its grip, so tipping it runs the jet from its neck; it starts empty.</summary>
     public static void Bottle(WaterBottle bottle)
     {
         bottle.holdParent = Item.HoldParent.RightHand;

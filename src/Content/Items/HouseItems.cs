@@ -30,6 +30,7 @@ public static class HouseItems
 
         var bottle = Loose<WaterBottle>(root, WaterBottle, PrimitiveShape.Cylinder, new Vector3(0.55f, 0.55f, 0.3f), new Vector3(0.07f, 0.11f, 0.07f),
             new Color(0.35f, 0.7f, 0.95f, 0.9f), InteractiveItemType.WishItem, 0.5f);
+        Grip(bottle, Item.HoldParent.Root, new Vector3(0f, 0.02f, 0f), Vector3.Zero, right: new Vector3(0.01f, -0.05f, -0.06f));
         FeedingItems.FoodPack(foodPack);
         FeedingItems.Bottle(bottle);
 
