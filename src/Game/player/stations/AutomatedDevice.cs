@@ -133,7 +133,7 @@ public abstract class AutomatedDevice : InterfaceApplyItem, IAutomatedDevice
 
     protected override void OnDestroy()
     {
-        if (EngineRuntime.Current is not null)
+        if (ScheduleManager.HasInstance)
             ScheduleManager.Instance.UnScheduleAll(this);
     }
 }

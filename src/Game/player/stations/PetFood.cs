@@ -30,7 +30,7 @@ public class PetFood : Item
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (EngineRuntime.Current is not null)
+        if (ScheduleManager.HasInstance)
             ScheduleManager.Instance.UnScheduleAll(this);
     }
 }

@@ -53,10 +53,9 @@ public class Sink : InterfaceApplyItem
 
     protected override void OnDestroy()
     {
-        if (EngineRuntime.Current is null)
-            return;
-        ScheduleManager.Instance.UnScheduleAll(this);
-        if (waterSoundId is { } id)
+        if (ScheduleManager.HasInstance)
+            ScheduleManager.Instance.UnScheduleAll(this);
+        if (waterSoundId is { } id && SoundManager.HasInstance)
             SoundManager.Instance.StopSound(id);
     }
 }
