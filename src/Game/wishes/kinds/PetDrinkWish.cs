@@ -14,7 +14,7 @@ public class PetDrinkWish : Wish
     public AnimationsContainer? walkAnim;
     public string noseName = "nose";
     public Transform? nosePos;
-    public PetWaterBowl? bowl;
+    [NotCopied] public PetWaterBowl? bowl;
 
     public override void SetupWish(Wish wish)
     {

@@ -14,7 +14,7 @@ public class PetFoodWish : Wish
     public AnimationsContainer? walkAnim;
     public string noseName = "nose";
     public Transform? nosePos;
-    public PetBowl? bowl;
+    [NotCopied] public PetBowl? bowl;
 
     public override void SetupWish(Wish wish)
     {

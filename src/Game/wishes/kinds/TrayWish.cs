@@ -1,4 +1,5 @@
 using System.Collections;
+using PetHouse.Engine.Core;
 using Vask.Audio;
 using Vask.Player;
 using Velmora.SoundSystem;
@@ -10,8 +11,8 @@ public class TrayWish : Wish
 {
     public const string PooEvent = "Poo";
 
-    public PetTray? tray;
-    private bool _trayFreed;
+    [NotCopied] public PetTray? tray;
+    [NotCopied] private bool _trayFreed;
 
     protected override IEnumerator? WaitAtPoint() => Wait();
 
