@@ -31,5 +31,34 @@ internal static class ClipKeys
         clip.RootMotion.Position.Add(0f, Vector3.Zero).Add(clip.Length, new Vector3(0f, 0f, metres));
     }
 
+    /// <summary>A one-shot clip that plays a looping clip <paramref name="times"/> times over, events included.</summary>
+    public static AnimationClip Repeated(this AnimationClip loop, string name, int times)
+    {
+        var clip = new AnimationClip(name, loop.Length * times);
+        for (var i = 0; i < times; i++)
+        {
+            var offset = loop.Length * i;
+            foreach (var track in loop.Tracks)
+            {
+                Copy(track.Position, offset, i > 0, (t, v) => clip.Position(track.Bone, t, v));
+                Copy(track.Rotation, offset, i > 0, (t, v) => clip.Rotation(track.Bone, t, v));
+                Copy(track.Scale, offset, i > 0, (t, v) => clip.Scale(track.Bone, t, v));
+            }
+            foreach (var e in loop.Events)
+                clip.AddEvent(offset + e.Time, e.FunctionName, e.StringParameter);
+        }
+        return clip;
+    }
+
+    // A cycle's first key is the last key of the cycle before it.
+    private static void Copy(Vector3Curve? curve, float offset, bool skipFirst, Action<float, Vector3> key)
+    {
+        if (curve is null)
+            return;
+        foreach (var k in curve.Keys)
+            if (!(skipFirst && k.Time <= 0f))
+                key(offset + k.Time, k.Value);
+    }
+
     public static void Say(this AnimationClip clip, float time, string name) => clip.AddEvent(time, "OnAnimationEvent", name);
 }

@@ -22,7 +22,9 @@ public sealed class PetAnimationSet
     public required AnimationsContainer Happy { get; init; }
     public required AnimationsContainer Angry { get; init; }
     public required AnimationsContainer Poo { get; init; }
+    public required AnimationsContainer Meal { get; init; }
+    public required AnimationsContainer Sip { get; init; }
 
     public IEnumerable<AnimationsContainer> Each =>
-        new[] { Idle, Walk, Run, TurnLeft, TurnRight, Sit, Lie, Sleep, Eat, Drink, JumpUp, JumpDown, Held, Thrown, Happy, Angry, Poo };
+        new[] { Idle, Walk, Run, TurnLeft, TurnRight, Sit, Lie, Sleep, Eat, Drink, JumpUp, JumpDown, Held, Thrown, Happy, Angry, Poo, Meal, Sip };
 }

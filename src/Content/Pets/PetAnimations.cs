@@ -11,6 +11,13 @@ public static class PetAnimations
 
     public static PetAnimationSet All => Set.Value;
 
+    // The drink wish clears the water at the same event as the food wish clears the food.
+    private static AnimationClip Sipping(AnimationClip clip)
+    {
+        clip.Say(clip.Length / 2f, "Eat");
+        return clip;
+    }
+
     private static PetAnimationSet Create()
     {
         var penguinIdle = PenguinClips.Idle();
@@ -50,6 +57,9 @@ public static class PetAnimations
             Happy = Of("Happy", CatClips.Happy(), PenguinClips.Happy()),
             Angry = Of("Angry", CatClips.Angry(), PenguinClips.Angry()),
             Poo = Of("Poo", CatClips.Poo(), PenguinClips.Poo()),
+            // A whole meal and a whole drink, long enough to be watched; the first "Eat" clears the bowl.
+            Meal = Of("Meal", CatClips.Eat().Repeated("CatMeal", 3), PenguinClips.Eat().Repeated("PenguinMeal", 4)),
+            Sip = Of("Sip", Sipping(CatClips.Drink().Repeated("CatSip", 5)), Sipping(PenguinClips.Drink().Repeated("PenguinSip", 4))),
         };
     }
 }

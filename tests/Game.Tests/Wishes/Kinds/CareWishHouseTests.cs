@@ -103,7 +103,7 @@ public sealed class CareWishHouseTests : IDisposable
     [Fact]
     public void A_hungry_pet_at_the_served_bowl_eats_its_food()
     {
-        var wish = WishAt<PetFoodWish>("Food Bowl", PetAnimations.All.Eat, w =>
+        var wish = WishAt<PetFoodWish>("Food Bowl", PetAnimations.All.Meal, w =>
         {
             w.walkAnim = PetAnimations.All.Walk;
             w.noseName = "Head.nose";
@@ -118,6 +118,7 @@ public sealed class CareWishHouseTests : IDisposable
         Assert.True(bowl.food!.ActiveSelf);
         // The eating clip's "Eat" clears the bowl.
         Assert.True(StepUntil(() => !bowl.food.ActiveSelf, 300));
+        Assert.Equal(WishState.Satisfied, wish.state);
         // The pet walked its nose to the food before eating.
         var nose = PetHouse.Engine.Core.SceneObject.FindObjectsOfType<PetHouse.Engine.Rendering.MeshRenderer>()
             .First(r => r.SceneObject.Name == "Head.nose" && r.Transform.IsChildOf(wish.Transform)).Transform;
@@ -130,7 +131,7 @@ public sealed class CareWishHouseTests : IDisposable
     [Fact]
     public void A_thirsty_pet_drinks_what_the_bottle_filled_at_the_sink_pours()
     {
-        var wish = WishAt<PetDrinkWish>("Water Bowl", PetAnimations.All.Drink);
+        var wish = WishAt<PetDrinkWish>("Water Bowl", PetAnimations.All.Sip);
         Assert.True(Arrived(wish));
         var bottle = Named<WaterBottle>(HouseItems.WaterBottle);
         var bowl = Named<PetWaterBowl>("Water Bowl");
@@ -142,7 +143,11 @@ public sealed class CareWishHouseTests : IDisposable
         Assert.True(Use(bottle, bowl));
         Assert.Equal(0f, bottle.waterLevel);
         Assert.True(StepUntil(() => _events.Contains("OnWishSatisfied"), 10));
-        Assert.True(StepUntil(() => GameActionsManager.Instance.playerMovement.IsActionAllowed(), 120));
+        Assert.True(bowl.water!.ActiveSelf);
+        // The drinking clip's "Eat" empties the bowl while the pet still drinks.
+        Assert.True(StepUntil(() => !bowl.water.ActiveSelf, 300));
+        Assert.Equal(WishState.Satisfied, wish.state);
+        Assert.True(GameActionsManager.Instance.playerMovement.IsActionAllowed());
         Assert.True(StepUntil(() => _events.Contains("OnWishDone"), 600));
     }
 
@@ -166,7 +171,7 @@ public sealed class CareWishHouseTests : IDisposable
     [Fact]
     public void A_toy_handed_to_a_hungry_pet_fails_its_wish_and_leaves_the_bowl_alone()
     {
-        var wish = WishAt<PetFoodWish>("Food Bowl", PetAnimations.All.Eat);
+        var wish = WishAt<PetFoodWish>("Food Bowl", PetAnimations.All.Meal);
         Assert.True(Arrived(wish));
         Assert.True(Use(Named<Item>(HouseItems.ToyBall), wish));
         Assert.Equal(WishState.Failed, wish.state);
