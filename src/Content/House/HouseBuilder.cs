@@ -64,6 +64,7 @@ public static class HouseBuilder
         BathroomRoom(house.CreateChild("Bathroom Furniture"), areas);
 
         house.AddComponent<HouseNavMesh>().Areas = walkable;
+        Wishes.WishTemplates.Build(house, Wishes.CareWishKinds.All, new[] { PetTemplates.CharacterName });
     }
 
     // ---- rooms ----

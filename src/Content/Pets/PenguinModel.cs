@@ -49,7 +49,7 @@ public static class PenguinModel
             Mesh(head, PrimitiveShape.Sphere, new Vector3(0.05f * side, 0.03f, eyeZ), new Vector3(0.05f, 0.05f, 0.03f), Color.White, part: side < 0 ? "eyeL" : "eyeR");
             Mesh(head, PrimitiveShape.Sphere, new Vector3(0.05f * side, 0.03f, eyeZ + 0.014f), new Vector3(0.026f, 0.03f, 0.015f), dark, part: side < 0 ? "pupilL" : "pupilR");
         }
-        Mesh(head, PrimitiveShape.Sphere, new Vector3(0f, -0.02f, headSize * 0.5f + 0.02f), new Vector3(0.07f, 0.045f, 0.11f), orange, part: "beak");
+        Mesh(head, PrimitiveShape.Sphere, new Vector3(0f, -0.02f, headSize * 0.5f + 0.02f), new Vector3(0.07f, 0.045f, 0.11f), orange, part: "nose");
 
         foreach (var (flipper, side) in new[] { (FlipperL, -1f), (FlipperR, 1f) })
         {

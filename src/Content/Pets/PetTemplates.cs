@@ -41,14 +41,14 @@ public static class PetTemplates
 
     public static IEnumerable<string> Ids => Kinds.Select(k => k.Id);
 
-    /// <summary>How tall a pet of this id stands, in metres; zero for an unknown id.</summary>
-    public static float HeightOf(string id) => Array.Find(Kinds, k => k.Id == id)?.Skeleton switch
-    {
-        SkeletonType.Default => CatHeight,
-        SkeletonType.PenguinBig => BigPenguinHeight,
-        SkeletonType.PenguinSmall => SmallPenguinHeight,
-        _ => 0f,
-    };
+    /// <summary>
+    /// Every pet draws from one set of wishes: the house has one station of each kind, so one wish
+    /// of a kind at a time keeps two pets from queueing at the same bowl.
+    /// </summary>
+    public const string CharacterName = "pet";
+
+    /// <summary>The tallest pet's height, in metres.</summary>
+    public const float TallestHeight = BigPenguinHeight;
 
     public static void Register(TemplateRegistry templates)
     {
@@ -109,7 +109,7 @@ public static class PetTemplates
 
         var pet = root.AddComponent<Pet>();
         pet._initialName = kind.Id;
-        pet.characterName = kind.Id;
+        pet.characterName = CharacterName;
         pet.skeletonType = kind.Skeleton;
         pet.meshType = kind.Skeleton switch
         {

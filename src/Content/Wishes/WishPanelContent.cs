@@ -24,10 +24,12 @@ public static class WishPanelContent
     private static readonly Color MutedColor = new(0.45f, 0.47f, 0.55f);
     private static readonly Color DoneColor = new(0.25f, 0.7f, 0.35f);
     private static readonly Color ErrorColor = new(0.9f, 0.3f, 0.3f);
+    private static readonly Color FrameColor = new(0.55f, 0.58f, 0.68f, 0.8f);
 
     private static readonly Lazy<Sprite> Ring = new(() => SpritePainter.Ring("wish-line-ring", 24, 3f));
     private static readonly Lazy<Sprite> Dot = new(() => SpritePainter.Circle("wish-line-dot", 24));
     private static readonly Lazy<Sprite> Tick = new(() => SpritePainter.Checkmark("wish-line-tick", 24));
+    private static readonly Lazy<Sprite> Frame = new(() => SpritePainter.RoundedRect("wish-card-frame", 10, outline: 2));
     private static readonly Lazy<Sprite> Pointer = new(() => SpritePainter.ArrowDown("wish-steps-tag", 20));
 
     public static WishesListUI Build(Canvas canvas)
@@ -93,10 +95,11 @@ public static class WishPanelContent
         box.lblScores.Alignment = TextAnchor.MiddleCenter;
         box.claimView.SetActive(false);
 
-        box.imgDone = UIFactory.CreateImage("Done", bg, DoneColor, new Vector2(22f, 22f), Tick.Value);
+        // The card's frame: shown while the card shows normally, gone while it is hidden or claimed.
+        box.imgDone = UIFactory.CreateImage("Frame", bg, FrameColor, CardSize, Frame.Value);
+        box.imgDone.Type = ImageType.Sliced;
         box.imgDone.RaycastTarget = false;
-        Place(box.imgDone.RectTransform, new Vector2(1f, 1f), new Vector2(-6f, -6f), new Vector2(1f, 1f));
-        box.imgDone.Enabled = false;
+        UIFactory.Stretch(box.imgDone.RectTransform);
 
         Steps(box, bg);
         return box;

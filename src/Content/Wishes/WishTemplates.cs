@@ -53,8 +53,8 @@ public static class WishTemplates
             wish.subtasks.Add($"{TermPrefix}{kind.Id}_step{i}");
         wish.waitAnimation = PetAnimations.All.Sit;
         wish.angryAnimation = PetAnimations.All.Angry;
-        // Just over the pet's head.
-        wish.wishBubbleShift = new System.Numerics.Vector3(0f, PetTemplates.HeightOf(character) + 0.3f, 0f);
+        // Over the head of the tallest pet.
+        wish.wishBubbleShift = new System.Numerics.Vector3(0f, PetTemplates.TallestHeight + 0.3f, 0f);
         if (kind.CheckerType is { } checker)
             wish.checker = (WishChecker)obj.AddComponent(checker);
         kind.Configure(wish);

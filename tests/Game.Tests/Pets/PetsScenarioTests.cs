@@ -34,12 +34,8 @@ public sealed class PetsScenarioTests : IDisposable
 
     private void BootIntoTheHouse()
     {
-        GameContent.Install(_runtime);
-        _runtime.Boot(GameContent.BootSceneIndex, GameContent.HookAssemblies);
-        var frames = 0;
-        while (frames++ < 900 && SceneObject.FindObjectOfType<GameStateManager>() is not { currentState: "Game" })
-            _runtime.Step(1 / 60f);
-        Assert.Equal("Game", SceneObject.FindObjectOfType<GameStateManager>()?.currentState);
+        // Wishes would hold the pets at their stations; this is about wandering.
+        HouseBoot.IntoTheHouse(_runtime, petsWish: false);
     }
 
     private sealed class TextRecorder : IScreenDrawer

@@ -23,10 +23,8 @@ public sealed class CareWishHouseTests : IDisposable
 
     public CareWishHouseTests()
     {
-        GameContent.Install(_runtime);
-        _runtime.Boot(GameContent.BootSceneIndex, GameContent.HookAssemblies);
-        Assert.True(StepUntil(() => SceneObject.FindObjectOfType<GameStateManager>() is { currentState: "Game" }
-                                    && PetsManager.Instance.GetAllPets().Count > 0, 1200));
+        HouseBoot.IntoTheHouse(_runtime, petsWish: false, maxFrames: 1200);
+        Assert.True(StepUntil(() => PetsManager.Instance.GetAllPets().Count > 0, 1200));
         foreach (var key in new[] { WishEvents.OnWishActivated, WishEvents.OnWishSatisfied, WishEvents.OnWishFailed, WishEvents.OnWishDone })
         {
             var name = key.ToString();

@@ -24,11 +24,7 @@ public sealed class RestWishesInTheHouseTests : IDisposable
     public RestWishesInTheHouseTests()
     {
         Events<WishEvents>.Clear();
-        GameContent.Install(_runtime);
-        _runtime.Boot(GameContent.BootSceneIndex, GameContent.HookAssemblies);
-        for (var i = 0; i < 900 && SceneObject.FindObjectOfType<GameStateManager>() is not { currentState: "Game" }; i++)
-            _runtime.Step(Frame);
-        Assert.Equal("Game", SceneObject.FindObjectOfType<GameStateManager>()?.currentState);
+        HouseBoot.IntoTheHouse(_runtime, petsWish: false);
         for (var i = 0; i < 900 && Pet is null; i++)
             _runtime.Step(Frame);
         Assert.NotNull(Pet);

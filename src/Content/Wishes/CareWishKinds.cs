@@ -1,0 +1,62 @@
+using Ostle.Database;
+using PetHouse.Content.House;
+using PetHouse.Content.Pets;
+using Vask.Wishes;
+
+namespace PetHouse.Content.Wishes;
+
+/// <summary>The everyday care wishes and where in the house each is asked for.</summary>
+public static class CareWishKinds
+{
+    private const string Spot = RestStations.SpotSuffix;
+
+    // The part brought to the bowl: a cat's nose, a penguin's beak.
+    private const string Nose = "Head.nose";
+
+    public static IReadOnlyList<WishKind> All { get; } = Build();
+
+    private static WishKind[] Build()
+    {
+        var set = PetAnimations.All;
+        return new[]
+        {
+            new WishKind("food", typeof(PetFoodWish), typeof(PetFoodChecker), 2, "Food Bowl" + Spot, w =>
+            {
+                w.anim = set.Meal;
+                var food = (PetFoodWish)w;
+                food.walkAnim = set.Walk;
+                food.noseName = Nose;
+            }),
+            new WishKind("drink", typeof(PetDrinkWish), typeof(PetDrinkChecker), 3, "Water Bowl" + Spot, w =>
+            {
+                w.anim = set.Sip;
+                var drink = (PetDrinkWish)w;
+                drink.walkAnim = set.Walk;
+                drink.noseName = Nose;
+            }),
+            new WishKind("tray", typeof(TrayWish), typeof(PetTrayChecker), 2, "Litter Tray" + Spot, w => w.anim = set.Poo),
+            new WishKind("sleep", typeof(PetSleepWish), typeof(PetSleepChecker), 2, RestStations.PetBedName + Spot, w =>
+            {
+                w.anim = set.Sleep;
+                ((PetSleepWish)w).walkAnim = set.Walk;
+            }),
+            new WishKind("toilet_paper", typeof(ToiletPaperWish), typeof(ToiletPaperWishChecker), 2, RestStations.ToiletCabinName + Spot,
+                w => ((ToiletPaperWish)w).waitingPaperAnim = set.Sit),
+            new WishKind("hairbrush", typeof(PetHairbrushWish), typeof(PetHairbrushChecker), 2, "Rug Middle", w =>
+            {
+                w.anim = set.Happy;
+                // The camera comes down to the pet's height while brushing.
+                var heights = ((PetHairbrushWish)w).playerHeight;
+                heights[SkeletonType.Default] = 0.9f;
+                heights[SkeletonType.PenguinBig] = 1.15f;
+                heights[SkeletonType.PenguinSmall] = 0.9f;
+            }),
+            // The treat wish finds its own raised point to sit at.
+            new WishKind("yummy", typeof(YummyWish), typeof(YummyChecker), 2, null, w =>
+            {
+                w.anim = set.Happy;
+                ((YummyWish)w).eatYummyAnim = set.Eat;
+            }),
+        };
+    }
+}

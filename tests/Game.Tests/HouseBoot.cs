@@ -1,0 +1,29 @@
+using PetHouse.Content;
+using PetHouse.Engine.Core;
+using Vask.Flow;
+using Vask.Wishes;
+
+namespace PetHouse.Game.Tests;
+
+/// <summary>Boots the real game headless into the house.</summary>
+internal static class HouseBoot
+{
+    /// <summary>
+    /// Steps until the game state is "Game". With <paramref name="petsWish"/> off the scheduler is held
+    /// from its first frame, so the pets only wander and a test can give out wishes itself.
+    /// </summary>
+    public static void IntoTheHouse(EngineRuntime runtime, bool petsWish, int maxFrames = 900)
+    {
+        GameContent.Install(runtime);
+        runtime.Boot(GameContent.BootSceneIndex, GameContent.HookAssemblies);
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (!petsWish && WishesManager.HasInstance)
+                WishesManager.Instance.disable = true;
+            if (SceneObject.FindObjectOfType<GameStateManager>() is { currentState: "Game" })
+                return;
+            runtime.Step(1 / 60f);
+        }
+        throw new InvalidOperationException("The game never reached the house.");
+    }
+}
