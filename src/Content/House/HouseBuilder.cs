@@ -103,6 +103,12 @@ public static class HouseBuilder
 
         Furniture(room, "Shelf", new Vector3(3.6f, 0.6f, 2.3f), new Vector3(0.5f, 1.2f, 1.0f), HouseColors.Shelf);
 
+        // A low cushion pets step onto; the treat wish waits there.
+        var cushion = Solid(room, "Pet Cushion", new Vector3(-1.6f, 0.05f, -1.0f), new Vector3(0.55f, 0.1f, 0.55f), HouseColors.SofaCushion, GameLayers.Floor);
+        cushion.GetComponent<MeshRenderer>()!.Shape = PrimitiveShape.Cylinder;
+        Obstacle(room, "Pet Cushion Footprint", new Vector3(-1.6f, 0.05f, -1.0f), new Vector3(0.55f, 0.1f, 0.55f));
+        Raised(points, "On The Cushion", new Vector3(-1.6f, 0.1f, -1.0f), 1, new Vector3(-1.6f, 0f, -0.35f), 180f);
+
         Floor(points, "By The Window", new Vector3(-3.2f, 0f, -0.4f), -90f, PetAnimations.All.Sit);
         Floor(points, "Rug Middle", new Vector3(-0.8f, 0f, 0.6f), 180f, PetAnimations.All.Lie);
         Floor(points, "Under The Lamp", new Vector3(1.8f, 0f, -1.4f), 0f);
@@ -175,6 +181,9 @@ public static class HouseBuilder
     private static PointOfInterest Raised(SceneObject area, string name, Vector3 position, int level, Vector3? floor, float yaw)
     {
         var point = Point(area, name, position, yaw, level);
+        // Pets step up to low places; higher ones take a jump, which pets do not make, so nothing
+        // that picks points at random sends a pet up there.
+        point.allowRandomSelect = position.Y <= PetMoveBehaviour.JumpHeight;
         if (floor is { } at)
         {
             var step = area.CreateChild(name + " Step");

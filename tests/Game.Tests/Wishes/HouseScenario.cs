@@ -1,10 +1,8 @@
 using System.Numerics;
-using PetHouse.Content;
 using PetHouse.Engine.Backend.Headless;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Math;
 using PetHouse.Engine.Rendering;
-using Vask.Flow;
 using Vask.Player;
 
 namespace PetHouse.Game.Tests.Wishes;
@@ -19,10 +17,10 @@ public sealed class HouseScenario : IDisposable
 
     private readonly HeadlessBackend _backend = new(1280, 720);
 
-    public HouseScenario()
+    public HouseScenario(bool petsWish = true)
     {
         Runtime = new EngineRuntime(_backend);
-        HouseBoot.IntoTheHouse(Runtime, petsWish: true);
+        HouseBoot.IntoTheHouse(Runtime, petsWish);
         if (!StepUntil(() => SceneObject.FindObjectOfType<PetHouse.Engine.Physics.CharacterMover>() is { Enabled: true }, 900))
             throw new InvalidOperationException("The player never got into the house.");
         Player = SceneObject.FindObjectOfType<FirstPersonController>()!;
@@ -56,8 +54,14 @@ public sealed class HouseScenario : IDisposable
         var flat = new Vector3(target.X - from.X, 0f, target.Z - from.Z);
         Player.Transform.Position = new Vector3(from.X, 0f, from.Z);
         Player.Transform.Rotation = Rotations.LookRotation(Vector3.Normalize(flat));
-        Player.rotationX = 0f;
-        Step(3);
+        Step();
+        // Tilt the view down until the target is in sight, as far as the neck allows.
+        var eye = Camera.Main!.Transform.Position;
+        var down = MathF.Atan2(eye.Y - target.Y, flat.Length()) * 180f / MathF.PI;
+        Player.rotationX = System.Math.Clamp(down, -Player.lookXLimit, Player.lookXLimit);
+        if (Player.cameraPivot is { } pivot)
+            pivot.LocalRotation = Rotations.Euler(Player.rotationX, 0f, 0f);
+        Step(2);
     }
 
     /// <summary>A short tap on the screen where <paramref name="world"/> shows.</summary>

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Ostle.Database;
+using PetHouse.Content.Items;
+using PetHouse.Engine.Core;
+using Quillam.Master;
+using Vask.Flow;
+using Vask.Player;
+using Vask.Wishes;
+
+namespace PetHouse.Game.Tests.Wishes;
+
+/// <summary>The whole wish loop on a fresh profile in the real house, played through the screen.</summary>
+public sealed class WishLoopInTheHouseTests : IDisposable
+{
+    private readonly HouseScenario _house = new(petsWish: false);
+
+    public void Dispose() => _house.Dispose();
+
+    private static List<(string Name, string? Value)> WishEvents() =>
+        ((AppMetricaAnalytics)Analytics.Providers[AnalyticsProviderType.AppMetrica]).Sdk.Log.CallsNamed("reportEvent")
+            .Select(c => ((string)c.Arg("name")!, (string?)c.Arg("json")))
+            .Where(e => e.Item1.StartsWith("wish_", StringComparison.Ordinal) && e.Item2?.Contains("\"food\"") == true)
+            .ToList();
+
+    private static T Named<T>(string name) where T : Component =>
+        SceneObject.FindObjectsOfType<T>().Single(c => c.SceneObject.Name == name);
+
+    [Fact]
+    public void The_first_hungry_pet_is_fed_through_the_screen_and_its_card_pays_the_table_score_into_the_pass()
+    {
+        var before = WishEvents().Count;
+        var manager = WishesManager.Instance;
+        var pet = manager.CharactersList[0].character;
+        pet.wishesQueue.Add("food");
+        manager.disable = false;
+
+        PetFoodWish? wish = null;
+        Assert.True(_house.StepUntil(() => (wish = pet.GetComponent<PetFoodWish>()) is { state: WishState.Active }, 60 * 60));
+        Assert.NotNull(wish);
+        var panel = SceneObject.FindObjectOfType<WishesListUI>()!;
+        var card = panel.wishes[wish];
+        Assert.True(card.IsOnPanel);
+        Assert.Equal(WishTemplatesTerm("food"), card.currentWish!.wishName);
+        Assert.True(_house.StepUntil(() => SceneObject.FindObjectsOfType<Billboard>().Any(b => b.target == wish.Transform && b.SceneObject.ActiveSelf), 5));
+
+        var progression = GameController.Instance!.Progression;
+        var score = progression.Score;
+        Assert.True(DatabasesManager.Instance.wishesDatabase!.TryGetInfo("food", out var row));
+
+        // Take the food pack off the living-room table, then serve the kitchen bowl from its east side,
+        // clear of the pet waiting in front of it.
+        var pack = Named<PetFood>(HouseItems.FoodPack);
+        _house.Take(pack, from: pack.Transform.Position with { Z = pack.Transform.Position.Z - 1.5f });
+        Assert.True(_house.StepUntil(() => card.sublines[0].DoneIcon!.ActiveSelf, 10));
+        var bowl = Named<PetBowl>("Food Bowl");
+        _house.ApplyTo(bowl.Transform.Position, from: bowl.Transform.Position + new Vector3(1.75f, 0f, 0f));
+
+        Assert.True(_house.StepUntil(() => wish.state != WishState.Active, 120));
+        Assert.Equal(WishState.Satisfied, wish.state);
+        Assert.True(_house.StepUntil(() => progression.Score == score + row!.val, 300), $"score {progression.Score}, was {score}");
+        Assert.Equal(["wish_active", "wish_complete"], WishEvents().Skip(before).Select(e => e.Name));
+        // The paid card leaves the panel and the pet's road ends.
+        Assert.True(_house.StepUntil(() => !card.IsOnPanel && !EngineObject.Exists(wish), 60 * 20));
+    }
+
+    private static string WishTemplatesTerm(string id) => PetHouse.Content.Wishes.WishTemplates.TermPrefix + id;
+}
