@@ -63,5 +63,26 @@ public sealed class WishLoopInTheHouseTests : IDisposable
         Assert.True(_house.StepUntil(() => !card.IsOnPanel && !EngineObject.Exists(wish), 60 * 20));
     }
 
+    [Theory]
+    [InlineData("food")]
+    [InlineData("drink")]
+    [InlineData("tray")]
+    [InlineData("yummy")]
+    [InlineData("hairbrush")]
+    [InlineData("sleep")]
+    [InlineData("toilet_paper")]
+    public void Every_care_wish_brings_its_pet_to_a_place_in_the_house_where_it_asks(string wishId)
+    {
+        var manager = WishesManager.Instance;
+        var pet = manager.CharactersList[0].character;
+        pet.wishesQueue.Add(wishId);
+        manager.disable = false;
+
+        Wish? wish = null;
+        Assert.True(_house.StepUntil(() => (wish = pet.GetComponent<Wish>()) is { wishId: var id, state: WishState.Active } && id == wishId, 60 * 60),
+            $"{wishId}: {wish?.wishId} is {wish?.state} at {pet.Transform.Position}");
+        Assert.True(SceneObject.FindObjectOfType<WishesListUI>()!.wishes.ContainsKey(wish!));
+    }
+
     private static string WishTemplatesTerm(string id) => PetHouse.Content.Wishes.WishTemplates.TermPrefix + id;
 }
