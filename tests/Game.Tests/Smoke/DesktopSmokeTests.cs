@@ -27,7 +27,7 @@ public class DesktopSmokeTests
             foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" })
                 start.ArgumentList.Add(arg);
         }
-        foreach (var arg in new[] { RepositoryPaths.DesktopProgram, "--frames", "480", "--screenshot", shot, "--data-dir", Path.Combine(work, "save") })
+        foreach (var arg in new[] { RepositoryPaths.DesktopProgram, "--frames", "1200", "--screenshot", shot, "--data-dir", Path.Combine(work, "save") })
             start.ArgumentList.Add(arg);
 
         using var process = Process.Start(start)!;
@@ -51,6 +51,16 @@ public class DesktopSmokeTests
         Assert.True(summary.DistinctColours >= 8, $"Only {summary.DistinctColours} colours: the frame looks flat.");
         Assert.True(summary.FloorShare > 0.05, $"Floor colour covers {summary.FloorShare:P1}.");
         Assert.True(summary.WallShare > 0.05, $"Wall colour covers {summary.WallShare:P1}.");
+
+        // After some seconds of play a pet has asked for something: its card's title is on the side panel.
+        var analytics = Path.Combine(work, "save", "analytics", "AppMetrica.jsonl");
+        Assert.True(File.Exists(analytics) && File.ReadAllText(analytics).Contains("\"wish_active\"", StringComparison.Ordinal),
+            "No wish was activated during the run.");
+        // The first card's light face covers what is otherwise the ceiling, and its title is written on it.
+        var face = PictureSummary.CountNear(image.Data, image.Width, (16, 62, 40, 50), (235, 235, 235), 30);
+        Assert.True(face > 40 * 50 / 2, $"No wish card in the side panel ({face} light pixels).");
+        var title = PictureSummary.CountNear(image.Data, image.Width, (74, 60, 176, 32), (51, 56, 71), 30);
+        Assert.True(title > 20, $"No wish card title in the side panel ({title} text pixels).");
     }
 
     private static string? FindOnPath(string program) =>

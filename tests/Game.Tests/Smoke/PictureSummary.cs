@@ -20,4 +20,20 @@ public readonly record struct PictureSummary(int DistinctColours, double FloorSh
         }
         return new PictureSummary(colours.Count, (double)floor / pixels, (double)wall / pixels);
     }
+
+    /// <summary>How many pixels of an area (top-left origin) lie within <paramref name="tolerance"/> of a colour on every channel.</summary>
+    public static int CountNear(byte[] rgb, int width, (int X, int Y, int Width, int Height) area, (int R, int G, int B) colour, int tolerance)
+    {
+        var count = 0;
+        for (var y = area.Y; y < area.Y + area.Height; y++)
+            for (var x = area.X; x < area.X + area.Width; x++)
+            {
+                var i = (y * width + x) * 3;
+                if (i + 2 >= rgb.Length)
+                    continue;
+                if (Math.Abs(rgb[i] - colour.R) <= tolerance && Math.Abs(rgb[i + 1] - colour.G) <= tolerance && Math.Abs(rgb[i + 2] - colour.B) <= tolerance)
+                    count++;
+            }
+        return count;
+    }
 }
