@@ -1,29 +1,19 @@
 using System.Collections;
 using PetHouse.Engine.Core;
-using Vask.Core;
-using Vask.Pets;
 using Vask.Player;
 
 namespace Vask.Wishes;
 
 /// <summary>The pet wants water: it waits at its water bowl until water is poured, then drinks.</summary>
-public class PetDrinkWish : Wish
+public class PetDrinkWish : BowlWish
 {
-    public const string EatEvent = "Eat";
-
-    public AnimationsContainer? walkAnim;
-    public string noseName = "nose";
-    public Transform? nosePos;
     [NotCopied] public PetWaterBowl? bowl;
 
-    public override void SetupWish(Wish wish)
-    {
-        base.SetupWish(wish);
-        if (wish is not PetDrinkWish drink)
-            return;
-        drink.walkAnim = walkAnim;
-        drink.noseName = noseName;
-    }
+    protected override SceneObject? Portion => bowl?.water;
+
+    protected override Transform? ApproachTarget => bowl?.Transform;
+
+    protected override bool IsServing(Item item) => item is WaterBottle;
 
     protected override IEnumerator? WaitAtPoint() => Wait();
 
@@ -36,37 +26,5 @@ public class PetDrinkWish : Wish
         // The pet drinks even when the wish ended otherwise: the water goes, only the satisfaction is ignored.
         bowl?.StartDrinking();
         Satisfied();
-    }
-
-    public override IEnumerator WishJob()
-    {
-        if (walkAnim is not null && (nosePos ?? bowl?.Transform) is { } target)
-        {
-            var nose = Utils.FindChild(noseName, controller?.Transform ?? Transform);
-            Play(walkAnim);
-            applyRootMotion = true;
-            yield return GoToPoint(target.Position, nose);
-            applyRootMotion = false;
-        }
-        yield return base.WishJob();
-    }
-
-    public override void OnAnimationEvent(string eventName)
-    {
-        base.OnAnimationEvent(eventName);
-        if (eventName == EatEvent)
-            bowl?.water?.SetActive(false);
-    }
-
-    public override void Exit()
-    {
-        base.Exit();
-        bowl?.water?.SetActive(false);
-    }
-
-    public override void Apply(Item? item, IItemHolder holder)
-    {
-        if (item is not null && item is not WaterBottle && !item.sendEventOnTake)
-            Failed();
     }
 }

@@ -1,29 +1,19 @@
 using System.Collections;
 using PetHouse.Engine.Core;
-using Vask.Core;
-using Vask.Pets;
 using Vask.Player;
 
 namespace Vask.Wishes;
 
 /// <summary>The pet wants food: it waits at its bowl until the bowl is served, then eats.</summary>
-public class PetFoodWish : Wish
+public class PetFoodWish : BowlWish
 {
-    public const string EatEvent = "Eat";
-
-    public AnimationsContainer? walkAnim;
-    public string noseName = "nose";
-    public Transform? nosePos;
     [NotCopied] public PetBowl? bowl;
 
-    public override void SetupWish(Wish wish)
-    {
-        base.SetupWish(wish);
-        if (wish is not PetFoodWish food)
-            return;
-        food.walkAnim = walkAnim;
-        food.noseName = noseName;
-    }
+    protected override SceneObject? Portion => bowl?.food;
+
+    protected override Transform? ApproachTarget => bowl?.food?.Transform;
+
+    protected override bool IsServing(Item item) => item is PetFood;
 
     protected override IEnumerator? WaitAtPoint() => Wait();
 
@@ -37,37 +27,5 @@ public class PetFoodWish : Wish
             yield break;
         bowl!.StartEating();
         Satisfied();
-    }
-
-    public override IEnumerator WishJob()
-    {
-        if (walkAnim is not null && (nosePos ?? bowl?.food?.Transform) is { } target)
-        {
-            var nose = Utils.FindChild(noseName, controller?.Transform ?? Transform);
-            Play(walkAnim);
-            applyRootMotion = true;
-            yield return GoToPoint(target.Position, nose);
-            applyRootMotion = false;
-        }
-        yield return base.WishJob();
-    }
-
-    public override void OnAnimationEvent(string eventName)
-    {
-        base.OnAnimationEvent(eventName);
-        if (eventName == EatEvent)
-            bowl?.food?.SetActive(false);
-    }
-
-    public override void Exit()
-    {
-        base.Exit();
-        bowl?.food?.SetActive(false);
-    }
-
-    public override void Apply(Item? item, IItemHolder holder)
-    {
-        if (item is not null && item is not PetFood && !item.sendEventOnTake)
-            Failed();
     }
 }
