@@ -20,6 +20,8 @@ internal sealed class BodyProxy
     private readonly List<RigidBodyShape> _shapes = new();
     private Vector3 _writtenPosition;
     private Quaternion _writtenRotation;
+    // In the object's frame, unscaled; zero for lone and character proxies, whose one shape is their pose.
+    private Vector3 _centerOfMass;
     private bool _teleport = true;
 
     public BodyProxy(JitterBridge bridge, RigidBody? rigid, CharacterMover? character, Collider? lone)
@@ -109,7 +111,12 @@ internal sealed class BodyProxy
         }
     }
 
-    /// <summary>Re-creates the shapes from the current colliders, placed relative to the body's pose.</summary>
+    /// <summary>
+    /// Re-creates the shapes from the current colliders, placed relative to the body's pose. The
+    /// library turns a body about its own position, so that position is put at the colliders'
+    /// centre of mass and the shapes are placed around it; otherwise a body whose colliders sit off
+    /// its object's origin would swing about that origin as if all its weight were there.
+    /// </summary>
     public void Rebuild()
     {
         Dirty = false;
@@ -119,23 +126,37 @@ internal sealed class BodyProxy
             Body.ClearShapes();
         _shapes.Clear();
 
-        var (position, rotation) = TargetPose();
+        var (origin, rotation) = OriginPose();
+        var inverse = Quaternion.Conjugate(rotation);
+        var parts = new List<(Collider Collider, RigidBodyShape Shape, Vector3 Offset, Quaternion Rotation)>(Colliders.Count);
+        var weighted = Vector3.Zero;
+        var totalMass = 0f;
+        foreach (var collider in Colliders)
+        {
+            var s = collider.Shape;
+            var offset = Vector3.Transform(s.Center - origin, inverse);
+            var relative = Quaternion.Normalize(inverse * ShapeRotation(s));
+            collider.ProxyOffset = offset;
+            collider.ProxyRotation = relative;
+            var shape = CreateShape(s);
+            shape.CalculateMassInertia(out _, out _, out var mass);
+            weighted += offset * mass;
+            totalMass += mass;
+            parts.Add((collider, shape, offset, relative));
+        }
+        _centerOfMass = totalMass > 0f ? weighted / totalMass : Vector3.Zero;
+
+        var (position, _) = TargetPose();
         Body.Position = ToJitter(position);
         Body.Orientation = ToJitter(rotation);
         _writtenPosition = position;
         _writtenRotation = rotation;
         _teleport = false;
 
-        var inverse = Quaternion.Conjugate(rotation);
         PhysicsMaterial? material = null;
-        foreach (var collider in Colliders)
+        foreach (var (collider, baseShape, offset, relative) in parts)
         {
-            var s = collider.Shape;
-            var offset = Vector3.Transform(s.Center - position, inverse);
-            var relative = Quaternion.Normalize(inverse * ShapeRotation(s));
-            collider.ProxyOffset = offset;
-            collider.ProxyRotation = relative;
-            var shape = CreateShape(s, offset, relative);
+            var shape = Place(baseShape, offset - _centerOfMass, relative);
             _shapes.Add(shape);
             _bridge.RememberShape(shape, collider);
             material ??= collider.Material;
@@ -155,9 +176,9 @@ internal sealed class BodyProxy
     {
         if (Lone is not null || Character is not null)
             return false;
-        var (position, rotation) = TargetPose();
+        var (origin, rotation) = OriginPose();
         var inverse = Quaternion.Conjugate(rotation);
-        var offset = Vector3.Transform(collider.Shape.Center - position, inverse);
+        var offset = Vector3.Transform(collider.Shape.Center - origin, inverse);
         var relative = Quaternion.Normalize(inverse * ShapeRotation(collider.Shape));
         return Vector3.DistanceSquared(offset, collider.ProxyOffset) > 1e-8f
                || MathF.Abs(Quaternion.Dot(relative, collider.ProxyRotation)) < 0.99999f;
@@ -225,9 +246,9 @@ internal sealed class BodyProxy
         if (!IsDynamic || !Body.IsActive)
             return;
         var t = Rigid!.Transform;
-        t.SetPositionAndRotation(ToNumerics(Body.Position), ToNumerics(Body.Orientation));
-        _writtenPosition = t.Position;
-        _writtenRotation = t.Rotation;
+        var rotation = ToNumerics(Body.Orientation);
+        t.SetPositionAndRotation(ToNumerics(Body.Position) - Vector3.Transform(_centerOfMass, rotation), rotation);
+        (_writtenPosition, _writtenRotation) = TargetPose();
     }
 
     public void Destroy()
@@ -243,7 +264,15 @@ internal sealed class BodyProxy
         _bridge.World.Remove(Body);
     }
 
+    /// <summary>Where the library's body sits: the object's pose moved to the centre of mass.</summary>
     private (Vector3 Position, Quaternion Rotation) TargetPose()
+    {
+        var (origin, rotation) = OriginPose();
+        return (origin + Vector3.Transform(_centerOfMass, rotation), rotation);
+    }
+
+    /// <summary>The pose the colliders are placed relative to: the body's object, or the lone shape itself.</summary>
+    private (Vector3 Position, Quaternion Rotation) OriginPose()
     {
         if (Lone is not null)
             return (Lone.Shape.Center, ShapeRotation(Lone.Shape));
@@ -259,15 +288,17 @@ internal sealed class BodyProxy
     /// <summary>How the shape sits in the world; a capsule's turns the library's local Y onto its axis.</summary>
     private static Quaternion ShapeRotation(in WorldShape s) => s.Rotation;
 
-    private static RigidBodyShape CreateShape(in WorldShape s, Vector3 offset, Quaternion rotation)
-    {
-        RigidBodyShape shape = s.Kind switch
+    private static RigidBodyShape CreateShape(in WorldShape s) =>
+        s.Kind switch
         {
             ShapeKind.Box => new BoxShape(ToJitter(Vector3.Max(s.HalfExtents * 2f, new Vector3(1e-3f)))),
             ShapeKind.Capsule when Vector3.Distance(s.P0, s.P1) > 1e-4f =>
                 new CapsuleShape(MathF.Max(s.Radius, 1e-3f), Vector3.Distance(s.P0, s.P1)),
             _ => new SphereShape(MathF.Max(s.Radius, 1e-3f)),
         };
+
+    private static RigidBodyShape Place(RigidBodyShape shape, Vector3 offset, Quaternion rotation)
+    {
         var moved = offset.LengthSquared() > 1e-10f;
         var turned = MathF.Abs(rotation.W) < 0.999999f;
         if (!moved && !turned)

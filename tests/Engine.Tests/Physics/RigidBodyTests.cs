@@ -186,6 +186,73 @@ public sealed class RigidBodyTests : IDisposable
         Assert.InRange(root.Transform.Position.Y, 1.35f, 1.45f);
     }
 
+    public enum OffsetBuild { BoxCenterOffset, ChildColliders }
+
+    private (RigidBody Body, Collider[] Colliders) OffsetBody(OffsetBuild build)
+    {
+        var root = new SceneObject("Toy");
+        root.Transform.Position = new Vector3(0, 0.3f, 0);
+        Collider[] colliders;
+        if (build == OffsetBuild.BoxCenterOffset)
+        {
+            // The box lies wholly to one side of the origin, so the origin is over bare floor.
+            var box = root.AddComponent<BoxCollider>();
+            box.Size = new Vector3(1f, 0.1f, 0.3f);
+            box.Center = new Vector3(0, 0, 0.6f);
+            colliders = [box];
+        }
+        else
+        {
+            // A stick with a heavier head at its far end; the root sits at the stick's tip.
+            var stick = root.CreateChild("Stick");
+            stick.Transform.LocalPosition = new Vector3(0, 0, 0.6f);
+            var stickBox = stick.AddComponent<BoxCollider>();
+            stickBox.Size = new Vector3(0.06f, 0.06f, 1.2f);
+            var head = root.CreateChild("Head");
+            head.Transform.LocalPosition = new Vector3(0, 0, 1.2f);
+            var headBox = head.AddComponent<BoxCollider>();
+            headBox.Size = new Vector3(0.32f, 0.08f, 0.16f);
+            colliders = [stickBox, headBox];
+        }
+        return (root.AddComponent<RigidBody>(), colliders);
+    }
+
+    private static float DegreesBetween(Quaternion a, Quaternion b) =>
+        2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(a, b)))) * 180f / MathF.PI;
+
+    [Theory]
+    [InlineData(OffsetBuild.BoxCenterOffset)]
+    [InlineData(OffsetBuild.ChildColliders)]
+    public void A_body_whose_colliders_sit_off_its_origin_lands_flat_and_stays_at_rest(OffsetBuild build)
+    {
+        _scene.Floor();
+        var (body, colliders) = OffsetBody(build);
+        _scene.StepSeconds(2f);
+        var rest = body.Rotation;
+        // Dropped level, it lands level (the head is a little taller than the stick).
+        Assert.True(DegreesBetween(rest, Quaternion.Identity) < 3f, $"landed turned {DegreesBetween(rest, Quaternion.Identity)} degrees");
+        Assert.InRange(colliders.Min(c => c.Bounds.Min.Y), -0.02f, 0.02f);
+
+        _scene.StepSeconds(6f);
+        Assert.True(DegreesBetween(rest, body.Rotation) < 0.5f, $"turned {DegreesBetween(rest, body.Rotation)} degrees while resting");
+        Assert.True(body.Speed < 0.01f, $"still moving at {body.Speed} m/s");
+        Assert.True(body.AngularVelocity.Length() < 0.01f, $"still turning at {body.AngularVelocity.Length()} rad/s");
+    }
+
+    [Fact]
+    public void A_spinning_body_turns_about_its_colliders_not_its_origin()
+    {
+        var (body, colliders) = OffsetBody(OffsetBuild.BoxCenterOffset);
+        body.UseGravity = false;
+        body.AngularDrag = 0f;
+        var boxCentre = colliders[0].Bounds.Center;
+        body.AngularVelocity = new Vector3(0, MathF.PI, 0);
+        _scene.StepSeconds(1f);
+        // Half a turn about the box's centre: the box stays, the origin swings round to its far side.
+        Assert.True(Vector3.Distance(colliders[0].Bounds.Center, boxCentre) < 0.02f, $"box moved to {colliders[0].Bounds.Center}");
+        Assert.True(Vector3.Distance(body.Position, new Vector3(0, 0.3f, 1.2f)) < 0.05f, $"origin at {body.Position}");
+    }
+
     [Fact]
     public void A_character_capsule_pushes_a_ball_it_walks_into()
     {
