@@ -14,9 +14,11 @@ public static class WishesContent
     public static void Build(Canvas screen, Camera camera, Transform player)
     {
         // Made before the pets arrive, so they register with this one and not with a bare copy.
-        var manager = new SceneObject(nameof(WishesManager)).AddComponent<WishesManager>();
-        manager.options.maxWishes = 3;
-        manager.options.timeBetweenWishes = 15f;
+        var holder = new SceneObject(nameof(WishesManager));
+        holder.SetActive(false);
+        var manager = holder.AddComponent<WishesManager>();
+        manager.options = EngineRuntime.Require().Assets.LoadSettings<WishesManagerOptions>(nameof(WishesManagerOptions));
+        holder.SetActive(true);
 
         var hints = WishHintsContent.Build(screen);
         hints.prefab!.camera = camera;

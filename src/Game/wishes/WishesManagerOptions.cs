@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 
 namespace Vask.Wishes;
 
@@ -13,10 +14,14 @@ public class WishesManagerOptions
     /// <summary>Global cooldown between two new wishes, in seconds.</summary>
     public float timeBetweenWishes = 15f;
 
+    // Read-only views of the fields above; the settings file names the fields.
+    [JsonIgnore]
     public Vector3 WishPopupPositionOffset => wishPopupPositionOffset;
 
+    [JsonIgnore]
     public int MaxWishes => maxWishes;
 
+    [JsonIgnore]
     public float TimeBetweenWishes => timeBetweenWishes;
 
     public void SetWishDelay(float t) => timeBetweenWishes = t;

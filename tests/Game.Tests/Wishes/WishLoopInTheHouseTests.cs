@@ -59,8 +59,8 @@ public sealed class WishLoopInTheHouseTests : IDisposable
         Assert.Equal(WishState.Satisfied, wish.state);
         Assert.True(_house.StepUntil(() => progression.Score == score + row!.val, 300), $"score {progression.Score}, was {score}");
         Assert.Equal(["wish_active", "wish_complete"], WishEvents().Skip(before).Select(e => e.Name));
-        // The paid card leaves the panel and the pet's road ends.
-        Assert.True(_house.StepUntil(() => !card.IsOnPanel && !EngineObject.Exists(wish), 60 * 20));
+        // The paid card leaves the panel (its box may come back at once for the next wish) and the pet's road ends.
+        Assert.True(_house.StepUntil(() => !panel.wishes.ContainsKey(wish) && !EngineObject.Exists(wish), 60 * 20));
     }
 
     [Theory]
