@@ -29,6 +29,9 @@ public sealed class HouseScenario : IDisposable
 
     public EngineRuntime Runtime { get; }
 
+    /// <summary>The keyboard and mouse the scripted player uses.</summary>
+    public HeadlessBackend Backend => _backend;
+
     public FirstPersonController Player { get; }
 
     public TakeItemAbility Hands { get; }

@@ -1,0 +1,264 @@
+using System.Numerics;
+using Ostle.Database;
+using PetHouse.Content;
+using PetHouse.Content.Items;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.InputSystem;
+using PetHouse.Engine.Math;
+using PetHouse.Engine.Physics;
+using Quillam.Master;
+using Vask.Core;
+using Vask.Flow;
+using Vask.Player;
+using Vask.Wishes;
+
+namespace PetHouse.Game.Tests.Wishes.Kinds;
+
+/// <summary>
+/// The brushing and treat wishes from the house's own templates, on the first pet, served by the
+/// real hands while the real player stands before the pet.
+/// </summary>
+public sealed class GroomingWishesInTheHouseTests : IDisposable
+{
+    private readonly HouseScenario _house = new(petsWish: false);
+
+    public void Dispose() => _house.Dispose();
+
+    public enum Control
+    {
+        Keyboard,
+        Stick,
+    }
+
+    private static TakeItemAbility Hands => SceneObject.FindObjectOfType<TakeItemAbility>()!;
+
+    private static FirstPersonController Player => SceneObject.FindObjectOfType<FirstPersonController>()!;
+
+    private static bool Pinned => !GameActionsManager.Instance.playerMovement.IsActionAllowed()
+        || !SceneObject.FindObjectOfType<CharacterMover>()!.Enabled;
+
+    private static T Named<T>(string name) where T : Component =>
+        SceneObject.FindObjectsOfType<T>().Single(c => c.SceneObject.Name == name);
+
+    private static List<string> AnalyticsFor(string wishId) =>
+        ((AppMetricaAnalytics)Analytics.Providers[AnalyticsProviderType.AppMetrica]).Sdk.Log.CallsNamed("reportEvent")
+            .Where(c => ((string?)c.Arg("json"))?.Contains($"\"{wishId}\"") == true)
+            .Select(c => (string)c.Arg("name")!)
+            .Where(n => n.StartsWith("wish_", StringComparison.Ordinal))
+            .ToList();
+
+    private bool StepUntil(Func<bool> condition, int frames) => _house.StepUntil(condition, frames);
+
+    private void Run(float seconds) => _house.Step((int)MathF.Round(seconds / HouseScenario.Frame));
+
+    /// <summary>The first pet of the roster asks for <paramref name="wishId"/> and waits at its place; the player stands a step away, facing it.</summary>
+    private T AskedFor<T>(string wishId, float bearing = 0f) where T : Wish
+    {
+        var manager = WishesManager.Instance;
+        var pet = manager.CharactersList[0].character;
+        pet.wishesQueue.Add(wishId);
+        manager.disable = false;
+        T? wish = null;
+        Assert.True(StepUntil(() => (wish = pet.GetComponent<T>()) is { state: WishState.Active }, 60 * 60),
+            $"{wishId}: {wish?.state} at {pet.Transform.Position}");
+        // The bearing is the player's direction from the pet, in degrees clockwise from south.
+        var toPlayer = Vector3.Transform(-Vector3.UnitZ, Rotations.Euler(0f, bearing, 0f));
+        Player.Transform.Position = wish!.Transform.Position with { Y = 0f } + toPlayer * 1.2f;
+        Player.Transform.Rotation = Rotations.LookRotation(-toPlayer);
+        _house.Step();
+        return wish;
+    }
+
+    private static float FlatDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+
+    private void Hand(Item? item, Wish wish)
+    {
+        Hands.Remove();
+        if (item is not null)
+            Hands.Take(item);
+        Assert.True(Hands.InteractWith(wish));
+        _house.Step();
+    }
+
+    private void Push(Control control, bool held)
+    {
+        var stick = SceneObject.FindObjectOfType<MobileFPCInput>()!.movementJoystic!;
+        switch (control, held)
+        {
+            case (Control.Keyboard, true):
+                _house.Backend.PressKey(Key.W);
+                break;
+            case (Control.Keyboard, false):
+                _house.Backend.ReleaseKey(Key.W);
+                break;
+            default:
+                stick.SetDirection(held ? Vector2.UnitY : Vector2.Zero);
+                break;
+        }
+    }
+
+    private void AssertScorePaid(Wish wish, int before)
+    {
+        Assert.True(DatabasesManager.Instance.wishesDatabase!.TryGetInfo(wish.wishId, out var row));
+        var progression = GameController.Instance!.Progression;
+        Assert.True(StepUntil(() => progression.Score == before + row!.val, 300), $"score {progression.Score}, was {before}");
+    }
+
+    [Fact]
+    public void A_waiting_pet_is_brushed_its_card_pays_and_the_player_walks_on_with_the_brush_at_rest()
+    {
+        var wish = AskedFor<PetHairbrushWish>("hairbrush");
+        var card = SceneObject.FindObjectOfType<WishesListUI>()!.wishes[wish];
+        var score = GameController.Instance!.Progression.Score;
+        var brush = Named<Hairbrush>(HouseItems.Brush);
+
+        Hand(brush, wish);
+        Assert.True(Pinned);
+        Assert.True(brush.IsUse);
+        // The player is drawn to a metre short of the pet.
+        Run(0.6f);
+        Assert.InRange(FlatDistance(Player.Transform.Position, wish.Transform.Position), 0.95f, 1.05f);
+        Assert.True(brush.vfx!.ActiveSelf);
+        Assert.Equal(WishState.Active, wish.state);
+
+        Assert.True(StepUntil(() => wish.state != WishState.Active, 120));
+        Assert.Equal(WishState.Satisfied, wish.state);
+        _house.Step();
+        Assert.False(Pinned);
+        Assert.False(brush.IsUse);
+        Assert.False(brush.vfx.ActiveSelf);
+        Assert.Same(brush, Hands.currentItem);
+        AssertScorePaid(wish, score);
+        Assert.Equal(["wish_active", "wish_complete"], AnalyticsFor("hairbrush"));
+
+        // Free to walk away once the pet is brushed.
+        var start = Player.Transform.Position;
+        Push(Control.Keyboard, true);
+        Run(0.5f);
+        Push(Control.Keyboard, false);
+        Assert.True(Vector3.Distance(start, Player.Transform.Position) > 0.3f);
+        Assert.True(StepUntil(() => !card.IsOnPanel && !EngineObject.Exists(wish), 60 * 20));
+    }
+
+    [Fact]
+    public void A_treat_handed_to_the_pet_on_the_cushion_pays_and_lands_at_the_world_origin_where_it_can_be_picked_up_again()
+    {
+        var wish = AskedFor<YummyWish>("yummy");
+        Assert.Equal("On The Cushion", wish.poi!.SceneObject.Name);
+        Assert.InRange(wish.Transform.Position.Y, 0.08f, 0.12f);
+        var score = GameController.Instance!.Progression.Score;
+        var treat = Named<Yummy>(HouseItems.Treat);
+
+        Hand(treat, wish);
+        Assert.True(Pinned);
+        // Drawn close in front of the pet.
+        Run(0.5f);
+        Assert.InRange(FlatDistance(Player.Transform.Position, wish.Transform.Position), 0.65f, 0.75f);
+
+        Assert.True(StepUntil(() => wish.state != WishState.Active, 120));
+        Assert.Equal(WishState.Satisfied, wish.state);
+        _house.Step();
+        Assert.False(Pinned);
+        Assert.Null(Hands.currentItem);
+        Assert.Equal(Vector3.Zero, treat.Transform.Position);
+        AssertScorePaid(wish, score);
+        Assert.Equal(["wish_active", "wish_complete"], AnalyticsFor("yummy"));
+        Assert.True(StepUntil(() => !EngineObject.Exists(wish), 60 * 20));
+
+        // Some seconds on, the treat still lies on the floor there, and a player who walks over and looks at it can take it.
+        Run(3f);
+        Assert.True(treat.SceneObject.ActiveInHierarchy);
+        Assert.InRange(treat.Transform.Position.Y, -0.01f, 0.1f);
+        Assert.InRange(new Vector2(treat.Transform.Position.X, treat.Transform.Position.Z).Length(), 0f, 0.05f);
+        _house.Take(treat, from: new Vector3(0f, 0f, -1.6f));
+    }
+
+    [Theory]
+    [InlineData("hairbrush", HouseItems.ToyBall)]
+    [InlineData("hairbrush", HouseItems.Treat)]
+    [InlineData("yummy", HouseItems.ToyBall)]
+    [InlineData("yummy", HouseItems.Brush)]
+    [InlineData("yummy", null)]
+    public void Anything_but_the_wished_item_fails_the_wish_and_leaves_the_player_free(string wishId, string? itemName)
+    {
+        Wish wish = wishId == "hairbrush" ? AskedFor<PetHairbrushWish>(wishId) : AskedFor<YummyWish>(wishId);
+        var score = GameController.Instance!.Progression.Score;
+
+        Hand(itemName is null ? null : Named<Item>(itemName), wish);
+        Assert.False(Pinned);
+        Assert.True(StepUntil(() => wish.state != WishState.Active, 120));
+        Assert.Equal(WishState.Failed, wish.state);
+        Assert.False(Pinned);
+        Assert.Equal(["wish_active", "wish_failed"], AnalyticsFor(wishId));
+        Assert.True(StepUntil(() => !EngineObject.Exists(wish), 60 * 20));
+        Assert.Equal(score, GameController.Instance!.Progression.Score);
+    }
+
+    [Theory]
+    [InlineData(Control.Keyboard)]
+    [InlineData(Control.Stick)]
+    public void Pushing_the_controls_for_over_a_second_while_brushing_frees_the_player_and_the_pet_still_waits(Control control)
+    {
+        var wish = AskedFor<PetHairbrushWish>("hairbrush");
+        var brush = Named<Hairbrush>(HouseItems.Brush);
+        Hand(brush, wish);
+        Assert.True(Pinned);
+        var pinnedAt = Player.lockedPos!.Value;
+
+        Push(control, true);
+        Run(0.9f);
+        Assert.True(Pinned);
+        Assert.InRange(Vector3.Distance(pinnedAt, Player.Transform.Position), 0f, 0.01f);
+        Run(0.25f);
+        Assert.False(Pinned);
+        Assert.False(Hands.running);
+        Assert.False(brush.IsUse);
+        Assert.False(brush.vfx!.ActiveSelf);
+        // The hands stopped before the brush got to the pet.
+        Assert.Equal(WishState.Active, wish.state);
+        Run(0.5f);
+        Push(control, false);
+        Assert.True(Vector3.Distance(pinnedAt, Player.Transform.Position) > 0.3f);
+
+        // Back in front of the pet, a brushing left alone finishes the wish.
+        Player.Transform.Position = pinnedAt;
+        _house.Step();
+        Hand(brush, wish);
+        Assert.True(Pinned);
+        Assert.True(StepUntil(() => wish.state != WishState.Active, 180));
+        Assert.Equal(WishState.Satisfied, wish.state);
+        _house.Step();
+        Assert.False(Pinned);
+    }
+
+    [Fact]
+    public void Short_pushes_with_a_break_between_them_do_not_stop_the_brushing()
+    {
+        var wish = AskedFor<PetHairbrushWish>("hairbrush");
+        Hand(Named<Hairbrush>(HouseItems.Brush), wish);
+        Push(Control.Stick, true);
+        Run(0.9f);
+        Push(Control.Stick, false);
+        _house.Step();
+        Push(Control.Stick, true);
+        Run(0.9f);
+        Push(Control.Stick, false);
+        Assert.True(Pinned);
+        Assert.True(StepUntil(() => wish.state != WishState.Active, 60));
+        Assert.Equal(WishState.Satisfied, wish.state);
+    }
+
+    [Fact]
+    public void The_treat_is_handed_over_faster_than_a_push_frees_the_player_so_pushing_meanwhile_does_not_cancel_it()
+    {
+        var wish = AskedFor<YummyWish>("yummy");
+        Push(Control.Keyboard, true);
+        Hand(Named<Yummy>(HouseItems.Treat), wish);
+        Assert.True(Pinned);
+        Assert.True(StepUntil(() => wish.state != WishState.Active, 120));
+        Push(Control.Keyboard, false);
+        Assert.Equal(WishState.Satisfied, wish.state);
+        _house.Step();
+        Assert.False(Pinned);
+    }
+}
