@@ -42,7 +42,9 @@ public static class CareWishKinds
             }),
             new WishKind("toilet_paper", typeof(ToiletPaperWish), typeof(ToiletPaperWishChecker), 2, RestStations.ToiletCabinName + Spot,
                 w => ((ToiletPaperWish)w).waitingPaperAnim = set.Sit),
-            new WishKind("hairbrush", typeof(PetHairbrushWish), typeof(PetHairbrushChecker), 2, "Rug Middle", w =>
+            // Brushing draws the player to a metre short of the pet, on whichever side they came from,
+            // so the pet waits on open floor with nothing solid that close all round.
+            new WishKind("hairbrush", typeof(PetHairbrushWish), typeof(PetHairbrushChecker), 2, "Under The Lamp", w =>
             {
                 w.anim = set.Happy;
                 // The camera comes down to the pet's height while brushing.

@@ -231,6 +231,38 @@ public sealed class GroomingWishesInTheHouseTests : IDisposable
         Assert.False(Pinned);
     }
 
+    [Theory]
+    [InlineData("hairbrush", 0f)]
+    [InlineData("hairbrush", 45f)]
+    [InlineData("hairbrush", 90f)]
+    [InlineData("hairbrush", 135f)]
+    [InlineData("hairbrush", 180f)]
+    [InlineData("hairbrush", 225f)]
+    [InlineData("hairbrush", 270f)]
+    [InlineData("hairbrush", 315f)]
+    [InlineData("yummy", 0f)]
+    [InlineData("yummy", 90f)]
+    [InlineData("yummy", 180f)]
+    [InlineData("yummy", 270f)]
+    public void From_whichever_side_the_player_comes_it_is_pinned_on_open_floor(string wishId, float bearing)
+    {
+        Wish wish = wishId == "hairbrush" ? AskedFor<PetHairbrushWish>(wishId, bearing) : AskedFor<YummyWish>(wishId, bearing);
+        Hand(Named<Item>(wishId == "hairbrush" ? HouseItems.Brush : HouseItems.Treat), wish);
+        var pinnedAt = Player.lockedPos!.Value;
+        var radius = SceneObject.FindObjectOfType<CharacterMover>()!.Radius;
+        // The body the player gets back on release has nothing solid in it there: no furniture, no wall.
+        var solid = new[] { 0.35f, 0.9f, 1.45f }
+            .SelectMany(h => Physics.OverlapSphere(pinnedAt + new Vector3(0f, h, 0f), radius))
+            .Where(c => !c.IsTrigger && c.SceneObject.Layer is not (GameLayers.Player or GameLayers.Pet or GameLayers.Interactable or GameLayers.Floor))
+            .Select(c => c.SceneObject.Name).Distinct().ToList();
+        Assert.True(solid.Count == 0, $"pinned at {pinnedAt} inside {string.Join(", ", solid)}");
+        Assert.True(StepUntil(() => wish.state != WishState.Active, 180));
+        Assert.Equal(WishState.Satisfied, wish.state);
+        Run(0.5f);
+        Assert.False(Pinned);
+        Assert.InRange(Player.Transform.Position.Y, -0.02f, 0.02f);
+    }
+
     [Fact]
     public void Short_pushes_with_a_break_between_them_do_not_stop_the_brushing()
     {
