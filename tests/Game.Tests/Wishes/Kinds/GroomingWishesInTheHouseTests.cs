@@ -111,6 +111,9 @@ public sealed class GroomingWishesInTheHouseTests : IDisposable
         var card = SceneObject.FindObjectOfType<WishesListUI>()!.wishes[wish];
         var score = GameController.Instance!.Progression.Score;
         var brush = Named<Hairbrush>(HouseItems.Brush);
+        // The card ticks its first line as soon as the brush is in the hands.
+        Hands.Take(brush);
+        Assert.True(StepUntil(() => card.sublines[0].DoneIcon!.ActiveSelf, 10));
 
         Hand(brush, wish);
         Assert.True(Pinned);
@@ -148,6 +151,9 @@ public sealed class GroomingWishesInTheHouseTests : IDisposable
         Assert.InRange(wish.Transform.Position.Y, 0.08f, 0.12f);
         var score = GameController.Instance!.Progression.Score;
         var treat = Named<Yummy>(HouseItems.Treat);
+        var card = SceneObject.FindObjectOfType<WishesListUI>()!.wishes[wish];
+        Hands.Take(treat);
+        Assert.True(StepUntil(() => card.sublines[0].DoneIcon!.ActiveSelf, 10));
 
         Hand(treat, wish);
         Assert.True(Pinned);
