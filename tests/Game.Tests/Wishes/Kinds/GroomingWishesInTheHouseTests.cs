@@ -2,6 +2,7 @@ using System.Numerics;
 using Ostle.Database;
 using PetHouse.Content;
 using PetHouse.Content.Items;
+using PetHouse.Content.Player;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.InputSystem;
 using PetHouse.Engine.Math;
@@ -118,9 +119,10 @@ public sealed class GroomingWishesInTheHouseTests : IDisposable
         Hand(brush, wish);
         Assert.True(Pinned);
         Assert.True(brush.IsUse);
-        // The player is drawn to a metre short of the pet.
+        // The player is drawn to a metre short of the pet, the view brought down to it.
         Run(0.6f);
         Assert.InRange(FlatDistance(Player.Transform.Position, wish.Transform.Position), 0.95f, 1.05f);
+        Assert.InRange(Player.cameraPivot!.LocalPosition.Y, 0.85f, 1.2f);
         Assert.True(brush.vfx!.ActiveSelf);
         Assert.Equal(WishState.Active, wish.state);
 
@@ -140,6 +142,7 @@ public sealed class GroomingWishesInTheHouseTests : IDisposable
         Run(0.5f);
         Push(Control.Keyboard, false);
         Assert.True(Vector3.Distance(start, Player.Transform.Position) > 0.3f);
+        Assert.InRange(Player.cameraPivot.LocalPosition.Y, PlayerTemplate.EyeHeight - 0.02f, PlayerTemplate.EyeHeight + 0.02f);
         Assert.True(StepUntil(() => !card.IsOnPanel && !EngineObject.Exists(wish), 60 * 20));
     }
 
