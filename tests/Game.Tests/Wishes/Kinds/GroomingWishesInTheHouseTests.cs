@@ -109,7 +109,8 @@ public sealed class GroomingWishesInTheHouseTests : IDisposable
     public void A_waiting_pet_is_brushed_its_card_pays_and_the_player_walks_on_with_the_brush_at_rest()
     {
         var wish = AskedFor<PetHairbrushWish>("hairbrush");
-        var card = SceneObject.FindObjectOfType<WishesListUI>()!.wishes[wish];
+        var panel = SceneObject.FindObjectOfType<WishesListUI>()!;
+        var card = panel.wishes[wish];
         var score = GameController.Instance!.Progression.Score;
         var brush = Named<Hairbrush>(HouseItems.Brush);
         // The card ticks its first line as soon as the brush is in the hands.
@@ -143,7 +144,8 @@ public sealed class GroomingWishesInTheHouseTests : IDisposable
         Push(Control.Keyboard, false);
         Assert.True(Vector3.Distance(start, Player.Transform.Position) > 0.3f);
         Assert.InRange(Player.cameraPivot.LocalPosition.Y, PlayerTemplate.EyeHeight - 0.02f, PlayerTemplate.EyeHeight + 0.02f);
-        Assert.True(StepUntil(() => !card.IsOnPanel && !EngineObject.Exists(wish), 60 * 20));
+        // The card's box may come straight back for the next wish, so the panel is asked about this one.
+        Assert.True(StepUntil(() => !panel.wishes.ContainsKey(wish) && !EngineObject.Exists(wish), 60 * 20));
     }
 
     [Fact]
