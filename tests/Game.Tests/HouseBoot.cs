@@ -1,6 +1,7 @@
 using PetHouse.Content;
 using PetHouse.Engine.Core;
 using Vask.Flow;
+using Vask.Pets;
 using Vask.Wishes;
 
 namespace PetHouse.Game.Tests;
@@ -25,5 +26,20 @@ internal static class HouseBoot
             runtime.Step(1 / 60f);
         }
         throw new InvalidOperationException("The game never reached the house.");
+    }
+
+    /// <summary>
+    /// Lets the scheduler run with the first pet on its roster asking for <paramref name="wishId"/>
+    /// next, while the other pets keep quiet, so no other wish takes its station or blocks its way.
+    /// </summary>
+    public static Character AskFirstPet(string wishId)
+    {
+        var manager = WishesManager.Instance;
+        foreach (var entry in manager.CharactersList.Skip(1))
+            entry.timer = float.MaxValue;
+        var pet = manager.CharactersList[0].character;
+        pet.wishesQueue.Add(wishId);
+        manager.disable = false;
+        return pet;
     }
 }

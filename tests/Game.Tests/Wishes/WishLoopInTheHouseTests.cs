@@ -29,10 +29,7 @@ public sealed class WishLoopInTheHouseTests : IDisposable
     public void The_first_hungry_pet_is_fed_through_the_screen_and_its_card_pays_the_table_score_into_the_pass()
     {
         var before = WishEvents().Count;
-        var manager = WishesManager.Instance;
-        var pet = manager.CharactersList[0].character;
-        pet.wishesQueue.Add("food");
-        manager.disable = false;
+        var pet = HouseBoot.AskFirstPet("food");
 
         PetFoodWish? wish = null;
         Assert.True(_house.StepUntil(() => (wish = pet.GetComponent<PetFoodWish>()) is { state: WishState.Active }, 60 * 60));
@@ -73,10 +70,7 @@ public sealed class WishLoopInTheHouseTests : IDisposable
     [InlineData("toilet_paper")]
     public void Every_care_wish_brings_its_pet_to_a_place_in_the_house_where_it_asks(string wishId)
     {
-        var manager = WishesManager.Instance;
-        var pet = manager.CharactersList[0].character;
-        pet.wishesQueue.Add(wishId);
-        manager.disable = false;
+        var pet = HouseBoot.AskFirstPet(wishId);
 
         Wish? wish = null;
         Assert.True(_house.StepUntil(() => (wish = pet.GetComponent<Wish>()) is { wishId: var id, state: WishState.Active } && id == wishId, 60 * 60),

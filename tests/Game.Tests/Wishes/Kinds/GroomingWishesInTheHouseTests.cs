@@ -55,10 +55,7 @@ public sealed class GroomingWishesInTheHouseTests : IDisposable
     /// <summary>The first pet of the roster asks for <paramref name="wishId"/> and waits at its place; the player stands a step away, facing it.</summary>
     private T AskedFor<T>(string wishId, float bearing = 0f) where T : Wish
     {
-        var manager = WishesManager.Instance;
-        var pet = manager.CharactersList[0].character;
-        pet.wishesQueue.Add(wishId);
-        manager.disable = false;
+        var pet = HouseBoot.AskFirstPet(wishId);
         T? wish = null;
         Assert.True(StepUntil(() => (wish = pet.GetComponent<T>()) is { state: WishState.Active }, 60 * 60),
             $"{wishId}: {wish?.state} at {pet.Transform.Position}");
