@@ -29,37 +29,36 @@ public static class FeedingStations
     /// <summary>Turns the house's food bowl stand-in into the feeder.</summary>
     public static PetBowl FoodBowl(SceneObject station, Color color)
     {
-        Reshape(station, new Vector3(0.34f, 0.1f, 0.34f));
-        var plain = station.CreateChild("Plain Bowl");
-        Dish(plain, color);
-        var automatic = station.CreateChild("Automatic Feeder");
-        Dish(automatic, color);
-        var stock = Hopper(automatic, Kibble);
-
-        var bowl = station.AddComponent<PetBowl>();
+        var (bowl, stock) = Bowl<PetBowl>(station, color, "Automatic Feeder", Kibble, "Auto Feeder");
         bowl.food = Portion(station, "Food", PrimitiveShape.Sphere, new Vector3(0.22f, 0.05f, 0.22f), Kibble);
         bowl.foodInDevice = stock;
         bowl.foodInDeviceScaleEnd = 0.3f;
-        Automatic(bowl, plain, automatic, "Auto Feeder");
         return bowl;
     }
 
     /// <summary>Turns the house's water bowl stand-in into the drinker.</summary>
     public static PetWaterBowl WaterBowl(SceneObject station, Color color)
     {
-        Reshape(station, new Vector3(0.34f, 0.1f, 0.34f));
-        var plain = station.CreateChild("Plain Bowl");
-        Dish(plain, color);
-        var automatic = station.CreateChild("Automatic Drinker");
-        Dish(automatic, color);
-        var stock = Hopper(automatic, Water);
-
-        var bowl = station.AddComponent<PetWaterBowl>();
+        var (bowl, stock) = Bowl<PetWaterBowl>(station, color, "Automatic Drinker", Water, "Auto Drinker");
         bowl.water = Portion(station, "Water", PrimitiveShape.Cylinder, new Vector3(0.23f, 0.006f, 0.23f), Water);
         bowl.waterInDevice = stock;
         bowl.waterInDeviceScaleEnd = 0.3f;
-        Automatic(bowl, plain, automatic, "Auto Drinker");
         return bowl;
+    }
+
+    // Both bowls: a plain dish, and an automatic one with a hopper whose stock shows the charges left.
+    private static (T Bowl, Transform Stock) Bowl<T>(SceneObject station, Color color, string automaticModel, Color stockColor, string automaticName)
+        where T : FeedingBowl, new()
+    {
+        Reshape(station, new Vector3(0.34f, 0.1f, 0.34f));
+        var plain = station.CreateChild("Plain Bowl");
+        Dish(plain, color);
+        var automatic = station.CreateChild(automaticModel);
+        Dish(automatic, color);
+        var stock = Hopper(automatic, stockColor);
+        var bowl = station.AddComponent<T>();
+        Automatic(bowl, plain, automatic, automaticName);
+        return (bowl, stock);
     }
 
     /// <summary>Turns the house's litter tray stand-in into the tray, soiled at first, and lays its scoop beside it.</summary>
