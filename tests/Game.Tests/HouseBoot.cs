@@ -30,13 +30,14 @@ internal static class HouseBoot
 
     /// <summary>
     /// Lets the scheduler run with the first pet on its roster asking for <paramref name="wishId"/>
-    /// next, while the other pets keep quiet, so no other wish takes its station or blocks its way.
+    /// next. The other pets leave the house, so none takes its station, blocks its way or steps
+    /// between the player and what the player taps.
     /// </summary>
     public static Character AskFirstPet(string wishId)
     {
         var manager = WishesManager.Instance;
-        foreach (var entry in manager.CharactersList.Skip(1))
-            entry.timer = float.MaxValue;
+        foreach (var entry in manager.CharactersList.Skip(1).ToArray())
+            entry.character.SceneObject.SetActive(false);
         var pet = manager.CharactersList[0].character;
         pet.wishesQueue.Add(wishId);
         manager.disable = false;

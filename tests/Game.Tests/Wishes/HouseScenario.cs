@@ -84,10 +84,16 @@ public sealed class HouseScenario : IDisposable
     /// <summary>Taps an item within reach and waits until it is in the hands.</summary>
     public void Take(Item item, Vector3 from)
     {
+        if (!TryTake(item, from))
+            throw new InvalidOperationException($"The hands did not take {item.SceneObject.Name}; they hold {Hands.currentItem?.SceneObject.Name ?? "nothing"}.");
+    }
+
+    /// <summary>Taps an item within reach; false when something else took the tap (a pet walking by) or the hands did not take it.</summary>
+    public bool TryTake(Item item, Vector3 from)
+    {
         StandBefore(item.Transform.Position, from);
         Tap(item.Transform.Position);
-        if (!StepUntil(() => ReferenceEquals(Hands.currentItem, item) && !Hands.running, 600))
-            throw new InvalidOperationException($"The hands did not take {item.SceneObject.Name}; they hold {Hands.currentItem?.SceneObject.Name ?? "nothing"}.");
+        return StepUntil(() => ReferenceEquals(Hands.currentItem, item) && !Hands.running, 600);
     }
 
     /// <summary>Taps a target within reach with the held item and waits until the hands are done with it.</summary>
