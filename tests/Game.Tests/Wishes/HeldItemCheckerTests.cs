@@ -12,19 +12,8 @@ public sealed class HeldItemCheckerTests
     }
 
     /// <summary>The usual rule of a kind's checker: the right item in the hands reaches line 1.</summary>
-    private sealed class BrushChecker : WishChecker
+    private sealed class BrushChecker : HeldItemChecker<Brush>
     {
-        public TakeItemAbility? player;
-
-        protected override void OnUpdate()
-        {
-            if (!TryGetHeldItem(ref player, out var held))
-                return;
-            if (held is Brush)
-                waitingStepInd = 1;
-            else if (wish!.state == WishState.Active)
-                waitingStepInd = 0;
-        }
     }
 
     private sealed class Card : IWishCard

@@ -3,17 +3,6 @@ using Vask.Player;
 namespace Vask.Wishes;
 
 /// <summary>Ticks the card's line while the toilet paper is in the hands.</summary>
-public class ToiletPaperWishChecker : WishChecker
+public class ToiletPaperWishChecker : HeldItemChecker<ToiletPaper>
 {
-    public TakeItemAbility? player;
-
-    protected override void OnUpdate()
-    {
-        if (!TryGetHeldItem(ref player, out var held))
-            return;
-        if (held is ToiletPaper)
-            waitingStepInd = 1;
-        else if (wish?.state == WishState.Active)
-            waitingStepInd = 0;
-    }
 }
