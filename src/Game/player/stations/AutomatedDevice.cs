@@ -1,7 +1,10 @@
 using Ostle.Schedule;
+using System.Numerics;
+using PetHouse.Engine.Animation;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Rendering;
 using PetHouse.Engine.Storage;
+using PetHouse.Engine.Tweening;
 using PetHouse.Engine.UI;
 using Vask.Core;
 
@@ -27,6 +30,13 @@ public abstract class AutomatedDevice : InterfaceApplyItem, IAutomatedDevice
     public SceneObject? deviceFree;
     public SceneObject? devicePurchased;
     public int ChargesMax = 5;
+    public Transform? cap;
+    public Vector3 capAngleClosed;
+    public Vector3 capAngleOpened;
+    public float capMoveDuration = 0.5f;
+    public AnimationCurve? capMoveCurve;
+    [NotCopied] public Tween? capAnimation;
+    [NotCopied] private Guid? _capClosing;
 
     [NotCopied] protected int chargesLeft;
     [NotCopied] public bool isLastCharge;
@@ -123,6 +133,40 @@ public abstract class AutomatedDevice : InterfaceApplyItem, IAutomatedDevice
         indEmpty?.SetActive(chargesLeft <= 0);
     }
 
+    /// <summary>
+    /// Opens the cap and closes it <paramref name="openFor"/> seconds later; a new opening restarts
+    /// the wait. <paramref name="onClosed"/> runs once the cap is shut.
+    /// </summary>
+    protected void OpenCapFor(float openFor, Action? onClosed = null)
+    {
+        MoveCap(capAngleOpened, null);
+        var schedule = ScheduleManager.Instance;
+        if (_capClosing is { } pending)
+            schedule.UnSchedule(pending);
+        _capClosing = schedule.Schedule(this, openFor, () =>
+        {
+            _capClosing = null;
+            MoveCap(capAngleClosed, onClosed);
+        });
+    }
+
+    private void MoveCap(Vector3 angles, Action? onDone)
+    {
+        capAnimation?.Kill();
+        capAnimation = null;
+        if (cap is null)
+        {
+            onDone?.Invoke();
+            return;
+        }
+        var tween = cap.TweenLocalRotation(angles, capMoveDuration).SetTarget(this);
+        if (capMoveCurve is not null)
+            tween.SetEase(capMoveCurve);
+        if (onDone is not null)
+            tween.OnComplete(onDone);
+        capAnimation = tween;
+    }
+
     public override void OnFocusGet()
     {
         if (chargesLeft >= 1)
@@ -135,5 +179,6 @@ public abstract class AutomatedDevice : InterfaceApplyItem, IAutomatedDevice
     {
         if (ScheduleManager.HasInstance)
             ScheduleManager.Instance.UnScheduleAll(this);
+        capAnimation?.Kill();
     }
 }

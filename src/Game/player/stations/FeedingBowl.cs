@@ -23,14 +23,7 @@ public abstract class FeedingBowl : AutomatedDevice
     public float yPositionFull;
     public float yPositionEmpty = -1f;
     public AnimationCurve? changeLevelCurve;
-    public Transform? cap;
-    public Vector3 capAngleClosed;
-    public Vector3 capAngleOpened;
-    public float capMoveDuration = 0.5f;
-    public AnimationCurve? capMoveCurve;
     [NotCopied] public Tween? changeLevelAnimation;
-    [NotCopied] public Tween? capAnimation;
-    [NotCopied] private Guid? _capClosing;
 
     /// <summary>The portion in the bowl.</summary>
     protected abstract SceneObject? Content { get; }
@@ -52,30 +45,11 @@ public abstract class FeedingBowl : AutomatedDevice
             if (chargesLeft >= ChargesMax)
                 return false;
             ChargesLeft = ChargesMax;
-            MoveCap(capAngleOpened);
-            if (_capClosing is { } pending)
-                ScheduleManager.Instance.UnSchedule(pending);
-            _capClosing = ScheduleManager.Instance.Schedule(this, changeLevelDuration, () =>
-            {
-                _capClosing = null;
-                MoveCap(capAngleClosed);
-            });
+            OpenCapFor(changeLevelDuration);
         }
         else
             ShowContent();
         return true;
-    }
-
-    private void MoveCap(Vector3 angles)
-    {
-        capAnimation?.Kill();
-        capAnimation = null;
-        if (cap is null)
-            return;
-        var tween = cap.TweenLocalRotation(angles, capMoveDuration).SetTarget(this);
-        if (capMoveCurve is not null)
-            tween.SetEase(capMoveCurve);
-        capAnimation = tween;
     }
 
     protected override bool ConfirmReady() => !IsAutomatedMode || changeLevelAnimation is not { IsPlaying: true };
@@ -165,6 +139,5 @@ public abstract class FeedingBowl : AutomatedDevice
     {
         base.OnDestroy();
         changeLevelAnimation?.Kill();
-        capAnimation?.Kill();
     }
 }

@@ -1,8 +1,6 @@
 using Ostle.Schedule;
 using PetHouse.Engine.Animation;
 using PetHouse.Engine.Core;
-using PetHouse.Engine.Tweening;
-using System.Numerics;
 using Vask.Audio;
 using Velmora.SoundSystem;
 
@@ -24,13 +22,6 @@ public class PetTray : AutomatedDevice
     public float removePoopDelay = 1f;
     public float unBusyDelay = 8f;
     public float hideHandPoopDelay = 1f;
-    public Transform? cap;
-    public Vector3 capAngleClosed;
-    public Vector3 capAngleOpened;
-    public float capMoveDuration = 0.5f;
-    public AnimationCurve? capMoveCurve;
-    [NotCopied] public Tween? capAnimation;
-    [NotCopied] private Guid? _capClosing;
 
     public bool IsBusy { get; set; }
 
@@ -57,38 +48,13 @@ public class PetTray : AutomatedDevice
         IsBusy = true;
         if (anim is not null)
             anim.Enabled = false;
-        MoveCap(capAngleOpened);
-        var schedule = ScheduleManager.Instance;
-        if (_capClosing is { } pending)
-            schedule.UnSchedule(pending);
-        _capClosing = schedule.Schedule(this, cleanDuration, () =>
+        OpenCapFor(cleanDuration, () =>
         {
-            _capClosing = null;
-            MoveCap(capAngleClosed, () =>
-            {
-                if (anim is not null)
-                    anim.Enabled = true;
-                IsBusy = false;
-                PlaySelfClean();
-            });
+            if (anim is not null)
+                anim.Enabled = true;
+            IsBusy = false;
+            PlaySelfClean();
         });
-    }
-
-    private void MoveCap(Vector3 angles, Action? onDone = null)
-    {
-        capAnimation?.Kill();
-        capAnimation = null;
-        if (cap is null)
-        {
-            onDone?.Invoke();
-            return;
-        }
-        var tween = cap.TweenLocalRotation(angles, capMoveDuration).SetTarget(this);
-        if (capMoveCurve is not null)
-            tween.SetEase(capMoveCurve);
-        if (onDone is not null)
-            tween.OnComplete(onDone);
-        capAnimation = tween;
     }
 
     protected override bool ConfirmReady() => !IsPooActive && !(IsAutomatedMode && IsBusy);
@@ -145,11 +111,5 @@ public class PetTray : AutomatedDevice
         });
         schedule.Schedule(this, unBusyDelay, () => IsBusy = false);
         ChargesLeft = chargesLeft - 1;
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        capAnimation?.Kill();
     }
 }
