@@ -2,7 +2,6 @@ using System.Numerics;
 using Ostle.Database;
 using PetHouse.Content.Items;
 using PetHouse.Engine.Core;
-using Quillam.Master;
 using Vask.Flow;
 using Vask.Player;
 using Vask.Wishes;
@@ -16,19 +15,13 @@ public sealed class WishLoopInTheHouseTests : IDisposable
 
     public void Dispose() => _house.Dispose();
 
-    private static List<(string Name, string? Value)> WishEvents() =>
-        ((AppMetricaAnalytics)Analytics.Providers[AnalyticsProviderType.AppMetrica]).Sdk.Log.CallsNamed("reportEvent")
-            .Select(c => ((string)c.Arg("name")!, (string?)c.Arg("json")))
-            .Where(e => e.Item1.StartsWith("wish_", StringComparison.Ordinal) && e.Item2?.Contains("\"food\"") == true)
-            .ToList();
-
     private static T Named<T>(string name) where T : Component =>
         SceneObject.FindObjectsOfType<T>().Single(c => c.SceneObject.Name == name);
 
     [Fact]
     public void The_first_hungry_pet_is_fed_through_the_screen_and_its_card_pays_the_table_score_into_the_pass()
     {
-        var before = WishEvents().Count;
+        var before = WishAnalyticsLog.EventsFor("food").Count;
         var pet = HouseBoot.AskFirstPet("food");
 
         PetFoodWish? wish = null;
@@ -55,7 +48,7 @@ public sealed class WishLoopInTheHouseTests : IDisposable
         Assert.True(_house.StepUntil(() => wish.state != WishState.Active, 120));
         Assert.Equal(WishState.Satisfied, wish.state);
         Assert.True(_house.StepUntil(() => progression.Score == score + row!.val, 300), $"score {progression.Score}, was {score}");
-        Assert.Equal(["wish_active", "wish_complete"], WishEvents().Skip(before).Select(e => e.Name));
+        Assert.Equal(["wish_active", "wish_complete"], WishAnalyticsLog.EventsFor("food").Skip(before));
         // The paid card leaves the panel (its box may come back at once for the next wish) and the pet's road ends.
         Assert.True(_house.StepUntil(() => !panel.wishes.ContainsKey(wish) && !EngineObject.Exists(wish), 60 * 20));
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using DesignAssistanceSystem.Events;
 using Ostle.Database;
@@ -16,18 +15,6 @@ public sealed class WishOnPetTests : IDisposable
     private const float Frame = 1 / 60f;
 
     private readonly EngineRuntime _runtime;
-
-    private sealed class WaitingWish : Wish
-    {
-        protected override IEnumerator? WaitAtPoint() => Wait();
-
-        private IEnumerator Wait()
-        {
-            Activated();
-            while (state == WishState.Active)
-                yield return null;
-        }
-    }
 
     public WishOnPetTests()
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using DesignAssistanceSystem.Events;
 using PetHouse.Engine.Core;
@@ -15,19 +14,6 @@ public sealed class WishRoadTests : IDisposable
     private readonly EngineRuntime _runtime;
     private readonly List<(string Event, float At)> _events = new();
     private float _clock;
-
-    /// <summary>A kind that activates and waits for the player, as the real kinds do.</summary>
-    private sealed class WaitingWish : Wish
-    {
-        protected override IEnumerator? WaitAtPoint() => Wait();
-
-        private IEnumerator Wait()
-        {
-            Activated();
-            while (state == WishState.Active)
-                yield return null;
-        }
-    }
 
     public WishRoadTests()
     {

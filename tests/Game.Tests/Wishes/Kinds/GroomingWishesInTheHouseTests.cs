@@ -7,7 +7,6 @@ using PetHouse.Engine.Core;
 using PetHouse.Engine.InputSystem;
 using PetHouse.Engine.Math;
 using PetHouse.Engine.Physics;
-using Quillam.Master;
 using Vask.Core;
 using Vask.Flow;
 using Vask.Player;
@@ -40,13 +39,6 @@ public sealed class GroomingWishesInTheHouseTests : IDisposable
 
     private static T Named<T>(string name) where T : Component =>
         SceneObject.FindObjectsOfType<T>().Single(c => c.SceneObject.Name == name);
-
-    private static List<string> AnalyticsFor(string wishId) =>
-        ((AppMetricaAnalytics)Analytics.Providers[AnalyticsProviderType.AppMetrica]).Sdk.Log.CallsNamed("reportEvent")
-            .Where(c => ((string?)c.Arg("json"))?.Contains($"\"{wishId}\"") == true)
-            .Select(c => (string)c.Arg("name")!)
-            .Where(n => n.StartsWith("wish_", StringComparison.Ordinal))
-            .ToList();
 
     private bool StepUntil(Func<bool> condition, int frames) => _house.StepUntil(condition, frames);
 
@@ -132,7 +124,7 @@ public sealed class GroomingWishesInTheHouseTests : IDisposable
         Assert.False(brush.vfx.ActiveSelf);
         Assert.Same(brush, Hands.currentItem);
         AssertScorePaid(wish, score);
-        Assert.Equal(["wish_active", "wish_complete"], AnalyticsFor("hairbrush"));
+        Assert.Equal(["wish_active", "wish_complete"], WishAnalyticsLog.EventsFor("hairbrush"));
 
         // Free to walk away once the pet is brushed.
         var start = Player.Transform.Position;
@@ -170,7 +162,7 @@ public sealed class GroomingWishesInTheHouseTests : IDisposable
         Assert.Null(Hands.currentItem);
         Assert.Equal(Vector3.Zero, treat.Transform.Position);
         AssertScorePaid(wish, score);
-        Assert.Equal(["wish_active", "wish_complete"], AnalyticsFor("yummy"));
+        Assert.Equal(["wish_active", "wish_complete"], WishAnalyticsLog.EventsFor("yummy"));
         Assert.True(StepUntil(() => !EngineObject.Exists(wish), 60 * 20));
 
         // Some seconds on, the treat still lies on the floor there, and a player who walks over and looks at it can take it.
@@ -199,7 +191,7 @@ public sealed class GroomingWishesInTheHouseTests : IDisposable
         Assert.True(StepUntil(() => wish.state != WishState.Active, 120));
         Assert.Equal(WishState.Failed, wish.state);
         Assert.False(Pinned);
-        Assert.Equal(["wish_active", "wish_failed"], AnalyticsFor(wishId));
+        Assert.Equal(["wish_active", "wish_failed"], WishAnalyticsLog.EventsFor(wishId));
         Assert.True(StepUntil(() => !EngineObject.Exists(wish), 60 * 20));
         Assert.Equal(score, GameController.Instance!.Progression.Score);
     }
