@@ -111,7 +111,7 @@ public class Wish : PetBehaviour, IInteractable, IInterfaceApplyItem, IParameter
             MyDebug.Log($"[Wish] {wishId} score {row.val} from the table");
         }
         else
-            MyDebug.Log($"[Wish] {wishId} has no table row, score {score}");
+            Log.Error($"[Wish] {wishId} has no row in the wishes table; it pays {score}", this);
     }
 
     /// <summary>Finds the wish's point and, when it is vacant, registers the wish on the pet.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using DesignAssistanceSystem.Events;
 using Ostle.Database;
 using PetHouse.Engine.Core;
+using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.Navigation;
 using PetHouse.Engine.Storage;
 using Vask.Behaviours;
@@ -97,5 +98,34 @@ public sealed class WishOnPetTests : IDisposable
             _runtime.Step(Frame);
         Assert.False(EngineObject.Exists(wish));
         Assert.Null(point.occupant);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_kind_without_a_table_row_keeps_its_template_score_and_logs_an_error_naming_it(bool hasTable)
+    {
+        var databases = new SceneObject("Databases").AddComponent<DatabasesManager>();
+        if (hasTable)
+        {
+            databases.wishesDatabase = new StringIntDatabase();
+            databases.wishesDatabase.ImportSheet("id,val\nfood,40\n");
+        }
+        var template = new SceneObject("Tray Wish").AddComponent<WaitingWish>();
+        template.wishId = "tray";
+        var wish = new SceneObject("Cat").AddComponent<WaitingWish>();
+        var logs = new MemoryLogSink();
+        Log.AddSink(logs);
+        try
+        {
+            template.SetupWish(wish);
+        }
+        finally
+        {
+            Log.RemoveSink(logs);
+        }
+
+        Assert.Equal(0, wish.score);
+        Assert.Contains(logs.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("tray", StringComparison.Ordinal));
     }
 }
