@@ -1,24 +1,31 @@
 using PetHouse.Engine.Backend.Headless;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
+using PetHouse.Engine.Storage;
 
 namespace PetHouse.Engine.Tests;
 
-/// <summary>A fresh headless runtime with a captured log, disposed at the end of a test.</summary>
+/// <summary>
+/// What every engine test runs in: a fresh headless runtime over a preference store, with a
+/// captured log, all undone at the end of the test.
+/// </summary>
 public sealed class TestRuntime : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public TestRuntime()
+    public TestRuntime(int width = 1280, int height = 720, IPreferenceStore? preferences = null, int? seed = null)
     {
         Log.AddSink(LogSink);
-        Backend = new HeadlessBackend();
-        Runtime = new EngineRuntime(Backend);
+        Backend = new HeadlessBackend(width, height);
+        Preferences = preferences ?? new MemoryPreferenceStore();
+        Runtime = new EngineRuntime(Backend, Preferences, seed);
     }
 
     public EngineRuntime Runtime { get; }
 
     public HeadlessBackend Backend { get; }
+
+    public IPreferenceStore Preferences { get; }
 
     public MemoryLogSink LogSink { get; } = new();
 

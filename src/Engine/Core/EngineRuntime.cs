@@ -30,13 +30,15 @@ public sealed class EngineRuntime : IDisposable
     private bool _disposed;
     private TimeProvider _wallClock = TimeProvider.System;
 
-    public EngineRuntime(IPlatformBackend? backend = null, IPreferenceStore? preferences = null)
+    /// <param name="seed">The seed of <see cref="Random"/>; without one each run draws a fresh one.</param>
+    public EngineRuntime(IPlatformBackend? backend = null, IPreferenceStore? preferences = null, int? seed = null)
     {
         if (Current is not null)
             throw new InvalidOperationException("An engine runtime is already running; dispose it first.");
         Current = this;
         Backend = backend ?? new HeadlessBackend();
         Preferences = preferences ?? new MemoryPreferenceStore();
+        Random = new SeededRandom(seed ?? System.Random.Shared.Next());
         Clock = new FrameClock();
         Lifecycle = new Lifecycle(this);
         Destroyer = new Destroyer(this);
@@ -59,6 +61,11 @@ public sealed class EngineRuntime : IDisposable
     public IPlatformBackend Backend { get; }
 
     public IPreferenceStore Preferences { get; }
+
+    /// <summary>Every random choice of the game draws from here, so the seed replays a run.</summary>
+    public SeededRandom Random { get; }
+
+    public int Seed => Random.Seed;
 
     public FrameClock Clock { get; }
 

@@ -8,30 +8,17 @@ namespace PetHouse.Game.Tests.Wishes;
 
 public sealed class WishAnalyticsTests : IDisposable
 {
-    private const float Frame = 1 / 60f;
-
-    private readonly EngineRuntime _runtime;
+    private readonly TestRuntime _test = new();
     private readonly WishesManager _manager;
 
     public WishAnalyticsTests()
     {
-        Events<WishEvents>.Clear();
-        Events<GameEvents>.Clear();
-        _runtime = new EngineRuntime();
-        LocalSdkLog.Folder = null;
-        Network.PlatformReachable = static () => true;
         Ads.Initialize(new AdsSettings());
         Analytics.Initialize(new AnalyticsSettings());
-        Preferences.DeleteAll();
         _manager = new SceneObject("Wishes").AddComponent<WishesManager>();
     }
 
-    public void Dispose()
-    {
-        _runtime.Dispose();
-        Events<WishEvents>.Clear();
-        Events<GameEvents>.Clear();
-    }
+    public void Dispose() => _test.Dispose();
 
     private Wish LiveWish(bool silent)
     {
@@ -50,7 +37,7 @@ public sealed class WishAnalyticsTests : IDisposable
     private List<string> TenjinEvents()
     {
         for (var i = 0; i < 60; i++)
-            _runtime.Step(Frame);
+            _test.Step();
         return ((TenjinAnalytics)Analytics.Providers[AnalyticsProviderType.Tenjin]).Sdk.Log.CallsNamed("sendEvent")
             .Select(c => (string)c.Arg("name")!).Where(n => n.StartsWith("tj_wishs_", StringComparison.Ordinal)).ToList();
     }

@@ -10,9 +10,7 @@ namespace PetHouse.Game.Tests.Wishes;
 
 public sealed class WishBoxTests : IDisposable
 {
-    private const float Frame = 1 / 60f;
-
-    private readonly EngineRuntime _runtime;
+    private readonly TestRuntime _test = new();
     private readonly WishBox _box;
     private readonly Wish _wish;
     private static readonly Texture Pixel = new("pixel", 1, 1);
@@ -28,20 +26,19 @@ public sealed class WishBoxTests : IDisposable
 
     public WishBoxTests()
     {
-        _runtime = new EngineRuntime();
         var table = TermTable.ParseCsv(
             "Term,English (en),Russian (ru)\n$enabled,true,true\nWish/Feed,Feed me,Покорми\nTask/Bowl,Take the bowl,Возьми миску\nTask/Fill,Fill it,Наполни\n");
-        LocalizationService.Install(_runtime, table);
+        LocalizationService.Install(_test.Runtime, table);
         _box = BuildCard();
         _box.onClick += _clicks.Add;
         _wish = new SceneObject("Pet").AddComponent<Wish>();
         _wish.characterName = "Murka";
         _wish.wishName = "Wish/Feed";
         _wish.subtasks = new List<string> { "Task/Bowl", "Task/Fill" };
-        _runtime.Step(Frame);
+        _test.Step();
     }
 
-    public void Dispose() => _runtime.Dispose();
+    public void Dispose() => _test.Dispose();
 
     private WishBox BuildCard()
     {
@@ -89,7 +86,7 @@ public sealed class WishBoxTests : IDisposable
         var data = new PointerEventData(EventSystem.Current) { Position = down };
         _box.OnPointerDown(data);
         for (var i = 0; i < 4; i++)
-            _runtime.Step(heldSeconds / 4);
+            _test.Runtime.Step(heldSeconds / 4);
         _box.OnPointerUp(new PointerEventData(EventSystem.Current) { Position = up });
     }
 
@@ -173,16 +170,16 @@ public sealed class WishBoxTests : IDisposable
         checker.SetUp(_wish, _box);
 
         checker.target = 1;
-        _runtime.Step(Frame);
+        _test.Step();
         Assert.Equal(new[] { "done", "open" }, States());
 
         checker.target = 0;
         for (var frame = 1; frame <= WishChecker.FramesBetweenUpdates; frame++)
         {
-            _runtime.Step(Frame);
+            _test.Step();
             Assert.Equal(new[] { "done", "open" }, States());
         }
-        _runtime.Step(Frame);
+        _test.Step();
         Assert.Equal(new[] { "wrong", "open" }, States());
     }
 

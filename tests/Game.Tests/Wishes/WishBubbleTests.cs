@@ -14,9 +14,7 @@ namespace PetHouse.Game.Tests.Wishes;
 
 public sealed class WishBubbleTests : IDisposable
 {
-    private const float Frame = 1 / 60f;
-
-    private readonly EngineRuntime _runtime;
+    private readonly TestRuntime _test = new();
 
     private sealed class Hands : IItemHolder
     {
@@ -29,20 +27,11 @@ public sealed class WishBubbleTests : IDisposable
 
     public WishBubbleTests()
     {
-        Events<WishEvents>.Clear();
-        Events<GameEvents>.Clear();
-        _runtime = new EngineRuntime();
-        Preferences.DeleteAll();
         Navigation.Mesh = new NavMeshBuilder().AddRectangle(-5f, -5f, 5f, 5f, 0f).Build();
         new SceneObject("Camera") { Tag = "MainCamera" }.AddComponent<Camera>().Transform.Position = new Vector3(0f, 1f, -4f);
     }
 
-    public void Dispose()
-    {
-        _runtime.Dispose();
-        Events<WishEvents>.Clear();
-        Events<GameEvents>.Clear();
-    }
+    public void Dispose() => _test.Dispose();
 
     private static HintsManager Hints()
     {
@@ -90,7 +79,7 @@ public sealed class WishBubbleTests : IDisposable
         Wish? wish = null;
         for (var i = 0; i < 180 && wish is not { state: WishState.Active }; i++)
         {
-            _runtime.Step(Frame);
+            _test.Step();
             wish = petItem.GetComponent<WaitingWish>();
         }
         Assert.NotNull(wish);
@@ -104,7 +93,7 @@ public sealed class WishBubbleTests : IDisposable
         var hints = Hints();
         var (template, petItem) = House();
         var wish = Activate(petItem);
-        _runtime.Step(Frame);
+        _test.Step();
 
         var bubble = Assert.Single(hints.billboardPool, b => b.target == wish.Transform);
         Assert.True(bubble.SceneObject.ActiveSelf);
@@ -114,19 +103,19 @@ public sealed class WishBubbleTests : IDisposable
         Assert.Equal(wish.Transform.Position + bubble.shift, bubble.Transform.Position);
 
         petItem.holder = new Hands();
-        _runtime.Step(Frame);
+        _test.Step();
         Assert.False(bubble.SceneObject.ActiveSelf);
         Assert.Same(wish.Transform, bubble.target);
 
         petItem.holder = null;
-        _runtime.Step(Frame);
+        _test.Step();
         Assert.True(bubble.SceneObject.ActiveSelf);
 
         wish.Satisfied();
         Assert.Null(bubble.target);
         Assert.False(bubble.SceneObject.ActiveSelf);
         for (var i = 0; i < 30; i++)
-            _runtime.Step(Frame);
+            _test.Step();
         Assert.DoesNotContain(hints.billboardPool, b => b.SceneObject.ActiveSelf);
     }
 
@@ -139,7 +128,7 @@ public sealed class WishBubbleTests : IDisposable
         var hints = Hints();
         var (_, petItem) = House();
         var wish = Activate(petItem);
-        _runtime.Step(Frame);
+        _test.Step();
         var bubble = Assert.Single(hints.billboardPool);
         Assert.Same(wish.Transform, bubble.target);
 

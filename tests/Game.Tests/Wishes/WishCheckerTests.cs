@@ -5,9 +5,7 @@ namespace PetHouse.Game.Tests.Wishes;
 
 public sealed class WishCheckerTests : IDisposable
 {
-    private const float Frame = 1 / 60f;
-
-    private readonly EngineRuntime _runtime;
+    private readonly TestRuntime _test = new();
     private readonly Wish _wish;
     private readonly Card _card = new();
 
@@ -38,11 +36,10 @@ public sealed class WishCheckerTests : IDisposable
 
     public WishCheckerTests()
     {
-        _runtime = new EngineRuntime();
         _wish = new SceneObject("Pet").AddComponent<Wish>();
     }
 
-    public void Dispose() => _runtime.Dispose();
+    public void Dispose() => _test.Dispose();
 
     private ScriptedChecker Checker()
     {
@@ -60,7 +57,7 @@ public sealed class WishCheckerTests : IDisposable
     private void Steps(int frames)
     {
         for (var i = 0; i < frames; i++)
-            _runtime.Step(Frame);
+            _test.Step();
     }
 
     [Fact]

@@ -7,15 +7,9 @@ namespace PetHouse.Game.Tests.Wishes;
 
 public sealed class WishHistoryTests : IDisposable
 {
-    private readonly EngineRuntime _runtime = new();
+    private readonly TestRuntime _test = new();
 
-    public WishHistoryTests() => Events<WishEvents>.Clear();
-
-    public void Dispose()
-    {
-        _runtime.Dispose();
-        Events<WishEvents>.Clear();
-    }
+    public void Dispose() => _test.Dispose();
 
     private static Wish WishOf(SceneObject pet, string id)
     {
@@ -38,7 +32,7 @@ public sealed class WishHistoryTests : IDisposable
         var murka = Pet("Murka");
         var pingu = Pet("Pingu");
         var history = murka.AddComponent<WishHistory>();
-        _runtime.Step(1 / 60f);
+        _test.Step();
 
         Events<WishEvents>.Invoke(WishEvents.OnWishActivated, WishOf(murka, "feed"));
         Events<WishEvents>.Invoke(WishEvents.OnWishActivated, WishOf(pingu, "fish"));

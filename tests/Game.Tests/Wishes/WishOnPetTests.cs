@@ -13,25 +13,14 @@ namespace PetHouse.Game.Tests.Wishes;
 
 public sealed class WishOnPetTests : IDisposable
 {
-    private const float Frame = 1 / 60f;
-
-    private readonly EngineRuntime _runtime;
+    private readonly TestRuntime _test = new();
 
     public WishOnPetTests()
     {
-        Events<WishEvents>.Clear();
-        Events<GameEvents>.Clear();
-        _runtime = new EngineRuntime();
-        Preferences.DeleteAll();
         Navigation.Mesh = new NavMeshBuilder().AddRectangle(-5f, -5f, 5f, 5f, 0f).Build();
     }
 
-    public void Dispose()
-    {
-        _runtime.Dispose();
-        Events<WishEvents>.Clear();
-        Events<GameEvents>.Clear();
-    }
+    public void Dispose() => _test.Dispose();
 
     private static PetAI Pet(Vector3 position)
     {
@@ -78,7 +67,7 @@ public sealed class WishOnPetTests : IDisposable
         Wish? wish = null;
         for (var i = 0; i < 180 && wish is not { state: WishState.Active }; i++)
         {
-            _runtime.Step(Frame);
+            _test.Step();
             wish = ai.GetComponent<WaitingWish>();
         }
 
@@ -95,7 +84,7 @@ public sealed class WishOnPetTests : IDisposable
 
         wish.Satisfied();
         for (var i = 0; i < 30; i++)
-            _runtime.Step(Frame);
+            _test.Step();
         Assert.False(EngineObject.Exists(wish));
         Assert.Null(point.occupant);
     }

@@ -9,16 +9,12 @@ namespace PetHouse.Game.Tests.Wishes;
 
 public sealed class WishRoadTests : IDisposable
 {
-    private const float Frame = 1 / 60f;
-
-    private readonly EngineRuntime _runtime;
+    private readonly TestRuntime _test = new();
     private readonly List<(string Event, float At)> _events = new();
     private float _clock;
 
     public WishRoadTests()
     {
-        Events<WishEvents>.Clear();
-        _runtime = new EngineRuntime();
         foreach (var key in Enum.GetValues<WishEvents>())
         {
             var name = key.ToString();
@@ -29,8 +25,7 @@ public sealed class WishRoadTests : IDisposable
     public void Dispose()
     {
         GameActionsManager.Instance.activateWish.RemoveForbidder(this);
-        _runtime.Dispose();
-        Events<WishEvents>.Clear();
+        _test.Dispose();
     }
 
     private T Start<T>() where T : Wish, new()
@@ -46,8 +41,8 @@ public sealed class WishRoadTests : IDisposable
         var end = _clock + seconds;
         while (_clock < end - 1e-4f)
         {
-            _runtime.Step(Frame);
-            _clock += Frame;
+            _test.Step();
+            _clock += TestRuntime.Frame;
         }
     }
 

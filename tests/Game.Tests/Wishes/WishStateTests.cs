@@ -7,14 +7,12 @@ namespace PetHouse.Game.Tests.Wishes;
 
 public sealed class WishStateTests : IDisposable
 {
-    private readonly EngineRuntime _runtime;
+    private readonly TestRuntime _test = new();
     private readonly List<string> _events = new();
     private readonly Wish _wish;
 
     public WishStateTests()
     {
-        Events<WishEvents>.Clear();
-        _runtime = new EngineRuntime();
         foreach (var key in Enum.GetValues<WishEvents>())
         {
             var name = key.ToString();
@@ -23,11 +21,7 @@ public sealed class WishStateTests : IDisposable
         _wish = new SceneObject("Pet").AddComponent<Wish>();
     }
 
-    public void Dispose()
-    {
-        _runtime.Dispose();
-        Events<WishEvents>.Clear();
-    }
+    public void Dispose() => _test.Dispose();
 
     private void Do(string operation)
     {

@@ -16,23 +16,16 @@ namespace PetHouse.Game.Tests.Wishes;
 
 public sealed class WishesListUITests : IDisposable
 {
-    private const float Frame = 1 / 60f;
-
-    private readonly EngineRuntime _rt = new();
+    private readonly TestRuntime _test = new();
     private readonly GameController _controller;
     private readonly WishesListUI _panel;
     private int _claims;
 
     public WishesListUITests()
     {
-        Events<WishEvents>.Clear();
-        Events<GameEvents>.Clear();
-        WishesListUI.scoreMult = 1;
-        LocalSdkLog.Folder = null;
-        Network.PlatformReachable = static () => true;
         Ads.Initialize(new AdsSettings());
         Analytics.Initialize(new AnalyticsSettings());
-        LocalizationService.Install(_rt, TermTable.ParseCsv("Term,English (en)\n$enabled,true\n"));
+        LocalizationService.Install(_test.Runtime, TermTable.ParseCsv("Term,English (en)\n$enabled,true\n"));
 
         var pass = new TrovellaDatabase();
         pass.ImportLevelScores("level,score\n0,0\n1,1000\n");
@@ -62,17 +55,11 @@ public sealed class WishesListUITests : IDisposable
             _panel.cells.Add(cell);
         }
         _panel.wishboxPrefab = BuildTemplate(canvas);
-        _rt.Step(Frame);
+        _test.Step();
         Events<GameEvents>.AddListener(GameEvents.OnScoresClaimed, () => _claims++);
     }
 
-    public void Dispose()
-    {
-        _rt.Dispose();
-        Events<WishEvents>.Clear();
-        Events<GameEvents>.Clear();
-        WishesListUI.scoreMult = 1;
-    }
+    public void Dispose() => _test.Dispose();
 
     private static WishBox BuildTemplate(Canvas canvas)
     {
@@ -106,8 +93,8 @@ public sealed class WishesListUITests : IDisposable
 
     private void RunFor(float seconds)
     {
-        for (var i = 0; i < (int)MathF.Round(seconds / Frame); i++)
-            _rt.Step(Frame);
+        for (var i = 0; i < (int)MathF.Round(seconds / TestRuntime.Frame); i++)
+            _test.Step();
     }
 
     [Fact]
@@ -154,7 +141,7 @@ public sealed class WishesListUITests : IDisposable
         Assert.Same(cell2, lastBox.Transform.Parent);
 
         RunFor(0.1f);
-        _rt.Step(Frame);
+        _test.Step();
         Assert.Same(cell1, lastBox.Transform.Parent);
         var gap = (cell2.Position - cell1.Position).Length();
         RunFor(0.25f);

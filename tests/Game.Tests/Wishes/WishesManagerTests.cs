@@ -8,9 +8,7 @@ namespace PetHouse.Game.Tests.Wishes;
 
 public sealed class WishesManagerTests : IDisposable
 {
-    private const float Frame = 1 / 60f;
-
-    private readonly EngineRuntime _runtime;
+    private readonly TestRuntime _test = new();
     private readonly WishesManager _manager;
     private float _clock;
 
@@ -32,19 +30,10 @@ public sealed class WishesManagerTests : IDisposable
 
     public WishesManagerTests()
     {
-        Events<WishEvents>.Clear();
-        Events<GameEvents>.Clear();
-        _runtime = new EngineRuntime();
-        Preferences.DeleteAll();
         _manager = new SceneObject("Wishes").AddComponent<WishesManager>();
     }
 
-    public void Dispose()
-    {
-        _runtime.Dispose();
-        Events<WishEvents>.Clear();
-        Events<GameEvents>.Clear();
-    }
+    public void Dispose() => _test.Dispose();
 
     private ProbeWish Template(string id, string character = "cat")
     {
@@ -73,8 +62,8 @@ public sealed class WishesManagerTests : IDisposable
     {
         while (_clock < seconds - 1e-4f)
         {
-            _runtime.Step(Frame);
-            _clock += Frame;
+            _test.Step();
+            _clock += TestRuntime.Frame;
         }
     }
 
@@ -84,8 +73,8 @@ public sealed class WishesManagerTests : IDisposable
         while (!done())
         {
             Assert.True(_clock < limit, "never happened");
-            _runtime.Step(Frame);
-            _clock += Frame;
+            _test.Step();
+            _clock += TestRuntime.Frame;
         }
         return _clock;
     }
