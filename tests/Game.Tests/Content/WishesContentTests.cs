@@ -1,5 +1,10 @@
+using PetHouse.Content;
+using PetHouse.Content.House;
+using PetHouse.Content.Tables;
+using PetHouse.Content.Wishes;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
+using PetHouse.Engine.Localization;
 using Vask.Wishes;
 
 namespace PetHouse.Game.Tests.Content;
@@ -23,5 +28,34 @@ public sealed class WishesContentTests
         {
             Log.RemoveSink(logs);
         }
+    }
+
+    [Fact]
+    public void Every_kind_in_the_house_has_its_score_row_its_card_terms_in_every_language_and_an_icon()
+    {
+        using var runtime = new EngineRuntime();
+        GameContent.Install(runtime);
+        var house = runtime.Templates.Instantiate(HouseBuilder.TemplateKey)!;
+        var scores = GameTables.Load(runtime.Assets).Wishes;
+        var terms = Localizer.Service.Table;
+        var templates = house.GetComponent<HouseWishes>()!.templates;
+        Assert.Equal(CareWishKinds.All.Select(k => k.Id), templates.Select(t => t.wishId).Distinct());
+
+        var missing = new List<string>();
+        foreach (var wish in templates)
+        {
+            var name = wish.SceneObject.Name;
+            if (!scores.TryGetInfo(wish.wishId, out _))
+                missing.Add($"{name}: no row in the wishes table");
+            foreach (var term in wish.subtasks.Prepend(wish.wishName))
+                for (var language = 0; language < terms.Languages.Count; language++)
+                    if (string.IsNullOrEmpty(terms.Get(term, language)))
+                        missing.Add($"{name}: no {terms.Languages[language].Name} text for '{term}'");
+            if (wish.icon is null || wish._interfaceIcon is null)
+                missing.Add($"{name}: no icon");
+            else if (!wish.icon.Texture.Pixels.Where((_, i) => i % 4 == 3).Any(alpha => alpha > 0))
+                missing.Add($"{name}: a blank icon");
+        }
+        Assert.Empty(missing);
     }
 }
