@@ -20,31 +20,31 @@ public static class CareWishKinds
         var set = PetAnimations.All;
         return new[]
         {
-            new WishKind("food", typeof(PetFoodWish), typeof(PetFoodChecker), 2, "Food Bowl" + Spot, w =>
+            new WishKind("food", typeof(PetFoodWish), typeof(PetFoodChecker), 2, "Food Bowl" + Spot, WishIcons.Food, w =>
             {
                 w.anim = set.Meal;
                 var food = (PetFoodWish)w;
                 food.walkAnim = set.Walk;
                 food.noseName = Nose;
             }),
-            new WishKind("drink", typeof(PetDrinkWish), typeof(PetDrinkChecker), 3, "Water Bowl" + Spot, w =>
+            new WishKind("drink", typeof(PetDrinkWish), typeof(PetDrinkChecker), 3, "Water Bowl" + Spot, WishIcons.Drink, w =>
             {
                 w.anim = set.Sip;
                 var drink = (PetDrinkWish)w;
                 drink.walkAnim = set.Walk;
                 drink.noseName = Nose;
             }),
-            new WishKind("tray", typeof(TrayWish), typeof(PetTrayChecker), 2, "Litter Tray" + Spot, w => w.anim = set.Poo),
-            new WishKind("sleep", typeof(PetSleepWish), typeof(PetSleepChecker), 2, RestStations.PetBedName + Spot, w =>
+            new WishKind("tray", typeof(TrayWish), typeof(PetTrayChecker), 2, "Litter Tray" + Spot, WishIcons.Tray, w => w.anim = set.Poo),
+            new WishKind("sleep", typeof(PetSleepWish), typeof(PetSleepChecker), 2, RestStations.PetBedName + Spot, WishIcons.Sleep, w =>
             {
                 w.anim = set.Sleep;
                 ((PetSleepWish)w).walkAnim = set.Walk;
             }),
-            new WishKind("toilet_paper", typeof(ToiletPaperWish), typeof(ToiletPaperWishChecker), 2, RestStations.ToiletCabinName + Spot,
+            new WishKind("toilet_paper", typeof(ToiletPaperWish), typeof(ToiletPaperWishChecker), 2, RestStations.ToiletCabinName + Spot, WishIcons.ToiletPaper,
                 w => ((ToiletPaperWish)w).waitingPaperAnim = set.Sit),
             // Brushing draws the player to a metre short of the pet, on whichever side they came from,
             // so the pet waits on open floor with nothing solid that close all round.
-            new WishKind("hairbrush", typeof(PetHairbrushWish), typeof(PetHairbrushChecker), 2, "Under The Lamp", w =>
+            new WishKind("hairbrush", typeof(PetHairbrushWish), typeof(PetHairbrushChecker), 2, "Under The Lamp", WishIcons.Hairbrush, w =>
             {
                 w.anim = set.Happy;
                 // The camera comes down to the pet's height while brushing.
@@ -54,7 +54,7 @@ public static class CareWishKinds
                 heights[SkeletonType.PenguinSmall] = 0.9f;
             }),
             // The treat wish finds its own raised point to sit at.
-            new WishKind("yummy", typeof(YummyWish), typeof(YummyChecker), 2, null, w =>
+            new WishKind("yummy", typeof(YummyWish), typeof(YummyChecker), 2, null, WishIcons.Yummy, w =>
             {
                 w.anim = set.Happy;
                 ((YummyWish)w).eatYummyAnim = set.Eat;

@@ -1,63 +1,20 @@
 using System.Numerics;
 using PetHouse.Engine.Rendering;
-using PetHouse.Engine.UI;
 
 namespace PetHouse.Content.Wishes;
 
-/// <summary>
-/// The wishes' icons, painted from simple shapes while there is no art: each wish id has a shape
-/// and a colour, drawn with a soft edge on a transparent square.
-/// </summary>
+/// <summary>The care wishes' icons, each a shape and a colour.</summary>
 public static class WishIcons
 {
-    public const int Size = 64;
+    public static WishIcon Food { get; } = Icon("food", Bowl, new Color(0.9f, 0.5f, 0.15f));
+    public static WishIcon Drink { get; } = Icon("drink", Drop, new Color(0.2f, 0.55f, 0.95f));
+    public static WishIcon Tray { get; } = Icon("tray", Litter, new Color(0.55f, 0.4f, 0.25f));
+    public static WishIcon Yummy { get; } = Icon("yummy", Fish, new Color(0.95f, 0.45f, 0.55f));
+    public static WishIcon Hairbrush { get; } = Icon("hairbrush", Brush, new Color(0.6f, 0.35f, 0.8f));
+    public static WishIcon Sleep { get; } = Icon("sleep", Moon, new Color(0.3f, 0.35f, 0.75f));
+    public static WishIcon ToiletPaper { get; } = Icon("toilet_paper", Roll, new Color(0.45f, 0.6f, 0.65f));
 
-    private static readonly Dictionary<string, Sprite> Cache = new();
-
-    /// <summary>The icon of a wish id; an unknown id gets a plain heart.</summary>
-    public static Sprite For(string wishId)
-    {
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue(wishId, out var sprite))
-                Cache[wishId] = sprite = Paint(wishId);
-            return sprite;
-        }
-    }
-
-    private static Sprite Paint(string wishId)
-    {
-        var (shape, color) = Shape(wishId);
-        var name = "wish-icon-" + wishId;
-        var pixels = new byte[Size * Size * 4];
-        for (var y = 0; y < Size; y++)
-            for (var x = 0; x < Size; x++)
-            {
-                // Shapes are written in a unit square with y up.
-                var p = new Vector2((x + 0.5f) / Size, 1f - (y + 0.5f) / Size);
-                var alpha = Math.Clamp(0.5f - shape(p) * Size, 0f, 1f);
-                var i = (y * Size + x) * 4;
-                pixels[i] = ToByte(color.R);
-                pixels[i + 1] = ToByte(color.G);
-                pixels[i + 2] = ToByte(color.B);
-                pixels[i + 3] = ToByte(alpha * color.A);
-            }
-        return new Sprite(name, new Texture(name, Size, Size, pixels));
-    }
-
-    private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
-
-    private static (Func<Vector2, float> Shape, Color Color) Shape(string wishId) => wishId switch
-    {
-        "food" => (Bowl, new Color(0.9f, 0.5f, 0.15f)),
-        "drink" => (Drop, new Color(0.2f, 0.55f, 0.95f)),
-        "tray" => (Tray, new Color(0.55f, 0.4f, 0.25f)),
-        "yummy" => (Fish, new Color(0.95f, 0.45f, 0.55f)),
-        "hairbrush" => (Brush, new Color(0.6f, 0.35f, 0.8f)),
-        "sleep" => (Moon, new Color(0.3f, 0.35f, 0.75f)),
-        "toilet_paper" => (Roll, new Color(0.45f, 0.6f, 0.65f)),
-        _ => (Heart, new Color(0.9f, 0.3f, 0.4f)),
-    };
+    private static WishIcon Icon(string name, Func<Vector2, float> shape, Color color) => new("wish-icon-" + name, shape, color);
 
     // ---- signed distances: negative inside ----
 
@@ -92,7 +49,7 @@ public static class WishIcons
         return Union(body, tip);
     }
 
-    private static float Tray(Vector2 p)
+    private static float Litter(Vector2 p)
     {
         var tray = Cut(Box(p, new Vector2(0.5f, 0.35f), new Vector2(0.38f, 0.14f)), Box(p, new Vector2(0.5f, 0.42f), new Vector2(0.3f, 0.1f)));
         var grains = Union(Circle(p, new Vector2(0.36f, 0.38f), 0.05f), Circle(p, new Vector2(0.6f, 0.4f), 0.05f));
@@ -125,12 +82,5 @@ public static class WishIcons
         var roll = Cut(Circle(p, new Vector2(0.42f, 0.55f), 0.28f), Circle(p, new Vector2(0.42f, 0.55f), 0.09f));
         var sheet = Box(p, new Vector2(0.62f, 0.22f), new Vector2(0.14f, 0.15f));
         return Union(roll, sheet);
-    }
-
-    private static float Heart(Vector2 p)
-    {
-        var lobes = Union(Circle(p, new Vector2(0.36f, 0.6f), 0.18f), Circle(p, new Vector2(0.64f, 0.6f), 0.18f));
-        var point = p.Y > 0.62f || p.Y < 0.16f ? 1f : MathF.Abs(p.X - 0.5f) - (p.Y - 0.16f) * 0.75f;
-        return Union(lobes, point);
     }
 }

@@ -3,8 +3,10 @@ using Vask.Wishes;
 namespace PetHouse.Content.Wishes;
 
 /// <summary>
-/// How to author one kind of wish: its id (the table row and icon), its class and checker, its task
-/// lines, the station spot its pets go to (none when the kind picks its own point) and its tuning.
+/// One kind of wish, declared whole: its id, which is the key its templates are asked for by and
+/// the row of the wishes table that gives its score; its card's title and task lines; its icon;
+/// its class and checker; the station spot its pets go to (none when the kind picks its own point)
+/// and its tuning.
 /// </summary>
 public sealed record WishKind(
     string Id,
@@ -12,4 +14,16 @@ public sealed record WishKind(
     Type? CheckerType,
     int Steps,
     string? Spot,
-    Action<Wish> Configure);
+    WishIcon Icon,
+    Action<Wish> Configure)
+{
+    public const string TermPrefix = "Wishes/";
+
+    /// <summary>The term of the card's title.</summary>
+    public string Title => TermPrefix + Id;
+
+    /// <summary>The terms of the card's task lines, in order.</summary>
+    public IEnumerable<string> StepTerms => Enumerable.Range(1, Steps).Select(i => $"{Title}_step{i}");
+
+    public int Priority => Wish.WishPriority;
+}

@@ -12,7 +12,6 @@ namespace PetHouse.Content.Wishes;
 public static class WishTemplates
 {
     public const string RootName = "Wish Templates";
-    public const string TermPrefix = "Wishes/";
 
     public static void Build(SceneObject house, IReadOnlyList<WishKind> kinds, IEnumerable<string> characterNames)
     {
@@ -44,13 +43,12 @@ public static class WishTemplates
         var wish = (Wish)obj.AddComponent(kind.WishType);
         wish.wishId = kind.Id;
         wish.wishAnalyticsName = kind.Id;
-        wish.wishName = TermPrefix + kind.Id;
+        wish.wishName = kind.Title;
         wish.characterName = character;
-        wish._priority = Wish.WishPriority;
-        wish.icon = WishIcons.For(kind.Id);
+        wish._priority = kind.Priority;
+        wish.icon = kind.Icon.Sprite;
         wish._interfaceIcon = wish.icon;
-        for (var i = 1; i <= kind.Steps; i++)
-            wish.subtasks.Add($"{TermPrefix}{kind.Id}_step{i}");
+        wish.subtasks.AddRange(kind.StepTerms);
         wish.waitAnimation = PetAnimations.All.Sit;
         wish.angryAnimation = PetAnimations.All.Angry;
         // Over the head of the tallest pet.

@@ -71,5 +71,5 @@ public sealed class WishLoopInTheHouseTests : IDisposable
         Assert.True(SceneObject.FindObjectOfType<WishesListUI>()!.wishes.ContainsKey(wish!));
     }
 
-    private static string WishTemplatesTerm(string id) => PetHouse.Content.Wishes.WishTemplates.TermPrefix + id;
+    private static string WishTemplatesTerm(string id) => PetHouse.Content.Wishes.WishKind.TermPrefix + id;
 }
