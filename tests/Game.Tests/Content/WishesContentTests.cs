@@ -33,10 +33,10 @@ public sealed class WishesContentTests
     [Fact]
     public void Every_kind_in_the_house_has_its_score_row_its_card_terms_in_every_language_and_an_icon()
     {
-        using var runtime = new EngineRuntime();
-        GameContent.Install(runtime);
-        var house = runtime.Templates.Instantiate(HouseBuilder.TemplateKey)!;
-        var scores = GameTables.Load(runtime.Assets).Wishes;
+        using var test = new TestRuntime();
+        GameContent.Install(test.Runtime);
+        var house = test.Runtime.Templates.Instantiate(HouseBuilder.TemplateKey)!;
+        var scores = GameTables.Load(test.Runtime.Assets).Wishes;
         var terms = Localizer.Service.Table;
         var templates = house.GetComponent<HouseWishes>()!.templates;
         Assert.Equal(CareWishKinds.All.Select(k => k.Id), templates.Select(t => t.wishId).Distinct());

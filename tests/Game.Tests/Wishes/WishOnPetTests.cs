@@ -103,18 +103,10 @@ public sealed class WishOnPetTests : IDisposable
         var template = new SceneObject("Tray Wish").AddComponent<WaitingWish>();
         template.wishId = "tray";
         var wish = new SceneObject("Cat").AddComponent<WaitingWish>();
-        var logs = new MemoryLogSink();
-        Log.AddSink(logs);
-        try
-        {
-            template.SetupWish(wish);
-        }
-        finally
-        {
-            Log.RemoveSink(logs);
-        }
+
+        template.SetupWish(wish);
 
         Assert.Equal(0, wish.score);
-        Assert.Contains(logs.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("tray", StringComparison.Ordinal));
+        Assert.Contains(_test.LogSink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("tray", StringComparison.Ordinal));
     }
 }
