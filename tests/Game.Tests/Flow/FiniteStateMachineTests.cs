@@ -20,9 +20,15 @@ public class FiniteStateMachineTests
 
     private sealed class Probe(string id, List<string> journal) : IFSMState
     {
+        public Action? OnEnter;
+
         public string? id { get; } = id;
 
-        public void Enter() => journal.Add($"enter {id}");
+        public void Enter()
+        {
+            journal.Add($"enter {id}");
+            OnEnter?.Invoke();
+        }
 
         public void Update() => journal.Add($"update {id}");
 
@@ -80,6 +86,63 @@ public class FiniteStateMachineTests
         machine.Update();
         Assert.Equal("S", machine.currStateID);
         Assert.False(fromA.Raised);
+    }
+
+    [Fact]
+    public void Flags_raised_while_a_target_is_entered_fire_later_in_the_walk_but_not_from_the_target()
+    {
+        var journal = new List<string>();
+        var machine = new FiniteStateMachine<string>();
+        var a = new Probe("A", journal);
+        machine.AddState("S", new Probe("S", journal), defaultState: true);
+        machine.AddState("A", a);
+        machine.AddState("B", new Probe("B", journal));
+        var toB = new Flag();
+        var back = new Flag();
+        machine.AddTransition("S", "A", new Flag { Raised = true });
+        machine.AddTransition("S", "B", toB);
+        machine.AddTransition("A", "S", back);
+        a.OnEnter = () => toB.Raised = back.Raised = true;
+        machine.Enter();
+        journal.Clear();
+
+        machine.Update();
+
+        Assert.Equal(new[] { "update S", "exit S", "enter A", "exit A", "enter B" }, journal);
+        Assert.False(toB.Raised);
+        Assert.True(back.Raised, "A's own transitions were not tested in the update that entered it");
+    }
+
+    [Theory]
+    [InlineData("S", "S")]
+    [InlineData("X", "X")]
+    public void A_transition_to_its_source_or_to_an_unadded_id_exits_and_reenters_the_state(string target, string key)
+    {
+        var (machine, journal) = Machine("S");
+        machine.AddTransition("S", target, new Flag { Raised = true });
+        machine.Enter();
+
+        machine.Update();
+
+        Assert.Equal(new[] { "enter S", "update S", "exit S", "enter S" }, journal);
+        Assert.Equal("S", machine.currStateID);
+        Assert.Equal(key, machine.CurrentStateKey);
+    }
+
+    [Fact]
+    public void An_exited_machine_exits_its_state_once_and_reenters_at_its_default()
+    {
+        var (machine, journal) = Machine("S", "A");
+        machine.AddTransition("S", "A", new Flag { Raised = true });
+        machine.Enter();
+        machine.Update();
+
+        machine.Exit();
+        machine.Exit();
+        machine.Enter();
+
+        Assert.Equal(new[] { "enter S", "update S", "exit S", "enter A", "exit A", "enter S" }, journal);
+        Assert.Equal("S", machine.currStateID);
     }
 
     [Fact]

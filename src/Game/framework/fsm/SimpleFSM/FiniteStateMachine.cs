@@ -1,3 +1,5 @@
+using PetHouse.Engine.States;
+
 namespace SimpleFSM;
 
 /// <summary>
@@ -9,13 +11,16 @@ public class FiniteStateMachine<T> : IFSMState where T : notnull
 {
     public string? name;
 
-    private readonly InsertionOrderedMap<T, IFSMState> states = new();
-    private readonly InsertionOrderedMap<T, InsertionOrderedMap<T, ITransitionCondition>> transitions = new();
-    private InsertionOrderedMap<T, ITransitionCondition> currentTransitions = new();
+    private readonly Dictionary<T, IFSMState> states = new();
+    private readonly TransitionTable<T, ITransitionCondition> transitions = new();
+    private readonly StateSwitch<IFSMState> current = new(s => s.Enter(), s => s.Exit());
+    private readonly Func<ITransitionCondition, bool> isFulfilled;
+    private readonly Action<T> fire;
+    private readonly Action<ITransitionCondition> tested = c => c.UpdateCondition();
+    private TransitionList<T, ITransitionCondition> currentTransitions = new();
     private T defaultStateID = default!;
     private T currentStateID = default!;
     private bool hasCurrentStateID;
-    private IFSMState? currentState;
 
     public bool log;
 
@@ -25,10 +30,16 @@ public class FiniteStateMachine<T> : IFSMState where T : notnull
 
     public event Action? onExit;
 
+    public FiniteStateMachine()
+    {
+        isFulfilled = IsFulfilled;
+        fire = Fire;
+    }
+
     public virtual string? id => name;
 
     /// <summary>The id the current state object reports (not the key it was added under); "null" when none.</summary>
-    public string? currStateID => currentState is null ? "null" : currentState.id;
+    public string? currStateID => current.Current is null ? "null" : current.Current.id;
 
     /// <summary>The id most recently made current.</summary>
     public T CurrentStateKey => currentStateID;
@@ -42,9 +53,8 @@ public class FiniteStateMachine<T> : IFSMState where T : notnull
 
     public void AddState(T stateId, IFSMState state, bool defaultState = false)
     {
-        if (states.ContainsKey(stateId))
+        if (!states.TryAdd(stateId, state))
             throw new Exception("State " + stateId + " already added to " + name);
-        states.Set(stateId, state);
         if (defaultState)
             defaultStateID = stateId;
     }
@@ -52,14 +62,9 @@ public class FiniteStateMachine<T> : IFSMState where T : notnull
     public void AddTransition(T source, T target, ITransitionCondition condition)
     {
         ArgumentNullException.ThrowIfNull(condition);
-        if (!transitions.TryGetValue(source, out var outgoing))
-        {
-            outgoing = new InsertionOrderedMap<T, ITransitionCondition>();
-            transitions.Set(source, outgoing);
-        }
-        outgoing.Set(target, condition);
-        if (hasCurrentStateID && transitions.TryGetValue(currentStateID, out var current))
-            currentTransitions = current;
+        transitions.Set(source, target, condition);
+        if (hasCurrentStateID && transitions.TryGetOutgoing(currentStateID, out var outgoing))
+            currentTransitions = outgoing;
     }
 
     public void AddTransition(TransitionCondition<T> condition) =>
@@ -71,10 +76,8 @@ public class FiniteStateMachine<T> : IFSMState where T : notnull
     {
         currentStateID = defaultStateID;
         hasCurrentStateID = true;
-        if (states.TryGetValue(currentStateID, out var state))
-            currentState = state;
-        currentState?.Enter();
-        if (transitions.TryGetValue(currentStateID, out var outgoing))
+        current.SwitchTo(StateOrCurrent(currentStateID));
+        if (transitions.TryGetOutgoing(currentStateID, out var outgoing))
             currentTransitions = outgoing;
         onEnter?.Invoke();
     }
@@ -82,36 +85,35 @@ public class FiniteStateMachine<T> : IFSMState where T : notnull
     public virtual void Update()
     {
         if (log)
-            Vask.Core.MyDebug.LogError("Update fsm " + (currentState?.id ?? "null") + " " + currentTransitions.Count);
-        currentState?.Update();
-        // The walk stays on the map taken now, even when a transition replaces the current one.
-        var walked = currentTransitions.Entries;
-        for (var i = 0; i < walked.Count; i++)
-        {
-            var (target, condition) = walked[i];
-            if (log)
-                Vask.Core.MyDebug.LogError("Check transition " + (condition?.ToString() ?? ""));
-            if (condition!.IsFulfilled())
-                Fire(target);
-            condition.UpdateCondition();
-        }
+            Vask.Core.MyDebug.LogError("Update fsm " + (current.Current?.id ?? "null") + " " + currentTransitions.Count);
+        current.Current?.Update();
+        // The walk stays on the list taken now, even when a transition replaces the current one.
+        currentTransitions.Test(isFulfilled, fire, tested);
         onUpdate?.Invoke();
     }
 
     public virtual void Exit()
     {
-        currentState?.Exit();
+        current.Exit();
         onExit?.Invoke();
+    }
+
+    private bool IsFulfilled(ITransitionCondition condition)
+    {
+        if (log)
+            Vask.Core.MyDebug.LogError("Check transition " + (condition?.ToString() ?? ""));
+        return condition!.IsFulfilled();
     }
 
     private void Fire(T target)
     {
-        currentState?.Exit();
+        current.Exit();
         currentStateID = target;
-        if (states.TryGetValue(target, out var state))
-            currentState = state;
-        currentState?.Enter();
-        if (transitions.TryGetValue(target, out var outgoing))
+        // An id that names no state keeps the state object just exited, which is entered again.
+        current.SwitchTo(StateOrCurrent(target));
+        if (transitions.TryGetOutgoing(target, out var outgoing))
             currentTransitions = outgoing;
     }
+
+    private IFSMState? StateOrCurrent(T stateId) => states.TryGetValue(stateId, out var state) ? state : current.Current;
 }
