@@ -3,6 +3,7 @@ using Ostle.EffectsSystem;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Rendering;
 using PetHouse.Engine.Tweening;
+using PetHouse.Engine.UI;
 using Vask.Flow;
 
 namespace PetHouse.Content.Flow;
@@ -17,6 +18,7 @@ public static class ProgressionContent
         var ticket = Icon(icons, "Ticket", "\u2022", new Color(0.98f, 0.8f, 0.25f));
 
         var ring = new SceneObject("Progression Ring").AddComponent<ProgressionUI>();
+        BuildRing(ring);
         var ticketCounter = new SceneObject("Ticket Counter").Transform;
         ticketCounter.Position = new Vector3(60f, 60f, 0f);
 
@@ -38,6 +40,34 @@ public static class ProgressionContent
 
         new SceneObject("Developer Score Key").AddComponent<DeveloperScoreKey>();
         return controller;
+    }
+
+    // The ring holds the top-right corner, over the interface and under the flying icons.
+    private static void BuildRing(ProgressionUI ring)
+    {
+        const int beads = 36;
+        const float radius = 40f;
+        var canvas = UIFactory.CreateCanvas("Progression HUD", sortingOrder: 150);
+        var view = UIFactory.CreateRect("Ring", canvas, new Vector2(radius * 2f));
+        view.AnchorMin = view.AnchorMax = Vector2.One;
+        view.AnchoredPosition = new Vector2(-24f - radius, -24f - radius);
+        for (var i = 0; i < beads; i++)
+        {
+            var angle = MathF.Tau * i / beads - MathF.PI / 2f;
+            var bead = UIFactory.CreateImage("Bead " + i, view, ring.unlitColor, new Vector2(8f));
+            bead.RaycastTarget = false;
+            bead.RectTransform.AnchoredPosition = new Vector2(MathF.Cos(angle), -MathF.Sin(angle)) * radius;
+            ring.beads.Add(bead);
+        }
+        ring.levelText = UIFactory.CreateLabel("Level", view, "", 26f, Color.White, new Vector2(radius * 2f, 40f));
+        ring.levelText.Alignment = TextAnchor.MiddleCenter;
+        ring.levelText.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        ring.scoreText = UIFactory.CreateLabel("Score", view, "", 18f, Color.White, new Vector2(radius * 2f, 24f));
+        ring.scoreText.Alignment = TextAnchor.UpperCenter;
+        ring.scoreText.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        ring.scoreText.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        ring.scoreText.RectTransform.AnchoredPosition = new Vector2(0f, -radius - 10f);
+        ring.view = view;
     }
 
     private static Transform Icon(SceneObject parent, string name, string glyph, Color color)
