@@ -4,6 +4,7 @@ using PetHouse.Engine.Core;
 using PetHouse.Engine.InputSystem;
 using PetHouse.Engine.Physics;
 using PetHouse.Engine.Rendering;
+using PetHouse.Engine.UI;
 using Vask.Core;
 using Vask.Interactions;
 using Vask.Player;
@@ -131,18 +132,14 @@ public static class PlayerTemplate
     private static void BuildControls(SceneObject root, FirstPersonController controller, Camera camera, InteractableFinder finder,
         TakeItemAbility hands)
     {
-        var controls = new SceneObject("Player Controls");
-        var moveStick = controls.CreateChild("Move Stick").AddComponent<OnScreenJoystick>();
-        moveStick.anchor = new Vector2(0f, 1f);
-        moveStick.offset = new Vector2(40f, 40f);
-        moveStick.size = new Vector2(170f, 170f);
-        var lookStick = controls.CreateChild("Look Stick").AddComponent<OnScreenJoystick>();
-        lookStick.anchor = new Vector2(1f, 1f);
-        lookStick.offset = new Vector2(40f, 40f);
-        lookStick.size = new Vector2(170f, 170f);
-        Button(controls, "Act", "Act (E)", new Vector2(230f, 130f));
-        Button(controls, "Put", "Put (Q)", new Vector2(230f, 40f));
-        Button(controls, "Throw", "Throw (RMB)", new Vector2(40f, 230f), new Vector2(170f, 70f));
+        // Over the whole interface, as the house's controls are drawn last.
+        var canvas = UIFactory.CreateCanvas("Player Controls", sortingOrder: 200);
+        var controls = canvas.SceneObject;
+        var moveStick = Stick(canvas, "Move Stick", new Vector2(0f, 1f));
+        var lookStick = Stick(canvas, "Look Stick", new Vector2(1f, 1f));
+        Button(canvas, "Act", "Act (E)", new Vector2(230f, 130f));
+        Button(canvas, "Put", "Put (Q)", new Vector2(230f, 40f));
+        Button(canvas, "Throw", "Throw (RMB)", new Vector2(40f, 230f), new Vector2(170f, 70f));
 
         var input = root.AddComponent<MobileFPCInput>();
         input.controller = controller;
@@ -163,13 +160,32 @@ public static class PlayerTemplate
         controls.CreateChild("Crosshair").AddComponent<Crosshair>();
     }
 
-    private static void Button(SceneObject controls, string button, string label, Vector2 offset, Vector2? size = null)
+    private static OnScreenJoystick Stick(Canvas canvas, string name, Vector2 corner)
     {
-        var ui = controls.CreateChild(button + " Button").AddComponent<UIButton>();
-        ui.btnName = button;
-        ui.label = label;
-        ui.anchor = new Vector2(1f, 1f);
-        ui.offset = offset;
-        ui.size = size ?? new Vector2(150f, 70f);
+        var pad = UIFactory.CreateImage(name, canvas, new Color(1f, 1f, 1f, 0.18f));
+        var stick = pad.SceneObject.AddComponent<OnScreenJoystick>();
+        stick.anchor = corner;
+        stick.offset = new Vector2(40f, 40f);
+        stick.size = new Vector2(170f, 170f);
+        var knob = UIFactory.CreateImage("Knob", pad, new Color(1f, 1f, 1f, 0.45f), stick.size * 0.4f);
+        knob.RaycastTarget = false;
+        stick.knob = knob.RectTransform;
+        return stick;
+    }
+
+    private static void Button(Canvas canvas, string button, string label, Vector2 offset, Vector2? size = null)
+    {
+        // The button colours its face when it starts.
+        var face = UIFactory.CreateImage(button + " Button", canvas, Color.White);
+        var control = face.SceneObject.AddComponent<UIButton>();
+        control.btnName = button;
+        control.image = face;
+        control.anchor = new Vector2(1f, 1f);
+        control.offset = offset;
+        control.size = size ?? new Vector2(150f, 70f);
+        var caption = UIFactory.CreateLabel("Caption", face, label, 22f, Color.White);
+        caption.Alignment = TextAnchor.MiddleCenter;
+        caption.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        UIFactory.Stretch(caption.RectTransform);
     }
 }

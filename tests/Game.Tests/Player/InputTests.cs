@@ -64,6 +64,31 @@ public sealed class InputTests : IDisposable
         Assert.Equal(30f, yaw, 1);
     }
 
+
+    [Theory]
+    // The move stick's pad spans x 40..210 and y 510..680 (pointer pixels, y down); 85 px is full travel.
+    [InlineData(0f, -85f, 0f, 1f)]
+    [InlineData(42.5f, 0f, 0.5f, 0f)]
+    [InlineData(0f, 200f, 0f, -1f)]
+    public void Dragging_the_move_stick_walks_it_and_letting_go_stops(float dx, float dy, float x, float y)
+    {
+        var stick = _rig.Stick("Move Stick");
+        var centre = new Vector2(125f, 595f);
+        _rig.Backend.MoveMouse(centre);
+        _rig.Step();
+        _rig.Backend.SetMouseButton(MouseButton.Left, true);
+        _rig.Step();
+        _rig.Backend.MoveMouse(centre + new Vector2(dx, dy));
+        _rig.Step();
+        Assert.Equal(x, stick.Direction.X, 3);
+        Assert.Equal(y, stick.Direction.Y, 3);
+        Assert.Equal(y, _rig.Controller.verticalAxis, 3);
+        Assert.Equal(0f, PetHouse.Engine.Math.Rotations.ToEuler(_rig.Root.Transform.Rotation).Y, 3);
+
+        _rig.Backend.SetMouseButton(MouseButton.Left, false);
+        _rig.Step();
+        Assert.Equal(Vector2.Zero, stick.Direction);
+    }
     [Fact]
     public void A_player_trigger_hears_only_the_player_come_and_go()
     {

@@ -49,7 +49,7 @@ public class AutoTargeting : Behaviour
         if (state.GetMouseButtonDown(MouseButton.Left))
         {
             startPos = state.MousePosition;
-            skipThisTap = OnScreenElement.BlocksPointer(state.MousePosition, Application.ScreenSize);
+            skipThisTap = SkipUIBlocking.BlocksPointer();
         }
         if (!skipThisTap && state.GetMouseButton(MouseButton.Left) && Vector2.Distance(state.MousePosition, startPos) > DragThreshold)
             skipThisTap = true;

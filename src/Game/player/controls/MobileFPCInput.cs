@@ -65,7 +65,7 @@ public class MobileFPCInput : Behaviour
     private Vector2 MouseLook(InputState input)
     {
         if (input.GetMouseButtonDown(MouseButton.Left))
-            mouseLooking = !OnScreenElement.BlocksPointer(input.MousePosition, Application.ScreenSize);
+            mouseLooking = !SkipUIBlocking.BlocksPointer();
         if (!input.GetMouseButton(MouseButton.Left))
             mouseLooking = false;
         if (!input.CursorLocked && !mouseLooking)

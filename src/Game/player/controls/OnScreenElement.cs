@@ -1,89 +1,81 @@
 using System.Numerics;
 using PetHouse.Engine.Core;
-using PetHouse.Engine.Rendering;
 using PetHouse.Engine.UI;
 
 namespace Vask.Player;
 
 /// <summary>
-/// An on-screen control drawn over the frame and hit by the pointer. Its rectangle is given from a
-/// screen corner, so it stays in place whatever the window's shape.
+/// An on-screen control: an interface element on the controls' canvas, hit by the pointer through
+/// the interface. Its rect is given from a screen corner, so it stays in place whatever the
+/// window's shape.
 /// </summary>
-public abstract class OnScreenElement : Behaviour, IScreenOverlay
+public abstract class OnScreenElement : Behaviour
 {
     private static readonly List<OnScreenElement> s_enabled = new();
+    private Vector2 _anchor = new(0f, 1f);
+    private Vector2 _offset;
+    private Vector2 _size = new(96f, 96f);
+    [NotCopied] private CanvasGroup? _group;
 
     /// <summary>Which corner the offset is measured from: (0,0) top-left .. (1,1) bottom-right.</summary>
-    public Vector2 anchor = new(0f, 1f);
+    public Vector2 anchor
+    {
+        get => _anchor;
+        set { _anchor = value; Place(); }
+    }
 
     /// <summary>Offset of the rectangle's near corner from the anchor corner, in pixels, pointing inward.</summary>
-    public Vector2 offset;
-
-    public Vector2 size = new(96f, 96f);
-
-    public int OverlayOrder => 5_000;
-
-    /// <summary>Every enabled control under a screen point, topmost last drawn first.</summary>
-    public static List<OnScreenElement> RaycastAll(Vector2 point, Vector2 screen)
+    public Vector2 offset
     {
-        var result = new List<OnScreenElement>();
-        for (var i = s_enabled.Count - 1; i >= 0; i--)
-            if (s_enabled[i].Contains(point, screen))
-                result.Add(s_enabled[i]);
-        return result;
+        get => _offset;
+        set { _offset = value; Place(); }
+    }
+
+    public Vector2 size
+    {
+        get => _size;
+        set { _size = value; Place(); }
     }
 
     internal static IReadOnlyList<OnScreenElement> AllEnabled => s_enabled;
 
-    /// <summary>
-    /// Whether an interface element under the pointer keeps a touch from reaching the house: any
-    /// on-screen control or the interface's topmost element under it, unless it carries
-    /// <see cref="SkipUIBlocking"/>.
-    /// </summary>
-    public static bool BlocksPointer(Vector2 pointer, Vector2 screen)
+    public RectTransform RectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+
+    // Menus draw beneath the house's controls, so the controls step aside while one is open.
+    internal void StepAside(bool aside)
     {
-        foreach (var element in RaycastAll(pointer, screen))
-            if (EngineObject.Exists(element) && element.GetComponent<SkipUIBlocking>() is null)
-                return true;
-        var top = EventSystem.Current.Pointer.PointerCurrentRaycast;
-        return top.IsValid && EngineObject.Exists(top.SceneObject) && top.SceneObject!.GetComponent<SkipUIBlocking>() is null;
+        var group = _group ??= GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = aside ? 0f : 1f;
+        group.BlocksRaycasts = !aside;
+        if (aside)
+            LetGo();
     }
 
-    public Vector2 TopLeft(Vector2 screen)
-    {
-        var x = anchor.X >= 0.5f ? screen.X - offset.X - size.X : offset.X;
-        var y = anchor.Y >= 0.5f ? screen.Y - offset.Y - size.Y : offset.Y;
-        return new Vector2(x, y);
-    }
+    /// <summary>Ends a press or drag in progress, as lifting the finger would.</summary>
+    protected abstract void LetGo();
 
-    public bool Contains(Vector2 point, Vector2 screen)
-    {
-        var min = TopLeft(screen);
-        return point.X >= min.X && point.Y >= min.Y && point.X <= min.X + size.X && point.Y <= min.Y + size.Y;
-    }
+    protected override void Awake() => Place();
 
     protected override void OnEnable()
     {
         s_enabled.Add(this);
         ScreenControls.Ensure();
-        EngineRuntime.Require().Rendering.AddOverlay(this);
     }
 
     protected override void OnDisable()
     {
         s_enabled.Remove(this);
-        EngineRuntime.Current?.Rendering.RemoveOverlay(this);
+        LetGo();
     }
 
-    /// <summary>Pointer handling, run once a frame right after input is read.</summary>
-    internal abstract void HandlePointer(Vector2 pointer, bool down, bool held, bool up, Vector2 screen);
-
-    // Menus draw beneath the house's controls, so the controls step aside while one is open.
-    public void DrawOverlay(IScreenDrawer drawer)
+    private void Place()
     {
-        if (!Vask.Core.UIManager.IsMenuShown)
-            DrawElement(drawer);
+        var rect = RectTransform;
+        // The corner counts y down; the canvas counts y up.
+        var corner = new Vector2(_anchor.X >= 0.5f ? 1f : 0f, _anchor.Y >= 0.5f ? 0f : 1f);
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = corner;
+        rect.SizeDelta = _size;
+        rect.AnchoredPosition = new Vector2(corner.X > 0f ? -_offset.X : _offset.X, corner.Y > 0f ? -_offset.Y : _offset.Y);
+        rect.Refresh();
     }
-
-    protected abstract void DrawElement(IScreenDrawer drawer);
 }

@@ -1,50 +1,52 @@
 using System.Numerics;
-using PetHouse.Engine.Rendering;
+using PetHouse.Engine.UI;
 
 namespace Vask.Player;
 
 /// <summary>An on-screen stick: dragging from inside its pad gives a direction of length up to 1 (y up).</summary>
-public class OnScreenJoystick : OnScreenElement
+public class OnScreenJoystick : OnScreenElement, IPointerDownHandler, IInitializePotentialDragHandler, IDragHandler, IPointerUpHandler
 {
     private bool dragging;
+
+    /// <summary>The knob inside the pad; it follows the direction.</summary>
+    public RectTransform? knob;
 
     public Vector2 Direction { get; private set; }
 
     /// <summary>Sets the stick as a finger would; for scripted play.</summary>
-    public void SetDirection(Vector2 direction) =>
-        Direction = direction.Length() > 1f ? Vector2.Normalize(direction) : direction;
-
-    internal override void HandlePointer(Vector2 pointer, bool pressed, bool held, bool released, Vector2 screen)
+    public void SetDirection(Vector2 direction)
     {
-        if (pressed && Contains(pointer, screen))
-            dragging = true;
-        if (!dragging)
-            return;
-        if (!held || released)
-        {
-            dragging = false;
-            Direction = Vector2.Zero;
-            return;
-        }
-        var centre = TopLeft(screen) + size / 2f;
-        var delta = (pointer - centre) / (size.X / 2f);
-        SetDirection(new Vector2(delta.X, -delta.Y));
+        Direction = direction.Length() > 1f ? Vector2.Normalize(direction) : direction;
+        if (knob is not null)
+            knob.AnchoredPosition = Direction * (size.X - knob.SizeDelta.X) / 2f;
     }
 
-    protected override void OnDisable()
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        dragging = true;
+        Follow(eventData);
+    }
+
+    // The stick answers the slightest move, not only past the drag threshold.
+    public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.UseDragThreshold = false;
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (dragging)
+            Follow(eventData);
+    }
+
+    public void OnPointerUp(PointerEventData eventData) => LetGo();
+
+    protected override void LetGo()
     {
         dragging = false;
-        Direction = Vector2.Zero;
-        base.OnDisable();
+        SetDirection(Vector2.Zero);
     }
 
-    protected override void DrawElement(IScreenDrawer drawer)
+    private void Follow(PointerEventData eventData)
     {
-        var screen = new Vector2(drawer.ScreenWidth, drawer.ScreenHeight);
-        var min = TopLeft(screen);
-        drawer.FillRect(min, size, new Color(1f, 1f, 1f, 0.18f));
-        var knob = size * 0.4f;
-        var centre = min + size / 2f + new Vector2(Direction.X, -Direction.Y) * (size.X - knob.X) / 2f;
-        drawer.FillRect(centre - knob / 2f, knob, new Color(1f, 1f, 1f, 0.45f));
+        if (GetComponentInParent<Canvas>() is { } canvas && canvas.ScreenToLocal(RectTransform, eventData.Position, out var local))
+            SetDirection((local - RectTransform.Rect.Center) / (size.X / 2f));
     }
 }

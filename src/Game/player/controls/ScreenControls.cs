@@ -1,13 +1,11 @@
-using System.Numerics;
 using PetHouse.Engine.Core;
-using PetHouse.Engine.InputSystem;
 
 namespace Vask.Player;
 
 /// <summary>
 /// Runs right after input is read, so every component of the frame sees the same virtual buttons:
-/// the on-screen controls follow the pointer, and one-frame presses asked for last frame go down
-/// now and up the frame after.
+/// one-frame presses asked for last frame go down now and up the frame after, and the on-screen
+/// controls step aside while a menu is open.
 /// </summary>
 public sealed class ScreenControls : IFrameSystem
 {
@@ -50,18 +48,12 @@ public sealed class ScreenControls : IFrameSystem
         }
         pressNext.Clear();
 
-        var screen = Application.ScreenSize;
-        var pointer = input.MousePosition;
-        var down = input.GetMouseButtonDown(MouseButton.Left);
-        var held = input.GetMouseButton(MouseButton.Left);
-        var up = input.GetMouseButtonUp(MouseButton.Left);
+        // While a menu is open the pointer belongs to it: the controls hide and let go.
+        var aside = Vask.Core.UIManager.IsMenuShown;
         scratch.Clear();
-        // While a menu is open the pointer belongs to it: the controls see no press (a held one is let go).
-        if (Vask.Core.UIManager.IsMenuShown)
-            down = held = false;
         scratch.AddRange(OnScreenElement.AllEnabled);
         foreach (var element in scratch)
             if (element.IsActiveAndEnabled)
-                element.HandlePointer(pointer, down, held, up, screen);
+                element.StepAside(aside);
     }
 }
