@@ -9,7 +9,9 @@ namespace PetHouse.Engine.Gui;
 /// Immediate-mode widgets for diagnostics, called from <c>OnImmediateGui</c>. Widgets stack top to
 /// bottom inside windows and vertical groups, side by side inside horizontal groups; a button gives
 /// true the frame it is clicked, a field gives the edited text. Positions are window pixels from the
-/// top-left. The pointer over a window does not reach the interface underneath.
+/// top-left. The GUI is the top layer: its pass draws after every screen overlay, and the pointer
+/// over one of its windows or areas does not reach the interface underneath (nor, through
+/// <see cref="UI.EventSystem.IsPointerOverOverlay"/>, the game's world).
 /// </summary>
 public static class Gui
 {
@@ -99,6 +101,24 @@ public static class Gui
         Groups.Add(new Group(inner, rect.Z - style.Padding.X * 2f, horizontal: false, id, GroupKind.Window));
     }
 
+    /// <summary>Starts a fixed region without a title bar, filled with <paramref name="style"/>'s background
+    /// (the window style's when none); like a window it keeps the pointer from everything under it.</summary>
+    public static void BeginArea(Vector4 rect, GuiStyle? style = null)
+    {
+        style ??= Skin.Window;
+        var id = Id("area");
+        WindowsThisFrame.Add(new Rect4(rect.X, rect.Y, rect.Z, rect.W));
+        Drawer.FillRect(new Vector2(rect.X, rect.Y), new Vector2(rect.Z, rect.W), style.Background);
+        PushClip(rect.X, rect.Y, rect.Z, rect.W);
+        Groups.Add(new Group(new Vector2(rect.X, rect.Y) + style.Padding, rect.Z - style.Padding.X * 2f, horizontal: false, id, GroupKind.Window));
+    }
+
+    public static void EndArea()
+    {
+        Pop(GroupKind.Window);
+        PopClip();
+    }
+
     public static void EndWindow()
     {
         var group = Pop(GroupKind.Window);
@@ -127,6 +147,8 @@ public static class Gui
     {
         style ??= Skin.Label;
         var rect = Place(MeasureBox(text, style), width, style.StretchWidth);
+        if (style.Background.A > 0f)
+            Drawer.FillRect(rect.Position, rect.Size, style.Background);
         DrawString(text, TextPosition(text, rect, style), style);
     }
 

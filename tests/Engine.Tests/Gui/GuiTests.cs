@@ -150,6 +150,60 @@ public class GuiTests
         Assert.Equal(new Vector4(160, 140, 300, 0), panel.Rect);
     }
 
+    /// <summary>A full-screen area with a backed label and a button, as an error window draws it.</summary>
+    private sealed class Area : Behaviour
+    {
+        public static readonly GuiStyle Plain = new() { Padding = Vector2.Zero };
+        public static readonly GuiStyle Backed = new() { Background = new PetHouse.Engine.Rendering.Color(0.2f, 0.2f, 0.2f) };
+        public int Clicks;
+
+        protected internal override void OnImmediateGui()
+        {
+            GuiApi.BeginArea(new Vector4(0, 0, 400, 600), Plain);
+            GuiApi.Label("message", Backed);
+            if (GuiApi.Button("Close"))
+                Clicks++;
+            GuiApi.EndArea();
+        }
+    }
+
+    [Fact]
+    public void An_area_keeps_the_pointer_from_the_interface_and_says_so_and_its_own_button_still_clicks()
+    {
+        var backend = new HeadlessBackend(800, 600);
+        using var rt = new EngineRuntime(backend);
+        var area = new SceneObject("area").AddComponent<Area>();
+        var canvas = UIFactory.CreateCanvas("c");
+        var under = UIFactory.CreateButton("under", canvas, "x", new Vector2(800, 600));
+        var clicks = 0;
+        under.OnClick.AddListener(() => clicks++);
+        rt.Step(1f / 60f);
+
+        // The label is a 24 px row with 4 px after it, so the button's row starts at 28.
+        Click(rt, backend, new Vector2(200, 40));
+        Assert.Equal(1, area.Clicks);
+        Assert.Equal(0, clicks);
+        Assert.True(EventSystem.Current.IsPointerOverOverlay);
+
+        Click(rt, backend, new Vector2(600, 300));
+        Assert.Equal(1, clicks);
+        Assert.False(EventSystem.Current.IsPointerOverOverlay);
+    }
+
+    [Fact]
+    public void A_label_fills_its_row_with_its_style_background()
+    {
+        var backend = new HeadlessBackend(800, 600);
+        using var rt = new EngineRuntime(backend);
+        new SceneObject("area").AddComponent<Area>();
+        rt.Step(1f / 60f);
+        var drawer = new PetHouse.Engine.Tests.UI.RecordingDrawer(800, 600);
+
+        rt.RunGuiPass(drawer);
+
+        Assert.Contains(drawer.Rects, r => r.Color == Area.Backed.Background && r.Position == Vector2.Zero && r.Size.Y == 24f);
+    }
+
     [Fact]
     public void Styles_are_shared_and_their_font_size_is_settable()
     {

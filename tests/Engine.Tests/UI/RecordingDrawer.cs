@@ -9,15 +9,14 @@ internal sealed class RecordingDrawer(int width, int height) : IScreenDrawer
     public readonly List<(ScreenVertex[] Vertices, Texture? Texture)> Triangles = new();
     public readonly List<(string Text, float Size, Color Color, Matrix3x2 Transform)> Texts = new();
     public readonly List<(Vector2 Position, Vector2 Size)> Clips = new();
+    public readonly List<(Vector2 Position, Vector2 Size, Color Color)> Rects = new();
     public int ClipDepth;
 
     public int ScreenWidth => width;
 
     public int ScreenHeight => height;
 
-    public void FillRect(Vector2 position, Vector2 size, Color color)
-    {
-    }
+    public void FillRect(Vector2 position, Vector2 size, Color color) => Rects.Add((position, size, color));
 
     public void DrawText(string text, Vector2 position, float fontSize, Color color)
     {

@@ -115,6 +115,15 @@ public sealed class TargetingTests : IDisposable
         Assert.Equal(selected, TapSelects(ScreenPoint(item.Transform.Position)));
     }
 
+    [Fact]
+    public void The_start_up_error_window_over_the_item_keeps_the_tap_from_the_house()
+    {
+        var item = ItemAt(new Vector3(0f, 1.6f, 1.5f));
+        new SceneObject("Logs").AddComponent<Module.General.GUILogs>().messages = new List<string> { "failure" };
+        _rig.Step(2);
+        Assert.False(TapSelects(ScreenPoint(item.Transform.Position)));
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]

@@ -63,7 +63,7 @@ public sealed class GUILogsTests
         using var _ = rt;
         var drawer = new RecordingDrawer(1080, 1920);
 
-        rt.Rendering.DrawOverlays(drawer);
+        rt.RunGuiPass(drawer);
 
         Assert.Equal((39, 54), (window.size, window.maxLenght));
         Assert.Equal(new[] { GUILogs.CopyLabel, GUILogs.CloseLabel, new string('x', 54) + " ", new string('x', 6), "short" }, drawer.Texts);
@@ -79,7 +79,7 @@ public sealed class GUILogsTests
 
         SelfInstancingMono.preloadLogs.Add("second");
         var drawer = new RecordingDrawer(1080, 1920);
-        rt.Rendering.DrawOverlays(drawer);
+        rt.RunGuiPass(drawer);
 
         Assert.Contains("second", drawer.Texts);
     }
@@ -113,7 +113,9 @@ public sealed class GUILogsTests
 
         Assert.False(window.IsAlive);
         Assert.Null(SceneObject.Find(SelfInstancingMono.LogsOutputName));
-        Assert.DoesNotContain(window, rt.Rendering.Overlays);
+        var drawer = new RecordingDrawer(1080, 1920);
+        rt.RunGuiPass(drawer);
+        Assert.Empty(drawer.Texts);
     }
 
     [Fact]
@@ -123,7 +125,7 @@ public sealed class GUILogsTests
         using var _ = rt;
         var drawer = new RecordingDrawer(1080, 1920);
 
-        rt.Rendering.DrawOverlays(drawer);
+        rt.RunGuiPass(drawer);
 
         Assert.Empty(drawer.Texts);
     }

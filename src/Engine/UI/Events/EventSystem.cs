@@ -43,6 +43,9 @@ public sealed class EventSystem
     /// <summary>Whether the pointer was over an interface graphic this frame.</summary>
     public bool IsPointerOverUI { get; private set; }
 
+    /// <summary>Whether the overlay layer above the interface (an immediate-mode GUI window) had the pointer this frame.</summary>
+    public bool IsPointerOverOverlay { get; private set; }
+
     /// <summary>Another layer (the diagnostics GUI) has the pointer; the interface sees it as absent.</summary>
     internal Func<Vector2, bool>? PointerCaptured { get; set; }
 
@@ -73,6 +76,7 @@ public sealed class EventSystem
         _hasPosition = true;
 
         var captured = PointerCaptured?.Invoke(input.MousePosition) ?? false;
+        IsPointerOverOverlay = captured;
         _hits.Clear();
         if (!captured)
             _ui.Raycast(position, _hits);

@@ -1,17 +1,18 @@
 using System.Numerics;
 using System.Text;
 using PetHouse.Engine.Core;
+using PetHouse.Engine.Gui;
 using PetHouse.Engine.Rendering;
-using PetHouse.Engine.InputSystem;
 
 namespace Module.General;
 
 /// <summary>
 /// The start-up error window: a row with "Copy all to Clipboard" and "Close" over a scrolling list
 /// of the collected messages, each broken into lines that fit the screen. Sized once, from the
-/// screen's aspect, before its first frame.
+/// screen's aspect, before its first frame. It is drawn with the immediate-mode GUI, the top layer,
+/// so nothing covers it and a click on it reaches nothing beneath.
 /// </summary>
-public sealed class GUILogs : Behaviour, IScreenOverlay
+public sealed class GUILogs : Behaviour
 {
     /// <summary>Height divisor at the narrowest aspect.</summary>
     public const float P_DEL = 50f;
@@ -34,8 +35,7 @@ public sealed class GUILogs : Behaviour, IScreenOverlay
     private static readonly Color ButtonColor = new(0.3f, 0.3f, 0.36f);
     private static readonly Color FieldColor = new(0.16f, 0.16f, 0.2f);
 
-    // Above every other overlay: start-up errors must not be covered.
-    public int OverlayOrder => 20_000;
+    [NotCopied] private GuiStyle? areaStyle, buttonStyle, messageStyle;
 
     public void SetMessages(List<string> newMessages) => messages = newMessages;
 
@@ -87,74 +87,39 @@ public sealed class GUILogs : Behaviour, IScreenOverlay
     {
         var backend = EngineRuntime.Require().Backend;
         (size, maxLenght) = ComputeSizing(backend.ScreenWidth, backend.ScreenHeight);
+        areaStyle = new GuiStyle { Background = Backdrop, Padding = Vector2.Zero };
+        buttonStyle = new GuiStyle
+        {
+            FontSize = size,
+            Background = ButtonColor,
+            HoverBackground = ButtonColor,
+            ActiveBackground = ButtonColor,
+            CenterText = true,
+            Padding = new Vector2(size * 0.2f, size * 0.3f),
+        };
+        messageStyle = new GuiStyle { FontSize = size, Background = FieldColor, Padding = new Vector2(size * 0.2f), StretchWidth = true };
     }
 
-    protected override void OnEnable() => EngineRuntime.Require().Rendering.AddOverlay(this);
-
-    protected override void OnDisable() => EngineRuntime.Require().Rendering.RemoveOverlay(this);
-
-    protected override void Update()
-    {
-        if (messages is null || messages.Count == 0 || size <= 0)
-            return;
-        var input = EngineRuntime.Require().Input;
-        var layout = Layout(EngineRuntime.Require().Backend.ScreenWidth);
-        if (input.MouseWheel != 0f)
-            scrollPosition.Y = Math.Max(0f, scrollPosition.Y - input.MouseWheel * size * 3f);
-        if (!input.GetMouseButtonDown(MouseButton.Left))
-            return;
-        var pointer = input.MousePosition;
-        if (layout.Copy.Contains(pointer))
-            CopyAll();
-        else if (layout.Close.Contains(pointer))
-            Close();
-    }
-
-    public void DrawOverlay(IScreenDrawer drawer)
+    protected override void OnImmediateGui()
     {
         if (messages is null || messages.Count == 0 || size <= 0 || !IsAlive)
             return;
-        var layout = Layout(drawer.ScreenWidth);
-        drawer.FillRect(Vector2.Zero, new Vector2(drawer.ScreenWidth, drawer.ScreenHeight), Backdrop);
-        DrawButton(drawer, layout.Copy, CopyLabel);
-        DrawButton(drawer, layout.Close, CloseLabel);
-
-        var y = layout.ListTop - scrollPosition.Y;
-        var lineHeight = size * 1.2f;
+        var backend = EngineRuntime.Require().Backend;
+        int width = backend.ScreenWidth, height = backend.ScreenHeight;
+        Gui.BeginArea(new Vector4(0f, 0f, width, height), areaStyle);
+        Gui.BeginHorizontal();
+        var half = width / 2f - 2f;
+        if (Gui.Button(CopyLabel, buttonStyle, half))
+            CopyAll();
+        var close = Gui.Button(CloseLabel, buttonStyle, half);
+        Gui.EndHorizontal();
+        scrollPosition = Gui.BeginScrollView(scrollPosition, height - size * 1.9f);
         foreach (var message in messages)
-        {
-            var lines = BreakLines(message, maxLenght).Split('\n');
-            var height = lines.Length * lineHeight + size * 0.4f;
-            if (y + height > layout.ListTop && y < drawer.ScreenHeight)
-            {
-                drawer.FillRect(new Vector2(0f, y), new Vector2(drawer.ScreenWidth, height), FieldColor);
-                for (var i = 0; i < lines.Length; i++)
-                {
-                    var lineY = y + size * 0.2f + i * lineHeight;
-                    if (lineY >= layout.ListTop && lineY < drawer.ScreenHeight)
-                        drawer.DrawText(lines[i], new Vector2(size * 0.2f, lineY), size, Color.White);
-                }
-            }
-            y += height + size * 0.3f;
-        }
-    }
-
-    private (Rect Copy, Rect Close, float ListTop) Layout(int screenWidth)
-    {
-        var rowHeight = size * 1.6f;
-        var half = screenWidth / 2f;
-        return (new Rect(0f, 0f, half, rowHeight), new Rect(half, 0f, screenWidth - half, rowHeight), rowHeight + size * 0.3f);
-    }
-
-    private void DrawButton(IScreenDrawer drawer, Rect rect, string label)
-    {
-        drawer.FillRect(new Vector2(rect.X + 2f, rect.Y + 2f), new Vector2(rect.Width - 4f, rect.Height - 4f), ButtonColor);
-        var measured = drawer.MeasureText(label, size);
-        drawer.DrawText(label, new Vector2(rect.X + (rect.Width - measured.X) / 2f, rect.Y + (rect.Height - measured.Y) / 2f), size, Color.White);
-    }
-
-    private readonly record struct Rect(float X, float Y, float Width, float Height)
-    {
-        public bool Contains(Vector2 p) => p.X >= X && p.X < X + Width && p.Y >= Y && p.Y < Y + Height;
+            Gui.Label(BreakLines(message, maxLenght), messageStyle);
+        Gui.EndScrollView();
+        Gui.EndArea();
+        // Closing last, so this frame's window is whole.
+        if (close)
+            Close();
     }
 }
