@@ -86,10 +86,10 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             var inner = size - (axis == 0 ? Padding.Horizontal : Padding.Vertical);
             foreach (var child in children)
             {
-                ChildSizes(child, axis, controlSize, forceExpand, out var min, out var preferred, out var flexible);
+                var controls = ChildSizes(child, axis, controlSize, forceExpand, out var min, out var preferred, out var flexible);
                 var required = System.Math.Clamp(inner, min, flexible > 0f ? size : preferred);
                 var start = GetStartOffset(axis, required);
-                if (controlSize)
+                if (controls)
                     SetChildAlongAxis(child, axis, start, required);
                 else
                 {
@@ -115,9 +115,9 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             minMaxLerp = System.Math.Clamp((size - TotalMin(axis)) / (TotalPreferred(axis) - TotalMin(axis)), 0f, 1f);
         foreach (var child in children)
         {
-            ChildSizes(child, axis, controlSize, forceExpand, out var min, out var preferred, out var flexible);
+            var controls = ChildSizes(child, axis, controlSize, forceExpand, out var min, out var preferred, out var flexible);
             var childSize = min + (preferred - min) * minMaxLerp + flexible * flexMultiplier;
-            if (controlSize)
+            if (controls)
                 SetChildAlongAxis(child, axis, position, childSize);
             else
             {
@@ -128,9 +128,22 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         }
     }
 
-    private static void ChildSizes(RectTransform child, int axis, bool controlSize, bool forceExpand,
+    /// <summary>A child's sizes on an axis; true when the group sets its size there.</summary>
+    private static bool ChildSizes(RectTransform child, int axis, bool controlSize, bool forceExpand,
         out float min, out float preferred, out float flexible)
     {
+        var a = (RectAxis)axis;
+        var fit = FitOf(child, a);
+        if (fit != FitMode.Unconstrained)
+        {
+            // A child that fits itself (a nested flow) takes its fitted size now, not after the
+            // group has placed it by its old one.
+            min = LayoutUtility.GetMinSize(child, a);
+            preferred = fit == FitMode.MinSize ? min : LayoutUtility.GetPreferredSize(child, a);
+            min = preferred;
+            flexible = 0f;
+            return true;
+        }
         if (!controlSize)
         {
             min = axis == 0 ? child.SizeDelta.X : child.SizeDelta.Y;
@@ -139,12 +152,17 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         }
         else
         {
-            var a = (RectAxis)axis;
             min = LayoutUtility.GetMinSize(child, a);
             preferred = LayoutUtility.GetPreferredSize(child, a);
             flexible = LayoutUtility.GetFlexibleSize(child, a);
         }
         if (forceExpand)
             flexible = MathF.Max(flexible, 1f);
+        return controlSize;
     }
+
+    private static FitMode FitOf(RectTransform child, RectAxis axis) =>
+        child.SceneObject.GetComponent<ContentSizeFitter>() is { IsActiveAndEnabled: true } fitter
+            ? axis == RectAxis.Horizontal ? fitter.HorizontalFit : fitter.VerticalFit
+            : FitMode.Unconstrained;
 }

@@ -72,6 +72,27 @@ public static class UIFactory
         return button;
     }
 
+    /// <summary>
+    /// A flow: a column (<see cref="RectAxis.Vertical"/>) or row that places the children made under it
+    /// one after another, in the order they are made, <paramref name="spacing"/> apart and aligned by
+    /// <paramref name="alignment"/>, keeps their own sizes and fits its rect around them. A flow may
+    /// hold flows.
+    /// </summary>
+    public static RectTransform CreateFlow(string name, Component parent, RectAxis direction, float spacing,
+        TextAnchor alignment = TextAnchor.UpperCenter)
+    {
+        var rect = CreateRect(name, parent, Vector2.Zero);
+        HorizontalOrVerticalLayoutGroup group = direction == RectAxis.Vertical
+            ? rect.SceneObject.AddComponent<VerticalLayoutGroup>()
+            : rect.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        group.Spacing = spacing;
+        group.ChildAlignment = alignment;
+        group.ChildForceExpandWidth = group.ChildForceExpandHeight = false;
+        var fitter = rect.SceneObject.AddComponent<ContentSizeFitter>();
+        fitter.HorizontalFit = fitter.VerticalFit = FitMode.PreferredSize;
+        return rect;
+    }
+
     /// <summary>Anchors a rect to its parent's edges, inset by the padding.</summary>
     public static void Stretch(RectTransform rect, RectOffset padding = default)
     {

@@ -126,6 +126,45 @@ public class LayoutTests
         Assert.Equal(30f, content.Size.Y, 3);
     }
 
+    [Theory]
+    [InlineData(RectAxis.Vertical, 100f, 110f, new[] { 0f, 80f, 20f, 50f, 10f, 0f })]
+    [InlineData(RectAxis.Horizontal, 260f, 40f, new[] { 0f, 10f, 110f, 20f, 180f, 0f })]
+    public void A_flow_places_its_children_in_order_at_their_own_sizes_and_fits_around_them(
+        RectAxis direction, float width, float height, float[] corners)
+    {
+        using var scene = new UiTestScene();
+        var flow = UIFactory.CreateFlow("flow", scene.Canvas, direction, 10f);
+        var sizes = new[] { new Vector2(100, 30), new Vector2(60, 20), new Vector2(80, 40) };
+        var children = sizes.Select((size, i) => UIFactory.CreateRect($"c{i}", flow, size)).ToArray();
+        scene.Step();
+
+        Assert.Equal(new Vector2(width, height), flow.Size);
+        // Bounds are from the flow's centre.
+        for (var i = 0; i < children.Length; i++)
+            Assert.Equal(new Rect(corners[2 * i] - width / 2, corners[2 * i + 1] - height / 2, sizes[i].X, sizes[i].Y),
+                RectTransform.CalculateRelativeBounds(flow, children[i]));
+    }
+
+    [Fact]
+    public void A_flow_in_a_flow_is_placed_by_its_fitted_size_from_the_first_layout()
+    {
+        using var scene = new UiTestScene();
+        var outer = UIFactory.CreateFlow("outer", scene.Canvas, RectAxis.Vertical, 21f);
+        var rows = UIFactory.CreateFlow("rows", outer, RectAxis.Vertical, 10f);
+        UIFactory.CreateRect("row 1", rows, new Vector2(380, 50));
+        UIFactory.CreateRect("row 2", rows, new Vector2(380, 50));
+        var buttons = UIFactory.CreateFlow("buttons", outer, RectAxis.Vertical, 12f);
+        var first = UIFactory.CreateRect("button 1", buttons, new Vector2(300, 48));
+        UIFactory.CreateRect("button 2", buttons, new Vector2(300, 48));
+        scene.Step();
+
+        Assert.Equal(new Vector2(380, 239), outer.Size);
+        // Bounds are from the outer flow's centre, (190, 119.5) from its lower-left corner.
+        Assert.Equal(new Rect(-190, 9.5f, 380, 110), RectTransform.CalculateRelativeBounds(outer, rows));
+        Assert.Equal(new Rect(-150, -119.5f, 300, 108), RectTransform.CalculateRelativeBounds(outer, buttons));
+        Assert.Equal(new Rect(-150, -59.5f, 300, 48), RectTransform.CalculateRelativeBounds(outer, first));
+    }
+
     [Fact]
     public void Fitter_sizes_a_label_to_its_text_with_headless_metrics()
     {
