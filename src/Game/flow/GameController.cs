@@ -11,6 +11,7 @@ using PetHouse.Engine.Routines;
 using PetHouse.Engine.Storage;
 using Quillam.Master;
 using Vask.Core;
+using Vask.Pets;
 
 namespace Vask.Flow;
 
@@ -19,7 +20,7 @@ namespace Vask.Flow;
 /// icons, freezes the house while a menu is open, restores time after ads, decides the banner at
 /// start, reports level-ups and answers floor-height questions.
 /// </summary>
-public class GameController : Behaviour
+public class GameController : Behaviour, IFloorHeightSource, IScoreReceiver
 {
     public const string FIRST_TUTORIAL_KEY = "ControlsTutorDone";
     public const string LEVEL_UP_SENT_KEY = "LevelUpSent";
@@ -54,6 +55,8 @@ public class GameController : Behaviour
     protected override void Awake()
     {
         instance = this;
+        SceneService<IFloorHeightSource>.Offer(this);
+        SceneService<IScoreReceiver>.Offer(this);
         // The buses are static and outlive the scene; a new scene starts with no stale listeners.
         Events<GameEvents>.Clear();
         Events<WishEvents>.Clear();
@@ -96,6 +99,8 @@ public class GameController : Behaviour
             Ads.RemoveCompletedCallback(type, OnAdCompleted);
         if (ReferenceEquals(instance, this))
             instance = null;
+        SceneService<IFloorHeightSource>.Withdraw(this);
+        SceneService<IScoreReceiver>.Withdraw(this);
     }
 
     public int GetLevelScore(int level) => Progression.GetLevelScore(level);

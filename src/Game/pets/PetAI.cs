@@ -1,6 +1,5 @@
 using System.Numerics;
 using PetHouse.Engine.Core;
-using Vask.Player;
 
 namespace Vask.Pets;
 
@@ -54,18 +53,18 @@ public class PetAI : Behaviour
     }
 
     /// <summary>Hears the throw of the pet's own item and keeps its direction for the thrown behaviour.</summary>
-    public void Throwed(Item item, Vector3 direction) => condition.throwDirection = direction;
+    public void Throwed(IPetHandle item, Vector3 direction) => condition.throwDirection = direction;
 
     public void OnHands()
     {
     }
 
-    [NotCopied] private Action<Item, Vector3>? _onThrow;
+    [NotCopied] private Action<IPetHandle, Vector3>? _onThrow;
 
     protected override void OnEnable()
     {
         if (pet?.petItem is { } item)
-            item.onThrow += _onThrow ??= Throwed;
+            item.Thrown += _onThrow ??= Throwed;
     }
 
     protected override void Start()
@@ -141,7 +140,7 @@ public class PetAI : Behaviour
     protected override void OnDisable()
     {
         if (pet?.petItem is { } item && _onThrow is not null)
-            item.onThrow -= _onThrow;
+            item.Thrown -= _onThrow;
         condition.Disable();
         if (pet?.characterController is { } capsule)
             capsule.Enabled = true;

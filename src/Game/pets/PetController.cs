@@ -2,7 +2,6 @@ using System.Numerics;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Physics;
 using Vask.Behaviours;
-using Vask.Player;
 
 namespace Vask.Pets;
 
@@ -15,7 +14,7 @@ public class PetController : Behaviour
     public PhysicsMaterial? material;
 
     /// <summary>The pet's own item: the player takes the pet into the hands through it.</summary>
-    public Item? petItem;
+    public IPetHandle? petItem;
 
     [NotCopied] private PetBehaviour? _currentBehaviour;
     [NotCopied] private Vector3? _setPos;
@@ -23,7 +22,7 @@ public class PetController : Behaviour
     public PetBehaviour? currentBehaviour => _currentBehaviour;
 
     /// <summary>Whether the pet is in the player's hands.</summary>
-    public bool IsHeld => petItem?.holder is not null;
+    public bool IsHeld => petItem?.IsHeld == true;
 
     public void SetBehaviour(PetBehaviour? behaviour)
     {

@@ -20,7 +20,7 @@ namespace Vask.Wishes;
 /// component of the template's class to the pet, where it runs as one of the pet's behaviours and
 /// is the target the player applies items to.
 /// </summary>
-public class Wish : PetBehaviour, IInteractable, IInterfaceApplyItem, IParametersReader<int>
+public class Wish : PetBehaviour, IWishBehaviour, IInteractable, IInterfaceApplyItem, IParametersReader<int>
 {
     public const int WishPriority = 10;
 

@@ -46,6 +46,7 @@ public class WishesManager : AbstractSingleton<WishesManager>
     [NotCopied] public List<Wish> lastWishes = new();
 
     [NotCopied] private List<CharacterSettings> characters = new();
+    [NotCopied] private CharactersManager? roster;
     [NotCopied] private Dictionary<Wish, int> failMap = new();
     [NotCopied] private int unclaimedScores;
     [NotCopied] private bool subscribed;
@@ -59,7 +60,15 @@ public class WishesManager : AbstractSingleton<WishesManager>
     /// <summary>Satisfied wishes whose score the side panel has not claimed yet.</summary>
     public int UnclaimedScores => unclaimedScores;
 
-    protected override void Initialize() => unclaimedScores = 0;
+    protected override void Initialize()
+    {
+        unclaimedScores = 0;
+        roster = CharactersManager.Instance;
+        roster.onCharacterAdded += RegisterCharacter;
+        roster.onCharacterRemoved += UnregisterCharacter;
+        foreach (var character in roster.Characters)
+            RegisterCharacter(character);
+    }
 
     protected override void OnEnable()
     {
@@ -78,7 +87,15 @@ public class WishesManager : AbstractSingleton<WishesManager>
 
     protected override void OnDisable() => Unsubscribe();
 
-    protected override void OnDestroy() => Unsubscribe();
+    protected override void OnDestroy()
+    {
+        Unsubscribe();
+        if (roster is null)
+            return;
+        roster.onCharacterAdded -= RegisterCharacter;
+        roster.onCharacterRemoved -= UnregisterCharacter;
+        roster = null;
+    }
 
     private void Unsubscribe()
     {

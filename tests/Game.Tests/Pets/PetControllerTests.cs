@@ -68,8 +68,9 @@ public sealed class PetControllerTests : IDisposable
     [Fact]
     public void A_held_pet_gets_no_root_motion_but_still_hears_its_clip_events()
     {
-        _controller.petItem = _controller.SceneObject.AddComponent<Item>();
-        _controller.petItem.holder = new Hands();
+        var item = _controller.SceneObject.AddComponent<Item>();
+        item.holder = new Hands();
+        _controller.petItem = item;
 
         RootMotionPass();
         _controller.OnAnimationEvent("JumpEnd");

@@ -191,9 +191,10 @@ public sealed class PointsOfInterestTests : IDisposable
     {
         // No mesh: only the link chains make the route, and the nearest shelf marker is 1.5 m away.
         var c = PetAt(new Vector3(-1.5f, 0.6f, 0f), out var pet);
-        pet.petItem = pet.SceneObject.AddComponent<Item>();
+        var item = pet.SceneObject.AddComponent<Item>();
         if (held)
-            pet.petItem.holder = new Hands();
+            item.holder = new Hands();
+        pet.petItem = item;
         var shelf = Place<SubPoint>("Shelf", new Vector3(0f, 0.6f, 0f), 1);
         Link(shelf, Place<SubPoint>("Shelf Step", new Vector3(0f, 0f, -0.5f)));
         var cupboard = Place<PointOfInterest>("Cupboard", new Vector3(3f, 0.9f, 0f), 1);

@@ -58,6 +58,21 @@ public sealed class WishesManagerTests : IDisposable
     private Wish? WishOf(Character pet) =>
         _manager.CharactersList.First(e => ReferenceEquals(e.character, pet)).currentWish;
 
+    [Fact]
+    public void The_manager_follows_the_roster_whether_pets_came_before_or_after_it()
+    {
+        EngineObject.DestroyImmediate(_manager.SceneObject);
+        var first = Pet("First");
+        var second = Pet("Second");
+        var manager = new SceneObject("Later Wishes").AddComponent<WishesManager>();
+        var third = Pet("Third");
+
+        Assert.Equal(new[] { first, second, third }, manager.CharactersList.Select(e => e.character));
+
+        second.SceneObject.SetActive(false);
+        Assert.Equal(new[] { first, third }, manager.CharactersList.Select(e => e.character));
+    }
+
     private void RunUntil(float seconds)
     {
         while (_clock < seconds - 1e-4f)

@@ -22,14 +22,11 @@ public class GameStateManager : AbstractSingleton<GameStateManager>
     /// <summary>True once the graph was read and the root machine entered.</summary>
     public bool Initied { get; private set; }
 
-    private static EngineRuntime? destroyingRuntime;
-
-    /// <summary>True once the driver was disabled or the application quits; clean-up handlers skip their work.
-    /// It holds for the run that is shutting down only, not for a later one.</summary>
+    /// <summary>True once the driver was disabled or the application quits; clean-up handlers skip their work.</summary>
     public static bool destroing
     {
-        get => destroyingRuntime is not null && ReferenceEquals(destroyingRuntime, EngineRuntime.Current);
-        private set => destroyingRuntime = value ? EngineRuntime.Current : null;
+        get => SceneTeardown.InProgress;
+        private set => SceneTeardown.InProgress = value;
     }
 
     /// <summary>The id of the root machine's current state ("Game" while playing); "null" when none.</summary>

@@ -1,5 +1,3 @@
-using Vask.Wishes;
-
 namespace Vask.Pets;
 
 /// <summary>Draws a free point to wander to; a one-shot that hands over to the move behaviour in the same frame.</summary>
@@ -28,7 +26,7 @@ public class ChoosePointBehavior : PetBehaviour
     private bool Qualifies(PointOfInterest point) =>
         point.allowRandomSelect
         && (allowedLevels.Count == 0 || allowedLevels.Contains(point.level))
-        && point.behaviour is not Wish
+        && point.behaviour is not IWishBehaviour
         && point.IsVacant(null);
 
     public override void Enter()

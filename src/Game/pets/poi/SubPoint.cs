@@ -22,7 +22,7 @@ public class SubPoint : Behaviour
     /// <summary>The height level of a free position: 0 the floor, 1 a low raised place, 2 a high one.</summary>
     public static int LevelOf(Vector3 position)
     {
-        var floor = GameController.FloorHeight(position);
+        var floor = SceneService<IFloorHeightSource>.Current?.GetFloorHeight(position) ?? 0f;
         return position.Y < floor + LowPlace ? 0 : position.Y < floor + HighPlace ? 1 : 2;
     }
 

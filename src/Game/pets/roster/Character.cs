@@ -1,11 +1,10 @@
 using System.Numerics;
 using PetHouse.Engine.Core;
-using Vask.Flow;
-using Vask.Wishes;
+using Vask.Core;
 
 namespace Vask.Pets;
 
-/// <summary>Someone who lives in the house; registered for wishes and with the character registry while enabled.</summary>
+/// <summary>Someone who lives in the house; on the character roster while enabled.</summary>
 public class Character : Behaviour
 {
     public string characterName = "";
@@ -14,16 +13,14 @@ public class Character : Behaviour
 
     protected override void OnEnable()
     {
-        WishesManager.Instance.RegisterCharacter(this);
         CharactersManager.Instance.Add(this);
         startPos = Transform.Position;
     }
 
     protected override void OnDisable()
     {
-        if (GameStateManager.destroing)
+        if (SceneTeardown.InProgress)
             return;
-        WishesManager.Instance.UnregisterCharacter(this);
         CharactersManager.Instance.Remove(this);
     }
 }

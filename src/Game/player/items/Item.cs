@@ -5,6 +5,7 @@ using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.Physics;
 using Quillam.Master;
+using Vask.Pets;
 using Vask.Audio;
 using Vask.Interactions;
 using Velmora.SoundSystem;
@@ -15,7 +16,7 @@ namespace Vask.Player;
 /// Anything the hands can hold: food, toys, tools, and the pets themselves. The component is the
 /// item's identity; wishes compare references and checkers compare its class.
 /// </summary>
-public class Item : Interactable, IAnimationEventListener
+public class Item : Interactable, IAnimationEventListener, IPetHandle
 {
     /// <summary>Which node of the hands the item hangs from while held.</summary>
     public enum HoldParent
@@ -51,6 +52,7 @@ public class Item : Interactable, IAnimationEventListener
     public event Action<Item, Vector3>? onThrow;
     public event Action<Item>? onRelease;
     public event Action<AnimationEvent>? onAnimationEvent;
+    private Action<IPetHandle, Vector3>? _thrownHandle;
 
     public float sizeInHands = 1f;
     public Vector3 originalScale;
@@ -74,6 +76,14 @@ public class Item : Interactable, IAnimationEventListener
     public IItemHolder? holder { get; set; }
 
     public RigidBody? ItemRigidbody => _rigidbody;
+
+    public bool IsHeld => holder is not null;
+
+    event Action<IPetHandle, Vector3>? IPetHandle.Thrown
+    {
+        add => _thrownHandle += value;
+        remove => _thrownHandle -= value;
+    }
 
     public override string interfaceName => string.IsNullOrEmpty(itemName) ? SceneObject.Name : itemName;
 
@@ -136,6 +146,7 @@ public class Item : Interactable, IAnimationEventListener
     {
         holder = null;
         onThrow?.Invoke(this, direction);
+        _thrownHandle?.Invoke(this, direction);
         if (_rigidbody is not null)
         {
             _rigidbody.CollisionDetection = CollisionDetection.Continuous;

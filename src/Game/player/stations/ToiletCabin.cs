@@ -2,7 +2,6 @@ using System.Numerics;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Tweening;
 using Vask.Audio;
-using Vask.Wishes;
 using Velmora.SoundSystem;
 
 namespace Vask.Player;
@@ -22,23 +21,23 @@ public class ToiletCabin : InterfaceApplyItem
     public Transform? toiletPaperPosition;
 
     [NotCopied] public Tween? doorMovementTween;
-    [NotCopied] public ToiletPaperWish? toiletPaperWish;
+    [NotCopied] public IToiletVisitor? toiletPaperWish;
 
     protected override void Start() => SetDoorStateOpened();
 
     protected override void OnDestroy() => doorMovementTween?.Kill();
 
-    public override bool CanApply(Item? item) => item is ToiletPaper && Exists(toiletPaperWish);
+    public override bool CanApply(Item? item) => item is ToiletPaper && toiletPaperWish?.IsWaiting == true;
 
     public override void Apply(Item? item, IItemHolder holder)
     {
-        if (Exists(toiletPaperWish))
+        if (toiletPaperWish?.IsWaiting == true)
             toiletPaperWish.Apply(item, holder);
         base.Apply(item, holder);
     }
 
     /// <summary>A pet waits inside for paper: the door stands ajar.</summary>
-    public void SetToiletVisitorPet(ToiletPaperWish wish)
+    public void SetToiletVisitorPet(IToiletVisitor wish)
     {
         toiletPaperWish = wish;
         MoveDoor(doorSmallOpenState, doorWishStateDuration, AudioClipID.wish_new_toilet_close_door);

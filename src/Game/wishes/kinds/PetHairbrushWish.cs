@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using PetHouse.Engine.Core;
 using Module.General;
+using Vask.Core;
 using Ostle.Database;
 using Vask.Flow;
 using Vask.Pets;
@@ -87,7 +88,7 @@ public class PetHairbrushWish : Wish
 
     protected override void OnDestroy()
     {
-        if (GameStateManager.destroing)
+        if (SceneTeardown.InProgress)
             return;
         base.OnDestroy();
         _lock?.Release();

@@ -9,7 +9,7 @@ namespace Vask.Wishes;
 /// The pet waits in the toilet cabin for paper. Brought to the cabin or the pet, the paper goes on
 /// its holder; the door closes for the visit, the toilet flushes and the door opens again.
 /// </summary>
-public class ToiletPaperWish : Wish
+public class ToiletPaperWish : Wish, IToiletVisitor
 {
     public const float AfterFlushTime = 1f;
 
@@ -21,6 +21,8 @@ public class ToiletPaperWish : Wish
     [NotCopied] private bool _madeBusy;
 
     public bool HasToiletPaper => toiletPaper is not null;
+
+    bool IToiletVisitor.IsWaiting => Exists(this);
 
     public override void SetupWish(Wish wish)
     {

@@ -8,6 +8,7 @@ using PetHouse.Engine.Rendering;
 using PetHouse.Engine.Routines;
 using PetHouse.Engine.UI;
 using Vask.Audio;
+using Vask.Core;
 using Vask.Flow;
 using Velmora.SoundSystem;
 
@@ -180,7 +181,7 @@ public sealed class WishesListUI : Behaviour
         if (_claiming.Contains(box))
             return;
         _claiming.Add(box);
-        GameController.Instance?.AddScore(box.scores, onFinish: () =>
+        SceneService<IScoreReceiver>.Current?.AddScore(box.scores, onFinish: () =>
             Events<GameEvents>.Invoke(GameEvents.OnInterstitialTrigger, "wish_done"));
         SoundManager.Instance.PlayUiSound(AudioClipID.hearts_sidepanel_tap);
         ScheduleManager.Instance.Schedule(this, ClaimDelay, () =>
