@@ -28,7 +28,13 @@ public sealed class StateKitTests : IDisposable
 
     private sealed class Recorded(string name, List<string> journal, int frames) : AbstractState
     {
-        public override void Enter() => journal.Add($"{name} enter f{Time.FrameCount}");
+        public Action? OnEnter;
+
+        public override void Enter()
+        {
+            journal.Add($"{name} enter f{Time.FrameCount}");
+            OnEnter?.Invoke();
+        }
 
         public override void Exit() => journal.Add($"{name} exit f{Time.FrameCount}");
 
@@ -66,6 +72,23 @@ public sealed class StateKitTests : IDisposable
             _journal);
         Assert.Same(b, machine.CurrentState);
         Assert.True(machine.IsRunning);
+    }
+
+    [Fact]
+    public void A_state_that_moves_the_machine_on_while_it_is_entered_is_left_before_its_work_starts()
+    {
+        var machine = new StateMachine();
+        var next = new Recorded("next", _journal, 1);
+        var hasty = new Recorded("hasty", _journal, 0) { OnEnter = () => machine.SetCurrentState(next) };
+
+        machine.Run(hasty);
+        var start = Time.FrameCount;
+
+        Assert.Equal(new[] { $"hasty enter f{start}", $"hasty exit f{start}", $"next enter f{start}" }, _journal);
+        Assert.Same(next, machine.CurrentState);
+        Frames(1);
+        Assert.Equal($"next done f{start + 1}", _journal[^1]);
+        Assert.Equal(4, _journal.Count);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Collections;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Routines;
+using PetHouse.Engine.States;
 
 namespace Vask.Core;
 
@@ -10,20 +11,22 @@ namespace Vask.Core;
 /// </summary>
 public class StateMachine
 {
+    private readonly StateSwitch<IState> m_States = new(s => s.Enter(), s => s.Exit());
     private Routine? m_ExecuteRoutine;
-    private bool m_PlayLock;
     private Routine? m_LoopRoutine;
 
-    public IState? CurrentState { get; private set; }
+    public IState? CurrentState => m_States.Current;
 
     public bool IsRunning => m_LoopRoutine is { IsRunning: true };
 
     public virtual void SetCurrentState(IState state)
     {
         ArgumentNullException.ThrowIfNull(state);
-        LeaveCurrent();
-        CurrentState = state;
-        Runner.Start(Play(state));
+        StopExecute();
+        m_States.SwitchTo(state);
+        // Asked for by a state being entered or exited: the outer call plays whatever ends up current.
+        if (!m_States.IsSwitching && m_States.Current is { } current)
+            Runner.Start(Play(current));
     }
 
     public void Skip()
@@ -32,10 +35,8 @@ public class StateMachine
             throw new InvalidOperationException("CurrentState is null!");
         if (m_ExecuteRoutine is null)
             return;
-        m_ExecuteRoutine.Stop();
-        CurrentState.Exit();
-        m_ExecuteRoutine = null;
-        m_PlayLock = false;
+        StopExecute();
+        m_States.Exit();
     }
 
     public virtual void Run(IState state)
@@ -54,10 +55,10 @@ public class StateMachine
     {
         if (!IsRunning)
             return;
-        LeaveCurrent();
+        StopExecute();
+        m_States.SwitchTo(null);
         m_LoopRoutine!.Stop();
         m_LoopRoutine = null;
-        CurrentState = null;
     }
 
     protected virtual IEnumerator Loop()
@@ -66,46 +67,30 @@ public class StateMachine
         {
             if (CurrentState is { } current && m_ExecuteRoutine is null && current.ValidateLinks(out var next))
             {
-                if (m_PlayLock)
-                {
-                    current.Exit();
-                    m_PlayLock = false;
-                }
+                m_States.Exit();
                 current.DisableLinks();
                 SetCurrentState(next!);
-                next!.EnableLinks();
+                CurrentState?.EnableLinks();
             }
             yield return null;
         }
     }
 
-    private void LeaveCurrent()
+    private void StopExecute()
     {
-        if (CurrentState is null)
-            return;
-        if (m_ExecuteRoutine is not null)
-            Skip();
-        else if (m_PlayLock)
-        {
-            // The state finished its work but was never left; leave it, or the next one would never play.
-            CurrentState.Exit();
-            m_PlayLock = false;
-        }
+        m_ExecuteRoutine?.Stop();
+        m_ExecuteRoutine = null;
     }
 
     private IEnumerator Play(IState state)
     {
-        if (m_PlayLock)
-            yield break;
-        m_PlayLock = true;
-        state.Enter();
         var execute = Runner.Start(state.Execute());
         if (!execute.IsDone)
         {
             m_ExecuteRoutine = execute;
             yield return execute;
         }
-        // A skip may have moved on to another state meanwhile; its handle is not ours to clear.
+        // A later state may have started its own Execute meanwhile; its handle is not ours to clear.
         if (ReferenceEquals(m_ExecuteRoutine, execute))
             m_ExecuteRoutine = null;
     }
