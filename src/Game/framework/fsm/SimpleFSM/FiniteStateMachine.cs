@@ -101,8 +101,8 @@ public class FiniteStateMachine<T> : IFSMState where T : notnull
     private bool IsFulfilled(ITransitionCondition condition)
     {
         if (log)
-            Vask.Core.MyDebug.LogError("Check transition " + (condition?.ToString() ?? ""));
-        return condition!.IsFulfilled();
+            Vask.Core.MyDebug.LogError("Check transition " + condition);
+        return condition.IsFulfilled();
     }
 
     private void Fire(T target)
