@@ -30,13 +30,13 @@ public static class SideMenusContent
         var links = EngineRuntime.Require().Assets.LoadSettings<SideMenuLinks>(nameof(SideMenuLinks));
         new SceneObject("Localization").AddComponent<L2LocalizationService>();
 
-        var settings = BuildSettings(views);
+        var (settings, openers) = BuildSettings(views);
         var language = BuildLanguage(views, settings);
         settings.languagesWindowController = language;
         BuildSocial(views, links);
         BuildCrossPromo(views, links);
         BuildRate(canvas, views, links);
-        AddOpeners(settings);
+        AddOpeners(openers);
 
         var open = UIFactory.CreateButton(SettingsButtonName, canvas, "", new Vector2(150f, 48f), UIFactory.PanelSprite, Color.White, 22f);
         Localize(open.GetComponentInChildren<Label>(includeInactive: true)!, "Menu/settings");
@@ -49,7 +49,8 @@ public static class SideMenusContent
         new SceneObject(nameof(RateController)).AddComponent<RateController>();
     }
 
-    private static SettingsWindowController BuildSettings(RectTransform views)
+    // The switches, then the buttons that lead on; the openers are added under the language button later.
+    private static (SettingsWindowController Menu, RectTransform Openers) BuildSettings(RectTransform views)
     {
         var (root, window, blackout) = Window(views, "Settings Window", new Vector2(460f, 500f), "Settings/title");
         var menu = root.SceneObject.AddComponent<SettingsWindowController>();
@@ -61,23 +62,25 @@ public static class SideMenusContent
         menu.closeWindowButton = CloseCross(window);
         menu.closeWindowButton.OnClick.AddListener(menu.Close);
 
-        menu.musicButton = Switch(window, "Music", "Settings/music", -110f);
-        menu.soundsButton = Switch(window, "Sounds", "Settings/sounds", -170f);
-        menu.adsToggleButton = Slide(window, -230f);
-        menu.languageButton = WideButton(window, "Language", "Settings/language", -300f);
-        return menu;
+        var rows = Column(window, "Rows", 21f, 85f);
+        var switches = UIFactory.CreateFlow("Switches", rows, RectAxis.Vertical, 10f);
+        menu.musicButton = Switch(switches, "Music", "Settings/music");
+        menu.soundsButton = Switch(switches, "Sounds", "Settings/sounds");
+        menu.adsToggleButton = Slide(switches);
+        var openers = UIFactory.CreateFlow("Openers", rows, RectAxis.Vertical, 12f);
+        menu.languageButton = WideButton(openers, "Language", "Settings/language");
+        return (menu, openers);
     }
 
     // Community and other games are reached from the settings window, each with its badge.
-    private static void AddOpeners(SettingsWindowController settings)
+    private static void AddOpeners(RectTransform openers)
     {
-        var window = settings.settingsWindow!.SceneObject.GetComponent<RectTransform>()!;
-        var community = WideButton(window, "Community", "Settings/community", -360f);
+        var community = WideButton(openers, "Community", "Settings/community");
         var notify = community.SceneObject.AddComponent<SocialMediaNotify>();
         notify._opneScialMediaBtn = community;
         notify._notify = BadgeOn(community).SceneObject;
 
-        var games = WideButton(window, "More Games", "Settings/more_games", -420f);
+        var games = WideButton(openers, "More Games", "Settings/more_games");
         var promoNotify = games.SceneObject.AddComponent<CrossPromoNotify>();
         promoNotify.notify = BadgeOn(games).SceneObject;
         games.OnClick.AddListener(() =>
@@ -96,12 +99,12 @@ public static class SideMenusContent
         menu.settingsWindowAnimator = Animate(root, window);
         menu.settingsWindowController = settings;
         menu.closeWindowButton = CloseCross(window);
+        var rows = Column(window, "Rows", 94f, 84f);
+        var list = UIFactory.CreateFlow("Languages", rows, RectAxis.Vertical, 14f);
         var buttons = new List<LocalizationButton>();
-        var y = -110f;
         foreach (var (key, caption) in new[] { ("English", "English"), ("Russian", "Русский") })
         {
-            var button = UIFactory.CreateButton(key, window, caption, new Vector2(300f, 52f), UIFactory.PanelSprite, new Color(0.9f, 0.93f, 0.98f), 24f);
-            Top(button.RectTransform, y);
+            var button = UIFactory.CreateButton(key, list, caption, new Vector2(300f, 52f), UIFactory.PanelSprite, new Color(0.9f, 0.93f, 0.98f), 24f);
             var check = UIFactory.CreateImage("Check", button, Accent, new Vector2(30f, 30f), UIFactory.CheckSprite);
             check.RaycastTarget = false;
             check.RectTransform.AnchorMin = check.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
@@ -114,10 +117,9 @@ public static class SideMenusContent
             language.enableButtonSprite = UIFactory.PanelSprite;
             language.disableButtonSprite = OffSprite;
             buttons.Add(language);
-            y -= 66f;
         }
         menu.localizationButtons = buttons.ToArray();
-        menu.openSettingsWindowButton = WideButton(window, "Back", "Language/back", -320f);
+        menu.openSettingsWindowButton = WideButton(rows, "Back", "Language/back");
         return menu;
     }
 
@@ -127,10 +129,10 @@ public static class SideMenusContent
         var menu = root.SceneObject.AddComponent<SocialMediaMenu>();
         menu._backTrigger = blackout;
         menu._backButton = CloseCross(window);
-        var y = -110f;
+        var pages = Column(window, "Pages", 18f, 86f);
         foreach (var page in links.petPages)
         {
-            var button = WideButton(window, page.Name, "Community/" + page.Name, y);
+            var button = WideButton(pages, page.Name, "Community/" + page.Name);
             var element = button.SceneObject.AddComponent<SocialPetElement>();
             element._socialElementSettings = page;
             element._button = button;
@@ -144,9 +146,8 @@ public static class SideMenusContent
             element._getElement = reward.SceneObject;
             element._textAddedScore = score;
             menu._elements.Add(element);
-            y -= 66f;
         }
-        var developer = WideButton(window, "Developer", "Community/developer", y);
+        var developer = WideButton(pages, "Developer", "Community/developer");
         var developerElement = developer.SceneObject.AddComponent<SocialDeveloperElement>();
         developerElement._socialElementSettings = links.developerPage;
         developerElement._button = developer;
@@ -232,17 +233,18 @@ public static class SideMenusContent
         menu._fullStarSprite = UIFactory.KnobSprite;
         var close = CloseCross(window);
         close.OnClick.AddListener(menu.Close);
+        var rows = Column(window, "Rows", 30f, 124f);
+        var stars = UIFactory.CreateFlow("Stars", rows, RectAxis.Horizontal, 14f);
         for (var i = 0; i < 5; i++)
         {
-            var star = UIFactory.CreateImage("Star " + (i + 1), window, new Color(1f, 0.78f, 0.2f), new Vector2(52f, 52f));
-            star.RectTransform.AnchoredPosition = new Vector2((i - 2) * 66f, 10f);
+            var star = UIFactory.CreateImage("Star " + (i + 1), stars, new Color(1f, 0.78f, 0.2f), new Vector2(52f, 52f));
             var rating = i + 1;
             var button = star.SceneObject.AddComponent<Button>();
             button.TargetGraphic = star;
             button.OnClick.AddListener(() => menu.SetStars(rating));
             menu.stars.Add(star);
         }
-        var rate = WideButton(window, "Rate", "Rate/confirm", -230f);
+        var rate = WideButton(rows, "Rate", "Rate/confirm");
         rate.OnClick.AddListener(menu.Rate);
         menu.btnRate = rate.SceneObject;
 
@@ -308,9 +310,9 @@ public static class SideMenusContent
         return animator;
     }
 
-    private static DefaultSettingsButtonControl Switch(RectTransform window, string name, string term, float y)
+    private static DefaultSettingsButtonControl Switch(RectTransform rows, string name, string term)
     {
-        var row = Row(window, name, term, y);
+        var row = Row(rows, name, term);
         var button = UIFactory.CreateButton("Switch", row, "", new Vector2(96f, 44f), UIFactory.PanelSprite, Accent);
         button.RectTransform.AnchorMin = button.RectTransform.AnchorMax = new Vector2(1f, 0.5f);
         button.RectTransform.AnchoredPosition = new Vector2(-48f, 0f);
@@ -327,9 +329,9 @@ public static class SideMenusContent
         return control;
     }
 
-    private static ToggleSettingsButtonControl Slide(RectTransform window, float y)
+    private static ToggleSettingsButtonControl Slide(RectTransform rows)
     {
-        var row = Row(window, "Interest Ads", "Settings/interest_ads", y);
+        var row = Row(rows, "Interest Ads", "Settings/interest_ads");
         var track = UIFactory.CreateButton("Track", row, "", new Vector2(96f, 44f), UIFactory.PanelSprite, Accent);
         track.RectTransform.AnchorMin = track.RectTransform.AnchorMax = new Vector2(1f, 0.5f);
         track.RectTransform.AnchoredPosition = new Vector2(-48f, 0f);
@@ -351,10 +353,9 @@ public static class SideMenusContent
         return control;
     }
 
-    private static RectTransform Row(RectTransform window, string name, string term, float y)
+    private static RectTransform Row(RectTransform rows, string name, string term)
     {
-        var row = UIFactory.CreateRect(name, window, new Vector2(380f, 50f));
-        Top(row, y);
+        var row = UIFactory.CreateRect(name, rows, new Vector2(380f, 50f));
         var label = UIFactory.CreateLabel("Label", row, "", 24f, Ink, new Vector2(260f, 40f));
         label.Alignment = TextAnchor.MiddleLeft;
         label.RectTransform.AnchorMin = label.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
@@ -363,10 +364,9 @@ public static class SideMenusContent
         return row;
     }
 
-    private static Button WideButton(RectTransform window, string name, string term, float y)
+    private static Button WideButton(RectTransform rows, string name, string term)
     {
-        var button = UIFactory.CreateButton(name, window, "", new Vector2(300f, 48f), UIFactory.PanelSprite, new Color(0.9f, 0.93f, 0.98f), 24f);
-        Top(button.RectTransform, y);
+        var button = UIFactory.CreateButton(name, rows, "", new Vector2(300f, 48f), UIFactory.PanelSprite, new Color(0.9f, 0.93f, 0.98f), 24f);
         Localize(button.GetComponentInChildren<Label>(includeInactive: true)!, term);
         return button;
     }
@@ -391,6 +391,15 @@ public static class SideMenusContent
     {
         label.SceneObject.AddComponent<LocalizedLabel>().Term = term;
         return label;
+    }
+
+    // A window's rows: a flow hanging from the top centre, its first row's top edge this far down.
+    private static RectTransform Column(RectTransform window, string name, float spacing, float top)
+    {
+        var column = UIFactory.CreateFlow(name, window, RectAxis.Vertical, spacing);
+        column.Pivot = new Vector2(0.5f, 1f);
+        Top(column, -top);
+        return column;
     }
 
     private static void Top(RectTransform rect, float y)

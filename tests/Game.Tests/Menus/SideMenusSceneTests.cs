@@ -67,6 +67,8 @@ public sealed class SideMenusSceneTests : IDisposable
     private static string Text(string path) => SceneObject.Find(path)!.GetComponent<Label>()!.Text;
 
     private const string Settings = "Interface/Views/Settings Window/Window/";
+    private const string Switches = Settings + "Rows/Switches/";
+    private const string Openers = Settings + "Rows/Openers/";
 
     [Fact]
     public void The_settings_button_opens_the_window_whose_switches_act_once_it_has_opened()
@@ -79,11 +81,11 @@ public sealed class SideMenusSceneTests : IDisposable
         Step(30);
         Assert.True(menu.musicButton.optionsButton.Interactable);
 
-        Click(Settings + "Music/Switch");
+        Click(Switches + "Music/Switch");
         Assert.Equal(0f, SoundManager.Instance.MusicVolume);
         Assert.Equal(0f, Preferences.GetFloat(SoundManager.MUSIC_VOLUME_VALUE, 1f));
 
-        Click(Settings + "Interest Ads/Track");
+        Click(Switches + "Interest Ads/Track");
         Assert.Equal(0, Preferences.GetInt(SettingsWindowController.INTEREST_BASED_ADS, 1));
         Assert.False(Ads.Settings!.InterestBasedAds);
 
@@ -99,27 +101,27 @@ public sealed class SideMenusSceneTests : IDisposable
     {
         Click("Interface/" + SideMenusContent.SettingsButtonName);
         Step(30);
-        Click(Settings + "Language");
+        Click(Openers + "Language");
         Step(30);
         const string language = "Interface/Views/Language Window/Window/";
         Assert.Equal("Language", Text(language + "Title"));
-        Assert.True(Obj(language + "English/Check")!.ActiveSelf);
+        Assert.True(Obj(language + "Rows/Languages/English/Check")!.ActiveSelf);
 
-        Click(language + "Russian");
+        Click(language + "Rows/Languages/Russian");
 
         Assert.Equal("Язык", Text(language + "Title"));
-        Assert.Equal("Назад к настройкам", Text(language + "Back/Caption"));
+        Assert.Equal("Назад к настройкам", Text(language + "Rows/Back/Caption"));
         Assert.Equal("Настройки", Text("Interface/" + SideMenusContent.SettingsButtonName + "/Caption"));
-        Assert.False(Obj(language + "English/Check")!.ActiveSelf);
+        Assert.False(Obj(language + "Rows/Languages/English/Check")!.ActiveSelf);
         Assert.Equal("Russian", Preferences.GetString("language_key"));
 
-        Click(language + "Back");
+        Click(language + "Rows/Back");
         Step(30);
         Assert.Equal("Настройки", Text(Settings + "Title"));
-        Click(Settings + "Language");
+        Click(Openers + "Language");
         Step(30);
-        Assert.True(Obj(language + "Russian/Check")!.ActiveSelf);
-        Assert.False(Obj(language + "English/Check")!.ActiveSelf);
+        Assert.True(Obj(language + "Rows/Languages/Russian/Check")!.ActiveSelf);
+        Assert.False(Obj(language + "Rows/Languages/English/Check")!.ActiveSelf);
 
         Click(language + "Close");
         Step(30);
@@ -131,16 +133,16 @@ public sealed class SideMenusSceneTests : IDisposable
     {
         Click("Interface/" + SideMenusContent.SettingsButtonName);
         Step(30);
-        Assert.True(Obj(Settings + "Community/Badge")!.ActiveSelf);
-        Click(Settings + "Community");
+        Assert.True(Obj(Openers + "Community/Badge")!.ActiveSelf);
+        Click(Openers + "Community");
         Assert.IsType<SocialMediaMenu>(UIManager.Instance.CurrentView);
-        Assert.False(Obj(Settings + "Community/Badge")!.ActiveSelf);
+        Assert.False(Obj(Openers + "Community/Badge")!.ActiveSelf);
         Assert.Equal(1, Preferences.GetInt(SocialMediaNotify.SOCIAL_MEDIA));
 
         Click("Interface/Views/Community Window/Window/Close");
         Step(30);
         Assert.IsType<SettingsWindowController>(UIManager.Instance.CurrentView);
-        Click(Settings + "More Games");
+        Click(Openers + "More Games");
         Assert.IsType<CrossPromoScrollMenu>(UIManager.Instance.CurrentView);
         Assert.Equal(1, Preferences.GetInt(CrossPromoNotify.CROSS_PROMO_NOTIFY));
         Step(30);
