@@ -11,6 +11,9 @@ namespace PetHouse.Content.Flow;
 /// <summary>The game controller with its progression ring, the reward icons and their flight curves.</summary>
 public static class ProgressionContent
 {
+    /// <summary>Between the interface and the flying icons, which draw at 200.</summary>
+    private const int RingOverlayOrder = 100;
+
     public static GameController Build(GameState menuState, int passLevels)
     {
         var icons = new SceneObject("Reward Icons");
@@ -47,7 +50,8 @@ public static class ProgressionContent
     {
         const int beads = 36;
         const float radius = 40f;
-        var canvas = UIFactory.CreateCanvas("Progression HUD", sortingOrder: 150);
+        var canvas = UIFactory.CreateCanvas("Progression HUD");
+        canvas.OverlayOrder = RingOverlayOrder;
         var view = UIFactory.CreateRect("Ring", canvas, new Vector2(radius * 2f));
         view.AnchorMin = view.AnchorMax = Vector2.One;
         view.AnchoredPosition = new Vector2(-24f - radius, -24f - radius);

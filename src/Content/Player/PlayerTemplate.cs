@@ -18,6 +18,9 @@ namespace PetHouse.Content.Player;
 public static class PlayerTemplate
 {
     public const string Name = "Player";
+
+    /// <summary>Above the crosshair and the focus icon (3 900 and 4 000).</summary>
+    private const int ControlsOverlayOrder = 5_000;
     public const string ViewName = "Player View";
     public const float EyeHeight = 1.6f;
 
@@ -132,8 +135,9 @@ public static class PlayerTemplate
     private static void BuildControls(SceneObject root, FirstPersonController controller, Camera camera, InteractableFinder finder,
         TakeItemAbility hands)
     {
-        // Over the whole interface, as the house's controls are drawn last.
-        var canvas = UIFactory.CreateCanvas("Player Controls", sortingOrder: 200);
+        // Over the whole interface and the focus icon, as the house's controls are drawn last.
+        var canvas = UIFactory.CreateCanvas("Player Controls");
+        canvas.OverlayOrder = ControlsOverlayOrder;
         var controls = canvas.SceneObject;
         var moveStick = Stick(canvas, "Move Stick", new Vector2(0f, 1f));
         var lookStick = Stick(canvas, "Look Stick", new Vector2(1f, 1f));

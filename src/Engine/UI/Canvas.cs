@@ -19,6 +19,12 @@ public sealed class Canvas : Behaviour
 
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// Where a top-level screen canvas draws among the screen overlays, by their overlay order; at 0
+    /// it draws with the rest of the interface. A canvas higher in this order takes the pointer first.
+    /// </summary>
+    public int OverlayOrder { get; set; }
+
     /// <summary>For a nested canvas: draw and take events at its own sort order instead of its parent's.</summary>
     public bool OverrideSorting { get; set; }
 

@@ -7,7 +7,8 @@ namespace PetHouse.Engine.UI;
 /// <summary>
 /// Runs the interface: before the behaviours' Update it fits canvases to the window, redoes dirty
 /// layouts and sends pointer events; after LateUpdate it brings layouts up to date again; as a screen
-/// overlay it draws every canvas (world canvases first, then screen canvases by sort order).
+/// overlay it draws every canvas (world canvases first, then screen canvases by sort order). A screen
+/// canvas with its own <see cref="Canvas.OverlayOrder"/> draws in a layer of that order instead.
 /// </summary>
 public sealed class UISystem : IFrameSystem, IScreenOverlay
 {
@@ -22,6 +23,7 @@ public sealed class UISystem : IFrameSystem, IScreenOverlay
     private readonly List<RectTransform> _layoutOrder = new();
     private readonly List<Component> _layoutComponents = new();
     private readonly Dictionary<Canvas, int> _registration = new();
+    private readonly Dictionary<int, CanvasLayer> _layers = new();
     private readonly Comparison<Canvas> _drawOrder;
     private UIRenderContext? _context;
     private int _nextRegistration;
@@ -72,7 +74,10 @@ public sealed class UISystem : IFrameSystem, IScreenOverlay
         var width = _runtime.Backend.ScreenWidth;
         var height = _runtime.Backend.ScreenHeight;
         for (var i = 0; i < _canvases.Count; i++)
+        {
             _canvases[i].Fit(width, height);
+            AddLayer(LayerOf(_canvases[i]));
+        }
         for (var i = 0; i < _groups.Count; i++)
             if (_groups[i].ChildrenChanged())
                 LayoutRebuilder.MarkLayoutForRebuild(_groups[i].RectTransform);
@@ -112,6 +117,9 @@ public sealed class UISystem : IFrameSystem, IScreenOverlay
                 return aWorld ? 1 : -1;
             if (aWorld && a.Distance != b.Distance)
                 return a.Distance.CompareTo(b.Distance);
+            var layer = LayerOf(b.Canvas!).CompareTo(LayerOf(a.Canvas!));
+            if (layer != 0)
+                return layer;
             if (a.SortingOrder != b.SortingOrder)
                 return b.SortingOrder.CompareTo(a.SortingOrder);
             return b.Depth.CompareTo(a.Depth);
@@ -120,13 +128,15 @@ public sealed class UISystem : IFrameSystem, IScreenOverlay
 
     public void DrawOverlay(IScreenDrawer drawer) => Draw(drawer);
 
-    /// <summary>Draws every canvas through <paramref name="drawer"/>.</summary>
-    public void Draw(IScreenDrawer drawer)
+    /// <summary>Draws every canvas of the interface's own layer (overlay order 0) through <paramref name="drawer"/>.</summary>
+    public void Draw(IScreenDrawer drawer) => Draw(drawer, 0);
+
+    private void Draw(IScreenDrawer drawer, int layer)
     {
         UpdateCanvases();
         _roots.Clear();
         foreach (var canvas in _canvases)
-            if (canvas.IsRootCanvas && canvas.SceneObject.ActiveInHierarchy)
+            if (canvas.IsRootCanvas && canvas.SceneObject.ActiveInHierarchy && LayerOf(canvas) == layer)
                 _roots.Add(canvas);
         _roots.Sort(_drawOrder);
         var context = _context ??= new UIRenderContext(drawer);
@@ -219,6 +229,22 @@ public sealed class UISystem : IFrameSystem, IScreenOverlay
         return order != 0 ? order : _registration.GetValueOrDefault(a).CompareTo(_registration.GetValueOrDefault(b));
     }
 
+    // World canvases always draw with the interface.
+    private static int LayerOf(Canvas canvas)
+    {
+        var root = canvas.RootCanvas;
+        return root.RenderMode == CanvasRenderMode.WorldSpace ? 0 : root.OverlayOrder;
+    }
+
+    private void AddLayer(int layer)
+    {
+        if (layer == 0 || _layers.ContainsKey(layer))
+            return;
+        var overlay = new CanvasLayer(this, layer);
+        _layers.Add(layer, overlay);
+        _runtime.Rendering.AddOverlay(overlay);
+    }
+
     private static float ParentGroupAlpha(Canvas canvas) =>
         canvas.Transform.Parent is { } parent ? CanvasGroup.Effective(parent.SceneObject).Alpha : 1f;
 
@@ -283,5 +309,12 @@ public sealed class UISystem : IFrameSystem, IScreenOverlay
         var children = node.Children;
         for (var i = 0; i < children.Count; i++)
             RaycastNode(root, children[i], screenPoint, results);
+    }
+
+    private sealed class CanvasLayer(UISystem ui, int order) : IScreenOverlay
+    {
+        public int OverlayOrder => order;
+
+        public void DrawOverlay(IScreenDrawer drawer) => ui.Draw(drawer, order);
     }
 }

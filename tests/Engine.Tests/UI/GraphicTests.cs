@@ -69,6 +69,58 @@ public class GraphicTests
         Assert.Empty(drawer.Triangles);
     }
 
+    /// <summary>A plain screen overlay that fills the window with its colour.</summary>
+    private sealed class Wash(int order, Color color) : IScreenOverlay
+    {
+        public int OverlayOrder => order;
+
+        public void DrawOverlay(IScreenDrawer drawer) => drawer.FillRect(Vector2.Zero, new Vector2(drawer.ScreenWidth, drawer.ScreenHeight), color);
+    }
+
+    /// <summary>Writes down the colour of everything drawn, in order.</summary>
+    private sealed class ColourLog(int width, int height) : IScreenDrawer
+    {
+        public readonly List<Color> Colours = new();
+
+        public int ScreenWidth => width;
+
+        public int ScreenHeight => height;
+
+        public void FillRect(Vector2 position, Vector2 size, Color color) => Colours.Add(color);
+
+        public void DrawText(string text, Vector2 position, float fontSize, Color color)
+        {
+        }
+
+        public Vector2 MeasureText(string text, float fontSize) => new(text.Length * fontSize * 0.5f, fontSize);
+
+        public void DrawTriangles(ReadOnlySpan<ScreenVertex> vertices, Texture? texture) => Colours.Add(vertices[0].Color);
+    }
+
+    [Fact]
+    public void A_canvas_with_an_overlay_order_draws_among_the_overlays_and_takes_the_pointer_first()
+    {
+        using var scene = new UiTestScene();
+        var below = scene.Place("below", Vector2.Zero, new Vector2(100, 100)).SceneObject.AddComponent<Image>();
+        below.Color = new Color(0f, 0f, 1f);
+        // A lower sort order than the scene's canvas: the overlay order still puts it on top.
+        var layered = UIFactory.CreateCanvas("layered", sortingOrder: -5);
+        layered.OverlayOrder = 150;
+        var above = scene.Place("above", Vector2.Zero, new Vector2(100, 100), layered.Transform).SceneObject.AddComponent<Image>();
+        above.Color = new Color(0f, 1f, 0f);
+        var wash = new Color(1f, 0f, 0f);
+        scene.Runtime.Rendering.AddOverlay(new Wash(100, wash));
+        scene.Step();
+
+        var log = new ColourLog(UiTestScene.Width, UiTestScene.Height);
+        scene.Runtime.Rendering.DrawOverlays(log);
+        var results = new List<PetHouse.Engine.UI.RaycastResult>();
+        scene.UI.Raycast(new Vector2(50, 50), results);
+
+        Assert.Equal(new[] { below.Color, wash, above.Color }, log.Colours.Where(c => c == below.Color || c == wash || c == above.Color));
+        Assert.Equal(new[] { "above", "below" }, results.Select(r => r.SceneObject!.Name));
+    }
+
     [Fact]
     public void Drawing_maps_canvas_space_to_window_pixels_and_applies_group_alpha()
     {
