@@ -23,6 +23,15 @@ public abstract class EngineObject
 
     public static bool Exists([NotNullWhen(true)] EngineObject? obj) => obj is not null && obj.IsAlive;
 
+    /// <summary>Whether an owner (an engine object, or a transform for its scene object) is destroyed;
+    /// anything else never goes.</summary>
+    internal static bool IsGone(object? owner) => owner switch
+    {
+        EngineObject o => !o.IsAlive,
+        Transform t => !t.SceneObject.IsAlive,
+        _ => false,
+    };
+
     /// <summary>Destroys the object at the end of the frame, or after <paramref name="delay"/> scaled seconds.</summary>
     public static void Destroy(EngineObject? obj, float delay = 0f)
     {

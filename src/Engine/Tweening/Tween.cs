@@ -221,12 +221,7 @@ public abstract class Tween
     }
 
     /// <summary>Whether the target is gone, so the tween must die with it.</summary>
-    internal virtual bool TargetDestroyed() => Target switch
-    {
-        EngineObject o => !o.IsAlive,
-        Transform t => !t.SceneObject.IsAlive,
-        _ => false,
-    };
+    internal virtual bool TargetDestroyed() => EngineObject.IsGone(Target);
 
     internal void KillSilently()
     {

@@ -123,6 +123,28 @@ public sealed class ScheduleManagerTests : IDisposable
         Assert.Equal(new[] { "other" }, _calls);
     }
 
+    private sealed class Station : Behaviour;
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void ARequestWhoseSourceWasDestroyedDoesNotFire(bool destroyTheObject, bool useUnscaledTime)
+    {
+        var station = new SceneObject("Station").AddComponent<Station>();
+        _scheduler.Schedule(station, 0.15f, Call("station"), useUnscaledTime);
+        _scheduler.Schedule(this, 0.15f, Call("test"), useUnscaledTime);
+
+        _rt.Step(Frame);
+        EngineObject.Destroy(destroyTheObject ? station.SceneObject : station);
+        _rt.Step(Frame);
+        _rt.Step(Frame);
+
+        Assert.Equal(new[] { "test" }, _calls);
+        Assert.Equal(0, _scheduler.PendingCount);
+    }
+
     [Fact]
     public void ARequestWithoutCallbackFiresAndIsRemoved()
     {
