@@ -182,7 +182,6 @@ public abstract class Tween
             while (_completedCycles < done)
             {
                 _completedCycles++;
-                OnCycleComplete();
                 Invoke(StepCompleteCallback);
             }
             if (finished && !_completeFired)
@@ -209,11 +208,6 @@ public abstract class Tween
 
     /// <summary>Applies the state at the eased progress of the running cycle (linear progress also given).</summary>
     protected abstract void Apply(float easedProgress, float linearProgress);
-
-    /// <summary>A cycle ended (delayed calls fire here).</summary>
-    protected virtual void OnCycleComplete()
-    {
-    }
 
     /// <summary>A restart loop began a new cycle.</summary>
     protected virtual void OnCycleRestart()

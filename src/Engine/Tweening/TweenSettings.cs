@@ -51,7 +51,7 @@ public static class TweenSettings
             throw new InvalidOperationException("A tween cannot become speed-based once started.");
         if (tween.Parent is not null)
             throw new InvalidOperationException("A tween inside a sequence cannot be speed-based.");
-        if (tween is Sequence or DelayedCall || tween.GetType().IsGenericType && !IsDistanceTween(tween))
+        if (tween is Sequence || tween.GetType().IsGenericType && !IsDistanceTween(tween))
             throw new InvalidOperationException($"{tween.GetType().Name} cannot be speed-based.");
         tween.IsSpeedBased = true;
         return tween;

@@ -36,14 +36,6 @@ public static class Tweens
     public static PathTween Path(Func<Vector3> getter, Action<Vector3> setter, IReadOnlyList<Vector3> points, float duration) =>
         Manager.Add(new PathTween(getter, setter, points, Checked(duration)));
 
-    /// <summary>Calls <paramref name="callback"/> after <paramref name="delay"/> seconds; loop it with SetLoops.</summary>
-    public static DelayedCall DelayedCall(float delay, Action callback, bool ignoreTimeScale = false)
-    {
-        var call = new DelayedCall(Checked(delay), callback);
-        call.IsUnscaled = ignoreTimeScale;
-        return Manager.Add(call);
-    }
-
     public static Sequence Sequence() => Manager.Add(new Sequence());
 
     /// <summary>Kills every tween of the target; with <paramref name="complete"/> they jump to their end first.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using DesignAssistanceSystem.Events;
@@ -7,7 +6,6 @@ using Ostle.Database;
 using Ostle.EffectsSystem;
 using Ostle.Schedule;
 using PetHouse.Engine.Core;
-using PetHouse.Engine.Routines;
 using PetHouse.Engine.Storage;
 using Quillam.Master;
 using Vask.Core;
@@ -128,11 +126,11 @@ public class GameController : Behaviour, IFloorHeightSource, IScoreReceiver
         ScheduleManager.Instance.Schedule(this, UnpauseDelay, () => MyDebug.LogError("Unpause"), useUnscaledTime: true);
     }
 
-    /// <summary>Calls <paramref name="callback"/> after <paramref name="delay"/> seconds of real time.</summary>
+    /// <summary>Calls <paramref name="callback"/> after <paramref name="delay"/> seconds of real time, unless the controller is gone by then.</summary>
     public static void Invoke(Action? callback, float delay)
     {
         var controller = Instance ?? throw new InvalidOperationException("No game controller in the scene.");
-        controller.StartRoutine(InvokeAfter(callback, delay));
+        ScheduleManager.Instance.Schedule(controller, delay, callback, useUnscaledTime: true);
     }
 
     public static float FloorHeight(Vector3 pos) => Instance?.GetFloorHeight(pos) ?? 0f;
@@ -268,12 +266,6 @@ public class GameController : Behaviour, IFloorHeightSource, IScoreReceiver
             return;
         }
         FlyingCoins.Instance.Run(count, icon, start ?? icon, target, unscaledTime: true, flyParent, onLastItemFlyComplete: onFinish);
-    }
-
-    private static IEnumerator InvokeAfter(Action? callback, float delay)
-    {
-        yield return new WaitRealSeconds(delay);
-        callback?.Invoke();
     }
 
     private static string Format(DateTime time) => time.ToString(CultureInfo.CurrentCulture);

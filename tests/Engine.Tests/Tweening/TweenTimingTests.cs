@@ -89,37 +89,18 @@ public class TweenTimingTests
     }
 
     [Fact]
-    public void Delayed_call_fires_once_or_on_every_loop_and_stops_when_killed()
+    public void An_endless_sequence_calls_back_on_every_loop_and_stops_when_killed()
     {
         using var rt = new EngineRuntime();
-        var once = 0;
         var repeated = 0;
-        Tweens.DelayedCall(0.25f, () => once++);
-        var loop = Tweens.DelayedCall(0.2f, () => repeated++).SetLoops(-1);
+        var loop = Tweens.Sequence().AppendInterval(0.2f).AppendCallback(() => repeated++).SetLoops(-1);
 
         Steps(rt, 10); // 1 s
 
-        Assert.Equal(1, once);
         Assert.Equal(5, repeated);
         loop.Kill();
         Steps(rt, 10);
         Assert.Equal(5, repeated);
-    }
-
-    [Fact]
-    public void Unscaled_delayed_call_runs_while_paused()
-    {
-        using var rt = new EngineRuntime();
-        rt.Clock.TimeScale = 0f;
-        var scaled = false;
-        var unscaled = false;
-        Tweens.DelayedCall(0.3f, () => scaled = true);
-        Tweens.DelayedCall(0.3f, () => unscaled = true, ignoreTimeScale: true);
-
-        Steps(rt, 4);
-
-        Assert.False(scaled);
-        Assert.True(unscaled);
     }
 
     [Theory]
@@ -220,7 +201,7 @@ public class TweenTimingTests
         var t = Tweens.To(() => f, v => f = v, 1f, 1f);
         Assert.Throws<ArgumentOutOfRangeException>(() => t.SetLoops(0));
         Assert.Throws<ArgumentOutOfRangeException>(() => t.SetDelay(float.NaN));
-        Assert.Throws<InvalidOperationException>(() => Tweens.DelayedCall(1f, () => { }).SetSpeedBased());
+        Assert.Throws<InvalidOperationException>(() => Tweens.Sequence().SetSpeedBased());
     }
 
     internal static void AssertVector(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>

@@ -1,6 +1,6 @@
+using Ostle.Schedule;
 using PetHouse.Engine.Animation;
 using PetHouse.Engine.Core;
-using PetHouse.Engine.Tweening;
 using PetHouse.Engine.UI;
 using Quillam.Master;
 using Vask.Core;
@@ -22,7 +22,7 @@ public class CrossPromoItem : Behaviour
     public bool showOnIos = true;
     public float widthToHeightRatio = 0.64534885f;
 
-    private DelayedCall? tweenAnimationCall;
+    private Guid? tweenAnimationCall;
 
     public event Action? OnPlayButtonClick;
 
@@ -48,8 +48,8 @@ public class CrossPromoItem : Behaviour
             animator.Enabled = true;
             animator.Play(StringConstants.IDLE_ANIMATION);
         }
-        tweenAnimationCall?.Kill();
-        tweenAnimationCall = Tweens.DelayedCall(delay, () => animator?.Play(StringConstants.PLAY_ANIMATION), ignoreTimeScale: true);
+        CancelAnimationCall();
+        tweenAnimationCall = ScheduleManager.Instance.Schedule(this, delay, () => animator?.Play(StringConstants.PLAY_ANIMATION), useUnscaledTime: true);
     }
 
     public void UpdateWidth()
@@ -81,12 +81,18 @@ public class CrossPromoItem : Behaviour
     {
         if (animator is not null)
             animator.Enabled = false;
-        tweenAnimationCall?.Kill();
+        CancelAnimationCall();
     }
 
     protected override void OnDestroy()
     {
         playButton?.OnClick.RemoveListener(GoToURL);
-        tweenAnimationCall?.Kill();
+    }
+
+    private void CancelAnimationCall()
+    {
+        if (tweenAnimationCall is { } id && ScheduleManager.HasInstance)
+            ScheduleManager.Instance.UnSchedule(id);
+        tweenAnimationCall = null;
     }
 }

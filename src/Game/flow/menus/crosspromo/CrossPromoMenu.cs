@@ -1,6 +1,6 @@
+using Ostle.Schedule;
 using PetHouse.Engine.Animation;
 using PetHouse.Engine.Core;
-using PetHouse.Engine.Tweening;
 using PetHouse.Engine.UI;
 using Quillam.Master;
 using Vask.Core;
@@ -24,7 +24,7 @@ public class CrossPromoMenu : Menu
     public List<PromoSettings> promos = new();
     public int currPromo;
 
-    private readonly List<DelayedCall> tweens = new();
+    private readonly List<Guid> tweens = new();
     private readonly Random random = new();
 
     /// <summary>One advertised game of the card window.</summary>
@@ -56,7 +56,7 @@ public class CrossPromoMenu : Menu
                 continue;
             animator.Enabled = true;
             animator.Play(IDLE_ANIMATION);
-            tweens.Add(Tweens.DelayedCall(promo.durationOffsetAnimatorPlayTime, () => animator.Play(PLAY_ANIMATION), ignoreTimeScale: true));
+            tweens.Add(ScheduleManager.Instance.Schedule(this, promo.durationOffsetAnimatorPlayTime, () => animator.Play(PLAY_ANIMATION), useUnscaledTime: true));
         }
         if (n > 0)
         {
@@ -102,13 +102,12 @@ public class CrossPromoMenu : Menu
         backMoveImage.UvRect = uv with { X = uv.X + xSpeed * Time.UnscaledDeltaTime };
     }
 
-    protected override void OnDisable() => CancelCalls();
-
-    protected override void OnDestroy() => CancelCalls();
-
-    private void CancelCalls()
+    // Only a disable cancels them: when the menu is destroyed its calls go with it.
+    protected override void OnDisable()
     {
+        if (!ScheduleManager.HasInstance)
+            return;
         foreach (var call in tweens)
-            call.Kill();
+            ScheduleManager.Instance.UnSchedule(call);
     }
 }

@@ -1,7 +1,7 @@
 using System.Collections;
+using Ostle.Schedule;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Storage;
-using PetHouse.Engine.Tweening;
 using PetHouse.Engine.UI;
 using Quillam.Master;
 using Vask.Core;
@@ -91,7 +91,7 @@ public class RateMenu : Menu
         if (thanksText is { } thanks)
         {
             thanks.SetActive(true);
-            Tweens.DelayedCall(ThanksSeconds, () => thanks.SetActive(false), ignoreTimeScale: true);
+            ScheduleManager.Instance.Schedule(this, ThanksSeconds, () => thanks.SetActive(false), useUnscaledTime: true);
         }
     }
 
