@@ -177,8 +177,6 @@ public abstract class AutomatedDevice : InterfaceApplyItem, IAutomatedDevice
 
     protected override void OnDestroy()
     {
-        if (ScheduleManager.HasInstance)
-            ScheduleManager.Instance.UnScheduleAll(this);
         capAnimation?.Kill();
     }
 }

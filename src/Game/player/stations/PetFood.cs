@@ -26,11 +26,4 @@ public class PetFood : Item
         _showFx = schedule.Schedule(this, delay, () => fx?.SetActive(true));
         _hideFx = schedule.Schedule(this, delay + FxDuration, () => fx?.SetActive(false));
     }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (ScheduleManager.HasInstance)
-            ScheduleManager.Instance.UnScheduleAll(this);
-    }
 }

@@ -53,8 +53,6 @@ public class Sink : InterfaceApplyItem
 
     protected override void OnDestroy()
     {
-        if (ScheduleManager.HasInstance)
-            ScheduleManager.Instance.UnScheduleAll(this);
         if (waterSoundId is { } id && SoundManager.HasInstance)
             SoundManager.Instance.StopSound(id);
     }
