@@ -29,26 +29,37 @@ public sealed class GameTables
     public static GameTables Load(AssetDatabase assets)
     {
         var tables = new GameTables();
-        tables.Problems += tables.Pets.ImportSheet(tables.Sheet(assets, "Pets"));
-        tables.Problems += tables.Wardrobe.ImportSheet(tables.Sheet(assets, "WardrobeItems"));
-        tables.Problems += tables.Keys.ImportSheet(tables.Sheet(assets, "Keys"));
+        tables.Import(assets, "Pets", tables.Pets.ImportSheet);
+        tables.Import(assets, "WardrobeItems", tables.Wardrobe.ImportSheet);
+        tables.Import(assets, "Keys", tables.Keys.ImportSheet);
         tables.Rewards = new RewardsDataBase(tables.Pets, tables.Wardrobe, tables.Keys);
-        tables.Problems += tables.Rewards.ImportSheet(tables.Sheet(assets, "Rewards"));
-        tables.Problems += tables.Trovella.ImportSheet(tables.Sheet(assets, "Trovella"));
-        tables.Problems += tables.Trovella.ImportLevelScores(tables.Sheet(assets, "LevelScores"));
+        tables.Import(assets, "Rewards", tables.Rewards.ImportSheet);
+        tables.Import(assets, "Trovella", tables.Trovella.ImportSheet);
+        tables.Import(assets, "LevelScores", tables.Trovella.ImportLevelScores);
         tables.Problems += tables.Trovella.LinkRewards(tables.Rewards);
-        tables.Problems += tables.Wishes.ImportSheet(tables.Sheet(assets, "Wishes"), "Wishes");
+        tables.Import(assets, "Wishes", csv => tables.Wishes.ImportSheet(csv, "Wishes"));
         return tables;
     }
 
-    private string Sheet(AssetDatabase assets, string name)
+    /// <param name="import">Reads the sheet's text into a table and gives the number of lines left out.</param>
+    private void Import(AssetDatabase assets, string name, Func<string, int> import)
     {
         var path = Folder + "/" + name + ".csv";
         var text = assets.LoadText(path);
-        if (text is not null)
-            return text;
-        Log.Error($"Table sheet '{path}' is missing; its table stays empty.");
-        Problems++;
-        return "";
+        if (text is null)
+        {
+            Log.Error($"Table sheet '{path}' is missing; its table stays empty.");
+            Problems++;
+            return;
+        }
+        try
+        {
+            Problems += import(text);
+        }
+        catch (FormatException e)
+        {
+            Log.Error($"Table sheet '{path}' is not readable CSV ({e.Message}); its table stays empty.");
+            Problems++;
+        }
     }
 }

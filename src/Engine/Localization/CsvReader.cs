@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace PetHouse.Engine.Localization;
@@ -5,25 +6,33 @@ namespace PetHouse.Engine.Localization;
 /// <summary>
 /// Reads comma-separated text (quotes, doubled quotes, commas and line breaks inside quotes). Each
 /// cell says whether it was quoted, so an empty quoted cell can mean "empty" and a bare one "nothing".
+/// A line ends at "\r\n", "\n\r", "\n" or "\r". Numbers in cells read the same in every culture.
 /// </summary>
-internal static class CsvReader
+public static class CsvReader
 {
     public readonly record struct Cell(string Text, bool Quoted)
     {
         public bool IsMissing => !Quoted && string.IsNullOrEmpty(Text);
+
+        public bool TryGetInt(out int value) =>
+            int.TryParse(Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+
+        public bool TryGetFloat(out float value) =>
+            float.TryParse(Text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out value);
     }
 
-    public static List<Cell[]> Read(string text, string sourceName)
+    /// <param name="firstLine">Lines before this one are a preamble and are not read as cells.</param>
+    public static List<Cell[]> Read(string text, string sourceName, int firstLine = 0)
     {
+        ArgumentNullException.ThrowIfNull(text);
         var rows = new List<Cell[]>();
         var row = new List<Cell>();
         var cell = new StringBuilder();
         var quoted = false;
         var inQuotes = false;
-        var line = 1;
-        var i = 0;
-        if (text.Length > 0 && text[0] == '\uFEFF')
-            i = 1;
+        var i = text.Length > 0 && text[0] == '\uFEFF' ? 1 : 0;
+        i = SkipLines(text, i, firstLine, sourceName);
+        var line = firstLine + 1;
         for (; i < text.Length; i++)
         {
             var c = text[i];
@@ -39,12 +48,15 @@ internal static class CsvReader
                     else
                         inQuotes = false;
                 }
-                else
+                else if (c is '\r' or '\n')
                 {
-                    if (c == '\n')
-                        line++;
-                    cell.Append(c);
+                    var next = EndOfLineBreak(text, i);
+                    cell.Append(text, i, next - i);
+                    i = next - 1;
+                    line++;
                 }
+                else
+                    cell.Append(c);
                 continue;
             }
             switch (c)
@@ -60,14 +72,13 @@ internal static class CsvReader
                     cell.Clear();
                     quoted = false;
                     break;
-                case '\r':
-                    break;
-                case '\n':
+                case '\r' or '\n':
                     row.Add(new Cell(cell.ToString(), quoted));
                     cell.Clear();
                     quoted = false;
                     AddRow(rows, row);
                     row = new List<Cell>();
+                    i = EndOfLineBreak(text, i) - 1;
                     line++;
                     break;
                 default:
@@ -85,6 +96,28 @@ internal static class CsvReader
             AddRow(rows, row);
         }
         return rows;
+    }
+
+    private static int SkipLines(string text, int start, int firstLine, string sourceName)
+    {
+        if (firstLine < 0)
+            throw new ArgumentOutOfRangeException(nameof(firstLine), firstLine, $"{sourceName}: a line number cannot be negative.");
+        var i = start;
+        for (var skipped = 0; skipped < firstLine; skipped++)
+        {
+            var lineBreak = text.AsSpan(i).IndexOfAny('\r', '\n');
+            if (lineBreak < 0)
+                throw new ArgumentOutOfRangeException(nameof(firstLine), firstLine, $"{sourceName} has only {skipped + 1} lines.");
+            i = EndOfLineBreak(text, i + lineBreak);
+        }
+        return i;
+    }
+
+    /// <summary>The position after the line break at <paramref name="i"/>; "\r\n" and "\n\r" are one break.</summary>
+    private static int EndOfLineBreak(string text, int i)
+    {
+        var partner = text[i] == '\r' ? '\n' : '\r';
+        return i + 1 < text.Length && text[i + 1] == partner ? i + 2 : i + 1;
     }
 
     private static void AddRow(List<Cell[]> rows, List<Cell> row)

@@ -2,6 +2,7 @@ using Ostle.Database;
 using PetHouse.Content.Tables;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
+using PetHouse.TestSupport;
 using Vask.Flow;
 
 namespace PetHouse.Game.Tests.Content;
@@ -41,6 +42,68 @@ public sealed class GameTablesTests : IDisposable
     {
         Assert.Equal(_tables.Pets.Ids.Count, CSVReader.ReadFile("Tables/Pets.csv").Count);
         Assert.Throws<FileNotFoundException>(() => CSVReader.ReadFile("Tables/Nothing.csv"));
+    }
+
+    private static readonly string[] Sheets =
+        { "Pets", "WardrobeItems", "Keys", "Rewards", "Trovella", "LevelScores", "Wishes", "DailyRewards", "PetPlaces" };
+
+    private static List<List<Dictionary<string, object?>>> ReadSheets() =>
+        Sheets.Select(name => CSVReader.ReadFile($"{GameTables.Folder}/{name}.csv")).ToList();
+
+    [Theory]
+    [InlineData("de-DE")]
+    [InlineData("tr-TR")]
+    public void TablesReadTheSameOnADeviceInAnotherLanguage(string culture)
+    {
+        List<List<Dictionary<string, object?>>> invariant;
+        using (new CultureScope(""))
+            invariant = ReadSheets();
+        using var scope = new CultureScope(culture);
+
+        var tables = GameTables.Load(_rt.Assets);
+
+        Assert.Equal(0, tables.Problems);
+        Assert.Equal(invariant, ReadSheets());
+        Assert.Equal(_tables.Trovella.LevelScore.Select(p => (p.key, p.value)), tables.Trovella.LevelScore.Select(p => (p.key, p.value)));
+        Assert.Equal(_tables.Wishes.Items.Select(w => (w.id, w.val)), tables.Wishes.Items.Select(w => (w.id, w.val)));
+
+        // The sheets hold whole numbers only; decimals are where a device's own separators would bite.
+        var row = Assert.Single(CSVReader.Read("id,rate,price\ncat,0.5,\"$1,25\""));
+        Assert.Equal(0.5f, row["rate"]);
+        var item = new ItemsDataBase<object>.ItemRowParser(
+            new() { ["ValueFloat"] = "rate", ["PriceReal"] = "price" }, row);
+        Assert.Equal("0.5", item.GetString(ItemsDataBase<object>.Column.ValueFloat));
+        Assert.Equal(1.25f, item.PriceReal);
+        var texts = new StringStringDatabase();
+        texts.ImportSheet("id,val\nratio,0.5");
+        Assert.True(texts.TryGetInfo("ratio", out var ratio));
+        Assert.Equal("0.5", ratio!.val);
+    }
+
+    [Fact]
+    public void ABrokenOrMissingSheetIsReportedAndTheOthersStillLoad()
+    {
+        var root = Directory.CreateTempSubdirectory("tables");
+        try
+        {
+            var folder = Directory.CreateDirectory(Path.Combine(root.FullName, GameTables.Folder));
+            File.WriteAllText(Path.Combine(folder.FullName, "Pets.csv"), "id,skeleton\ncat_ginger,\"Default\n");
+            File.WriteAllText(Path.Combine(folder.FullName, "Wishes.csv"), "wish_id,score\nfood,10\n");
+            _rt.Assets.ContentRoot = root.FullName;
+            _log.Clear();
+
+            var tables = GameTables.Load(_rt.Assets);
+
+            Assert.Empty(tables.Pets.Ids);
+            Assert.True(_log.Contains(LogLevel.Error, "'Tables/Pets.csv' is not readable CSV"));
+            Assert.True(_log.Contains(LogLevel.Error, "'Tables/Keys.csv' is missing"));
+            Assert.Equal(10, Assert.Single(tables.Wishes.Items).val);
+            Assert.Equal(6, tables.Problems); // the broken sheet and the five missing ones
+        }
+        finally
+        {
+            root.Delete(recursive: true);
+        }
     }
 
     [Fact]

@@ -1,5 +1,5 @@
-using System.Text.RegularExpressions;
 using PetHouse.Engine.Core;
+using PetHouse.Engine.Localization;
 
 /// <summary>
 /// Reads exported spreadsheet text into one dictionary per line, keyed by the header's titles.
@@ -7,65 +7,42 @@ using PetHouse.Engine.Core;
 /// </summary>
 public static class CSVReader
 {
-    // A comma followed by an even number of quotes up to the end of the line: a comma outside quotes.
-    public static readonly string SPLIT_RE = ",(?=(?:[^\"]*\"[^\"]*\")*(?![^\"]*\"))";
-    public static readonly string LINE_SPLIT_RE = "\r\n|\n\r|\n|\r";
-    public static readonly char[] TRIM_CHARS = { '"' };
-
-    private static readonly Regex CellSplit = new(SPLIT_RE, RegexOptions.CultureInvariant);
-    private static readonly Regex LineSplit = new(LINE_SPLIT_RE, RegexOptions.CultureInvariant);
-
     /// <summary>Reads a text resource of the content folder.</summary>
     public static List<Dictionary<string, object?>> ReadFile(string file)
     {
         var text = EngineRuntime.Require().Assets.LoadText(file)
                    ?? throw new FileNotFoundException($"No text resource '{file}' in the content folder.", file);
-        return Read(text);
+        return Read(text, file, 0);
     }
 
-    public static List<Dictionary<string, object?>> Read(string text, int firstLine = 0)
+    public static List<Dictionary<string, object?>> Read(string text, int firstLine = 0) => Read(text, "sheet", firstLine);
+
+    private static List<Dictionary<string, object?>> Read(string text, string sourceName, int firstLine)
     {
-        ArgumentNullException.ThrowIfNull(text);
         var list = new List<Dictionary<string, object?>>();
-        var lines = LineSplit.Split(text);
-        if (lines.Length <= 1)
+        var rows = CsvReader.Read(text, sourceName, firstLine);
+        if (rows.Count == 0)
             return list;
-        if (firstLine < 0 || firstLine >= lines.Length)
-            throw new ArgumentOutOfRangeException(nameof(firstLine), firstLine, $"The text has {lines.Length} lines.");
-
-        var header = CellSplit.Split(lines[firstLine]);
-        for (var j = 0; j < header.Length; j++)
-            header[j] = StripOneQuote(header[j]);
-
-        for (var i = firstLine + 1; i < lines.Length; i++)
+        var header = rows[0];
+        for (var i = 1; i < rows.Count; i++)
         {
-            if (lines[i].Length == 0)
-                continue;
-            var cells = CellSplit.Split(lines[i]);
+            var cells = rows[i];
             var entry = new Dictionary<string, object?>();
             for (var j = 0; j < header.Length; j++)
-                entry[header[j]] = j < cells.Length ? Convert(cells[j]) : null;
+                entry[header[j].Text] = j < cells.Length ? Value(cells[j]) : null;
             list.Add(entry);
         }
         return list;
     }
 
-    private static string StripOneQuote(string title)
+    // The spreadsheet export escapes with backslashes; none belong to the cell.
+    private static object Value(CsvReader.Cell cell)
     {
-        if (title.StartsWith('"'))
-            title = title[1..];
-        if (title.EndsWith('"'))
-            title = title[..^1];
-        return title;
-    }
-
-    private static object Convert(string cell)
-    {
-        var value = cell.Trim(TRIM_CHARS).Replace("\\", "");
-        if (int.TryParse(value, out var n))
+        var bare = cell with { Text = cell.Text.Replace("\\", "") };
+        if (bare.TryGetInt(out var n))
             return n;
-        if (float.TryParse(value, out var f))
+        if (bare.TryGetFloat(out var f))
             return f;
-        return value;
+        return bare.Text;
     }
 }

@@ -36,7 +36,7 @@ public abstract class RowParser<T>
     public string GetString(T column) => GetValue(column) switch
     {
         null => "",
-        IFormattable formattable => formattable.ToString(null, CultureInfo.CurrentCulture),
+        IFormattable formattable => formattable.ToString(null, CultureInfo.InvariantCulture),
         var value => value.ToString() ?? "",
     };
 
@@ -62,7 +62,7 @@ public abstract class RowParser<T>
         {
             case string text:
                 var cleaned = text.Replace(',', '.').Replace("$", "");
-                if (float.TryParse(cleaned, out var parsed))
+                if (float.TryParse(cleaned, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed))
                     return parsed;
                 MyDebug.LogError("Can't parse from \"" + text + "\" to float");
                 return 0f;

@@ -21,7 +21,7 @@ public class StringStringDatabase : DataBase<StringStringData, StringStringDatab
     {
         this.header = header;
         var (records, rejected) = SmallTableSheet.Read(csv, idKey, valKey, GetType().Name,
-            (id, cell) => cell is null ? null : new Helper { id = id, val = Convert.ToString(cell, System.Globalization.CultureInfo.CurrentCulture) ?? "" });
+            (id, cell) => cell is null ? null : new Helper { id = id, val = Convert.ToString(cell, System.Globalization.CultureInfo.InvariantCulture) ?? "" });
         return rejected + Import(records);
     }
 
