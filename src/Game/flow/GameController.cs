@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using DesignAssistanceSystem.Events;
+using Module.General;
 using Ostle.CurrencySystem;
 using Ostle.Database;
 using Ostle.EffectsSystem;
@@ -170,17 +171,18 @@ public class GameController : Behaviour, IFloorHeightSource, IScoreReceiver
     /// <summary>Counts the days since the first tracked launch and reports the milestone days.</summary>
     public void TrackRetantion()
     {
-        var now = DateTime.UtcNow;
+        var now = EngineRuntime.Require().WallClock.GetUtcNow().UtcDateTime;
         var stored = Preferences.GetString(RETENTION_KEY);
         if (stored is null)
         {
-            Preferences.SetString(RETENTION_KEY, Format(now));
+            Preferences.SetString(RETENTION_KEY, StoredTime.Format(now));
             Preferences.SetInt(TRACKED_DAY_KEY, 0);
             return;
         }
-        if (!DateTime.TryParse(stored, CultureInfo.CurrentCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var reference))
+        if (!TryReadReference(stored, out var reference))
         {
-            Preferences.SetString(RETENTION_KEY, Format(now));
+            PetHouse.Engine.Diagnostics.Log.Warning($"The retention reference '{stored}' is not a time; the count starts over from now.");
+            Preferences.SetString(RETENTION_KEY, StoredTime.Format(now));
             return;
         }
         var hours = (int)(now - reference).TotalHours;
@@ -189,7 +191,7 @@ public class GameController : Behaviour, IFloorHeightSource, IScoreReceiver
         var days = hours / 24;
         var day = days + Preferences.GetInt(TRACKED_DAY_KEY, 0);
         Preferences.SetInt(TRACKED_DAY_KEY, day);
-        Preferences.SetString(RETENTION_KEY, Format(reference.AddHours(days * 24)));
+        Preferences.SetString(RETENTION_KEY, StoredTime.Format(reference.AddHours(days * 24)));
         if (day is >= 1 and <= 7 or 14)
             Analytics.SendEvent(AnalyticsProviderType.Tenjin, "tj_retention_d" + day.ToString(CultureInfo.InvariantCulture));
     }
@@ -268,5 +270,12 @@ public class GameController : Behaviour, IFloorHeightSource, IScoreReceiver
         FlyingCoins.Instance.Run(count, icon, start ?? icon, target, unscaledTime: true, flyParent, onLastItemFlyComplete: onFinish);
     }
 
-    private static string Format(DateTime time) => time.ToString(CultureInfo.CurrentCulture);
+    // Earlier builds wrote the reference in the device's culture; such text still counts.
+    private static bool TryReadReference(string text, out DateTime utc)
+    {
+        const DateTimeStyles universal = DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal;
+        return StoredTime.TryParse(text, out utc)
+               || DateTime.TryParse(text, CultureInfo.CurrentCulture, universal, out utc)
+               || DateTime.TryParse(text, CultureInfo.InvariantCulture, universal, out utc);
+    }
 }

@@ -2,9 +2,12 @@ using System.Globalization;
 using System.Numerics;
 using DesignAssistanceSystem.Events;
 using Ostle.CurrencySystem;
+using Module.General;
 using Ostle.Database;
 using PetHouse.Engine.Core;
+using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.Storage;
+using PetHouse.TestSupport;
 using Quillam.Master;
 using Vask.Core;
 using Vask.Flow;
@@ -244,7 +247,7 @@ public sealed class GameControllerTests : IDisposable
         _controller.TrackRetantion();
 
         Assert.Equal(2, Preferences.GetInt("TrackedDay"));
-        var moved = DateTime.Parse(Preferences.GetString("RetantionTracker")!, CultureInfo.CurrentCulture);
+        Assert.True(StoredTime.TryParse(Preferences.GetString("RetantionTracker"), out var moved));
         Assert.InRange((moved - reference).TotalHours, 47.99, 48.01);
         Assert.Single(TenjinEvents(), e => e == "tj_retention_d2");
 
@@ -267,6 +270,69 @@ public sealed class GameControllerTests : IDisposable
 
         Assert.True(DateTime.TryParse(Preferences.GetString("RetantionTracker"), CultureInfo.CurrentCulture, out _));
         Assert.Equal(stored is null ? 0 : 5, Preferences.GetInt("TrackedDay"));
+    }
+
+    // The 27th has no month to be mistaken for, so a reference read in the wrong culture fails.
+    private static readonly DateTimeOffset RetentionStart = new(2026, 12, 27, 22, 30, 0, TimeSpan.Zero);
+
+    [Theory]
+    [InlineData("de-DE", "tr-TR")]
+    [InlineData("tr-TR", "en-US")]
+    [InlineData("en-US", "de-DE")]
+    public void RetentionFollowsTheWallClockAndSurvivesAChangeOfDeviceLanguage(string written, string read)
+    {
+        var clock = new ManualWallClock(RetentionStart);
+        _rt.WallClock = clock;
+        Start();
+        using (new CultureScope(written))
+            _controller.TrackRetantion();
+
+        clock.Advance(TimeSpan.FromHours(49));
+        using (new CultureScope(read))
+            _controller.TrackRetantion();
+
+        Assert.Equal(2, Preferences.GetInt("TrackedDay"));
+        Assert.Equal(StoredTime.Format(RetentionStart.UtcDateTime.AddHours(48)), Preferences.GetString("RetantionTracker"));
+    }
+
+    [Theory]
+    [InlineData("de-DE")]
+    [InlineData("tr-TR")]
+    [InlineData("en-US")]
+    public void AReferenceAnEarlierBuildWroteInTheDevicesLanguageStillCounts(string culture)
+    {
+        _rt.WallClock = new ManualWallClock(RetentionStart);
+        Start();
+        using var scope = new CultureScope(culture);
+        Preferences.SetString("RetantionTracker", RetentionStart.UtcDateTime.AddHours(-49).ToString(CultureInfo.CurrentCulture));
+        Preferences.SetInt("TrackedDay", 0);
+
+        _controller.TrackRetantion();
+
+        Assert.Equal(2, Preferences.GetInt("TrackedDay"));
+        Assert.Equal(StoredTime.Format(RetentionStart.UtcDateTime.AddHours(-1)), Preferences.GetString("RetantionTracker"));
+    }
+
+    [Fact]
+    public void AnUnreadableReferenceIsReportedAndCountingStartsOverFromTheWallClock()
+    {
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            _rt.WallClock = new ManualWallClock(RetentionStart);
+            Start();
+            Preferences.SetString("RetantionTracker", "31.31.2026 99:00");
+
+            _controller.TrackRetantion();
+
+            Assert.True(log.Contains(LogLevel.Warning, "'31.31.2026 99:00'"));
+            Assert.Equal(StoredTime.Format(RetentionStart.UtcDateTime), Preferences.GetString("RetantionTracker"));
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
     }
 
     private sealed class Area : FloorHeightProvider

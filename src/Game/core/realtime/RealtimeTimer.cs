@@ -1,4 +1,4 @@
-using System.Globalization;
+using Module.General;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.Storage;
@@ -69,9 +69,9 @@ public sealed class RealtimeTimer
         if (IsTimerActive)
             Log.Info("Trying to Start already active timer with key " + timerKey);
         startTime = DateTimeOffsetedNow;
-        Preferences.SetString(StartTimeKey, Format(startTime));
+        Preferences.SetString(StartTimeKey, StoredTime.Format(startTime));
         finishTime = DateTimeOffsetedNow.AddSeconds(durationSeconds);
-        Preferences.SetString(FinishTimeKey, Format(finishTime));
+        Preferences.SetString(FinishTimeKey, StoredTime.Format(finishTime));
         Initialize();
     }
 
@@ -80,7 +80,7 @@ public sealed class RealtimeTimer
         shouldCheckForStop = true;
         if (IsTimerActive)
         {
-            startTime = Read(StartTimeKey, Format(DateTimeOffsetedNow));
+            startTime = Read(StartTimeKey, StoredTime.Format(DateTimeOffsetedNow));
             finishTime = Read(FinishTimeKey, "");
         }
         // Once per instance: a restarted timer must not tick, or ask the network, twice.
@@ -133,7 +133,7 @@ public sealed class RealtimeTimer
             return;
         }
         finishTime = finishTime.AddSeconds(seconds);
-        Preferences.SetString(FinishTimeKey, Format(finishTime));
+        Preferences.SetString(FinishTimeKey, StoredTime.Format(finishTime));
     }
 
     /// <summary>Asks the validator on a worker thread; the verdict is applied on the main thread at the next frame.</summary>
@@ -174,13 +174,11 @@ public sealed class RealtimeTimer
 
     private void OnFocusOrPause(bool _) => ValidateTime();
 
-    private static string Format(DateTime utc) => utc.ToString("O", CultureInfo.InvariantCulture);
-
     private DateTime Read(string key, string fallback)
     {
         var text = Preferences.GetString(key, fallback) ?? fallback;
-        if (DateTime.TryParseExact(text, "O", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var value))
-            return value.Kind == DateTimeKind.Unspecified ? DateTime.SpecifyKind(value, DateTimeKind.Utc) : value.ToUniversalTime();
+        if (StoredTime.TryParse(text, out var value))
+            return value;
         if (text.Length > 0)
             Log.Warning($"Timer {timerKey}: stored time '{text}' under {key} is unreadable; using the current time.");
         return DateTimeOffsetedNow;
