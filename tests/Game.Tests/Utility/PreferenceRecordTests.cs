@@ -1,5 +1,5 @@
 using Module.General;
-using Newtonsoft.Json;
+using System.Text.Json;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.Storage;
@@ -150,5 +150,17 @@ public sealed class PreferenceRecordTests : IDisposable
 
         Assert.Contains("is not a record type of this game", error.ToString());
         Assert.Equal(objectsBefore, SceneObject.FindObjectsOfType<Component>(includeInactive: true).Length);
+    }
+
+    [Fact]
+    public void Every_allowed_record_type_is_found_again_from_its_stored_name()
+    {
+        var allowed = RecordTypeBinder.AllowedTypes;
+
+        Assert.Contains(typeof(ExampleData.Data), allowed);
+        Assert.Contains(typeof(GrownRecord), allowed);
+        Assert.DoesNotContain(typeof(ExampleData), allowed);
+        Assert.DoesNotContain(allowed, t => typeof(EngineObject).IsAssignableFrom(t) || typeof(Delegate).IsAssignableFrom(t));
+        Assert.All(allowed, type => Assert.Equal(type, RecordTypeBinder.BindToType(RecordTypeBinder.NameOf(type))));
     }
 }

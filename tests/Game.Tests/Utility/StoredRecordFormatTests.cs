@@ -1,5 +1,5 @@
 using Module.General;
-using Newtonsoft.Json;
+using System.Text.Json;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.Storage;

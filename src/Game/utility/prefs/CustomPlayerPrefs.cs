@@ -1,6 +1,6 @@
-using System.Reflection;
-using Newtonsoft.Json;
-using Newtonsoft.Json.Serialization;
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using PetHouse.Engine.Storage;
 
 namespace Module.General;
@@ -11,17 +11,22 @@ namespace Module.General;
 /// </summary>
 public static class CustomPlayerPrefs
 {
-    private static readonly JsonSerializerSettings Settings = new()
+    private static readonly JsonSerializerOptions Options = new()
     {
-        TypeNameHandling = TypeNameHandling.Objects,
-        TypeNameAssemblyFormatHandling = TypeNameAssemblyFormatHandling.Simple,
-        SerializationBinder = RecordTypeBinder.Instance,
-        ContractResolver = new PublicFieldsResolver(),
-        // Stored values replace what the constructor made instead of being added to it.
-        ObjectCreationHandling = ObjectCreationHandling.Replace,
-        MissingMemberHandling = MissingMemberHandling.Ignore,
-        NullValueHandling = NullValueHandling.Include,
-        Formatting = Formatting.None,
+        Encoder = new RecordTextEncoder(),
+        // Saves edited by hand may quote their whole numbers, carry comments or end a list with a comma.
+        NumberHandling = JsonNumberHandling.AllowReadingFromString,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        Converters =
+        {
+            new RecordNumberConverter<double>(ParseDouble),
+            new RecordNumberConverter<float>(text => (float)ParseDouble(text)),
+            new RecordNumberConverter<decimal>(text =>
+                decimal.Parse(text, NumberStyles.Number | NumberStyles.AllowExponent, CultureInfo.InvariantCulture)),
+            new RecordBytesConverter(),
+            new RecordConverterFactory(),
+        },
     };
 
     /// <summary>The stored record, or the empty value of <typeparamref name="T"/> when the key is absent.</summary>
@@ -31,31 +36,15 @@ public static class CustomPlayerPrefs
         if (!Preferences.HasKey(key))
             return default;
         var text = Preferences.GetString(key)
-            ?? throw new JsonSerializationException($"Preference \"{key}\" does not hold a text.");
-        return JsonConvert.DeserializeObject<T>(text, Settings);
+            ?? throw new JsonException($"Preference \"{key}\" does not hold a text.");
+        return JsonSerializer.Deserialize<T>(text, Options);
     }
 
     /// <summary>Stores the record's JSON text under the key; the store is not flushed.</summary>
     public static void SetObjectValue<T>(T obj, string key) =>
-        Preferences.SetString(key, ToJson(obj));
+        Preferences.SetString(key, JsonSerializer.Serialize(obj, Options));
 
-    internal static string ToJson<T>(T obj) => JsonConvert.SerializeObject(obj, typeof(T), Settings);
-
-    /// <summary>Public instance fields in declaration order; properties are derived values and are not stored.</summary>
-    private sealed class PublicFieldsResolver : DefaultContractResolver
-    {
-        protected override List<MemberInfo> GetSerializableMembers(Type objectType)
-        {
-            var chain = new Stack<Type>();
-            for (var t = objectType; t is not null && t != typeof(object); t = t.BaseType)
-                chain.Push(t);
-            var members = new List<MemberInfo>();
-            // Base class fields first, each class's in declaration order.
-            foreach (var type in chain)
-                members.AddRange(type.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
-                    .Where(f => !f.IsInitOnly && !f.IsDefined(typeof(NonSerializedAttribute)))
-                    .OrderBy(f => f.MetadataToken));
-            return members;
-        }
-    }
+    // Single-precision values were always read through double precision.
+    private static double ParseDouble(string text) =>
+        double.Parse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture);
 }

@@ -1,21 +1,18 @@
 using System.Reflection;
-using Newtonsoft.Json;
-using Newtonsoft.Json.Serialization;
+using System.Text.Json;
 using PetHouse.Engine.Core;
 
 namespace Module.General;
 
 /// <summary>
-/// Resolves the "$type" names of stored records. Saved text is outside input, so it may only name
+/// Names and resolves the "$type" of stored records. Saved text is outside input, so it may only name
 /// the record classes this game marks [Serializable] in its own assemblies, or the standard lists,
 /// sets and maps of them;
 /// anything else (other libraries, scene objects and components, delegates) is refused before it is
 /// ever created, and resolving never loads an assembly.
 /// </summary>
-internal sealed class RecordTypeBinder : ISerializationBinder
+public static class RecordTypeBinder
 {
-    public static readonly RecordTypeBinder Instance = new();
-
     private static readonly string[] OwnAssemblyPrefixes = { "PetHouse.", "Quillam." };
 
     private static readonly Type[] Collections =
@@ -23,11 +20,22 @@ internal sealed class RecordTypeBinder : ISerializationBinder
         typeof(List<>), typeof(Dictionary<,>), typeof(HashSet<>),
     };
 
-    private readonly DefaultSerializationBinder _names = new();
+    /// <summary>
+    /// The record classes a stored "$type" may name, from the game's assemblies loaded now; lists,
+    /// sets and maps of them may be named too.
+    /// </summary>
+    public static IReadOnlyList<Type> AllowedTypes =>
+        AppDomain.CurrentDomain.GetAssemblies()
+            .Where(a => IsOwnAssembly(a.GetName().Name))
+            .SelectMany(a => a.GetTypes())
+            .Where(IsAllowed)
+            .ToArray();
 
-    public Type BindToType(string? assemblyName, string typeName)
+    /// <summary>The class a stored "$type" names.</summary>
+    /// <exception cref="JsonException">The name is not one of <see cref="IsAllowed"/>.</exception>
+    public static Type BindToType(string storedName)
     {
-        var name = assemblyName is null ? typeName : typeName + ", " + assemblyName;
+        var name = WithoutSpacesAroundAssembly(storedName);
         Type? type;
         try
         {
@@ -38,12 +46,12 @@ internal sealed class RecordTypeBinder : ISerializationBinder
             type = null;
         }
         if (type is null || !IsAllowed(type))
-            throw new JsonSerializationException($"Stored type \"{name}\" is not a record type of this game.");
+            throw new JsonException($"Stored type \"{name}\" is not a record type of this game.");
         return type;
     }
 
-    public void BindToName(Type serializedType, out string? assemblyName, out string? typeName) =>
-        _names.BindToName(serializedType, out assemblyName, out typeName);
+    /// <summary>The "$type" text of a class: its full name and its assembly's simple name, also for generic arguments.</summary>
+    public static string NameOf(Type type) => FullName(type) + ", " + type.Assembly.GetName().Name;
 
     /// <summary>Whether a stored record may name the class.</summary>
     public static bool IsAllowed(Type type)
@@ -53,6 +61,32 @@ internal sealed class RecordTypeBinder : ISerializationBinder
         if (type.IsGenericType && Collections.Contains(type.GetGenericTypeDefinition()))
             return type.GetGenericArguments().All(IsAllowedMember);
         return IsOwn(type) && type is { IsAbstract: false, IsInterface: false } && type.IsDefined(typeof(SerializableAttribute), inherit: false);
+    }
+
+    private static string FullName(Type type) =>
+        type.IsConstructedGenericType
+            ? type.GetGenericTypeDefinition().FullName + "[" + string.Join(",", type.GetGenericArguments().Select(a => "[" + NameOf(a) + "]")) + "]"
+            : type.FullName ?? type.Name;
+
+    // "Type , Assembly" reads as "Type, Assembly", as it always has; commas inside generic brackets belong to the type.
+    private static string WithoutSpacesAroundAssembly(string storedName)
+    {
+        var depth = 0;
+        for (var i = 0; i < storedName.Length; i++)
+        {
+            switch (storedName[i])
+            {
+                case '[':
+                    depth++;
+                    break;
+                case ']':
+                    depth--;
+                    break;
+                case ',' when depth == 0:
+                    return storedName[..i].Trim() + ", " + storedName[(i + 1)..].Trim();
+            }
+        }
+        return storedName;
     }
 
     private static bool IsAllowedMember(Type type) =>
