@@ -34,8 +34,7 @@ public static class Program
 
     private static (double MsPerFrame, double BytesPerFrame) Measure(int pets)
     {
-        PointOfInterest.randomSource = new Random(7);
-        using var runtime = new EngineRuntime();
+        using var runtime = new EngineRuntime(seed: 7);
         GameContent.Install(runtime);
         runtime.Boot(GameContent.BootSceneIndex, GameContent.HookAssemblies);
         for (var i = 0; i < 900 && SceneObject.FindObjectOfType<GameStateManager>() is not { currentState: "Game" }; i++)

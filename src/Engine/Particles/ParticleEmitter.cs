@@ -334,6 +334,6 @@ public sealed class ParticleEmitter : Behaviour
             }
             _particles = resized;
         }
-        _random ??= Seed != 0 ? new Random(Seed) : new Random();
+        _random ??= new Random(Seed != 0 ? Seed : EngineRuntime.Require().Random.Next());
     }
 }

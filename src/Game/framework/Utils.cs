@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Module.General;
 using PetHouse.Engine.Core;
 
 namespace Vask.Core;
@@ -56,9 +57,10 @@ public static class Utils
     public static void Shuffle<T>(IList<T> list)
     {
         ArgumentNullException.ThrowIfNull(list);
+        var random = RandomValues.Source;
         for (var i = 0; i < list.Count - 1; i++)
         {
-            var j = Random.Shared.Next(i, list.Count);
+            var j = random.Next(i, list.Count);
             (list[i], list[j]) = (list[j], list[i]);
         }
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using DesignAssistanceSystem.Events;
+using Module.General;
 using Ostle.Database;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
@@ -192,7 +193,7 @@ public class Wish : PetBehaviour, IWishBehaviour, IInteractable, IInterfaceApply
     {
         yield return PrepareAtPoint();
         while (!CanActivate)
-            yield return Pause((float)Random.Shared.NextDouble());
+            yield return Pause((float)RandomValues.Source.NextDouble());
         if (WaitAtPoint() is { } wait)
             yield return wait;
         else
@@ -238,7 +239,7 @@ public class Wish : PetBehaviour, IWishBehaviour, IInteractable, IInterfaceApply
     {
         if (ids.Count == 0)
             return;
-        SoundManager.Instance.PlaySound(ids[Random.Shared.Next(ids.Count)], false, Transform);
+        SoundManager.Instance.PlaySound(ids[RandomValues.Source.Next(ids.Count)], false, Transform);
     }
 
     public void Satisfied()

@@ -1,4 +1,5 @@
 using DesignAssistanceSystem.Events;
+using Module.General;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.Storage;
@@ -236,7 +237,7 @@ public class WishesManager : AbstractSingleton<WishesManager>
             return null;
         if (candidates.Count > 1 && prevWish is not null)
             candidates.Remove(prevWish);
-        return candidates[Random.Shared.Next(candidates.Count)];
+        return candidates[RandomValues.Source.Next(candidates.Count)];
     }
 
     private void RefillBag()
@@ -407,7 +408,7 @@ public class WishesManager : AbstractSingleton<WishesManager>
         if (candidates.Count == 0)
             return;
         var evicted = candidates.Find(c => ReferenceEquals(c.character, character))
-            ?? candidates[Random.Shared.Next(candidates.Count)];
+            ?? candidates[RandomValues.Source.Next(candidates.Count)];
         EngineObject.Destroy(evicted.currentWish);
         evicted.currentWish = null;
         evicted.timer = RetryDelay;

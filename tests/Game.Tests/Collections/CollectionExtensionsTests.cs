@@ -34,6 +34,7 @@ public sealed class CollectionExtensionsTests
     [Fact]
     public void RandomPicksStayInsideTheList()
     {
+        using var test = new TestRuntime();
         var list = new List<int> { 4, 5, 6 };
         for (var i = 0; i < 50; i++)
         {

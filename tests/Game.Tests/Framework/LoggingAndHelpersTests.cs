@@ -82,6 +82,7 @@ public sealed class LoggingAndHelpersTests : IDisposable
     [Fact]
     public void ShuffleKeepsTheElementsAndRefusesAMissingList()
     {
+        using var test = new TestRuntime();
         var list = Enumerable.Range(0, 20).ToList();
 
         Utils.Shuffle(list);

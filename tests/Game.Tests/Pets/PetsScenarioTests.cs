@@ -9,34 +9,22 @@ using Vask.Flow;
 using Vask.Pets;
 using Xunit.Abstractions;
 
+using PetHouse.Game.Tests.Wishes;
+
 namespace PetHouse.Game.Tests.Pets;
 
 public sealed class PetsScenarioTests : IDisposable
 {
-    private readonly HeadlessBackend _backend = new();
-    private readonly EngineRuntime _runtime;
-    private readonly MemoryLogSink _logs = new();
     private readonly ITestOutputHelper _output;
+    private HouseScenario? _house;
 
-    public PetsScenarioTests(ITestOutputHelper output)
-    {
-        _runtime = new EngineRuntime(_backend);
-        _output = output;
-        Log.AddSink(_logs);
-    }
+    public PetsScenarioTests(ITestOutputHelper output) => _output = output;
 
-    public void Dispose()
-    {
-        PointOfInterest.randomSource = Random.Shared;
-        Log.RemoveSink(_logs);
-        _runtime.Dispose();
-    }
+    public void Dispose() => _house?.Dispose();
 
-    private void BootIntoTheHouse()
-    {
-        // Wishes would hold the pets at their stations; this is about wandering.
-        HouseBoot.IntoTheHouse(_runtime, petsWish: false);
-    }
+    // Wishes would hold the pets at their stations; this is about wandering.
+    private HouseScenario BootIntoTheHouse(int seed) =>
+        _house = new HouseScenario(_output, petsWish: false, playerReady: false, seed: seed);
 
     private sealed class TextRecorder : IScreenDrawer
     {
@@ -51,17 +39,16 @@ public sealed class PetsScenarioTests : IDisposable
     [Fact]
     public void The_developer_key_shows_each_pets_behaviour_and_route()
     {
-        PointOfInterest.randomSource = new Random(5);
-        BootIntoTheHouse();
+        var house = BootIntoTheHouse(5);
         var overlay = SceneObject.FindObjectOfType<PetsDebugOverlay>()!;
-        var lines = _runtime.Rendering.DebugLines;
-        _runtime.Step(1 / 60f);
+        var lines = house.Runtime.Rendering.DebugLines;
+        house.Step();
         Assert.False(overlay.shown);
         Assert.Empty(lines.Lines);
 
-        _backend.PressKey(Key.F3);
-        _runtime.Step(1 / 60f);
-        _backend.ReleaseKey(Key.F3);
+        house.Backend.PressKey(Key.F3);
+        house.Step();
+        house.Backend.ReleaseKey(Key.F3);
         var recorder = new TextRecorder();
         overlay.DrawOverlay(recorder);
 
@@ -81,8 +68,7 @@ public sealed class PetsScenarioTests : IDisposable
     [InlineData(3)]
     public void In_the_real_house_three_pets_walk_between_points_for_a_minute_of_game_time(int seed)
     {
-        PointOfInterest.randomSource = new Random(seed);
-        BootIntoTheHouse();
+        var house = BootIntoTheHouse(seed);
 
         var pets = PetsManager.Instance.GetAllPets();
         Assert.Equal(3, pets.Count);
@@ -92,7 +78,7 @@ public sealed class PetsScenarioTests : IDisposable
         for (var i = 0; i < 60 * 60; i++)
         {
             var before = pets.Select(p => p.Transform.Position).ToArray();
-            _runtime.Step(1 / 60f);
+            house.Step();
             for (var k = 0; k < pets.Count; k++)
             {
                 var pet = pets[k];
@@ -108,7 +94,7 @@ public sealed class PetsScenarioTests : IDisposable
 
         foreach (var pet in pets)
             _output.WriteLine($"{pet.initialName}: walked {walked[pet]:0.0} m, chose {string.Join(", ", chosen[pet])}; reached {string.Join(", ", reached[pet])}");
-        Assert.All(_logs.Entries, e => Assert.True(e.Level < LogLevel.Error, e.Message));
+        Assert.All(house.LogSink.Entries, e => Assert.True(e.Level < LogLevel.Error, e.Message));
         Assert.All(pets, pet =>
         {
             // Walked to a point, idled there, then set off for the next one.

@@ -127,6 +127,7 @@ public sealed class ToolboxTests
     [Fact]
     public void RangesDrawInsideTheirBounds()
     {
+        using var test = new TestRuntime();
         var range = new SerializableRange(2f, 3f);
         var ints = new SerializableRangeInt(4, 6);
         for (var i = 0; i < 200; i++)

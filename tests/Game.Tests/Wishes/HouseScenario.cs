@@ -1,69 +1,90 @@
 using System.Numerics;
+using PetHouse.Content;
 using PetHouse.Engine.Backend.Headless;
 using PetHouse.Engine.Core;
+using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.Math;
 using PetHouse.Engine.Rendering;
+using Vask.Flow;
+using Vask.Pets;
 using Vask.Player;
+using Vask.Wishes;
+using Xunit.Abstractions;
 
 namespace PetHouse.Game.Tests.Wishes;
 
 /// <summary>
 /// The real game booted headless into the house, with a scripted player that stands where it is
-/// put and taps things on the screen the way a player would.
+/// put and taps things on the screen the way a player would. The run's seed is written to the
+/// test's output, so a failure can be replayed.
 /// </summary>
 public sealed class HouseScenario : IDisposable
 {
-    public const float Frame = 1 / 60f;
+    public const float Frame = TestRuntime.Frame;
 
-    private readonly HeadlessBackend _backend = new(1280, 720);
+    private readonly TestRuntime _test;
 
-    public HouseScenario(bool petsWish = true)
+    /// <param name="petsWish">Off, the scheduler is held from its first frame, so the pets only wander and a test gives out wishes itself.</param>
+    /// <param name="playerReady">On, steps on until the player can walk.</param>
+    public HouseScenario(ITestOutputHelper output, bool petsWish = true, bool playerReady = true, int maxFrames = 900, int? seed = null)
     {
-        Runtime = new EngineRuntime(_backend);
-        HouseBoot.IntoTheHouse(Runtime, petsWish);
-        if (!StepUntil(() => SceneObject.FindObjectOfType<PetHouse.Engine.Physics.CharacterMover>() is { Enabled: true }, 900))
+        _test = new TestRuntime(output, seed: seed);
+        IntoTheHouse(petsWish, maxFrames);
+        if (playerReady && !StepUntil(() => SceneObject.FindObjectOfType<PetHouse.Engine.Physics.CharacterMover>() is { Enabled: true }, 900))
             throw new InvalidOperationException("The player never got into the house.");
-        Player = SceneObject.FindObjectOfType<FirstPersonController>()!;
-        Hands = SceneObject.FindObjectOfType<TakeItemAbility>()!;
     }
 
-    public EngineRuntime Runtime { get; }
+    public EngineRuntime Runtime => _test.Runtime;
 
     /// <summary>The keyboard and mouse the scripted player uses.</summary>
-    public HeadlessBackend Backend => _backend;
+    public HeadlessBackend Backend => _test.Backend;
 
-    public FirstPersonController Player { get; }
+    public MemoryLogSink LogSink => _test.LogSink;
 
-    public TakeItemAbility Hands { get; }
+    public FirstPersonController Player => SceneObject.FindObjectOfType<FirstPersonController>()!;
 
-    public void Dispose() => Runtime.Dispose();
+    public TakeItemAbility Hands => SceneObject.FindObjectOfType<TakeItemAbility>()!;
 
-    public void Step(int frames = 1)
+    /// <summary>The one component of the kind on the object of that name.</summary>
+    public static T Named<T>(string name) where T : Component =>
+        SceneObject.FindObjectsOfType<T>().Single(c => c.SceneObject.Name == name);
+
+    public void Dispose() => _test.Dispose();
+
+    public void Step(int frames = 1) => _test.Step(frames);
+
+    public bool StepUntil(Func<bool> condition, int maxFrames) => _test.StepUntil(condition, maxFrames);
+
+    /// <summary>
+    /// Lets the scheduler run with the first pet on its roster asking for <paramref name="wishId"/>
+    /// next. The other pets leave the house, so none takes its station, blocks its way or steps
+    /// between the player and what the player taps.
+    /// </summary>
+    public static Character AskFirstPet(string wishId)
     {
-        for (var i = 0; i < frames; i++)
-            Runtime.Step(Frame);
-    }
-
-    public bool StepUntil(Func<bool> condition, int maxFrames)
-    {
-        for (var i = 0; i < maxFrames && !condition(); i++)
-            Runtime.Step(Frame);
-        return condition();
+        var manager = WishesManager.Instance;
+        foreach (var entry in manager.CharactersList.Skip(1).ToArray())
+            entry.character.SceneObject.SetActive(false);
+        var pet = manager.CharactersList[0].character;
+        pet.wishesQueue.Add(wishId);
+        manager.disable = false;
+        return pet;
     }
 
     /// <summary>Puts the player a little way from <paramref name="target"/>, on the floor, looking at it.</summary>
     public void StandBefore(Vector3 target, Vector3 from)
     {
+        var player = Player;
         var flat = new Vector3(target.X - from.X, 0f, target.Z - from.Z);
-        Player.Transform.Position = new Vector3(from.X, 0f, from.Z);
-        Player.Transform.Rotation = Rotations.LookRotation(Vector3.Normalize(flat));
+        player.Transform.Position = new Vector3(from.X, 0f, from.Z);
+        player.Transform.Rotation = Rotations.LookRotation(Vector3.Normalize(flat));
         Step();
         // Tilt the view down until the target is in sight, as far as the neck allows.
         var eye = Camera.Main!.Transform.Position;
         var down = MathF.Atan2(eye.Y - target.Y, flat.Length()) * 180f / MathF.PI;
-        Player.rotationX = System.Math.Clamp(down, -Player.lookXLimit, Player.lookXLimit);
-        if (Player.cameraPivot is { } pivot)
-            pivot.LocalRotation = Rotations.Euler(Player.rotationX, 0f, 0f);
+        player.rotationX = System.Math.Clamp(down, -player.lookXLimit, player.lookXLimit);
+        if (player.cameraPivot is { } pivot)
+            pivot.LocalRotation = Rotations.Euler(player.rotationX, 0f, 0f);
         Step(2);
     }
 
@@ -73,11 +94,11 @@ public sealed class HouseScenario : IDisposable
         var screen = Camera.Main!.WorldToScreenPoint(world);
         if (screen.Z <= 0f)
             throw new InvalidOperationException($"{world} is behind the camera.");
-        _backend.MoveMouse(new Vector2(screen.X, screen.Y));
+        Backend.MoveMouse(new Vector2(screen.X, screen.Y));
         Step();
-        _backend.SetMouseButton(PetHouse.Engine.InputSystem.MouseButton.Left, true);
+        Backend.SetMouseButton(PetHouse.Engine.InputSystem.MouseButton.Left, true);
         Step();
-        _backend.SetMouseButton(PetHouse.Engine.InputSystem.MouseButton.Left, false);
+        Backend.SetMouseButton(PetHouse.Engine.InputSystem.MouseButton.Left, false);
         Step();
     }
 
@@ -93,7 +114,8 @@ public sealed class HouseScenario : IDisposable
     {
         StandBefore(item.Transform.Position, from);
         Tap(item.Transform.Position);
-        return StepUntil(() => ReferenceEquals(Hands.currentItem, item) && !Hands.running, 600);
+        var hands = Hands;
+        return StepUntil(() => ReferenceEquals(hands.currentItem, item) && !hands.running, 600);
     }
 
     /// <summary>Taps a target within reach with the held item and waits until the hands are done with it.</summary>
@@ -101,7 +123,24 @@ public sealed class HouseScenario : IDisposable
     {
         StandBefore(target, from);
         Tap(target);
-        StepUntil(() => Hands.running, 60);
-        StepUntil(() => !Hands.running, maxFrames);
+        var hands = Hands;
+        StepUntil(() => hands.running, 60);
+        StepUntil(() => !hands.running, maxFrames);
+    }
+
+    // Steps until the game state is "Game"; with the pets not wishing, the scheduler is held from its first frame.
+    private void IntoTheHouse(bool petsWish, int maxFrames)
+    {
+        GameContent.Install(Runtime);
+        Runtime.Boot(GameContent.BootSceneIndex, GameContent.HookAssemblies);
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (!petsWish && WishesManager.HasInstance)
+                WishesManager.Instance.disable = true;
+            if (SceneObject.FindObjectOfType<GameStateManager>() is { currentState: "Game" })
+                return;
+            Runtime.Step(Frame);
+        }
+        throw new InvalidOperationException("The game never reached the house.");
     }
 }

@@ -6,23 +6,25 @@ using Vask.Flow;
 using Vask.Player;
 using Vask.Wishes;
 
+using Xunit.Abstractions;
+using static PetHouse.Game.Tests.Wishes.HouseScenario;
+
 namespace PetHouse.Game.Tests.Wishes;
 
 /// <summary>The whole wish loop on a fresh profile in the real house, played through the screen.</summary>
 public sealed class WishLoopInTheHouseTests : IDisposable
 {
-    private readonly HouseScenario _house = new(petsWish: false);
+    private readonly HouseScenario _house;
+
+    public WishLoopInTheHouseTests(ITestOutputHelper output) => _house = new HouseScenario(output, petsWish: false);
 
     public void Dispose() => _house.Dispose();
-
-    private static T Named<T>(string name) where T : Component =>
-        SceneObject.FindObjectsOfType<T>().Single(c => c.SceneObject.Name == name);
 
     [Fact]
     public void The_first_hungry_pet_is_fed_through_the_screen_and_its_card_pays_the_table_score_into_the_pass()
     {
         var before = WishAnalyticsLog.EventsFor("food").Count;
-        var pet = HouseBoot.AskFirstPet("food");
+        var pet = AskFirstPet("food");
 
         PetFoodWish? wish = null;
         Assert.True(_house.StepUntil(() => (wish = pet.GetComponent<PetFoodWish>()) is { state: WishState.Active }, 60 * 60));
@@ -63,7 +65,7 @@ public sealed class WishLoopInTheHouseTests : IDisposable
     [InlineData("toilet_paper")]
     public void Every_care_wish_brings_its_pet_to_a_place_in_the_house_where_it_asks(string wishId)
     {
-        var pet = HouseBoot.AskFirstPet(wishId);
+        var pet = AskFirstPet(wishId);
 
         Wish? wish = null;
         Assert.True(_house.StepUntil(() => (wish = pet.GetComponent<Wish>()) is { wishId: var id, state: WishState.Active } && id == wishId, 60 * 60),

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Module.General;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Rendering;
 
@@ -40,7 +41,7 @@ public abstract class Spot : Behaviour
         IsActive = true;
         Transform.SetPositionAndRotation(position, rotation);
         if (randomRot)
-            Transform.Rotate(new Vector3(0f, Random.Shared.Next(0, 360), 0f));
+            Transform.Rotate(new Vector3(0f, RandomValues.Range(0, 360), 0f));
         if (_appearTime <= 0f)
         {
             SetDecal(_defaultScale, Color.White);

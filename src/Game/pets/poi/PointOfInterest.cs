@@ -38,9 +38,6 @@ public class PointOfInterest : SubPoint
 
     public static IReadOnlyList<PointOfInterest> allPoints => s_AllPoints;
 
-    /// <summary>Where the random choices draw from; a seeded one makes a run repeat exactly.</summary>
-    public static Random randomSource = Random.Shared;
-
     /// <summary>The raw corners of the last mesh query, for debug drawing.</summary>
     public static readonly List<Vector3> nmPathTemp = new();
 
@@ -95,7 +92,7 @@ public class PointOfInterest : SubPoint
         foreach (var point in candidates)
             if (point.priority > 0)
                 return point;
-        return wish is null ? candidates[randomSource.Next(candidates.Count)] : GetRandomFromList(candidates, wish);
+        return wish is null ? candidates[RandomValues.Source.Next(candidates.Count)] : GetRandomFromList(candidates, wish);
     }
 
     public static PointOfInterest? GetPointForWish(PetBehaviour wish, object? occupant, PointOfInterest? fromPoint = null)
@@ -132,7 +129,7 @@ public class PointOfInterest : SubPoint
     /// <summary>A random candidate, never the same one more than twice running for one wish while another exists.</summary>
     public static PointOfInterest GetRandomFromList(List<PointOfInterest> candidates, PetBehaviour wish)
     {
-        var picked = candidates[randomSource.Next(candidates.Count)];
+        var picked = candidates[RandomValues.Source.Next(candidates.Count)];
         var pair = (Point: picked, Count: 0);
         if (s_NumUsed.TryGetValue(wish, out var stored) && ReferenceEquals(stored.Point, picked))
         {
@@ -142,7 +139,7 @@ public class PointOfInterest : SubPoint
                 var others = new List<PointOfInterest>(candidates);
                 others.Remove(picked);
                 if (others.Count > 0)
-                    pair = (others[randomSource.Next(others.Count)], 0);
+                    pair = (others[RandomValues.Source.Next(others.Count)], 0);
             }
             else
                 pair = (pair.Point, pair.Count + 1);

@@ -19,8 +19,14 @@ public class RandomObjectPool<T> where T : notnull
 
     public RandomObjectPool(IEnumerable<KeyValuePair<T, float>> items) : this() => AddRange(items);
 
-    /// <summary>The generator draws come from; the process-wide one unless a caller needs a repeatable series.</summary>
-    public Random Random { get; set; } = Random.Shared;
+    private Random? random;
+
+    /// <summary>The generator draws come from; the running game's unless a caller needs a series of its own.</summary>
+    public Random Random
+    {
+        get => random ?? RandomValues.Source;
+        set => random = value;
+    }
 
     public int Count => pool.Count;
 

@@ -11,19 +11,20 @@ using Vask.Pets;
 using Vask.Player;
 using Vask.Wishes;
 
+using Xunit.Abstractions;
+using static PetHouse.Game.Tests.Wishes.HouseScenario;
+
 namespace PetHouse.Game.Tests.Wishes.Kinds;
 
 /// <summary>The care wishes on a real pet in the real house, served by the real hands with the house's own items.</summary>
 public sealed class CareWishHouseTests : IDisposable
 {
-    private const float Frame = 1 / 60f;
-
-    private readonly EngineRuntime _runtime = new(new HeadlessBackend());
+    private readonly HouseScenario _house;
     private readonly List<string> _events = new();
 
-    public CareWishHouseTests()
+    public CareWishHouseTests(ITestOutputHelper output)
     {
-        HouseBoot.IntoTheHouse(_runtime, petsWish: false, maxFrames: 1200);
+        _house = new HouseScenario(output, petsWish: false, playerReady: false, maxFrames: 1200);
         Assert.True(StepUntil(() => PetsManager.Instance.GetAllPets().Count > 0, 1200));
         foreach (var key in new[] { WishEvents.OnWishActivated, WishEvents.OnWishSatisfied, WishEvents.OnWishFailed, WishEvents.OnWishDone })
         {
@@ -32,19 +33,9 @@ public sealed class CareWishHouseTests : IDisposable
         }
     }
 
-    public void Dispose() => _runtime.Dispose();
+    public void Dispose() => _house.Dispose();
 
-    private bool StepUntil(Func<bool> condition, int frames)
-    {
-        for (var i = 0; i < frames && !condition(); i++)
-            _runtime.Step(Frame);
-        return condition();
-    }
-
-    private static TakeItemAbility Hands => SceneObject.FindObjectOfType<TakeItemAbility>()!;
-
-    private static T Named<T>(string name) where T : Component =>
-        SceneObject.FindObjectsOfType<T>().Single(c => c.SceneObject.Name == name);
+    private bool StepUntil(Func<bool> condition, int frames) => _house.StepUntil(condition, frames);
 
     /// <summary>A wish of kind <typeparamref name="T"/> put on the first pet, bound to the station's spot.</summary>
     private static T WishAt<T>(string station, AnimationsContainer reward, Action<T>? configure = null) where T : Wish, new()
@@ -64,7 +55,7 @@ public sealed class CareWishHouseTests : IDisposable
 
     private bool Use(Item? item, IInteractable target)
     {
-        var hands = Hands;
+        var hands = _house.Hands;
         if (item is not null && !ReferenceEquals(hands.currentItem, item))
         {
             hands.Remove();

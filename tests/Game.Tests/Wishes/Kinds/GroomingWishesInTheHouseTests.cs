@@ -12,6 +12,9 @@ using Vask.Flow;
 using Vask.Player;
 using Vask.Wishes;
 
+using Xunit.Abstractions;
+using static PetHouse.Game.Tests.Wishes.HouseScenario;
+
 namespace PetHouse.Game.Tests.Wishes.Kinds;
 
 /// <summary>
@@ -20,7 +23,9 @@ namespace PetHouse.Game.Tests.Wishes.Kinds;
 /// </summary>
 public sealed class GroomingWishesInTheHouseTests : IDisposable
 {
-    private readonly HouseScenario _house = new(petsWish: false);
+    private readonly HouseScenario _house;
+
+    public GroomingWishesInTheHouseTests(ITestOutputHelper output) => _house = new HouseScenario(output, petsWish: false);
 
     public void Dispose() => _house.Dispose();
 
@@ -30,31 +35,24 @@ public sealed class GroomingWishesInTheHouseTests : IDisposable
         Stick,
     }
 
-    private static TakeItemAbility Hands => SceneObject.FindObjectOfType<TakeItemAbility>()!;
-
-    private static FirstPersonController Player => SceneObject.FindObjectOfType<FirstPersonController>()!;
-
     private static bool Pinned => !GameActionsManager.Instance.playerMovement.IsActionAllowed()
         || !SceneObject.FindObjectOfType<CharacterMover>()!.Enabled;
 
-    private static T Named<T>(string name) where T : Component =>
-        SceneObject.FindObjectsOfType<T>().Single(c => c.SceneObject.Name == name);
-
     private bool StepUntil(Func<bool> condition, int frames) => _house.StepUntil(condition, frames);
 
-    private void Run(float seconds) => _house.Step((int)MathF.Round(seconds / HouseScenario.Frame));
+    private void Run(float seconds) => _house.Step((int)MathF.Round(seconds / Frame));
 
     /// <summary>The first pet of the roster asks for <paramref name="wishId"/> and waits at its place; the player stands a step away, facing it.</summary>
     private T AskedFor<T>(string wishId, float bearing = 0f) where T : Wish
     {
-        var pet = HouseBoot.AskFirstPet(wishId);
+        var pet = AskFirstPet(wishId);
         T? wish = null;
         Assert.True(StepUntil(() => (wish = pet.GetComponent<T>()) is { state: WishState.Active }, 60 * 60),
             $"{wishId}: {wish?.state} at {pet.Transform.Position}");
         // The bearing is the player's direction from the pet, in degrees clockwise from south.
         var toPlayer = Vector3.Transform(-Vector3.UnitZ, Rotations.Euler(0f, bearing, 0f));
-        Player.Transform.Position = wish!.Transform.Position with { Y = 0f } + toPlayer * 1.2f;
-        Player.Transform.Rotation = Rotations.LookRotation(-toPlayer);
+        _house.Player.Transform.Position = wish!.Transform.Position with { Y = 0f } + toPlayer * 1.2f;
+        _house.Player.Transform.Rotation = Rotations.LookRotation(-toPlayer);
         _house.Step();
         return wish;
     }
@@ -63,10 +61,10 @@ public sealed class GroomingWishesInTheHouseTests : IDisposable
 
     private void Hand(Item? item, Wish wish)
     {
-        Hands.Remove();
+        _house.Hands.Remove();
         if (item is not null)
-            Hands.Take(item);
-        Assert.True(Hands.InteractWith(wish));
+            _house.Hands.Take(item);
+        Assert.True(_house.Hands.InteractWith(wish));
         _house.Step();
     }
 
@@ -103,7 +101,7 @@ public sealed class GroomingWishesInTheHouseTests : IDisposable
         var score = GameController.Instance!.Progression.Score;
         var brush = Named<Hairbrush>(HouseItems.Brush);
         // The card ticks its first line as soon as the brush is in the hands.
-        Hands.Take(brush);
+        _house.Hands.Take(brush);
         Assert.True(StepUntil(() => card.sublines[0].DoneIcon!.ActiveSelf, 10));
 
         Hand(brush, wish);
@@ -111,8 +109,8 @@ public sealed class GroomingWishesInTheHouseTests : IDisposable
         Assert.True(brush.IsUse);
         // The player is drawn to a metre short of the pet, the view brought down to it.
         Run(0.6f);
-        Assert.InRange(FlatDistance(Player.Transform.Position, wish.Transform.Position), 0.95f, 1.05f);
-        Assert.InRange(Player.cameraPivot!.LocalPosition.Y, 0.85f, 1.2f);
+        Assert.InRange(FlatDistance(_house.Player.Transform.Position, wish.Transform.Position), 0.95f, 1.05f);
+        Assert.InRange(_house.Player.cameraPivot!.LocalPosition.Y, 0.85f, 1.2f);
         Assert.True(brush.vfx!.ActiveSelf);
         Assert.Equal(WishState.Active, wish.state);
 
@@ -122,17 +120,17 @@ public sealed class GroomingWishesInTheHouseTests : IDisposable
         Assert.False(Pinned);
         Assert.False(brush.IsUse);
         Assert.False(brush.vfx.ActiveSelf);
-        Assert.Same(brush, Hands.currentItem);
+        Assert.Same(brush, _house.Hands.currentItem);
         AssertScorePaid(wish, score);
         Assert.Equal(["wish_active", "wish_complete"], WishAnalyticsLog.EventsFor("hairbrush"));
 
         // Free to walk away once the pet is brushed.
-        var start = Player.Transform.Position;
+        var start = _house.Player.Transform.Position;
         Push(Control.Keyboard, true);
         Run(0.5f);
         Push(Control.Keyboard, false);
-        Assert.True(Vector3.Distance(start, Player.Transform.Position) > 0.3f);
-        Assert.InRange(Player.cameraPivot.LocalPosition.Y, PlayerTemplate.EyeHeight - 0.02f, PlayerTemplate.EyeHeight + 0.02f);
+        Assert.True(Vector3.Distance(start, _house.Player.Transform.Position) > 0.3f);
+        Assert.InRange(_house.Player.cameraPivot.LocalPosition.Y, PlayerTemplate.EyeHeight - 0.02f, PlayerTemplate.EyeHeight + 0.02f);
         // The card's box may come straight back for the next wish, so the panel is asked about this one.
         Assert.True(StepUntil(() => !panel.wishes.ContainsKey(wish) && !EngineObject.Exists(wish), 60 * 20));
     }
@@ -146,20 +144,20 @@ public sealed class GroomingWishesInTheHouseTests : IDisposable
         var score = GameController.Instance!.Progression.Score;
         var treat = Named<Yummy>(HouseItems.Treat);
         var card = SceneObject.FindObjectOfType<WishesListUI>()!.wishes[wish];
-        Hands.Take(treat);
+        _house.Hands.Take(treat);
         Assert.True(StepUntil(() => card.sublines[0].DoneIcon!.ActiveSelf, 10));
 
         Hand(treat, wish);
         Assert.True(Pinned);
         // Drawn close in front of the pet.
         Run(0.5f);
-        Assert.InRange(FlatDistance(Player.Transform.Position, wish.Transform.Position), 0.65f, 0.75f);
+        Assert.InRange(FlatDistance(_house.Player.Transform.Position, wish.Transform.Position), 0.65f, 0.75f);
 
         Assert.True(StepUntil(() => wish.state != WishState.Active, 120));
         Assert.Equal(WishState.Satisfied, wish.state);
         _house.Step();
         Assert.False(Pinned);
-        Assert.Null(Hands.currentItem);
+        Assert.Null(_house.Hands.currentItem);
         Assert.Equal(Vector3.Zero, treat.Transform.Position);
         AssertScorePaid(wish, score);
         Assert.Equal(["wish_active", "wish_complete"], WishAnalyticsLog.EventsFor("yummy"));
@@ -205,25 +203,25 @@ public sealed class GroomingWishesInTheHouseTests : IDisposable
         var brush = Named<Hairbrush>(HouseItems.Brush);
         Hand(brush, wish);
         Assert.True(Pinned);
-        var pinnedAt = Player.lockedPos!.Value;
+        var pinnedAt = _house.Player.lockedPos!.Value;
 
         Push(control, true);
         Run(0.9f);
         Assert.True(Pinned);
-        Assert.InRange(Vector3.Distance(pinnedAt, Player.Transform.Position), 0f, 0.01f);
+        Assert.InRange(Vector3.Distance(pinnedAt, _house.Player.Transform.Position), 0f, 0.01f);
         Run(0.25f);
         Assert.False(Pinned);
-        Assert.False(Hands.running);
+        Assert.False(_house.Hands.running);
         Assert.False(brush.IsUse);
         Assert.False(brush.vfx!.ActiveSelf);
         // The hands stopped before the brush got to the pet.
         Assert.Equal(WishState.Active, wish.state);
         Run(0.5f);
         Push(control, false);
-        Assert.True(Vector3.Distance(pinnedAt, Player.Transform.Position) > 0.3f);
+        Assert.True(Vector3.Distance(pinnedAt, _house.Player.Transform.Position) > 0.3f);
 
         // Back in front of the pet, a brushing left alone finishes the wish.
-        Player.Transform.Position = pinnedAt;
+        _house.Player.Transform.Position = pinnedAt;
         _house.Step();
         Hand(brush, wish);
         Assert.True(Pinned);
@@ -250,7 +248,7 @@ public sealed class GroomingWishesInTheHouseTests : IDisposable
     {
         Wish wish = wishId == "hairbrush" ? AskedFor<PetHairbrushWish>(wishId, bearing) : AskedFor<YummyWish>(wishId, bearing);
         Hand(Named<Item>(wishId == "hairbrush" ? HouseItems.Brush : HouseItems.Treat), wish);
-        var pinnedAt = Player.lockedPos!.Value;
+        var pinnedAt = _house.Player.lockedPos!.Value;
         var radius = SceneObject.FindObjectOfType<CharacterMover>()!.Radius;
         // The body the player gets back on release has nothing solid in it there: no furniture, no wall.
         var solid = new[] { 0.35f, 0.9f, 1.45f }
@@ -262,7 +260,7 @@ public sealed class GroomingWishesInTheHouseTests : IDisposable
         Assert.Equal(WishState.Satisfied, wish.state);
         Run(0.5f);
         Assert.False(Pinned);
-        Assert.InRange(Player.Transform.Position.Y, -0.02f, 0.02f);
+        Assert.InRange(_house.Player.Transform.Position.Y, -0.02f, 0.02f);
     }
 
     [Fact]

@@ -12,29 +12,23 @@ using Vask.Pets;
 using Vask.Player;
 using Vask.Wishes;
 
+using Xunit.Abstractions;
+using static PetHouse.Game.Tests.Wishes.HouseScenario;
+
 namespace PetHouse.Game.Tests.Wishes.Kinds;
 
 /// <summary>The bed and toilet wishes on a real pet in the real house, with the real player.</summary>
 public sealed class RestWishesInTheHouseTests : IDisposable
 {
-    private const float Frame = 1 / 60f;
+    private readonly HouseScenario _house;
 
-    private readonly EngineRuntime _runtime = new(new HeadlessBackend());
-
-    public RestWishesInTheHouseTests()
+    public RestWishesInTheHouseTests(ITestOutputHelper output)
     {
-        Events<WishEvents>.Clear();
-        HouseBoot.IntoTheHouse(_runtime, petsWish: false);
-        for (var i = 0; i < 900 && Pet is null; i++)
-            _runtime.Step(Frame);
-        Assert.NotNull(Pet);
+        _house = new HouseScenario(output, petsWish: false, playerReady: false);
+        Assert.True(_house.StepUntil(() => Pet is not null, 900));
     }
 
-    public void Dispose()
-    {
-        _runtime.Dispose();
-        Events<WishEvents>.Clear();
-    }
+    public void Dispose() => _house.Dispose();
 
     private static Pet? Pet => SceneObject.FindObjectsOfType<Pet>().FirstOrDefault(p => p.GetComponent<Wish>() is null);
 
@@ -57,9 +51,7 @@ public sealed class RestWishesInTheHouseTests : IDisposable
 
     private void RunUntil(Func<bool> condition, float seconds)
     {
-        for (var i = 0; i < seconds / Frame && !condition(); i++)
-            _runtime.Step(Frame);
-        Assert.True(condition());
+        Assert.True(_house.StepUntil(condition, (int)MathF.Ceiling(seconds / Frame)));
     }
 
     [Fact]
@@ -74,8 +66,7 @@ public sealed class RestWishesInTheHouseTests : IDisposable
 
         RunUntil(() => wish.state == WishState.Active, 40f);
         // A player who takes their time: the pet keeps waiting at its wish instead of wandering off.
-        for (var i = 0; i < 25 / Frame; i++)
-            _runtime.Step(Frame);
+        _house.Step((int)MathF.Ceiling(25 / Frame));
         Assert.Equal(WishState.Active, wish.state);
         Assert.Same(wish, pet.GetComponent<PetAI>()!.currentBehaviour);
         foreach (var dirt in bed.dirties)
@@ -101,7 +92,7 @@ public sealed class RestWishesInTheHouseTests : IDisposable
         Assert.True(Vector3.Distance(pet.Transform.Position, spot.Transform.Position) < 0.3f);
         Assert.Same(wish, cabin.toiletPaperWish);
 
-        var hands = SceneObject.FindObjectOfType<TakeItemAbility>()!;
+        var hands = _house.Hands;
         var paper = SceneObject.FindObjectOfType<ToiletPaper>()!;
         hands.Take(paper);
         Assert.True(hands.InteractWith(cabin));
@@ -110,7 +101,7 @@ public sealed class RestWishesInTheHouseTests : IDisposable
         Assert.True(Vector3.Distance(cabin.toiletPaperPosition!.Position, paper.Transform.Position) < 0.001f);
 
         // Stand in the doorway and look at the roll on its holder.
-        var player = SceneObject.FindObjectOfType<FirstPersonController>()!;
+        var player = _house.Player;
         player.Transform.Position = spot.Transform.Position + new Vector3(0.9f, 0f, 0f);
         var view = player.cameraPivot!;
         for (var i = 0; i < 5; i++)
@@ -118,7 +109,7 @@ public sealed class RestWishesInTheHouseTests : IDisposable
             var d = Vector3.Normalize(paper.Transform.Position - view.Position);
             player.Transform.Rotation = Rotations.Euler(0f, MathF.Atan2(d.X, d.Z) * Rotations.RadToDeg, 0f);
             player.rotationX = -MathF.Asin(d.Y) * Rotations.RadToDeg;
-            _runtime.Step(Frame);
+            _house.Step();
         }
         Assert.Same(paper, player.GetComponent<InteractableFinder>()!.currentInteractable);
     }

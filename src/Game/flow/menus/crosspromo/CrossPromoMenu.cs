@@ -1,3 +1,4 @@
+using Module.General;
 using Ostle.Schedule;
 using PetHouse.Engine.Animation;
 using PetHouse.Engine.Core;
@@ -25,7 +26,6 @@ public class CrossPromoMenu : Menu
     public int currPromo;
 
     private readonly List<Guid> tweens = new();
-    private readonly Random random = new();
 
     /// <summary>One advertised game of the card window.</summary>
     [Serializable]
@@ -60,7 +60,7 @@ public class CrossPromoMenu : Menu
         }
         if (n > 0)
         {
-            currPromo = random.Next(n);
+            currPromo = RandomValues.Source.Next(n);
             if (image is not null)
                 image.Sprite = promos[currPromo].image;
         }
