@@ -7,32 +7,26 @@ namespace PetHouse.Game.Tests.Menus;
 
 public sealed class CameraManagerTests : IDisposable
 {
-    private readonly EngineRuntime _runtime = new();
+    private readonly TestRuntime _test = new();
 
-    public void Dispose() => _runtime.Dispose();
+    public void Dispose() => _test.Dispose();
 
     public sealed class Covering : View;
 
-    private (CameraManager Cameras, UIManager Ui, Camera Camera, SceneObject Extra, View Shop, View Pass, View Small) Build()
+    private static (CameraManager Cameras, UIManager Ui, Camera Camera, SceneObject Extra, View Shop, View Pass, View Small) Build()
     {
         var camera = new SceneObject("Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
-        var root = new SceneObject("Views");
+        var menus = new MenuRig();
         View Add(string id)
         {
-            var obj = root.CreateChild(id);
-            obj.SetActive(false);
-            var view = obj.AddComponent<Covering>();
+            var view = menus.Add<Covering>(id);
             view.viewID = id;
             return view;
         }
         var shop = Add("Shop");
         var pass = Add("TrovellaMenu");
         var small = Add("Tooltip");
-        var uiHolder = new SceneObject("UIManager");
-        uiHolder.SetActive(false);
-        var ui = uiHolder.AddComponent<UIManager>();
-        ui.m_Root = root.Transform;
-        uiHolder.SetActive(true);
+        var ui = menus.Start();
         var extra = new SceneObject("House Lights");
         var holder = new SceneObject("CameraManager");
         holder.SetActive(false);
@@ -65,11 +59,16 @@ public sealed class CameraManagerTests : IDisposable
     [Fact]
     public void Showing_one_covering_menu_twice_counts_once()
     {
-        var (_, ui, camera, _, shop, _, _) = Build();
+        var (cameras, ui, camera, extra, shop, _, _) = Build();
         ui.Show(shop, true);
         ui.Show(shop, true);
+        Assert.False(camera.Enabled);
+        Assert.False(cameras.IsCameraOn);
+
         ui.Hide(shop);
         ui.Hide(shop);
         Assert.True(camera.Enabled);
+        Assert.True(extra.ActiveSelf);
+        Assert.True(cameras.IsCameraOn);
     }
 }
