@@ -1,4 +1,3 @@
-using PetHouse.Engine.Diagnostics;
 using Quillam.Master.Tests.Support;
 
 namespace Quillam.Master.Tests.Advertising;
@@ -339,23 +338,15 @@ public class AdsLogicTests
     [Fact]
     public void Log_lines_carry_the_prefix_only_when_logging_is_on_and_the_state_reads_in_base_2()
     {
-        var sink = new MemoryLogSink();
-        Log.AddSink(sink);
-        try
-        {
-            var state = new AdsState { Time = 1.5f, LastPausedTime = 1f, LastInterstitialTime = 0.5f, InterstitialCooldown = 60f, NoAdsReasons = 5 };
-            AdsLogic.Log(_settings, "silent");
-            _settings.Log = true;
-            AdsLogic.Log(_settings, $"Show inter | {state}");
+        using var test = new StudioRuntime();
+        var state = new AdsState { Time = 1.5f, LastPausedTime = 1f, LastInterstitialTime = 0.5f, InterstitialCooldown = 60f, NoAdsReasons = 5 };
+        AdsLogic.Log(_settings, "silent");
+        _settings.Log = true;
+        AdsLogic.Log(_settings, $"Show inter | {state}");
 
-            var lines = sink.Entries.Select(e => e.Message).ToList();
-            Assert.DoesNotContain("[Ads] silent", lines);
-            Assert.Contains("[Ads] Show inter | time = 1.5 | pause time = 1 | inter time = 0.5 | inter cd = 60 | no ads = 101", lines);
-        }
-        finally
-        {
-            Log.RemoveSink(sink);
-        }
+        var lines = test.LogSink.Entries.Select(e => e.Message).ToList();
+        Assert.DoesNotContain("[Ads] silent", lines);
+        Assert.Contains("[Ads] Show inter | time = 1.5 | pause time = 1 | inter time = 0.5 | inter cd = 60 | no ads = 101", lines);
     }
 
     [Fact]
@@ -364,25 +355,17 @@ public class AdsLogicTests
         _settings.Log = true;
         var state = Start();
         _provider.NeverLoads.Add(AdType.Banner);
-        var sink = new MemoryLogSink();
-        Log.AddSink(sink);
-        try
-        {
-            AdsLogic.PreloadAds(_settings, state, _provider);
-            Assert.Equal(new[] { "Initialize", "LoadAd Interstitial" }, _provider.Calls);
-            _provider.FinishLoad(AdType.Interstitial);
-            Assert.Equal("LoadAd Rewarded", _provider.Calls[^1]);
-            _provider.FinishLoad(AdType.Rewarded);
-            _provider.FinishLoad(AdType.AppOpen);
+        using var test = new StudioRuntime();
+        AdsLogic.PreloadAds(_settings, state, _provider);
+        Assert.Equal(new[] { "Initialize", "LoadAd Interstitial" }, _provider.Calls);
+        _provider.FinishLoad(AdType.Interstitial);
+        Assert.Equal("LoadAd Rewarded", _provider.Calls[^1]);
+        _provider.FinishLoad(AdType.Rewarded);
+        _provider.FinishLoad(AdType.AppOpen);
 
-            Assert.Equal(new[] { "Initialize", "LoadAd Interstitial", "LoadAd Rewarded", "LoadAd AppOpen" }, _provider.Calls);
-            Assert.Contains(sink.Entries, e => e.Message == "[Ads] [Ads] Interstitial loading...");
-            Assert.Contains(sink.Entries, e => e.Message == "[Ads] [Ads] AppOpen loaded!");
-        }
-        finally
-        {
-            Log.RemoveSink(sink);
-        }
+        Assert.Equal(new[] { "Initialize", "LoadAd Interstitial", "LoadAd Rewarded", "LoadAd AppOpen" }, _provider.Calls);
+        Assert.Contains(test.LogSink.Entries, e => e.Message == "[Ads] [Ads] Interstitial loading...");
+        Assert.Contains(test.LogSink.Entries, e => e.Message == "[Ads] [Ads] AppOpen loaded!");
     }
 
     [Fact]

@@ -1,26 +1,20 @@
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.Storage;
+using Quillam.Master.Tests.Support;
 
 namespace Quillam.Master.Tests;
 
-/// <summary>One launch for analytics tests: a fresh runtime, a captured log, and the facade's statics reset.</summary>
+/// <summary>One launch for analytics tests, in the shared test runtime, with the providers' local SDKs at hand.</summary>
 internal sealed class AnalyticsTestRun : IDisposable
 {
-    public AnalyticsTestRun(IPreferenceStore? preferences = null)
-    {
-        Runtime = new EngineRuntime(preferences: preferences);
-        Log.AddSink(LogLines);
-        LocalSdkLog.Folder = null;
-        Save.Implementation = new PreferencesSave();
-        Network.ResetForTests();
-        Network.PlatformReachable = static () => true;
-        Ads.Provider = null;
-    }
+    private readonly StudioRuntime _studio;
 
-    public EngineRuntime Runtime { get; }
+    public AnalyticsTestRun(IPreferenceStore? preferences = null) => _studio = new StudioRuntime(preferences: preferences);
 
-    public MemoryLogSink LogLines { get; } = new();
+    public EngineRuntime Runtime => _studio.Runtime;
+
+    public MemoryLogSink LogLines => _studio.LogSink;
 
     public static AnalyticsSettings Settings(Action<AnalyticsSettings>? change = null)
     {
@@ -65,10 +59,5 @@ internal sealed class AnalyticsTestRun : IDisposable
     public (string Name, string? Json)[] AppMetricaEvents() =>
         AppMetrica.Log.CallsNamed("reportEvent").Select(c => ((string)c.Arg("name")!, (string?)c.Arg("json"))).ToArray();
 
-    public void Dispose()
-    {
-        Log.RemoveSink(LogLines);
-        Ads.Provider = null;
-        Runtime.Dispose();
-    }
+    public void Dispose() => _studio.Dispose();
 }

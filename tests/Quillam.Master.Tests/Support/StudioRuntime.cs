@@ -3,34 +3,43 @@ using PetHouse.Engine.Backend.Headless;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.InputSystem;
+using PetHouse.Engine.Storage;
 using Quillam.Master;
 
 namespace Quillam.Master.Tests.Support;
 
-/// <summary>A fresh headless runtime with a captured log and the library's static state reset.</summary>
+/// <summary>
+/// What every library test runs in: a fresh headless runtime over a preference store, a captured
+/// log, and the library's static facades reset before and after the test.
+/// </summary>
 public sealed class StudioRuntime : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public StudioRuntime(int width = 1280, int height = 720)
+    /// <param name="preferences">The store the runtime saves to; the counting <see cref="Store"/> without one.</param>
+    public StudioRuntime(int width = 1280, int height = 720, IPreferenceStore? preferences = null)
     {
         Log.AddSink(LogSink);
         Backend = new HeadlessBackend(width, height);
-        Runtime = new EngineRuntime(Backend, Store);
+        Preferences = preferences ?? Store;
+        Runtime = new EngineRuntime(Backend, Preferences);
         Application.UrlOpeningDisabled = true;
+        LocalSdkLog.Folder = null;
         Network.ResetForTests();
         Network.PlatformReachable = static () => true;
         Save.Implementation = new PreferencesSave();
+        Ads.Provider = null;
     }
 
     public EngineRuntime Runtime { get; }
 
     public HeadlessBackend Backend { get; }
 
+    public IPreferenceStore Preferences { get; }
+
     public CountingPreferenceStore Store { get; } = new();
 
     public MemoryLogSink LogSink { get; } = new();
-
     public double Now => Runtime.Clock.UnscaledTime;
 
     public void Step(int frames = 1, float delta = Frame)
@@ -65,5 +74,6 @@ public sealed class StudioRuntime : IDisposable
         Runtime.Dispose();
         Log.RemoveSink(LogSink);
         Network.ResetForTests();
+        Ads.Provider = null;
     }
 }
