@@ -10,26 +10,20 @@ namespace PetHouse.Game.Tests.Content;
 /// <summary>The authored tables load cleanly and agree with each other.</summary>
 public sealed class GameTablesTests : IDisposable
 {
-    private readonly EngineRuntime _rt = new();
-    private readonly MemoryLogSink _log = new();
+    private readonly TestRuntime _test = new();
     private readonly GameTables _tables;
 
     public GameTablesTests()
     {
-        Log.AddSink(_log);
-        _tables = GameTables.Load(_rt.Assets);
+        _tables = GameTables.Load(_test.Runtime.Assets);
     }
 
-    public void Dispose()
-    {
-        Log.RemoveSink(_log);
-        _rt.Dispose();
-    }
+    public void Dispose() => _test.Dispose();
 
     [Fact]
     public void EveryTableLoadsWithoutALeftOutLineOrABrokenLink()
     {
-        Assert.Empty(_log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message));
+        Assert.Empty(_test.LogSink.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message));
         Assert.Equal(0, _tables.Problems);
         Assert.NotEmpty(_tables.Pets.Items);
         Assert.NotEmpty(_tables.Wardrobe.Items);
@@ -60,7 +54,7 @@ public sealed class GameTablesTests : IDisposable
             invariant = ReadSheets();
         using var scope = new CultureScope(culture);
 
-        var tables = GameTables.Load(_rt.Assets);
+        var tables = GameTables.Load(_test.Runtime.Assets);
 
         Assert.Equal(0, tables.Problems);
         Assert.Equal(invariant, ReadSheets());
@@ -89,14 +83,14 @@ public sealed class GameTablesTests : IDisposable
             var folder = Directory.CreateDirectory(Path.Combine(root.FullName, GameTables.Folder));
             File.WriteAllText(Path.Combine(folder.FullName, "Pets.csv"), "id,skeleton\ncat_ginger,\"Default\n");
             File.WriteAllText(Path.Combine(folder.FullName, "Wishes.csv"), "wish_id,score\nfood,10\n");
-            _rt.Assets.ContentRoot = root.FullName;
-            _log.Clear();
+            _test.Runtime.Assets.ContentRoot = root.FullName;
+            _test.LogSink.Clear();
 
-            var tables = GameTables.Load(_rt.Assets);
+            var tables = GameTables.Load(_test.Runtime.Assets);
 
             Assert.Empty(tables.Pets.Ids);
-            Assert.True(_log.Contains(LogLevel.Error, "'Tables/Pets.csv' is not readable CSV"));
-            Assert.True(_log.Contains(LogLevel.Error, "'Tables/Keys.csv' is missing"));
+            Assert.True(_test.LogSink.Contains(LogLevel.Error, "'Tables/Pets.csv' is not readable CSV"));
+            Assert.True(_test.LogSink.Contains(LogLevel.Error, "'Tables/Keys.csv' is missing"));
             Assert.Equal(10, Assert.Single(tables.Wishes.Items).val);
             Assert.Equal(6, tables.Problems); // the broken sheet and the five missing ones
         }
@@ -209,7 +203,7 @@ public sealed class GameTablesTests : IDisposable
     [Fact]
     public void DailyRewardsGiveThingsThatExistAndUnlockEveryDailyItem()
     {
-        var rows = CSVReader.Read(_rt.Assets.LoadText("Tables/DailyRewards.csv")!);
+        var rows = CSVReader.Read(_test.Runtime.Assets.LoadText("Tables/DailyRewards.csv")!);
 
         Assert.Equal(Enumerable.Range(1, rows.Count), rows.Select(r => (int)r["day"]!));
         var given = new HashSet<string>();
@@ -240,7 +234,7 @@ public sealed class GameTablesTests : IDisposable
     [Fact]
     public void PetPlacesAreKnownOnceEachWithTheHouseBeforeTheArchive()
     {
-        var rows = CSVReader.Read(_rt.Assets.LoadText("Tables/PetPlaces.csv")!);
+        var rows = CSVReader.Read(_test.Runtime.Assets.LoadText("Tables/PetPlaces.csv")!);
         var places = rows.Select(r => (string)r["place"]!).ToList();
 
         Assert.Subset(new HashSet<string> { "House", "Cafe", "Archive", "Subscription" }, places.ToHashSet());

@@ -8,16 +8,9 @@ namespace PetHouse.Game.Tests.Flow;
 
 public sealed class GameLoaderTests : IDisposable
 {
-    private readonly EngineRuntime _runtime = new();
-    private readonly MemoryLogSink _log = new();
+    private readonly TestRuntime _test = new();
 
-    public GameLoaderTests() => Log.AddSink(_log);
-
-    public void Dispose()
-    {
-        Log.RemoveSink(_log);
-        _runtime.Dispose();
-    }
+    public void Dispose() => _test.Dispose();
 
     public static readonly List<string> Journal = new();
 
@@ -48,9 +41,9 @@ public sealed class GameLoaderTests : IDisposable
     public void Empty_list_raises_the_condition_one_frame_after_start()
     {
         var (_, condition) = Loader();
-        _runtime.Step(1 / 60f);
+        _test.Step();
         Assert.False(condition.state);
-        _runtime.Step(1 / 60f);
+        _test.Step();
         Assert.True(condition.state);
     }
 
@@ -58,14 +51,14 @@ public sealed class GameLoaderTests : IDisposable
     public void Items_load_in_order_take_the_loader_name_and_wait_for_their_loadables()
     {
         Journal.Clear();
-        _runtime.Templates.Register("House", root => root.AddComponent<SlowContent>());
-        _runtime.Templates.Register("Pets", root => root.AddComponent<SlowContent>().FramesToReady = 5);
+        _test.Runtime.Templates.Register("House", root => root.AddComponent<SlowContent>());
+        _test.Runtime.Templates.Register("Pets", root => root.AddComponent<SlowContent>().FramesToReady = 5);
         var (loader, condition) = Loader("House", "Pets");
 
         var frames = 0;
         while (!condition.state && frames < 30)
         {
-            _runtime.Step(1 / 60f);
+            _test.Step();
             frames++;
         }
 
@@ -78,12 +71,12 @@ public sealed class GameLoaderTests : IDisposable
     [Fact]
     public void A_failing_item_is_logged_and_loading_still_finishes()
     {
-        _runtime.Templates.Register("Broken", _ => throw new InvalidOperationException("bad template"));
+        _test.Runtime.Templates.Register("Broken", _ => throw new InvalidOperationException("bad template"));
         var (_, condition) = Loader("Missing", "Broken");
         for (var i = 0; i < 10 && !condition.state; i++)
-            _runtime.Step(1 / 60f);
+            _test.Step();
         Assert.True(condition.state);
-        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("'Missing'"));
-        Assert.Contains(_log.Entries, e => e.Message.Contains("Broken"));
+        Assert.Contains(_test.LogSink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("'Missing'"));
+        Assert.Contains(_test.LogSink.Entries, e => e.Message.Contains("Broken"));
     }
 }

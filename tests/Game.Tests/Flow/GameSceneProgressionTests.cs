@@ -10,27 +10,24 @@ namespace PetHouse.Game.Tests.Flow;
 
 public sealed class GameSceneProgressionTests : IDisposable
 {
-    private readonly HeadlessBackend _backend = new(1280, 720);
-    private readonly EngineRuntime _runtime;
+    private readonly TestRuntime _test = new();
 
-    public GameSceneProgressionTests() => _runtime = new EngineRuntime(_backend);
-
-    public void Dispose() => _runtime.Dispose();
+    public void Dispose() => _test.Dispose();
 
     private void Step(int frames)
     {
         for (var i = 0; i < frames; i++)
-            _runtime.Step(1 / 60f);
+            _test.Step();
     }
 
     [Fact]
     public void TheDeveloperKeyPaysScoreOverThePassThresholdsAndHeartsFlyToTheRing()
     {
-        GameContent.Install(_runtime);
-        _runtime.Boot(GameContent.BootSceneIndex, GameContent.HookAssemblies);
+        GameContent.Install(_test.Runtime);
+        _test.Runtime.Boot(GameContent.BootSceneIndex, GameContent.HookAssemblies);
         var frames = 0;
         while (frames++ < 600 && SceneObject.FindObjectOfType<GameStateManager>() is not { currentState: "Game" })
-            _runtime.Step(1 / 60f);
+            _test.Step();
         var controller = GameController.Instance;
         Assert.NotNull(controller);
         var progression = controller.Progression;
@@ -40,9 +37,9 @@ public sealed class GameSceneProgressionTests : IDisposable
 
         for (var press = 0; press < 3; press++)
         {
-            _backend.PressKey(Key.F5);
+            _test.Backend.PressKey(Key.F5);
             Step(1);
-            _backend.ReleaseKey(Key.F5);
+            _test.Backend.ReleaseKey(Key.F5);
             Step(1);
         }
 

@@ -7,16 +7,9 @@ namespace PetHouse.Game.Tests.Flow;
 
 public sealed class GameStateGraphTests : IDisposable
 {
-    private readonly EngineRuntime _runtime = new();
-    private readonly MemoryLogSink _log = new();
+    private readonly TestRuntime _test = new();
 
-    public GameStateGraphTests() => Log.AddSink(_log);
-
-    public void Dispose()
-    {
-        Log.RemoveSink(_log);
-        _runtime.Dispose();
-    }
+    public void Dispose() => _test.Dispose();
 
     private static GameStateNode StateNode(GameStatesGraph graph, string title, GameState? state = null)
     {
@@ -57,23 +50,23 @@ public sealed class GameStateGraphTests : IDisposable
     {
         var (graph, loaded, enterMenu, exitMenu, gameNode) = FlowGraph();
         var manager = Driver(graph);
-        _runtime.Step(1 / 60f);
+        _test.Step();
 
         Assert.True(manager.Initied);
         Assert.Equal("Loading", manager.currentState);
 
         loaded.SetState(true);
-        _runtime.Step(1 / 60f);
+        _test.Step();
         Assert.Equal("Game", manager.currentState);
         Assert.True(gameNode.running);
 
         enterMenu.SetState(true);
-        _runtime.Step(1 / 60f);
+        _test.Step();
         Assert.Equal("Menu", manager.currentState);
         Assert.False(gameNode.running);
 
         exitMenu.SetState(true);
-        _runtime.Step(1 / 60f);
+        _test.Step();
         Assert.Equal("Game", manager.currentState);
     }
 
@@ -93,7 +86,7 @@ public sealed class GameStateGraphTests : IDisposable
         start.AddChild(sub);
 
         var manager = Driver(root);
-        _runtime.Step(1 / 60f);
+        _test.Step();
 
         Assert.Equal(2, manager.Machines.Count);
         Assert.True(sub.running);
@@ -107,10 +100,10 @@ public sealed class GameStateGraphTests : IDisposable
         var (graph, _, _, _, _) = FlowGraph();
         StateNode(graph, "Game");
         var manager = Driver(graph);
-        _runtime.Step(1 / 60f);
+        _test.Step();
         Assert.False(manager.Initied);
-        Assert.Contains(_log.Entries, e => e.Message.Contains("State Game already added to FSM1"));
-        _runtime.Step(1 / 60f);
+        Assert.Contains(_test.LogSink.Entries, e => e.Message.Contains("State Game already added to FSM1"));
+        _test.Step();
     }
 
     [Fact]
@@ -121,12 +114,12 @@ public sealed class GameStateGraphTests : IDisposable
         var loading = graph.GetNodes().OfType<GameStateNode>().Single(n => n.title == "Loading");
         loading.AddChild(menu);
         var manager = Driver(graph);
-        _runtime.Step(1 / 60f);
+        _test.Step();
 
         Assert.True(manager.Initied);
-        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Loading -> Menu"));
+        Assert.Contains(_test.LogSink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Loading -> Menu"));
         loaded.SetState(true);
-        _runtime.Step(1 / 60f);
+        _test.Step();
         Assert.Equal("Game", manager.currentState);
     }
 
@@ -138,15 +131,15 @@ public sealed class GameStateGraphTests : IDisposable
         var gameState = graph.GetNodes().OfType<GameStateNode>().Single(n => n.title == "Game").state!;
         var exits = 0;
         gameState.onExit += () => exits++;
-        _runtime.Step(1 / 60f);
+        _test.Step();
         loaded.SetState(true);
-        _runtime.Step(1 / 60f);
+        _test.Step();
 
         manager.Enabled = false;
 
         Assert.Equal(1, exits);
         Assert.True(GameStateManager.destroing);
-        _runtime.Dispose();
+        _test.Dispose();
         using var next = new EngineRuntime();
         Assert.False(GameStateManager.destroing, "a later run does not inherit the shutdown");
     }

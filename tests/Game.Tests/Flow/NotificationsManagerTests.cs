@@ -11,16 +11,14 @@ public sealed class NotificationsManagerTests : IDisposable
 {
     // Local time three hours ahead of UTC, so a mix-up of local and UTC time shows.
     private static readonly TimeZoneInfo Zone = TimeZoneInfo.CreateCustomTimeZone("Test+3", TimeSpan.FromHours(3), "Test+3", "Test+3");
-
-    private readonly HeadlessBackend _backend = new();
     private readonly ManualWallClock _clock = new(At(9, 0), Zone);
-    private readonly EngineRuntime _rt;
+    private readonly TestRuntime _test = new();
     private readonly NotificationsManager _manager;
 
     public NotificationsManagerTests()
     {
-        _rt = new EngineRuntime(_backend) { WallClock = _clock };
-        LocalizationService.Install(_rt, TermTable.ParseCsv("""
+        _test.Runtime.WallClock = _clock;
+        LocalizationService.Install(_test.Runtime, TermTable.ParseCsv("""
             Term,English (en)
             Push/title,Your pets miss you
             Push/body,Come and play
@@ -32,26 +30,26 @@ public sealed class NotificationsManagerTests : IDisposable
         _manager.notificationBodyKey = "Push/body";
         _manager.repeatNotificationTitleKey = "Push/daily_title";
         _manager.repeatNotificationBodyKey = "Push/daily_body";
-        _rt.Step(0.1f);
+        _test.Runtime.Step(0.1f);
     }
 
-    public void Dispose() => _rt.Dispose();
+    public void Dispose() => _test.Dispose();
 
     private static DateTimeOffset At(int hour, int minute, int second = 0, int day = 27) =>
         new(2026, 12, day, hour, minute, second, TimeSpan.FromHours(3));
 
-    private IReadOnlyList<ScheduledNotification> Pending => _rt.Notifications.Pending;
+    private IReadOnlyList<ScheduledNotification> Pending => _test.Runtime.Notifications.Pending;
 
     private void Leave()
     {
-        _backend.HasFocus = false;
-        _rt.Step(0.1f);
+        _test.Backend.HasFocus = false;
+        _test.Runtime.Step(0.1f);
     }
 
     private void Return()
     {
-        _backend.HasFocus = true;
-        _rt.Step(0.1f);
+        _test.Backend.HasFocus = true;
+        _test.Runtime.Step(0.1f);
     }
 
     [Theory]
@@ -101,7 +99,7 @@ public sealed class NotificationsManagerTests : IDisposable
     [Fact]
     public void With_both_switches_off_nothing_is_scheduled_but_coming_back_still_cancels()
     {
-        _rt.Notifications.ScheduleOneShot("left over", "", TimeSpan.FromHours(1), "icon_0", "icon_1", "");
+        _test.Runtime.Notifications.ScheduleOneShot("left over", "", TimeSpan.FromHours(1), "icon_0", "icon_1", "");
         _manager.sendNotification = false;
         _manager.sendRepeatNotification = false;
 
@@ -115,12 +113,12 @@ public sealed class NotificationsManagerTests : IDisposable
     [Fact]
     public void A_new_start_of_the_game_scene_clears_what_an_earlier_run_left_pending()
     {
-        _rt.Notifications.ScheduleOneShot("earlier", "", TimeSpan.FromHours(1), "icon_0", "icon_1", "");
+        _test.Runtime.Notifications.ScheduleOneShot("earlier", "", TimeSpan.FromHours(1), "icon_0", "icon_1", "");
 
         new SceneObject("Notifications again").AddComponent<NotificationsManager>();
-        _rt.Step(0.1f);
+        _test.Runtime.Step(0.1f);
 
-        Assert.True(_rt.Notifications.IsInitialized);
+        Assert.True(_test.Runtime.Notifications.IsInitialized);
         Assert.Empty(Pending);
     }
 }

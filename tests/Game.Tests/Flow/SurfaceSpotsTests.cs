@@ -10,15 +10,13 @@ namespace PetHouse.Game.Tests.Flow;
 public sealed class SurfaceSpotsTests : IDisposable
 {
     private const float Frame = 0.25f;
-    private readonly EngineRuntime _rt = new();
-    private readonly MemoryLogSink _log = new();
+    private readonly TestRuntime _test = new();
     private readonly EffectsManager _manager;
     private float _appear = 1f, _live = 2f, _disappear = 1f;
 
     public SurfaceSpotsTests()
     {
-        Log.AddSink(_log);
-        _rt.Templates.Register("Puddle", root =>
+        _test.Runtime.Templates.Register("Puddle", root =>
         {
             var spot = root.AddComponent<WaterSpot>();
             var decal = root.CreateChild("Decal");
@@ -29,25 +27,21 @@ public sealed class SurfaceSpotsTests : IDisposable
             spot._liveTime = _live;
             spot._disappearTime = _disappear;
         });
-        _rt.Templates.Register("Splash", root => root.AddComponent<ParticleEmitter>().Looping = false);
+        _test.Runtime.Templates.Register("Splash", root => root.AddComponent<ParticleEmitter>().Looping = false);
         var data = new EffectsData();
         data.spots.Add(SpotType.Water, "Puddle");
         data.effects.Add(EffectType.WaterSplash, "Splash");
         _manager = new SceneObject("Effects").AddComponent<EffectsManager>();
         _manager._effectsData = data;
-        _rt.Step(Frame);
+        _test.Runtime.Step(Frame);
     }
 
-    public void Dispose()
-    {
-        _rt.Dispose();
-        Log.RemoveSink(_log);
-    }
+    public void Dispose() => _test.Dispose();
 
     private void Run(float seconds)
     {
         for (var t = 0f; t < seconds - 1e-4f; t += Frame)
-            _rt.Step(Frame);
+            _test.Runtime.Step(Frame);
     }
 
     private static MeshRenderer Decal(Spot spot) => spot._spotImage!;
@@ -89,13 +83,13 @@ public sealed class SurfaceSpotsTests : IDisposable
         Assert.Equal(new Vector3(2f, 1f, 2f), Decal(spot).Transform.LocalScale);
 
         // The house is paused: the life time still runs out, then the shrink waits for game time.
-        _rt.Clock.TimeScale = 0f;
+        _test.Runtime.Clock.TimeScale = 0f;
         Run(2f);
         Assert.True(spot.IsActive);
         Run(3f);
         Assert.True(spot.IsActive);
         Assert.Equal(new Vector3(2f, 1f, 2f), Decal(spot).Transform.LocalScale);
-        _rt.Clock.TimeScale = 1f;
+        _test.Runtime.Clock.TimeScale = 1f;
         Run(0.5f);
         Assert.Equal(0.5f, Decal(spot).Color.A, 4);
         Run(0.5f);
@@ -123,7 +117,7 @@ public sealed class SurfaceSpotsTests : IDisposable
     public void A_spot_in_place_keeps_its_turn_and_one_without_life_time_stays()
     {
         _live = 0f;
-        var spot = _rt.Templates.Instantiate("Puddle")!.GetComponent<Spot>()!;
+        var spot = _test.Runtime.Templates.Instantiate("Puddle")!.GetComponent<Spot>()!;
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
         spot.Transform.SetPositionAndRotation(new Vector3(1, 2, 3), turn);
 
@@ -188,6 +182,6 @@ public sealed class SurfaceSpotsTests : IDisposable
         Assert.Null(_manager.ActivateEffect(EffectType.None, Vector3.Zero, Quaternion.Identity));
 
         Assert.Null(_manager.SpotAppear(SpotType.Dirt, Vector3.Zero, Quaternion.Identity));
-        Assert.True(_log.Contains(LogLevel.Error, "No Spot template for Dirt"));
+        Assert.True(_test.LogSink.Contains(LogLevel.Error, "No Spot template for Dirt"));
     }
 }

@@ -7,20 +7,10 @@ namespace PetHouse.Game.Tests.Framework;
 
 public sealed class FrameworkLeftoversTests : IDisposable
 {
-    private readonly MemoryLogSink _log = new();
-    private readonly EngineRuntime _rt;
+    private readonly TestRuntime _test = new();
 
-    public FrameworkLeftoversTests()
-    {
-        Log.AddSink(_log);
-        _rt = new EngineRuntime();
-    }
 
-    public void Dispose()
-    {
-        _rt.Dispose();
-        Log.RemoveSink(_log);
-    }
+    public void Dispose() => _test.Dispose();
 
     [Fact]
     public void A_sheet_row_reads_its_cells_from_a_json_node()
@@ -47,7 +37,7 @@ public sealed class FrameworkLeftoversTests : IDisposable
         player.Play("wave");
 
         for (var i = 0; i < 3; i++)
-            _rt.Step(0.1f);
+            _test.Runtime.Step(0.1f);
 
         Assert.Equal(new[] { "hand" }, heard);
     }

@@ -12,8 +12,7 @@ namespace PetHouse.Game.Tests.Framework;
 
 public sealed class InteractionFinderTests : IDisposable
 {
-    private readonly HeadlessBackend _backend = new();
-    private readonly EngineRuntime _rt;
+    private readonly TestRuntime _test = new();
     private readonly SceneObject _player;
     private readonly Transform _view;
     private readonly InteractableFinder _finder;
@@ -21,8 +20,7 @@ public sealed class InteractionFinderTests : IDisposable
 
     public InteractionFinderTests()
     {
-        _rt = new EngineRuntime(_backend);
-        GameContent.Install(_rt);
+        GameContent.Install(_test.Runtime);
         _player = new SceneObject("Player") { Layer = GameLayers.Player };
         var body = _player.AddComponent<CapsuleCollider>();
         body.Radius = 0.3f;
@@ -38,7 +36,7 @@ public sealed class InteractionFinderTests : IDisposable
         _finder.onInteractablesChanged += all => _events.Add("changed " + string.Join(",", all.Select(i => i.interfaceName)));
     }
 
-    public void Dispose() => _rt.Dispose();
+    public void Dispose() => _test.Dispose();
 
     public class Item : Interactable
     {
@@ -91,7 +89,7 @@ public sealed class InteractionFinderTests : IDisposable
         return item;
     }
 
-    private void Frame() => _rt.Step(Time.FixedDeltaTime);
+    private void Frame() => _test.Runtime.Step(Time.FixedDeltaTime);
 
     // New objects start in their first frame, after that frame's physics step: the cast sees them in the next.
     private void Settle()
@@ -224,9 +222,9 @@ public sealed class InteractionFinderTests : IDisposable
 
     private void PressAct()
     {
-        _backend.PressKey(Key.E);
+        _test.Backend.PressKey(Key.E);
         Frame();
-        _backend.ReleaseKey(Key.E);
+        _test.Backend.ReleaseKey(Key.E);
     }
 
     [Fact]
@@ -262,9 +260,9 @@ public sealed class InteractionFinderTests : IDisposable
         Assert.Equal(2, bowl.interactions);
 
         first.busy = true;
-        _backend.PressKey(Key.E);
+        _test.Backend.PressKey(Key.E);
         Frame();
-        _backend.ReleaseKey(Key.E);
+        _test.Backend.ReleaseKey(Key.E);
         Assert.Equal(3, bowl.interactions);
         Assert.Single(second.journal);
     }

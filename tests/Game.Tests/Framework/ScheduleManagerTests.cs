@@ -7,22 +7,16 @@ namespace PetHouse.Game.Tests.Framework;
 public sealed class ScheduleManagerTests : IDisposable
 {
     private const float Frame = 0.1f;
-    private readonly EngineRuntime _rt = new();
+    private readonly TestRuntime _test = new();
     private readonly ScheduleManager _scheduler;
     private readonly List<string> _calls = new();
-    private readonly MemoryLogSink _log = new();
 
     public ScheduleManagerTests()
     {
         _scheduler = ScheduleManager.Instance;
-        Log.AddSink(_log);
     }
 
-    public void Dispose()
-    {
-        Log.RemoveSink(_log);
-        _rt.Dispose();
-    }
+    public void Dispose() => _test.Dispose();
 
     private Action Call(string name) => () => _calls.Add(name);
 
@@ -32,7 +26,7 @@ public sealed class ScheduleManagerTests : IDisposable
         _scheduler.Schedule(this, 0.3f, Call("later due"));
         _scheduler.Schedule(this, 0.1f, Call("earlier due"));
 
-        _rt.Step(0.5f);
+        _test.Runtime.Step(0.5f);
 
         Assert.Equal(new[] { "later due", "earlier due" }, _calls);
         Assert.Equal(0, _scheduler.PendingCount);
@@ -44,7 +38,7 @@ public sealed class ScheduleManagerTests : IDisposable
         _scheduler.Schedule(this, 0f, Call("real"), useUnscaledTime: true);
         _scheduler.Schedule(this, 0f, Call("game"));
 
-        _rt.Step(Frame);
+        _test.Runtime.Step(Frame);
 
         Assert.Equal(new[] { "game", "real" }, _calls);
     }
@@ -57,12 +51,12 @@ public sealed class ScheduleManagerTests : IDisposable
         _scheduler.Schedule(this, 0.15f, Call("real"), useUnscaledTime: true);
 
         for (var i = 0; i < 5; i++)
-            _rt.Step(Frame);
+            _test.Runtime.Step(Frame);
         Assert.Equal(new[] { "real" }, _calls);
 
         Time.TimeScale = 1f;
-        _rt.Step(Frame);
-        _rt.Step(Frame);
+        _test.Runtime.Step(Frame);
+        _test.Runtime.Step(Frame);
         Assert.Equal(new[] { "real", "game" }, _calls);
     }
 
@@ -75,9 +69,9 @@ public sealed class ScheduleManagerTests : IDisposable
             _scheduler.ScheduleNextFrame(this, Call("inner"));
         });
 
-        _rt.Step(Frame);
+        _test.Runtime.Step(Frame);
         Assert.Equal(new[] { "outer" }, _calls);
-        _rt.Step(Frame);
+        _test.Runtime.Step(Frame);
         Assert.Equal(new[] { "outer", "inner" }, _calls);
     }
 
@@ -88,8 +82,8 @@ public sealed class ScheduleManagerTests : IDisposable
         _scheduler.Schedule(this, 0f, () => _scheduler.UnSchedule(victim));
         victim = _scheduler.Schedule(this, 0f, Call("victim"));
 
-        _rt.Step(Frame);
-        _rt.Step(Frame);
+        _test.Runtime.Step(Frame);
+        _test.Runtime.Step(Frame);
 
         Assert.Empty(_calls);
         Assert.Equal(0, _scheduler.PendingCount);
@@ -104,7 +98,7 @@ public sealed class ScheduleManagerTests : IDisposable
 
         _scheduler.UnSchedule(this, callback);
         _scheduler.UnSchedule(this, callback);
-        _rt.Step(Frame);
+        _test.Runtime.Step(Frame);
 
         Assert.Equal(new[] { "shared" }, _calls);
     }
@@ -118,7 +112,7 @@ public sealed class ScheduleManagerTests : IDisposable
         _scheduler.Schedule(other, 0f, Call("other"));
 
         _scheduler.UnScheduleAll(this);
-        _rt.Step(2f);
+        _test.Runtime.Step(2f);
 
         Assert.Equal(new[] { "other" }, _calls);
     }
@@ -136,10 +130,10 @@ public sealed class ScheduleManagerTests : IDisposable
         _scheduler.Schedule(station, 0.15f, Call("station"), useUnscaledTime);
         _scheduler.Schedule(this, 0.15f, Call("test"), useUnscaledTime);
 
-        _rt.Step(Frame);
+        _test.Runtime.Step(Frame);
         EngineObject.Destroy(destroyTheObject ? station.SceneObject : station);
-        _rt.Step(Frame);
-        _rt.Step(Frame);
+        _test.Runtime.Step(Frame);
+        _test.Runtime.Step(Frame);
 
         Assert.Equal(new[] { "test" }, _calls);
         Assert.Equal(0, _scheduler.PendingCount);
@@ -150,7 +144,7 @@ public sealed class ScheduleManagerTests : IDisposable
     {
         _scheduler.Schedule(this, 0f, null);
 
-        _rt.Step(Frame);
+        _test.Runtime.Step(Frame);
 
         Assert.Equal(0, _scheduler.PendingCount);
     }
@@ -159,11 +153,11 @@ public sealed class ScheduleManagerTests : IDisposable
     public void CancellingAFiredHandleDoesNothing()
     {
         var id = _scheduler.Schedule(this, 0f, Call("once"));
-        _rt.Step(Frame);
+        _test.Runtime.Step(Frame);
 
         _scheduler.UnSchedule(id);
         _scheduler.Schedule(this, 0f, Call("next"));
-        _rt.Step(Frame);
+        _test.Runtime.Step(Frame);
 
         Assert.Equal(new[] { "once", "next" }, _calls);
     }
@@ -174,11 +168,11 @@ public sealed class ScheduleManagerTests : IDisposable
         _scheduler.Schedule(this, 0f, () => throw new InvalidOperationException("boom"));
         _scheduler.Schedule(this, 0f, Call("after"));
 
-        _rt.Step(Frame);
-        _rt.Step(Frame);
+        _test.Runtime.Step(Frame);
+        _test.Runtime.Step(Frame);
 
         Assert.Equal(new[] { "after" }, _calls);
-        Assert.Single(_log.Entries, e => e.Level == LogLevel.Exception && e.Message.Contains("boom"));
+        Assert.Single(_test.LogSink.Entries, e => e.Level == LogLevel.Exception && e.Message.Contains("boom"));
         Assert.Equal(0, _scheduler.PendingCount);
     }
 
@@ -188,8 +182,8 @@ public sealed class ScheduleManagerTests : IDisposable
         _scheduler.ScheduleLateUpdate(Call("late"));
         _scheduler.ScheduleLateUpdate(null);
 
-        _rt.Step(Frame);
-        _rt.Step(Frame);
+        _test.Runtime.Step(Frame);
+        _test.Runtime.Step(Frame);
 
         Assert.Equal(new[] { "late" }, _calls);
     }

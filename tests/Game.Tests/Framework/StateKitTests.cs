@@ -10,21 +10,11 @@ namespace PetHouse.Game.Tests.Framework;
 
 public sealed class StateKitTests : IDisposable
 {
-    private readonly MemoryLogSink _log = new();
-    private readonly EngineRuntime _rt;
+    private readonly TestRuntime _test = new();
     private readonly List<string> _journal = new();
 
-    public StateKitTests()
-    {
-        Log.AddSink(_log);
-        _rt = new EngineRuntime();
-    }
 
-    public void Dispose()
-    {
-        _rt.Dispose();
-        Log.RemoveSink(_log);
-    }
+    public void Dispose() => _test.Dispose();
 
     private sealed class Recorded(string name, List<string> journal, int frames) : AbstractState
     {
@@ -51,7 +41,7 @@ public sealed class StateKitTests : IDisposable
     private void Frames(int count)
     {
         for (var i = 0; i < count; i++)
-            _rt.Step(0.1f);
+            _test.Runtime.Step(0.1f);
     }
 
     [Fact]

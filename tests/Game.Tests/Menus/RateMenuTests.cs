@@ -9,18 +9,13 @@ namespace PetHouse.Game.Tests.Menus;
 
 public sealed class RateMenuTests : IDisposable
 {
-    private readonly EngineRuntime _runtime;
+    private readonly TestRuntime _test = new();
     private readonly MenuRig _rig;
     private readonly RateMenu _menu;
     private readonly SceneObject _thanks;
 
     public RateMenuTests()
     {
-        PetHouse.Engine.Core.Application.UrlOpeningDisabled = true;
-        Events<WishEvents>.Clear();
-        Events<GameEvents>.Clear();
-        GameController.gamePaused = false;
-        _runtime = new EngineRuntime();
         _rig = new MenuRig();
         _menu = _rig.Add<RateMenu>("Rate");
         for (var i = 0; i < 5; i++)
@@ -35,24 +30,18 @@ public sealed class RateMenuTests : IDisposable
         _rig.Start();
     }
 
-    public void Dispose()
-    {
-        _runtime.Dispose();
-        Events<WishEvents>.Clear();
-        Events<GameEvents>.Clear();
-        GameController.gamePaused = false;
-    }
+    public void Dispose() => _test.Dispose();
 
     private void Step(float seconds)
     {
         for (var t = 0f; t < seconds - 1e-4f; t += 0.05f)
-            _runtime.Step(0.05f);
+            _test.Runtime.Step(0.05f);
     }
 
     private RateController StartController()
     {
         var controller = new SceneObject("Rate Controller").AddComponent<RateController>();
-        _runtime.Step(0.05f);
+        _test.Runtime.Step(0.05f);
         return controller;
     }
 

@@ -20,30 +20,21 @@ namespace PetHouse.Game.Tests.Menus;
 public sealed class SideMenusSceneTests : IDisposable
 {
     private const int Width = 1280, Height = 720;
-    private readonly HeadlessBackend _backend = new(Width, Height);
-    private readonly EngineRuntime _runtime;
-    private readonly MemoryLogSink _log = new();
+    private readonly TestRuntime _test = new(width: Width, height: Height);
 
     public SideMenusSceneTests()
     {
-        PetHouse.Engine.Core.Application.UrlOpeningDisabled = true;
-        Log.AddSink(_log);
-        _runtime = new EngineRuntime(_backend);
-        GameContent.Install(_runtime);
-        _runtime.Boot(GameContent.GameSceneIndex, GameContent.HookAssemblies);
+        GameContent.Install(_test.Runtime);
+        _test.Runtime.Boot(GameContent.GameSceneIndex, GameContent.HookAssemblies);
         Step(2);
     }
 
-    public void Dispose()
-    {
-        _runtime.Dispose();
-        Log.RemoveSink(_log);
-    }
+    public void Dispose() => _test.Dispose();
 
     private void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
-            _runtime.Step(1f / 60f);
+            _test.Step();
     }
 
     private void Click(string path)
@@ -52,11 +43,11 @@ public sealed class SideMenusSceneTests : IDisposable
         Span<Vector3> corners = stackalloc Vector3[4];
         button.RectTransform.GetWorldCorners(corners);
         var centre = (corners[0] + corners[2]) / 2f;
-        _backend.MoveMouse(new Vector2(centre.X, Height - centre.Y));
+        _test.Backend.MoveMouse(new Vector2(centre.X, Height - centre.Y));
         Step();
-        _backend.SetMouseButton(MouseButton.Left, true);
+        _test.Backend.SetMouseButton(MouseButton.Left, true);
         Step();
-        _backend.SetMouseButton(MouseButton.Left, false);
+        _test.Backend.SetMouseButton(MouseButton.Left, false);
         Step();
     }
 
@@ -93,7 +84,7 @@ public sealed class SideMenusSceneTests : IDisposable
         Step(30);
         Assert.False(menu.SceneObject.ActiveSelf);
         Assert.False(UIManager.Instance.IsShowingSomething);
-        Assert.DoesNotContain(_log.Entries, e => e.Level == LogLevel.Exception);
+        Assert.DoesNotContain(_test.LogSink.Entries, e => e.Level == LogLevel.Exception);
     }
 
     [Fact]

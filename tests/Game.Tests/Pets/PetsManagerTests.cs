@@ -12,15 +12,12 @@ namespace PetHouse.Game.Tests.Pets;
 
 public sealed class PetsManagerTests : IDisposable
 {
-    private readonly EngineRuntime _runtime = new();
-    private readonly MemoryLogSink _logs = new();
+    private readonly TestRuntime _test = new();
 
     public PetsManagerTests()
     {
-        Events<GameEvents>.Clear();
-        Log.AddSink(_logs);
         foreach (var id in new[] { "a", "b", "c", "d", "e", "vip" })
-            _runtime.Templates.Register("Pet " + id, root =>
+            _test.Runtime.Templates.Register("Pet " + id, root =>
             {
                 var pet = root.AddComponent<Pet>();
                 pet._initialName = id;
@@ -31,15 +28,10 @@ public sealed class PetsManagerTests : IDisposable
                 if (id == "vip")
                     pet._petCapabilitiesType = PetCapabilitiesType.Subscribe;
             });
-        _runtime.Templates.Register("Box", root => root.AddComponent<PetBox>());
+        _test.Runtime.Templates.Register("Box", root => root.AddComponent<PetBox>());
     }
 
-    public void Dispose()
-    {
-        Log.RemoveSink(_logs);
-        Events<GameEvents>.Clear();
-        _runtime.Dispose();
-    }
+    public void Dispose() => _test.Dispose();
 
     private PetsManager Start(IEnumerable<string> defaults, params string[] cached)
     {
@@ -56,7 +48,7 @@ public sealed class PetsManagerTests : IDisposable
         {
             var entry = new AssetsReferences.Asset { name = id, asset = new AssetReference("Pet " + id) };
             if (cached.Contains(id))
-                entry.obj = _runtime.Templates.Load("Pet " + id)!.GetComponent<Pet>();
+                entry.obj = _test.Runtime.Templates.Load("Pet " + id)!.GetComponent<Pet>();
             manager.petsDatabase.assets.Add(entry);
         }
         holder.SetActive(true);
@@ -66,7 +58,7 @@ public sealed class PetsManagerTests : IDisposable
     private void Steps(int frames, float dt = 1 / 60f)
     {
         for (var i = 0; i < frames; i++)
-            _runtime.Step(dt);
+            _test.Runtime.Step(dt);
     }
 
     [Fact]
@@ -116,7 +108,7 @@ public sealed class PetsManagerTests : IDisposable
     [InlineData("d")]       // an entry whose template cannot be built
     public void A_saved_pet_without_a_template_is_logged_and_left_out_so_start_up_completes(string missing)
     {
-        _runtime.Templates.Register("Pet d", _ => throw new InvalidOperationException("broken template"));
+        _test.Runtime.Templates.Register("Pet d", _ => throw new InvalidOperationException("broken template"));
         Preferences.SetInt("NumOpenedCats", 2);
         Preferences.SetString("OpenedCatName0", missing);
         Preferences.SetString("OpenedCatName1", "a");
@@ -131,7 +123,7 @@ public sealed class PetsManagerTests : IDisposable
         Assert.Equal(1, loaded);
         Assert.True(manager.initialized);
         Assert.Equal(new[] { "a", "e" }, manager.GetAllPets().Select(p => p.initialName));
-        Assert.Contains(_logs.Entries, e => e.Message.Contains(missing));
+        Assert.Contains(_test.LogSink.Entries, e => e.Message.Contains(missing));
         Assert.Equal(2, Preferences.GetInt("NumOpenedCats"));
         Assert.Equal("a", Preferences.GetString("OpenedCatName0"));
         Assert.Equal("e", Preferences.GetString("OpenedCatName1"));
@@ -174,13 +166,13 @@ public sealed class PetsManagerTests : IDisposable
         Assert.Equal(1, Preferences.GetInt("PetUnboxed" + "b"));
 
         // A menu freezes the house: the wait does not run down at time scale 0.
-        _runtime.Clock.TimeScale = 0f;
+        _test.Runtime.Clock.TimeScale = 0f;
         Steps(600);
         Assert.False(boxes[1].SceneObject.ActiveSelf);
         manager.BoxOpened();
         Assert.Single(manager.Boxes);
 
-        _runtime.Clock.TimeScale = 1f;
+        _test.Runtime.Clock.TimeScale = 1f;
         Steps(170);
         Assert.False(boxes[1].SceneObject.ActiveSelf);
         Steps(15);
@@ -223,7 +215,7 @@ public sealed class PetsManagerTests : IDisposable
     [InlineData("Снежок", null)]
     public void Names_follow_the_eleven_character_rule_with_its_four_warnings(string? name, string? warning)
     {
-        LocalizationService.Install(_runtime, TermTable.ParseCsv(Terms));
+        LocalizationService.Install(_test.Runtime, TermTable.ParseCsv(Terms));
 
         Assert.Equal(warning, PetsManager.IsAppropriateName(name, "Tom"));
     }
@@ -238,7 +230,7 @@ public sealed class PetsManagerTests : IDisposable
     [Fact]
     public void A_pet_without_a_given_name_is_renamed_when_the_language_changes()
     {
-        LocalizationService.Install(_runtime, TermTable.ParseCsv(Terms));
+        LocalizationService.Install(_test.Runtime, TermTable.ParseCsv(Terms));
         Localizer.CurrentLanguage = "English";
         var manager = Start(new[] { "a", "b" });
         Steps(2);

@@ -10,29 +10,26 @@ public sealed class NtpTimeValidatorTests : IDisposable
 {
     private static readonly DateTime ServerTime = LoopbackSntpServer.DefaultServerTime;
     private readonly ManualWallClock _clock = new(ServerTime);
-    private readonly MemoryLogSink _log = new();
     private readonly LoopbackSntpServer _server = new(request => LoopbackSntpServer.Reply(request));
-    private readonly EngineRuntime _rt;
+    private readonly TestRuntime _test = new();
     private readonly SntpClient _client;
 
     public NtpTimeValidatorTests()
     {
-        Log.AddSink(_log);
-        _rt = new EngineRuntime { WallClock = _clock };
+        _test.Runtime.WallClock = _clock;
         _client = new SntpClient(_server.Port, TimeSpan.FromMilliseconds(300));
     }
 
     public void Dispose()
     {
-        _rt.Dispose();
+        _test.Dispose();
         _server.Dispose();
-        Log.RemoveSink(_log);
     }
 
     [Fact]
     public void With_no_server_set_there_is_no_network_time_and_nobody_is_asked()
     {
-        _rt.Assets.Register(nameof(RealtimeSettings), new RealtimeSettings());
+        _test.Runtime.Assets.Register(nameof(RealtimeSettings), new RealtimeSettings());
         var validator = new NtpTimeValidator(client: _client);
 
         Assert.Empty(validator.ntpServers);
@@ -44,7 +41,7 @@ public sealed class NtpTimeValidatorTests : IDisposable
     [Fact]
     public void The_configured_server_is_asked_and_its_time_returned()
     {
-        _rt.Assets.Register(nameof(RealtimeSettings), new RealtimeSettings { ntpServer = " 127.0.0.1 " });
+        _test.Runtime.Assets.Register(nameof(RealtimeSettings), new RealtimeSettings { ntpServer = " 127.0.0.1 " });
         var validator = new NtpTimeValidator(client: _client);
 
         Assert.Equal(ServerTime, validator.ValidDateTimeNow);
@@ -69,7 +66,7 @@ public sealed class NtpTimeValidatorTests : IDisposable
         Assert.True(validator.IsValidationAvailable);
         Assert.Equal(ServerTime.AddSeconds(30), validator.ValidDateTimeNow);
         Assert.False(validator.IsValidationAvailable);
-        Assert.True(_log.Contains(LogLevel.Info, "No network time from 127.0.0.1: KissOfDeath (RATE)"));
+        Assert.True(_test.LogSink.Contains(LogLevel.Info, "No network time from 127.0.0.1: KissOfDeath (RATE)"));
     }
 
     [Theory]
@@ -85,7 +82,7 @@ public sealed class NtpTimeValidatorTests : IDisposable
         timer.OnValidationViolated += violations.Add;
 
         timer.Start(60f);
-        _rt.Step(1f / 60f);
+        _test.Step();
 
         if (corrected)
             Assert.Equal(120.0, Assert.Single(violations), 3);

@@ -7,15 +7,12 @@ namespace PetHouse.Game.Tests.Utility;
 
 public sealed class ObjectPoolTests : IDisposable
 {
-    private readonly MemoryLogSink _log = new();
-    private readonly EngineRuntime _rt;
+    private readonly TestRuntime _test = new();
     private readonly ObjectPool _pool;
     private readonly SceneObject _prototype;
 
     public ObjectPoolTests()
     {
-        Log.AddSink(_log);
-        _rt = new EngineRuntime();
         _pool = SelfInstancingMono.CreateSelfInstance<ObjectPool>()!;
         _pool.Initialize();
         _prototype = new SceneObject("Ball");
@@ -23,11 +20,7 @@ public sealed class ObjectPoolTests : IDisposable
         _prototype.CreateChild("Inner").AddComponent<Counter>();
     }
 
-    public void Dispose()
-    {
-        _rt.Dispose();
-        Log.RemoveSink(_log);
-    }
+    public void Dispose() => _test.Dispose();
 
     public sealed class Counter : Behaviour, IResettable
     {

@@ -8,20 +8,10 @@ namespace PetHouse.Game.Tests.Utility;
 
 public sealed class PreferenceRecordTests : IDisposable
 {
-    private readonly MemoryLogSink _log = new();
-    private readonly EngineRuntime _rt;
+    private readonly TestRuntime _test = new();
 
-    public PreferenceRecordTests()
-    {
-        Log.AddSink(_log);
-        _rt = new EngineRuntime();
-    }
 
-    public void Dispose()
-    {
-        _rt.Dispose();
-        Log.RemoveSink(_log);
-    }
+    public void Dispose() => _test.Dispose();
 
     [Serializable]
     public sealed class GrownRecord : DataSaveHolderData
@@ -131,7 +121,7 @@ public sealed class PreferenceRecordTests : IDisposable
         var holder = new GrownHolder();
 
         Assert.Equal(7, holder.data.addedLater);
-        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("\"Grown\""));
+        Assert.Contains(_test.LogSink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("\"Grown\""));
         Assert.NotNull(CustomPlayerPrefs.GetObjectValue<GrownRecord>("Grown"));
     }
 

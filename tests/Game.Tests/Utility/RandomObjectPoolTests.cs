@@ -6,20 +6,10 @@ namespace PetHouse.Game.Tests.Utility;
 
 public sealed class RandomObjectPoolTests : IDisposable
 {
-    private readonly MemoryLogSink _log = new();
-    private readonly EngineRuntime _rt;
+    private readonly TestRuntime _test = new();
 
-    public RandomObjectPoolTests()
-    {
-        Log.AddSink(_log);
-        _rt = new EngineRuntime();
-    }
 
-    public void Dispose()
-    {
-        _rt.Dispose();
-        Log.RemoveSink(_log);
-    }
+    public void Dispose() => _test.Dispose();
 
     [Fact]
     public void Weights_three_to_one_give_about_three_quarters_and_one_quarter()
@@ -60,7 +50,7 @@ public sealed class RandomObjectPoolTests : IDisposable
         pool.AddItem("x", chance);
 
         Assert.Equal(0, pool.Count);
-        Assert.Contains(_log.Entries, e => e.Message.StartsWith("<b>Element x with chance", StringComparison.Ordinal)
+        Assert.Contains(_test.LogSink.Entries, e => e.Message.StartsWith("<b>Element x with chance", StringComparison.Ordinal)
             && e.Message.EndsWith(": chance must be > 0.", StringComparison.Ordinal));
     }
 

@@ -7,20 +7,10 @@ namespace PetHouse.Game.Tests.Utility;
 
 public sealed class ReferenceInjectionTests : IDisposable
 {
-    private readonly MemoryLogSink _log = new();
-    private readonly EngineRuntime _rt;
+    private readonly TestRuntime _test = new();
 
-    public ReferenceInjectionTests()
-    {
-        Log.AddSink(_log);
-        _rt = new EngineRuntime();
-    }
 
-    public void Dispose()
-    {
-        _rt.Dispose();
-        Log.RemoveSink(_log);
-    }
+    public void Dispose() => _test.Dispose();
 
     public interface IFeeder;
 

@@ -6,23 +6,16 @@ namespace PetHouse.Game.Tests.Utility;
 
 public sealed class SceneUpdateServiceTests : IDisposable
 {
-    private readonly MemoryLogSink _log = new();
-    private readonly EngineRuntime _rt;
+    private readonly TestRuntime _test = new();
     private readonly SceneUpdateService _service;
     private readonly List<string> _journal = new();
 
     public SceneUpdateServiceTests()
     {
-        Log.AddSink(_log);
-        _rt = new EngineRuntime();
         _service = new SceneObject("Updates").AddComponent<SceneUpdateService>();
     }
 
-    public void Dispose()
-    {
-        _rt.Dispose();
-        Log.RemoveSink(_log);
-    }
+    public void Dispose() => _test.Dispose();
 
     private sealed class Driven(string name, List<string> journal) : IUpdatable
     {
@@ -48,7 +41,7 @@ public sealed class SceneUpdateServiceTests : IDisposable
         }
     }
 
-    private void Frame() => _rt.Step(0.01f);
+    private void Frame() => _test.Runtime.Step(0.01f);
 
     private List<string> Calls(string name) => _journal.Where(j => j.StartsWith(name + ".", StringComparison.Ordinal)).ToList();
 
@@ -129,7 +122,7 @@ public sealed class SceneUpdateServiceTests : IDisposable
         var item = new Driven("item", _journal) { IsActive = false };
         _service.AddUpdatableObject(item);
         Frame();
-        _rt.Step(0.05f);
+        _test.Runtime.Step(0.05f);
 
         Assert.Empty(Calls("item"));
         Assert.Single(_service.UpdatableObjects);
@@ -145,7 +138,7 @@ public sealed class SceneUpdateServiceTests : IDisposable
         _service.OnPhysicsUpdateEvent += () => _journal.Add("event.fixed");
         Frame();
         _journal.Clear();
-        _rt.Step(0.02f);
+        _test.Runtime.Step(0.02f);
 
         var frame = Time.FrameCount;
         Assert.Equal(new[] { "item.fixed", "event.fixed", $"item.update f{frame}", "event.update", $"item.late f{frame}", "event.late" },

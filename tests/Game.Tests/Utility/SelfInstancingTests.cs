@@ -16,23 +16,18 @@ public sealed class SelfInstancingTests : IDisposable
     private static readonly HashSet<Type> SwitchedOn = new();
     private static readonly List<string> Journal = new();
 
-    private readonly MemoryLogSink _log = new();
-    private readonly HeadlessBackend _backend = new(1080, 1920);
-    private readonly EngineRuntime _rt;
+    private readonly TestRuntime _test = new(width: 1080, height: 1920);
 
     public SelfInstancingTests()
     {
         SwitchedOn.Clear();
         Journal.Clear();
-        Log.AddSink(_log);
-        _rt = new EngineRuntime(_backend);
-        _rt.SceneManager.SetBuildList(new[] { new SceneDefinition("First", _ => { }) });
+        _test.Runtime.SceneManager.SetBuildList(new[] { new SceneDefinition("First", _ => { }) });
     }
 
     public void Dispose()
     {
-        _rt.Dispose();
-        Log.RemoveSink(_log);
+        _test.Dispose();
         SwitchedOn.Clear();
     }
 
@@ -104,11 +99,11 @@ public sealed class SelfInstancingTests : IDisposable
     [Fact]
     public void TheStartUpHookMakesEveryGameServiceAndLaunchesItOneFrameLaterWithoutAWindow()
     {
-        _rt.Boot(0, new[] { typeof(SelfInstancingMono).Assembly });
-        _rt.Step(1 / 60f);
-        _rt.Step(1 / 60f);
+        _test.Runtime.Boot(0, new[] { typeof(SelfInstancingMono).Assembly });
+        _test.Step();
+        _test.Step();
 
-        var launched = _log.Entries.Select(e => e.Message).Where(m => m.StartsWith("[Services] ", StringComparison.Ordinal)).ToArray();
+        var launched = _test.LogSink.Entries.Select(e => e.Message).Where(m => m.StartsWith("[Services] ", StringComparison.Ordinal)).ToArray();
         Assert.Equal(new[]
         {
             "[Services] RealtimeService launched",
@@ -128,11 +123,11 @@ public sealed class SelfInstancingTests : IDisposable
     public void EveryLaunchComesOneFrameAfterAllInitialisations()
     {
         SwitchedOn.UnionWith(new[] { typeof(RecordingService), typeof(OtherRecordingService) });
-        _rt.Boot(0, Array.Empty<Assembly>());
+        _test.Runtime.Boot(0, Array.Empty<Assembly>());
 
         SelfInstancingMono.CreateInstances(new[] { typeof(RecordingService), typeof(OtherRecordingService) });
-        _rt.Step(1 / 60f);
-        _rt.Step(1 / 60f);
+        _test.Step();
+        _test.Step();
 
         Assert.Equal(new[]
         {
@@ -147,11 +142,11 @@ public sealed class SelfInstancingTests : IDisposable
     public void FailuresAreCollectedInVisitingOrderAndShownInTheWindow()
     {
         SwitchedOn.UnionWith(new[] { typeof(FirstFailingService), typeof(RecordingService), typeof(SecondFailingService) });
-        _rt.Boot(0, Array.Empty<Assembly>());
+        _test.Runtime.Boot(0, Array.Empty<Assembly>());
 
         SelfInstancingMono.CreateInstances(new[] { typeof(FirstFailingService), typeof(RecordingService), typeof(SecondFailingService) });
-        _rt.Step(1 / 60f);
-        _rt.Step(1 / 60f);
+        _test.Step();
+        _test.Step();
 
         Assert.Collection(SelfInstancingMono.preloadLogs,
             text => Assert.Contains("InvalidOperationException: first failure", text),
@@ -164,15 +159,15 @@ public sealed class SelfInstancingTests : IDisposable
     [Fact]
     public void ADecliningServiceLeavesNothingUnlessItWasPlaced()
     {
-        _rt.Boot(0, Array.Empty<Assembly>());
+        _test.Runtime.Boot(0, Array.Empty<Assembly>());
         SelfInstancingMono.CreateInstances(new[] { typeof(DecliningService) });
-        _rt.Step(1 / 60f);
+        _test.Step();
         Assert.Null(SceneObject.FindObjectOfType<DecliningService>());
 
         var placed = new SceneObject("Placed").AddComponent<DecliningService>();
         SelfInstancingMono.CreateInstances(new[] { typeof(DecliningService) });
-        _rt.Step(1 / 60f);
-        _rt.Step(1 / 60f);
+        _test.Step();
+        _test.Step();
 
         Assert.True(placed.IsAlive);
         Assert.Equal(new[] { "launch declining" }, Journal);
@@ -182,18 +177,18 @@ public sealed class SelfInstancingTests : IDisposable
     public void ATemplatedServiceRunsOnTheCopyOfItsRegisteredTemplate()
     {
         SwitchedOn.Add(typeof(TemplatedService));
-        _rt.Templates.Register("Templated", root =>
+        _test.Runtime.Templates.Register("Templated", root =>
         {
             root.CreateChild("Visual");
             root.AddComponent<TemplatedService>();
         });
         var prefabs = new SelfInstancingPrefabs();
         prefabs.Set(typeof(TemplatedService).FullName!, "Templated");
-        _rt.Assets.Register(nameof(SelfInstancingPrefabs), prefabs);
-        _rt.Boot(0, Array.Empty<Assembly>());
+        _test.Runtime.Assets.Register(nameof(SelfInstancingPrefabs), prefabs);
+        _test.Runtime.Boot(0, Array.Empty<Assembly>());
 
         SelfInstancingMono.CreateInstances(new[] { typeof(TemplatedService) });
-        _rt.Step(1 / 60f);
+        _test.Step();
 
         var service = Assert.Single(SceneObject.FindObjectsOfType<TemplatedService>());
         Assert.False(service.IsEmptyObject);
@@ -204,10 +199,10 @@ public sealed class SelfInstancingTests : IDisposable
     public void AServiceWithoutATemplateRunsOnItsEmptyObject()
     {
         SwitchedOn.Add(typeof(TemplatedService));
-        _rt.Boot(0, Array.Empty<Assembly>());
+        _test.Runtime.Boot(0, Array.Empty<Assembly>());
 
         SelfInstancingMono.CreateInstances(new[] { typeof(TemplatedService) });
-        _rt.Step(1 / 60f);
+        _test.Step();
 
         var service = Assert.Single(SceneObject.FindObjectsOfType<TemplatedService>());
         Assert.True(service.IsEmptyObject);
@@ -218,19 +213,19 @@ public sealed class SelfInstancingTests : IDisposable
     public void ASecondSingletonInitialisedWhileTheFirstLivesReportsItselfAndGoes()
     {
         SwitchedOn.Add(typeof(SoloService));
-        _rt.Boot(0, Array.Empty<Assembly>());
+        _test.Runtime.Boot(0, Array.Empty<Assembly>());
         SelfInstancingMono.CreateInstances(new[] { typeof(SoloService) });
         var first = SoloService.Instance!;
 
         var second = new SceneObject("Second").AddComponent<SoloService>();
         second.Initialize();
         var bystander = new SceneObject("Bystander").AddComponent<SoloService>();
-        _rt.Step(1 / 60f);
-        _rt.Step(1 / 60f);
+        _test.Step();
+        _test.Step();
 
         Assert.Same(first, SoloService.Instance);
         Assert.False(second.IsAlive);
-        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Message == $"Singleton {typeof(SoloService).FullName} already exists!");
+        Assert.Contains(_test.LogSink.Entries, e => e.Level == LogLevel.Error && e.Message == $"Singleton {typeof(SoloService).FullName} already exists!");
         Assert.Equal(new[] { "launch SoloService" }, Journal);
         Assert.True(bystander.IsAlive);
         Assert.NotSame(bystander, SoloService.Instance);
@@ -244,9 +239,9 @@ public sealed class SelfInstancingTests : IDisposable
         var defaulted = Settings.Instance;
         Assert.Same(defaulted, Settings.Instance);
         Assert.Equal(1, defaulted.value);
-        Assert.Empty(_log.Entries);
+        Assert.Empty(_test.LogSink.Entries);
 
-        _rt.Dispose();
+        _test.Dispose();
         using var next = new EngineRuntime();
         next.Assets.Register(nameof(Settings), new Settings { value = 7 });
 

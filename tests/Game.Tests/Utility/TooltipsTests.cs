@@ -13,18 +13,14 @@ public sealed class TooltipsTests : IDisposable
 {
     private const float TargetOffset = 10f;
     private const float TipHeight = 8f;
-
-    private readonly MemoryLogSink _log = new();
-    private readonly EngineRuntime _rt;
+    private readonly TestRuntime _test = new(width: 800, height: 600);
     private readonly Canvas _canvas;
     private readonly RectTransform _target;
     private readonly TooltipsSettings _settings = new();
 
     public TooltipsTests()
     {
-        Log.AddSink(_log);
-        _rt = new EngineRuntime(new HeadlessBackend(800, 600));
-        _rt.Assets.Register("TooltipsSettings", _settings);
+        _test.Runtime.Assets.Register("TooltipsSettings", _settings);
         _canvas = UIFactory.CreateCanvas("Canvas");
         var service = SelfInstancingMono.CreateSelfInstance<Tooltips>()!;
         service.Initialize();
@@ -39,15 +35,11 @@ public sealed class TooltipsTests : IDisposable
         Canvas.ForceUpdateCanvases();
     }
 
-    public void Dispose()
-    {
-        _rt.Dispose();
-        Log.RemoveSink(_log);
-    }
+    public void Dispose() => _test.Dispose();
 
     private SceneObject Template(string name, bool withTip)
     {
-        _rt.Templates.Register(name, root =>
+        _test.Runtime.Templates.Register(name, root =>
         {
             root.AddComponent<RectTransform>();
             root.AddComponent<VerticalLayoutGroup>();
@@ -70,7 +62,7 @@ public sealed class TooltipsTests : IDisposable
                 autosize = AutoSizeSettings.None, size = new Vector2(120, 30), textSize = 18.7f, targetOffset = TargetOffset,
             };
         });
-        return _rt.Templates.Load(name)!;
+        return _test.Runtime.Templates.Load(name)!;
     }
 
     private Rect Bounds(RectTransform rect) => RectTransform.CalculateRelativeBounds(_canvas.RectTransform, rect);
@@ -113,7 +105,7 @@ public sealed class TooltipsTests : IDisposable
 
         tooltip.SetPivot(new Vector2(0f, 0f));
 
-        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Message == "Wrong pivot $<0, 0>!");
+        Assert.Contains(_test.LogSink.Entries, e => e.Level == LogLevel.Error && e.Message == "Wrong pivot $<0, 0>!");
         Assert.Equal(new Vector2(0.5f, 0f), panel.Pivot);
         Assert.Equal(before, panel.AnchoredPosition);
     }
@@ -139,7 +131,7 @@ public sealed class TooltipsTests : IDisposable
         _settings.templates.Clear();
         Assert.Null(Tooltips.ShowTooltip("x", _target, Orientation.Above, "nope"));
 
-        var errors = _log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+        var errors = _test.LogSink.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
         Assert.Contains("You didn't set target for tooltip!", errors);
         Assert.Contains("You don't have neither templates \"nope\" or default. Do it in <b>TooltipsSettings</b> at <i>Resources/TooltipsSettings</i>", errors);
     }
@@ -154,7 +146,7 @@ public sealed class TooltipsTests : IDisposable
 
         Assert.False(tooltip.UseTip);
         Assert.Equal(0f, tooltip.tipLength);
-        Assert.Contains(_log.Entries, e => e.Message == "Tooltip doesn't have tip. \"UseTip\" set to false.");
+        Assert.Contains(_test.LogSink.Entries, e => e.Message == "Tooltip doesn't have tip. \"UseTip\" set to false.");
         var edge = PivotPoint(tooltip.GetComponent<RectTransform>()!);
         Assert.Equal(Bounds(_target).Center.X - TargetOffset, edge.X, 2);
     }

@@ -8,24 +8,17 @@ namespace PetHouse.Game.Tests.Utility;
 
 public sealed class TutorialFrameworkTests : IDisposable
 {
-    private readonly MemoryLogSink _log = new();
-    private readonly EngineRuntime _rt;
+    private readonly TestRuntime _test = new();
     private readonly List<string> _journal = new();
     private readonly TutorialSettings _settings = new();
     private TutorialController _controller = null!;
 
     public TutorialFrameworkTests()
     {
-        Log.AddSink(_log);
-        _rt = new EngineRuntime();
-        _rt.Assets.Register("TutorialSettings", _settings);
+        _test.Runtime.Assets.Register("TutorialSettings", _settings);
     }
 
-    public void Dispose()
-    {
-        _rt.Dispose();
-        Log.RemoveSink(_log);
-    }
+    public void Dispose() => _test.Dispose();
 
     /// <summary>Answers from a script, one answer a frame; the last answer repeats.</summary>
     private sealed class ScriptedStage(string name, List<string> journal, params StageState[] answers) : TutorialStage
@@ -58,16 +51,16 @@ public sealed class TutorialFrameworkTests : IDisposable
         _controller = SelfInstancingMono.CreateSelfInstance<TutorialController>()!;
         _controller.Initialize();
         _controller.Launch();
-        _rt.Step(0.1f);
+        _test.Runtime.Step(0.1f);
     }
 
     private void Frames(int count)
     {
         for (var i = 0; i < count; i++)
-            _rt.Step(0.1f);
+            _test.Runtime.Step(0.1f);
     }
 
-    private IEnumerable<string> Messages(LogLevel level) => _log.Entries.Where(e => e.Level == level).Select(e => e.Message);
+    private IEnumerable<string> Messages(LogLevel level) => _test.LogSink.Entries.Where(e => e.Level == level).Select(e => e.Message);
 
     [Fact]
     public void Stages_play_in_order_and_the_end_of_the_queue_completes_the_tutorial()

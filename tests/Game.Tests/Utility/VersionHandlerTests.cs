@@ -14,20 +14,17 @@ public sealed class VersionHandlerTests : IDisposable
 
     private readonly string _version = Application.Version;
     private readonly string _product = Application.ProductName;
-    private readonly MemoryLogSink _log = new();
-    private readonly EngineRuntime _rt = new();
+    private readonly TestRuntime _test = new();
 
     public VersionHandlerTests()
     {
         Ran.Clear();
         Application.ProductName = "PetHouse";
-        Log.AddSink(_log);
     }
 
     public void Dispose()
     {
-        _rt.Dispose();
-        Log.RemoveSink(_log);
+        _test.Dispose();
         Application.Version = _version;
         Application.ProductName = _product;
     }
@@ -91,7 +88,7 @@ public sealed class VersionHandlerTests : IDisposable
     }
 
     private void Configure(params string?[] handlers) =>
-        _rt.Assets.Register(nameof(VersionHandlerSettings), new VersionHandlerSettings { handlers = handlers.ToList() });
+        _test.Runtime.Assets.Register(nameof(VersionHandlerSettings), new VersionHandlerSettings { handlers = handlers.ToList() });
 
     private static string?[] All => new[] { typeof(NotEqualHandler), typeof(GreaterHandler), typeof(LessHandler), typeof(AlwaysHandler) }
         .Select(t => t.FullName).ToArray();
@@ -155,7 +152,7 @@ public sealed class VersionHandlerTests : IDisposable
         Launch("1.6.0", "1.7.0");
 
         Assert.Equal(new[] { "AlwaysHandler" }, Ran);
-        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Exception && e.Message.Contains("handler broke"));
+        Assert.Contains(_test.LogSink.Entries, e => e.Level == LogLevel.Exception && e.Message.Contains("handler broke"));
         Assert.Equal("1.7.0", Preferences.GetString("PetHouse_VERSION"));
         Assert.Empty(SelfInstancingMono.preloadLogs);
     }
@@ -168,7 +165,7 @@ public sealed class VersionHandlerTests : IDisposable
         Launch("1.6.0", "1.7.0");
 
         Assert.Equal(new[] { "AlwaysHandler" }, Ran);
-        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error
+        Assert.Contains(_test.LogSink.Entries, e => e.Level == LogLevel.Error
             && e.Message == $"Game Version Processor <b>{typeof(NoneHandler).FullName}</b> has <b>None</b> comparer!");
     }
 
@@ -183,7 +180,7 @@ public sealed class VersionHandlerTests : IDisposable
         Launch("1.6.0", "1.7.0");
 
         Assert.Equal(new[] { "AlwaysHandler" }, Ran);
-        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("VersionHandlerSettings", StringComparison.Ordinal));
+        Assert.Contains(_test.LogSink.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("VersionHandlerSettings", StringComparison.Ordinal));
         Assert.Equal("1.7.0", Preferences.GetString("PetHouse_VERSION"));
     }
 
@@ -191,7 +188,7 @@ public sealed class VersionHandlerTests : IDisposable
     public void AHandlersOwnSettingsAssetIsUsed()
     {
         Configure(typeof(TunedHandler).FullName);
-        _rt.Assets.Register(nameof(TunedHandler), new TunedHandler { label = "tuned" });
+        _test.Runtime.Assets.Register(nameof(TunedHandler), new TunedHandler { label = "tuned" });
 
         Launch("1.6.0", "1.7.0");
 
