@@ -168,7 +168,7 @@ public sealed class SplinesTests
     [Fact]
     public void ScenePathLoopsBackThroughItsFirstPoint()
     {
-        using var rt = new EngineRuntime();
+        using var test = new TestRuntime();
         var path = new SceneObject("Track").AddComponent<Velmora.Path>();
         foreach (var position in new[] { Vector3.Zero, new Vector3(4, 0, 0), new Vector3(4, 0, 4), new Vector3(0, 0, 4) })
         {

@@ -141,7 +141,7 @@ public sealed class GameActionTests
     [Fact]
     public void TheManagersLocksAreSharedAssetsOfTheRun()
     {
-        using var rt = new EngineRuntime();
+        using var test = new TestRuntime();
         var manager = GameActionsManager.Instance;
 
         Assert.Same(manager.playerMovement, GameAction.Load("PlayerMovement"));
@@ -152,7 +152,7 @@ public sealed class GameActionTests
     [Fact]
     public void ListenerForwardsEdgesWhileEnabled()
     {
-        using var rt = new EngineRuntime();
+        using var test = new TestRuntime();
         var listener = new SceneObject("Listener").AddComponent<GameActionListener>();
         listener.Enabled = false;
         listener.action = _lock;

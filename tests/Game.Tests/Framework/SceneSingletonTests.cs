@@ -28,10 +28,10 @@ public sealed class SceneSingletonTests
     [Fact]
     public void AManagerMadeOnDemandIsNamedAfterItsTypeAndInitialisesOnce()
     {
-        using var rt = new EngineRuntime();
+        using var test = new TestRuntime();
 
         var manager = CountingManager.Instance;
-        rt.Step(1 / 60f);
+        test.Step();
 
         Assert.Same(manager, CountingManager.Instance);
         Assert.Equal("CountingManager", manager.SceneObject.Name);
@@ -41,13 +41,13 @@ public sealed class SceneSingletonTests
     [Fact]
     public void ASecondPlacedManagerDestroysItsWholeObject()
     {
-        using var rt = new EngineRuntime();
+        using var test = new TestRuntime();
         var first = new SceneObject("First").AddComponent<CountingManager>();
         var second = new SceneObject("Second");
         second.AddComponent<ReaderManager>();
         second.AddComponent<CountingManager>();
 
-        rt.Step(1 / 60f);
+        test.Step();
 
         Assert.True(first.IsAlive);
         Assert.False(second.IsAlive);
@@ -58,14 +58,14 @@ public sealed class SceneSingletonTests
     [Fact]
     public void AccessWhileThePlacedManagerIsInactiveMakesANewOneAndThePlacedOneGoesOnActivation()
     {
-        using var rt = new EngineRuntime();
+        using var test = new TestRuntime();
         var placed = new SceneObject("Placed");
         placed.SetActive(false);
         var placedManager = placed.AddComponent<CountingManager>();
 
         var made = CountingManager.Instance;
         placed.SetActive(true);
-        rt.Step(1 / 60f);
+        test.Step();
 
         Assert.NotSame(placedManager, made);
         Assert.Equal("CountingManager", made.SceneObject.Name);
@@ -76,8 +76,8 @@ public sealed class SceneSingletonTests
     [Fact]
     public void AccessFromAnotherManagersCreationFindsThePlacedOneBeforeItsOwnCreationStep()
     {
-        using var rt = new EngineRuntime();
-        rt.SceneManager.SetBuildList(new[]
+        using var test = new TestRuntime();
+        test.Runtime.SceneManager.SetBuildList(new[]
         {
             new SceneDefinition("Scene", _ =>
             {
@@ -87,8 +87,8 @@ public sealed class SceneSingletonTests
             }),
         });
 
-        rt.Boot(0, Array.Empty<System.Reflection.Assembly>());
-        rt.Step(1 / 60f);
+        test.Runtime.Boot(0, Array.Empty<System.Reflection.Assembly>());
+        test.Step();
 
         var counter = CountingManager.Instance;
         Assert.Equal("Counter", counter.SceneObject.Name);
@@ -100,7 +100,7 @@ public sealed class SceneSingletonTests
     [Fact]
     public void ADestroyedManagerCountsAsAbsentAndTheNextAccessMakesAFreshOne()
     {
-        using var rt = new EngineRuntime();
+        using var test = new TestRuntime();
         var old = CountingManager.Instance;
 
         EngineObject.Destroy(old.SceneObject);
@@ -113,7 +113,7 @@ public sealed class SceneSingletonTests
     [Fact]
     public void ManagerRegistryKeepsEachItemOnceInOrder()
     {
-        using var rt = new EngineRuntime();
+        using var test = new TestRuntime();
         var registry = Registry.Instance;
         var a = "a";
         var b = new object();

@@ -20,7 +20,7 @@ public sealed class CrossPromoTests
     [Fact]
     public void A_card_without_a_link_neither_closes_nor_reports_and_a_card_without_a_picture_keeps_its_ratio()
     {
-        using var rt = new EngineRuntime();
+        using var test = new TestRuntime();
         var card = new SceneObject("Card");
         var rect = card.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(10f, 100f);
@@ -40,7 +40,7 @@ public sealed class CrossPromoTests
     [Fact]
     public void Reopening_the_strip_restarts_the_staggered_animations_from_the_first_card()
     {
-        using var rt = new EngineRuntime();
+        using var test = new TestRuntime();
         var rig = new MenuRig();
         var menu = rig.Add<CrossPromoScrollMenu>("More Games");
         var animators = new List<UiAnimator>();
@@ -63,15 +63,15 @@ public sealed class CrossPromoTests
 
         rig.Manager.Show<CrossPromoScrollMenu>();
         for (var i = 0; i < 90; i++)
-            rt.Step(0.1f);
+            test.Runtime.Step(0.1f);
         Assert.Equal("Play,Play,Play", States());
 
         rig.Manager.GoBack();
         rig.Manager.Show<CrossPromoScrollMenu>();
-        rt.Step(0.1f);
+        test.Runtime.Step(0.1f);
         Assert.Equal("Play,Idle,Idle", States());
         for (var i = 0; i < 40; i++)
-            rt.Step(0.1f);
+            test.Runtime.Step(0.1f);
         Assert.Equal("Play,Play,Idle", States());
     }
 }

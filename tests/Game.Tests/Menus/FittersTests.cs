@@ -46,7 +46,7 @@ public sealed class FittersTests
     [MemberData(nameof(CSFitterCases))]
     public void CSFitter_sums_the_active_children(string scenario, float spacing, float add, float minSize, string off, float expected)
     {
-        using var rt = new EngineRuntime();
+        using var test = new TestRuntime();
         var (fitter, content, children) = Column(400f, 100f, 50f, 30f);
         fitter.spacing = spacing;
         fitter.add = add;
@@ -62,7 +62,7 @@ public sealed class FittersTests
     [Fact]
     public void CSFitter_skips_listed_children_and_ignores_changes_below_one_unit()
     {
-        using var rt = new EngineRuntime();
+        using var test = new TestRuntime();
         var (fitter, content, children) = Column(400f, 100f, 50f, 30f);
         fitter.skip.Add(children[0]);
         fitter.Fit();
@@ -76,7 +76,7 @@ public sealed class FittersTests
     [Fact]
     public void CustomContentFitter_takes_the_nested_extent_but_never_less_than_its_base()
     {
-        using var rt = new EngineRuntime();
+        using var test = new TestRuntime();
         var root = Rect("Root", null, new Vector2(50f, 50f));
         root.Pivot = new Vector2(0f, 1f);
         var fitter = root.SceneObject.AddComponent<CustomContentFitter>();
@@ -96,7 +96,7 @@ public sealed class FittersTests
     [Fact]
     public void HorizontalFitter_sums_child_widths_every_frame()
     {
-        using var rt = new EngineRuntime();
+        using var test = new TestRuntime();
         var target = Rect("Target", null, new Vector2(0f, 40f));
         var row = Rect("Row", null, new Vector2(10f, 10f));
         var first = Rect("1", row.Transform, new Vector2(30f, 10f));
@@ -106,11 +106,11 @@ public sealed class FittersTests
         fitter.rectTransform = target;
         fitter.addValue = 5f;
         row.SceneObject.SetActive(true);
-        rt.Step(1f / 60f);
+        test.Step();
         Assert.Equal(80f, target.SizeDelta.X);
 
         first.SizeDelta = new Vector2(50f, 10f);
-        rt.Step(1f / 60f);
+        test.Step();
         Assert.Equal(100f, target.SizeDelta.X);
         Assert.Equal(40f, target.SizeDelta.Y);
     }
@@ -118,7 +118,7 @@ public sealed class FittersTests
     [Fact]
     public void FitSize_never_opens_past_its_cap_and_closes_on_empty_content()
     {
-        using var rt = new EngineRuntime();
+        using var test = new TestRuntime();
         var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
         var mask = Rect("Mask", canvas.Transform, new Vector2(200f, 50f));
         mask.Transform.Position = new Vector3(0f, 900f, 0f);
@@ -130,22 +130,22 @@ public sealed class FittersTests
         var fit = host.AddComponent<FitSize>();
         (fit.rootCanvas, fit.mask, fit.targetHeight, fit.content) = (canvas, mask, bottom, content);
         host.SetActive(true);
-        rt.Step(1f / 60f);
+        test.Step();
         Assert.Equal(new Vector2(200f, 300f), mask.SizeDelta);
 
         content.SizeDelta = new Vector2(200f, 120f);
-        rt.Step(1f / 60f);
+        test.Step();
         Assert.Equal(120f, mask.SizeDelta.Y);
 
         content.SizeDelta = new Vector2(200f, 0.5f);
-        rt.Step(1f / 60f);
+        test.Step();
         Assert.Equal(Vector2.Zero, mask.SizeDelta);
     }
 
     [Fact]
     public void CopyScale_copies_nothing_by_default_and_matches_world_scale_through_a_stretched_parent()
     {
-        using var rt = new EngineRuntime();
+        using var test = new TestRuntime();
         var source = new SceneObject("Source");
         source.Transform.LocalScale = new Vector3(2f, 3f, 4f);
         var parent = new SceneObject("Parent");
@@ -154,12 +154,12 @@ public sealed class FittersTests
         var copy = new SceneObject("Copy").AddComponent<CopyScale>();
         copy.source = source.Transform;
         copy.target = target.Transform;
-        rt.Step(1f / 60f);
+        test.Step();
         Assert.Equal(Vector3.One, target.Transform.LocalScale);
 
         copy.dontCopy = false;
         copy.useLossy = true;
-        rt.Step(1f / 60f);
+        test.Step();
         var world = target.Transform.LossyScale;
         Assert.Equal(2f, world.X, 4);
         Assert.Equal(3f, world.Y, 4);
@@ -178,9 +178,9 @@ public sealed class FittersTests
     [MemberData(nameof(ScalerCases))]
     public void Scaler_shrinks_panels_on_squarer_screens(string scenario, int width, int height, float expected)
     {
-        using var rt = new EngineRuntime(new HeadlessBackend(width, height));
+        using var test = new TestRuntime(width: width, height: height);
         var scaler = new SceneObject("Panel").AddComponent<Scaler>();
-        rt.Step(1f / 60f);
+        test.Step();
         Assert.True(MathF.Abs(expected - scaler.Transform.LocalScale.X) < 1e-4f, $"{scenario}: {scaler.Transform.LocalScale.X}");
     }
 
@@ -197,7 +197,7 @@ public sealed class FittersTests
     [MemberData(nameof(ARScalerCases))]
     public void ARScaler_interpolates_between_its_two_shapes_and_flattens_z(string scenario, int width, int height, float expected)
     {
-        using var rt = new EngineRuntime(new HeadlessBackend(width, height));
+        using var test = new TestRuntime(width: width, height: height);
         var host = new SceneObject("Panel");
         host.SetActive(false);
         var scaler = host.AddComponent<ARScaler>();
@@ -222,7 +222,7 @@ public sealed class FittersTests
     [MemberData(nameof(AdjustCases))]
     public void AdjustScreenSize_interpolates_the_table_around_the_canvas_ratio(string scenario, float width, float height, float top, float camera)
     {
-        using var rt = new EngineRuntime();
+        using var test = new TestRuntime();
         var (adjust, topPanel, bottomPanel, centre, cameraSize) = Screen(width, height,
             new ARSettings { aspectRatio = new Vector2(14f, 9f), camSize = 4f, topHeight = 100f, botHeight = 50f },
             new ARSettings { aspectRatio = new Vector2(16f, 9f), camSize = 5f, topHeight = 150f, botHeight = 60f },
@@ -237,7 +237,7 @@ public sealed class FittersTests
     [Fact]
     public void AdjustScreenSize_with_one_row_uses_it_on_any_screen()
     {
-        using var rt = new EngineRuntime();
+        using var test = new TestRuntime();
         var (adjust, top, _, _, camera) = Screen(2520f, 1080f, new ARSettings { camSize = 7f, topHeight = 90f, botHeight = 40f });
         adjust.Adjust();
         Assert.Equal(90f, top.SizeDelta.Y);
@@ -266,7 +266,7 @@ public sealed class FittersTests
     [InlineData(0f, 0f)]
     public void SafeArea_moves_side_panels_inward_by_the_notch_beyond_the_margin(float safeLeft, float inset)
     {
-        using var rt = new EngineRuntime();
+        using var test = new TestRuntime();
         var left = Rect("Left", null, new Vector2(10f));
         var right = Rect("Right", null, new Vector2(10f));
         var safe = new SceneObject("Safe Area").AddComponent<SafeArea>();

@@ -17,18 +17,13 @@ public sealed class HandsTests : IDisposable
 
     public HandsTests()
     {
-        Events<GameEvents>.Clear();
         _rig = new PlayerRig();
         Events<GameEvents>.AddListener<Item>(GameEvents.OnItemTaked, _taken.Add);
         Events<GameEvents>.AddListener<Item>(GameEvents.OnItemThrown, _thrown.Add);
         Events<GameEvents>.AddListener(GameEvents.OnInteract, () => _interacts++);
     }
 
-    public void Dispose()
-    {
-        Events<GameEvents>.Clear();
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     private Item TakeNew(string name = "Cup")
     {

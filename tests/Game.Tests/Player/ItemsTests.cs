@@ -10,21 +10,14 @@ namespace PetHouse.Game.Tests.Player;
 public sealed class ItemsTests : IDisposable
 {
     private readonly PlayerRig _rig = new();
-    private readonly MemoryLogSink _log = new();
 
     public ItemsTests()
     {
-        Log.AddSink(_log);
-        LocalSdkLog.Folder = null;
         Ads.Provider = null;
         Analytics.Initialize(new AnalyticsSettings());
     }
 
-    public void Dispose()
-    {
-        Log.RemoveSink(_log);
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     private static (string Name, string? Json)[] AppMetricaEvents() =>
         ((AppMetricaAnalytics)Analytics.Providers[AnalyticsProviderType.AppMetrica]).Sdk.Log.CallsNamed("reportEvent")
@@ -46,7 +39,7 @@ public sealed class ItemsTests : IDisposable
             Assert.Empty(sent);
         else
             Assert.Equal(new[] { ("pick_up", (string?)json) }, sent);
-        Assert.Equal((int)type == 7, _log.Entries.Any(e => e.Message.Contains("Unknown item type 7.")));
+        Assert.Equal((int)type == 7, _rig.LogSink.Entries.Any(e => e.Message.Contains("Unknown item type 7.")));
     }
 
     private sealed class FussyTarget : InterfaceApplyItem

@@ -3,6 +3,7 @@ using PetHouse.Content;
 using PetHouse.Content.Player;
 using PetHouse.Engine.Backend.Headless;
 using PetHouse.Engine.Core;
+using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.Physics;
 using PetHouse.Engine.Rendering;
 using Vask.Interactions;
@@ -10,15 +11,15 @@ using Vask.Player;
 
 namespace PetHouse.Game.Tests.Player;
 
-/// <summary>The real player standing on a floor, in a fresh runtime driven by scripted input.</summary>
+/// <summary>The real player standing on a floor, in the shared test runtime, driven by scripted input.</summary>
 internal sealed class PlayerRig : IDisposable
 {
-    public const float Frame = 1 / 60f;
+    public const float Frame = TestRuntime.Frame;
+
+    private readonly TestRuntime _test = new();
 
     public PlayerRig()
     {
-        Backend = new HeadlessBackend();
-        Runtime = new EngineRuntime(Backend);
         GameLayers.Install();
         PlayerTemplate.BindDesktopKeys(Runtime.Input);
         var floor = new SceneObject("Floor");
@@ -34,9 +35,11 @@ internal sealed class PlayerRig : IDisposable
         Step();
     }
 
-    public HeadlessBackend Backend { get; }
+    public HeadlessBackend Backend => _test.Backend;
 
-    public EngineRuntime Runtime { get; }
+    public EngineRuntime Runtime => _test.Runtime;
+
+    public MemoryLogSink LogSink => _test.LogSink;
 
     public SceneObject Root { get; }
 
@@ -54,23 +57,10 @@ internal sealed class PlayerRig : IDisposable
 
     public OnScreenJoystick Stick(string name) => SceneObject.Find("Player Controls/" + name)!.GetComponent<OnScreenJoystick>()!;
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-            Runtime.Step(Frame);
-    }
+    public void Step(int frames = 1) => _test.Step(frames);
 
     /// <summary>Steps until the condition holds; false when it never did.</summary>
-    public bool StepUntil(Func<bool> condition, int maxFrames = 600)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (condition())
-                return true;
-            Step();
-        }
-        return condition();
-    }
+    public bool StepUntil(Func<bool> condition, int maxFrames = 600) => _test.StepUntil(condition, maxFrames);
 
     /// <summary>A loose item on the floor in front of the player.</summary>
     public static Item MakeItem(string name, Vector3 position, float size = 0.2f)
@@ -104,5 +94,5 @@ internal sealed class PlayerRig : IDisposable
 
     public IInteractable? Focused => Root.GetComponent<InteractableFinder>()!.currentInteractable;
 
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose() => _test.Dispose();
 }

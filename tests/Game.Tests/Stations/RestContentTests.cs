@@ -16,10 +16,10 @@ public sealed class RestContentTests
     [Fact]
     public void The_house_bed_and_toilet_spots_lead_to_their_stations_and_no_pet_picks_them_at_random()
     {
-        using var runtime = new EngineRuntime();
-        GameContent.Install(runtime);
-        runtime.Templates.Instantiate(HouseBuilder.TemplateKey);
-        runtime.Step(1 / 60f);
+        using var test = new TestRuntime();
+        GameContent.Install(test.Runtime);
+        test.Runtime.Templates.Instantiate(HouseBuilder.TemplateKey);
+        test.Step();
         var points = PointOfInterest.allPoints.ToDictionary(p => p.SceneObject.Name);
 
         var bedSpot = points[RestStations.PetBedName + RestStations.SpotSuffix];

@@ -15,11 +15,8 @@ namespace PetHouse.Game.Tests.Stations;
 /// <summary>The real player in a fresh runtime, the stations built as the house builds them, and a record of the sounds played.</summary>
 internal sealed class StationRig : IDisposable
 {
-    private readonly MemoryLogSink _log = new();
-
     public StationRig()
     {
-        Log.AddSink(_log);
         Player = new PlayerRig();
         Preferences.DeleteAll();
     }
@@ -34,10 +31,10 @@ internal sealed class StationRig : IDisposable
 
     /// <summary>The sounds played so far, by id, in order.</summary>
     public IReadOnlyList<string> Sounds =>
-        _log.Entries.Where(e => e.Level == LogLevel.Warning && e.Message.StartsWith("Play ", StringComparison.Ordinal))
+        Player.LogSink.Entries.Where(e => e.Level == LogLevel.Warning && e.Message.StartsWith("Play ", StringComparison.Ordinal))
             .Select(e => e.Message["Play ".Length..]).ToList();
 
-    public void ClearSounds() => _log.Clear();
+    public void ClearSounds() => Player.LogSink.Clear();
 
     /// <summary>Gives the sound library real clips for these ids, so looping sounds get handles.</summary>
     public void AddClips(params AudioClipID[] ids)
@@ -123,9 +120,5 @@ internal sealed class StationRig : IDisposable
         return item;
     }
 
-    public void Dispose()
-    {
-        Log.RemoveSink(_log);
-        Player.Dispose();
-    }
+    public void Dispose() => Player.Dispose();
 }

@@ -14,8 +14,8 @@ public sealed class StudioContentTests
     [InlineData(720, 1280)]
     public void The_substitute_ad_template_has_a_picture_to_show_on_either_screen(int width, int height)
     {
-        using var runtime = new EngineRuntime(new HeadlessBackend(width, height));
-        GameContent.Install(runtime);
+        using var test = new TestRuntime(width: width, height: height);
+        GameContent.Install(test.Runtime);
         var hides = 0;
         Action onHide = () => hides++;
         LocalAd.OnHide += onHide;
@@ -39,24 +39,15 @@ public sealed class StudioContentTests
     [Fact]
     public void The_local_ad_sdk_settings_file_loads_with_sensible_values()
     {
-        using var runtime = new EngineRuntime();
-        var sink = new MemoryLogSink();
-        Log.AddSink(sink);
-        try
-        {
-            var settings = runtime.Assets.Load<LocalMediationSdkSettings>(LocalMediationSdkSettings.AssetName);
+        using var test = new TestRuntime();
+        var settings = test.Runtime.Assets.Load<LocalMediationSdkSettings>(LocalMediationSdkSettings.AssetName);
 
-            Assert.NotNull(settings);
-            Assert.InRange(settings.FillRate, 0f, 1f);
-            Assert.InRange(settings.DisplayFailureRate, 0f, 1f);
-            Assert.True(settings.LoadLatencyMinSeconds <= settings.LoadLatencyMaxSeconds);
-            Assert.True(settings.RewardedRevenue > 0);
-            Assert.NotEmpty(settings.NetworkNames);
-            Assert.DoesNotContain(sink.Entries, e => e.Level >= LogLevel.Warning);
-        }
-        finally
-        {
-            Log.RemoveSink(sink);
-        }
+        Assert.NotNull(settings);
+        Assert.InRange(settings.FillRate, 0f, 1f);
+        Assert.InRange(settings.DisplayFailureRate, 0f, 1f);
+        Assert.True(settings.LoadLatencyMinSeconds <= settings.LoadLatencyMaxSeconds);
+        Assert.True(settings.RewardedRevenue > 0);
+        Assert.NotEmpty(settings.NetworkNames);
+        Assert.DoesNotContain(test.LogSink.Entries, e => e.Level >= LogLevel.Warning);
     }
 }

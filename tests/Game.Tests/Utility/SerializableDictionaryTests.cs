@@ -238,10 +238,10 @@ public sealed class SerializableDictionaryTests : IDisposable
         try
         {
             File.WriteAllText(Path.Combine(folder, "Table.json"), """{ "rows": { "list": [ { "Key": "cat", "Value": 4 } ] } }""");
-            using var rt = new EngineRuntime();
-            rt.Assets.ContentRoot = folder;
+            using var test = new TestRuntime();
+            test.Runtime.Assets.ContentRoot = folder;
 
-            var table = rt.Assets.LoadSettings<Table>("Table");
+            var table = test.Runtime.Assets.LoadSettings<Table>("Table");
 
             Assert.Equal(4, table.rows["cat"]);
         }

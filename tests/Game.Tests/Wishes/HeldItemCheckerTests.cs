@@ -71,12 +71,12 @@ public sealed class HeldItemCheckerTests
     [Fact]
     public void Without_a_take_item_ability_in_the_scene_the_index_stays_as_it_was()
     {
-        using var runtime = new EngineRuntime();
+        using var test = new TestRuntime();
         var (_, checker, card) = ActiveWish();
         checker.waitingStepInd = 1;
         checker.prevWaitedStep = 1;
-        runtime.Step(1 / 60f);
-        runtime.Step(1 / 60f);
+        test.Step();
+        test.Step();
         Assert.Null(checker.player);
         Assert.Equal(1, checker.waitingStepInd);
         Assert.Empty(card.marks);

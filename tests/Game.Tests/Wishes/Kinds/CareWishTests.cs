@@ -25,8 +25,6 @@ public sealed class CareWishTests : IDisposable
 
     public CareWishTests()
     {
-        Events<WishEvents>.Clear();
-        Events<GameEvents>.Clear();
         _rig = new StationRig();
         foreach (var key in Enum.GetValues<WishEvents>())
         {
@@ -35,12 +33,7 @@ public sealed class CareWishTests : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        _rig.Dispose();
-        Events<WishEvents>.Clear();
-        Events<GameEvents>.Clear();
-    }
+    public void Dispose() => _rig.Dispose();
 
     private static AutomatedDevice Station(Kind kind) => kind switch
     {

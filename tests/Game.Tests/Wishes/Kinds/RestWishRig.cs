@@ -19,8 +19,6 @@ internal sealed class RestWishRig : IDisposable
 
     public RestWishRig()
     {
-        Events<WishEvents>.Clear();
-        Events<GameEvents>.Clear();
         Player = new PlayerRig();
         foreach (var key in Enum.GetValues<WishEvents>())
             Events<WishEvents>.AddListener<Wish>(key, _ => Events.Add((key, Clock)));
@@ -28,12 +26,7 @@ internal sealed class RestWishRig : IDisposable
 
     public float Clock { get; private set; }
 
-    public void Dispose()
-    {
-        Player.Dispose();
-        Events<WishEvents>.Clear();
-        Events<GameEvents>.Clear();
-    }
+    public void Dispose() => Player.Dispose();
 
     public void Run(float seconds)
     {
