@@ -128,6 +128,23 @@ public sealed class StoredRecordFormatTests : IDisposable
         public int Hidden => hidden;
     }
 
+    [Serializable]
+    public sealed class Borrowed
+    {
+        public System.Numerics.Vector2 pos = new(1, 2.5f);
+        public KeyValuePair<string, int> pair = new("a", 1);
+        public Uri where = new("http://x.test/a");
+        public Version version = new(1, 2, 3);
+        public DateOnly day = new(2024, 5, 6);
+        public IList<int> list = new List<int> { 1 };
+        public Action? callback;
+        public Dictionary<DateTime, int> byTime = new() { [new DateTime(2024, 5, 6, 7, 8, 9, DateTimeKind.Utc)] = 1, [new DateTime(2024, 5, 6, 7, 8, 9, 500)] = 2 };
+        public Dictionary<DateTimeOffset, int> byMoment = new() { [new DateTimeOffset(2024, 5, 6, 7, 8, 9, TimeSpan.FromHours(2))] = 1 };
+        public Dictionary<double, int> byShare = new() { [0.5] = 1, [2] = 2 };
+        public Dictionary<Guid, int> byId = new() { [Guid.Empty] = 1 };
+        public Dictionary<Marks, int> byMarks = new() { [Marks.Fed | Marks.Walked] = 1 };
+    }
+
     private static WideRecord Changed() => new()
     {
         baseCount = -1, i = 1, l = -5, ul = 6, ui = 0, s = 12, b = 1, sb = 2, flag = false,
@@ -258,12 +275,31 @@ public sealed class StoredRecordFormatTests : IDisposable
         }
         """);
 
+    private static readonly string BorrowedText = Stored("""
+        {
+            "$type":"PetHouse.Game.Tests.Utility.StoredRecordFormatTests+Borrowed, PetHouse.Game.Tests",
+            "pos":{"$type":"System.Numerics.Vector2, System.Private.CoreLib","X":1.0,"Y":2.5},
+            "pair":{"Key":"a","Value":1},
+            "where":"http://x.test/a",
+            "version":"1.2.3",
+            "day":"2024-05-06",
+            "list":[1],
+            "callback":null,
+            "byTime":{"$type":"System.Collections.Generic.Dictionary`2[[System.DateTime, System.Private.CoreLib],[System.Int32, System.Private.CoreLib]], System.Private.CoreLib","2024-05-06T07:08:09Z":1,"2024-05-06T07:08:09.5":2},
+            "byMoment":{"$type":"System.Collections.Generic.Dictionary`2[[System.DateTimeOffset, System.Private.CoreLib],[System.Int32, System.Private.CoreLib]], System.Private.CoreLib","2024-05-06T07:08:09+02:00":1},
+            "byShare":{"$type":"System.Collections.Generic.Dictionary`2[[System.Double, System.Private.CoreLib],[System.Int32, System.Private.CoreLib]], System.Private.CoreLib","0.5":1,"2":2},
+            "byId":{"$type":"System.Collections.Generic.Dictionary`2[[System.Guid, System.Private.CoreLib],[System.Int32, System.Private.CoreLib]], System.Private.CoreLib","00000000-0000-0000-0000-000000000000":1},
+            "byMarks":{"$type":"System.Collections.Generic.Dictionary`2[[PetHouse.Game.Tests.Utility.StoredRecordFormatTests+Marks, PetHouse.Game.Tests],[System.Int32, System.Private.CoreLib]], System.Private.CoreLib","Fed, Walked":1}
+        }
+        """);
+
     private const string ToyText = """{"$type":"PetHouse.Game.Tests.Utility.StoredRecordFormatTests+Toy, PetHouse.Game.Tests","label":"ball","inner":null}""";
 
     private static readonly Dictionary<string, (Action Write, string Text)> Written = new()
     {
         ["defaults"] = (() => CustomPlayerPrefs.SetObjectValue(new WideRecord(), Key), DefaultsText),
         ["changed values"] = (() => CustomPlayerPrefs.SetObjectValue(Changed(), Key), ChangedText),
+        ["values of other libraries"] = (() => CustomPlayerPrefs.SetObjectValue(new Borrowed(), Key), BorrowedText),
         ["declared as its base"] = (() => CustomPlayerPrefs.SetObjectValue<BaseRecord>(new WideRecord(), Key), DefaultsText),
         ["declared as object"] = (() => CustomPlayerPrefs.SetObjectValue<object>(new Toy(), Key), ToyText),
         ["nothing"] = (() => CustomPlayerPrefs.SetObjectValue<WideRecord?>(null, Key), "null"),
@@ -276,6 +312,7 @@ public sealed class StoredRecordFormatTests : IDisposable
     [Theory]
     [InlineData("defaults")]
     [InlineData("changed values")]
+    [InlineData("values of other libraries")]
     [InlineData("declared as its base")]
     [InlineData("declared as object")]
     [InlineData("nothing")]

@@ -1,13 +1,13 @@
-using System.Collections;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Module.General;
 
 /// <summary>
-/// Takes over every class and struct of the game (and of other non-system libraries), the standard
-/// maps and plain <see cref="object"/>, so each of them is stored as a JSON object led by its "$type".
-/// Lists, arrays, sets, numbers, texts and the system's value types keep the serializer's own form.
+/// Takes over every class and struct stored as members, the standard maps and plain <see cref="object"/>,
+/// so each of them is stored as a JSON object led by its "$type". Lists, arrays, sets, numbers, texts
+/// and the system's value types (dates, ids, addresses) keep the serializer's own form.
 /// </summary>
 internal sealed class RecordConverterFactory : JsonConverterFactory
 {
@@ -21,10 +21,16 @@ internal sealed class RecordConverterFactory : JsonConverterFactory
     {
         if (type == typeof(object) || RecordMembers.IsMap(type))
             return true;
-        if (type.IsPrimitive || type.IsEnum || type.IsPointer || typeof(IEnumerable).IsAssignableFrom(type)
-            || Nullable.GetUnderlyingType(type) is not null)
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(KeyValuePair<,>))
             return false;
-        var assembly = type.Assembly.GetName().Name ?? "";
-        return type.Assembly != typeof(object).Assembly && !assembly.StartsWith("System.", StringComparison.Ordinal);
+        try
+        {
+            // Whatever the serializer would write as an object of members; it has its own form for the rest.
+            return JsonSerializerOptions.Default.GetTypeInfo(type).Kind == JsonTypeInfoKind.Object;
+        }
+        catch (NotSupportedException)
+        {
+            return false;
+        }
     }
 }

@@ -4,9 +4,12 @@ using System.Text.Json;
 
 namespace Module.General;
 
-/// <summary>A map's entries as members named by their keys; enum keys by name, other keys in invariant text.</summary>
+/// <summary>A map's entries as members named by their keys; enum keys by name, dates in ISO 8601, other keys in invariant text.</summary>
 internal sealed class RecordMap<TKey, TValue> : RecordMembers where TKey : notnull
 {
+    // Dates as keys read the same as dates as values: seconds fraction only as long as needed, then the zone.
+    private const string DateFormat = "yyyy-MM-ddTHH:mm:ss.FFFFFFFK";
+
     public override object Read(ref Utf8JsonReader reader, JsonSerializerOptions options)
     {
         var map = new Dictionary<TKey, TValue>();
@@ -27,6 +30,8 @@ internal sealed class RecordMap<TKey, TValue> : RecordMembers where TKey : notnu
             {
                 string text => text,
                 Enum named => named.ToString(),
+                DateTime date => date.ToString(DateFormat, CultureInfo.InvariantCulture),
+                DateTimeOffset date => date.ToString(DateFormat, CultureInfo.InvariantCulture),
                 IFormattable formattable => formattable.ToString(null, CultureInfo.InvariantCulture),
                 _ => key.ToString() ?? "",
             });
@@ -42,6 +47,10 @@ internal sealed class RecordMap<TKey, TValue> : RecordMembers where TKey : notnu
                 return (TKey)(object)text;
             if (typeof(TKey).IsEnum)
                 return (TKey)Enum.Parse(typeof(TKey), text, ignoreCase: true);
+            if (typeof(TKey) == typeof(DateTime))
+                return (TKey)(object)DateTime.Parse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
+            if (typeof(TKey) == typeof(DateTimeOffset))
+                return (TKey)(object)DateTimeOffset.Parse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
             return (TKey)TypeDescriptor.GetConverter(typeof(TKey)).ConvertFromInvariantString(text)!;
         }
         catch (Exception e) when (e is FormatException or ArgumentException or NotSupportedException or OverflowException)
