@@ -9,16 +9,26 @@ namespace Vask.Core;
 public static class SceneService<TService> where TService : class
 {
     private static TService? s_Current;
+    private static EngineRuntime? s_Runtime;
 
-    /// <summary>The offered service, or null when none was offered or its object is gone.</summary>
-    public static TService? Current => s_Current is EngineObject o && !EngineObject.Exists(o) ? null : s_Current;
+    /// <summary>The offered service, or null when none was offered in this run or its object is gone.</summary>
+    public static TService? Current =>
+        s_Current is null || !ReferenceEquals(s_Runtime, EngineRuntime.Current) || s_Current is EngineObject o && !EngineObject.Exists(o)
+            ? null
+            : s_Current;
 
-    public static void Offer(TService service) => s_Current = service;
+    public static void Offer(TService service)
+    {
+        s_Current = service;
+        s_Runtime = EngineRuntime.Current;
+    }
 
     /// <summary>Withdraws <paramref name="service"/> if it is still the one offered.</summary>
     public static void Withdraw(TService service)
     {
-        if (ReferenceEquals(s_Current, service))
-            s_Current = null;
+        if (!ReferenceEquals(s_Current, service))
+            return;
+        s_Current = null;
+        s_Runtime = null;
     }
 }

@@ -20,13 +20,9 @@ public sealed class SceneServiceTests : IDisposable
         public int Value => 7;
     }
 
-    private readonly EngineRuntime _runtime = new();
+    private TestRuntime _test = new();
 
-    public void Dispose()
-    {
-        SceneService<IAnswer>.Withdraw(SceneService<IAnswer>.Current!);
-        _runtime.Dispose();
-    }
+    public void Dispose() => _test.Dispose();
 
     [Fact]
     public void The_offered_service_answers_until_its_object_is_gone()
@@ -51,6 +47,16 @@ public sealed class SceneServiceTests : IDisposable
         Assert.Same(second, SceneService<IAnswer>.Current);
 
         SceneService<IAnswer>.Withdraw(second);
+        Assert.Null(SceneService<IAnswer>.Current);
+    }
+
+    [Fact]
+    public void A_service_offered_in_one_run_is_not_seen_by_the_next()
+    {
+        SceneService<IAnswer>.Offer(new Plain());
+        _test.Dispose();
+        _test = new TestRuntime();
+
         Assert.Null(SceneService<IAnswer>.Current);
     }
 }

@@ -13,8 +13,8 @@ public abstract class SelfInstancingMono : Behaviour
 {
     public const string LogsOutputName = "GUI Logs Output";
 
-    // The services in the order the hook visits them; services not listed follow in discovery order.
-    private static readonly string[] VisitOrder =
+    // Full class names of the services in the order the hook visits them; services not listed follow in discovery order.
+    private static readonly string[] s_VisitOrder =
     {
         "Quillam.Realtime.RealtimeService",
         "Orvix.DevPanel.DevMenu",
@@ -25,6 +25,8 @@ public abstract class SelfInstancingMono : Behaviour
         "Module.General.Analytics.Performance.PerformanceAnalytics",
         "Module.General.Tooltips.Tooltips",
     };
+
+    public static IReadOnlyList<string> VisitOrder => s_VisitOrder;
 
     private static readonly RuntimeScoped<List<string>> logs = new(static () => new List<string>());
 
@@ -56,8 +58,8 @@ public abstract class SelfInstancingMono : Behaviour
     {
         var found = Extensions.GetImplementations(typeof(SelfInstancingMono));
         return found
-            .Select((type, index) => (type, index, rank: Array.IndexOf(VisitOrder, type.FullName)))
-            .OrderBy(t => t.rank < 0 ? VisitOrder.Length : t.rank)
+            .Select((type, index) => (type, index, rank: Array.IndexOf(s_VisitOrder, type.FullName)))
+            .OrderBy(t => t.rank < 0 ? s_VisitOrder.Length : t.rank)
             .ThenBy(t => t.index)
             .Select(t => t.type)
             .ToList();
