@@ -33,7 +33,8 @@ public class DesktopSmokeTests
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        // Only a guard against a hung window: a busy machine's software renderer can take minutes for the frames.
+        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(6));
         await process.WaitForExitAsync(timeout.Token);
         var errorText = await errors;
         Assert.True(process.ExitCode == 0, $"Exit code {process.ExitCode}: {errorText}{await output}");
