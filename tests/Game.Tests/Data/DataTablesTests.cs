@@ -5,11 +5,9 @@ namespace PetHouse.Game.Tests.Data;
 
 public sealed class DataTablesTests : IDisposable
 {
-    private readonly MemoryLogSink _log = new();
+    private readonly TestRuntime _test = new();
 
-    public DataTablesTests() => Log.AddSink(_log);
-
-    public void Dispose() => Log.RemoveSink(_log);
+    public void Dispose() => _test.Dispose();
 
     private const string PetsHeader = "id,skeleton,skeleton_data,skin,icon,icon_delivery,is_iap\n";
 
@@ -58,7 +56,7 @@ public sealed class DataTablesTests : IDisposable
 
         Assert.Equal(1, rejected);
         Assert.Contains("dog", pets.Ids);
-        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(message));
+        Assert.Contains(_test.LogSink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(message));
     }
 
     [Fact]
@@ -210,7 +208,6 @@ public sealed class DataTablesTests : IDisposable
     [Fact]
     public void RowSetupPushesValuesIntoTheirReaders()
     {
-        using var rt = new PetHouse.Engine.Core.EngineRuntime();
         var holder = new PetHouse.Engine.Core.SceneObject("Wish");
         var onObject = holder.AddComponent<ScoreReader>();
         new StringIntData { val = 25, parametersReader = holder }.Setup();

@@ -9,28 +9,20 @@ namespace PetHouse.Game.Tests.Flow;
 public sealed class LocalizationServiceTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("lang").FullName;
-    private readonly MemoryLogSink _log = new();
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    public LocalizationServiceTests() => Log.AddSink(_log);
-
-    public void Dispose()
+    private TestRuntime Runtime()
     {
-        Log.RemoveSink(_log);
-        Directory.Delete(_folder, recursive: true);
-    }
-
-    private EngineRuntime Runtime()
-    {
-        var runtime = new EngineRuntime(preferences: new SqlitePreferenceStore(Path.Combine(_folder, "prefs.db")));
+        var test = new TestRuntime(preferences: new SqlitePreferenceStore(Path.Combine(_folder, "prefs.db")));
         var table = TermTable.ParseCsv("Term,English (en),Russian (ru),German (de)\n$enabled,true,true,false\nUI/loading,Loading,Загрузка,Laden\n");
-        LocalizationService.Install(runtime, table);
-        return runtime;
+        LocalizationService.Install(test.Runtime, table);
+        return test;
     }
 
-    private static L2LocalizationService Service(EngineRuntime runtime)
+    private static L2LocalizationService Service(TestRuntime test)
     {
         var service = new SceneObject("Localization").AddComponent<L2LocalizationService>();
-        runtime.Step(1 / 60f);
+        test.Step();
         return service;
     }
 
@@ -62,7 +54,7 @@ public sealed class LocalizationServiceTests : IDisposable
         var service = Service(runtime);
         Assert.False(service.TrySetLanguageByLanguageKey("German"));
         Assert.False(service.TrySetLanguageByLanguageKey("Klingon"));
-        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Message == "Country Klingon not found. Return.");
+        Assert.Contains(runtime.LogSink.Entries, e => e.Level == LogLevel.Error && e.Message == "Country Klingon not found. Return.");
         Assert.False(Preferences.HasKey(L2LocalizationService.LANGUAGE_KEY));
     }
 

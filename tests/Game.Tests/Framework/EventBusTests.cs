@@ -5,22 +5,10 @@ namespace PetHouse.Game.Tests.Framework;
 
 public sealed class EventBusTests : IDisposable
 {
-    private readonly MemoryLogSink _log = new();
+    private readonly TestRuntime _test = new();
     private readonly List<string> _calls = new();
 
-    public EventBusTests()
-    {
-        Events<GameEvents>.Clear();
-        Events<WishEvents>.Clear();
-        Log.AddSink(_log);
-    }
-
-    public void Dispose()
-    {
-        Log.RemoveSink(_log);
-        Events<GameEvents>.Clear();
-        Events<WishEvents>.Clear();
-    }
+    public void Dispose() => _test.Dispose();
 
     private sealed class Pet;
 
@@ -31,9 +19,9 @@ public sealed class EventBusTests : IDisposable
     {
         Events<GameEvents>.Invoke(GameEvents.OnNewPetAdded, new Pet());
 
-        Assert.Empty(_log.Entries);
+        Assert.Empty(_test.LogSink.Entries);
         Events<GameEvents>.RemoveListener<Pet>(GameEvents.OnNewPetAdded, _ => { });
-        Assert.Empty(_log.Entries);
+        Assert.Empty(_test.LogSink.Entries);
     }
 
     [Fact]
@@ -59,7 +47,7 @@ public sealed class EventBusTests : IDisposable
         Events<GameEvents>.Invoke(GameEvents.OnPetHitted, new Pet());
 
         Assert.Equal(new[] { "pet" }, _calls);
-        Assert.Equal(2, _log.Entries.Count(e => e.Level == LogLevel.Error && e.Message == "<Events>: event \"OnPetHitted\" exist, but type missmatch!"));
+        Assert.Equal(2, _test.LogSink.Entries.Count(e => e.Level == LogLevel.Error && e.Message == "<Events>: event \"OnPetHitted\" exist, but type missmatch!"));
     }
 
     [Fact]
@@ -71,7 +59,7 @@ public sealed class EventBusTests : IDisposable
         Events<GameEvents>.AddListener<Wish>(GameEvents.OnWrongItem, _ => _calls.Add("wish"));
         Events<GameEvents>.Invoke(GameEvents.OnWrongItem, new Wish());
 
-        var entry = Assert.Single(_log.Entries);
+        var entry = Assert.Single(_test.LogSink.Entries);
         Assert.Equal(LogLevel.Error, entry.Level);
         Assert.Equal("<Events>: event \"OnWrongItem\" doesn't exist!", entry.Message);
         Assert.Equal(new[] { "wish" }, _calls);
@@ -87,7 +75,7 @@ public sealed class EventBusTests : IDisposable
         Events<GameEvents>.Invoke(GameEvents.PetArchived, "id");
 
         Assert.Equal(new[] { "id" }, _calls);
-        Assert.Empty(_log.Entries);
+        Assert.Empty(_test.LogSink.Entries);
     }
 
     [Fact]
@@ -150,8 +138,8 @@ public sealed class EventBusTests : IDisposable
             "<Events>: event \"OnWishActivated\" — invoked",
             "<Events>: event<1> \"OnWishActivated\" — invoked",
             "<Events>: event \"OnWishActivated\" — invoked",
-        }, _log.Entries.Select(e => e.Message));
-        Assert.All(_log.Entries, e => Assert.Equal(LogLevel.Info, e.Level));
+        }, _test.LogSink.Entries.Select(e => e.Message));
+        Assert.All(_test.LogSink.Entries, e => Assert.Equal(LogLevel.Info, e.Level));
     }
 
     [Fact]
@@ -161,7 +149,7 @@ public sealed class EventBusTests : IDisposable
         Events<GameEvents>.AddListener(GameEvents.OnMaxLevelReached, listener, verbose: true);
         Events<GameEvents>.RemoveListener(GameEvents.OnMaxLevelReached, listener, verbose: true);
 
-        Assert.Contains("<Events>: event<2> \"OnMaxLevelReached\" — listener added", _log.Entries.Select(e => e.Message));
-        Assert.Contains("<Events>: event<2> \"OnMaxLevelReached\" — listener removed", _log.Entries.Select(e => e.Message));
+        Assert.Contains("<Events>: event<2> \"OnMaxLevelReached\" — listener added", _test.LogSink.Entries.Select(e => e.Message));
+        Assert.Contains("<Events>: event<2> \"OnMaxLevelReached\" — listener removed", _test.LogSink.Entries.Select(e => e.Message));
     }
 }

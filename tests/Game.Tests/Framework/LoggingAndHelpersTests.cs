@@ -8,11 +8,10 @@ namespace PetHouse.Game.Tests.Framework;
 
 public sealed class LoggingAndHelpersTests : IDisposable
 {
-    private readonly MemoryLogSink _log = new();
+    private readonly TestRuntime _test = new();
 
     public LoggingAndHelpersTests()
     {
-        Log.AddSink(_log);
         Utils.TermTranslator = term => term switch
         {
             "UI/hours_short" => "h",
@@ -22,11 +21,7 @@ public sealed class LoggingAndHelpersTests : IDisposable
         };
     }
 
-    public void Dispose()
-    {
-        Log.RemoveSink(_log);
-        Utils.TermTranslator = static term => term;
-    }
+    public void Dispose() => _test.Dispose();
 
     [Fact]
     public void PlainLogCallsWriteNothingAndTheColourCallWritesOneTaggedLine()
@@ -34,11 +29,11 @@ public sealed class LoggingAndHelpersTests : IDisposable
         MyDebug.Log("info");
         MyDebug.LogWarning("warning");
         MyDebug.LogError("error");
-        Assert.Empty(_log.Entries);
+        Assert.Empty(_test.LogSink.Entries);
 
         MyDebug.Log("hello", new Color(1f, 0.5f, 0f, 1f));
 
-        var entry = Assert.Single(_log.Entries);
+        var entry = Assert.Single(_test.LogSink.Entries);
         Assert.Equal(LogLevel.Info, entry.Level);
         Assert.Equal("<color=#FF8000FF>hello</color>", entry.Message);
     }
@@ -58,7 +53,6 @@ public sealed class LoggingAndHelpersTests : IDisposable
     [Fact]
     public void FindChildPrefersTheParentThenDirectChildrenBreadthFirst()
     {
-        using var rt = new EngineRuntime();
         var root = new SceneObject("Root");
         var branch = root.CreateChild("Branch");
         var deep = branch.CreateChild("Target");
@@ -82,7 +76,6 @@ public sealed class LoggingAndHelpersTests : IDisposable
     [Fact]
     public void ShuffleKeepsTheElementsAndRefusesAMissingList()
     {
-        using var test = new TestRuntime();
         var list = Enumerable.Range(0, 20).ToList();
 
         Utils.Shuffle(list);

@@ -114,21 +114,12 @@ public sealed class RateMenuTests : IDisposable
     [Fact]
     public void Five_stars_without_the_system_review_open_the_store_page_and_close()
     {
-        var sink = new PetHouse.Engine.Diagnostics.MemoryLogSink();
-        PetHouse.Engine.Diagnostics.Log.AddSink(sink);
-        try
-        {
-            _rig.Manager.Show<RateMenu>();
-            _menu.SetStars(5);
-            _menu.Rate();
-            Assert.False(_menu.SceneObject.ActiveSelf);
-            Assert.False(_thanks.ActiveSelf);
-            Assert.Contains(sink.Entries, e => e.Message.Contains("https://example.com/store"));
-        }
-        finally
-        {
-            PetHouse.Engine.Diagnostics.Log.RemoveSink(sink);
-        }
+        _rig.Manager.Show<RateMenu>();
+        _menu.SetStars(5);
+        _menu.Rate();
+        Assert.False(_menu.SceneObject.ActiveSelf);
+        Assert.False(_thanks.ActiveSelf);
+        Assert.Contains(_test.LogSink.Entries, e => e.Message.Contains("https://example.com/store"));
     }
 
     [Fact]

@@ -9,11 +9,9 @@ namespace PetHouse.Game.Tests.Menus;
 public sealed class SocialMenuTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "pethouse-social-" + Guid.NewGuid().ToString("N"));
-    public SocialMenuTests() => PetHouse.Engine.Core.Application.UrlOpeningDisabled = true;
 
     public void Dispose()
     {
-        SocialMediaDeactivator.SystemLanguage = () => PetHouse.Engine.Localization.LocalizationService.SystemLanguageCode;
         if (Directory.Exists(_folder))
             Directory.Delete(_folder, recursive: true);
     }
@@ -42,8 +40,7 @@ public sealed class SocialMenuTests : IDisposable
     public void A_pet_page_pays_its_score_once_even_after_the_store_is_reopened()
     {
         var path = Path.Combine(_folder, SqlitePreferenceStore.DefaultFileName);
-        using (var store = new SqlitePreferenceStore(path))
-        using (var rt = new EngineRuntime(preferences: store))
+        using (new TestRuntime(preferences: new SqlitePreferenceStore(path)))
         {
             var w = Build();
             Assert.Equal("+ 10", w.Score.Text);
@@ -60,8 +57,7 @@ public sealed class SocialMenuTests : IDisposable
             Assert.True(w.Menu.SceneObject.ActiveSelf);
         }
 
-        using (var store = new SqlitePreferenceStore(path))
-        using (var rt = new EngineRuntime(preferences: store))
+        using (new TestRuntime(preferences: new SqlitePreferenceStore(path)))
         {
             var w = Build();
             Assert.False(w.Reward.ActiveSelf);
@@ -74,7 +70,7 @@ public sealed class SocialMenuTests : IDisposable
     [Fact]
     public void A_page_without_a_name_never_pays()
     {
-        using var rt = new EngineRuntime();
+        using var test = new TestRuntime();
         var w = Build();
         w.Element._socialElementSettings.Name = "";
         w.Element.Get();
@@ -87,11 +83,11 @@ public sealed class SocialMenuTests : IDisposable
     [InlineData("en", false)]
     public void The_language_filter_keeps_elements_only_for_its_language(string system, bool kept)
     {
-        using var rt = new EngineRuntime();
+        using var test = new TestRuntime();
         SocialMediaDeactivator.SystemLanguage = () => system;
         var element = new SceneObject("Russian Page");
         element.AddComponent<SocialMediaDeactivator>();
-        rt.Step(1f / 60f);
+        test.Step();
         Assert.Equal(kept, element.ActiveSelf);
     }
 }

@@ -13,31 +13,19 @@ namespace PetHouse.Game.Tests.Player;
 
 public sealed class PlayerScenarioTests : IDisposable
 {
-    private readonly HeadlessBackend _backend = new();
-    private readonly EngineRuntime _runtime;
+    private readonly TestRuntime _test = new();
 
-    public PlayerScenarioTests() => _runtime = new EngineRuntime(_backend);
+    public void Dispose() => _test.Dispose();
 
-    public void Dispose() => _runtime.Dispose();
+    private void Step(int frames = 1) => _test.Step(frames);
 
-    private void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-            _runtime.Step(1 / 60f);
-    }
-
-    private bool StepUntil(Func<bool> condition, int maxFrames)
-    {
-        for (var i = 0; i < maxFrames && !condition(); i++)
-            Step();
-        return condition();
-    }
+    private bool StepUntil(Func<bool> condition, int maxFrames) => _test.StepUntil(condition, maxFrames);
 
     [Fact]
     public void In_the_house_the_player_walks_to_the_food_pack_takes_it_throws_it_and_it_comes_to_rest()
     {
-        GameContent.Install(_runtime);
-        _runtime.Boot(GameContent.BootSceneIndex, GameContent.HookAssemblies);
+        GameContent.Install(_test.Runtime);
+        _test.Runtime.Boot(GameContent.BootSceneIndex, GameContent.HookAssemblies);
         Assert.True(StepUntil(() => SceneObject.FindObjectOfType<GameStateManager>() is { currentState: "Game" }
                                     && SceneObject.FindObjectOfType<CharacterMover>() is { Enabled: true }, 900));
         var player = SceneObject.FindObjectOfType<FirstPersonController>()!;
@@ -48,29 +36,29 @@ public sealed class PlayerScenarioTests : IDisposable
         var start = player.Transform.Position;
         Assert.InRange(start.Y, -0.05f, 0.1f);
 
-        _backend.PressKey(Key.W);
+        _test.Backend.PressKey(Key.W);
         Step(8);
-        _backend.ReleaseKey(Key.W);
+        _test.Backend.ReleaseKey(Key.W);
         Step(10);
         var walked = player.Transform.Position - start;
         Assert.InRange(walked.Z, 0.9f, 1.1f);
         Assert.InRange(player.Transform.Position.Y, -0.05f, 0.1f);
 
         var onScreen = camera.WorldToScreenPoint(pack.Transform.Position);
-        _backend.MoveMouse(new Vector2(onScreen.X, onScreen.Y));
+        _test.Backend.MoveMouse(new Vector2(onScreen.X, onScreen.Y));
         Step();
-        _backend.SetMouseButton(MouseButton.Left, true);
+        _test.Backend.SetMouseButton(MouseButton.Left, true);
         Step();
-        _backend.SetMouseButton(MouseButton.Left, false);
+        _test.Backend.SetMouseButton(MouseButton.Left, false);
         Assert.True(StepUntil(() => hands.currentItem is not null && !hands.running, 900));
         Assert.Same(pack, hands.currentItem);
 
         // Look level again, at the far wall, and throw.
         player.rotationX = 0f;
         Step(2);
-        _backend.SetMouseButton(MouseButton.Right, true);
+        _test.Backend.SetMouseButton(MouseButton.Right, true);
         Step();
-        _backend.SetMouseButton(MouseButton.Right, false);
+        _test.Backend.SetMouseButton(MouseButton.Right, false);
         Assert.True(StepUntil(() => hands.currentItem is null && !hands.running, 120));
         var body = pack.ItemRigidbody!;
         Assert.False(body.IsKinematic);

@@ -11,17 +11,9 @@ namespace PetHouse.Game.Tests.Sound;
 public sealed class SoundManagerTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("sound").FullName;
-    private readonly MemoryLogSink _log = new();
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    public SoundManagerTests() => Log.AddSink(_log);
-
-    public void Dispose()
-    {
-        Log.RemoveSink(_log);
-        Directory.Delete(_folder, recursive: true);
-    }
-
-    private EngineRuntime Runtime() => new(preferences: new SqlitePreferenceStore(Path.Combine(_folder, "prefs.db")));
+    private TestRuntime Runtime() => new(preferences: new SqlitePreferenceStore(Path.Combine(_folder, "prefs.db")));
 
     private static void AddLibrary(EngineRuntime runtime, params string[] names)
     {
@@ -48,7 +40,7 @@ public sealed class SoundManagerTests : IDisposable
             Assert.Equal(1f, SoundManager.Instance.MusicVolume);
             SoundManager.Instance.SoundVolume = written;
             SoundManager.Instance.MusicVolume = written;
-            var player = AudioSystem.For(runtime);
+            var player = AudioSystem.For(runtime.Runtime);
             Assert.Equal(kept, player.GetGroupVolume(AudioGroup.Sound));
             Assert.Equal(kept, player.GetGroupVolume(AudioGroup.Interface));
             Assert.Equal(kept, player.GetGroupVolume(AudioGroup.Music));
@@ -56,25 +48,25 @@ public sealed class SoundManagerTests : IDisposable
         using (var reopened = Runtime())
         {
             Assert.Equal(kept, SoundManager.Instance.SoundVolume);
-            Assert.Equal(kept, AudioSystem.For(reopened).GetGroupVolume(AudioGroup.Music));
+            Assert.Equal(kept, AudioSystem.For(reopened.Runtime).GetGroupVolume(AudioGroup.Music));
         }
     }
 
     [Fact]
     public void Looped_sounds_and_the_music_stop_when_the_facade_is_destroyed_one_shots_are_not_tracked()
     {
-        using var runtime = Runtime();
-        AddLibrary(runtime, "music_gameplay_loop", "water_flow", "button");
+        using var test = Runtime();
+        AddLibrary(test.Runtime, "music_gameplay_loop", "water_flow", "button");
         var sounds = SoundManager.Instance;
         var music = sounds.PlayGameplayMusic(true);
         var loop = sounds.PlaySound(AudioClipID.water_flow, loop: true);
         sounds.PlaySound(AudioClipID.button);
         Assert.Equal(new[] { music, loop }, sounds.LoopedSounds);
-        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Message == "Play water_flow");
+        Assert.Contains(test.LogSink.Entries, e => e.Level == LogLevel.Warning && e.Message == "Play water_flow");
 
         EngineObject.DestroyImmediate(sounds.SceneObject);
 
-        var player = AudioSystem.For(runtime);
+        var player = AudioSystem.For(test.Runtime);
         Assert.False(player.IsPlaying(music));
         Assert.False(player.IsPlaying(loop));
     }
@@ -82,8 +74,8 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void The_library_hands_out_one_placeholder_filled_when_its_asset_arrives()
     {
-        using var runtime = Runtime();
-        AddLibrary(runtime, "button");
+        using var test = Runtime();
+        AddLibrary(test.Runtime, "button");
         var first = AudioLibrary.Instance.GetClip(AudioClipID.button)!;
         var second = AudioLibrary.Instance.GetClip("button");
         Assert.Same(first, second);
@@ -91,7 +83,7 @@ public sealed class SoundManagerTests : IDisposable
         first.GetData(data, 0);
         Assert.All(data, s => Assert.Equal(0f, s));
 
-        runtime.Step(1 / 60f);
+        test.Step();
 
         first.GetData(data, 0);
         Assert.All(data, s => Assert.Equal(0.5f, s));
@@ -102,15 +94,15 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void A_missing_asset_is_reported_and_the_entry_stays_silent()
     {
-        using var runtime = Runtime();
+        using var test = Runtime();
         new SceneObject("Library").AddComponent<AudioLibrary>().library = new List<AudioLibrary.AudioClip>
         {
             new() { name = "cat_poop", asset = new AudioAssetReference("Audio/missing"), frequency = 22050, channels = 1, samples = 10 },
         };
         SoundManager.Instance.PlayUiSound(AudioClipID.cat_poop);
         SoundManager.Instance.PlayUiSound(AudioClipID.button);
-        runtime.Step(1 / 60f);
-        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Message == "Clip not loaded: cat_poop");
-        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Message == "Clip is null button");
+        test.Step();
+        Assert.Contains(test.LogSink.Entries, e => e.Level == LogLevel.Error && e.Message == "Clip not loaded: cat_poop");
+        Assert.Contains(test.LogSink.Entries, e => e.Level == LogLevel.Error && e.Message == "Clip is null button");
     }
 }

@@ -10,11 +10,9 @@ namespace PetHouse.Game.Tests.Utility;
 public sealed class SerializableDictionaryTests : IDisposable
 {
     private const string DuplicateKeyLine = "ArgumentException: An element with the same key already exists in the dictionary.";
-    private readonly MemoryLogSink _log = new();
+    private readonly TestRuntime _test = new();
 
-    public SerializableDictionaryTests() => Log.AddSink(_log);
-
-    public void Dispose() => Log.RemoveSink(_log);
+    public void Dispose() => _test.Dispose();
 
     public sealed class Table
     {
@@ -80,7 +78,7 @@ public sealed class SerializableDictionaryTests : IDisposable
 
         d.Add("A", 2);
 
-        Assert.Single(_log.Entries, e => e.Level == LogLevel.Error && e.Message == DuplicateKeyLine);
+        Assert.Single(_test.LogSink.Entries, e => e.Level == LogLevel.Error && e.Message == DuplicateKeyLine);
         var count = d.Count;
         Assert.Equal(1, count);
         Assert.Equal(1, d["A"]);
@@ -144,7 +142,7 @@ public sealed class SerializableDictionaryTests : IDisposable
 
         d.CopyTo(target, start);
 
-        Assert.Equal(!copies, _log.Contains(LogLevel.Error, "ArgumentException: arrayIndex"));
+        Assert.Equal(!copies, _test.LogSink.Contains(LogLevel.Error, "ArgumentException: arrayIndex"));
         if (copies)
             Assert.Equal(new[] { "A", "B", "C" }, target.Skip(2).Select(p => p.Key));
         else
@@ -238,10 +236,9 @@ public sealed class SerializableDictionaryTests : IDisposable
         try
         {
             File.WriteAllText(Path.Combine(folder, "Table.json"), """{ "rows": { "list": [ { "Key": "cat", "Value": 4 } ] } }""");
-            using var test = new TestRuntime();
-            test.Runtime.Assets.ContentRoot = folder;
+            _test.Runtime.Assets.ContentRoot = folder;
 
-            var table = test.Runtime.Assets.LoadSettings<Table>("Table");
+            var table = _test.Runtime.Assets.LoadSettings<Table>("Table");
 
             Assert.Equal(4, table.rows["cat"]);
         }

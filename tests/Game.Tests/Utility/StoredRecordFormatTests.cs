@@ -13,21 +13,10 @@ namespace PetHouse.Game.Tests.Utility;
 public sealed class StoredRecordFormatTests : IDisposable
 {
     private const string Key = "Format";
+    private readonly TestRuntime _test = new();
 
-    private readonly MemoryLogSink _log = new();
-    private readonly EngineRuntime _rt;
 
-    public StoredRecordFormatTests()
-    {
-        Log.AddSink(_log);
-        _rt = new EngineRuntime();
-    }
-
-    public void Dispose()
-    {
-        _rt.Dispose();
-        Log.RemoveSink(_log);
-    }
+    public void Dispose() => _test.Dispose();
 
     public enum Mood { Calm, Happy, Grumpy }
 
