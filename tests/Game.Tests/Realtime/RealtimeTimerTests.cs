@@ -14,9 +14,8 @@ public sealed class RealtimeTimerTests : IDisposable
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), $"pethouse-timers-{Guid.NewGuid():N}");
     private readonly ManualWallClock _clock = new(Start);
-    private readonly MemoryLogSink _log = new();
     private readonly FakeValidator _validator;
-    private EngineRuntime _rt;
+    private TestRuntime _test;
     private RealtimeService _service;
     private int _timeOver;
     private readonly List<double> _violations = new();
@@ -24,15 +23,13 @@ public sealed class RealtimeTimerTests : IDisposable
     public RealtimeTimerTests()
     {
         Directory.CreateDirectory(_folder);
-        Log.AddSink(_log);
         _validator = new FakeValidator(_clock);
-        (_rt, _service) = Open();
+        (_test, _service) = Open();
     }
 
     public void Dispose()
     {
-        _rt.Dispose();
-        Log.RemoveSink(_log);
+        _test.Dispose();
         Directory.Delete(_folder, recursive: true);
     }
 
@@ -59,20 +56,18 @@ public sealed class RealtimeTimerTests : IDisposable
         }
     }
 
-    private (EngineRuntime, RealtimeService) Open()
+    private (TestRuntime, RealtimeService) Open()
     {
-        var rt = new EngineRuntime(preferences: new SqlitePreferenceStore(Path.Combine(_folder, SqlitePreferenceStore.DefaultFileName)))
-        {
-            WallClock = _clock,
-        };
+        var test = new TestRuntime(preferences: new SqlitePreferenceStore(Path.Combine(_folder, SqlitePreferenceStore.DefaultFileName)));
+        test.Runtime.WallClock = _clock;
         var service = new SceneObject(nameof(RealtimeService)).AddComponent<RealtimeService>();
-        return (rt, service);
+        return (test, service);
     }
 
     private void Reopen()
     {
-        _rt.Dispose();
-        (_rt, _service) = Open();
+        _test.Dispose();
+        (_test, _service) = Open();
     }
 
     private RealtimeTimer NewTimer(ITimeValidator? validator = null)
@@ -83,7 +78,7 @@ public sealed class RealtimeTimerTests : IDisposable
         return timer;
     }
 
-    private void Frame() => _rt.Step(1f / 60f);
+    private void Frame() => _test.Step();
 
     private void Pass(TimeSpan wallTime)
     {
@@ -149,7 +144,7 @@ public sealed class RealtimeTimerTests : IDisposable
         var timer = NewTimer();
         timer.Start(60f);
 
-        Assert.True(_log.Contains(LogLevel.Error, "Time Validation violated!"));
+        Assert.True(_test.LogSink.Contains(LogLevel.Error, "Time Validation violated!"));
         Assert.Empty(_violations);
         Frame();
         Assert.Equal(120.0, Assert.Single(_violations), 3);
@@ -172,7 +167,7 @@ public sealed class RealtimeTimerTests : IDisposable
         Pass(TimeSpan.FromSeconds(30));
 
         Assert.Empty(_violations);
-        Assert.False(_log.Contains(LogLevel.Error, "Time Validation violated!"));
+        Assert.False(_test.LogSink.Contains(LogLevel.Error, "Time Validation violated!"));
         Assert.Equal(1, _timeOver);
     }
 
@@ -224,11 +219,11 @@ public sealed class RealtimeTimerTests : IDisposable
         var timer = NewTimer();
         timer.Start(600f);
         timer.Start(600f);
-        Assert.True(_log.Contains(LogLevel.Info, "Trying to Start already active timer with key " + Key));
+        Assert.True(_test.LogSink.Contains(LogLevel.Info, "Trying to Start already active timer with key " + Key));
         var reads = _validator.Reads;
 
-        _rt.SetFocus(false);
-        _rt.SetPaused(true);
+        _test.Runtime.SetFocus(false);
+        _test.Runtime.SetPaused(true);
 
         Assert.Equal(reads + 2, _validator.Reads);
     }
@@ -249,7 +244,7 @@ public sealed class RealtimeTimerTests : IDisposable
         unhooked.Deinitialize();
         var reads = _validator.Reads;
         Pass(TimeSpan.FromSeconds(5));
-        _rt.SetFocus(false);
+        _test.Runtime.SetFocus(false);
         Assert.Equal(0, _timeOver);
         // Only the first timer, still subscribed, asked on the focus change.
         Assert.Equal(reads + 1, _validator.Reads);
@@ -274,7 +269,7 @@ public sealed class RealtimeTimerTests : IDisposable
         var timer = NewTimer();
         timer.Initialize();
 
-        Assert.True(_log.Contains(LogLevel.Warning, "stored time '27/12/2026 18:00:00'"));
+        Assert.True(_test.LogSink.Contains(LogLevel.Warning, "stored time '27/12/2026 18:00:00'"));
         Frame();
         Assert.Equal(1, _timeOver);
     }
@@ -284,7 +279,7 @@ public sealed class RealtimeTimerTests : IDisposable
     {
         var timer = NewTimer();
         timer.AddTime(30f);
-        Assert.True(_log.Contains(LogLevel.Error, "Add time is impossible! Timer " + Key + " is not active!"));
+        Assert.True(_test.LogSink.Contains(LogLevel.Error, "Add time is impossible! Timer " + Key + " is not active!"));
         Assert.False(timer.IsTimerActive);
 
         timer.Start(10f);

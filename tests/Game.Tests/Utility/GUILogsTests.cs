@@ -44,23 +44,24 @@ public sealed class GUILogsTests
     public void LinesBreakAfterTheFirstLengthThenOneMore(string text, int maxLength, string expected) =>
         Assert.Equal(expected, GUILogs.BreakLines(text, maxLength));
 
-    private static (EngineRuntime Runtime, HeadlessBackend Backend, GUILogs Window) OpenWindow(params string[] messages)
+    private static (TestRuntime Test, HeadlessBackend Backend, GUILogs Window) OpenWindow(params string[] messages)
     {
-        var backend = new HeadlessBackend(1080, 1920);
-        var rt = new EngineRuntime(backend);
+        var test = new TestRuntime(width: 1080, height: 1920);
+        var rt = test.Runtime;
         rt.SceneManager.SetBuildList(new[] { new SceneDefinition("First", _ => { }) });
         rt.Boot(0, Array.Empty<Assembly>());
         SelfInstancingMono.preloadLogs.AddRange(messages);
         SelfInstancingMono.CreateLogsOutput();
-        rt.Step(1 / 60f);
-        return (rt, backend, SceneObject.Find(SelfInstancingMono.LogsOutputName)!.GetComponent<GUILogs>()!);
+        test.Step();
+        return (test, test.Backend, SceneObject.Find(SelfInstancingMono.LogsOutputName)!.GetComponent<GUILogs>()!);
     }
 
     [Fact]
     public void TheWindowDrawsItsButtonsAndTheBrokenMessagesAndSurvivesSceneLoads()
     {
-        var (rt, _, window) = OpenWindow(new string('x', 60), "short");
-        using var _ = rt;
+        var (test, _, window) = OpenWindow(new string('x', 60), "short");
+        using var _ = test;
+        var rt = test.Runtime;
         var drawer = new RecordingDrawer(1080, 1920);
 
         rt.RunGuiPass(drawer);
@@ -74,8 +75,9 @@ public sealed class GUILogsTests
     [Fact]
     public void MessagesAddedLaterAppearBecauseTheWindowShowsTheLiveList()
     {
-        var (rt, _, _) = OpenWindow("first");
-        using var _ = rt;
+        var (test, _, _) = OpenWindow("first");
+        using var _ = test;
+        var rt = test.Runtime;
 
         SelfInstancingMono.preloadLogs.Add("second");
         var drawer = new RecordingDrawer(1080, 1920);
@@ -87,8 +89,9 @@ public sealed class GUILogsTests
     [Fact]
     public void CopyPutsEveryMessageWithABlankLineOnTheClipboard()
     {
-        var (rt, backend, _) = OpenWindow("one", "two");
-        using var _ = rt;
+        var (test, backend, _) = OpenWindow("one", "two");
+        using var _ = test;
+        var rt = test.Runtime;
         var previous = Application.Clipboard;
         Application.Clipboard = new MemoryClipboard();
         try
@@ -106,8 +109,9 @@ public sealed class GUILogsTests
     [Fact]
     public void CloseRemovesTheWindow()
     {
-        var (rt, backend, window) = OpenWindow("one");
-        using var _ = rt;
+        var (test, backend, window) = OpenWindow("one");
+        using var _ = test;
+        var rt = test.Runtime;
 
         Click(rt, backend, new Vector2(900f, 20f));
 
@@ -121,8 +125,9 @@ public sealed class GUILogsTests
     [Fact]
     public void AnEmptyWindowDrawsNothing()
     {
-        var (rt, _, _) = OpenWindow();
-        using var _ = rt;
+        var (test, _, _) = OpenWindow();
+        using var _ = test;
+        var rt = test.Runtime;
         var drawer = new RecordingDrawer(1080, 1920);
 
         rt.RunGuiPass(drawer);
