@@ -8,7 +8,7 @@ namespace PetHouse.Game.Tests.Effects;
 
 public sealed class FadeTests : IDisposable
 {
-    private readonly EngineRuntime _rt = new();
+    private readonly TestRuntime _test = new();
     private readonly Image _image;
 
     public FadeTests()
@@ -17,7 +17,7 @@ public sealed class FadeTests : IDisposable
         _image.Color = new Color(0.2f, 0.4f, 0.6f, 0.5f);
     }
 
-    public void Dispose() => _rt.Dispose();
+    public void Dispose() => _test.Dispose();
 
     [Fact]
     public void AFadeStartsAtOnceAndEndsOnTheFrameItsTimeRunsOut()
@@ -29,7 +29,7 @@ public sealed class FadeTests : IDisposable
         var alphas = new List<float>();
         for (var i = 0; i < 4; i++)
         {
-            _rt.Step(0.25f);
+            _test.Runtime.Step(0.25f);
             alphas.Add(_image.Color.A);
         }
 
@@ -45,8 +45,8 @@ public sealed class FadeTests : IDisposable
         var done = false;
         EffectsManager.Instance.DoFade(_image, 0f, 1f, 0.5f, () => done = true, isUnscaledTime: true);
 
-        _rt.Step(0.3f);
-        _rt.Step(0.3f);
+        _test.Runtime.Step(0.3f);
+        _test.Runtime.Step(0.3f);
 
         Assert.True(done);
         Assert.Equal(1f, _image.Color.A);
@@ -59,7 +59,7 @@ public sealed class FadeTests : IDisposable
     {
         var done = false;
         EffectsManager.Instance.DoFade(_image, 0.8f, 0f, time, () => done = true);
-        _rt.Step(0.1f);
+        _test.Runtime.Step(0.1f);
 
         Assert.True(done);
         Assert.Equal(0.8f, _image.Color.A);

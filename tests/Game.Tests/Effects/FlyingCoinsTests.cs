@@ -7,7 +7,7 @@ namespace PetHouse.Game.Tests.Effects;
 public sealed class FlyingCoinsTests : IDisposable
 {
     private const float Frame = 1f / 60f;
-    private readonly EngineRuntime _rt = new();
+    private readonly TestRuntime _test = new();
     private readonly Transform _icon;
     private readonly Transform _from;
     private readonly Transform _to;
@@ -23,13 +23,13 @@ public sealed class FlyingCoinsTests : IDisposable
         _to.Position = new Vector3(300, 200, 0);
     }
 
-    public void Dispose() => _rt.Dispose();
+    public void Dispose() => _test.Dispose();
 
     private void RunFor(float seconds)
     {
         var frames = (int)MathF.Round(seconds / Frame);
         for (var i = 0; i < frames; i++)
-            _rt.Step(Frame);
+            _test.Step();
     }
 
     private int IconsOnScreen() => _canvas.Children.Count(c => c.SceneObject.Name.StartsWith("Heart projectile", StringComparison.Ordinal) && c.SceneObject.ActiveSelf);
@@ -47,7 +47,7 @@ public sealed class FlyingCoinsTests : IDisposable
         var flights = new List<int>();
         for (var i = 0; i < 120 && landed == 0f; i++)
         {
-            _rt.Step(Frame);
+            _test.Step();
             flights.Add(EffectsManager.Instance.FlightsCount);
         }
 
@@ -56,7 +56,7 @@ public sealed class FlyingCoinsTests : IDisposable
         Assert.Equal(3, flights[25]); // 0.43 s: all three
         Assert.InRange(landed, 4f / 3f - 2 * Frame, 4f / 3f + 2 * Frame); // 1.5 - 0.5 / 3 s, to the frame
         Assert.False(FlyingCoins.Instance.IsThereFlying);
-        _rt.Step(Frame);
+        _test.Step();
         Assert.Equal(0, IconsOnScreen());
     }
 
@@ -121,7 +121,7 @@ public sealed class FlyingCoinsTests : IDisposable
 
         Assert.Equal(1, done);
         Assert.False(FlyingCoins.Instance.IsThereFlying);
-        _rt.Step(Frame);
+        _test.Step();
         Assert.Equal(0, IconsOnScreen());
     }
 
@@ -130,7 +130,7 @@ public sealed class FlyingCoinsTests : IDisposable
     {
         FlyingCoins.Instance.Run(2, _icon, _from, _to, true, _canvas, launchDelay: 0.5f);
 
-        _rt.Step(Frame);
+        _test.Step();
         // Each waiting icon is shown by a full-size stand-in; the icon itself grows from nothing.
         var named = _canvas.Children.Where(c => c.SceneObject.Name.StartsWith("Heart projectile", StringComparison.Ordinal)).ToList();
         Assert.Equal(4, named.Count);
@@ -160,7 +160,7 @@ public sealed class FlyingCoinsTests : IDisposable
     public void AnIconRemovedBeforeItsLaunchTakesItsStandInAlong()
     {
         FlyingCoins.Instance.Run(2, _icon, _from, _to, true, _canvas, launchDelay: 0.5f);
-        _rt.Step(Frame);
+        _test.Step();
         foreach (var copy in _canvas.Children.Where(c => c.LocalScale == Vector3.Zero).ToList())
             EngineObject.Destroy(copy.SceneObject);
 
@@ -178,7 +178,7 @@ public sealed class FlyingCoinsTests : IDisposable
         var projectile = new SceneObject("Ticket").Transform;
         EffectsManager.Instance.onFlyCompleted += (_, _) => calls++;
         var id = EffectsManager.Instance.SendToFly(projectile, new[] { new Vector3(5, 0, 0) }, 1f, () => calls++);
-        _rt.Step(Frame);
+        _test.Step();
 
         EffectsManager.Instance.BreakFly(id, complete);
 
@@ -204,8 +204,8 @@ public sealed class FlyingCoinsTests : IDisposable
     [Fact]
     public void EffectsWithoutATemplateOrALifetimeAreNotMade()
     {
-        _rt.Templates.Register("Splash", root => root.AddComponent<VfxView>());
-        var template = _rt.Templates.Load("Splash")!.GetComponent<VfxView>()!;
+        _test.Runtime.Templates.Register("Splash", root => root.AddComponent<VfxView>());
+        var template = _test.Runtime.Templates.Load("Splash")!.GetComponent<VfxView>()!;
         EffectsManager.Instance.settings.templates.Add(EffectType.BathSplash, template);
 
         Assert.Null(EffectsManager.Instance.CreateEffectOneShot(EffectType.Cloud, Vector3.Zero));
@@ -224,8 +224,8 @@ public sealed class FlyingCoinsTests : IDisposable
     [Fact]
     public void SelfDestroyingEffectsLeaveTheRegistry()
     {
-        _rt.Templates.Register("Drop", root => root.AddComponent<VfxView>().LifeTime = 0.5f);
-        var template = _rt.Templates.Load("Drop")!.GetComponent<VfxView>()!;
+        _test.Runtime.Templates.Register("Drop", root => root.AddComponent<VfxView>().LifeTime = 0.5f);
+        var template = _test.Runtime.Templates.Load("Drop")!.GetComponent<VfxView>()!;
         EffectsManager.Instance.settings.templates.Add(EffectType.WaterDrop, template);
 
         var id = EffectsManager.Instance.CreateEffect(EffectType.WaterDrop, new SceneObject("Bowl").Transform)!.Value;

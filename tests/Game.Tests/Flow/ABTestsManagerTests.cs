@@ -8,17 +8,16 @@ namespace PetHouse.Game.Tests.Flow;
 
 public sealed class ABTestsManagerTests : IDisposable
 {
-    private readonly EngineRuntime _rt = new();
+    private readonly TestRuntime _test = new();
     private readonly ABTestsManager _manager;
 
     public ABTestsManagerTests()
     {
-        LocalSdkLog.Folder = null;
         Analytics.Initialize(new AnalyticsSettings());
         _manager = ABTestsManager.Instance;
     }
 
-    public void Dispose() => _rt.Dispose();
+    public void Dispose() => _test.Dispose();
 
     private static Test NewTest(string id, bool active = true, params (string Id, string Val, float Weight)[] variants) => new()
     {

@@ -6,9 +6,9 @@ namespace PetHouse.Game.Tests.Flow;
 
 public sealed class AssetsReferencesTests : IDisposable
 {
-    private readonly EngineRuntime _runtime = new();
+    private readonly TestRuntime _test = new();
 
-    public void Dispose() => _runtime.Dispose();
+    public void Dispose() => _test.Dispose();
 
     public sealed class Pet : Behaviour;
 
@@ -16,7 +16,7 @@ public sealed class AssetsReferencesTests : IDisposable
 
     private AssetsReferences Registry()
     {
-        _runtime.Templates.Register("CatTemplate", root => root.AddComponent<Pet>());
+        _test.Runtime.Templates.Register("CatTemplate", root => root.AddComponent<Pet>());
         return new AssetsReferences
         {
             assets = { new AssetsReferences.Asset { name = "cat_01", asset = new AssetReference("CatTemplate") } },
@@ -31,7 +31,7 @@ public sealed class AssetsReferencesTests : IDisposable
 
         registry.Instantiate<Pet>("cat_01", p => first = p);
         Assert.Null(first);
-        _runtime.Step(1 / 60f);
+        _test.Step();
         Assert.NotNull(first);
         Assert.NotEqual("cat_01", first!.SceneObject.Name);
 
@@ -55,7 +55,7 @@ public sealed class AssetsReferencesTests : IDisposable
 
         Other? other = new SceneObject("x").AddComponent<Other>();
         registry.Load<Other>("cat_01", o => other = o);
-        _runtime.Step(1 / 60f);
+        _test.Step();
         Assert.Null(other);
     }
 }

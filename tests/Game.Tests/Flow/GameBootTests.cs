@@ -6,21 +6,21 @@ namespace PetHouse.Game.Tests.Flow;
 
 public sealed class GameBootTests : IDisposable
 {
-    private readonly EngineRuntime _runtime = new();
+    private readonly TestRuntime _test = new();
 
-    public void Dispose() => _runtime.Dispose();
+    public void Dispose() => _test.Dispose();
 
     [Fact]
     public void The_real_game_reaches_the_game_state_with_the_house_loaded()
     {
-        GameContent.Install(_runtime);
-        _runtime.Boot(GameContent.BootSceneIndex, GameContent.HookAssemblies);
+        GameContent.Install(_test.Runtime);
+        _test.Runtime.Boot(GameContent.BootSceneIndex, GameContent.HookAssemblies);
 
         var loadingShown = SceneObject.FindObjectOfType<Vask.Core.SceneManager2>()?.panel?.ActiveInHierarchy ?? false;
         var frames = 0;
         while (frames < 900 && (SceneObject.FindObjectOfType<GameStateManager>() is not { currentState: "Game" }))
         {
-            _runtime.Step(1 / 60f);
+            _test.Step();
             frames++;
         }
 

@@ -17,7 +17,7 @@ namespace PetHouse.Game.Tests.Flow;
 public sealed class GameControllerTests : IDisposable
 {
     private const float Frame = 1f / 60f;
-    private readonly EngineRuntime _rt = new();
+    private readonly TestRuntime _test = new();
     private readonly GameState _menu = new("Menu");
     private readonly Transform _canvas;
     private GameController _controller = null!;
@@ -30,8 +30,6 @@ public sealed class GameControllerTests : IDisposable
 
     public GameControllerTests()
     {
-        LocalSdkLog.Folder = null;
-        Network.PlatformReachable = static () => true;
         Ads.Initialize(new AdsSettings());
         Analytics.Initialize(new AnalyticsSettings());
         _canvas = new SceneObject("Canvas").Transform;
@@ -42,7 +40,7 @@ public sealed class GameControllerTests : IDisposable
         new SceneObject("Databases").AddComponent<DatabasesManager>().TrovellaDatabase = pass;
     }
 
-    public void Dispose() => _rt.Dispose();
+    public void Dispose() => _test.Dispose();
 
     private void Start(int maxLevel = 8)
     {
@@ -64,13 +62,13 @@ public sealed class GameControllerTests : IDisposable
         _controller.flyParent = _canvas;
         _controller.menuState = _menu;
         _controller.maxLevel = maxLevel;
-        _rt.Step(Frame);
+        _test.Step();
     }
 
     private void RunFor(float seconds)
     {
         for (var i = 0; i < (int)MathF.Round(seconds / Frame); i++)
-            _rt.Step(Frame);
+            _test.Step();
     }
 
     private static IReadOnlyList<string> LevelUpsSent()
@@ -282,7 +280,7 @@ public sealed class GameControllerTests : IDisposable
     public void RetentionFollowsTheWallClockAndSurvivesAChangeOfDeviceLanguage(string written, string read)
     {
         var clock = new ManualWallClock(RetentionStart);
-        _rt.WallClock = clock;
+        _test.Runtime.WallClock = clock;
         Start();
         using (new CultureScope(written))
             _controller.TrackRetantion();
@@ -301,7 +299,7 @@ public sealed class GameControllerTests : IDisposable
     [InlineData("en-US")]
     public void AReferenceAnEarlierBuildWroteInTheDevicesLanguageStillCounts(string culture)
     {
-        _rt.WallClock = new ManualWallClock(RetentionStart);
+        _test.Runtime.WallClock = new ManualWallClock(RetentionStart);
         Start();
         using var scope = new CultureScope(culture);
         Preferences.SetString("RetantionTracker", RetentionStart.UtcDateTime.AddHours(-49).ToString(CultureInfo.CurrentCulture));
@@ -316,23 +314,14 @@ public sealed class GameControllerTests : IDisposable
     [Fact]
     public void AnUnreadableReferenceIsReportedAndCountingStartsOverFromTheWallClock()
     {
-        var log = new MemoryLogSink();
-        Log.AddSink(log);
-        try
-        {
-            _rt.WallClock = new ManualWallClock(RetentionStart);
-            Start();
-            Preferences.SetString("RetantionTracker", "31.31.2026 99:00");
+        _test.Runtime.WallClock = new ManualWallClock(RetentionStart);
+        Start();
+        Preferences.SetString("RetantionTracker", "31.31.2026 99:00");
 
-            _controller.TrackRetantion();
+        _controller.TrackRetantion();
 
-            Assert.True(log.Contains(LogLevel.Warning, "'31.31.2026 99:00'"));
-            Assert.Equal(StoredTime.Format(RetentionStart.UtcDateTime), Preferences.GetString("RetantionTracker"));
-        }
-        finally
-        {
-            Log.RemoveSink(log);
-        }
+        Assert.True(_test.LogSink.Contains(LogLevel.Warning, "'31.31.2026 99:00'"));
+        Assert.Equal(StoredTime.Format(RetentionStart.UtcDateTime), Preferences.GetString("RetantionTracker"));
     }
 
     private sealed class Area : FloorHeightProvider

@@ -6,24 +6,24 @@ namespace PetHouse.Game.Tests.Flow;
 
 public sealed class LoadingScreenTests : IDisposable
 {
-    private readonly EngineRuntime _runtime = new();
+    private readonly TestRuntime _test = new();
 
-    public void Dispose() => _runtime.Dispose();
+    public void Dispose() => _test.Dispose();
 
     private SceneManager2 Screen()
     {
-        _runtime.SceneManager.SetBuildList(new[]
+        _test.Runtime.SceneManager.SetBuildList(new[]
         {
             new SceneDefinition("Boot", _ => { }),
             new SceneDefinition("Game", _ => new SceneObject("Game Marker")),
         });
-        _runtime.SceneManager.LoadScene(0);
+        _test.Runtime.SceneManager.LoadScene(0);
         var holder = new SceneObject("Loading Screen");
         holder.SetActive(false);
         var screen = holder.AddComponent<SceneManager2>();
         screen.panel = holder.CreateChild("Panel");
         holder.SetActive(true);
-        _runtime.Step(1 / 60f);
+        _test.Step();
         return screen;
     }
 
@@ -36,7 +36,7 @@ public sealed class LoadingScreenTests : IDisposable
         var activatedAt = -1f;
         while (frames < 1200 && SceneObject.Find("Game Marker") is null)
         {
-            _runtime.Step(1 / 60f);
+            _test.Step();
             frames++;
             if (screen.Done && activatedAt < 0f)
                 activatedAt = frames / 60f;
@@ -63,7 +63,7 @@ public sealed class LoadingScreenTests : IDisposable
     {
         var screen = Screen();
         screen.SimulateLoading(0f, 1f, 1f, null, null, null);
-        _runtime.Step(1f);
+        _test.Runtime.Step(1f);
         Assert.Equal(0.2f, screen.Progress, 3);
     }
 }

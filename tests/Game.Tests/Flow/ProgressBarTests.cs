@@ -7,9 +7,9 @@ namespace PetHouse.Game.Tests.Flow;
 
 public sealed class ProgressBarTests : IDisposable
 {
-    private readonly EngineRuntime _runtime = new();
+    private readonly TestRuntime _test = new();
 
-    public void Dispose() => _runtime.Dispose();
+    public void Dispose() => _test.Dispose();
 
     private Progressbar Bar()
     {
@@ -28,7 +28,7 @@ public sealed class ProgressBarTests : IDisposable
         var bar = Bar();
         bar.SetValue(0.1f, instant: true);
         bar.SetValue(target, instant: false);
-        _runtime.Step(0.1f);
+        _test.Runtime.Step(0.1f);
         Assert.Equal(0.1f + expectedSpeed * 0.1f, bar.displayValue, 4);
     }
 
@@ -40,10 +40,10 @@ public sealed class ProgressBarTests : IDisposable
         bar.onFullFill += () => full++;
         bar.SetValue(1f, instant: false);
         for (var i = 0; i < 200; i++)
-            _runtime.Step(1 / 60f);
+            _test.Step();
         Assert.Equal(1, full);
         bar.SetValue(0.3f, instant: false);
-        _runtime.Step(1 / 60f);
+        _test.Step();
         Assert.Equal(0.3f, bar.displayValue, 4);
         Assert.Equal(1, full);
     }

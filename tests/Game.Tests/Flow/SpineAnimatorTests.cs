@@ -23,7 +23,7 @@ public sealed class SpineAnimatorTests : IDisposable
     }
     """;
 
-    private readonly EngineRuntime _rt = new();
+    private readonly TestRuntime _test = new();
     private readonly SkeletonAnimator _skeleton;
     private readonly SpineAnimator _player;
     private readonly List<string> _played = new();
@@ -38,7 +38,7 @@ public sealed class SpineAnimatorTests : IDisposable
         _player.skeletonAnimation = _skeleton;
     }
 
-    public void Dispose() => _rt.Dispose();
+    public void Dispose() => _test.Dispose();
 
     private static SpineAnimationSettings Settings(string clips, bool loop, int loopFrom = -1, int loopTo = -1, float speed = 1f) => new()
     {
@@ -58,7 +58,7 @@ public sealed class SpineAnimatorTests : IDisposable
         Note();
         for (var t = 0f; t < seconds - 1e-4f; t += Frame)
         {
-            _rt.Step(Frame);
+            _test.Runtime.Step(Frame);
             Note();
         }
     }
@@ -204,7 +204,7 @@ public sealed class SpineAnimatorTests : IDisposable
     {
         var layer = _player.SceneObject.AddComponent<AnimationLayer>();
         layer.animation = "Blink";
-        _rt.Step(Frame);
+        _test.Runtime.Step(Frame);
 
         Assert.False(layer.isOn);
         var track = _player.animationsLayers[1].TrackIndex;

@@ -9,14 +9,14 @@ namespace PetHouse.Game.Tests.Menus;
 
 public sealed class LanguageWindowTests : IDisposable
 {
-    private readonly EngineRuntime _runtime = new();
+    private readonly TestRuntime _test = new();
 
-    public void Dispose() => _runtime.Dispose();
+    public void Dispose() => _test.Dispose();
 
     [Fact]
     public void A_language_the_tables_lack_stays_grey_and_unchecked_even_after_the_window_unlocks()
     {
-        GameContent.Install(_runtime);
+        GameContent.Install(_test.Runtime);
         new SceneObject("Localization").AddComponent<L2LocalizationService>();
         var rig = new MenuRig();
         var window = rig.Add<LanguagesWindowController>("Language");

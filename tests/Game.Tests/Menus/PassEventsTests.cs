@@ -7,9 +7,9 @@ namespace PetHouse.Game.Tests.Menus;
 
 public sealed class PassEventsTests : IDisposable
 {
-    private readonly EngineRuntime _runtime = new();
+    private readonly TestRuntime _test = new();
 
-    public void Dispose() => _runtime.Dispose();
+    public void Dispose() => _test.Dispose();
 
     public sealed class Receiver : Behaviour, IPointerDownHandler, IPointerUpHandler, IDragHandler
     {
@@ -34,15 +34,15 @@ public sealed class PassEventsTests : IDisposable
         card.passEventsTo.Add(target.SceneObject);
         var clicked = false;
         card.onClick += () => clicked = true;
-        _runtime.Step(1 / 60f);
-        _runtime.Clock.TimeScale = timeScale;
+        _test.Step();
+        _test.Runtime.Clock.TimeScale = timeScale;
 
         var events = new PointerEventData(EventSystem.Current) { Position = new Vector2(100f, 100f) };
         card.OnPointerDown(events);
         card.OnDrag(events);
         var frames = (int)MathF.Round(heldSeconds * 60f);
         for (var i = 0; i < frames; i++)
-            _runtime.Step(1 / 60f);
+            _test.Step();
         events.Position += new Vector2(moved, 0f);
         card.OnPointerUp(events);
 

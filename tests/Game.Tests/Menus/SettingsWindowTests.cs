@@ -8,9 +8,9 @@ namespace PetHouse.Game.Tests.Menus;
 
 public sealed class SettingsWindowTests : IDisposable
 {
-    private readonly EngineRuntime _runtime = new();
+    private readonly TestRuntime _test = new();
 
-    public void Dispose() => _runtime.Dispose();
+    public void Dispose() => _test.Dispose();
 
     private static DefaultSettingsButtonControl Switch(SceneObject parent, string name)
     {

@@ -8,9 +8,9 @@ namespace PetHouse.Game.Tests.Menus;
 
 public sealed class UIManagerTests : IDisposable
 {
-    private readonly EngineRuntime _runtime = new();
+    private readonly TestRuntime _test = new();
 
-    public void Dispose() => _runtime.Dispose();
+    public void Dispose() => _test.Dispose();
 
     public class MenuA : View;
 
@@ -128,21 +128,21 @@ public sealed class UIManagerTests : IDisposable
         menu.AddChild(game);
         ((Transition)graph.GetTransition(menu, game)!).condition = f.Exit;
         new SceneObject("Driver").AddComponent<GameStateManager>().graph = graph;
-        _runtime.Step(1 / 60f);
+        _test.Step();
 
         f.Manager.Show<MenuB>();
-        _runtime.Step(1 / 60f);
+        _test.Step();
         Assert.Equal(0f, Time.TimeScale);
         var menuFade = 0f;
         var houseFade = 0f;
         PetHouse.Engine.Tweening.Tweens.Value(0f, 1f, 1f, v => menuFade = v).SetEase(Ease.Linear).SetUpdate(true);
         PetHouse.Engine.Tweening.Tweens.Value(0f, 1f, 1f, v => houseFade = v);
         for (var i = 0; i < 30; i++)
-            _runtime.Step(1 / 60f);
+            _test.Step();
         Assert.InRange(menuFade, 0.4f, 0.6f);
         Assert.Equal(0f, houseFade);
         f.Manager.GoBack();
-        _runtime.Step(1 / 60f);
+        _test.Step();
         Assert.Equal(1f, Time.TimeScale);
     }
 }

@@ -9,7 +9,7 @@ namespace PetHouse.Game.Tests.Pets;
 
 public sealed class AnimatorControllerTests : IDisposable
 {
-    private readonly EngineRuntime _runtime = new();
+    private readonly TestRuntime _test = new();
     private readonly Clip _stand = new("Stand", 1f, loop: true);
     private readonly Clip _standToSit = new("StandToSit", 1f);
     private readonly Clip _sit = new("Sit", 1f, loop: true);
@@ -29,7 +29,7 @@ public sealed class AnimatorControllerTests : IDisposable
         pet.SetActive(true);
     }
 
-    public void Dispose() => _runtime.Dispose();
+    public void Dispose() => _test.Dispose();
 
     private Animation SitAnimation() => new()
     {
@@ -41,7 +41,7 @@ public sealed class AnimatorControllerTests : IDisposable
     private void Steps(int frames)
     {
         for (var i = 0; i < frames; i++)
-            _runtime.Step(1 / 60f);
+            _test.Step();
     }
 
     [Fact]

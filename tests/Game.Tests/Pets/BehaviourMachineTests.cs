@@ -7,10 +7,10 @@ namespace PetHouse.Game.Tests.Pets;
 
 public sealed class BehaviourMachineTests : IDisposable
 {
-    private readonly EngineRuntime _runtime = new();
+    private readonly TestRuntime _test = new();
     private readonly List<string> _log = new();
 
-    public void Dispose() => _runtime.Dispose();
+    public void Dispose() => _test.Dispose();
 
     private sealed class Recorder : BehaviourState
     {
@@ -178,7 +178,7 @@ public sealed class BehaviourMachineTests : IDisposable
         var count = 0;
         while (!behaviour.Done && count < 1000)
         {
-            _runtime.Step(1 / 60f);
+            _test.Step();
             machine.UpdateState();
             count++;
         }

@@ -10,17 +10,17 @@ namespace PetHouse.Game.Tests.Pets;
 
 public sealed class HouseContentTests : IDisposable
 {
-    private readonly EngineRuntime _runtime = new();
+    private readonly TestRuntime _test = new();
     private readonly SceneObject _house;
 
     public HouseContentTests()
     {
-        GameContent.Install(_runtime);
-        _house = _runtime.Templates.Instantiate(HouseBuilder.TemplateKey)!;
-        _runtime.Step(1 / 60f);
+        GameContent.Install(_test.Runtime);
+        _house = _test.Runtime.Templates.Instantiate(HouseBuilder.TemplateKey)!;
+        _test.Step();
     }
 
-    public void Dispose() => _runtime.Dispose();
+    public void Dispose() => _test.Dispose();
 
     [Theory]
     [InlineData("Living Room")]

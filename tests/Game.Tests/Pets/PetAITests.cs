@@ -7,10 +7,10 @@ namespace PetHouse.Game.Tests.Pets;
 
 public sealed class PetAITests : IDisposable
 {
-    private readonly EngineRuntime _runtime = new();
+    private readonly TestRuntime _test = new();
     private readonly List<string> _log = new();
 
-    public void Dispose() => _runtime.Dispose();
+    public void Dispose() => _test.Dispose();
 
     private sealed class Probe : PetBehaviour
     {
@@ -68,7 +68,7 @@ public sealed class PetAITests : IDisposable
             return probe;
         }).ToArray();
         root.SetActive(true);
-        _runtime.Step(1 / 60f);
+        _test.Step();
         return probes;
     }
 
@@ -79,7 +79,7 @@ public sealed class PetAITests : IDisposable
         Assert.Same(probes[1], _ai.currentBehaviour);
 
         _log.Clear();
-        _runtime.Step(1 / 60f);
+        _test.Step();
         Assert.Empty(_log);
 
         probes[1].Valid = false;
@@ -127,8 +127,8 @@ public sealed class PetAITests : IDisposable
         _log.Clear();
         var before = probes[0].Steps;
 
-        _runtime.Step(1 / 60f);
-        _runtime.Step(1 / 60f);
+        _test.Step();
+        _test.Step();
 
         Assert.Empty(_log);
         Assert.Equal(before + 2, probes[0].Steps);

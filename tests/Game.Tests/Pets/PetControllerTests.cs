@@ -9,7 +9,7 @@ namespace PetHouse.Game.Tests.Pets;
 
 public sealed class PetControllerTests : IDisposable
 {
-    private readonly EngineRuntime _runtime = new();
+    private readonly TestRuntime _test = new();
     private readonly PetController _controller;
     private readonly OnAnimatorEvents _relay;
     private readonly Counting _behaviour;
@@ -47,7 +47,7 @@ public sealed class PetControllerTests : IDisposable
         _controller.SetBehaviour(_behaviour);
     }
 
-    public void Dispose() => _runtime.Dispose();
+    public void Dispose() => _test.Dispose();
 
     private void RootMotionPass() => ((IAnimatorMoveHandler)_relay).OnAnimatorMove(_animator);
 

@@ -10,9 +10,9 @@ namespace PetHouse.Game.Tests.Pets;
 
 public sealed class PointsOfInterestTests : IDisposable
 {
-    private readonly EngineRuntime _runtime = new();
+    private readonly TestRuntime _test = new();
 
-    public void Dispose() => _runtime.Dispose();
+    public void Dispose() => _test.Dispose();
 
     private static T Place<T>(string name, Vector3 position, int level = 0) where T : SubPoint, new()
     {
@@ -79,7 +79,7 @@ public sealed class PointsOfInterestTests : IDisposable
         // Links listed on one side only; they work both ways once the game runs.
         Link(stepA, shelfA);
         Link(shelfB, stepB);
-        _runtime.Step(1 / 60f);
+        _test.Step();
         Assert.Contains(stepA, shelfA.links);
 
         var subpoints = new List<SubPoint?>();
@@ -101,7 +101,7 @@ public sealed class PointsOfInterestTests : IDisposable
         var loft = Place<PointOfInterest>("Loft", new Vector3(0f, 1.8f, 0f), 2);
         var ledge = Place<SubPoint>("Ledge", new Vector3(0f, 0.9f, 0.5f), 1);
         Link(loft, ledge);
-        _runtime.Step(1 / 60f);
+        _test.Step();
         var subpoints = new List<SubPoint?> { null };
 
         Assert.Empty(loft.GetPath(new Vector3(1f, 0f, 1f), null, subpoints));
@@ -199,7 +199,7 @@ public sealed class PointsOfInterestTests : IDisposable
         Link(shelf, Place<SubPoint>("Shelf Step", new Vector3(0f, 0f, -0.5f)));
         var cupboard = Place<PointOfInterest>("Cupboard", new Vector3(3f, 0.9f, 0f), 1);
         Link(cupboard, Place<SubPoint>("Cupboard Step", new Vector3(3f, 0f, -0.5f)));
-        _runtime.Step(1 / 60f);
+        _test.Step();
 
         c.SetPointOfInterest(cupboard, null);
 
@@ -226,7 +226,7 @@ public sealed class PointsOfInterestTests : IDisposable
         var floor = Place<SubPoint>("Floor By Step", new Vector3(-2f, 0f, -0.8f));
         Link(step, floor);
         var bowl = Place<PointOfInterest>("Bowl", new Vector3(2f, 0f, 0f));
-        _runtime.Step(1 / 60f);
+        _test.Step();
         c.SetPointOfInterest(step, null);
 
         c.SetPointOfInterest(bowl, null);

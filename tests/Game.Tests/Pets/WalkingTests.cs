@@ -10,7 +10,7 @@ namespace PetHouse.Game.Tests.Pets;
 public sealed class WalkingTests : IDisposable
 {
     private const float Frame = 1 / 60f;
-    private readonly EngineRuntime _runtime = new();
+    private readonly TestRuntime _test = new();
     private readonly PetAI _ai;
     private readonly PetMoveBehaviour _move;
     private readonly PetRotateBehaviour _rotate;
@@ -30,11 +30,11 @@ public sealed class WalkingTests : IDisposable
         _move._priority = 5;
         _rotate._priority = 6;
         root.SetActive(true);
-        _runtime.Step(Frame);
+        _test.Step();
         _move.SetCondition(C);
     }
 
-    public void Dispose() => _runtime.Dispose();
+    public void Dispose() => _test.Dispose();
 
     private PetBehaviourCondition C => _ai.condition;
 

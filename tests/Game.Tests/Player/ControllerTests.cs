@@ -9,7 +9,7 @@ namespace PetHouse.Game.Tests.Player;
 public sealed class ControllerTests : IDisposable
 {
     private const float Frame = 1 / 60f;
-    private readonly EngineRuntime _runtime = new();
+    private readonly TestRuntime _test = new();
     private readonly FirstPersonController _fpc;
     private readonly CharacterMover _mover;
     private readonly Transform _pivot;
@@ -35,12 +35,12 @@ public sealed class ControllerTests : IDisposable
         Step();
     }
 
-    public void Dispose() => _runtime.Dispose();
+    public void Dispose() => _test.Dispose();
 
     private void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
-            _runtime.Step(Frame);
+            _test.Step();
     }
 
     [Fact]
@@ -61,7 +61,7 @@ public sealed class ControllerTests : IDisposable
     {
         _fpc.SetAxis("Mouse X", 1f);
         for (var i = 0; i < 30; i++)
-            _runtime.Step(1 / 30f);
+            _test.Runtime.Step(1 / 30f);
         Assert.Equal(120f, PetHouse.Engine.Math.Rotations.ToEuler(_fpc.Transform.Rotation).Y, 1);
     }
 

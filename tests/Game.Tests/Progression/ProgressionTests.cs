@@ -9,10 +9,10 @@ namespace PetHouse.Game.Tests.Progression;
 public sealed class ProgressionTests : IDisposable
 {
     private const string Key = "NextPetProgress";
-    private readonly EngineRuntime _rt = new();
+    private readonly TestRuntime _test = new();
     private readonly List<(int Level, int Max)> _levelUps = new();
 
-    public void Dispose() => _rt.Dispose();
+    public void Dispose() => _test.Dispose();
 
     // Running sums [10, 30, 60] with step 50: thresholds 0, 30, 60, 110, 160, ...
     private static ListLevelScore Table() => new(50, new[] { 10, 30, 60 });
@@ -211,13 +211,13 @@ public sealed class ProgressionTests : IDisposable
     {
         var clip = AudioClip.Create("points_collect", 100, 1, 22050);
         clip.SetData(Enumerable.Repeat(0.5f, 100).ToArray(), 0);
-        _rt.Assets.Register("Audio/points_collect", clip);
+        _test.Runtime.Assets.Register("Audio/points_collect", clip);
         new SceneObject("Library").AddComponent<AudioLibrary>().library = new List<AudioLibrary.AudioClip>
         {
             new() { name = "points_collect", asset = new AudioAssetReference("Audio/points_collect"), frequency = 22050, channels = 1, samples = 100 },
         };
         var progression = Make();
-        var audio = AudioSystem.For(_rt);
+        var audio = AudioSystem.For(_test.Runtime);
 
         progression.AddScore(-1);
         Assert.Equal(0, audio.PlayingCount);

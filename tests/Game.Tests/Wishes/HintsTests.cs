@@ -11,7 +11,7 @@ namespace PetHouse.Game.Tests.Wishes;
 public sealed class HintsTests : IDisposable
 {
     private const float Frame = 1f / 60f;
-    private readonly EngineRuntime _runtime = new();
+    private readonly TestRuntime _test = new();
     private readonly Camera _camera;
 
     public HintsTests()
@@ -20,7 +20,7 @@ public sealed class HintsTests : IDisposable
         _camera = new SceneObject("Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
     }
 
-    public void Dispose() => _runtime.Dispose();
+    public void Dispose() => _test.Dispose();
 
     private HintsManager Hints()
     {
@@ -54,7 +54,7 @@ public sealed class HintsTests : IDisposable
     private void Steps(int frames, float dt = Frame)
     {
         for (var i = 0; i < frames; i++)
-            _runtime.Step(dt);
+            _test.Runtime.Step(dt);
     }
 
     [Fact]

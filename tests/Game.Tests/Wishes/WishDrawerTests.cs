@@ -7,9 +7,9 @@ namespace PetHouse.Game.Tests.Wishes;
 
 public sealed class WishDrawerTests : IDisposable
 {
-    private readonly EngineRuntime _runtime = new();
+    private readonly TestRuntime _test = new();
 
-    public void Dispose() => _runtime.Dispose();
+    public void Dispose() => _test.Dispose();
 
     private static WishDrawer Drawer()
     {

@@ -12,7 +12,7 @@ public sealed class WishesProgressTests : IDisposable
     private const float RowWidth = 300f;
     private static readonly Texture Pixel = new("pixel", 1, 1);
 
-    private readonly EngineRuntime _runtime = new();
+    private readonly TestRuntime _test = new();
     private readonly Sprite _done = new("done", Pixel), _current = new("current", Pixel), _unknown = new("unknown", Pixel);
     private readonly WishesProgress _progress;
     private readonly HorizontalLayoutGroup _group;
@@ -34,7 +34,7 @@ public sealed class WishesProgressTests : IDisposable
         }
     }
 
-    public void Dispose() => _runtime.Dispose();
+    public void Dispose() => _test.Dispose();
 
     private bool[] Shown() => _progress.icons.Select(i => i.Transform.Parent!.SceneObject.ActiveSelf).ToArray();
 
@@ -47,7 +47,7 @@ public sealed class WishesProgressTests : IDisposable
         _progress.mode = true;
         _progress.iconSize = iconSize;
         _progress.SetIconsVisibleStatus(shown);
-        _runtime.Step(Frame);
+        _test.Step();
 
         Assert.Equal(width, _progress.rt!.Size.X, 3);
         Assert.Equal(left, _group.Padding.Left);
@@ -64,7 +64,7 @@ public sealed class WishesProgressTests : IDisposable
         _progress.iconSize = iconSize;
         _group.Spacing = 10f;
         _progress.SetIconsVisibleStatus(shown);
-        _runtime.Step(Frame);
+        _test.Step();
 
         Assert.Equal(width, _progress.rt!.Size.X, 3);
         Assert.Equal(left, _group.Padding.Left);
@@ -80,7 +80,7 @@ public sealed class WishesProgressTests : IDisposable
     {
         _progress.iconSize = iconSize;
         _progress.SetIconsVisibleStatus(shown);
-        _runtime.Step(Frame);
+        _test.Step();
 
         Assert.Equal(RowWidth, _progress.rt!.Size.X);
         Assert.Equal(left, _group.Padding.Left);
@@ -93,7 +93,7 @@ public sealed class WishesProgressTests : IDisposable
     {
         _progress.SetIconsVisibleStatus(4);
         _progress.icons[3].SceneObject.SetActive(false);
-        _runtime.Step(Frame);
+        _test.Step();
 
         Assert.StartsWith("3 ", _progress.infoDebugString);
     }
