@@ -6,9 +6,7 @@ namespace PetHouse.Engine.Tests.Assets;
 public sealed class AssetDatabaseTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("assets").FullName;
-    private readonly MemoryLogSink _log = new();
-
-    public AssetDatabaseTests() => Log.AddSink(_log);
+    private readonly TestRuntime _test = new();
 
     public sealed class PetSettings : IAfterLoad
     {
@@ -41,7 +39,7 @@ public sealed class AssetDatabaseTests : IDisposable
     {
         var settings = Database().LoadSettings<PetSettings>("Nowhere");
         Assert.Equal(3, settings.maxPets);
-        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("'Nowhere'"));
+        Assert.Contains(_test.LogSink.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("'Nowhere'"));
         Assert.Null(Database().Load<PetSettings>("Nowhere"));
     }
 
@@ -52,7 +50,7 @@ public sealed class AssetDatabaseTests : IDisposable
         File.WriteAllText(path, "{ \"maxPets\": ");
         var settings = Database().LoadSettings<PetSettings>();
         Assert.Equal(3, settings.maxPets);
-        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(path));
+        Assert.Contains(_test.LogSink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(path));
     }
 
     public sealed class Clashing
@@ -79,8 +77,8 @@ public sealed class AssetDatabaseTests : IDisposable
         File.WriteAllText(Path.Combine(_root, "Picky.json"), "{ \"legs\": -1 }");
         Assert.Null(Database().Load<Clashing>("Clashing"));
         Assert.Null(Database().Load<Picky>("Picky"));
-        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Clashing"));
-        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("legs cannot be negative"));
+        Assert.Contains(_test.LogSink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Clashing"));
+        Assert.Contains(_test.LogSink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("legs cannot be negative"));
     }
 
     [Fact]
@@ -94,7 +92,7 @@ public sealed class AssetDatabaseTests : IDisposable
 
     public void Dispose()
     {
-        Log.RemoveSink(_log);
+        _test.Dispose();
         Directory.Delete(_root, recursive: true);
     }
 }

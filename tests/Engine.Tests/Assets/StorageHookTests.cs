@@ -36,10 +36,10 @@ public sealed class StorageHookTests : IDisposable
     public void LoadedAssetsRunAfterLoadOnceOnEveryNestedObject()
     {
         File.WriteAllText(Path.Combine(_folder, "Outer.json"), """{ "Single": { "Value": 1 }, "Many": [ { "Value": 2 }, { "Value": 3 } ] }""");
-        using var rt = new EngineRuntime();
-        rt.Assets.ContentRoot = _folder;
+        using var test = new TestRuntime();
+        test.Runtime.Assets.ContentRoot = _folder;
 
-        var outer = rt.Assets.Load<Outer>("Outer")!;
+        var outer = test.Runtime.Assets.Load<Outer>("Outer")!;
 
         Assert.Equal(1, outer.AfterLoadCalls);
         Assert.Equal(1, outer.Single.AfterLoadCalls);

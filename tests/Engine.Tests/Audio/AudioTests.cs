@@ -69,18 +69,18 @@ public class AudioTests
     [Fact]
     public void Without_a_device_sounds_run_their_length_and_stop_and_loops_go_on()
     {
-        using var rt = new EngineRuntime();
-        var audio = AudioSystem.For(rt);
+        using var test = new TestRuntime();
+        var audio = AudioSystem.For(test.Runtime);
         Assert.False(audio.HasOutput);
         var once = audio.Play(Constant(0.1f, 0.5f));
         var looped = audio.Play(Constant(0.1f, 0.5f), new PlayOptions { Loop = true });
         Assert.NotEqual(0, once);
         Assert.NotEqual(once, looped);
 
-        Steps(rt, 3);
+        Steps(test.Runtime, 3);
         Assert.True(audio.IsPlaying(once));
         Assert.Equal(0.3f, audio.GetTime(once), 2);
-        Steps(rt, 3);
+        Steps(test.Runtime, 3);
 
         Assert.False(audio.IsPlaying(once));
         Assert.True(audio.IsPlaying(looped));
@@ -90,8 +90,8 @@ public class AudioTests
     [Fact]
     public void A_missing_clip_plays_nothing_without_failing()
     {
-        using var rt = new EngineRuntime();
-        var audio = AudioSystem.For(rt);
+        using var test = new TestRuntime();
+        var audio = AudioSystem.For(test.Runtime);
         Assert.Equal(0, audio.Play(null));
         audio.Stop(0);
         audio.SetVolume(12345, 1f);
@@ -101,23 +101,23 @@ public class AudioTests
     [Fact]
     public void Fades_ramp_on_real_time_and_a_fade_out_stops_the_sound()
     {
-        using var rt = new EngineRuntime();
-        rt.Clock.TimeScale = 0f;
-        var audio = AudioSystem.For(rt);
+        using var test = new TestRuntime();
+        test.Runtime.Clock.TimeScale = 0f;
+        var audio = AudioSystem.For(test.Runtime);
         var handle = audio.Play(Constant(0.1f, 10f), new PlayOptions { FadeIn = 1f, Volume = 0.8f });
-        Steps(rt, 5);
+        Steps(test.Runtime, 5);
         Assert.Equal(0.4f, audio.GetEffectiveVolume(handle), 2);
 
         audio.FadeOut(handle, 0.2f);
-        Steps(rt, 3);
+        Steps(test.Runtime, 3);
         Assert.False(audio.IsPlaying(handle));
     }
 
     [Fact]
     public void Master_volume_group_volume_and_pause_override_every_sound()
     {
-        using var rt = new EngineRuntime();
-        var audio = AudioSystem.For(rt);
+        using var test = new TestRuntime();
+        var audio = AudioSystem.For(test.Runtime);
         var music = audio.Play(Constant(0.5f, 10f), new PlayOptions { Group = AudioGroup.Music });
         var stereo = new float[20];
         audio.MixInto(stereo, 10, 1000);
@@ -131,7 +131,7 @@ public class AudioTests
 
         AudioListener.Pause = true;
         var before = audio.GetTime(music);
-        Steps(rt, 5);
+        Steps(test.Runtime, 5);
         Array.Clear(stereo);
         audio.MixInto(stereo, 10, 1000);
         Assert.All(stereo, s => Assert.Equal(0f, s));
@@ -141,10 +141,10 @@ public class AudioTests
     [Fact]
     public void Positioned_sounds_pan_toward_their_side_and_fade_with_distance()
     {
-        using var rt = new EngineRuntime();
+        using var test = new TestRuntime();
         var ears = new SceneObject("ears");
         ears.AddComponent<AudioListener>();
-        var audio = AudioSystem.For(rt);
+        var audio = AudioSystem.For(test.Runtime);
         var clip = Constant(0.5f, 10f);
         var right = audio.Play(clip, new PlayOptions { Position = new Vector3(2, 0, 0), MinDistance = 1, MaxDistance = 3 });
 
@@ -163,8 +163,8 @@ public class AudioTests
     [Fact]
     public void Pitch_resamples_and_stereo_clips_keep_their_channels()
     {
-        using var rt = new EngineRuntime();
-        var audio = AudioSystem.For(rt);
+        using var test = new TestRuntime();
+        var audio = AudioSystem.For(test.Runtime);
         var clip = AudioClip.Create("lr", 100, 2, 1000);
         var data = new float[200];
         for (var i = 0; i < 100; i++)
@@ -185,7 +185,7 @@ public class AudioTests
     [Fact]
     public void Audio_source_plays_follows_its_object_and_stops_when_disabled()
     {
-        using var rt = new EngineRuntime();
+        using var test = new TestRuntime();
         var obj = new SceneObject("radio");
         var source = obj.AddComponent<AudioSource>();
         source.Clip = Constant(0.2f, 5f);
@@ -193,7 +193,7 @@ public class AudioTests
         source.Play();
         Assert.True(source.IsPlaying);
         source.Volume = 0.3f;
-        Assert.Equal(0.3f, AudioSystem.For(rt).GetVolume(source.Handle), 3);
+        Assert.Equal(0.3f, AudioSystem.For(test.Runtime).GetVolume(source.Handle), 3);
 
         source.Pause();
         Assert.False(source.IsPlaying);

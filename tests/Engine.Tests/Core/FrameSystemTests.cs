@@ -20,12 +20,12 @@ public class FrameSystemTests
     [Fact]
     public void A_system_added_while_systems_run_starts_with_the_next_phase_and_the_frame_goes_on()
     {
-        using var rt = new EngineRuntime();
+        using var test = new TestRuntime();
         Probe? late = null;
-        var first = new Probe(() => rt.AddSystem(late ??= new Probe(() => { }, FramePhase.Update | FramePhase.LateUpdate)));
-        rt.AddSystem(first);
+        var first = new Probe(() => test.Runtime.AddSystem(late ??= new Probe(() => { }, FramePhase.Update | FramePhase.LateUpdate)));
+        test.Runtime.AddSystem(first);
 
-        rt.Step(0.1f);
+        test.Runtime.Step(0.1f);
 
         Assert.Equal(1, first.Runs);
         Assert.Equal(1, late!.Runs); // not in the Update pass it was added in, but in LateUpdate

@@ -8,8 +8,12 @@ using GuiApi = PetHouse.Engine.Gui.Gui;
 
 namespace PetHouse.Engine.Tests.Gui;
 
-public class GuiTests
+public sealed class GuiTests : IDisposable
 {
+    private readonly TestRuntime _test = new(800, 600);
+
+    public void Dispose() => _test.Dispose();
+
     /// <summary>A diagnostics window: a button, a toggle, a field and a scroll list, with what they gave.</summary>
     private sealed class Panel : Behaviour
     {
@@ -44,13 +48,11 @@ public class GuiTests
         }
     }
 
-    private static (EngineRuntime, HeadlessBackend, Panel) Setup()
+    private (EngineRuntime, HeadlessBackend, Panel) Setup()
     {
-        var backend = new HeadlessBackend(800, 600);
-        var rt = new EngineRuntime(backend);
         var panel = new SceneObject("panel").AddComponent<Panel>();
-        rt.Step(1f / 60f);
-        return (rt, backend, panel);
+        _test.Step();
+        return (_test.Runtime, _test.Backend, panel);
     }
 
     private static void Click(EngineRuntime rt, HeadlessBackend backend, Vector2 at)
@@ -72,7 +74,6 @@ public class GuiTests
     public void Button_reports_a_click_once_and_only_when_released_over_it()
     {
         var (rt, backend, panel) = Setup();
-        using var _ = rt;
         Click(rt, backend, ButtonPoint);
         Assert.Equal(1, panel.Clicks);
 
@@ -90,7 +91,6 @@ public class GuiTests
     public void Toggle_flips_and_the_field_takes_typing_while_focused()
     {
         var (rt, backend, panel) = Setup();
-        using var _ = rt;
         Click(rt, backend, TogglePoint);
         Assert.True(panel.Flag);
 
@@ -113,7 +113,6 @@ public class GuiTests
     public void Scroll_view_moves_with_the_wheel_within_its_content()
     {
         var (rt, backend, panel) = Setup();
-        using var _ = rt;
         backend.MoveMouse(new Vector2(150, 210));
         for (var i = 0; i < 30; i++)
         {
@@ -129,7 +128,6 @@ public class GuiTests
     public void Dragging_the_title_moves_the_window_and_the_window_keeps_the_pointer_from_the_interface()
     {
         var (rt, backend, panel) = Setup();
-        using var _ = rt;
         var canvas = UIFactory.CreateCanvas("c");
         var under = UIFactory.CreateButton("under", canvas, "x", new Vector2(800, 600));
         var clicks = 0;
@@ -170,8 +168,8 @@ public class GuiTests
     [Fact]
     public void An_area_keeps_the_pointer_from_the_interface_and_says_so_and_its_own_button_still_clicks()
     {
-        var backend = new HeadlessBackend(800, 600);
-        using var rt = new EngineRuntime(backend);
+        var backend = _test.Backend;
+        var rt = _test.Runtime;
         var area = new SceneObject("area").AddComponent<Area>();
         var canvas = UIFactory.CreateCanvas("c");
         var under = UIFactory.CreateButton("under", canvas, "x", new Vector2(800, 600));
@@ -193,8 +191,8 @@ public class GuiTests
     [Fact]
     public void A_label_fills_its_row_with_its_style_background()
     {
-        var backend = new HeadlessBackend(800, 600);
-        using var rt = new EngineRuntime(backend);
+        var backend = _test.Backend;
+        var rt = _test.Runtime;
         new SceneObject("area").AddComponent<Area>();
         rt.Step(1f / 60f);
         var drawer = new PetHouse.Engine.Tests.UI.RecordingDrawer(800, 600);

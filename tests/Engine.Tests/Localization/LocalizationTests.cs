@@ -32,8 +32,8 @@ public class LocalizationTests
     [Fact]
     public void Missing_and_empty_translations_are_told_apart()
     {
-        using var rt = new EngineRuntime();
-        var service = LocalizationService.Install(rt, TermTable.ParseCsv(Csv));
+        using var test = new TestRuntime();
+        var service = LocalizationService.Install(test.Runtime, TermTable.ParseCsv(Csv));
         service.CurrentLanguage = "Russian";
 
         Assert.Equal("Получить", service.GetTranslation("UI/get_now"));
@@ -48,32 +48,23 @@ public class LocalizationTests
     [Fact]
     public void Translate_falls_back_to_the_first_language_then_to_the_term_and_reports_it_once()
     {
-        using var rt = new EngineRuntime();
-        var sink = new MemoryLogSink();
-        Log.AddSink(sink);
-        try
-        {
-            var service = LocalizationService.Install(rt, TermTable.ParseCsv(Csv));
-            service.CurrentLanguage = "ru";
+        using var test = new TestRuntime();
+        var service = LocalizationService.Install(test.Runtime, TermTable.ParseCsv(Csv));
+        service.CurrentLanguage = "ru";
 
-            Assert.Equal("Only here", service.Translate("UI/only_english"));
-            Assert.Equal("UI/nothing", service.Translate("UI/nothing"));
-            service.Translate("UI/nothing");
+        Assert.Equal("Only here", service.Translate("UI/only_english"));
+        Assert.Equal("UI/nothing", service.Translate("UI/nothing"));
+        service.Translate("UI/nothing");
 
-            Assert.Single(sink.Entries, e => e.Message.Contains("UI/nothing"));
-        }
-        finally
-        {
-            Log.RemoveSink(sink);
-        }
+        Assert.Single(test.LogSink.Entries, e => e.Message.Contains("UI/nothing"));
     }
 
     [Fact]
     public void Parameters_fill_placeholders_and_a_bad_pattern_gives_the_raw_text()
     {
-        using var rt = new EngineRuntime();
+        using var test = new TestRuntime();
         var table = TermTable.ParseCsv("Term,English (en)\nUI/limit,Up to {0} letters\nUI/broken,Up to {1 letters\n");
-        var service = LocalizationService.Install(rt, table);
+        var service = LocalizationService.Install(test.Runtime, table);
 
         Assert.Equal("Up to 11 letters", service.Translate("UI/limit", 11));
         Assert.Equal("Up to {1 letters", service.Translate("UI/broken", 3));
@@ -82,8 +73,8 @@ public class LocalizationTests
     [Fact]
     public void Changing_language_raises_the_event_once_and_disabled_or_unknown_languages_are_refused()
     {
-        using var rt = new EngineRuntime();
-        var service = LocalizationService.Install(rt, TermTable.ParseCsv(Csv));
+        using var test = new TestRuntime();
+        var service = LocalizationService.Install(test.Runtime, TermTable.ParseCsv(Csv));
         var changes = 0;
         Localizer.LanguageChanged += () => changes++;
 
@@ -102,8 +93,8 @@ public class LocalizationTests
     [Fact]
     public void A_failing_listener_does_not_stop_the_others()
     {
-        using var rt = new EngineRuntime();
-        var service = LocalizationService.Install(rt, TermTable.ParseCsv(Csv));
+        using var test = new TestRuntime();
+        var service = LocalizationService.Install(test.Runtime, TermTable.ParseCsv(Csv));
         var reached = false;
         service.LanguageChanged += () => throw new InvalidOperationException("listener bug");
         service.LanguageChanged += () => reached = true;
@@ -163,8 +154,8 @@ public class LocalizedLabelTests
     [Fact]
     public void Term_bound_label_translates_again_on_language_change_and_stops_listening_when_disabled()
     {
-        using var rt = new EngineRuntime();
-        var service = LocalizationService.Install(rt, TermTable.ParseCsv("Term,English (en),Russian (ru)\nUI/hi,Hi {0},Привет {0}\n"));
+        using var test = new TestRuntime();
+        var service = LocalizationService.Install(test.Runtime, TermTable.ParseCsv("Term,English (en),Russian (ru)\nUI/hi,Hi {0},Привет {0}\n"));
         var obj = new SceneObject("label");
         var label = obj.AddComponent<PetHouse.Engine.UI.Label>();
         var localized = obj.AddComponent<PetHouse.Engine.UI.LocalizedLabel>();

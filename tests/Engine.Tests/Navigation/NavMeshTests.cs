@@ -6,10 +6,10 @@ namespace PetHouse.Engine.Tests.Navigation;
 
 public sealed class NavMeshTests : IDisposable
 {
-    private readonly EngineRuntime _runtime = new();
+    private readonly TestRuntime _test = new();
     private readonly NavMeshPath _path = new();
 
-    public void Dispose() => _runtime.Dispose();
+    public void Dispose() => _test.Dispose();
 
     /// <summary>Two 4 x 4 m rooms, x 0..4 and 5..9, joined by a 1 m doorway at z 1.5..2.5.</summary>
     private static NavMesh House(int secondRoomArea = 0, float cell = 0.5f) =>
@@ -47,7 +47,7 @@ public sealed class NavMeshTests : IDisposable
         string setup, Vector2 start, Vector2 goal, bool found, NavMeshPathStatus status, Vector2 last, float shortest)
     {
         var mesh = House(secondRoomArea: setup == "second room excluded" ? 3 : 0);
-        NavigationWorld.For(_runtime).Mesh = mesh;
+        NavigationWorld.For(_test.Runtime).Mesh = mesh;
         if (setup == "door closed")
             Obstacle(new Vector3(4.6f, 1f, 2f), new Vector3(0.2f, 2f, 1.2f));
         if (setup == "furniture")
@@ -87,7 +87,7 @@ public sealed class NavMeshTests : IDisposable
     [Fact]
     public void Switching_an_obstacle_changes_later_paths()
     {
-        NavigationWorld.For(_runtime).Mesh = House();
+        NavigationWorld.For(_test.Runtime).Mesh = House();
         var door = Obstacle(new Vector3(4.6f, 1f, 2f), new Vector3(0.2f, 2f, 1.2f));
         var from = new Vector3(1, 0, 1);
         var to = new Vector3(8, 0, 3);
@@ -156,8 +156,8 @@ public sealed class NavMeshTests : IDisposable
     [Fact]
     public void Sampling_skips_blocked_cells_and_areas_outside_the_mask()
     {
-        NavigationWorld.For(_runtime).Mesh = House(secondRoomArea: 2);
-        var nav = NavigationWorld.For(_runtime).Mesh!;
+        NavigationWorld.For(_test.Runtime).Mesh = House(secondRoomArea: 2);
+        var nav = NavigationWorld.For(_test.Runtime).Mesh!;
         Assert.True(nav.SamplePosition(new Vector3(7, 0, 2), out _, 0.2f));
         Assert.False(nav.SamplePosition(new Vector3(7, 0, 2), out _, 0.2f, NavMesh.AllAreas & ~(1 << 2)));
         Obstacle(new Vector3(7, 0.5f, 2), new Vector3(1, 1, 1));

@@ -6,12 +6,10 @@ namespace PetHouse.Engine.Tests.Notifications;
 public sealed class LocalNotificationsTests : IDisposable
 {
     private static readonly DateTimeOffset Now = new(2026, 12, 27, 18, 0, 0, TimeSpan.FromHours(1));
-    private readonly MemoryLogSink _log = new();
+    private readonly TestRuntime _test = new();
     private readonly LocalNotifications _notifications = new(() => Now);
 
-    public LocalNotificationsTests() => Log.AddSink(_log);
-
-    public void Dispose() => Log.RemoveSink(_log);
+    public void Dispose() => _test.Dispose();
 
     [Fact]
     public void Scheduled_notifications_are_kept_with_their_times_and_logged_until_cancelled()
@@ -27,12 +25,12 @@ public sealed class LocalNotificationsTests : IDisposable
         Assert.Equal(Now.AddHours(18), daily.FireAt);
         Assert.Equal(TimeSpan.FromHours(24), daily.RepeatInterval);
         Assert.NotEqual(once.Id, daily.Id);
-        Assert.True(_log.Contains(LogLevel.Info, "Scheduled #" + daily.Id + " 'Daily' at 2026-12-28T12:00:00.0000000+01:00, every 1.00:00:00"));
+        Assert.True(_test.LogSink.Contains(LogLevel.Info, "Scheduled #" + daily.Id + " 'Daily' at 2026-12-28T12:00:00.0000000+01:00, every 1.00:00:00"));
 
         _notifications.CancelAll();
 
         Assert.Empty(_notifications.Pending);
-        Assert.True(_log.Contains(LogLevel.Info, "Cancelled 2 pending"));
+        Assert.True(_test.LogSink.Contains(LogLevel.Info, "Cancelled 2 pending"));
     }
 
     [Fact]

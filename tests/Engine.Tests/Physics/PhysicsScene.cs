@@ -5,18 +5,14 @@ using PetHouse.Engine.Physics;
 
 namespace PetHouse.Engine.Tests.Physics;
 
-/// <summary>A fresh runtime with helpers that place colliders, for physics tests.</summary>
+/// <summary>The shared test runtime with helpers that place colliders, for physics tests.</summary>
 internal sealed class PhysicsScene : IDisposable
 {
-    public PhysicsScene()
-    {
-        Log.SetSinks(Logs);
-        Runtime = new EngineRuntime();
-    }
+    private readonly TestRuntime _test = new();
 
-    public EngineRuntime Runtime { get; }
+    public EngineRuntime Runtime => _test.Runtime;
 
-    public MemoryLogSink Logs { get; } = new();
+    public MemoryLogSink Logs => _test.LogSink;
 
     public PhysicsWorld World => PhysicsWorld.For(Runtime);
 
@@ -66,9 +62,5 @@ internal sealed class PhysicsScene : IDisposable
         StepFixed(frames);
     }
 
-    public void Dispose()
-    {
-        Runtime.Dispose();
-        Log.SetSinks();
-    }
+    public void Dispose() => _test.Dispose();
 }

@@ -7,13 +7,11 @@ namespace PetHouse.Engine.Tests.Storage;
 public sealed class SqlitePreferenceStoreDamageTests : IDisposable
 {
     private readonly StoreFolder _folder = new();
-    private readonly MemoryLogSink _log = new();
-
-    public SqlitePreferenceStoreDamageTests() => Log.AddSink(_log);
+    private readonly TestRuntime _test = new();
 
     public void Dispose()
     {
-        Log.RemoveSink(_log);
+        _test.Dispose();
         _folder.Dispose();
     }
 
@@ -35,13 +33,13 @@ public sealed class SqlitePreferenceStoreDamageTests : IDisposable
 
         var aside = Assert.Single(_folder.AsideFiles());
         Assert.Equal(original, File.ReadAllBytes(aside));
-        Assert.True(_log.Contains(LogLevel.Error, _folder.DatabasePath), "no error names the damaged file");
+        Assert.True(_test.LogSink.Contains(LogLevel.Error, _folder.DatabasePath), "no error names the damaged file");
 
-        _log.Clear();
+        _test.LogSink.Clear();
         using var reopened = _folder.Open();
         Assert.Equal("fresh", reopened.GetString("after"));
         Assert.Single(_folder.AsideFiles());
-        Assert.Empty(_log.Entries);
+        Assert.Empty(_test.LogSink.Entries);
     }
 
     [Fact]
@@ -58,7 +56,7 @@ public sealed class SqlitePreferenceStoreDamageTests : IDisposable
         using var reopened = _folder.Open();
         Assert.Equal(3, reopened.GetInt("n"));
         Assert.Empty(_folder.AsideFiles());
-        Assert.Empty(_log.Entries);
+        Assert.Empty(_test.LogSink.Entries);
     }
 
     [Fact]
@@ -78,7 +76,7 @@ public sealed class SqlitePreferenceStoreDamageTests : IDisposable
         Assert.False(store.IsPersistent);
         Assert.Equal(5, store.GetInt("n"));
         Assert.Equal("kept", store.GetString("s"));
-        Assert.True(_log.Contains(LogLevel.Error, path), "no error names the unusable file");
+        Assert.True(_test.LogSink.Contains(LogLevel.Error, path), "no error names the unusable file");
     }
 
     private void Damage(string damage)

@@ -8,13 +8,11 @@ public sealed class SqlitePreferenceStoreKillTests : IDisposable
     private const int EntryCount = 200;
 
     private readonly StoreFolder _folder = new();
-    private readonly MemoryLogSink _log = new();
-
-    public SqlitePreferenceStoreKillTests() => Log.AddSink(_log);
+    private readonly TestRuntime _test = new();
 
     public void Dispose()
     {
-        Log.RemoveSink(_log);
+        _test.Dispose();
         _folder.Dispose();
     }
 
@@ -44,7 +42,7 @@ public sealed class SqlitePreferenceStoreKillTests : IDisposable
             Assert.Equal($"wert-{i}-ünïcødé-🐾", store.GetString($"string/{i}"));
         }
         Assert.Empty(_folder.AsideFiles());
-        Assert.DoesNotContain(_log.Entries, e => e.Level >= LogLevel.Error);
+        Assert.DoesNotContain(_test.LogSink.Entries, e => e.Level >= LogLevel.Error);
     }
 
     private Process StartWriter()

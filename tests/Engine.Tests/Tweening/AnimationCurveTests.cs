@@ -63,13 +63,13 @@ public class AnimationCurveTests
     [Fact]
     public void A_curve_can_ease_a_tween()
     {
-        using var rt = new PetHouse.Engine.Core.EngineRuntime();
+        using var test = new TestRuntime();
         var x = 0f;
         var curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 1f));
         Tweens.To(() => x, v => x = v, 10f, 1f).SetEase(curve);
 
         for (var i = 0; i < 5; i++)
-            rt.Step(0.1f);
+            test.Runtime.Step(0.1f);
 
         Assert.Equal(10f, x, 3);
     }

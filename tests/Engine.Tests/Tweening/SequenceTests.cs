@@ -14,7 +14,7 @@ public class SequenceTests
     [Fact]
     public void Append_join_insert_and_callbacks_run_in_timeline_order()
     {
-        using var rt = new EngineRuntime();
+        using var test = new TestRuntime();
         var log = new List<string>();
         float a = 0, b = 0, c = 0;
         var seq = Tweens.Sequence()
@@ -27,13 +27,13 @@ public class SequenceTests
             .OnComplete(() => log.Add("sequence done"));
 
         Assert.Equal(1.0f, seq.Duration, 4);
-        Assert.Equal(1, TweenManager.For(rt).Count); // the children run inside the sequence
+        Assert.Equal(1, TweenManager.For(test.Runtime).Count); // the children run inside the sequence
 
-        Steps(rt, 4); // 0.4 s
+        Steps(test.Runtime, 4); // 0.4 s
         Assert.Equal(new[] { "a start", "callback 0.1", "b done" }, log);
         Assert.Equal(0f, c);
 
-        Steps(rt, 7, 0.1f);
+        Steps(test.Runtime, 7, 0.1f);
         Assert.Equal(new[] { "a start", "callback 0.1", "b done", "a done", "callback 0.5", "c start", "c done", "sequence done" }, log);
         Assert.Equal((1f, 1f, 1f), (a, b, c));
     }
@@ -41,7 +41,7 @@ public class SequenceTests
     [Fact]
     public void A_large_frame_crosses_several_children_and_fires_their_callbacks_in_order()
     {
-        using var rt = new EngineRuntime();
+        using var test = new TestRuntime();
         var log = new List<string>();
         var seq = Tweens.Sequence();
         for (var i = 0; i < 3; i++)
@@ -52,7 +52,7 @@ public class SequenceTests
         }
         seq.OnComplete(() => log.Add("end"));
 
-        rt.Step(0.3f);
+        test.Runtime.Step(0.3f);
 
         Assert.Equal(new[] { "child 0", "child 1", "child 2", "end" }, log);
     }
@@ -60,13 +60,13 @@ public class SequenceTests
     [Fact]
     public void Ease_on_the_whole_sequence_reshapes_its_timeline()
     {
-        using var rt = new EngineRuntime();
+        using var test = new TestRuntime();
         var x = 0f;
         Tweens.Sequence()
             .Append(Tweens.To(() => x, v => x = v, 1f, 1f).SetEase(Ease.Linear))
             .SetEase(Ease.InQuad);
 
-        Steps(rt, 5);
+        Steps(test.Runtime, 5);
 
         Assert.Equal(0.25f, x, 3);
     }
@@ -74,14 +74,14 @@ public class SequenceTests
     [Fact]
     public void Kill_with_complete_jumps_every_child_to_its_end()
     {
-        using var rt = new EngineRuntime();
+        using var test = new TestRuntime();
         float a = 0, b = 0;
         var completions = new List<string>();
         var seq = Tweens.Sequence()
             .Append(Tweens.To(() => a, v => a = v, 5f, 1f).OnComplete(() => completions.Add("a")))
             .Append(Tweens.To(() => b, v => b = v, 7f, 1f).OnComplete(() => completions.Add("b")))
             .OnComplete(() => completions.Add("seq"));
-        Steps(rt, 3);
+        Steps(test.Runtime, 3);
 
         seq.Kill(complete: true);
 
@@ -93,7 +93,7 @@ public class SequenceTests
     [Fact]
     public void Looping_sequence_replays_its_callbacks_each_cycle()
     {
-        using var rt = new EngineRuntime();
+        using var test = new TestRuntime();
         var hits = 0;
         var x = 0f;
         Tweens.Sequence()
@@ -101,7 +101,7 @@ public class SequenceTests
             .Append(Tweens.To(() => x, v => x = v, 1f, 0.25f))
             .SetLoops(3);
 
-        Steps(rt, 10);
+        Steps(test.Runtime, 10);
 
         Assert.Equal(3, hits);
         Assert.Equal(1f, x);
@@ -110,12 +110,12 @@ public class SequenceTests
     [Fact]
     public void A_sequence_refuses_changes_after_it_started_and_endless_children()
     {
-        using var rt = new EngineRuntime();
+        using var test = new TestRuntime();
         var x = 0f;
         Assert.Throws<ArgumentException>(() =>
             Tweens.Sequence().Append(Tweens.To(() => x, v => x = v, 1f, 1f).SetLoops(-1)));
         var seq = Tweens.Sequence().AppendInterval(1f);
-        rt.Step(0.1f);
+        test.Runtime.Step(0.1f);
         Assert.Throws<InvalidOperationException>(() => seq.AppendInterval(1f));
     }
 }

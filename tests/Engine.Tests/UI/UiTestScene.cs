@@ -6,23 +6,23 @@ using PetHouse.Engine.UI;
 
 namespace PetHouse.Engine.Tests.UI;
 
-/// <summary>A headless 800x600 runtime with one unscaled screen canvas; pointer helpers in y-up canvas pixels.</summary>
+/// <summary>The shared test runtime at 800x600 with one unscaled screen canvas; pointer helpers in y-up canvas pixels.</summary>
 internal sealed class UiTestScene : IDisposable
 {
     public const int Width = 800;
     public const int Height = 600;
 
+    private readonly TestRuntime _test = new(Width, Height);
+
     public UiTestScene()
     {
-        Backend = new HeadlessBackend(Width, Height);
-        Runtime = new EngineRuntime(Backend);
         Canvas = UIFactory.CreateCanvas("Canvas");
         Canvas.ForceUpdateCanvases();
     }
 
-    public HeadlessBackend Backend { get; }
+    public HeadlessBackend Backend => _test.Backend;
 
-    public EngineRuntime Runtime { get; }
+    public EngineRuntime Runtime => _test.Runtime;
 
     public Canvas Canvas { get; }
 
@@ -69,5 +69,5 @@ internal sealed class UiTestScene : IDisposable
         return rect;
     }
 
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose() => _test.Dispose();
 }
