@@ -1,5 +1,4 @@
 using PetHouse.Engine.Core;
-using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.Localization;
 
 namespace PetHouse.Engine.Tests.Localization;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using PetHouse.Content;
-using PetHouse.Engine.Backend.Headless;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.InputSystem;

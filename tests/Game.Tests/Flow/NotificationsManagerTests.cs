@@ -1,4 +1,3 @@
-using PetHouse.Engine.Backend.Headless;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Localization;
 using PetHouse.Engine.Notifications;

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using PetHouse.Engine.Animation;
 using PetHouse.Engine.Core;
-using PetHouse.Engine.Diagnostics;
 
 namespace PetHouse.Game.Tests.Framework;
 

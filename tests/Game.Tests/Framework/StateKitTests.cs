@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Text.Json;
 using PetHouse.Engine.Core;
-using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.Storage;
 using Vask.Core;
 using Vask.Runner;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PetHouse.Engine.Backend.Headless;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.UI;
 using Vask.Core;

@@ -3,7 +3,6 @@ using Game.Scripts.Menus;
 using Game.Scripts.Menus.CrossPromoScroll;
 using PetHouse.Content;
 using PetHouse.Content.Interface;
-using PetHouse.Engine.Backend.Headless;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.InputSystem;

@@ -1,7 +1,6 @@
 using DesignAssistanceSystem.Events;
 using Ostle.Database;
 using PetHouse.Engine.Core;
-using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.Localization;
 using PetHouse.Engine.Storage;
 using PetHouse.Engine.Templates;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using PetHouse.Content;
 using PetHouse.Engine.Core;
-using PetHouse.Engine.Backend.Headless;
 using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.InputSystem;
 using PetHouse.Engine.Rendering;

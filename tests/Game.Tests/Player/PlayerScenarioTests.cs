@@ -1,7 +1,6 @@
 using System.Numerics;
 using PetHouse.Content;
 using PetHouse.Content.Items;
-using PetHouse.Engine.Backend.Headless;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.InputSystem;
 using PetHouse.Engine.Physics;

@@ -1,5 +1,4 @@
 using PetHouse.Content;
-using PetHouse.Engine.Backend.Headless;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
 using Quillam.Master;

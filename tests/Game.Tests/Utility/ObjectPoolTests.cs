@@ -1,7 +1,6 @@
 using System.Numerics;
 using Module.General;
 using PetHouse.Engine.Core;
-using PetHouse.Engine.Diagnostics;
 
 namespace PetHouse.Game.Tests.Utility;
 

@@ -1,6 +1,5 @@
 using Module.General.Utils;
 using PetHouse.Engine.Core;
-using PetHouse.Engine.Diagnostics;
 
 namespace PetHouse.Game.Tests.Utility;
 

@@ -1,7 +1,6 @@
 using Module.General;
 using Module.General.AutoReferences;
 using PetHouse.Engine.Core;
-using PetHouse.Engine.Diagnostics;
 
 namespace PetHouse.Game.Tests.Utility;
 

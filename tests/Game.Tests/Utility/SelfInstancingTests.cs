@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Reflection;
 using Module.General;
-using PetHouse.Engine.Backend.Headless;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.InputSystem;

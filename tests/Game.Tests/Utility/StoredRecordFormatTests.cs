@@ -1,7 +1,6 @@
 using Module.General;
 using System.Text.Json;
 using PetHouse.Engine.Core;
-using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.Storage;
 
 namespace PetHouse.Game.Tests.Utility;

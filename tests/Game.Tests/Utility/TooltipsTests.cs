@@ -2,7 +2,6 @@ using System.Numerics;
 using Module.General;
 using Module.General.Tooltips;
 using Module.General.Utils;
-using PetHouse.Engine.Backend.Headless;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.UI;

@@ -1,4 +1,3 @@
-using DesignAssistanceSystem.Events;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Storage;
 using Quillam.Master;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using DesignAssistanceSystem.Events;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Navigation;
 using PetHouse.Engine.Rendering;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using DesignAssistanceSystem.Events;
 using Ostle.Database;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;

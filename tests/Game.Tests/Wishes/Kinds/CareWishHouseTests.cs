@@ -2,7 +2,6 @@ using DesignAssistanceSystem.Events;
 using PetHouse.Content;
 using PetHouse.Content.Items;
 using PetHouse.Content.Pets;
-using PetHouse.Engine.Backend.Headless;
 using PetHouse.Engine.Core;
 using Vask.Core;
 using Vask.Flow;

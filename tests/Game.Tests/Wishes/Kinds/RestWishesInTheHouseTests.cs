@@ -1,9 +1,7 @@
 using System.Numerics;
-using DesignAssistanceSystem.Events;
 using PetHouse.Content;
 using PetHouse.Content.House;
 using PetHouse.Content.Pets;
-using PetHouse.Engine.Backend.Headless;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Math;
 using Vask.Flow;
