@@ -37,6 +37,22 @@ public sealed class ParticleEmitterTests
         Assert.False(emitter.IsPlaying);
     }
 
+    [Fact]
+    public void An_unseeded_emitter_draws_its_series_from_the_runtimes_seed()
+    {
+        Vector3[] Positions(int seed)
+        {
+            using var rt = new TestRuntime(seed: seed);
+            var emitter = Burst(8);
+            emitter.Seed = 0;
+            rt.Step(1, 0.1f);
+            return emitter.Particles.ToArray().Select(p => p.Position).ToArray();
+        }
+
+        Assert.Equal(Positions(3), Positions(3));
+        Assert.NotEqual(Positions(3), Positions(4));
+    }
+
     [Theory]
     [InlineData(10f, 1f, 0.1f, 10)]
     [InlineData(10f, 1f, 0.25f, 10)]
