@@ -41,6 +41,18 @@ public sealed class StoredTypeNamesTests : IDisposable
         AssertAllName<SelfInstancingMono>(SelfInstancingPrefabs.Instance.prefabsSet.Keys, "SelfInstancingPrefabs.json");
 
     [Fact]
+    public void Every_record_class_reads_back_under_the_name_it_is_stored_by()
+    {
+        Assert.NotEmpty(RecordTypeBinder.AllowedTypes);
+        var broken = RecordTypeBinder.AllowedTypes
+            .Select(type => (type, name: RecordTypeBinder.NameOf(type)))
+            .Where(stored => RecordTypeBinder.BindToType(stored.name) != stored.type)
+            .Select(stored => stored.name)
+            .ToList();
+        Assert.True(broken.Count == 0, $"Stored record names that do not read back: {string.Join(", ", broken)}");
+    }
+
+    [Fact]
     public void The_version_handlers_in_the_content_name_handler_classes() =>
         AssertAllName<IVersionChangeHandler>(VersionHandlerSettings.Instance.handlers, "VersionHandlerSettings.json");
 }
