@@ -1,12 +1,15 @@
 using PetHouse.Content;
 using PetHouse.Engine.Core;
 using Vask.Flow;
+using Xunit.Abstractions;
 
 namespace PetHouse.Game.Tests.Flow;
 
 public sealed class GameBootTests : IDisposable
 {
-    private readonly TestRuntime _test = new();
+    private readonly TestRuntime _test;
+
+    public GameBootTests(ITestOutputHelper output) => _test = new TestRuntime(output);
 
     public void Dispose() => _test.Dispose();
 

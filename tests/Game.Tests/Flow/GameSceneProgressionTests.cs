@@ -4,12 +4,15 @@ using PetHouse.Engine.InputSystem;
 using PetHouse.Content.Flow;
 using System.Numerics;
 using Vask.Flow;
+using Xunit.Abstractions;
 
 namespace PetHouse.Game.Tests.Flow;
 
 public sealed class GameSceneProgressionTests : IDisposable
 {
-    private readonly TestRuntime _test = new();
+    private readonly TestRuntime _test;
+
+    public GameSceneProgressionTests(ITestOutputHelper output) => _test = new TestRuntime(output);
 
     public void Dispose() => _test.Dispose();
 

@@ -12,6 +12,7 @@ using Quillam.Master;
 using Vask.Core;
 using Vask.Flow;
 using Velmora.SoundSystem;
+using Xunit.Abstractions;
 
 namespace PetHouse.Game.Tests.Menus;
 
@@ -19,10 +20,11 @@ namespace PetHouse.Game.Tests.Menus;
 public sealed class SideMenusSceneTests : IDisposable
 {
     private const int Width = 1280, Height = 720;
-    private readonly TestRuntime _test = new(width: Width, height: Height);
+    private readonly TestRuntime _test;
 
-    public SideMenusSceneTests()
+    public SideMenusSceneTests(ITestOutputHelper output)
     {
+        _test = new TestRuntime(output, width: Width, height: Height);
         GameContent.Install(_test.Runtime);
         _test.Runtime.Boot(GameContent.GameSceneIndex, GameContent.HookAssemblies);
         Step(2);

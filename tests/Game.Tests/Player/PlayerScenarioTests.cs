@@ -7,12 +7,15 @@ using PetHouse.Engine.Physics;
 using PetHouse.Engine.Rendering;
 using Vask.Flow;
 using Vask.Player;
+using Xunit.Abstractions;
 
 namespace PetHouse.Game.Tests.Player;
 
 public sealed class PlayerScenarioTests : IDisposable
 {
-    private readonly TestRuntime _test = new();
+    private readonly TestRuntime _test;
+
+    public PlayerScenarioTests(ITestOutputHelper output) => _test = new TestRuntime(output);
 
     public void Dispose() => _test.Dispose();
 
