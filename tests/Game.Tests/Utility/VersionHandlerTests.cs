@@ -133,6 +133,23 @@ public sealed class VersionHandlerTests : IDisposable
         Assert.Empty(SelfInstancingMono.preloadLogs);
     }
 
+    [Theory]
+    [InlineData("99999.99999.99999")]
+    [InlineData("-1.0.0")]
+    [InlineData("1.-2.3")]
+    public void AStoredVersionThatIsNoNumberCountsAsTheFirstLaunchAndIsRewritten(string stored)
+    {
+        Configure(All);
+
+        Launch(stored, "1.7.0");
+
+        Assert.Equal(new VersionChangeInfo(VersionComparisonResult.Upgrade, 1007000, 0), Handler.VersionChangeInfo);
+        Assert.Equal("NotEqualHandler GreaterHandler AlwaysHandler", string.Join(" ", Ran));
+        Assert.Equal("1.7.0", Preferences.GetString("PetHouse_VERSION"));
+        Assert.Contains(_test.LogSink.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains($"\"{stored}\""));
+        Assert.Empty(SelfInstancingMono.preloadLogs);
+    }
+
     [Fact]
     public void HandlersRunInListOrderWithThisLaunchsInfo()
     {

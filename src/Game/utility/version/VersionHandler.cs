@@ -56,22 +56,32 @@ public sealed class VersionHandler : MonoSingleton<VersionHandler>
     /// <summary>
     /// The first three dot-separated parts, each padded to three digits and read together as one
     /// number: "1.7.0.0" gives 1007000. Parts that are missing or do not parse count as 0.
+    /// A negative part, or a number beyond the int range, is no version number and throws.
     /// </summary>
-    public static int AppVersionToInt(string? version)
+    public static int AppVersionToInt(string? version) =>
+        TryAppVersionToInt(version, out var number)
+            ? number
+            : throw new FormatException($"\"{version}\" is not a version number");
+
+    /// <summary><see cref="AppVersionToInt"/>, false for a text that gives no version number.</summary>
+    public static bool TryAppVersionToInt(string? version, out int number)
     {
+        number = 0;
         if (string.IsNullOrEmpty(version))
-            return 0;
+            return true;
         var parts = version.Split('.');
         var digits = new StringBuilder();
         for (var i = 0; i < 3; i++)
         {
-            var number = i < parts.Length && int.TryParse(parts[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed) ? parsed : 0;
-            var text = number.ToString(CultureInfo.InvariantCulture);
+            var part = i < parts.Length && int.TryParse(parts[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed) ? parsed : 0;
+            if (part < 0)
+                return false;
+            var text = part.ToString(CultureInfo.InvariantCulture);
             if (POWER_FACTOR - text.Length > 0)
                 digits.Append('0', POWER_FACTOR - text.Length);
             digits.Append(text);
         }
-        return int.Parse(digits.ToString(), NumberStyles.Integer, CultureInfo.InvariantCulture);
+        return int.TryParse(digits.ToString(), NumberStyles.None, CultureInfo.InvariantCulture, out number);
     }
 
     public static bool TryCompare(VersionComparer comparer) =>
@@ -86,11 +96,21 @@ public sealed class VersionHandler : MonoSingleton<VersionHandler>
         LastVersion = Application.Version;
     }
 
+    /// <summary>A stored text that gives no number counts as none stored, so it is rewritten at the end of this launch.</summary>
+    private static int LastVersionToInt()
+    {
+        var stored = LastVersion;
+        if (TryAppVersionToInt(stored, out var number))
+            return number;
+        Log.Warning($"Stored version \"{stored}\" is not a version number; this launch counts as the first of {Application.Version}");
+        return 0;
+    }
+
     /// <summary>Runs every handler whose comparer holds; one that fails is reported and the rest still run.</summary>
     public static void HandleVersion()
     {
         var current = AppVersionToInt(Application.Version);
-        var last = AppVersionToInt(LastVersion);
+        var last = LastVersionToInt();
         var result = last < current ? VersionComparisonResult.Upgrade
             : last == current ? VersionComparisonResult.Same
             : VersionComparisonResult.Downgrade;
