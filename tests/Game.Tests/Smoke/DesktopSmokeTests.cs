@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using PetHouse.TestSupport;
 using StbImageSharp;
 
 namespace PetHouse.Game.Tests.Smoke;
@@ -55,7 +56,10 @@ public class DesktopSmokeTests
 
         // After some seconds of play a pet has asked for something: its card's title is on the side panel.
         var analytics = Path.Combine(work, "save", "analytics", "AppMetrica.jsonl");
-        Assert.True(File.Exists(analytics) && File.ReadAllText(analytics).Contains("\"wish_active\"", StringComparison.Ordinal),
+        Assert.True(File.Exists(analytics), "The run reported nothing to analytics.");
+        var reports = JsonLinesFile.Read(analytics);
+        Assert.Equal(0, reports.TornLines);
+        Assert.True(reports.Records.Any(r => r.GetProperty("args").TryGetProperty("name", out var name) && name.GetString() == "wish_active"),
             "No wish was activated during the run.");
         // The first card's light face covers what is otherwise the ceiling, and its title is written on it.
         var face = PictureSummary.CountNear(image.Data, image.Width, (16, 62, 40, 50), (235, 235, 235), 30);

@@ -1,4 +1,5 @@
 using PetHouse.Engine.Diagnostics;
+using PetHouse.TestSupport;
 
 namespace Quillam.Master.Tests;
 
@@ -112,15 +113,43 @@ public sealed class AppMetricaAnalyticsTests
             Analytics.SendEvent(AnalyticsProviderType.AppMetrica, "tj_app_opened");
 
             // Start-up reports of other parts (a session, an install) may add lines; their order is theirs.
-            var lines = File.ReadAllLines(Path.Combine(folder.FullName, "AppMetrica.jsonl"));
-            Assert.Contains("\"call\":\"activate\"", lines[0]);
-            Assert.Contains("\"apiKeySet\":true", lines[0]);
-            Assert.Contains(lines, l => l.Contains("\"name\":\"tj_app_opened\""));
+            var file = JsonLinesFile.Read(Path.Combine(folder.FullName, "AppMetrica.jsonl"));
+            Assert.Equal(0, file.TornLines);
+            Assert.Equal("activate", file.Records[0].GetProperty("call").GetString());
+            Assert.True(file.Records[0].GetProperty("args").GetProperty("apiKeySet").GetBoolean());
+            Assert.Contains(file.Records, r => r.GetProperty("args").TryGetProperty("name", out var name) && name.GetString() == "tj_app_opened");
             Assert.DoesNotContain(Directory.GetFiles(folder.FullName), f => File.ReadAllText(f).Contains("secret-key-123"));
         }
         finally
         {
             LocalSdkLog.Folder = null;
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_line_torn_by_the_last_run_stays_on_its_own_and_the_next_run_reads_whole()
+    {
+        var folder = Directory.CreateTempSubdirectory("analytics-torn-");
+        var path = Path.Combine(folder.FullName, "Test.jsonl");
+        try
+        {
+            var first = new LocalSdkLog("Test", path);
+            first.Record("kept");
+            first.Record("torn", ("name", "cut off by a full disk"));
+            using (var file = new FileStream(path, FileMode.Open))
+                file.SetLength(file.Length - 12);
+
+            var second = new LocalSdkLog("Test", path);
+            second.Record("next");
+            second.Record("after");
+
+            var read = JsonLinesFile.Read(path);
+            Assert.Equal(1, read.TornLines);
+            Assert.Equal(new[] { "kept", "next", "after" }, read.Records.Select(r => r.GetProperty("call").GetString()));
+        }
+        finally
+        {
             folder.Delete(recursive: true);
         }
     }

@@ -22,6 +22,7 @@ public sealed class LocalSdkLog
     private readonly object _gate = new();
     private readonly List<SdkCall> _calls = new();
     private string? _filePath;
+    private bool _endChecked;
 
     public LocalSdkLog(string sdk, string? filePath = null)
     {
@@ -74,6 +75,13 @@ public sealed class LocalSdkLog
                 args[key] = value;
             var line = JsonSerializer.Serialize(new { time = call.TimeUtc, sdk = call.Sdk, call = call.Name, args }, LineOptions);
             Directory.CreateDirectory(Path.GetDirectoryName(_filePath)!);
+            if (!_endChecked)
+            {
+                // A record an earlier run left half-written keeps its own line, so it spoils only itself.
+                if (EndsMidLine(_filePath!))
+                    line = "\n" + line;
+                _endChecked = true;
+            }
             File.AppendAllText(_filePath!, line + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or JsonException)
@@ -82,5 +90,16 @@ public sealed class LocalSdkLog
             Log.Warning($"{Sdk} stand-in cannot write {_filePath} ({e.Message}); its calls are kept in memory only");
             _filePath = null;
         }
+    }
+
+    private static bool EndsMidLine(string path)
+    {
+        if (!File.Exists(path))
+            return false;
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (file.Length == 0)
+            return false;
+        file.Seek(-1, SeekOrigin.End);
+        return file.ReadByte() != '\n';
     }
 }
