@@ -142,7 +142,7 @@ public static class Analytics
             PetHouse.Engine.Diagnostics.Log.Error(FormatLine(message, providerType));
     }
 
-    private static string FormatLine(string message, AnalyticsProviderType providerType) =>
+    internal static string FormatLine(string message, AnalyticsProviderType providerType) =>
         string.Format("[Analytics] [{0}] {1}", providerType, message);
 
     // True when every bit of the type is inside the mask.

@@ -9,7 +9,7 @@ namespace Quillam.Master;
 /// </summary>
 public sealed class FirebaseAnalytics : IAnalyticsProvider
 {
-    private readonly PostponedActions postponedActions = new();
+    private readonly PostponedActions postponedActions = new(AnalyticsProviderType.Firebase);
     private volatile bool isInitialized;
 
     public FirebaseAnalytics(LocalFirebaseSdk? sdk = null)

@@ -14,7 +14,7 @@ public sealed class TenjinAnalytics : IAnalyticsProvider
     public const string ATTRIBUTION_SOURCE = "tenjin";
 
     private readonly LocalTenjinSdk sdk;
-    private readonly PostponedActions postponedActions = new();
+    private readonly PostponedActions postponedActions = new(AnalyticsProviderType.Tenjin);
     private string apiKey = "";
     private LocalTenjinSdk? tenjinInstance;
     private ConversionValues? conversionValues;

@@ -62,7 +62,8 @@ public sealed class FirebaseAnalyticsTests
     {
         var (run, provider) = StartHeld();
         using var _ = run;
-        const int count = 2000;
+        // No more than the queue keeps, so a slow hand-over may drop none.
+        const int count = PostponedActions.Capacity;
 
         var ready = Task.Run(() => provider.Sdk.CompleteDependencyCheck(DependencyStatus.Available));
         for (var i = 0; i < count; i++)
@@ -89,6 +90,39 @@ public sealed class FirebaseAnalyticsTests
         Assert.Equal(2, provider.PostponedCount);
         Assert.Contains(run.LogLines.Entries, e => e.Level == LogLevel.Error
             && e.Message == "[Analytics] [Firebase] Could not resolve all Firebase dependencies: UnavailableMissing");
+    }
+
+    [Fact]
+    public async Task After_a_failed_check_the_waiting_sends_keep_the_latest_thousand_and_say_so_once()
+    {
+        var (run, provider) = StartHeld();
+        using var _ = run;
+        provider.Sdk.CompleteDependencyCheck(DependencyStatus.UnavailableMissing);
+        await provider.Readiness!;
+
+        for (var i = 0; i < 1500; i++)
+            provider.SendEvent("e" + i);
+
+        Assert.Equal(1000, provider.PostponedCount);
+        Assert.Single(run.LogLines.Entries, e => e.Level == LogLevel.Warning
+            && e.Message == "[Analytics] [Firebase] Not ready: only the latest 1000 sends are kept, older ones are dropped");
+    }
+
+    [Fact]
+    public async Task Once_ready_the_kept_sends_go_out_and_the_dropped_ones_are_counted()
+    {
+        var (run, provider) = StartHeld();
+        using var _ = run;
+        for (var i = 0; i < 1003; i++)
+            provider.SendEvent("e" + i);
+
+        provider.Sdk.CompleteDependencyCheck(DependencyStatus.Available);
+        await provider.Readiness!;
+
+        var sent = LoggedEvents(provider.Sdk);
+        Assert.Equal(1000, sent.Length);
+        Assert.Equal(("e3", "e1002"), (sent[0], sent[^1]));
+        Assert.Contains(run.LogLines.Entries, e => e.Message == "[Analytics] [Firebase] Ready: 3 sends were dropped while it was not");
     }
 
     [Fact]
