@@ -75,8 +75,8 @@ public static class HouseBuilder
         var size = new Vector3(r.MaxX - r.MinX, 0.1f, r.MaxZ - r.MinZ);
         var center = new Vector3((r.MinX + r.MaxX) / 2f, -0.05f, (r.MinZ + r.MaxZ) / 2f);
         Solid(room, "Floor", center, size, floor, GameLayers.Floor);
-        var ceiling = Part(room, "Ceiling", center with { Y = Height + 0.05f }, size, HouseColors.Ceiling);
-        ceiling.Layer = GameLayers.NonInteractable;
+        // Solid on the walls' layer, so a jump stops the head under it.
+        Solid(room, "Ceiling", center with { Y = Height + 0.05f }, size, HouseColors.Ceiling, GameLayers.Walls);
         var lamp = Part(room, "Lamp", center with { Y = Height - 0.04f }, new Vector3(0.5f, 0.06f, 0.5f), HouseColors.Lamp);
         lamp.GetComponent<MeshRenderer>()!.Lit = false;
         walkable.Add(new WalkableArea { MinX = r.MinX + Inset, MinZ = r.MinZ + Inset, MaxX = r.MaxX - Inset, MaxZ = r.MaxZ - Inset });

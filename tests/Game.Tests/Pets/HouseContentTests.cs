@@ -27,11 +27,19 @@ public sealed class HouseContentTests : IDisposable
     [InlineData("Kitchen")]
     [InlineData("Bedroom")]
     [InlineData("Bathroom")]
-    public void Every_room_has_a_solid_floor_and_points_a_pet_can_walk_to_from_the_living_room(string room)
+    public void Every_room_has_a_solid_floor_and_ceiling_and_points_a_pet_can_walk_to_from_the_living_room(string room)
     {
         var floor = _house.Transform.Find(room + "/Floor")!.SceneObject;
         Assert.Equal(GameLayers.Floor, floor.Layer);
         Assert.NotNull(floor.GetComponent<BoxCollider>());
+        // The ceiling spans the floor on the walls' layer, so a jump ends under it.
+        var ceiling = _house.Transform.Find(room + "/Ceiling")!.SceneObject;
+        Assert.Equal(GameLayers.Walls, ceiling.Layer);
+        var bounds = ceiling.GetComponent<BoxCollider>()!.Bounds;
+        var floorBounds = floor.GetComponent<BoxCollider>()!.Bounds;
+        Assert.Equal(HouseBuilder.Height, bounds.Min.Y, 3);
+        Assert.True(bounds.Min.X <= floorBounds.Min.X && bounds.Max.X >= floorBounds.Max.X
+                    && bounds.Min.Z <= floorBounds.Min.Z && bounds.Max.Z >= floorBounds.Max.Z, $"the ceiling {bounds} leaves part of {floorBounds} open");
 
         var group = _house.Transform.Find("Points Of Interest/" + room)!;
         var points = group.SceneObject.GetComponentsInChildren<PointOfInterest>();
