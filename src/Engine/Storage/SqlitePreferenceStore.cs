@@ -7,7 +7,8 @@ namespace PetHouse.Engine.Storage;
 /// <summary>
 /// Preferences kept in a SQLite file. Reads are served from a cache loaded at open; writes mark
 /// entries dirty, and dirty entries are committed by <see cref="Save"/> or by a background flush
-/// about a second after the write. A damaged file is moved aside and a fresh one started; if no
+/// about a second after the write. A row this version cannot read is left out of the cache but kept
+/// in the file. A file SQLite cannot open or check is moved aside and a fresh one started; if no
 /// file can be used at all the store keeps everything in memory for the run.
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore
@@ -341,15 +342,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         while (reader.Read())
         {
             var key = reader.GetString(0);
-            var stored = reader.GetValue(2);
-            values[key] = ((PreferenceKind)reader.GetInt64(1), stored) switch
-            {
-                (PreferenceKind.Int, long n) when n is >= int.MinValue and <= int.MaxValue => PreferenceValue.FromInt((int)n),
-                (PreferenceKind.Float, long n) when n is >= int.MinValue and <= int.MaxValue =>
-                    PreferenceValue.FromFloat(BitConverter.Int32BitsToSingle((int)n)),
-                (PreferenceKind.String, string s) => PreferenceValue.FromString(s),
-                _ => throw new InvalidDataException($"entry '{key}' has an unreadable value"),
-            };
+            if (Read(reader.GetValue(1), reader.GetValue(2)) is { } value)
+                values[key] = value;
+            else
+                // Left in the file untouched: a newer version may have written it and can still read it.
+                Log.Warning($"Preference '{key}' in {_path} cannot be read by this version; it is left out");
         }
         lock (_gate)
         {
@@ -358,6 +355,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                 _values[key] = value;
         }
     }
+
+    private static PreferenceValue? Read(object kind, object stored) => (kind, stored) switch
+    {
+        ((long)PreferenceKind.Int, long n) when n is >= int.MinValue and <= int.MaxValue => PreferenceValue.FromInt((int)n),
+        ((long)PreferenceKind.Float, long n) when n is >= int.MinValue and <= int.MaxValue =>
+            PreferenceValue.FromFloat(BitConverter.Int32BitsToSingle((int)n)),
+        ((long)PreferenceKind.String, string s) => PreferenceValue.FromString(s),
+        _ => null,
+    };
 
     private string MoveAside()
     {

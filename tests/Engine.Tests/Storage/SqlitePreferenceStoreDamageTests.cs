@@ -15,7 +15,7 @@ public sealed class SqlitePreferenceStoreDamageTests : IDisposable
         _folder.Dispose();
     }
 
-    public static TheoryData<string> DamagedFiles => new() { "random bytes", "truncated store", "foreign table", "unreadable value" };
+    public static TheoryData<string> DamagedFiles => new() { "random bytes", "truncated store", "foreign table" };
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
@@ -101,10 +101,6 @@ public sealed class SqlitePreferenceStoreDamageTests : IDisposable
                 break;
             case "foreign table":
                 Execute(path, "CREATE TABLE preferences (name TEXT); INSERT INTO preferences VALUES ('lost')");
-                break;
-            case "unreadable value":
-                Execute(path, "CREATE TABLE preferences (key TEXT PRIMARY KEY, kind INTEGER, value); " +
-                    "INSERT INTO preferences VALUES ('lost', 1, 'not a number')");
                 break;
         }
     }
