@@ -181,4 +181,28 @@ public class GraphicTests
         scene.UI.Draw(drawer);
         Assert.Empty(drawer.Triangles);
     }
+
+    [Fact]
+    public void A_sprite_drawn_straight_on_the_screen_fills_its_rectangle_with_its_own_part_of_the_texture()
+    {
+        // The sprite is the right half of its texture.
+        var texture = new Texture("sheet", 40, 20);
+        var sprite = new Sprite("right", texture, new Rect(20, 0, 20, 20));
+        var tint = new Color(1f, 1f, 1f, 0.5f);
+        var drawer = new RecordingDrawer(UiTestScene.Width, UiTestScene.Height);
+
+        drawer.DrawSprite(sprite, new Vector2(10, 20), new Vector2(30, 30), tint);
+
+        var (vertices, used) = Assert.Single(drawer.Triangles);
+        Assert.Same(texture, used);
+        Assert.Equal(6, vertices.Length);
+        Assert.Equal((new Vector2(10, 20), new Vector2(40, 50)), RecordingDrawer.Bounds(vertices));
+        Assert.All(vertices, v => Assert.Equal(tint, v.Color));
+        // Each window corner takes the matching corner of the sprite's part, top-left to top-left.
+        foreach (var v in vertices)
+        {
+            var across = (v.Position - new Vector2(10, 20)) / 30f;
+            Assert.Equal(new Vector2(0.5f + across.X * 0.5f, across.Y), v.Uv);
+        }
+    }
 }

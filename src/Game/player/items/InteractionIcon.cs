@@ -8,12 +8,15 @@ using Vask.Interactions;
 namespace Vask.Player;
 
 /// <summary>
-/// The focus icon in the middle of the screen: shown when the hands can do something with what the
-/// player looks at (take it, press it, or apply the held item to it). Also tells interactables
-/// when the view reaches and leaves them.
+/// The focus icon in the middle of the screen: a frame with the focused thing's picture, shown when
+/// the hands can do something with what the player looks at (take it, press it, or apply the held
+/// item to it). Also tells interactables when the view reaches and leaves them.
 /// </summary>
 public class InteractionIcon : Behaviour, IScreenOverlay
 {
+    // The picture sits inside the frame's lines with a little air.
+    private const float PictureInset = 6f;
+
     public InteractableFinder? finder;
     public Sprite? icon;
     public Sprite? defaultIcon;
@@ -121,10 +124,7 @@ public class InteractionIcon : Behaviour, IScreenOverlay
         drawer.FillRect(min + new Vector2(0f, size.Y - line), new Vector2(size.X, line), frame);
         drawer.FillRect(min, new Vector2(line, size.Y), frame);
         drawer.FillRect(min + new Vector2(size.X - line, 0f), new Vector2(line, size.Y), frame);
-        if (icon?.ToString() is { Length: > 0 } text)
-        {
-            var measured = drawer.MeasureText(text, 18f);
-            drawer.DrawText(text, new Vector2(centre.X - measured.X / 2f, min.Y + size.Y + 6f), 18f, frame);
-        }
+        if (icon is not null)
+            drawer.DrawSprite(icon, min + new Vector2(PictureInset), size - new Vector2(2f * PictureInset), Color.White);
     }
 }

@@ -7,6 +7,7 @@ using PetHouse.Engine.Core;
 using PetHouse.Engine.InputSystem;
 using PetHouse.Engine.Math;
 using PetHouse.Engine.Physics;
+using PetHouse.Engine.Rendering;
 using Vask.Core;
 using Vask.Flow;
 using Vask.Player;
@@ -292,5 +293,33 @@ public sealed class GroomingWishesInTheHouseTests : IDisposable
         Assert.Equal(WishState.Satisfied, wish.state);
         _house.Step();
         Assert.False(Pinned);
+    }
+
+    private sealed class FocusDrawer : IScreenDrawer
+    {
+        public readonly List<string> Texts = new();
+        public readonly List<Texture?> Pictures = new();
+        public int ScreenWidth => 1280;
+        public int ScreenHeight => 720;
+        public void FillRect(Vector2 position, Vector2 size, Color color) { }
+        public void DrawText(string text, Vector2 position, float fontSize, Color color) => Texts.Add(text);
+        public Vector2 MeasureText(string text, float fontSize) => new(text.Length * fontSize / 2f, fontSize);
+        public void DrawTriangles(ReadOnlySpan<ScreenVertex> vertices, Texture? texture) => Pictures.Add(texture);
+    }
+
+    [Theory]
+    [InlineData("hairbrush", HouseItems.Brush)]
+    [InlineData("yummy", HouseItems.Treat)]
+    public void While_the_hands_work_on_the_pet_the_focus_icon_shows_the_wishs_picture_and_no_words(string wishId, string itemName)
+    {
+        Wish wish = wishId == "hairbrush" ? AskedFor<PetHairbrushWish>(wishId) : AskedFor<YummyWish>(wishId);
+        var icon = SceneObject.FindObjectOfType<InteractionIcon>()!;
+        Hand(Named<Item>(itemName), wish);
+        Assert.True(StepUntil(() => icon.IsShown, 30), "The focus icon never showed over the pet.");
+
+        var drawer = new FocusDrawer();
+        icon.DrawOverlay(drawer);
+        Assert.Empty(drawer.Texts);
+        Assert.Contains(wish.interfaceIcon!.Texture, drawer.Pictures);
     }
 }
