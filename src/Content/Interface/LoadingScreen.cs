@@ -19,12 +19,13 @@ public static class LoadingScreen
         var panel = UIFactory.CreateImage("Panel", canvas, new Color(0.99f, 0.9f, 0.78f));
         UIFactory.Stretch(panel.RectTransform);
 
-        var title = UIFactory.CreateLabel("Title", panel, "PetHouse", 72f, new Color(0.45f, 0.28f, 0.2f), new Vector2(700f, 100f));
+        var title = Localized(UIFactory.CreateLabel("Title", panel, "", 72f, new Color(0.45f, 0.28f, 0.2f), new Vector2(700f, 100f)), "UI/game_title");
         title.Alignment = TextAnchor.MiddleCenter;
         title.FontStyle = FontStyle.Bold;
         title.RectTransform.AnchoredPosition = new Vector2(0f, 120f);
 
-        var loading = UIFactory.CreateLabel("Loading", panel, "", 30f, new Color(0.45f, 0.28f, 0.2f), new Vector2(500f, 44f));
+        // Kept in the current language even while hidden, for the next time the screen shows.
+        var loading = Localized(UIFactory.CreateLabel("Loading", panel, "", 30f, new Color(0.45f, 0.28f, 0.2f), new Vector2(500f, 44f)), "UI/loading");
         loading.Alignment = TextAnchor.MiddleCenter;
         loading.RectTransform.AnchoredPosition = new Vector2(0f, 20f);
 
@@ -55,5 +56,11 @@ public static class LoadingScreen
         screen.lblPercents = percents;
         screen.lblversion = version;
         return screen;
+    }
+
+    private static Label Localized(Label label, string term)
+    {
+        label.SceneObject.AddComponent<LocalizedLabel>().Term = term;
+        return label;
     }
 }

@@ -102,9 +102,11 @@ public static class SideMenusContent
         var rows = Column(window, "Rows", 94f, 84f);
         var list = UIFactory.CreateFlow("Languages", rows, RectAxis.Vertical, 14f);
         var buttons = new List<LocalizationButton>();
-        foreach (var (key, caption) in new[] { ("English", "English"), ("Russian", "Русский") })
+        // Each language is named in its own words, in every language.
+        foreach (var (key, term) in new[] { ("English", "Language/english"), ("Russian", "Language/russian") })
         {
-            var button = UIFactory.CreateButton(key, list, caption, new Vector2(300f, 52f), UIFactory.PanelSprite, new Color(0.9f, 0.93f, 0.98f), 24f);
+            var button = UIFactory.CreateButton(key, list, "", new Vector2(300f, 52f), UIFactory.PanelSprite, new Color(0.9f, 0.93f, 0.98f), 24f);
+            Localize(button.GetComponentInChildren<Label>(includeInactive: true)!, term);
             var check = UIFactory.CreateImage("Check", button, Accent, new Vector2(30f, 30f), UIFactory.CheckSprite);
             check.RaycastTarget = false;
             check.RectTransform.AnchorMin = check.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
@@ -184,7 +186,7 @@ public static class SideMenusContent
             item.crossPromoItemSettings = game;
             item.itemImage = card;
             item.rectTransform = card.RectTransform;
-            var caption = UIFactory.CreateLabel("Name", card, game.Name, 24f, Ink, new Vector2(170f, 34f));
+            var caption = Localize(UIFactory.CreateLabel("Name", card, "", 24f, Ink, new Vector2(170f, 34f)), "MoreGames/" + game.Name);
             caption.Alignment = TextAnchor.MiddleCenter;
             caption.RectTransform.AnchorMin = caption.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
             caption.RectTransform.AnchoredPosition = new Vector2(0f, -30f);
@@ -373,7 +375,7 @@ public static class SideMenusContent
 
     private static Button CloseCross(RectTransform window)
     {
-        var close = UIFactory.CreateButton("Close", window, "X", new Vector2(44f, 44f), UIFactory.PanelSprite, Muted, 24f);
+        var close = UIFactory.CreateButton("Close", window, "\u00d7", new Vector2(44f, 44f), UIFactory.PanelSprite, Muted, 24f);
         Corner(close.RectTransform, new Vector2(1f, 1f), new Vector2(-12f, -12f));
         return close;
     }

@@ -141,9 +141,9 @@ public static class PlayerTemplate
         var controls = canvas.SceneObject;
         var moveStick = Stick(canvas, "Move Stick", new Vector2(0f, 1f));
         var lookStick = Stick(canvas, "Look Stick", new Vector2(1f, 1f));
-        Button(canvas, "Act", "Act (E)", new Vector2(230f, 130f));
-        Button(canvas, "Put", "Put (Q)", new Vector2(230f, 40f));
-        Button(canvas, "Throw", "Throw (RMB)", new Vector2(40f, 230f), new Vector2(170f, 70f));
+        Button(canvas, "Act", "Controls/act", new Vector2(230f, 130f));
+        Button(canvas, "Put", "Controls/put", new Vector2(230f, 40f));
+        Button(canvas, "Throw", "Controls/throw", new Vector2(40f, 230f), new Vector2(170f, 70f));
 
         var input = root.AddComponent<MobileFPCInput>();
         input.controller = controller;
@@ -177,7 +177,7 @@ public static class PlayerTemplate
         return stick;
     }
 
-    private static void Button(Canvas canvas, string button, string label, Vector2 offset, Vector2? size = null)
+    private static void Button(Canvas canvas, string button, string term, Vector2 offset, Vector2? size = null)
     {
         // The button colours its face when it starts.
         var face = UIFactory.CreateImage(button + " Button", canvas, Color.White);
@@ -187,7 +187,8 @@ public static class PlayerTemplate
         control.anchor = new Vector2(1f, 1f);
         control.offset = offset;
         control.size = size ?? new Vector2(150f, 70f);
-        var caption = UIFactory.CreateLabel("Caption", face, label, 22f, Color.White);
+        var caption = UIFactory.CreateLabel("Caption", face, "", 22f, Color.White);
+        caption.SceneObject.AddComponent<LocalizedLabel>().Term = term;
         caption.Alignment = TextAnchor.MiddleCenter;
         caption.HorizontalOverflow = HorizontalWrapMode.Overflow;
         UIFactory.Stretch(caption.RectTransform);
