@@ -37,7 +37,8 @@ public sealed class ShownTextTests
             Check(test, "loading screen", faults);
             Assert.True(test.StepUntil(() => SceneObject.FindObjectOfType<GameStateManager>() is { currentState: "Game" }, 900),
                 "The game never reached the house.");
-            Check(test, "house", faults);
+            // The house holds the menus, the wish panel, the ring and the on-screen buttons.
+            Assert.True(Check(test, "house", faults) > 20, "The house shows hardly any words: the sweep missed its labels.");
             foreach (var template in test.Runtime.Templates.Keys.ToList())
                 Check(test, $"template '{template}'", faults, test.Runtime.Templates.Load(template)!);
             // Switched live in the settings, the house shows the new language at once.
@@ -70,7 +71,8 @@ public sealed class ShownTextTests
     }
 
     // The labels of every loaded scene, or of one template, hidden ones included: a closed menu opens later.
-    private static void Check(TestRuntime test, string where, List<string> faults, SceneObject? template = null)
+    /// <returns>How many labels with words it read.</returns>
+    private static int Check(TestRuntime test, string where, List<string> faults, SceneObject? template = null)
     {
         var service = Localizer.Service;
         var labels = template is null
@@ -83,14 +85,17 @@ public sealed class ShownTextTests
         var texts = service.Table.Terms.Select(service.GetTranslation).OfType<string>().Where(t => t.Length > 0)
             .Select(TextPattern).ToList();
 
+        var read = 0;
         foreach (var label in labels)
         {
             var text = Shown(label, service);
             if (!text.Any(char.IsLetter))
                 continue;
+            read++;
             if (!texts.Any(p => p.IsMatch(text)))
                 faults.Add($"{service.CurrentLanguage}, {where}: '{PathOf(label.Transform)}' shows '{text}', {keys.WhatIs(text)}");
         }
+        return read;
     }
 
     // A shown label's own text; a hidden one shows its term's text once it opens, else the text it holds.
