@@ -53,7 +53,7 @@ public sealed partial class AdsSettings
     /// <summary>Period and time-out of the connectivity probe, in seconds.</summary>
     public int PingNetworkCooldown = 5;
 
-    /// <summary>Scheme and host of the connectivity probe ("http://host"); empty means always offline.</summary>
+    /// <summary>Scheme and host of the connectivity probe ("http://host"); empty means nothing is probed and the game counts as online.</summary>
     public string PingNetworkAddress = "";
 
     public MediationSettings Mediation = new();

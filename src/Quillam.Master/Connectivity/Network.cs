@@ -1,12 +1,14 @@
 using System.Collections;
+using System.Net;
 using PetHouse.Engine.Routines;
 
 namespace Quillam.Master;
 
 /// <summary>
 /// Whether the device is really online, not just attached to a network: a HEAD request to a
-/// connectivity-check address, repeated for the life of the app. With no address configured every
-/// probe counts as offline, so nothing leaves the machine unless someone sets one.
+/// connectivity-check address, repeated for the life of the app. Only the empty 204 such an address
+/// gives counts: a captive portal answers with its own page or a redirect to it. With no address
+/// configured there is nothing to ask, so the connection reads as online and nothing leaves the machine.
 /// </summary>
 public static class Network
 {
@@ -18,7 +20,7 @@ public static class Network
     /// <summary>The platform's reachability: false when no network interface is up. Replaceable for tests.</summary>
     public static Func<bool> PlatformReachable { get; set; } = static () => NetworkReachability.IsAvailable;
 
-    /// <summary>Reachable, and the latest finished probe (if any) got a 2xx answer.</summary>
+    /// <summary>Reachable, and the latest finished probe (if any) got an empty 204 answer.</summary>
     public static bool HasConnection => PlatformReachable() && hasConnection;
 
     /// <summary>The probe in flight, for tests that wait on the socket rather than the frame clock.</summary>
@@ -31,11 +33,16 @@ public static class Network
         {
             var settings = Ads.Settings ?? DefaultSettings;
             var seconds = Math.Max(1, settings.PingNetworkCooldown);
-            var probe = ProbeAsync(ProbeAddress(settings.PingNetworkAddress), TimeSpan.FromSeconds(seconds));
-            PendingProbe = probe;
-            yield return probe;
-            hasConnection = probe.IsCompletedSuccessfully && probe.Result;
-            PendingProbe = null;
+            if (ProbeAddress(settings.PingNetworkAddress) is { } address)
+            {
+                var probe = ProbeAsync(address, TimeSpan.FromSeconds(seconds));
+                PendingProbe = probe;
+                yield return probe;
+                hasConnection = probe.IsCompletedSuccessfully && probe.Result;
+                PendingProbe = null;
+            }
+            else
+                hasConnection = true;
             yield return new WaitRealSeconds(seconds);
         }
     }
@@ -47,19 +54,17 @@ public static class Network
         return uri is null ? null : new Uri(uri, ProbePath);
     }
 
-    /// <summary>True when the HEAD request got a 2xx answer within the time-out; false for every failure.</summary>
-    internal static async Task<bool> ProbeAsync(Uri? address, TimeSpan timeout)
+    /// <summary>True when the HEAD request got a 204 announcing no body within the time-out, without following a redirect; false for everything else.</summary>
+    internal static async Task<bool> ProbeAsync(Uri address, TimeSpan timeout)
     {
-        if (address is null)
-            return false;
         using var cancel = new CancellationTokenSource(timeout);
         try
         {
             using var request = new HttpRequestMessage(HttpMethod.Head, address);
-            using var response = await StudioHttp.Client
+            using var response = await StudioHttp.NoRedirectClient
                 .SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token)
                 .ConfigureAwait(false);
-            return (int)response.StatusCode is >= 200 and <= 299;
+            return response.StatusCode == HttpStatusCode.NoContent && response.Content.Headers.ContentLength is null or 0;
         }
         catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException)
         {

@@ -8,20 +8,35 @@ public class NetworkTests
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(10);
 
     [Theory]
-    [InlineData(204, true)]
-    [InlineData(200, true)]
-    [InlineData(299, true)]
-    [InlineData(404, false)]
-    [InlineData(500, false)]
-    [InlineData(302, false)]
-    public async Task Only_a_2xx_answer_to_the_HEAD_request_counts_as_online(int status, bool online)
+    [InlineData(204, "", true)]
+    [InlineData(204, "<html>Sign in to the hotel network</html>", false)]
+    [InlineData(200, "", false)]
+    [InlineData(200, "<html>Sign in to the hotel network</html>", false)]
+    [InlineData(299, "", false)]
+    [InlineData(404, "", false)]
+    [InlineData(500, "", false)]
+    [InlineData(302, "", false)]
+    public async Task Only_an_empty_204_answer_to_the_HEAD_request_counts_as_online(int status, string body, bool online)
     {
-        using var server = new LoopbackHttpServer(status);
+        using var server = new LoopbackHttpServer(status, body);
 
-        var result = await Network.ProbeAsync(Network.ProbeAddress(server.Address), TimeSpan.FromSeconds(5)).WaitAsync(Bound);
+        var result = await Network.ProbeAsync(Network.ProbeAddress(server.Address)!, TimeSpan.FromSeconds(5)).WaitAsync(Bound);
 
         Assert.Equal(online, result);
         Assert.Equal(new[] { "HEAD /generate_204" }, server.Requests);
+    }
+
+    [Fact]
+    public async Task A_redirect_is_not_followed_even_to_a_page_that_answers_204()
+    {
+        using var portal = new LoopbackHttpServer(204);
+        using var server = new LoopbackHttpServer(302) { Location = portal.Address + Network.ProbePath };
+
+        var result = await Network.ProbeAsync(Network.ProbeAddress(server.Address)!, TimeSpan.FromSeconds(5)).WaitAsync(Bound);
+
+        Assert.False(result);
+        Assert.Single(server.Requests);
+        Assert.Empty(portal.Requests);
     }
 
     [Fact]
@@ -29,7 +44,7 @@ public class NetworkTests
     {
         using var server = new SilentTcpServer();
 
-        var result = await Network.ProbeAsync(Network.ProbeAddress(server.Address), TimeSpan.FromMilliseconds(300)).WaitAsync(Bound);
+        var result = await Network.ProbeAsync(Network.ProbeAddress(server.Address)!, TimeSpan.FromMilliseconds(300)).WaitAsync(Bound);
 
         Assert.False(result);
     }
@@ -39,7 +54,7 @@ public class NetworkTests
     {
         var port = LoopbackHttpServer.FreePort();
 
-        var result = await Network.ProbeAsync(Network.ProbeAddress($"http://127.0.0.1:{port}"), TimeSpan.FromSeconds(5)).WaitAsync(Bound);
+        var result = await Network.ProbeAsync(Network.ProbeAddress($"http://127.0.0.1:{port}")!, TimeSpan.FromSeconds(5)).WaitAsync(Bound);
 
         Assert.False(result);
     }
@@ -55,15 +70,43 @@ public class NetworkTests
     }
 
     [Fact]
-    public void With_no_address_configured_the_probe_reports_offline_and_sends_nothing()
+    public void With_no_address_configured_nothing_is_probed_and_the_connection_reads_online()
     {
         using var rt = new StudioRuntime();
-        Assert.True(Network.HasConnection);
+        Ads.Initialize(new AdsSettings { PingNetworkCooldown = 1 }, new FakeAdsProvider());
 
         var routine = Routines.Run(Network.CheckConnectionRoutine());
-        rt.Step(2);
+        for (var i = 0; i < 5; i++)
+        {
+            Assert.Null(Network.PendingProbe);
+            rt.StepSeconds(1.1);
+        }
 
+        Assert.True(Network.HasConnection);
+        Assert.True(Ads.State!.InternetReachable);
+        routine.Stop();
+    }
+
+    [Fact]
+    public async Task An_address_set_while_running_is_probed_from_the_next_cycle_and_cleared_reads_online_again()
+    {
+        using var rt = new StudioRuntime();
+        using var server = new LoopbackHttpServer(500);
+        var settings = new AdsSettings { PingNetworkCooldown = 1 };
+        Ads.Initialize(settings, new FakeAdsProvider());
+        var routine = Routines.Run(Network.CheckConnectionRoutine());
+        rt.Step();
+
+        settings.PingNetworkAddress = server.Address;
+        rt.StepSeconds(0.9);
+        rt.Runtime.Step(0.2f);
+        await AnswerAsync(rt);
         Assert.False(Network.HasConnection);
+
+        settings.PingNetworkAddress = "";
+        rt.StepSeconds(1.1);
+        Assert.True(Network.HasConnection);
+        Assert.Single(server.Requests);
         routine.Stop();
     }
 
@@ -101,7 +144,7 @@ public class NetworkTests
 
         // A changed cooldown applies from the next cycle.
         settings.PingNetworkCooldown = 2;
-        server.Status = 200;
+        server.Status = 204;
         rt.StepSeconds(4.9);
         rt.Runtime.Step(0.2f);
         await AnswerAsync(rt);

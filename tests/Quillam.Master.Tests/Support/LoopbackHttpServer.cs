@@ -4,7 +4,10 @@ using System.Text;
 
 namespace Quillam.Master.Tests.Support;
 
-/// <summary>An HTTP server on 127.0.0.1 that answers every request with one status and body, and counts them.</summary>
+/// <summary>
+/// An HTTP server on 127.0.0.1 that answers every request with one status and body, and counts them.
+/// A HEAD request gets the headers a GET would, the body's length included, and no body.
+/// </summary>
 public sealed class LoopbackHttpServer : IDisposable
 {
     private readonly HttpListener _listener = new();
@@ -28,6 +31,9 @@ public sealed class LoopbackHttpServer : IDisposable
     public int Status { get; set; }
 
     public string Body { get; set; }
+
+    /// <summary>Where a redirect status sends the client; none when null.</summary>
+    public string? Location { get; set; }
 
     /// <summary>"METHOD /path" of every request answered so far.</summary>
     public IReadOnlyList<string> Requests
@@ -66,11 +72,14 @@ public sealed class LoopbackHttpServer : IDisposable
             lock (_requests)
                 _requests.Add($"{context.Request.HttpMethod} {context.Request.Url!.AbsolutePath}");
             context.Response.StatusCode = Status;
+            if (Location is { } location)
+                context.Response.RedirectLocation = location;
             var bytes = Encoding.UTF8.GetBytes(Body);
-            if (context.Request.HttpMethod != "HEAD" && Status != 204 && bytes.Length > 0)
+            if (bytes.Length > 0)
             {
                 context.Response.ContentLength64 = bytes.Length;
-                await context.Response.OutputStream.WriteAsync(bytes);
+                if (context.Request.HttpMethod != "HEAD")
+                    await context.Response.OutputStream.WriteAsync(bytes);
             }
             context.Response.Close();
         }

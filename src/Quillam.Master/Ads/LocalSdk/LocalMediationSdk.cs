@@ -25,7 +25,8 @@ public sealed class LocalMediationSdk
     {
         ArgumentNullException.ThrowIfNull(settings);
         _settings = settings;
-        _random = settings.Seed == 0 ? new Random() : new Random(settings.Seed);
+        // Without a seed of its own the rolls follow the runtime's, so a run can be replayed.
+        _random = new Random(settings.Seed != 0 ? settings.Seed : EngineRuntime.Current?.Seed ?? Random.Shared.Next());
         _clock = realTimeClock ?? (static () => EngineRuntime.Require().Clock.UnscaledTime);
     }
 

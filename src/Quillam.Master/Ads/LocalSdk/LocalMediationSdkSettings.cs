@@ -63,6 +63,6 @@ public sealed class LocalMediationSdkSettings
     /// <summary>Pause the app while a full-screen ad covers it, as a phone does when the ad's own screen opens.</summary>
     public bool PauseAppWhileShowing = true;
 
-    /// <summary>Seed of the fill and failure rolls; 0 picks a new one every run.</summary>
+    /// <summary>Seed of the fill and failure rolls; 0 takes the runtime's seed, which is new every run unless one is given.</summary>
     public int Seed;
 }
