@@ -231,7 +231,7 @@ public class Wish : PetBehaviour, IWishBehaviour, IInteractable, IInterfaceApply
         PlayWishSound(_defaultRepeatAudioClipIDS);
         state = WishState.Active;
         if (!wasActivated)
-            Events<WishEvents>.Invoke(WishEvents.OnWishActivated, this);
+            Events<WishEvents>.Invoke(WishEvents.OnWishActivated, this, verbose: true);
         wasActivated = true;
     }
 
@@ -249,8 +249,11 @@ public class Wish : PetBehaviour, IWishBehaviour, IInteractable, IInterfaceApply
         SetSatisfied();
     }
 
+    /// <summary>Satisfies the wish whatever its state, unless it is done: an ended wish has no card left to claim a score.</summary>
     public void SetSatisfied()
     {
+        if (state == WishState.Done)
+            return;
         state = WishState.Satisfied;
         Events<WishEvents>.Invoke(WishEvents.OnWishSatisfied, this);
     }

@@ -73,5 +73,15 @@ public sealed class WishLoopInTheHouseTests : IDisposable
         Assert.True(SceneObject.FindObjectOfType<WishesListUI>()!.wishes.ContainsKey(wish!));
     }
 
+    [Fact]
+    public void A_wish_that_activates_in_the_house_is_logged_by_the_event_bus_in_both_forms()
+    {
+        var pet = AskFirstPet("drink");
+
+        Assert.True(_house.StepUntil(() => pet.GetComponent<Wish>() is { state: WishState.Active }, 60 * 60));
+        Assert.Equal(["<Events>: event<1> \"OnWishActivated\" — invoked", "<Events>: event \"OnWishActivated\" — invoked"],
+            _house.LogSink.Entries.Where(e => e.Message.Contains("\"OnWishActivated\" — invoked", StringComparison.Ordinal)).Select(e => e.Message));
+    }
+
     private static string WishTemplatesTerm(string id) => PetHouse.Content.Wishes.WishKind.TermPrefix + id;
 }

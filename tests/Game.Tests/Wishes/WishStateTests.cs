@@ -40,7 +40,8 @@ public sealed class WishStateTests : IDisposable
     [Theory]
     [InlineData(WishState.NotActive, "Satisfied", WishState.Satisfied, "OnWishSatisfied")]
     [InlineData(WishState.Active, "Satisfied", WishState.Satisfied, "OnWishSatisfied")]
-    [InlineData(WishState.Done, "Satisfied", WishState.Satisfied, "OnWishSatisfied")]
+    [InlineData(WishState.Done, "Satisfied", WishState.Done, "")]
+    [InlineData(WishState.Done, "SetSatisfied", WishState.Done, "")]
     [InlineData(WishState.Satisfied, "Satisfied", WishState.Satisfied, "")]
     [InlineData(WishState.Failed, "Satisfied", WishState.Failed, "")]
     [InlineData(WishState.Breaked, "Satisfied", WishState.Breaked, "")]
@@ -104,10 +105,9 @@ public sealed class WishStateTests : IDisposable
     {
         _wish.state = WishState.Satisfied;
         _wish.Break();
-        _wish.Satisfied();
         _wish.Done();
         Assert.Equal(WishState.Done, _wish.state);
-        Assert.Equal(["OnWishDone", "OnWishSatisfied"], _events);
+        Assert.Equal(["OnWishDone"], _events);
     }
 
     private sealed class Hands : IItemHolder

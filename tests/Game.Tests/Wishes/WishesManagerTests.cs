@@ -151,6 +151,22 @@ public sealed class WishesManagerTests : IDisposable
     }
 
     [Fact]
+    public void An_activated_wish_satisfied_after_it_is_done_adds_no_score_and_leaves_the_cap_whole()
+    {
+        Template("a");
+        var pet = Pet("Cat");
+        TimeUntil(() => WishOf(pet) is not null);
+        var wish = WishOf(pet)!;
+        wish.Activated();
+        wish.Done();
+        wish.Satisfied();
+        Assert.Equal(WishState.Done, wish.state);
+        Assert.Equal(0, _manager.UnclaimedScores);
+        Assert.Equal(0, _manager.NumScheduledWishes());
+        Assert.Equal(0, Preferences.GetInt("NumWishesDone"));
+    }
+
+    [Fact]
     public void After_a_wish_ends_the_pet_waits_the_cooldown_and_then_its_own_two_seconds()
     {
         Template("a");
