@@ -9,10 +9,8 @@ namespace PetHouse.Engine.InputSystem;
 public sealed class InputState
 {
     private const int KeyCount = (int)Key.Slash + 1;
-    private readonly bool[] _keysHeld = new bool[KeyCount];
-    private readonly bool[] _keysPrevious = new bool[KeyCount];
-    private readonly bool[] _mouseHeld = new bool[3];
-    private readonly bool[] _mousePrevious = new bool[3];
+    private readonly DeviceButtons _keys = new(KeyCount);
+    private readonly DeviceButtons _mouse = new(3);
     private readonly Dictionary<string, VirtualButton> _buttons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _virtualAxes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<Key>> _keyBindings = new(StringComparer.Ordinal);
@@ -32,8 +30,8 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
-        Array.Copy(_keysHeld, _keysPrevious, KeyCount);
-        Array.Copy(_mouseHeld, _mousePrevious, 3);
+        _keys.BeginFrame();
+        _mouse.BeginFrame();
         foreach (var button in _buttons.Values)
             button.BeginFrame();
         MouseDelta = Vector2.Zero;
@@ -43,9 +41,15 @@ public sealed class InputState
 
     // Backend side.
 
-    public void SetKey(Key key, bool held) => _keysHeld[(int)key] = held;
+    public void SetKey(Key key, bool held) => _keys.Set((int)key, held);
 
-    public void SetMouseButton(MouseButton button, bool held) => _mouseHeld[(int)button] = held;
+    /// <summary>The key went down since the last poll; it reads as held this frame even if it is already up.</summary>
+    public void AddKeyPress(Key key) => _keys.AddPress((int)key);
+
+    public void SetMouseButton(MouseButton button, bool held) => _mouse.Set((int)button, held);
+
+    /// <summary>The button went down since the last poll; it reads as held this frame even if it is already up.</summary>
+    public void AddMouseButtonPress(MouseButton button) => _mouse.AddPress((int)button);
 
     public void SetMousePosition(Vector2 position, Vector2 delta)
     {
@@ -59,27 +63,27 @@ public sealed class InputState
 
     // Game side.
 
-    public bool GetKey(Key key) => _keysHeld[(int)key];
+    public bool GetKey(Key key) => _keys.Held((int)key);
 
-    public bool GetKeyDown(Key key) => _keysHeld[(int)key] && !_keysPrevious[(int)key];
+    public bool GetKeyDown(Key key) => _keys.WentDown((int)key);
 
-    public bool GetKeyUp(Key key) => !_keysHeld[(int)key] && _keysPrevious[(int)key];
+    public bool GetKeyUp(Key key) => _keys.WentUp((int)key);
 
-    public bool AnyKeyHeld => Array.IndexOf(_keysHeld, true) >= 0 || Array.IndexOf(_mouseHeld, true) >= 0;
+    public bool AnyKeyHeld => _keys.Any || _mouse.Any;
 
-    public bool GetMouseButton(MouseButton button) => _mouseHeld[(int)button];
+    public bool GetMouseButton(MouseButton button) => _mouse.Held((int)button);
 
-    public bool GetMouseButtonDown(MouseButton button) => _mouseHeld[(int)button] && !_mousePrevious[(int)button];
+    public bool GetMouseButtonDown(MouseButton button) => _mouse.WentDown((int)button);
 
-    public bool GetMouseButtonUp(MouseButton button) => !_mouseHeld[(int)button] && _mousePrevious[(int)button];
+    public bool GetMouseButtonUp(MouseButton button) => _mouse.WentUp((int)button);
 
     /// <summary>The mouse as one touch: 1 while the left button is held (or released this frame), else 0.</summary>
-    public int TouchCount => _mouseHeld[0] || _mousePrevious[0] ? 1 : 0;
+    public int TouchCount => _mouse.Held(0) || _mouse.HeldLastFrame(0) ? 1 : 0;
 
     public TouchPhase PrimaryTouchPhase =>
         GetMouseButtonDown(MouseButton.Left) ? TouchPhase.Began
         : GetMouseButtonUp(MouseButton.Left) ? TouchPhase.Ended
-        : !_mouseHeld[0] ? TouchPhase.None
+        : !_mouse.Held(0) ? TouchPhase.None
         : MouseDelta == Vector2.Zero ? TouchPhase.Stationary
         : TouchPhase.Moved;
 
@@ -99,23 +103,26 @@ public sealed class InputState
     /// <summary>Held by its on-screen control or by any key or mouse button bound to it.</summary>
     public bool GetButton(string name) => _buttons.TryGetValue(name, out var b) && Held(b, previous: false);
 
-    public bool GetButtonDown(string name) => _buttons.TryGetValue(name, out var b) && Held(b, previous: false) && !Held(b, previous: true);
+    public bool GetButtonDown(string name) =>
+        _buttons.TryGetValue(name, out var b) && Held(b, previous: false) && (!Held(b, previous: true) || BoundInputPressedAgain(b));
 
     public bool GetButtonUp(string name) => _buttons.TryGetValue(name, out var b) && !Held(b, previous: false) && Held(b, previous: true);
 
-    private bool Held(VirtualButton button, bool previous)
+    private bool Held(VirtualButton button, bool previous) => previous
+        ? button.HeldLastFrame || AnyBound(button, static (device, i) => device.HeldLastFrame(i))
+        : button.IsHeld || AnyBound(button, static (device, i) => device.Held(i));
+
+    private bool BoundInputPressedAgain(VirtualButton button) => AnyBound(button, static (device, i) => device.PressedAgain(i));
+
+    private bool AnyBound(VirtualButton button, Func<DeviceButtons, int, bool> test)
     {
-        if (previous ? button.HeldLastFrame : button.IsHeld)
-            return true;
-        var keys = previous ? _keysPrevious : _keysHeld;
         if (_keyBindings.TryGetValue(button.Name, out var boundKeys))
             foreach (var key in boundKeys)
-                if (keys[(int)key])
+                if (test(_keys, (int)key))
                     return true;
-        var mouse = previous ? _mousePrevious : _mouseHeld;
         if (_mouseBindings.TryGetValue(button.Name, out var boundMouse))
             foreach (var mouseButton in boundMouse)
-                if (mouse[(int)mouseButton])
+                if (test(_mouse, (int)mouseButton))
                     return true;
         return false;
     }

@@ -14,6 +14,9 @@ public sealed class HeadlessBackend : IPlatformBackend
     private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
     private readonly HashSet<Key> _keys = new();
     private readonly bool[] _mouse = new bool[3];
+    // Presses since the last poll, kept like a window's event queue so a press and release within one frame still counts.
+    private readonly List<Key> _keyPresses = new();
+    private readonly List<MouseButton> _mousePresses = new();
     private readonly List<char> _typed = new();
     private Vector2 _mousePosition;
     private Vector2 _mouseDelta;
@@ -49,11 +52,20 @@ public sealed class HeadlessBackend : IPlatformBackend
 
     public int FramesRendered { get; private set; }
 
-    public void PressKey(Key key) => _keys.Add(key);
+    public void PressKey(Key key)
+    {
+        if (_keys.Add(key))
+            _keyPresses.Add(key);
+    }
 
     public void ReleaseKey(Key key) => _keys.Remove(key);
 
-    public void SetMouseButton(MouseButton button, bool held) => _mouse[(int)button] = held;
+    public void SetMouseButton(MouseButton button, bool held)
+    {
+        if (held && !_mouse[(int)button])
+            _mousePresses.Add(button);
+        _mouse[(int)button] = held;
+    }
 
     /// <summary>Moves the pointer; the move shows as this frame's mouse delta.</summary>
     public void MoveMouse(Vector2 position)
@@ -72,6 +84,10 @@ public sealed class HeadlessBackend : IPlatformBackend
             input.SetKey(key, _keys.Contains(key));
         for (var i = 0; i < _mouse.Length; i++)
             input.SetMouseButton((MouseButton)i, _mouse[i]);
+        foreach (var key in _keyPresses)
+            input.AddKeyPress(key);
+        foreach (var button in _mousePresses)
+            input.AddMouseButtonPress(button);
         input.SetMousePosition(_mousePosition, _mouseDelta);
         input.AddMouseWheel(_wheel);
         foreach (var c in _typed)
@@ -79,6 +95,8 @@ public sealed class HeadlessBackend : IPlatformBackend
         _mouseDelta = Vector2.Zero;
         _wheel = 0f;
         _typed.Clear();
+        _keyPresses.Clear();
+        _mousePresses.Clear();
     }
 
     public void Render(EngineRuntime runtime)

@@ -100,6 +100,10 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         input.SetMouseButton(EngineMouse.Left, RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
         input.SetMouseButton(EngineMouse.Right, RL.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
         input.SetMouseButton(EngineMouse.Middle, RL.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
+        // The key queue holds every press since the last poll, also one already released; raylib keeps no such queue for the mouse.
+        for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+            if (RaylibKeyMap.FromRaylib.TryGetValue((KeyboardKey)k, out var pressed))
+                input.AddKeyPress(pressed);
         input.SetMousePosition(RL.GetMousePosition(), RL.GetMouseDelta());
         input.AddMouseWheel(RL.GetMouseWheelMove());
         for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
