@@ -318,9 +318,10 @@ public static class SideMenusContent
         var button = UIFactory.CreateButton("Switch", row, "", new Vector2(96f, 44f), UIFactory.PanelSprite, Accent);
         button.RectTransform.AnchorMin = button.RectTransform.AnchorMax = new Vector2(1f, 0.5f);
         button.RectTransform.AnchoredPosition = new Vector2(-48f, 0f);
+        var control = row.SceneObject.AddComponent<DefaultSettingsButtonControl>();
+        KnobPlaces(button, control);
         var icon = UIFactory.CreateImage("Icon", button, Color.White, new Vector2(26f, 26f), UIFactory.KnobSprite);
         icon.RaycastTarget = false;
-        var control = row.SceneObject.AddComponent<DefaultSettingsButtonControl>();
         control.optionsButton = button;
         control.buttonImage = button.GetComponent<Image>();
         control.iconImage = icon;
@@ -338,21 +339,25 @@ public static class SideMenusContent
         track.RectTransform.AnchorMin = track.RectTransform.AnchorMax = new Vector2(1f, 0.5f);
         track.RectTransform.AnchoredPosition = new Vector2(-48f, 0f);
         track.Transition = SelectionTransition.None;
-        var on = UIFactory.CreateRect("On Place", track, new Vector2(1f));
-        on.AnchoredPosition = new Vector2(24f, 0f);
-        var off = UIFactory.CreateRect("Off Place", track, new Vector2(1f));
-        off.AnchoredPosition = new Vector2(-24f, 0f);
+        var control = row.SceneObject.AddComponent<ToggleSettingsButtonControl>();
+        KnobPlaces(track, control);
         var knob = UIFactory.CreateImage("Knob", track, Color.White, new Vector2(34f, 34f), UIFactory.KnobSprite);
         knob.RaycastTarget = false;
-        var control = row.SceneObject.AddComponent<ToggleSettingsButtonControl>();
         control.optionsButton = track;
         control.buttonImage = track.GetComponent<Image>();
         control.iconImage = knob;
         control.enableToggleColor = Accent;
         control.disableToggleColor = Muted;
-        control.enableIconPosition = on;
-        control.disableIconPosition = off;
         return control;
+    }
+
+    /// <summary>Every switch's knob sits right when on and left when off.</summary>
+    private static void KnobPlaces(Button track, SettingsButtonControl control)
+    {
+        control.enableIconPosition = UIFactory.CreateRect("On Place", track, new Vector2(1f));
+        control.enableIconPosition.AnchoredPosition = new Vector2(24f, 0f);
+        control.disableIconPosition = UIFactory.CreateRect("Off Place", track, new Vector2(1f));
+        control.disableIconPosition.AnchoredPosition = new Vector2(-24f, 0f);
     }
 
     private static RectTransform Row(RectTransform rows, string name, string term)

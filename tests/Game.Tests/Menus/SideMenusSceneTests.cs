@@ -143,4 +143,42 @@ public sealed class SideMenusSceneTests : IDisposable
         Step(600);
         Assert.IsType<CrossPromoScrollMenu>(UIManager.Instance.CurrentView);
     }
+
+    [Fact]
+    public void Every_switch_has_its_knob_on_the_side_of_its_state_at_once_on_opening_and_slides_there_when_pressed()
+    {
+        var menu = SceneObject.FindObjectOfType<SettingsWindowController>(includeInactive: true)!;
+        SettingsButtonControl[] switches = [menu.musicButton!, menu.soundsButton!, menu.adsToggleButton!];
+        Click("Interface/" + SideMenusContent.SettingsButtonName);
+        Assert.All(switches, s => AssertKnobAt(s, on: true));
+
+        Step(30);
+        Click(Switches + "Music/Switch");
+        var music = menu.musicButton!;
+        var knob = music.iconImage!.Transform.Position.X;
+        Assert.InRange(knob, music.disableIconPosition!.Transform.Position.X + 1f, music.enableIconPosition!.Transform.Position.X - 1f);
+        Step(10);
+        AssertKnobAt(music, on: false);
+
+        Click(Switches + "Interest Ads/Track");
+        Step(10);
+        AssertKnobAt(menu.adsToggleButton!, on: false);
+
+        Click(Settings + "Close");
+        Step(30);
+        Click("Interface/" + SideMenusContent.SettingsButtonName);
+        AssertKnobAt(music, on: false);
+        AssertKnobAt(menu.soundsButton!, on: true);
+        AssertKnobAt(menu.adsToggleButton!, on: false);
+    }
+
+    private static void AssertKnobAt(SettingsButtonControl control, bool on)
+    {
+        var place = (on ? control.enableIconPosition : control.disableIconPosition)!.Transform.Position;
+        var knob = control.iconImage!.Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(knob.X, knob.Y), new Vector2(place.X, place.Y)) < 0.5f,
+            $"{control.SceneObject.Name}: the knob is at {knob}, not at the {(on ? "on" : "off")} place {place}");
+        var otherSide = (on ? control.disableIconPosition : control.enableIconPosition)!.Transform.Position;
+        Assert.True(MathF.Abs(place.X - otherSide.X) > 20f, $"{control.SceneObject.Name}: its two places lie together");
+    }
 }

@@ -3,7 +3,7 @@ using PetHouse.Engine.UI;
 
 namespace Vask.Flow;
 
-/// <summary>A switch shown by its button sprite and its icon's colour.</summary>
+/// <summary>A switch shown by its button sprite, its icon's colour and, with knob places, its icon's side.</summary>
 public class DefaultSettingsButtonControl : SettingsButtonControl
 {
     public Sprite? enableButtonImage;
@@ -17,5 +17,6 @@ public class DefaultSettingsButtonControl : SettingsButtonControl
             buttonImage.Sprite = status ? enableButtonImage : disableButtonImage;
         if (iconImage is not null)
             iconImage.Color = status ? enableIconImage : disableIconImage;
+        MoveKnob(status);
     }
 }

@@ -1,5 +1,4 @@
 using PetHouse.Engine.Rendering;
-using PetHouse.Engine.UI;
 
 namespace Vask.Flow;
 
@@ -8,15 +7,11 @@ public class ToggleSettingsButtonControl : SettingsButtonControl
 {
     public Color enableToggleColor = Color.Green;
     public Color disableToggleColor = Color.Gray;
-    public RectTransform? enableIconPosition;
-    public RectTransform? disableIconPosition;
 
     public override void UpdateButtonVisual(bool status)
     {
         if (buttonImage is not null)
             buttonImage.Color = status ? enableToggleColor : disableToggleColor;
-        var place = status ? enableIconPosition : disableIconPosition;
-        if (iconImage is not null && place is not null)
-            iconImage.Transform.Position = place.Transform.Position;
+        MoveKnob(status);
     }
 }
