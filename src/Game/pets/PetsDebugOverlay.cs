@@ -16,7 +16,8 @@ public class PetsDebugOverlay : Behaviour, IScreenOverlay
     private static readonly Color TargetColor = new(0.1f, 0.1f, 0.1f);
     private static readonly Color LabelBack = new(0f, 0f, 0f, 0.55f);
 
-    public int OverlayOrder => 900;
+    // Below the interface (order 0): an open menu covers the labels.
+    public int OverlayOrder => -100;
 
     protected override void OnEnable() => EngineRuntime.Require().Rendering.AddOverlay(this);
 

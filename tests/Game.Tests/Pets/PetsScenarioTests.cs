@@ -4,6 +4,7 @@ using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.InputSystem;
 using PetHouse.Engine.Rendering;
+using Vask.Core;
 using Vask.Flow;
 using Vask.Pets;
 using Xunit.Abstractions;
@@ -59,6 +60,31 @@ public sealed class PetsScenarioTests : IDisposable
             var label = $"{pet.SceneObject.Name}: {ai.currentBehaviour!.GetType().Name} -> {ai.condition.poi!.Name}";
             Assert.Contains(label, recorder.Texts);
         }
+    }
+
+    [Fact]
+    public void The_developer_overlay_draws_under_an_open_menu()
+    {
+        var house = BootIntoTheHouse(5);
+        house.Step();
+        house.Backend.PressKey(Key.F3);
+        house.Step();
+        house.Backend.ReleaseKey(Key.F3);
+        UIManager.Instance.Show<SettingsWindowController>();
+        house.Step(30);
+        // One pet stands in view, so its label is drawn.
+        var camera = Camera.Main!.Transform;
+        var pet = PetsManager.Instance.GetAllPets()[0];
+        pet.Transform.Position = new Vector3(camera.Position.X, 0f, camera.Position.Z) + Vector3.Normalize(camera.Forward with { Y = 0f }) * 2f;
+
+        var drawn = new TextRecorder();
+        house.Runtime.Rendering.DrawOverlays(drawn);
+
+        var label = drawn.Texts.FindIndex(t => t.StartsWith(pet.SceneObject.Name + ": ", StringComparison.Ordinal));
+        var title = drawn.Texts.IndexOf(SceneObject.FindObjectOfType<SettingsWindowController>()!.Transform.Find("Window/Title")!
+            .SceneObject.GetComponent<PetHouse.Engine.UI.Label>()!.Text);
+        Assert.True(label >= 0, "the pet's label was not drawn");
+        Assert.True(title > label, $"the window's title is drawn at {title}, before the pet's label at {label}");
     }
 
     [Theory]
