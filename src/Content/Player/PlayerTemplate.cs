@@ -25,6 +25,12 @@ public static class PlayerTemplate
     public const float EyeHeight = 1.6f;
 
     /// <summary>
+    /// The controls' faces: dark and see-through, so their white captions and knobs read over the
+    /// white bath, the tiles and the windows as well as over the dark floors.
+    /// </summary>
+    public static readonly Color ControlBacking = new(0.08f, 0.1f, 0.14f, 0.55f);
+
+    /// <summary>
     /// On the desktop the hands' buttons are also keys: E acts, Q puts down, the right mouse button
     /// throws. A left click is a tap (it turns the view to what was clicked), so it does not act by itself.
     /// </summary>
@@ -166,12 +172,12 @@ public static class PlayerTemplate
 
     private static OnScreenJoystick Stick(Canvas canvas, string name, Vector2 corner)
     {
-        var pad = UIFactory.CreateImage(name, canvas, new Color(1f, 1f, 1f, 0.18f));
+        var pad = UIFactory.CreateImage(name, canvas, ControlBacking);
         var stick = pad.SceneObject.AddComponent<OnScreenJoystick>();
         stick.anchor = corner;
         stick.offset = new Vector2(40f, 40f);
         stick.size = new Vector2(170f, 170f);
-        var knob = UIFactory.CreateImage("Knob", pad, new Color(1f, 1f, 1f, 0.45f), stick.size * 0.4f);
+        var knob = UIFactory.CreateImage("Knob", pad, new Color(1f, 1f, 1f, 0.9f), stick.size * 0.4f);
         knob.RaycastTarget = false;
         stick.knob = knob.RectTransform;
         return stick;
@@ -184,6 +190,7 @@ public static class PlayerTemplate
         var control = face.SceneObject.AddComponent<UIButton>();
         control.btnName = button;
         control.image = face;
+        control.color = ControlBacking;
         control.anchor = new Vector2(1f, 1f);
         control.offset = offset;
         control.size = size ?? new Vector2(150f, 70f);

@@ -14,7 +14,7 @@ public class UIButton : OnScreenElement, IPointerDownHandler, IPointerUpHandler,
     public bool down;
     public Color color = new(1f, 1f, 1f, 0.35f);
 
-    /// <summary>The button's face; brighter while held.</summary>
+    /// <summary>The button's face; more opaque while held.</summary>
     public Image? image;
 
     protected override void Start()
