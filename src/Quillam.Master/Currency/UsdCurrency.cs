@@ -15,6 +15,8 @@ public static class UsdCurrency
 {
     public const float RETRY_TIME = 30f;
 
+    private const string DateMember = "date";
+
     /// <summary>Mirrors of the same rate document (paths ending "/v1/currencies/usd.json"), tried in order.</summary>
     public static string[] UsdRateUris { get; set; } = { "", "" };
 
@@ -38,7 +40,10 @@ public static class UsdCurrency
         return UsdConversionRate.TryGetValue(isoCode.ToLowerInvariant(), out var rate) ? value * rate : 0f;
     }
 
-    /// <summary>Tries each mirror in order; when all fail, a fresh pass starts after 30 s of real time. With no mirror configured it ends at once.</summary>
+    /// <summary>
+    /// Tries each mirror in order; a failed request, or a reply that gives no rate, moves on to the next.
+    /// When all fail, a fresh pass starts after 30 s of real time. With no mirror configured it ends at once.
+    /// </summary>
     public static IEnumerator LoadRates()
     {
         var addresses = UsdRateUris.Select(StudioHttp.ParseAddress).OfType<Uri>().ToArray();
@@ -54,8 +59,9 @@ public static class UsdCurrency
                 PendingDownload = null;
                 if (download.IsCompletedSuccessfully && download.Result is { } body)
                 {
-                    ParseRate(body);
-                    yield break;
+                    if (ParseRate(body))
+                        yield break;
+                    Log.Warning($"USD rates: the reply from {address} gave no rate.");
                 }
             }
             yield return new WaitRealSeconds(RETRY_TIME);
@@ -63,13 +69,16 @@ public static class UsdCurrency
     }
 
     /// <summary>
-    /// Reads the line-per-member rate document: each "code": number line adds code → 1 / number.
-    /// Lines that are not a usable rate are skipped and reported once, so one bad line from a mirror
-    /// does not throw away the rest.
+    /// Reads the line-per-member rate document into a new table: each "code": number line adds
+    /// code → 1 / number. The table replaces the live one only when it holds a currency, so an
+    /// empty or unusable reply leaves the rates as they were. Lines that are not a usable rate are
+    /// skipped and reported once, so one bad line from a mirror does not throw away the rest.
     /// </summary>
-    public static void ParseRate(string json)
+    /// <returns>Whether the document gave rates and they are now the live ones.</returns>
+    public static bool ParseRate(string json)
     {
         ArgumentNullException.ThrowIfNull(json);
+        var rates = new Dictionary<string, float>(StringComparer.Ordinal);
         var skipped = 0;
         foreach (var line in json.Split('\n'))
         {
@@ -78,11 +87,16 @@ public static class UsdCurrency
                 continue;
             if (!float.TryParse(pieces[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var perDollar)
                 || !float.IsFinite(perDollar) || perDollar <= 0f
-                || !UsdConversionRate.TryAdd(pieces[0], 1f / perDollar))
+                || !rates.TryAdd(pieces[0], 1f / perDollar))
                 skipped++;
         }
         if (skipped > 0)
             Log.Warning($"USD rates: skipped {skipped} line(s) that were not a usable rate.");
+        // The date line reads as a number too, but it is no currency.
+        if (!rates.Keys.Any(code => code != DateMember))
+            return false;
+        UsdConversionRate = rates;
+        return true;
     }
 
     // Drops whitespace, braces, quotes, commas and hyphens (the date's), but keeps the sign of an

@@ -136,6 +136,79 @@ public class UsdCurrencyTests
         }
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("{}")]
+    [InlineData("""{"date":"2024-03-06","usd":{"eur":0.92}}""")]
+    [InlineData("{\n    \"date\": \"2024-03-06\"\n}")]
+    public async Task A_reply_that_gives_no_rate_is_a_failure_retried_on_the_30_s_rhythm(string reply)
+    {
+        using var rt = new StudioRuntime();
+        using var first = new LoopbackHttpServer(200, reply);
+        using var second = new LoopbackHttpServer(200, reply);
+        UsdCurrency.UsdRateUris = new[] { first.Address, second.Address };
+        try
+        {
+            UsdCurrency.Initialize();
+            await AnswerAsync(rt);
+            await AnswerAsync(rt);
+            Assert.Null(UsdCurrency.PendingDownload);
+            Assert.Contains(rt.LogSink.Entries, e => e.Message == $"USD rates: the reply from {first.Address}/ gave no rate.");
+
+            first.Body = Fixture;
+            rt.StepSeconds(29.8, 1f);
+            rt.Runtime.Step(0.5f);
+            await AnswerAsync(rt);
+
+            Assert.Equal(2, first.Requests.Count);
+            Assert.Single(second.Requests);
+            Assert.Equal(10.87f, UsdCurrency.GetFrom(10f, "eur"), 2);
+        }
+        finally
+        {
+            UsdCurrency.UsdRateUris = new[] { "", "" };
+        }
+    }
+
+    [Fact]
+    public async Task A_download_cut_off_halfway_adds_none_of_its_lines_and_the_next_mirror_is_asked()
+    {
+        using var rt = new StudioRuntime();
+        using var torn = new TornHttpServer(Fixture.Replace("0.92", "0.5"));
+        using var good = new LoopbackHttpServer(200, Fixture);
+        UsdCurrency.UsdRateUris = new[] { torn.Address, good.Address };
+        try
+        {
+            UsdCurrency.Initialize();
+            await AnswerAsync(rt);
+            Assert.Equal(1, torn.RequestCount);
+            Assert.Empty(UsdCurrency.UsdConversionRate);
+            await AnswerAsync(rt);
+
+            Assert.Equal(1f / 0.92f, UsdCurrency.UsdConversionRate["eur"], 5);
+        }
+        finally
+        {
+            UsdCurrency.UsdRateUris = new[] { "", "" };
+        }
+    }
+
+    [Fact]
+    public void A_later_document_without_rates_leaves_the_live_table_and_one_with_rates_replaces_it_whole()
+    {
+        using var rt = new StudioRuntime();
+        UsdCurrency.Initialize();
+        Assert.True(UsdCurrency.ParseRate(Fixture));
+        var live = UsdCurrency.UsdConversionRate;
+
+        Assert.False(UsdCurrency.ParseRate(""));
+        Assert.False(UsdCurrency.ParseRate("\"abc\": oops"));
+        Assert.Same(live, UsdCurrency.UsdConversionRate);
+
+        Assert.True(UsdCurrency.ParseRate("\"chf\": 0.88"));
+        Assert.Equal(new[] { "chf" }, UsdCurrency.UsdConversionRate.Keys);
+    }
+
     [Fact]
     public void With_no_mirror_configured_nothing_is_fetched_or_retried()
     {
