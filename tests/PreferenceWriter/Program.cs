@@ -11,7 +11,8 @@ for (var i = 0; i < count; i++)
     store.SetFloat($"float/{i}", i + 0.25f);
     store.SetString($"string/{i}", $"wert-{i}-ünïcødé-🐾");
 }
-store.Save();
+if (!store.Save(Timeout.InfiniteTimeSpan))
+    return 1;
 Console.Out.WriteLine("saved");
 Console.Out.Flush();
 for (var n = 0; ; n++)

@@ -25,7 +25,10 @@ public interface IPreferenceStore : IDisposable
 
     void DeleteAll();
 
-    /// <summary>Commits every unsaved change; when it returns, the changes survive a killed process.</summary>
+    /// <summary>
+    /// Commits every unsaved change, waiting a short, bounded time; when it returns in time, the changes
+    /// survive a killed process. A store whose file is held by another program finishes later.
+    /// </summary>
     void Save();
 
     /// <summary>Called once a frame with the real time; lets the store flush a little after unsaved writes.</summary>

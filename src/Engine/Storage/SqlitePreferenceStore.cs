@@ -6,10 +6,12 @@ namespace PetHouse.Engine.Storage;
 
 /// <summary>
 /// Preferences kept in a SQLite file. Reads are served from a cache loaded at open; writes mark
-/// entries dirty, and dirty entries are committed by <see cref="Save"/> or by a background flush
-/// about a second after the write. A row this version cannot read is left out of the cache but kept
-/// in the file. A file SQLite cannot open or check is moved aside and a fresh one started; if no
-/// file can be used at all the store keeps everything in memory for the run.
+/// entries dirty, and a background writer commits them, asked by <see cref="Save()"/> or about a
+/// second after the write. The caller never waits on the file for long: another program holding
+/// its lock delays the writer, not the frame. A row this version cannot read is left out of the
+/// cache but kept in the file. A file SQLite cannot open or check is moved aside and a fresh one
+/// started. A file that cannot be written (disk full, read-only) is read, and changes are kept in
+/// memory until opening it for writing succeeds.
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore
 {
@@ -17,9 +19,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
     private const double FlushDelaySeconds = 1.0;
 
+    // How long one commit waits on another program's lock before it gives up and is retried.
+    private const int BusyTimeoutSeconds = 1;
+
+    // How long a synchronous save (quit, focus loss, pause) waits for the writer before going on.
+    private static readonly TimeSpan SaveWait = TimeSpan.FromMilliseconds(250);
+
+    // How long closing waits for the last commit; past it the changes not yet written are lost.
+    private static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(3);
+
     // Lock order: _dbGate before _gate. _gate guards the cache and dirty bookkeeping and is only
     // ever held briefly; _dbGate serialises commits so they reach the file in snapshot order.
     private readonly string _path;
+    private readonly Func<SqliteConnectionStringBuilder, SqliteConnection> _connect;
     private readonly object _gate = new();
     private readonly object _dbGate = new();
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
@@ -32,16 +44,28 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private long _clearCommitted;
 
     private SqliteConnection? _connection;
+
+    // Whether the cache holds what the file held, so writing it cannot overwrite entries never read.
+    private readonly bool _mayReopen;
     private bool _closed;
     private double _lastTick = double.NegativeInfinity;
     private double _flushDue = double.PositiveInfinity;
-    private Task _backgroundFlush = Task.CompletedTask;
-    private bool _lastCommitFailed;
+    private Task _writer = Task.CompletedTask;
+    private bool _writeAgain;
+    private bool _late;
+    private string? _failure;
 
     public SqlitePreferenceStore(string databasePath)
+        : this(databasePath, static settings => new SqliteConnection(settings.ToString()))
+    {
+    }
+
+    /// <summary>Opens the file through <paramref name="connect"/>, which may open it otherwise than asked.</summary>
+    internal SqlitePreferenceStore(string databasePath, Func<SqliteConnectionStringBuilder, SqliteConnection> connect)
     {
         ArgumentNullException.ThrowIfNull(databasePath);
         _path = Path.GetFullPath(databasePath);
+        _connect = connect;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
@@ -49,17 +73,23 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
         catch (Exception e)
         {
-            Log.Error($"Preference file {_path} cannot be used ({e.Message}); preferences are kept in memory for this run");
+            var cause = Describe(e);
+            _mayReopen = !File.Exists(_path) || TryLoadReadOnly();
+            if (File.Exists(_path) && _mayReopen)
+                Log.Warning($"Preference file {_path} cannot be written ({cause}); it was read, and changes are kept in memory until it can be");
+            else
+                Log.Error($"Preference file {_path} cannot be used ({cause}); preferences are kept in memory" +
+                    (_mayReopen ? " until it can be" : " for this run"));
         }
     }
 
-    /// <summary>False when no file could be used and the store only keeps values in memory.</summary>
+    /// <summary>False while no file is open for writing and the store only keeps values in memory.</summary>
     internal bool IsPersistent => _connection is not null;
 
-    /// <summary>The background flush in progress, or a completed task.</summary>
+    /// <summary>The background writer's work in progress, or a completed task.</summary>
     internal Task BackgroundFlush
     {
-        get { lock (_gate) return _backgroundFlush; }
+        get { lock (_gate) return _writer; }
     }
 
     /// <summary>Runs inside a commit's transaction just before it commits.</summary>
@@ -128,9 +158,48 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
     }
 
+    /// <summary>
+    /// Hands every unsaved change to the writer and waits a short while for it. A save that takes
+    /// longer is logged as late and finishes in the background; while it is late, later saves do
+    /// not wait.
+    /// </summary>
     public void Save()
     {
-        lock (_dbGate) Commit();
+        lock (_gate)
+        {
+            // While a save is late, later ones hand their changes over without waiting again.
+            if (_late && !_closed)
+            {
+                StartWriter();
+                return;
+            }
+        }
+        Save(SaveWait);
+    }
+
+    /// <summary>Hands every unsaved change to the writer and waits up to <paramref name="wait"/>; true when they are written.</summary>
+    internal bool Save(TimeSpan wait)
+    {
+        Task writer;
+        lock (_gate)
+        {
+            if (_closed)
+                return false;
+            writer = StartWriter();
+        }
+        if (writer.Wait(wait))
+        {
+            lock (_gate) return _failure is null;
+        }
+        bool first;
+        lock (_gate)
+        {
+            first = !_late;
+            _late = true;
+        }
+        if (first)
+            Log.Warning($"Saving preferences to {_path} is late (the file is busy); the game goes on and the changes are written when it frees");
+        return false;
     }
 
     public void Tick(double realtimeSeconds)
@@ -138,31 +207,72 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         lock (_gate)
         {
             _lastTick = realtimeSeconds;
-            if (realtimeSeconds < _flushDue || _closed || _connection is null || !_backgroundFlush.IsCompleted)
+            if (realtimeSeconds < _flushDue || _closed || !_writer.IsCompleted)
                 return;
             _flushDue = double.PositiveInfinity;
-            _backgroundFlush = Task.Run(() =>
-            {
-                lock (_dbGate) Commit();
-            });
+            StartWriter();
         }
     }
 
     public void Dispose()
     {
+        Task writer;
         lock (_gate)
         {
             if (_closed)
                 return;
             _closed = true;
+            writer = StartWriter();
         }
+        var finished = writer.Wait(CloseWait);
+        lock (_gate)
+        {
+            if (finished && !HasUnsaved())
+                return;
+            Log.Error($"Preferences could not be saved to {_path} before closing ({_failure ?? "the file is busy"}); the latest changes were not written");
+        }
+    }
+
+    /// <summary>Starts the writer, or has the running one make another pass. Call with <see cref="_gate"/> held.</summary>
+    private Task StartWriter()
+    {
+        if (_writer.IsCompleted)
+            _writer = Task.Run(Write);
+        else
+            _writeAgain = true;
+        return _writer;
+    }
+
+    private void Write()
+    {
+        while (true)
+        {
+            lock (_dbGate)
+            {
+                if (_connection is null)
+                    TryReopen();
+                Commit();
+            }
+            lock (_gate)
+            {
+                if (!_writeAgain)
+                    break;
+                _writeAgain = false;
+            }
+        }
+        bool closed;
+        lock (_gate) closed = _closed;
+        if (!closed)
+            return;
+        // The last pass after closing; nothing starts the writer again.
         lock (_dbGate)
         {
-            Commit();
             _connection?.Dispose();
             _connection = null;
         }
     }
+
+    private bool HasUnsaved() => _dirty.Count > 0 || _clearRequested != _clearCommitted;
 
     private bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
     {
@@ -230,6 +340,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                 transaction.Commit();
             }
 
+            bool wasLate;
             lock (_gate)
             {
                 if (clear != 0)
@@ -239,22 +350,49 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                     if (_dirty.TryGetValue(key, out var latest) && latest == number)
                         _dirty.Remove(key);
                 }
-                _lastCommitFailed = false;
+                _failure = null;
+                wasLate = _late;
+                _late = false;
             }
+            if (wasLate)
+                Log.Info($"The late save of preferences to {_path} is written");
         }
         catch (Exception e)
         {
+            var cause = Describe(e);
             bool firstFailure;
             lock (_gate)
             {
                 // The changes are still dirty; try again a second from now.
                 _flushDue = System.Math.Min(_flushDue, _lastTick + FlushDelaySeconds);
-                firstFailure = !_lastCommitFailed;
-                _lastCommitFailed = true;
+                firstFailure = _failure is null;
+                _failure = cause;
             }
             // One line per run of failures, not one a second while the disk stays full.
             if (firstFailure)
-                Log.Error($"Saving preferences to {_path} failed ({e.Message}); will retry");
+                Log.Error($"Saving preferences to {_path} failed ({cause}); will retry");
+        }
+    }
+
+    /// <summary>Opens the file for writing once more, to write what was kept in memory meanwhile. Call with <see cref="_dbGate"/> held.</summary>
+    private void TryReopen()
+    {
+        lock (_gate)
+        {
+            if (!_mayReopen || !HasUnsaved())
+                return;
+        }
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            _connection = Open(load: false);
+            Log.Info($"Preference file {_path} can be written again; the changes kept meanwhile are being saved");
+        }
+        catch (Exception)
+        {
+            // Already logged when the file could not be opened; try again on the save rhythm.
+            lock (_gate)
+                _flushDue = System.Math.Min(_flushDue, _lastTick + FlushDelaySeconds);
         }
     }
 
@@ -299,18 +437,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
     }
 
-    private SqliteConnection Open()
+    private SqliteConnection Open(bool load = true)
     {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = _path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // Pooling would keep the file open after Dispose and across a move-aside.
-            Pooling = false,
-        }.ToString());
+        var connection = Connect(SqliteOpenMode.ReadWriteCreate);
         try
         {
             connection.Open();
+            // SQLite quietly opens a file it may not write read-only; every commit would then fail.
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+                throw new SqliteException("attempt to write a readonly database", 8);
             using var command = connection.CreateCommand();
             command.CommandText = "PRAGMA integrity_check";
             var verdict = command.ExecuteScalar() as string;
@@ -319,7 +454,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             command.CommandText =
                 "CREATE TABLE IF NOT EXISTS preferences (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value NOT NULL)";
             command.ExecuteNonQuery();
-            Load(connection);
+            if (load)
+                Load(connection);
             // Only now, so a damaged file goes aside untouched. WAL with full sync: a commit is on disk
             // when it returns, and a commit torn by a kill is discarded on the next open.
             command.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL;";
@@ -332,6 +468,30 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             throw;
         }
     }
+
+    private bool TryLoadReadOnly()
+    {
+        try
+        {
+            using var connection = Connect(SqliteOpenMode.ReadOnly);
+            connection.Open();
+            Load(connection);
+            return true;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
+
+    private SqliteConnection Connect(SqliteOpenMode mode) => _connect(new SqliteConnectionStringBuilder
+    {
+        DataSource = _path,
+        Mode = mode,
+        // Pooling would keep the file open after Dispose and across a move-aside.
+        Pooling = false,
+        DefaultTimeout = BusyTimeoutSeconds,
+    });
 
     private void Load(SqliteConnection connection)
     {
@@ -381,11 +541,48 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         return aside;
     }
 
+    /// <summary>Why the file could not be written, in the player's words where SQLite's are vague.</summary>
+    private string Describe(Exception e) => e switch
+    {
+        SqliteException { SqliteErrorCode: 5 or 6 } => "the file is locked by another program",
+        SqliteException { SqliteErrorCode: 8 } or UnauthorizedAccessException => "read-only",
+        SqliteException { SqliteErrorCode: 13 } => "disk full",
+        // "disk I/O error" and "unable to open" hide the cause; a small write of our own names it.
+        SqliteException { SqliteErrorCode: 10 or 14 } => ProbeFolder() ?? e.Message,
+        _ => e.Message,
+    };
+
+    private string? ProbeFolder()
+    {
+        const int NoSpace = 28, ReadOnlyFileSystem = 30;
+        var probe = Path.Combine(Path.GetDirectoryName(_path)!, $".write-probe-{Environment.ProcessId}");
+        try
+        {
+            using var file = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            file.Write(new byte[4096]);
+            file.Flush(flushToDisk: true);
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return "read-only";
+        }
+        catch (IOException probeFailure) when (probeFailure.HResult is NoSpace or ReadOnlyFileSystem)
+        {
+            return probeFailure.HResult == NoSpace ? "disk full" : "read-only";
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
     private static bool IsDamage(Exception e) => e switch
     {
         InvalidDataException => true,
-        // Busy, locked, out of memory, I/O failure, disk full: the file may be fine, so leave it be.
-        SqliteException s => (s.SqliteErrorCode & 0xFF) is not (5 or 6 or 7 or 10 or 13),
+        // Busy, locked, out of memory, read-only, I/O failure, disk full, cannot open: the file may be
+        // fine, so leave it be.
+        SqliteException s => (s.SqliteErrorCode & 0xFF) is not (3 or 5 or 6 or 7 or 8 or 10 or 13 or 14),
         _ => false,
     };
 }
