@@ -74,6 +74,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         catch (Exception e)
         {
             var cause = Describe(e);
+            _failure = cause;
             _mayReopen = !File.Exists(_path) || TryLoadReadOnly();
             if (File.Exists(_path) && _mayReopen)
                 Log.Warning($"Preference file {_path} cannot be written ({cause}); it was read, and changes are kept in memory until it can be");
@@ -189,7 +190,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
         if (writer.Wait(wait))
         {
-            lock (_gate) return _failure is null;
+            lock (_gate) return _failure is null && _connection is not null;
         }
         bool first;
         lock (_gate)
@@ -386,13 +387,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
             _connection = Open(load: false);
+            lock (_gate)
+                _failure = null;
             Log.Info($"Preference file {_path} can be written again; the changes kept meanwhile are being saved");
         }
-        catch (Exception)
+        catch (Exception e)
         {
             // Already logged when the file could not be opened; try again on the save rhythm.
+            var cause = Describe(e);
             lock (_gate)
+            {
+                _failure = cause;
                 _flushDue = System.Math.Min(_flushDue, _lastTick + FlushDelaySeconds);
+            }
         }
     }
 
@@ -469,11 +476,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
     }
 
-    private bool TryLoadReadOnly()
+    // In a folder that cannot be written SQLite cannot make a WAL file's shared-memory file, so the
+    // file opens only as unchanging; that would miss a log left by a kill, so it is the second try.
+    private bool TryLoadReadOnly() => TryLoadReadOnly(immutable: false) || TryLoadReadOnly(immutable: true);
+
+    private bool TryLoadReadOnly(bool immutable)
     {
         try
         {
-            using var connection = Connect(SqliteOpenMode.ReadOnly);
+            using var connection = Connect(SqliteOpenMode.ReadOnly, immutable);
             connection.Open();
             Load(connection);
             return true;
@@ -484,9 +495,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
     }
 
-    private SqliteConnection Connect(SqliteOpenMode mode) => _connect(new SqliteConnectionStringBuilder
+    private SqliteConnection Connect(SqliteOpenMode mode, bool immutable = false) => _connect(new SqliteConnectionStringBuilder
     {
-        DataSource = _path,
+        DataSource = immutable ? new Uri(_path).AbsoluteUri + "?immutable=1" : _path,
         Mode = mode,
         // Pooling would keep the file open after Dispose and across a move-aside.
         Pooling = false,
