@@ -71,8 +71,8 @@ public static class PlayerTemplate
         ability.rootTransform.LocalPosition = new Vector3(0.12f, -0.3f, 0.55f);
         ability.pivotTransform = view.CreateChild("Hold Pivot").Transform;
         ability.pivotTransform.LocalPosition = new Vector3(0f, -0.25f, 0.5f);
-        ability.rightHandTransform = hands.Find(ArmsModel.HandR);
-        ability.leftHandTransform = hands.Find(ArmsModel.HandL);
+        ability.rightHandTransform = hands.FindDeep(ArmsModel.HandR);
+        ability.leftHandTransform = hands.FindDeep(ArmsModel.HandL);
         var targets = hands.Find("IK Targets")!;
         ability.targetsParent = targets;
         ability.rightHandIK = targets.Find("RightHandIK");
