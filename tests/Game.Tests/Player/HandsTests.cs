@@ -133,6 +133,42 @@ public sealed class HandsTests : IDisposable
         Assert.Same(item, _rig.Hands.currentItem);
     }
 
+    [Theory]
+    [InlineData("apply")]
+    [InlineData("error")]
+    [InlineData("stopped")]
+    public void An_item_held_by_its_own_clip_goes_back_into_it_however_a_clip_of_the_hands_ends(string ending)
+    {
+        _rig.Hands.applyAnimation = Humanoid("HandsApply", HandsAnimationSettings.Hand.Both);
+        _rig.Hands.errorAnimation = Humanoid("Error", HandsAnimationSettings.Hand.Both);
+        var item = PlayerRig.MakeItem("Bottle", new Vector3(0f, 0.1f, 1f));
+        item.holdParent = Item.HoldParent.RightHand;
+        item.holdAnim = new HandsAnimationSettings
+        {
+            type = HandsAnimationSettings.Type.Humanoid,
+            clip = new PetHouse.Engine.Animation.AnimationClip("HoldUp", 1f, loop: true),
+            hand = HandsAnimationSettings.Hand.Right,
+        };
+        _rig.Step();
+        _rig.Hands.InteractWith(item);
+        Assert.True(_rig.StepUntil(() => !_rig.Hands.running));
+        Assert.Equal("HoldUp", Playing(_rig.Animator, "RightHandClip"));
+
+        var target = new SceneObject("Sink").AddComponent<RecordingTarget>();
+        target.appropriate = ending != "error";
+        Assert.True(_rig.Hands.InteractWith(target));
+        _rig.Step(3);
+        if (ending == "stopped")
+            _rig.Hands.StopAnimations();
+        Assert.True(_rig.StepUntil(() => !_rig.Hands.running));
+
+        Assert.Same(item, _rig.Hands.currentItem);
+        Assert.Equal("HoldUp", Playing(_rig.Animator, "RightHandClip"));
+        Assert.Equal(1f, _rig.Animator.anim!.GetLayerWeight(PlayerAnimatorController.RightHandLayer));
+        Assert.Equal(0f, _rig.Animator.anim.GetLayerWeight(PlayerAnimatorController.BothHandsLayer));
+        Assert.Same(_rig.Hands.rightHandTransform, item.Transform.Parent);
+    }
+
     [Fact]
     public void A_target_that_refuses_the_interaction_hears_nothing()
     {

@@ -1,14 +1,20 @@
 using PetHouse.Content.House;
 using PetHouse.Content.Items;
 using PetHouse.Engine.Core;
+using PetHouse.Engine.InputSystem;
 using PetHouse.Engine.Rendering;
+using Vask.Interactions;
 using Vask.Player;
+using Vask.Wishes;
 using Xunit.Abstractions;
 using static PetHouse.Game.Tests.Wishes.HouseScenario;
 
 namespace PetHouse.Game.Tests.Player;
 
-/// <summary>The house's items taken by the real hands in the real house, and how they show in them.</summary>
+/// <summary>
+/// The house's items in the real hands in the real house. After every use and every wrong hand-over
+/// what the hands still hold is drawn in them, and once it is put down the hands take the next item.
+/// </summary>
 public sealed class HeldItemsInTheHouseTests : IDisposable
 {
     private readonly Wishes.HouseScenario _house;
@@ -18,6 +24,49 @@ public sealed class HeldItemsInTheHouseTests : IDisposable
     public void Dispose() => _house.Dispose();
 
     private TakeItemAbility Hands => _house.Hands;
+
+    public static TheoryData<string, string?, string> Uses => new()
+    {
+        // use, the item in the hands (none: empty hands), and the item taken after it
+        { "fill the bottle at the sink", HouseItems.WaterBottle, HouseItems.ToiletPaperRoll },
+        { "pour the filled bottle into the water bowl", HouseItems.WaterBottle, HouseItems.ToiletPaperRoll },
+        { "pour the food pack into the bowl", HouseItems.FoodPack, HouseItems.ToiletPaperRoll },
+        { "clean the tray with the scoop", FeedingStations.Scoop, HouseItems.ToiletPaperRoll },
+        { "put the ball into the basket", HouseItems.ToyBall, HouseItems.ToiletPaperRoll },
+        { "brush the waiting pet", HouseItems.Brush, HouseItems.ToiletPaperRoll },
+        { "hand the treat to the waiting pet", HouseItems.Treat, HouseItems.ToiletPaperRoll },
+        { "bring the paper to the waiting pet's toilet", HouseItems.ToiletPaperRoll, HouseItems.FoodPack },
+        { "hand the ball to a hungry pet", HouseItems.ToyBall, HouseItems.ToiletPaperRoll },
+        { "hand the treat to a pet that wants brushing", HouseItems.Treat, HouseItems.ToiletPaperRoll },
+        { "hand the brush to a pet that wants a treat", HouseItems.Brush, HouseItems.ToiletPaperRoll },
+        { "hold out empty hands to a pet that wants a treat", null, HouseItems.ToiletPaperRoll },
+        { "use the brush on the litter tray", HouseItems.Brush, HouseItems.ToiletPaperRoll },
+        { "use the scoop at the sink", FeedingStations.Scoop, HouseItems.ToiletPaperRoll },
+    };
+
+    [Theory]
+    [MemberData(nameof(Uses))]
+    public void After_every_use_the_held_item_shows_in_the_hands_and_the_hands_take_the_next_item(string use, string? itemName, string next)
+    {
+        var target = Prepare(use);
+        if (itemName is not null)
+            TakeAndCheck(Named<Item>(itemName));
+
+        Assert.True(Hands.InteractWith(target), use);
+        Assert.True(_house.StepUntil(() => !Hands.running, 600), $"{use}: the hands never finished");
+        // Let the stations and wishes let go of the player.
+        _house.Step(90);
+
+        if (Hands.currentItem is { } held)
+        {
+            AssertDrawnInTheHands(held, use);
+            _house.Backend.PressKey(Key.Q);
+            _house.Step();
+            _house.Backend.ReleaseKey(Key.Q);
+            Assert.True(_house.StepUntil(() => Hands.currentItem is null && !Hands.running, 120), $"{use}: Q did not put {held.itemName} down");
+        }
+        TakeAndCheck(Named<Item>(next));
+    }
 
     [Theory]
     [InlineData(HouseItems.FoodPack)]
@@ -51,6 +100,60 @@ public sealed class HeldItemsInTheHouseTests : IDisposable
         Assert.True(_house.StepUntil(() => ReferenceEquals(Hands.currentItem, item) && !Hands.running, 300), $"the hands did not take {item.itemName}");
         _house.Step(30);
         AssertDrawnInTheHands(item, "taken");
+    }
+
+    /// <summary>The target of a use, with the house made ready for it: a filled bottle, a soiled tray, a pet waiting.</summary>
+    private IInteractable Prepare(string use)
+    {
+        switch (use)
+        {
+            case "fill the bottle at the sink":
+            case "use the scoop at the sink":
+                return Named<Sink>("Sink");
+            case "pour the filled bottle into the water bowl":
+                Named<WaterBottle>(HouseItems.WaterBottle).Fill();
+                return Named<PetWaterBowl>("Water Bowl");
+            case "pour the food pack into the bowl":
+                return Named<PetBowl>("Food Bowl");
+            case "clean the tray with the scoop":
+            case "use the brush on the litter tray":
+                var tray = Named<PetTray>("Litter Tray");
+                tray.FillUp();
+                return tray;
+            case "put the ball into the basket":
+                return Named<ToyBasketTarget>(HouseItems.ToyBasket);
+            case "brush the waiting pet":
+            case "hand the treat to a pet that wants brushing":
+                return Waiting("hairbrush");
+            case "hand the treat to the waiting pet":
+            case "hand the brush to a pet that wants a treat":
+            case "hold out empty hands to a pet that wants a treat":
+                return Waiting("yummy");
+            case "hand the ball to a hungry pet":
+                return Waiting("food");
+            case "bring the paper to the waiting pet's toilet":
+                Waiting("toilet_paper");
+                return Named<ToiletCabin>(RestStations.ToiletCabinName);
+            default:
+                throw new ArgumentOutOfRangeException(nameof(use), use, null);
+        }
+    }
+
+    private Wish Waiting(string wishId)
+    {
+        var pet = AskFirstPet(wishId);
+        Wish? wish = null;
+        Assert.True(_house.StepUntil(() => (wish = pet.GetComponent<Wish>()) is { state: WishState.Active } && wish.wishId == wishId, 60 * 60),
+            $"{wishId}: {wish?.wishId} is {wish?.state}");
+        // The player stands a step from the pet, facing it, as for handing it something.
+        var player = _house.Player;
+        var toPet = wish!.Transform.Position - player.Transform.Position;
+        toPet.Y = 0f;
+        var away = toPet.LengthSquared() > 1e-6f ? System.Numerics.Vector3.Normalize(toPet) : System.Numerics.Vector3.UnitZ;
+        player.Transform.Position = wish.Transform.Position with { Y = 0f } - away * 1.2f;
+        player.Transform.Rotation = PetHouse.Engine.Math.Rotations.LookRotation(away);
+        _house.Step();
+        return wish;
     }
 
     /// <summary>Hangs under the view, switched on, with its shape drawn at full size and in front of the camera inside the screen.</summary>

@@ -202,7 +202,7 @@ public class TakeItemAbility : InteractAbility, IItemHolder
                 if (canApply)
                     target.Apply(currentItem, this);
                 _animating = false;
-                animController.ResetHands();
+                EndHandsClip();
             }));
             animController.PlayClip(clip.clip, clip.hand, 1f, item, callbacks);
         }
@@ -333,7 +333,20 @@ public class TakeItemAbility : InteractAbility, IItemHolder
             return;
         _animating = false;
         animController?.PlayClip(null, HandsAnimationSettings.Hand.Both, 1f, null, null);
-        animController?.ResetHands();
+        EndHandsClip();
+    }
+
+    /// <summary>
+    /// Drops the hand layers after a clip. An item held by its own hold clip goes back into it; without
+    /// that its hand sinks to the resting pose and carries the item out of the view.
+    /// </summary>
+    private void EndHandsClip()
+    {
+        if (animController is null)
+            return;
+        animController.ResetHands();
+        if (currentItem?.holdAnim is { } hold)
+            animController.PlayClip(hold.clip, hold.hand, 1f, null, null);
     }
 
     public override bool Use()
@@ -361,7 +374,7 @@ public class TakeItemAbility : InteractAbility, IItemHolder
             {
                 usable.Use();
                 _animating = false;
-                animController.ResetHands();
+                EndHandsClip();
             }));
             animController.PlayClip(clip.clip, clip.hand, 1f, item, callbacks);
         }
