@@ -102,10 +102,13 @@ public sealed class CharacterMover : Collider
             var stepFlags = CollisionFlags.None;
             Slide(ref stepped, new Vector3(0f, StepOffset, 0f), frame, ref stepFlags);
             var lifted = stepped.Y - start.Y;
-            Slide(ref stepped, horizontal, frame, ref stepFlags);
+            // A long move (a slow frame) could stand on a top too high to step on halfway across
+            // and come down beyond it; the step only counts if the way across stayed low enough.
+            var highest = Slide(ref stepped, horizontal, frame, ref stepFlags);
             Slide(ref stepped, new Vector3(0f, motion.Y - lifted, 0f), frame, ref stepFlags);
             var steppedMade = Horizontal(stepped - start).Length();
-            if ((stepFlags & CollisionFlags.Below) != 0 && steppedMade > made + 1e-4f && stepped.Y - start.Y <= StepOffset + 1e-3f)
+            if ((stepFlags & CollisionFlags.Below) != 0 && steppedMade > made + 1e-4f && stepped.Y - start.Y <= StepOffset + 1e-3f
+                && highest - start.Y <= StepOffset + 1e-3f)
             {
                 position = stepped;
                 flags = stepFlags & ~CollisionFlags.Sides;
@@ -134,16 +137,20 @@ public sealed class CharacterMover : Collider
         return WorldShape.Capsule(centre - Vector3.UnitY * half, centre + Vector3.UnitY * half, radius, Quaternion.Identity);
     }
 
-    private void Slide(ref Vector3 position, Vector3 delta, in Capsule capsule, ref CollisionFlags flags)
+    /// <summary>Moves in steps of half the radius, resolving overlaps after each; gives the highest height passed.</summary>
+    private float Slide(ref Vector3 position, Vector3 delta, in Capsule capsule, ref CollisionFlags flags)
     {
         var length = delta.Length();
         var steps = System.Math.Max(1, (int)MathF.Ceiling(length / MathF.Max(capsule.Radius * 0.5f, 0.01f)));
         var step = delta / steps;
+        var highest = position.Y;
         for (var i = 0; i < steps; i++)
         {
             position += step;
             PushOut(ref position, capsule, ref flags);
+            highest = MathF.Max(highest, position.Y);
         }
+        return highest;
     }
 
     /// <summary>

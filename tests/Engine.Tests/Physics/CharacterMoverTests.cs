@@ -102,6 +102,34 @@ public sealed class CharacterMoverTests : IDisposable
         }
     }
 
+    public static TheoryData<string, float, float, float> FurnitureCases => new()
+    {
+        // piece, bottom and top of the box (m), frame time (s)
+        { "table top", 0.42f, 0.48f, 1f / 60f },
+        { "table top", 0.42f, 0.48f, 1f / 3f },
+        { "chair", 0f, 0.46f, 1f / 60f },
+        { "chair", 0f, 0.46f, 1f / 5f },
+        { "chair", 0f, 0.46f, 1f / 3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(FurnitureCases))]
+    public void Furniture_above_the_step_height_stops_it_however_long_the_frame(string piece, float bottom, float top, float frame)
+    {
+        _scene.Floor();
+        _scene.Box(piece, new Vector3(0, (bottom + top) / 2f, 2f), new Vector3(1.2f, top - bottom, 0.45f));
+        var player = Player(Vector3.Zero);
+        var fall = 0f;
+        for (var i = 0; i < (int)(2f / frame); i++)
+        {
+            fall = player.IsGrounded ? 0f : fall - 9.81f * frame;
+            player.Move(new Vector3(0f, fall, 7.5f) * frame);
+            Assert.True(player.Transform.Position.Z <= 1.475f + 1e-3f, $"passed the {piece} to {player.Transform.Position}");
+        }
+        Assert.InRange(player.Transform.Position.Z, 1.46f, 1.476f);
+        Assert.Equal(0f, player.Transform.Position.Y, 2);
+    }
+
     [Fact]
     public void Is_grounded_standing_on_a_walkable_slope_and_does_not_creep_down_it()
     {
