@@ -5,13 +5,16 @@ using System.Net.Sockets;
 namespace PetHouse.TestSupport;
 
 /// <summary>
-/// A fake network-time server on 127.0.0.1 (an ephemeral port) that answers each request with the
-/// reply its script builds from the request; a null reply means silence. A silent request can be
+/// A fake network-time server on 127.0.0.1, or another loopback address, on an ephemeral port that
+/// answers each request with the reply its script builds from the request; a null reply means silence. A silent request can be
 /// answered later with <see cref="SendHeldReply"/>, to play a reply that arrives after the timeout.
 /// </summary>
 public sealed class LoopbackSntpServer : IDisposable
 {
     public static readonly DateTime DefaultServerTime = new(2026, 12, 27, 17, 0, 0, 250, DateTimeKind.Utc);
+
+    /// <summary>The build date the tests' clients believe times from; the default server time lies after it.</summary>
+    public static readonly DateTime AssumedBuildDate = new(2026, 12, 1, 0, 0, 0, DateTimeKind.Utc);
 
     private readonly Socket _socket;
     private readonly Thread _thread;
@@ -19,11 +22,12 @@ public sealed class LoopbackSntpServer : IDisposable
     private readonly object _gate = new();
     private (EndPoint To, byte[] Reply)? _held;
 
-    public LoopbackSntpServer(Func<byte[], byte[]?> script)
+    public LoopbackSntpServer(Func<byte[], byte[]?> script, IPAddress? address = null)
     {
         Script = script;
-        _socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp) { ReceiveTimeout = 50 };
-        _socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        var at = address ?? IPAddress.Loopback;
+        _socket = new Socket(at.AddressFamily, SocketType.Dgram, ProtocolType.Udp) { ReceiveTimeout = 50 };
+        _socket.Bind(new IPEndPoint(at, 0));
         Port = ((IPEndPoint)_socket.LocalEndPoint!).Port;
         _thread = new Thread(Serve) { IsBackground = true, Name = "loopback-sntp" };
         _thread.Start();
@@ -94,7 +98,7 @@ public sealed class LoopbackSntpServer : IDisposable
         var buffer = new byte[512];
         while (!_stopping)
         {
-            EndPoint from = new IPEndPoint(IPAddress.Any, 0);
+            EndPoint from = new IPEndPoint(_socket.AddressFamily == AddressFamily.InterNetworkV6 ? IPAddress.IPv6Any : IPAddress.Any, 0);
             int length;
             try
             {

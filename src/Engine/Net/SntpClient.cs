@@ -2,14 +2,16 @@ using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
 using System.Security.Cryptography;
+using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
 
 namespace PetHouse.Engine.Net;
 
 /// <summary>
 /// A simple network-time client (one request, one reply over UDP). The query is synchronous and
-/// blocks for at most the receive timeout after name resolution. A reply is used only when it is a
-/// well-formed answer from a synchronised server to this very request.
+/// blocks for at most the receive timeout after name resolution, so it belongs off the main thread.
+/// A reply is used only when it is a well-formed answer from a synchronised server to this very
+/// request, with a time this build can really be running at.
 /// </summary>
 public sealed class SntpClient
 {
@@ -17,8 +19,8 @@ public sealed class SntpClient
     public const int PacketLength = 48;
     public static readonly TimeSpan DefaultReceiveTimeout = TimeSpan.FromMilliseconds(3000);
 
-    /// <summary>Replies older than this cannot be right: the game did not exist before it.</summary>
-    public static readonly DateTime MinimumPlausibleTime = new(2025, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+    /// <summary>How long after its build a copy of the game may still be running and asking the time.</summary>
+    public const int PlausibleYears = 20;
 
     // Timestamps whose top bit is clear belong to the era that starts in 2036 (the 32-bit seconds wrap).
     private static readonly DateTime Era0 = new(1900, 1, 1, 0, 0, 0, DateTimeKind.Utc);
@@ -27,7 +29,9 @@ public sealed class SntpClient
     private const byte LeapNoneVersion3Client = 0x1B;
     private const int ReceiveBufferLength = 1024;
 
-    public SntpClient(int port = DefaultPort, TimeSpan? receiveTimeout = null)
+    /// <param name="port">The port asked when the server's address names none.</param>
+    /// <param name="plausibleFrom">The earliest time believed; the build date unless given.</param>
+    public SntpClient(int port = DefaultPort, TimeSpan? receiveTimeout = null, DateTime? plausibleFrom = null)
     {
         if (port is <= 0 or > IPEndPoint.MaxPort)
             throw new ArgumentOutOfRangeException(nameof(port), port, "Not a UDP port.");
@@ -36,21 +40,33 @@ public sealed class SntpClient
             throw new ArgumentOutOfRangeException(nameof(receiveTimeout), timeout, "The receive timeout must be positive.");
         Port = port;
         ReceiveTimeout = timeout;
+        PlausibleFrom = plausibleFrom ?? BuildInfo.Date;
     }
 
     public int Port { get; }
 
     public TimeSpan ReceiveTimeout { get; }
 
-    /// <summary>Asks <paramref name="host"/> for the time; never throws for network trouble.</summary>
-    public SntpResult Query(string host)
+    public DateTime PlausibleFrom { get; }
+
+    /// <summary>The latest time believed: a reply past it comes from a broken or lying server.</summary>
+    public DateTime PlausibleUntil => PlausibleFrom.AddYears(PlausibleYears);
+
+    /// <summary>
+    /// Asks <paramref name="server"/> ("host", "host:port", "[::1]:123"; see <see cref="ServerAddress"/>)
+    /// for the time; never throws for network trouble. An address that does not read counts as an unknown host.
+    /// </summary>
+    public SntpResult Query(string server)
     {
-        if (string.IsNullOrWhiteSpace(host))
+        if (!ServerAddress.TryParse(server, Port, out var named))
             return SntpResult.Failed(SntpVerdict.UnknownHost);
         IPAddress? address;
         try
         {
-            address = Array.Find(Dns.GetHostAddresses(host), a => a.AddressFamily == AddressFamily.InterNetwork);
+            // IPv4 first: a host with an IPv6 address often has no IPv6 route.
+            var addresses = Dns.GetHostAddresses(named.Host);
+            address = Array.Find(addresses, a => a.AddressFamily == AddressFamily.InterNetwork)
+                      ?? Array.Find(addresses, a => a.AddressFamily == AddressFamily.InterNetworkV6);
         }
         catch (Exception e) when (e is SocketException or ArgumentException)
         {
@@ -59,17 +75,17 @@ public sealed class SntpClient
         if (address is null)
             return SntpResult.Failed(SntpVerdict.UnknownHost);
 
-        var server = new IPEndPoint(address, Port);
+        var endPoint = new IPEndPoint(address, named.Port);
         var sent = NewRequestStamp();
         var request = BuildRequest(sent);
         var reply = new byte[ReceiveBufferLength];
         int length;
-        EndPoint sender = new IPEndPoint(IPAddress.Any, 0);
+        EndPoint sender = new IPEndPoint(address.AddressFamily == AddressFamily.InterNetworkV6 ? IPAddress.IPv6Any : IPAddress.Any, 0);
         try
         {
-            using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+            using var socket = new Socket(address.AddressFamily, SocketType.Dgram, ProtocolType.Udp);
             socket.ReceiveTimeout = (int)System.Math.Ceiling(ReceiveTimeout.TotalMilliseconds);
-            socket.Connect(server);
+            socket.Connect(endPoint);
             socket.Send(request);
             length = socket.ReceiveFrom(reply, ref sender);
         }
@@ -79,10 +95,10 @@ public sealed class SntpClient
         }
         catch (SocketException e)
         {
-            Log.Info($"[Sntp] {host}: {e.SocketErrorCode}");
+            Log.Info($"[Sntp] {server}: {e.SocketErrorCode}");
             return SntpResult.Failed(SntpVerdict.SocketError);
         }
-        if (!server.Equals(sender))
+        if (!endPoint.Equals(sender))
             return SntpResult.Failed(SntpVerdict.WrongSender);
         return ReadReply(reply.AsSpan(0, length), sent);
     }
@@ -97,7 +113,7 @@ public sealed class SntpClient
     }
 
     /// <summary>Checks a reply to the request that carried <paramref name="sentStamp"/> and reads its transmit time.</summary>
-    public static SntpResult ReadReply(ReadOnlySpan<byte> reply, ulong sentStamp)
+    public SntpResult ReadReply(ReadOnlySpan<byte> reply, ulong sentStamp)
     {
         if (reply.Length < PacketLength)
             return SntpResult.Failed(SntpVerdict.ShortReply);
@@ -121,7 +137,7 @@ public sealed class SntpClient
         if (BinaryPrimitives.ReadUInt64BigEndian(reply.Slice(24, 8)) != sentStamp)
             return SntpResult.Failed(SntpVerdict.WrongOriginateTime);
         var time = ToDateTime(transmit);
-        if (time < MinimumPlausibleTime)
+        if (time < PlausibleFrom || time > PlausibleUntil)
             return SntpResult.Failed(SntpVerdict.ImplausibleTime);
         return new SntpResult(SntpVerdict.Valid, time);
     }

@@ -1,4 +1,7 @@
 using System.Buffers.Binary;
+using System.Globalization;
+using System.Net;
+using PetHouse.Engine.Core;
 using PetHouse.Engine.Net;
 using PetHouse.TestSupport;
 
@@ -8,12 +11,13 @@ public sealed class SntpClientTests : IDisposable
 {
     // Short, so the silent cases stay quick; the default of 3000 ms is checked separately.
     private static readonly TimeSpan Timeout = TimeSpan.FromMilliseconds(300);
+    private static readonly DateTime BuildDate = LoopbackSntpServer.AssumedBuildDate;
 
     private readonly LoopbackSntpServer _server = new(request => LoopbackSntpServer.Reply(request));
 
     public void Dispose() => _server.Dispose();
 
-    private SntpResult Ask() => new SntpClient(_server.Port, Timeout).Query("127.0.0.1");
+    private SntpResult Ask() => new SntpClient(_server.Port, Timeout, BuildDate).Query("127.0.0.1");
 
     public static TheoryData<string, SntpVerdict, string?> Replies => new()
     {
@@ -26,6 +30,7 @@ public sealed class SntpClientTests : IDisposable
         { "stratum 16", SntpVerdict.BadStratum, null },
         { "leap 3", SntpVerdict.Unsynchronised, null },
         { "wrong originate", SntpVerdict.WrongOriginateTime, null },
+        { "zero originate", SntpVerdict.WrongOriginateTime, null },
         { "zero transmit", SntpVerdict.ZeroTransmitTime, null },
         { "short packet", SntpVerdict.ShortReply, null },
         { "client mode", SntpVerdict.NotServerMode, null },
@@ -45,6 +50,7 @@ public sealed class SntpClientTests : IDisposable
         "stratum 16" => LoopbackSntpServer.Reply(request, stratum: 16),
         "leap 3" => LoopbackSntpServer.Reply(request, leap: 3),
         "wrong originate" => LoopbackSntpServer.Reply(request, originate: 0x1234_5678_9ABC_DEF0),
+        "zero originate" => LoopbackSntpServer.Reply(request, originate: 0),
         "zero transmit" => LoopbackSntpServer.Reply(request, transmit: 0),
         "short packet" => LoopbackSntpServer.Reply(request, length: 40),
         "client mode" => LoopbackSntpServer.Reply(request, mode: 3),
@@ -65,6 +71,54 @@ public sealed class SntpClientTests : IDisposable
         Assert.Equal(verdict, result.Verdict);
         Assert.Equal(kissCode, result.KissCode);
         Assert.Equal(verdict == SntpVerdict.Valid ? LoopbackSntpServer.DefaultServerTime : DateTime.MinValue, result.ServerTime);
+    }
+
+    [Theory]
+    [InlineData("2026-12-01T00:00:00Z", SntpVerdict.Valid)]
+    [InlineData("2026-11-30T23:59:59Z", SntpVerdict.ImplausibleTime)]
+    [InlineData("2024-12-31T00:00:00Z", SntpVerdict.ImplausibleTime)]
+    [InlineData("2040-03-01T12:00:00.5Z", SntpVerdict.Valid)]
+    [InlineData("2046-12-01T00:00:00Z", SntpVerdict.Valid)]
+    [InlineData("2046-12-01T00:00:01Z", SntpVerdict.ImplausibleTime)]
+    [InlineData("2076-12-01T00:00:00Z", SntpVerdict.ImplausibleTime)]
+    public void Only_times_from_the_build_date_to_20_years_after_it_are_believed(string serverTime, SntpVerdict verdict)
+    {
+        // 700 days before the build, the era after the 2036 wrap, the 20-year edge and 50 years on among them.
+        var time = DateTime.Parse(serverTime, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal);
+        _server.Script = request => LoopbackSntpServer.Reply(request, transmit: SntpClient.ToTimestamp(time));
+
+        var result = Ask();
+
+        Assert.Equal(verdict, result.Verdict);
+        Assert.Equal(verdict == SntpVerdict.Valid ? time : DateTime.MinValue, result.ServerTime);
+    }
+
+    [Theory]
+    [InlineData("127.0.0.1:{port}")]
+    [InlineData(" localhost:{port} ")]
+    [InlineData("[::1]:{port}")]
+    public void A_port_in_the_address_is_asked_instead_of_the_clients_own(string server)
+    {
+        using var v6 = new LoopbackSntpServer(request => LoopbackSntpServer.Reply(request), IPAddress.IPv6Loopback);
+        var port = server.Contains('[') ? v6.Port : _server.Port;
+
+        var result = new SntpClient(SntpClient.DefaultPort, Timeout, BuildDate).Query(server.Replace("{port}", port.ToString(CultureInfo.InvariantCulture)));
+
+        Assert.Equal(SntpVerdict.Valid, result.Verdict);
+        Assert.Equal(LoopbackSntpServer.DefaultServerTime, result.ServerTime);
+    }
+
+    [Theory]
+    [InlineData("::1")]
+    [InlineData("[::1]")]
+    public void An_IPv6_literal_without_a_port_is_asked_on_the_clients_port(string server)
+    {
+        using var v6 = new LoopbackSntpServer(request => LoopbackSntpServer.Reply(request), IPAddress.IPv6Loopback);
+
+        var result = new SntpClient(v6.Port, Timeout, BuildDate).Query(server);
+
+        Assert.Equal(SntpVerdict.Valid, result.Verdict);
+        Assert.Equal(1, v6.RequestCount);
     }
 
     [Fact]
@@ -102,6 +156,14 @@ public sealed class SntpClientTests : IDisposable
     [InlineData("")]
     [InlineData("   ")]
     [InlineData("no-such-host.invalid")]
+    [InlineData("127.0.0.1:")]
+    [InlineData("127.0.0.1:0")]
+    [InlineData("127.0.0.1:70000")]
+    [InlineData("127.0.0.1:port")]
+    [InlineData("[::1")]
+    [InlineData("[::1]123")]
+    [InlineData("[127.0.0.1]:123")]
+    [InlineData("no:such::host")]
     public void A_host_that_cannot_be_resolved_fails_without_asking_anyone(string host)
     {
         var result = new SntpClient(_server.Port, Timeout).Query(host);
@@ -127,12 +189,18 @@ public sealed class SntpClientTests : IDisposable
     }
 
     [Fact]
-    public void Defaults_are_port_123_and_a_3000_ms_receive_timeout()
+    public void Defaults_are_port_123_a_3000_ms_receive_timeout_and_times_from_the_build_date_on()
     {
         var client = new SntpClient();
 
         Assert.Equal(123, client.Port);
         Assert.Equal(TimeSpan.FromMilliseconds(3000), client.ReceiveTimeout);
+        Assert.Equal(BuildInfo.Date, client.PlausibleFrom);
+        Assert.Equal(BuildInfo.Date.AddYears(20), client.PlausibleUntil);
+        // The build stamps the day it ran, so the date is a UTC midnight that has already come.
+        Assert.Equal(DateTimeKind.Utc, BuildInfo.Date.Kind);
+        Assert.Equal(TimeSpan.Zero, BuildInfo.Date.TimeOfDay);
+        Assert.InRange(BuildInfo.Date, new DateTime(2025, 1, 1, 0, 0, 0, DateTimeKind.Utc), DateTime.UtcNow);
     }
 
     [Theory]

@@ -7,4 +7,7 @@ public interface ITimeValidator
 
     /// <summary>The current UTC time as this validator trusts it.</summary>
     DateTime ValidDateTimeNow { get; }
+
+    /// <summary>A read waits on the network, so a timer asks it off the main thread.</summary>
+    bool AsksTheNetwork => false;
 }

@@ -5,11 +5,13 @@ namespace Quillam.Realtime;
 
 /// <summary>
 /// The time as network-time servers tell it. Every read asks each server in turn (blocking, up to
-/// the receive timeout each) and keeps the latest valid answer; nothing is cached.
+/// the receive timeout each) and keeps the latest valid answer; nothing is cached. Timers read it
+/// off the main thread. When no server answers, timers go by the device clock.
 /// </summary>
 public sealed class NtpTimeValidator : ITimeValidator
 {
     private readonly SntpClient client;
+    private volatile bool isValidationAvailable;
 
     public NtpTimeValidator(string[]? ntpServers = null, SntpClient? client = null)
     {
@@ -24,7 +26,9 @@ public sealed class NtpTimeValidator : ITimeValidator
     public string[] ntpServers { get; }
 
     /// <summary>The outcome of the last query; with several servers the last one decides.</summary>
-    public bool IsValidationAvailable { get; private set; }
+    public bool IsValidationAvailable => isValidationAvailable;
+
+    public bool AsksTheNetwork => true;
 
     public DateTime ValidDateTimeNow
     {
@@ -34,7 +38,7 @@ public sealed class NtpTimeValidator : ITimeValidator
             foreach (var server in ntpServers)
             {
                 var result = client.Query(server);
-                IsValidationAvailable = result.IsValid;
+                isValidationAvailable = result.IsValid;
                 if (!result.IsValid)
                 {
                     Log.Info($"[Realtime] No network time from {server}: {result}");
@@ -43,6 +47,8 @@ public sealed class NtpTimeValidator : ITimeValidator
                 if (result.ServerTime > latest)
                     latest = result.ServerTime;
             }
+            if (ntpServers.Length > 0 && latest == DateTime.MinValue)
+                Log.Info("[Realtime] No server told the time; timers go by the device clock.");
             return latest;
         }
     }

@@ -9,6 +9,8 @@ namespace Quillam.Realtime;
 /// A countdown on wall-clock time whose start and finish live in the preference store, so it keeps
 /// running while the game is closed. A validator guards against a device clock moved forward: when
 /// the clock runs ahead of the validator's time, the timer follows the validator's time instead.
+/// A validator that asks the network is asked on a worker thread, and its answer is applied on the
+/// main thread at the next frame, so the game never waits on a server.
 /// </summary>
 public sealed class RealtimeTimer
 {
@@ -26,6 +28,7 @@ public sealed class RealtimeTimer
     private double offsetSeconds;
     private bool hasValidationFailed;
     private bool subscribed;
+    private Task? pendingAnswer;
 
     public RealtimeTimer(RealtimeService realtimeService, string timerKey, ITimeValidator? timeValidator = null)
     {
@@ -91,7 +94,7 @@ public sealed class RealtimeTimer
             realtimeService.OnApplicationPauseEvent += OnFocusOrPause;
             subscribed = true;
         }
-        ValidateTime();
+        Validate();
     }
 
     public void Deinitialize()
@@ -110,17 +113,7 @@ public sealed class RealtimeTimer
         Preferences.DeleteKey(FinishTimeKey);
     }
 
-    public void Complete(bool ignoreTimeValidation = false)
-    {
-        var validNow = timeValidator.ValidDateTimeNow;
-        if (!IsValidAgainst(validNow) && !ignoreTimeValidation)
-        {
-            ApplyValidation(validNow);
-            return;
-        }
-        Stop();
-        OnTimeOver?.Invoke();
-    }
+    public void Complete(bool ignoreTimeValidation = false) => CompleteAgainst(timeValidator.ValidDateTimeNow, ignoreTimeValidation);
 
     /// <summary>Asks the validator once; a clock found ahead is corrected from that same answer.</summary>
     public void ValidateTime() => ApplyValidation(timeValidator.ValidDateTimeNow);
@@ -136,21 +129,54 @@ public sealed class RealtimeTimer
         Preferences.SetString(FinishTimeKey, StoredTime.Format(finishTime));
     }
 
-    /// <summary>Asks the validator on a worker thread; the verdict is applied on the main thread at the next frame.</summary>
-    public Task ValidateTimeAsync()
-    {
-        var dispatcher = EngineRuntime.Require().Dispatcher;
-        var validator = timeValidator;
-        return Task.Run(() =>
-        {
-            var validNow = validator.ValidDateTimeNow;
-            dispatcher.Post(() => ApplyValidation(validNow));
-        });
-    }
+    /// <summary>
+    /// Asks the validator on a worker thread; the verdict is applied on the main thread at the next
+    /// frame. While an answer is awaited, that one is returned instead of asking again.
+    /// </summary>
+    public Task ValidateTimeAsync() => AskOffMainThread(ApplyValidation);
 
     // A validator that cannot tell never blocks a timer; a device clock behind the true time is accepted.
     private bool IsValidAgainst(DateTime validNow) =>
         validNow == ValidationFailedDateTime || DateTimeOffsetedNow - validNow <= AllowedLead;
+
+    private void Validate()
+    {
+        if (timeValidator.AsksTheNetwork)
+            ValidateTimeAsync();
+        else
+            ValidateTime();
+    }
+
+    private void CompleteAgainst(DateTime validNow, bool ignoreTimeValidation)
+    {
+        if (!IsValidAgainst(validNow) && !ignoreTimeValidation)
+        {
+            ApplyValidation(validNow);
+            return;
+        }
+        Stop();
+        OnTimeOver?.Invoke();
+    }
+
+    // The answer is moved on by the device time that passed before the main thread took it, so a
+    // frame's wait does not read as a clock running ahead.
+    private Task AskOffMainThread(Action<DateTime> apply)
+    {
+        if (pendingAnswer is { IsCompleted: false } waiting)
+            return waiting;
+        var runtime = EngineRuntime.Require();
+        var dispatcher = runtime.Dispatcher;
+        var wallClock = runtime.WallClock;
+        var validator = timeValidator;
+        return pendingAnswer = Task.Run(() =>
+        {
+            var validNow = validator.ValidDateTimeNow;
+            var answeredAt = wallClock.GetUtcNow();
+            dispatcher.Post(() => apply(validNow == ValidationFailedDateTime
+                ? validNow
+                : validNow + (wallClock.GetUtcNow() - answeredAt)));
+        });
+    }
 
     private void ApplyValidation(DateTime validNow)
     {
@@ -168,11 +194,20 @@ public sealed class RealtimeTimer
             hasValidationFailed = false;
             OnValidationViolated?.Invoke(offsetSeconds);
         }
-        if (shouldCheckForStop && IsTimeOver)
+        if (!shouldCheckForStop || !IsTimeOver)
+            return;
+        if (!timeValidator.AsksTheNetwork)
             Complete(false);
+        else
+            AskOffMainThread(validNow =>
+            {
+                // The timer may have been stopped or corrected while the answer was on its way.
+                if (shouldCheckForStop && IsTimeOver)
+                    CompleteAgainst(validNow, false);
+            });
     }
 
-    private void OnFocusOrPause(bool _) => ValidateTime();
+    private void OnFocusOrPause(bool _) => Validate();
 
     private DateTime Read(string key, string fallback)
     {
