@@ -54,6 +54,7 @@ public sealed class GameTables
         }
         try
         {
+            Problems += CSVReader.ReportShape(text, path);
             Problems += import(text);
         }
         catch (FormatException e)

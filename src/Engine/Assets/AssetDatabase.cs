@@ -8,7 +8,8 @@ namespace PetHouse.Engine.Assets;
 /// <summary>
 /// Settings and data assets: JSON files under the content folder next to the executable, loaded by
 /// name ("Folder/Name" without ".json") or by type name, cached for the process. Assets can also be
-/// registered from code. A missing or broken file is reported by name.
+/// registered from code. A missing or broken file is reported by name; in a readable file, a member
+/// of the wrong type or out of its range is reported by line and keeps its default.
 /// </summary>
 public sealed class AssetDatabase
 {
@@ -17,10 +18,15 @@ public sealed class AssetDatabase
 
     public static readonly JsonSerializerOptions JsonOptions = CreateJsonOptions();
 
+    // Files a person edits by hand: one bad member falls back to its default instead of losing the file.
+    private static readonly JsonSerializerOptions FileOptions = CreateJsonOptions(FieldFallbacks.Modify);
+
     /// <summary>Where asset files are read from; defaults to "Content/Data" beside the executable.</summary>
     public string ContentRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "Content", "Data");
 
-    public static JsonSerializerOptions CreateJsonOptions() => new()
+    public static JsonSerializerOptions CreateJsonOptions() => CreateJsonOptions(static _ => { });
+
+    private static JsonSerializerOptions CreateJsonOptions(Action<JsonTypeInfo> modifier) => new()
     {
         IncludeFields = true,
         PropertyNameCaseInsensitive = true,
@@ -28,7 +34,7 @@ public sealed class AssetDatabase
         AllowTrailingCommas = true,
         WriteIndented = true,
         Converters = { new JsonStringEnumConverter() },
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { AddStorageHooks } },
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { AddStorageHooks, modifier } },
     };
 
     // Every stored object that asks for them gets its hooks, nested ones too (tables inside settings).
@@ -116,8 +122,7 @@ public sealed class AssetDatabase
     {
         try
         {
-            using var stream = File.OpenRead(path);
-            var asset = JsonSerializer.Deserialize(stream, type, JsonOptions);
+            var asset = FieldFallbacks.Deserialize(new AssetSource(path, File.ReadAllBytes(path)), type, FileOptions);
             if (asset is null)
             {
                 Log.Error($"Asset file '{path}' holds no {type.Name}.");

@@ -21,11 +21,18 @@ public static class CsvReader
             float.TryParse(Text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out value);
     }
 
+    /// <summary>A row's cells and the line it starts on, counted from 1 at the top of the text.</summary>
+    public readonly record struct Row(int Line, Cell[] Cells);
+
     /// <param name="firstLine">Lines before this one are a preamble and are not read as cells.</param>
-    public static List<Cell[]> Read(string text, string sourceName, int firstLine = 0)
+    public static List<Cell[]> Read(string text, string sourceName, int firstLine = 0) =>
+        ReadRows(text, sourceName, firstLine).ConvertAll(row => row.Cells);
+
+    /// <inheritdoc cref="Read"/>
+    public static List<Row> ReadRows(string text, string sourceName, int firstLine = 0)
     {
         ArgumentNullException.ThrowIfNull(text);
-        var rows = new List<Cell[]>();
+        var rows = new List<Row>();
         var row = new List<Cell>();
         var cell = new StringBuilder();
         var quoted = false;
@@ -33,6 +40,7 @@ public static class CsvReader
         var i = text.Length > 0 && text[0] == '\uFEFF' ? 1 : 0;
         i = SkipLines(text, i, firstLine, sourceName);
         var line = firstLine + 1;
+        var rowLine = line;
         for (; i < text.Length; i++)
         {
             var c = text[i];
@@ -76,10 +84,10 @@ public static class CsvReader
                     row.Add(new Cell(cell.ToString(), quoted));
                     cell.Clear();
                     quoted = false;
-                    AddRow(rows, row);
+                    AddRow(rows, row, rowLine);
                     row = new List<Cell>();
                     i = EndOfLineBreak(text, i) - 1;
-                    line++;
+                    rowLine = ++line;
                     break;
                 default:
                     if (quoted)
@@ -93,7 +101,7 @@ public static class CsvReader
         if (cell.Length > 0 || quoted || row.Count > 0)
         {
             row.Add(new Cell(cell.ToString(), quoted));
-            AddRow(rows, row);
+            AddRow(rows, row, rowLine);
         }
         return rows;
     }
@@ -120,11 +128,11 @@ public static class CsvReader
         return i + 1 < text.Length && text[i + 1] == partner ? i + 2 : i + 1;
     }
 
-    private static void AddRow(List<Cell[]> rows, List<Cell> row)
+    private static void AddRow(List<Row> rows, List<Cell> row, int line)
     {
         // Blank lines carry nothing.
         if (row.Count == 1 && row[0].IsMissing)
             return;
-        rows.Add(row.ToArray());
+        rows.Add(new Row(line, row.ToArray()));
     }
 }

@@ -24,6 +24,14 @@ public class CsvReaderTests
     }
 
     [Fact]
+    public void EachRowKnowsTheLineItStartsOnPastBlankLinesQuotedBreaksAndThePreamble()
+    {
+        var rows = CsvReader.ReadRows("note\nid,text\n\none,\"a\r\nb\"\r\n\ntwo,c", "t", firstLine: 1);
+        Assert.Equal(new[] { 2, 4, 7 }, rows.Select(r => r.Line));
+        Assert.Equal(new[] { "two", "c" }, rows[^1].Cells.Select(c => c.Text));
+    }
+
+    [Fact]
     public void LinesBeforeTheFirstAreAPreambleThatIsNotRead()
     {
         var rows = CsvReader.Read("exported \"sheet\r\n\"of,pets\nid,name\ncat,Tom", "t", firstLine: 2);

@@ -1,4 +1,5 @@
 using PetHouse.Engine.Core;
+using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.Localization;
 
 /// <summary>
@@ -16,6 +17,40 @@ public static class CSVReader
     }
 
     public static List<Dictionary<string, object?>> Read(string text, int firstLine = 0) => Read(text, "sheet", firstLine);
+
+    /// <summary>
+    /// Reports a sheet without even a header, and each row whose cells do not match the header's,
+    /// by line and column. Such a row still reads: missing cells as null, cells past the header dropped.
+    /// </summary>
+    /// <returns>The number of problems reported.</returns>
+    public static int ReportShape(string text, string sourceName)
+    {
+        var rows = CsvReader.ReadRows(text, sourceName);
+        if (rows.Count == 0)
+        {
+            Log.Error($"{sourceName}, line 1: the sheet is empty, without even a header; its table stays empty.");
+            return 1;
+        }
+        var header = rows[0].Cells;
+        var problems = 0;
+        foreach (var (line, cells) in rows.Skip(1))
+        {
+            if (cells.Length == header.Length)
+                continue;
+            problems++;
+            var counts = $"{sourceName}, line {line}: {Cells(cells.Length)} where the header has {header.Length}";
+            if (cells.Length < header.Length)
+            {
+                var missing = string.Join(", ", header[cells.Length..].Select(title => $"\"{title.Text}\""));
+                Log.Error($"{counts}; {missing} {(header.Length - cells.Length == 1 ? "reads" : "read")} as empty.");
+            }
+            else
+                Log.Error($"{counts}; {Cells(cells.Length - header.Length)} after \"{header[^1].Text}\" left out.");
+        }
+        return problems;
+    }
+
+    private static string Cells(int count) => count == 1 ? "1 cell" : $"{count} cells";
 
     private static List<Dictionary<string, object?>> Read(string text, string sourceName, int firstLine)
     {
