@@ -21,6 +21,9 @@ public static class Program
             return string.IsNullOrEmpty(error) ? 0 : 2;
         }
 
+        var folder = SqlitePreferenceStore.ResolveDataDirectory(options.DataDirectory);
+        // Held for the whole run: a second copy on this folder would overwrite this one's progress.
+        using var folderLock = DataFolderLock.TryAcquire(folder);
         var terms = GameContent.LoadTerms();
         RaylibBackend backend;
         try
@@ -39,8 +42,16 @@ public static class Program
             return 1;
         }
 
+        if (folderLock is null)
+        {
+            Log.Error($"{FolderInUseNotice.Message}: {folder}");
+            ShowFolderInUse(backend, folder, options);
+            return 1;
+        }
+
         Application.Clipboard = new RaylibClipboard();
-        using var runtime = new EngineRuntime(backend, OpenPreferences(options.DataDirectory));
+        using var runtime = new EngineRuntime(backend, OpenPreferences(folder));
+        using var signals = new QuitSignals(runtime);
         GameContent.Install(runtime, terms);
         using var audio = AudioSystem.Install(runtime, RaylibAudioOutput.TryOpen());
         var firstScene = options.Scene == "ui-gallery" ? GameContent.UiGallerySceneIndex
@@ -52,9 +63,16 @@ public static class Program
         return 0;
     }
 
-    private static IPreferenceStore OpenPreferences(string? dataDirectory)
+    // Nothing of the save is read or written: the runtime keeps its preferences in memory.
+    private static void ShowFolderInUse(RaylibBackend backend, string folder, DesktopOptions options)
     {
-        var folder = SqlitePreferenceStore.ResolveDataDirectory(dataDirectory);
+        using var runtime = new EngineRuntime(backend);
+        runtime.Rendering.AddOverlay(new FolderInUseNotice(folder));
+        Run(runtime, backend, options);
+    }
+
+    private static IPreferenceStore OpenPreferences(string folder)
+    {
         Log.Info($"Save folder: {folder}");
         // What the game reports to the local analytics stand-ins goes beside the save, for testers to read.
         Quillam.Master.LocalSdkLog.Folder = Path.Combine(folder, "analytics");
@@ -69,7 +87,7 @@ public static class Program
         {
             var isLast = options.Frames is { } limit && frame >= limit;
             // Without a frame count, the frame drawn as the window closes is the last one.
-            if ((isLast || backend.QuitRequested) && options.ScreenshotPath is { } path)
+            if ((isLast || runtime.QuitRequested) && options.ScreenshotPath is { } path)
                 backend.ScreenshotPath = path;
             var now = clock.Elapsed;
             runtime.Step((float)(now - last).TotalSeconds);

@@ -26,6 +26,7 @@ public sealed class EngineRuntime : IDisposable
     private IFrameSystem[] _systemOrder = Array.Empty<IFrameSystem>();
     private double _fixedAccumulator;
     private bool _quitting;
+    private volatile bool _quitRequested;
     private bool _windowMinimised;
     private bool _disposed;
     private TimeProvider _wallClock = TimeProvider.System;
@@ -95,6 +96,9 @@ public sealed class EngineRuntime : IDisposable
     public bool HasFocus { get; private set; } = true;
 
     public bool IsPaused { get; private set; }
+
+    /// <summary>The window was closed or <see cref="RequestQuit"/> was called: this frame ends in a quit.</summary>
+    public bool QuitRequested => _quitRequested || Backend.QuitRequested;
 
     /// <summary>Set once Quit has run; the host loop stops.</summary>
     public bool IsQuitting => _quitting;
@@ -168,7 +172,7 @@ public sealed class EngineRuntime : IDisposable
         Routines.Compact();
         Preferences.Tick(Clock.UnscaledTime);
 
-        if (Backend.QuitRequested)
+        if (QuitRequested)
             Quit();
     }
 
@@ -198,6 +202,9 @@ public sealed class EngineRuntime : IDisposable
         if (paused)
             SavePreferences();
     }
+
+    /// <summary>Asks for a quit at the end of the frame, as a closed window does; callable from any thread.</summary>
+    public void RequestQuit() => _quitRequested = true;
 
     /// <summary>Tells every behaviour the application quits and saves the preferences.</summary>
     public void Quit()

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using System.Globalization;
 using PetHouse.Engine.Diagnostics;
 
 namespace PetHouse.Engine.Tests.Storage;
@@ -19,19 +19,10 @@ public sealed class SqlitePreferenceStoreKillTests : IDisposable
     [Fact]
     public async Task SavedEntriesSurviveAKilledWriter()
     {
-        using (var writer = StartWriter())
+        using (var writer = new PreferenceWriterProcess(_folder.DatabasePath, EntryCount.ToString(CultureInfo.InvariantCulture)))
         {
-            try
-            {
-                // Guards against a hung child only; nothing here measures time.
-                var line = await writer.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromMinutes(2));
-                Assert.Equal("saved", line);
-            }
-            finally
-            {
-                writer.Kill();
-                writer.WaitForExit();
-            }
+            Assert.Equal("saved", await writer.ReadLineAsync());
+            writer.Kill();
         }
 
         using var store = _folder.Open();
@@ -43,28 +34,5 @@ public sealed class SqlitePreferenceStoreKillTests : IDisposable
         }
         Assert.Empty(_folder.AsideFiles());
         Assert.DoesNotContain(_test.LogSink.Entries, e => e.Level >= LogLevel.Error);
-    }
-
-    private Process StartWriter()
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(WriterPath());
-        start.ArgumentList.Add(_folder.DatabasePath);
-        start.ArgumentList.Add(EntryCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        return Process.Start(start)!;
-    }
-
-    // The writer is built beside this project: tests/PreferenceWriter/bin/<configuration>/<framework>/.
-    private static string WriterPath()
-    {
-        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var configuration = output.Parent!;
-        var testsFolder = configuration.Parent!.Parent!.Parent!;
-        return Path.Combine(testsFolder.FullName, "PreferenceWriter", "bin", configuration.Name, output.Name,
-            "PetHouse.PreferenceWriter.dll");
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using PetHouse.TestSupport;
 using StbImageSharp;
 
@@ -10,37 +9,15 @@ public class DesktopSmokeTests
     [Fact]
     public async Task Window_shows_the_room()
     {
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        var xvfb = FindOnPath("xvfb-run");
-        if (string.IsNullOrEmpty(display) && xvfb is null)
+        if (!DesktopRun.CanRun)
             return; // No display here; CI always provides one.
 
         var work = Directory.CreateTempSubdirectory("smoke").FullName;
         var shot = Path.Combine(work, "frame.png");
-        var start = new ProcessStartInfo(string.IsNullOrEmpty(display) ? xvfb! : "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        if (string.IsNullOrEmpty(display))
-        {
-            foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" })
-                start.ArgumentList.Add(arg);
-        }
-        foreach (var arg in new[] { RepositoryPaths.DesktopProgram, "--frames", "1200", "--screenshot", shot, "--data-dir", Path.Combine(work, "save") })
-            start.ArgumentList.Add(arg);
-
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        // Only a guard against a hung window: a busy machine's software renderer can take minutes for the frames.
-        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(6));
-        await process.WaitForExitAsync(timeout.Token);
-        var errorText = await errors;
-        Assert.True(process.ExitCode == 0, $"Exit code {process.ExitCode}: {errorText}{await output}");
+        var run = await DesktopRun.RunAsync("--frames", "1200", "--screenshot", shot, "--data-dir", Path.Combine(work, "save"));
+        var (errorText, outputText) = (run.Errors, run.Output);
+        Assert.True(run.ExitCode == 0, $"Exit code {run.ExitCode}: {errorText}{outputText}");
         Assert.True(File.Exists(shot), $"No screenshot. {errorText}");
-        var outputText = await output;
         var boot = outputText.IndexOf("Scene 'Boot' loaded.", StringComparison.Ordinal);
         var game = outputText.IndexOf("Scene 'Game' loaded.", StringComparison.Ordinal);
         Assert.True(boot >= 0 && game > boot, $"The game scene did not follow the boot scene:\n{outputText}");
@@ -67,9 +44,4 @@ public class DesktopSmokeTests
         var title = PictureSummary.CountNear(image.Data, image.Width, (74, 60, 176, 32), (51, 56, 71), 30);
         Assert.True(title > 20, $"No wish card title in the side panel ({title} text pixels).");
     }
-
-    private static string? FindOnPath(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
-            .Select(dir => Path.Combine(dir, program))
-            .FirstOrDefault(File.Exists);
 }
