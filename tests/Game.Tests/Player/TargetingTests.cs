@@ -156,6 +156,108 @@ public sealed class TargetingTests : IDisposable
         Assert.Null(_rig.Hands.currentItem);
     }
 
+    public enum Push
+    {
+        WKey,
+        LeftArrow,
+        MouseDrag,
+    }
+
+    [Theory]
+    [InlineData(Push.WKey)]
+    [InlineData(Push.LeftArrow)]
+    [InlineData(Push.MouseDrag)]
+    public void A_walking_key_or_a_mouse_drag_during_the_turn_stops_it_and_the_controls_answer_at_once(Push push)
+    {
+        var item = ItemAt(new Vector3(1.2f, 0.6f, 1.2f));
+        var broken = 0;
+        _rig.Targeting.onBreak += _ => broken++;
+        Tap(ScreenPoint(item.Transform.Position));
+        _rig.Step(3);
+        Assert.False(_rig.Input.Enabled);
+        var position = _rig.Root.Transform.Position;
+        var heading = _rig.Root.Transform.Rotation;
+
+        switch (push)
+        {
+            case Push.WKey:
+                _rig.Backend.PressKey(Key.W);
+                break;
+            case Push.LeftArrow:
+                _rig.Backend.PressKey(Key.LeftArrow);
+                break;
+            default:
+                _rig.Backend.MoveMouse(new Vector2(640f, 300f));
+                _rig.Step();
+                _rig.Backend.SetMouseButton(MouseButton.Left, true);
+                _rig.Step();
+                _rig.Backend.MoveMouse(new Vector2(560f, 300f));
+                break;
+        }
+        _rig.Step();
+        Assert.Null(_rig.Targeting.target);
+        Assert.True(_rig.Input.Enabled);
+        Assert.Equal(1, broken);
+        _rig.Step(10);
+        if (push == Push.MouseDrag)
+        {
+            // The drag turns the view its own way, left, away from the item on the right.
+            _rig.Backend.MoveMouse(new Vector2(480f, 300f));
+            _rig.Step(2);
+            _rig.Backend.SetMouseButton(MouseButton.Left, false);
+            var yaw = Vector3.Transform(Vector3.UnitZ, _rig.Root.Transform.Rotation);
+            var yawBefore = Vector3.Transform(Vector3.UnitZ, heading);
+            Assert.True(yaw.X < yawBefore.X - 0.05f, $"looked from {yawBefore} to {yaw}");
+        }
+        else
+        {
+            _rig.Backend.ReleaseKey(push == Push.WKey ? Key.W : Key.LeftArrow);
+            Assert.True(Vector3.Distance(position, _rig.Root.Transform.Position) > 0.5f, "the player did not walk");
+        }
+        _rig.Step(30);
+        Assert.Null(_rig.Hands.currentItem);
+    }
+
+    [Theory]
+    [InlineData(60f)]
+    [InlineData(-60f)]
+    public void A_turn_to_a_point_past_the_pitch_limit_ends_where_the_view_stops_and_acts_once(float pitch)
+    {
+        // The view already tilted toward the point, which shows 20 degrees beyond the limit's side of the screen.
+        _rig.Controller.rotationX = MathF.Sign(pitch) * 40f;
+        _rig.Camera.Transform.LocalRotation = PetHouse.Engine.Math.Rotations.Euler(_rig.Controller.rotationX, 0f, 0f);
+        var eye = _rig.Camera.Transform.Position;
+        var toPoint = Vector3.Transform(Vector3.UnitZ, PetHouse.Engine.Math.Rotations.Euler(pitch, 0f, 0f));
+        var item = ItemAt(eye + toPoint * 1.8f);
+        var focused = 0;
+        _rig.Targeting.onFoucused += _ => focused++;
+        var actDown = 0;
+        bool CountAct()
+        {
+            if (_rig.Runtime.Input.GetButtonDown("Act"))
+                actDown++;
+            return false;
+        }
+
+        Tap(ScreenPoint(item.Transform.Position));
+        Assert.NotNull(_rig.Targeting.target);
+        Assert.True(_rig.StepUntil(() => CountAct() || _rig.Targeting.target is null, 120),
+            $"still turning at a pitch of {_rig.Controller.rotationX}");
+        Assert.Equal(_rig.Controller.lookXLimit * MathF.Sign(pitch), _rig.Controller.rotationX, 1);
+        Assert.Equal(1, focused);
+        _rig.StepUntil(CountAct, 3);
+        Assert.Equal(1, actDown);
+        Assert.False(_rig.Runtime.Input.GetButton("Act"));
+        Assert.True(_rig.Input.Enabled);
+
+        // The controls are the player's again.
+        var position = _rig.Root.Transform.Position;
+        _rig.Backend.PressKey(Key.S);
+        _rig.Step(6);
+        _rig.Backend.ReleaseKey(Key.S);
+        Assert.True(Vector3.Distance(position, _rig.Root.Transform.Position) > 0.3f);
+    }
+
     [Fact]
     public void On_screen_buttons_ignore_the_pointer_while_a_menu_is_open()
     {

@@ -11,10 +11,18 @@ namespace Vask.Player;
 /// <summary>
 /// Tap-to-use: a short tap on an interactable within reach turns the view smoothly toward the tapped
 /// point and then holds "Act" for one frame, so the finder sees the object and the hands act on it.
+/// The sticks, the walking keys and a mouse drag end the turn and give the controls back; a point the
+/// view cannot reach (past the pitch limit) ends the turn where the view stops.
 /// </summary>
 public class AutoTargeting : Behaviour
 {
     private const float DragThreshold = 3f;
+
+    /// <summary>Frames in a row without the view getting closer after which the turn ends where it is.</summary>
+    public const int StallFrames = 5;
+
+    /// <summary>Less than this many degrees closer in a frame is no progress.</summary>
+    private const float ProgressEpsilon = 0.001f;
 
     public Camera? cam;
     public Transform? target;
@@ -40,6 +48,10 @@ public class AutoTargeting : Behaviour
     public bool dropButton;
     public float maxDist = 2.5f;
 
+    [NotCopied] private bool _pressOverInterface;
+    [NotCopied] private float _closestAngle;
+    [NotCopied] private int _stalledFrames;
+
     protected override void Update()
     {
         var state = EngineRuntime.Require().Input;
@@ -49,7 +61,7 @@ public class AutoTargeting : Behaviour
         if (state.GetMouseButtonDown(MouseButton.Left))
         {
             startPos = state.MousePosition;
-            skipThisTap = SkipUIBlocking.BlocksPointer();
+            skipThisTap = _pressOverInterface = SkipUIBlocking.BlocksPointer();
         }
         if (!skipThisTap && state.GetMouseButton(MouseButton.Left) && Vector2.Distance(state.MousePosition, startPos) > DragThreshold)
             skipThisTap = true;
@@ -65,7 +77,7 @@ public class AutoTargeting : Behaviour
 
         if (target is null || cam is null)
             return;
-        if (!IsZero(movementJoystic) || !IsZero(lookJoystic))
+        if (!IsZero(movementJoystic) || !IsZero(lookJoystic) || DesktopControlsPushed(state))
         {
             if (input is not null)
                 input.Enabled = true;
@@ -79,8 +91,25 @@ public class AutoTargeting : Behaviour
 
     private static bool IsZero(OnScreenJoystick? stick) => stick is null || stick.Direction.LengthSquared() < 1e-6f;
 
+    // The walking keys move the player and a drag off the interface looks around, as the sticks do.
+    private bool DesktopControlsPushed(InputState state)
+    {
+        if (state.GetAxis(horizontalAxisName) != 0f || state.GetAxis(verticalAxisName) != 0f)
+            return true;
+        var mouseLooks = input?.desktopControls ?? true;
+        return mouseLooks && !_pressOverInterface && state.GetMouseButton(MouseButton.Left)
+            && Vector2.Distance(state.MousePosition, startPos) > DragThreshold;
+    }
+
     /// <summary>Turns the view toward any node.</summary>
-    public void SetTarget(Transform? target) => this.target = target;
+    public void SetTarget(Transform? target) => Aim(target);
+
+    private void Aim(Transform? node)
+    {
+        target = node;
+        _closestAngle = float.PositiveInfinity;
+        _stalledFrames = 0;
+    }
 
     private void PickTarget(Vector2 pointer)
     {
@@ -105,7 +134,7 @@ public class AutoTargeting : Behaviour
                 continue;
             if (targetObject is not null)
                 targetObject.Position = hit.Point;
-            target = targetObject ?? hit.Transform;
+            Aim(targetObject ?? hit.Transform);
             focusPoint = hit.Point;
             return;
         }
@@ -136,8 +165,23 @@ public class AutoTargeting : Behaviour
             controller.SetState(jumpStateName, false);
             controller.SetState(runStateName, false);
         }
-        if (MathF.Abs(lookY) < 0.01f && MathF.Abs(lookX) < 0.01f)
+        if ((MathF.Abs(lookY) < 0.01f && MathF.Abs(lookX) < 0.01f) || Stalled(Rotations.Angle(f, d)))
             Focused();
+    }
+
+    // Past the pitch limit (or with turning forbidden) the view stops short of the point; a frame
+    // in which no time passes tells nothing.
+    private bool Stalled(float angle)
+    {
+        if (Time.DeltaTime <= 0f)
+            return false;
+        if (angle < _closestAngle - ProgressEpsilon)
+        {
+            _closestAngle = angle;
+            _stalledFrames = 0;
+            return false;
+        }
+        return ++_stalledFrames >= StallFrames;
     }
 
     private void Focused()

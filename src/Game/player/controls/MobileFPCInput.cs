@@ -77,6 +77,10 @@ public class MobileFPCInput : Behaviour
         return new Vector2(delta.X, -delta.Y) * (mouseSens / steps);
     }
 
+    // A press still held when the controls come back (the drag that ended a tap's turn) looks around at once.
+    protected override void OnEnable() =>
+        mouseLooking = EngineRuntime.Current?.Input is { } input && input.GetMouseButton(MouseButton.Left) && !SkipUIBlocking.BlocksPointer();
+
     protected override void OnDisable()
     {
         if (controller is null)
