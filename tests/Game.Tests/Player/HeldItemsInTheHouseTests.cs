@@ -1,9 +1,13 @@
+using System.Numerics;
+using Ostle.Database;
 using PetHouse.Content.House;
 using PetHouse.Content.Items;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.InputSystem;
+using PetHouse.Engine.Physics;
 using PetHouse.Engine.Rendering;
 using Vask.Interactions;
+using Vask.Pets;
 using Vask.Player;
 using Vask.Wishes;
 using Xunit.Abstractions;
@@ -92,6 +96,60 @@ public sealed class HeldItemsInTheHouseTests : IDisposable
         Assert.Same(node, item.Transform.Parent);
         // Each item keeps its own shape and size in the hands: what lay in the house is what is held.
         Assert.Equal(item.originalScale.X, item.Transform.LossyScale.X, 3);
+    }
+
+    [Theory]
+    [InlineData(HouseItems.WaterBottle)]
+    [InlineData(HouseItems.Brush)]
+    [InlineData(FeedingStations.Scoop)]
+    [InlineData(HouseItems.FoodPack)]
+    [InlineData(HouseItems.ToyBall)]
+    [InlineData(HouseItems.Treat)]
+    public void A_right_click_throw_at_a_penguin_three_metres_away_flies_through_the_point_of_it_under_the_crosshair(string itemName)
+    {
+        // Only the penguin stays in the house, standing still in the open living room.
+        var pets = PetsManager.Instance.GetAllPets();
+        var penguin = pets.First(p => p.skeletonType != SkeletonType.Default);
+        foreach (var pet in pets.Where(p => !ReferenceEquals(p, penguin)))
+            pet.SceneObject.SetActive(false);
+        penguin.GetComponent<PetAI>()!.Enabled = false;
+        penguin.GetComponent<PetController>()!.Enabled = false;
+        penguin.Transform.Position = new Vector3(-1.5f, 0f, 1.5f);
+        var item = Named<Item>(itemName);
+        TakeAndCheck(item);
+
+        var body = (CharacterMover)penguin.petCollider!;
+        var middle = penguin.Transform.Position + new Vector3(0f, body.Height * 0.6f, 0f);
+        _house.StandBefore(middle, middle with { Y = 0f, Z = middle.Z - 3f });
+        var view = Camera.Main!.Transform;
+        var aimed = FirstPointOn(body, view.Position, view.Forward);
+        _house.Backend.SetMouseButton(MouseButton.Right, true);
+        _house.Step();
+        _house.Backend.SetMouseButton(MouseButton.Right, false);
+
+        var closest = float.PositiveInfinity;
+        var at = Vector3.Zero;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            _house.Step();
+            var gap = Vector3.Distance(item.Transform.Position, aimed);
+            if (gap < closest)
+                (closest, at) = (gap, item.Transform.Position);
+        }
+        Assert.Null(Hands.currentItem);
+        Assert.True(closest < 0.15f, $"{itemName} came no nearer than {closest} m to {aimed}, at {at}");
+    }
+
+    /// <summary>Where a ray first meets a collider, to the millimetre.</summary>
+    private static Vector3 FirstPointOn(Collider collider, Vector3 origin, Vector3 direction)
+    {
+        for (var t = 0f; t < 10f; t += 0.001f)
+        {
+            var point = origin + direction * t;
+            if (Vector3.Distance(collider.ClosestPoint(point), point) < 0.001f)
+                return point;
+        }
+        throw new InvalidOperationException($"The view does not meet {collider.SceneObject.Name}.");
     }
 
     private void TakeAndCheck(Item item)
