@@ -181,4 +181,28 @@ public sealed class SideMenusSceneTests : IDisposable
         var otherSide = (on ? control.disableIconPosition : control.enableIconPosition)!.Transform.Position;
         Assert.True(MathF.Abs(place.X - otherSide.X) > 20f, $"{control.SceneObject.Name}: its two places lie together");
     }
+
+    [Fact]
+    public void The_shipped_community_and_store_links_are_not_set_so_their_buttons_open_nothing_and_the_log_says_so()
+    {
+        Click("Interface/" + SideMenusContent.SettingsButtonName);
+        Step(30);
+        Click(Openers + "Community");
+        Step(30);
+        const string pages = "Interface/Views/Community Window/Window/Pages/";
+        Click(pages + "Developer");
+        // The first visit of a pet's page pays its score and closes the window.
+        Click(pages + "social_cats");
+        Assert.Contains(_test.LogSink.Entries, e => e.Message == "The link for the page 'social_cats' is not set; nothing is opened.");
+        Assert.Contains(_test.LogSink.Entries, e => e.Message == "The link for the studio's page is not set; nothing is opened.");
+
+        UIManager.Instance.Show<RateMenu>();
+        Step(30);
+        const string rate = "Interface/Views/Rate Window/Window/Rows/";
+        Click(rate + "Stars/Star 5");
+        Click(rate + "Rate");
+        Assert.Contains(_test.LogSink.Entries, e => e.Message == "The link for the store page is not set; nothing is opened.");
+        // Nothing reached the browser opener, not even to be refused.
+        Assert.DoesNotContain(_test.LogSink.Entries, e => e.Message.Contains("Open URL", StringComparison.Ordinal) || e.Message.StartsWith("Refused to open", StringComparison.Ordinal));
+    }
 }

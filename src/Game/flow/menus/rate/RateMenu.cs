@@ -82,7 +82,7 @@ public class RateMenu : Menu
         }
         else if (currentRating > 3)
         {
-            PetHouse.Engine.Core.Application.OpenUrl(urlAndroid);
+            MenuLink.Open(urlAndroid, "the store page");
             Close();
             Analytics.SendEvent(AnalyticsProviderType.Tenjin, RATE_45);
             return;

@@ -1,5 +1,6 @@
 using PetHouse.Engine.Core;
 using PetHouse.Engine.UI;
+using Vask.Flow;
 
 namespace Game.Scripts.Menus;
 
@@ -13,5 +14,5 @@ public class SocialDeveloperElement : Behaviour
 
     protected override void OnDestroy() => _button?.OnClick.RemoveListener(Open);
 
-    private void Open() => PetHouse.Engine.Core.Application.OpenUrl(_socialElementSettings.Url);
+    private void Open() => MenuLink.Open(_socialElementSettings.Url, "the studio's page");
 }

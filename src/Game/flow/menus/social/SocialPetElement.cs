@@ -3,6 +3,7 @@ using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.Storage;
 using PetHouse.Engine.UI;
 using Quillam.Master;
+using Vask.Flow;
 
 namespace Game.Scripts.Menus;
 
@@ -31,7 +32,7 @@ public class SocialPetElement : Behaviour
 
     public void Get()
     {
-        PetHouse.Engine.Core.Application.OpenUrl(_socialElementSettings.Url);
+        MenuLink.Open(_socialElementSettings.Url, $"the page '{_socialElementSettings.Name}'");
         FirstVisit();
         _getElement?.SetActive(false);
     }
