@@ -1,3 +1,4 @@
+using Module.General;
 using PetHouse.Engine.Core;
 
 namespace Vask.Core;
@@ -8,27 +9,17 @@ namespace Vask.Core;
 /// </summary>
 public static class SceneService<TService> where TService : class
 {
-    private static TService? s_Current;
-    private static EngineRuntime? s_Runtime;
+    private static readonly RuntimeScoped<TService?> s_Current = new(static () => null);
 
     /// <summary>The offered service, or null when none was offered in this run or its object is gone.</summary>
-    public static TService? Current =>
-        s_Current is null || !ReferenceEquals(s_Runtime, EngineRuntime.Current) || s_Current is EngineObject o && !EngineObject.Exists(o)
-            ? null
-            : s_Current;
+    public static TService? Current => s_Current.Value is EngineObject o && !EngineObject.Exists(o) ? null : s_Current.Value;
 
-    public static void Offer(TService service)
-    {
-        s_Current = service;
-        s_Runtime = EngineRuntime.Current;
-    }
+    public static void Offer(TService service) => s_Current.Value = service;
 
     /// <summary>Withdraws <paramref name="service"/> if it is still the one offered.</summary>
     public static void Withdraw(TService service)
     {
-        if (!ReferenceEquals(s_Current, service))
-            return;
-        s_Current = null;
-        s_Runtime = null;
+        if (ReferenceEquals(s_Current.Value, service))
+            s_Current.Value = null;
     }
 }

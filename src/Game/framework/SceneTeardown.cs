@@ -1,4 +1,4 @@
-using PetHouse.Engine.Core;
+using Module.General;
 
 namespace Vask.Core;
 
@@ -8,11 +8,11 @@ namespace Vask.Core;
 /// </summary>
 public static class SceneTeardown
 {
-    private static EngineRuntime? s_Runtime;
+    private static readonly RuntimeScoped<bool> s_InProgress = new(static () => false);
 
     public static bool InProgress
     {
-        get => s_Runtime is not null && ReferenceEquals(s_Runtime, EngineRuntime.Current);
-        set => s_Runtime = value ? EngineRuntime.Current : null;
+        get => s_InProgress.Value;
+        set => s_InProgress.Value = value;
     }
 }
