@@ -12,10 +12,12 @@ internal sealed class RecordFields : RecordMembers
 {
     private readonly Type _type;
     private readonly FieldInfo[] _fields;
+    private readonly bool _creatable;
 
     public RecordFields(Type type)
     {
         _type = type;
+        _creatable = !type.IsAbstract && !type.IsInterface && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null);
         var chain = new Stack<Type>();
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
             chain.Push(t);
@@ -28,7 +30,7 @@ internal sealed class RecordFields : RecordMembers
 
     public override object Read(ref Utf8JsonReader reader, JsonSerializerOptions options)
     {
-        if (_type.IsAbstract || _type.IsInterface || (!_type.IsValueType && _type.GetConstructor(Type.EmptyTypes) is null))
+        if (!_creatable)
             throw new JsonException($"A stored {_type} cannot be created: it names no class with a public parameterless constructor.");
         var record = Activator.CreateInstance(_type)!;
         for (; reader.TokenType == JsonTokenType.PropertyName; reader.Read())
