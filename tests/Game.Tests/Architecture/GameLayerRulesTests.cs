@@ -1,3 +1,4 @@
+using PetHouse.Game.Tests.Smoke;
 using Vask.Flow;
 
 namespace PetHouse.Game.Tests.Architecture;
@@ -22,16 +23,7 @@ public class GameLayerRulesTests
 
     private static readonly LayerScanner Scanner = new(Layers);
 
-    private static string GameRoot
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-                if (File.Exists(Path.Combine(dir.FullName, "PetHouse.slnx")))
-                    return Path.Combine(dir.FullName, "src", "Game");
-            throw new DirectoryNotFoundException("Repository root not found.");
-        }
-    }
+    private static string GameRoot => Path.Combine(RepositoryPaths.Root, "src", "Game");
 
     private static IEnumerable<string> GameSources() =>
         Directory.EnumerateFiles(GameRoot, "*.cs", SearchOption.AllDirectories)
