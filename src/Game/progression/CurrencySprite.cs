@@ -1,0 +1,11 @@
+using PetHouse.Engine.UI;
+
+namespace Ostle.CurrencySystem;
+
+/// <summary>The picture of one currency.</summary>
+[Serializable]
+public sealed class CurrencySprite
+{
+    public CurrencyType type;
+    public Sprite? sprite;
+}
