@@ -16,6 +16,12 @@ public interface IPlatformBackend : IDisposable
     /// <summary>The window is minimised: the application counts as paused.</summary>
     bool IsMinimized { get; }
 
+    /// <summary>
+    /// Losing focus counts as leaving the application, as on a desktop where a player leaves the window
+    /// for another: the application counts as paused until the focus comes back.
+    /// </summary>
+    bool FocusLossPauses { get; }
+
     /// <summary>The screen drawer; outside drawing, its text metrics serve layout.</summary>
     IScreenDrawer Drawer { get; }
 

@@ -27,7 +27,8 @@ public sealed class EngineRuntime : IDisposable
     private double _fixedAccumulator;
     private bool _quitting;
     private volatile bool _quitRequested;
-    private bool _windowMinimised;
+    private bool _windowLeft;
+    private bool _windowFocusedOnce;
     private bool _disposed;
     private TimeProvider _wallClock = TimeProvider.System;
 
@@ -148,8 +149,9 @@ public sealed class EngineRuntime : IDisposable
         AdvanceClock(deltaSeconds);
         Input.BeginFrame();
         Backend.PollInput(Input);
-        UpdateFocus(Backend.HasFocus);
-        FollowWindowMinimised();
+        var hasFocus = Backend.HasFocus;
+        UpdateFocus(hasFocus);
+        FollowWindowLeft(hasFocus);
         Dispatcher.RunPending();
         SceneManager.Tick();
         RunSystems(FramePhase.EarlyUpdate);
@@ -307,13 +309,15 @@ public sealed class EngineRuntime : IDisposable
     }
 
     // Only a change of the window's state pauses or resumes; others may pause the app meanwhile.
-    private void FollowWindowMinimised()
+    // A window that never had the focus was not left: a display without a window manager may never give it.
+    private void FollowWindowLeft(bool hasFocus)
     {
-        var minimised = Backend.IsMinimized;
-        if (minimised == _windowMinimised)
+        _windowFocusedOnce |= hasFocus;
+        var left = Backend.IsMinimized || (Backend.FocusLossPauses && _windowFocusedOnce && !hasFocus);
+        if (left == _windowLeft)
             return;
-        _windowMinimised = minimised;
-        SetPaused(minimised);
+        _windowLeft = left;
+        SetPaused(left);
     }
 
     private void UpdateFocus(bool hasFocus)

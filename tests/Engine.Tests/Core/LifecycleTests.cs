@@ -246,6 +246,32 @@ public class LifecycleTests
         Assert.Equal(2, store.SaveCount);
     }
 
+    // Each frame's window: F focused, U unfocused, M minimised (and unfocused). A window that never had the focus was not left.
+    [Theory]
+    [InlineData("F U U F", "- P P -", "True False")]
+    [InlineData("U U F U F", "- - - P -", "True False")]
+    [InlineData("F M U F", "- P P -", "True False")]
+    [InlineData("F U M U M F", "- P P P P -", "True False")]
+    [InlineData("F U F U F", "- P - P -", "True False True False")]
+    public void A_desktop_window_that_loses_focus_pauses_the_application_until_the_focus_comes_back(string frames, string paused, string pauseCalls)
+    {
+        using var test = new TestRuntime();
+        test.Backend.FocusLossPauses = true;
+        var listener = new SceneObject("Listener").AddComponent<AppStateListener>();
+
+        var seen = new List<string>();
+        foreach (var frame in frames.Split(' '))
+        {
+            test.Backend.HasFocus = frame == "F";
+            test.Backend.IsMinimized = frame == "M";
+            test.Step();
+            seen.Add(test.Runtime.IsPaused ? "P" : "-");
+        }
+
+        Assert.Equal(paused, string.Join(' ', seen));
+        Assert.Equal(pauseCalls, string.Join(' ', listener.Calls.Where(c => c.StartsWith("pause ")).Select(c => c["pause ".Length..])));
+    }
+
     private sealed class AppStateListener : Behaviour
     {
         public readonly List<string> Calls = new();

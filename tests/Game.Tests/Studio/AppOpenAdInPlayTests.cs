@@ -13,13 +13,17 @@ public sealed class AppOpenAdInPlayTests
 
     public AppOpenAdInPlayTests(ITestOutputHelper output) => _output = output;
 
-    [Fact]
-    public void Coming_back_after_31_s_away_shows_an_app_open_ad_the_player_can_close()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Coming_back_after_31_s_away_shows_an_app_open_ad_the_player_can_close(bool minimised)
     {
         using var house = new HouseScenario(_output, petsWish: false, seed: 1);
+        // A desktop window, where leaving it for another is losing its focus.
+        house.Backend.FocusLossPauses = true;
         var sdk = ((MediationAds)Ads.Provider!).Sdk;
 
-        LeaveTheWindow(house, seconds: 31f);
+        LeaveTheWindow(house, seconds: 31f, minimised);
 
         Assert.True(house.StepUntil(() => sdk.ShowingAd is not null, 120), "no ad came up on return");
         Assert.Equal(MediationAdFormat.AppOpen, sdk.ShowingAd!.Format);
@@ -40,11 +44,11 @@ public sealed class AppOpenAdInPlayTests
         Assert.False(house.Runtime.IsPaused);
     }
 
-    // Minimised, as a desktop player leaves a window: focus goes and the app pauses.
-    private static void LeaveTheWindow(HouseScenario house, float seconds)
+    // Minimised, or left for another window: either way the focus goes.
+    private static void LeaveTheWindow(HouseScenario house, float seconds, bool minimised)
     {
         house.Backend.HasFocus = false;
-        house.Backend.IsMinimized = true;
+        house.Backend.IsMinimized = minimised;
         for (var away = 0f; away < seconds; away += 0.5f)
             house.Runtime.Step(0.5f);
         house.Backend.IsMinimized = false;

@@ -48,6 +48,8 @@ public sealed class HeadlessBackend : IPlatformBackend
 
     public bool IsMinimized { get; set; }
 
+    public bool FocusLossPauses { get; set; }
+
     public bool QuitRequested { get; set; }
 
     public int FramesRendered { get; private set; }

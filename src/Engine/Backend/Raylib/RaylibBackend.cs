@@ -90,6 +90,8 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
 
     public bool IsMinimized => RL.IsWindowMinimized();
 
+    public bool FocusLossPauses => true;
+
     /// <summary>When set, the next rendered frame is saved to this PNG path and the path is cleared.</summary>
     public string? ScreenshotPath { get; set; }
 
