@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using PetHouse.Bench;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Navigation;
 using PetHouse.Engine.Physics;
@@ -7,89 +8,117 @@ using PetHouse.Engine.Physics;
 namespace PetHouse.Engine.Bench;
 
 /// <summary>
-/// A house-sized collider scene (about 300 static boxes, 50 balls): microseconds per ray cast,
-/// sphere cast, path query and physics step, and bytes allocated per frame of a game-like loop.
+/// The bench house (about 300 static boxes, 20 trigger zones, balls): the physics step through the
+/// engine against the same bodies in the raw library, ray casts, sphere casts and path queries per
+/// second, and bytes allocated per frame of a game-like loop.
 /// </summary>
 public static class PhysicsBench
 {
-    private const int Queries = 20_000;
-    private const int PathQueries = 5_000;
-    private const int Steps = 2_000;
+    private const int QueriesPerRun = 20_000;
+    private const int PathQueriesPerRun = 2_000;
+    private const int StepsPerRun = 300;
+    private static readonly int[] BodyCounts = [50, 200, 500];
 
     public static void Run()
     {
+        foreach (var bodies in BodyCounts)
+            CompareSteps(bodies);
+        Queries();
+    }
+
+    private static void CompareSteps(int bodies)
+    {
+        var house = new BenchHouse(bodies);
+        var engine = new double[Figures.Runs];
+        var raw = new double[Figures.Runs];
         using var runtime = new EngineRuntime();
-        var random = new Random(42);
-        BuildHouse(random);
-        var bodies = new List<RigidBody>();
-        for (var i = 0; i < 50; i++)
+        var dt = runtime.Clock.FixedDeltaTime;
+        var world = PhysicsWorld.For(runtime);
+        var balls = Build(house);
+        var steps = 0;
+        void EngineStep()
         {
-            var o = new SceneObject($"Ball {i}");
-            o.Transform.Position = new Vector3(1f + (float)random.NextDouble() * 18f, 0.5f + (float)random.NextDouble() * 2f, 1f + (float)random.NextDouble() * 18f);
-            o.AddComponent<SphereCollider>().Radius = 0.1f;
-            bodies.Add(o.AddComponent<RigidBody>());
+            if (steps++ % BenchHouse.KickEvery == 0)
+                for (var i = 0; i < balls.Count; i++)
+                    balls[i].Velocity = house.Kicks[i % house.Kicks.Count];
+            world.Run(FramePhase.FixedStep);
         }
+        using var rawWorld = new RawJitterWorld(house);
+        void RawStep() => rawWorld.Step(dt);
+
+        // Runs of the two alternate, so a change in the machine's load falls on both alike.
+        Time(EngineStep, StepsPerRun);
+        Time(RawStep, StepsPerRun);
+        for (var run = 0; run < Figures.Runs; run++)
+        {
+            engine[run] = Time(EngineStep, StepsPerRun);
+            raw[run] = Time(RawStep, StepsPerRun);
+        }
+        Figures.Print($"physics step, {bodies} bodies, engine", "us", engine);
+        Figures.Print($"physics step, {bodies} bodies, raw library", "us", raw);
+        Figures.Print($"physics step, {bodies} bodies, engine / raw", "x", engine.Zip(raw, (e, r) => e / r).ToArray());
+    }
+
+    private static void Queries()
+    {
+        using var runtime = new EngineRuntime();
+        var house = new BenchHouse(50);
+        var balls = Build(house);
         var mesh = BuildNavMesh();
         NavigationWorld.For(runtime).Mesh = mesh;
         var world = PhysicsWorld.For(runtime);
-
         for (var i = 0; i < 200; i++)
             runtime.Step(runtime.Clock.FixedDeltaTime);
-        foreach (var body in bodies)
-            body.WakeUp();
+        foreach (var ball in balls)
+            ball.WakeUp();
 
+        var random = new Random(7);
         var origins = new Vector3[1024];
         var directions = new Vector3[1024];
+        var ends = new Vector3[1024];
         for (var i = 0; i < origins.Length; i++)
         {
             origins[i] = new Vector3((float)random.NextDouble() * 20f, 1.5f, (float)random.NextDouble() * 20f);
             directions[i] = Vector3.Normalize(new Vector3((float)random.NextDouble() * 2f - 1f, -0.3f, (float)random.NextDouble() * 2f - 1f));
+            ends[i] = new Vector3(0.5f + (float)random.NextDouble() * 19f, 0f, 0.5f + (float)random.NextDouble() * 19f);
         }
         var buffer = new RaycastHit[100];
-
-        var hits = 0;
-        var watch = Stopwatch.StartNew();
-        for (var i = 0; i < Queries; i++)
-            if (world.Raycast(origins[i & 1023], directions[i & 1023], out _, 30f))
-                hits++;
-        Console.WriteLine($"ray cast: {watch.Elapsed.TotalMicroseconds / Queries:F2} us per query ({world.Colliders.Count} colliders, {hits} hits)");
-
-        watch.Restart();
-        for (var i = 0; i < Queries; i++)
-            world.SphereCastNonAlloc(origins[i & 1023], 0.2f, directions[i & 1023], buffer, 30f);
-        Console.WriteLine($"sphere cast (all hits, buffer 100): {watch.Elapsed.TotalMicroseconds / Queries:F2} us per query");
-
         var path = new NavMeshPath();
-        var complete = 0;
-        watch.Restart();
-        for (var i = 0; i < PathQueries; i++)
-        {
-            var a = new Vector3(0.5f + (float)random.NextDouble() * 19f, 0f, 0.5f + (float)random.NextDouble() * 19f);
-            var b = new Vector3(0.5f + (float)random.NextDouble() * 19f, 0f, 0.5f + (float)random.NextDouble() * 19f);
-            if (mesh.CalculatePath(a, b, NavMesh.AllAreas, path) && path.Status == NavMeshPathStatus.Complete)
-                complete++;
-        }
-        Console.WriteLine($"path query: {watch.Elapsed.TotalMicroseconds / PathQueries:F2} us per query ({mesh.PolygonCount} cells, {complete} complete)");
 
-        watch.Restart();
-        for (var i = 0; i < Steps; i++)
-        {
-            if (i % 100 == 0)
-                foreach (var body in bodies)
-                    body.Velocity = new Vector3((float)random.NextDouble() * 4f - 2f, 3f, (float)random.NextDouble() * 4f - 2f);
-            world.Run(FramePhase.FixedStep);
-        }
-        Console.WriteLine($"physics step, 50 bodies: {watch.Elapsed.TotalMicroseconds / Steps:F1} us per step");
+        Figures.Row($"ray casts ({world.Colliders.Count} colliders, 30 m)", "per s", () => PerSecond(QueriesPerRun, i =>
+            world.Raycast(origins[i & 1023], directions[i & 1023], out _, 30f)));
+        Figures.Row("sphere casts (r 0.2 m, 30 m, all hits)", "per s", () => PerSecond(QueriesPerRun, i =>
+            world.SphereCastNonAlloc(origins[i & 1023], 0.2f, directions[i & 1023], buffer, 30f)));
+        Figures.Row($"path queries ({mesh.PolygonCount} cells)", "per s", () => PerSecond(PathQueriesPerRun, i =>
+            mesh.CalculatePath(ends[i & 1023], ends[(i * 7 + 3) & 1023], NavMesh.AllAreas, path)));
 
-        // A game-like frame: a step or so of physics, the interaction finder's sphere cast, a feeler ray, a path.
+        // A game-like frame: physics, the interaction finder's sphere cast, a feeler ray, a path.
         for (var i = 0; i < 300; i++)
             Frame(runtime, world, buffer, mesh, path, i);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        const int frames = 3_000;
-        for (var i = 0; i < frames; i++)
-            Frame(runtime, world, buffer, mesh, path, i);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"bytes allocated per frame (physics, casts, path): {(double)allocated / frames:F1}");
+        Figures.Row("allocated per frame (physics, casts, path)", "bytes", () =>
+        {
+            const int frames = 1_000;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < frames; i++)
+                Frame(runtime, world, buffer, mesh, path, i);
+            return (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+        });
+    }
+
+    private static double Time(Action step, int count)
+    {
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < count; i++)
+            step();
+        return watch.Elapsed.TotalMicroseconds / count;
+    }
+
+    private static double PerSecond<T>(int count, Func<int, T> query)
+    {
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < count; i++)
+            query(i);
+        return count / watch.Elapsed.TotalSeconds;
     }
 
     private static void Frame(EngineRuntime runtime, PhysicsWorld world, RaycastHit[] buffer, NavMesh mesh, NavMeshPath path, int i)
@@ -102,29 +131,22 @@ public static class PhysicsBench
         mesh.CalculatePath(new Vector3(1, 0, 1), new Vector3(18, 0, 18), NavMesh.AllAreas, path);
     }
 
-    /// <summary>A 20 x 20 m house: floor, a 4 x 4 grid of 5 m rooms with doorways, and furniture.</summary>
-    private static void BuildHouse(Random random)
+    /// <summary>The house as engine objects; returns the balls' bodies.</summary>
+    private static List<RigidBody> Build(BenchHouse house)
     {
-        Box(new Vector3(10, -0.5f, 10), new Vector3(20, 1, 20));
-        for (var i = 0; i <= 4; i++)
+        foreach (var (center, size) in house.Boxes)
+            Box(center, size);
+        foreach (var (center, size) in house.Zones)
+            Box(center, size).IsTrigger = true;
+        var bodies = new List<RigidBody>();
+        for (var i = 0; i < house.Balls.Count; i++)
         {
-            // Walls along x and z every 5 m, each split round a 1 m doorway in every room.
-            for (var j = 0; j < 4; j++)
-            {
-                Box(new Vector3(j * 5f + 1.0f, 1.25f, i * 5f), new Vector3(2f, 2.5f, 0.1f));
-                Box(new Vector3(j * 5f + 4.0f, 1.25f, i * 5f), new Vector3(2f, 2.5f, 0.1f));
-                Box(new Vector3(i * 5f, 1.25f, j * 5f + 1.0f), new Vector3(0.1f, 2.5f, 2f));
-                Box(new Vector3(i * 5f, 1.25f, j * 5f + 4.0f), new Vector3(0.1f, 2.5f, 2f));
-            }
+            var o = new SceneObject($"Ball {i}");
+            o.Transform.Position = house.Balls[i];
+            o.AddComponent<SphereCollider>().Radius = BenchHouse.BallRadius;
+            bodies.Add(o.AddComponent<RigidBody>());
         }
-        for (var i = 0; i < 150; i++)
-            Box(new Vector3(0.5f + (float)random.NextDouble() * 19f, 0.4f, 0.5f + (float)random.NextDouble() * 19f),
-                new Vector3(0.2f + (float)random.NextDouble() * 1f, 0.8f, 0.2f + (float)random.NextDouble() * 1f));
-        for (var i = 0; i < 20; i++)
-        {
-            var zone = Box(new Vector3(2.5f + (i % 4) * 5f, 1f, 2.5f + (i / 4 % 4) * 5f), new Vector3(4, 2, 4));
-            zone.IsTrigger = true;
-        }
+        return bodies;
     }
 
     private static BoxCollider Box(Vector3 position, Vector3 size)

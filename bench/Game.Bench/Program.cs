@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Runtime;
+using PetHouse.Bench;
 using PetHouse.Content;
 using PetHouse.Content.Pets;
 using PetHouse.Engine.Core;
@@ -9,38 +11,50 @@ using Vask.Pets;
 namespace PetHouse.Game.Bench;
 
 /// <summary>
-/// Headless ticks of the full game scene with 1, 5, 20 and 100 pets wandering the house, and what the
-/// pets add to a frame over the empty house. Run: dotnet run -c Release --project bench/Game.Bench
+/// Headless frames of the full game scene with 0 to 200 pets wandering the house: time and bytes
+/// allocated per frame, and what each pet adds over the empty house.
+/// Run: dotnet run -c Release --project bench/Game.Bench (or bench/run for every figure).
 /// </summary>
 public static class Program
 {
-    private const int WarmupFrames = 600;
-    private const int MeasuredFrames = 3_000;
+    private const int FramesPerRun = 600;
+    private static readonly int[] PetCounts = [0, 3, 20, 100, 200];
 
     public static int Main()
     {
         Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Error });
-        var empty = Measure(0);
-        Console.WriteLine($"house without pets: {empty.MsPerFrame:F3} ms per frame");
-        foreach (var count in new[] { 1, 5, 20, 100 })
+        // A first house with pets compiles the game's code, so no figure below is taken while the JIT still works.
+        using (var warm = House(20))
+            WarmUp(warm);
+
+        var emptyMedian = 0.0;
+        foreach (var pets in PetCounts)
         {
-            var m = Measure(count);
-            Console.WriteLine($"{count,3} pets: {1000.0 / m.MsPerFrame,8:F0} ticks/s, {m.MsPerFrame:F3} ms per frame, "
-                              + $"pets add {m.MsPerFrame - empty.MsPerFrame:F3} ms ({(m.MsPerFrame - empty.MsPerFrame) / count * 1000:F1} us per pet), "
-                              + $"{m.BytesPerFrame:F0} bytes allocated per frame");
+            using var runtime = House(pets);
+            WarmUp(runtime);
+            var ms = new double[Figures.Runs];
+            var bytes = new double[Figures.Runs];
+            for (var run = 0; run < Figures.Runs; run++)
+                (ms[run], bytes[run]) = Measure(runtime);
+            Figures.Print($"headless frame, {pets} pets", "ms", ms);
+            Figures.Print($"allocated per frame, {pets} pets", "bytes", bytes);
+            if (pets == 0)
+                emptyMedian = ms.Order().ElementAt(ms.Length / 2);
+            else
+                Figures.Print($"each pet adds, {pets} pets", "us", ms.Select(m => (m - emptyMedian) / pets * 1000).ToArray());
         }
         return 0;
     }
 
-    private static (double MsPerFrame, double BytesPerFrame) Measure(int pets)
+    /// <summary>The game booted into the house, its roster replaced by <paramref name="pets"/> pets spread over the floor points.</summary>
+    private static EngineRuntime House(int pets)
     {
-        using var runtime = new EngineRuntime(seed: 7);
+        var runtime = new EngineRuntime(seed: 7);
         GameContent.Install(runtime);
         runtime.Boot(GameContent.BootSceneIndex, GameContent.HookAssemblies);
         for (var i = 0; i < 900 && SceneObject.FindObjectOfType<GameStateManager>() is not { currentState: "Game" }; i++)
             runtime.Step(1 / 60f);
 
-        // Replace the roster's pets with the wanted number, spread over the floor points.
         foreach (var pet in PetsManager.Instance.GetAllPets())
             EngineObject.DestroyImmediate(pet.SceneObject);
         var ids = PetTemplates.Ids.ToArray();
@@ -50,15 +64,35 @@ public static class Program
             var pet = runtime.Templates.Instantiate(PetTemplates.TemplatePrefix + ids[i % ids.Length])!;
             pet.Transform.Position = floor[i % floor.Length].Transform.Position + new System.Numerics.Vector3(0.3f * (i / floor.Length), 0f, 0f);
         }
+        return runtime;
+    }
 
-        for (var i = 0; i < WarmupFrames; i++)
+    /// <summary>Steps until half a second of frames compiles no new method, and the pets have spread out.</summary>
+    private static void WarmUp(EngineRuntime runtime)
+    {
+        for (var i = 0; i < 600; i++)
             runtime.Step(1 / 60f);
+        for (var round = 0; round < 40; round++)
+        {
+            var compiled = JitInfo.GetCompiledMethodCount();
+            var watch = Stopwatch.StartNew();
+            while (watch.ElapsedMilliseconds < 500)
+                runtime.Step(1 / 60f);
+            if (JitInfo.GetCompiledMethodCount() == compiled)
+                break;
+        }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+    }
+
+    private static (double Ms, double Bytes) Measure(EngineRuntime runtime)
+    {
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
-        for (var i = 0; i < MeasuredFrames; i++)
+        for (var i = 0; i < FramesPerRun; i++)
             runtime.Step(1 / 60f);
         watch.Stop();
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        return (watch.Elapsed.TotalMilliseconds / MeasuredFrames, (double)allocated / MeasuredFrames);
+        return (watch.Elapsed.TotalMilliseconds / FramesPerRun, (double)allocated / FramesPerRun);
     }
 }
