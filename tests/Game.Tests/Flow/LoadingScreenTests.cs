@@ -1,6 +1,7 @@
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Scenes;
 using Vask.Core;
+using Vask.Flow;
 
 namespace PetHouse.Game.Tests.Flow;
 
@@ -48,6 +49,40 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.True(screen.Progress >= 1f);
         Assert.False(screen.panel!.ActiveSelf, "the panel hides once the game scene has loaded");
         Assert.True(screen.IsAlive, "the loading screen survives the scene change");
+    }
+
+    [Theory]
+    [InlineData(120)]
+    [InlineData(60)]
+    [InlineData(20)]
+    [InlineData(8)]
+    public void At_any_frame_rate_the_game_scene_comes_in_soon_after_the_minimum_time(int framesPerSecond)
+    {
+        var screen = Screen();
+        screen.LoadScene(1, minTime: 3f);
+        var elapsed = 0f;
+        while (elapsed < 20f && SceneObject.Find("Game Marker") is null)
+        {
+            _test.Runtime.Step(1f / framesPerSecond);
+            elapsed += 1f / framesPerSecond;
+        }
+        Assert.True(elapsed >= 3f, $"let in after {elapsed:0.00} s, before the minimum");
+        Assert.True(elapsed <= 3.3f, $"let in after {elapsed:0.00} s at {framesPerSecond} frames a second");
+    }
+
+    [Fact]
+    public void The_boot_script_takes_its_minimum_time_from_the_loading_settings()
+    {
+        _test.Runtime.Assets.Register(LoadingSettings.FileName, new LoadingSettings { minLoadingTime = 0.5f });
+        var screen = Screen();
+        screen.SceneObject.AddComponent<FirstScene>();
+        var frames = 0;
+        while (frames < 600 && SceneObject.Find("Game Marker") is null)
+        {
+            _test.Step();
+            frames++;
+        }
+        Assert.InRange(frames / 60f, 0.5f, 0.8f);
     }
 
     [Theory]

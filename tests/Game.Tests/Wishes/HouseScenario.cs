@@ -5,6 +5,7 @@ using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.Math;
 using PetHouse.Engine.Rendering;
+using Vask.Core;
 using Vask.Flow;
 using Vask.Pets;
 using Vask.Player;
@@ -132,6 +133,8 @@ public sealed class HouseScenario : IDisposable
     private void IntoTheHouse(bool petsWish, int maxFrames)
     {
         GameContent.Install(Runtime);
+        // The loading screen's minimum time is the player's; a test has no one to show it to.
+        Runtime.Assets.Register(LoadingSettings.FileName, new LoadingSettings { minLoadingTime = 0f });
         Runtime.Boot(GameContent.BootSceneIndex, GameContent.HookAssemblies);
         for (var i = 0; i < maxFrames; i++)
         {

@@ -8,5 +8,5 @@ public class FirstScene : Behaviour
 {
     public const int GameSceneIndex = 1;
 
-    protected override void Start() => SceneManager2.Instance.LoadScene(GameSceneIndex, null, 3f, 0f, 1f);
+    protected override void Start() => SceneManager2.Instance.LoadScene(GameSceneIndex, null, LoadingSettings.Instance.minLoadingTime, 0f, 1f);
 }

@@ -18,7 +18,7 @@ public class SceneLoader : Behaviour
     public Label? percents;
     public float startLoadingProgress;
     public float maxLoadProgress = 0.5f;
-    public float minLoadingTime = 3f;
+    public float minLoadingTime = LoadingSettings.Instance.minLoadingTime;
     public string debugInfo = "";
 
     private float fillAmount;

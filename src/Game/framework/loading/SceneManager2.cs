@@ -13,6 +13,9 @@ namespace Vask.Core;
 public class SceneManager2 : AbstractSingleton<SceneManager2>
 {
     private const float MaxFrameStep = 0.2f;
+    private const float EasePerSecond = 8f;
+    // The open-ended creep without a minimum time was tuned as a share per frame at this rate.
+    private const float ReferenceFrameRate = 60f;
 
     public SceneObject? panel;
     public MaskProgressbar? progressBar;
@@ -62,7 +65,7 @@ public class SceneManager2 : AbstractSingleton<SceneManager2>
         scenes.ActiveSceneChanged -= OnActiveSceneChanged;
     }
 
-    public void LoadScene(int ind, Action? onLoaded = null, float minTime = 3f, float startProgress = 0f, float endProgress = 1f)
+    public void LoadScene(int ind, Action? onLoaded = null, float minTime = LoadingSettings.DefaultMinLoadingTime, float startProgress = 0f, float endProgress = 1f)
     {
         var operation = EngineRuntime.Require().SceneManager.LoadSceneAsync(ind);
         operation.AllowSceneActivation = false;
@@ -71,7 +74,7 @@ public class SceneManager2 : AbstractSingleton<SceneManager2>
             () => loadingTimer >= minTime && operation.Progress >= 0.9f);
     }
 
-    public void LoadScene(string name, Action? onLoaded = null, float minTime = 3f, float startProgress = 0f, float endProgress = 1f)
+    public void LoadScene(string name, Action? onLoaded = null, float minTime = LoadingSettings.DefaultMinLoadingTime, float startProgress = 0f, float endProgress = 1f)
     {
         var index = EngineRuntime.Require().SceneManager.GetBuildIndex(name);
         if (index < 0)
@@ -101,9 +104,17 @@ public class SceneManager2 : AbstractSingleton<SceneManager2>
         info = asyncOp is null ? "null" : asyncOp.Progress.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (panel is null || !panel.ActiveSelf || done)
             return;
+        var step = MathF.Min(Time.UnscaledDeltaTime, MaxFrameStep);
+        loadingTimer += step;
         if (allowActivation is not null && allowActivation())
             allow = true;
-        if (progress >= 1f && (allow || allowActivation is null || allowActivation()))
+        progress = NextProgress(step);
+        var shown = startProgress + (endProgress - startProgress) * System.Math.Clamp(progress, 0f, 1f);
+        progressBar?.SetValue(shown, false);
+        if (lblPercents is not null)
+            lblPercents.Text = PercentText(shown);
+        // Let in on the frame the bar fills: the full bar is drawn as the scene comes in, a frame sooner.
+        if (progress >= 1f && (allow || allowActivation is null))
         {
             MyDebug.LogError("Activate scene");
             if (asyncOp is not null)
@@ -111,32 +122,29 @@ public class SceneManager2 : AbstractSingleton<SceneManager2>
             else
                 onFinish?.Invoke();
             done = true;
-            return;
         }
-        loadingTimer += MathF.Min(Time.UnscaledDeltaTime, MaxFrameStep);
-        progress = NextProgress();
-        var shown = startProgress + (endProgress - startProgress) * System.Math.Clamp(progress, 0f, 1f);
-        progressBar?.SetValue(shown, false);
-        if (lblPercents is not null)
-            lblPercents.Text = PercentText(shown);
     }
 
     /// <summary>The percentage label: the integer part of value x 100.5, so 0.996 reads 100.</summary>
     public static string PercentText(float value) => (int)(value * 100.5f) + "%";
 
-    private float NextProgress()
+    // The bar closes the same share of its gap in the same time at any frame rate, so a slow
+    // machine waits no longer than the minimum time and a moment more.
+    private float NextProgress(float step)
     {
+        var ease = 1f - MathF.Exp(-EasePerSecond * step);
         if (allow)
-            return System.Math.Clamp(progress + (1.2f - progress) * 0.01f, 0f, 1f);
+            return System.Math.Clamp(progress + (1.2f - progress) * ease, 0f, 1f);
         if (provider is not null)
         {
             var v = provider();
             var m = loadingTime > 0f ? MathF.Min(v, loadingTimer / loadingTime) : v;
-            return progress + (m + 0.01f - progress) * 0.01f;
+            return progress + (m + 0.01f - progress) * ease;
         }
         if (loadingTime > 0f)
             return loadingTimer / loadingTime;
-        return progress + System.Math.Clamp(1f / (loadingTimer * 100f / (1f - loadingTime) + 2000f), 0f, 1f) * (1f - progress);
+        var share = step * ReferenceFrameRate / (loadingTimer * 100f / (1f - loadingTime) + 2000f);
+        return progress + System.Math.Clamp(share, 0f, 1f) * (1f - progress);
     }
 
     private void OnSceneLoaded(Scene scene)
