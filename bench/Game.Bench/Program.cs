@@ -12,7 +12,7 @@ namespace PetHouse.Game.Bench;
 
 /// <summary>
 /// Headless frames of the full game scene with 0 to 200 pets wandering the house: time and bytes
-/// allocated per frame, and what each pet adds over the empty house.
+/// allocated per frame, what each pet adds over the empty house, then what the performance sampling adds.
 /// Run: dotnet run -c Release --project bench/Game.Bench (or bench/run for every figure).
 /// </summary>
 public static class Program
@@ -43,6 +43,7 @@ public static class Program
             else
                 Figures.Print($"each pet adds, {pets} pets", "us", ms.Select(m => (m - emptyMedian) / pets * 1000).ToArray());
         }
+        SamplingBench.Run();
         return 0;
     }
 

@@ -25,12 +25,23 @@ public interface IPlatformBackend : IDisposable
     /// <summary>The screen drawer; outside drawing, its text metrics serve layout.</summary>
     IScreenDrawer Drawer { get; }
 
+    /// <summary>Pixels per inch of the window's screen.</summary>
+    float Dpi { get; }
+
+    bool IsFullscreen { get; }
+
+    /// <summary>The graphics context's name, vendor, version and limits.</summary>
+    GraphicsDeviceInfo Graphics { get; }
+
     /// <summary>The user asked to close the window.</summary>
     bool QuitRequested { get; }
 
     /// <summary>Writes this frame's device state into <paramref name="input"/>.</summary>
     void PollInput(InputState input);
 
-    /// <summary>Draws the frame: cameras, then screen overlays, then the immediate-mode GUI pass.</summary>
+    /// <summary>
+    /// Draws the frame: cameras, then screen overlays, then the immediate-mode GUI pass. Each camera's
+    /// view is announced to the render world's listeners before and after it is drawn.
+    /// </summary>
     void Render(EngineRuntime runtime);
 }

@@ -23,7 +23,14 @@ public abstract class Behaviour : Component
     internal int FixedUpdateSlot = -1;
     internal int GuiSlot = -1;
 
-    protected Behaviour() => Steps = BehaviourStepTable.For(GetType());
+    internal readonly int UpdateOrder;
+    internal readonly int LateUpdateOrder;
+
+    protected Behaviour()
+    {
+        Steps = BehaviourStepTable.For(GetType());
+        (UpdateOrder, LateUpdateOrder) = BehaviourStepTable.OrdersFor(GetType());
+    }
 
     public bool Enabled
     {

@@ -21,6 +21,7 @@ internal enum BehaviourSteps
 internal static class BehaviourStepTable
 {
     private static readonly ConcurrentDictionary<Type, BehaviourSteps> Cache = new();
+    private static readonly ConcurrentDictionary<Type, (int Update, int LateUpdate)> OrderCache = new();
 
     private static readonly (string Name, Type[] Args, BehaviourSteps Step)[] Steps =
     {
@@ -35,6 +36,12 @@ internal static class BehaviourStepTable
     };
 
     public static BehaviourSteps For(Type type) => Cache.GetOrAdd(type, Compute);
+
+    /// <summary>The type's execution orders of Update and LateUpdate; 0 without an <see cref="ExecutionOrderAttribute"/>.</summary>
+    public static (int Update, int LateUpdate) OrdersFor(Type type) =>
+        OrderCache.GetOrAdd(type, static t => t.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true) is { } order
+            ? (order.Update, order.LateUpdate)
+            : (0, 0));
 
     private static BehaviourSteps Compute(Type type)
     {

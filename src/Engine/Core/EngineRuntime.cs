@@ -5,6 +5,7 @@ using PetHouse.Engine.Backend.Headless;
 using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.InputSystem;
 using PetHouse.Engine.Notifications;
+using PetHouse.Engine.Profiling;
 using PetHouse.Engine.Rendering;
 using PetHouse.Engine.Routines;
 using PetHouse.Engine.Scenes;
@@ -51,6 +52,7 @@ public sealed class EngineRuntime : IDisposable
         Dispatcher = new MainThreadDispatcher();
         Rendering = new RenderWorld();
         Input = new InputState();
+        Profiler = new Profiler();
         Notifications = new LocalNotifications(() => WallClock.GetLocalNow());
     }
 
@@ -84,6 +86,9 @@ public sealed class EngineRuntime : IDisposable
     public RenderWorld Rendering { get; }
 
     public InputState Input { get; }
+
+    /// <summary>The frame's counters and the timing of its updates.</summary>
+    public Profiler Profiler { get; }
 
     /// <summary>The device's calendar clock (UTC and local time); tests put a hand-set provider here.</summary>
     public TimeProvider WallClock
@@ -159,7 +164,9 @@ public sealed class EngineRuntime : IDisposable
         RunFixedSteps();
 
         Lifecycle.RunPendingStarts();
+        var updateMark = Profiler.BehaviourUpdate.Begin();
         Lifecycle.Updates.Run(static b => b.Update(), this);
+        Profiler.BehaviourUpdate.End(updateMark);
         RunSystems(FramePhase.Update);
         Routines.RunUpdatePass();
         Lifecycle.LateUpdates.Run(static b => b.LateUpdate(), this);
@@ -169,6 +176,7 @@ public sealed class EngineRuntime : IDisposable
 
         Routines.RunEndOfFramePass();
         RunSystems(FramePhase.EndOfFrame);
+        Profiler.EndFrame(Clock.UnscaledTime);
         Destroyer.Flush();
         Lifecycle.CompactLists();
         Routines.Compact();

@@ -14,8 +14,8 @@ internal sealed class Lifecycle
     public Lifecycle(EngineRuntime runtime)
     {
         _runtime = runtime;
-        Updates = new StepList(b => b.UpdateSlot, (b, s) => b.UpdateSlot = s);
-        LateUpdates = new StepList(b => b.LateUpdateSlot, (b, s) => b.LateUpdateSlot = s);
+        Updates = new StepList(b => b.UpdateSlot, (b, s) => b.UpdateSlot = s, b => b.UpdateOrder);
+        LateUpdates = new StepList(b => b.LateUpdateSlot, (b, s) => b.LateUpdateSlot = s, b => b.LateUpdateOrder);
         FixedUpdates = new StepList(b => b.FixedUpdateSlot, (b, s) => b.FixedUpdateSlot = s);
         GuiPasses = new StepList(b => b.GuiSlot, (b, s) => b.GuiSlot = s);
     }

@@ -16,8 +16,33 @@ public sealed class RenderWorld
 
     public IReadOnlyList<IScreenOverlay> Overlays => _overlays;
 
+    /// <summary>Raised by the backend when it begins drawing the frame, before any camera.</summary>
+    public event Action? FrameRenderStarting;
+
+    /// <summary>Raised by the backend just before a camera's view is drawn.</summary>
+    public event Action<Camera>? CameraRenderStarting;
+
+    /// <summary>Raised by the backend just after a camera's view is drawn.</summary>
+    public event Action<Camera>? CameraRenderFinished;
+
     /// <summary>Diagnostic lines to draw over this frame's scene.</summary>
     public DebugLines DebugLines { get; } = new();
+
+    internal void NotifyFrameRenderStarting()
+    {
+        try
+        {
+            FrameRenderStarting?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Diagnostics.Log.Exception("Frame render listener failed", e);
+        }
+    }
+
+    internal void NotifyCameraRenderStarting(Camera camera) => Notify(CameraRenderStarting, camera);
+
+    internal void NotifyCameraRenderFinished(Camera camera) => Notify(CameraRenderFinished, camera);
 
     internal void Add(Camera camera)
     {
@@ -59,6 +84,18 @@ public sealed class RenderWorld
             {
                 Diagnostics.Log.Exception($"Overlay {overlay.GetType().Name} failed", e, overlay);
             }
+        }
+    }
+
+    private static void Notify(Action<Camera>? handler, Camera camera)
+    {
+        try
+        {
+            handler?.Invoke(camera);
+        }
+        catch (Exception e)
+        {
+            Diagnostics.Log.Exception($"Camera render listener failed for '{camera.OwnerName}'", e, camera);
         }
     }
 }

@@ -10,6 +10,8 @@ public sealed class Texture : IDisposable
 {
     private static readonly object ReleaseGate = new();
     private static readonly List<Texture> Released = new();
+    private static int s_liveCount;
+    private static long s_liveBytes;
     private byte[] _pixels;
 
     public Texture(string name, int width, int height, byte[]? rgba = null)
@@ -22,7 +24,15 @@ public sealed class Texture : IDisposable
         Width = width;
         Height = height;
         _pixels = rgba ?? new byte[width * height * 4];
+        Interlocked.Increment(ref s_liveCount);
+        Interlocked.Add(ref s_liveBytes, _pixels.Length);
     }
+
+    /// <summary>Textures made and not yet disposed, in the whole process.</summary>
+    public static int LiveCount => Volatile.Read(ref s_liveCount);
+
+    /// <summary>The pixel bytes of the live textures.</summary>
+    public static long LiveBytes => Interlocked.Read(ref s_liveBytes);
 
     public string Name { get; }
 
@@ -111,6 +121,8 @@ public sealed class Texture : IDisposable
         if (IsDisposed)
             return;
         IsDisposed = true;
+        Interlocked.Decrement(ref s_liveCount);
+        Interlocked.Add(ref s_liveBytes, -_pixels.Length);
         _pixels = Array.Empty<byte>();
         if (NativeHandle is not null)
             lock (ReleaseGate)

@@ -136,6 +136,7 @@ public sealed class SceneManager
         }
         ActiveScene = scene;
         scene.IsLoaded = true;
+        _runtime.Clock.LevelLoadTime = _runtime.Clock.Time;
         try
         {
             beforeLifecycle?.Invoke();

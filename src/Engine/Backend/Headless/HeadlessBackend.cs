@@ -6,7 +6,7 @@ using PetHouse.Engine.Rendering;
 namespace PetHouse.Engine.Backend.Headless;
 
 /// <summary>
-/// A backend with no window: it draws nothing and feeds input a test scripts. Overlays and the GUI
+/// A backend with no window: it draws nothing, counts nothing drawn, and feeds input a test scripts. Overlays and the GUI
 /// pass still run, against a drawer that records nothing, so their code is exercised.
 /// </summary>
 public sealed class HeadlessBackend : IPlatformBackend
@@ -51,6 +51,12 @@ public sealed class HeadlessBackend : IPlatformBackend
     public bool FocusLossPauses { get; set; }
 
     public bool QuitRequested { get; set; }
+
+    public float Dpi => 96f;
+
+    public bool IsFullscreen => false;
+
+    public GraphicsDeviceInfo Graphics => GraphicsDeviceInfo.None;
 
     public int FramesRendered { get; private set; }
 
@@ -104,7 +110,16 @@ public sealed class HeadlessBackend : IPlatformBackend
     public void Render(EngineRuntime runtime)
     {
         var drawer = Drawer;
-        runtime.Rendering.DrawOverlays(drawer);
+        var world = runtime.Rendering;
+        var cameras = world.Cameras;
+        world.NotifyFrameRenderStarting();
+        // Nothing is drawn, but a camera's turn still comes, for those who time it.
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            world.NotifyCameraRenderStarting(cameras[i]);
+            world.NotifyCameraRenderFinished(cameras[i]);
+        }
+        world.DrawOverlays(drawer);
         runtime.RunGuiPass(drawer);
         FramesRendered++;
     }

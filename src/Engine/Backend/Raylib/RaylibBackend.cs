@@ -30,6 +30,8 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     private readonly Texture2D _particleTexture;
     private bool _cursorLocked;
     private bool _disposed;
+    private int _drawCalls;
+    private int _vertices;
 
     public RaylibBackend(RaylibBackendOptions options)
     {
@@ -76,6 +78,8 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         _particleTexture = RL.LoadTextureFromImage(dot);
         RL.UnloadImage(dot);
         RL.SetTextureFilter(_particleTexture, Raylib_cs.TextureFilter.Bilinear);
+        Graphics = GlContextInfo.Read();
+        Log.Info($"Graphics device: {Graphics.Name} by {Graphics.Vendor}, {Graphics.Version}");
     }
 
     public int ScreenWidth => RL.GetScreenWidth();
@@ -91,6 +95,13 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     public bool IsMinimized => RL.IsWindowMinimized();
 
     public bool FocusLossPauses => true;
+
+    // The desktop's reference density is 96 pixels per inch at a scale of 1.
+    public float Dpi => RL.GetWindowScaleDPI().X * 96f;
+
+    public bool IsFullscreen => RL.IsWindowFullscreen();
+
+    public GraphicsDeviceInfo Graphics { get; }
 
     /// <summary>When set, the next rendered frame is saved to this PNG path and the path is cleared.</summary>
     public string? ScreenshotPath { get; set; }
@@ -126,12 +137,19 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     {
         RL.BeginDrawing();
         var world = runtime.Rendering;
+        world.NotifyFrameRenderStarting();
         var cameras = world.Cameras;
         if (cameras.Count == 0)
             RL.ClearBackground(Raylib_cs.Color.Black);
         var particles = runtime.GetSystem<ParticleWorld>();
+        _drawCalls = _vertices = 0;
+        _drawer.ResetCounts();
         for (var i = 0; i < cameras.Count; i++)
+        {
+            world.NotifyCameraRenderStarting(cameras[i]);
             DrawCamera(cameras[i], world, particles, clear: i == 0);
+            world.NotifyCameraRenderFinished(cameras[i]);
+        }
         _drawer.ReleaseDisposedTextures();
         // Interface triangles come in either winding.
         Rlgl.DrawRenderBatchActive();
@@ -142,6 +160,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         Rlgl.EnableBackfaceCulling();
         CaptureScreenshotIfAsked();
         RL.EndDrawing();
+        CountFrame(runtime, cameras.Count);
     }
 
     public void Dispose()
@@ -194,8 +213,19 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         RL.EndMode3D();
     }
 
-    private static void DrawDebugLines(IReadOnlyList<DebugLine> lines)
+    // One shader switch per camera (the lit shader) and one into the interface's.
+    private void CountFrame(EngineRuntime runtime, int cameraCount)
     {
+        var profiler = runtime.Profiler;
+        profiler.DrawCalls.Sample(_drawCalls + _drawer.DrawCalls);
+        profiler.Vertices.Sample(_vertices + _drawer.Vertices);
+        profiler.SetPassCalls.Sample(cameraCount + 1);
+    }
+
+    private void DrawDebugLines(IReadOnlyList<DebugLine> lines)
+    {
+        _drawCalls += lines.Count;
+        _vertices += 2 * lines.Count;
         for (var i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
@@ -215,6 +245,8 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
             if (!Layers.InMask(emitter.SceneObject.Layer, camera.CullingMask))
                 continue;
             var live = emitter.Particles;
+            _drawCalls += live.Length;
+            _vertices += 4 * live.Length;
             for (var i = 0; i < live.Length; i++)
             {
                 ref readonly var p = ref live[i];
@@ -246,18 +278,28 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         switch (renderer.Shape)
         {
             case PrimitiveShape.Cylinder:
+                Count(_meshes[PrimitiveShape.Cylinder]);
                 RL.DrawMesh(_meshes[PrimitiveShape.Cylinder], _material, RaylibConversions.ToRaylib(Matrix4x4.CreateTranslation(0f, -1f, 0f) * world));
                 break;
             case PrimitiveShape.Capsule:
+                Count(_capsuleBody);
+                Count(_meshes[PrimitiveShape.Sphere], 2);
                 RL.DrawMesh(_capsuleBody, _material, RaylibConversions.ToRaylib(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * world));
                 var cap = _meshes[PrimitiveShape.Sphere];
                 RL.DrawMesh(cap, _material, RaylibConversions.ToRaylib(Matrix4x4.CreateTranslation(0f, 0.5f, 0f) * world));
                 RL.DrawMesh(cap, _material, RaylibConversions.ToRaylib(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * world));
                 break;
             default:
+                Count(_meshes[renderer.Shape]);
                 RL.DrawMesh(_meshes[renderer.Shape], _material, RaylibConversions.ToRaylib(world));
                 break;
         }
+    }
+
+    private void Count(Mesh mesh, int times = 1)
+    {
+        _drawCalls += times;
+        _vertices += times * mesh.VertexCount;
     }
 
     private void CaptureScreenshotIfAsked()

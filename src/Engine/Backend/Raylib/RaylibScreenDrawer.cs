@@ -29,15 +29,28 @@ internal sealed unsafe class RaylibScreenDrawer : IScreenDrawer, IDisposable
         _fonts[Rendering.Font.Default] = new LoadedFont(font, owned: false);
     }
 
+    /// <summary>Submissions since <see cref="ResetCounts"/>: a glyph run, a rectangle or a triangle list is one.</summary>
+    public int DrawCalls { get; private set; }
+
+    public int Vertices { get; private set; }
+
+    public void ResetCounts() => DrawCalls = Vertices = 0;
+
     public int ScreenWidth => RL.GetScreenWidth();
 
     public int ScreenHeight => RL.GetScreenHeight();
 
-    public void FillRect(Vector2 position, Vector2 size, Rendering.Color color) =>
+    public void FillRect(Vector2 position, Vector2 size, Rendering.Color color)
+    {
+        Count(4);
         RL.DrawRectangleV(position, size, RaylibConversions.ToRaylib(color));
+    }
 
-    public void DrawText(string text, Vector2 position, float fontSize, Rendering.Color color) =>
+    public void DrawText(string text, Vector2 position, float fontSize, Rendering.Color color)
+    {
+        Count(4 * text.Length);
         RL.DrawTextEx(_defaultFont, text, position, fontSize, Spacing, RaylibConversions.ToRaylib(color));
+    }
 
     public Vector2 MeasureText(string text, float fontSize) => RL.MeasureTextEx(_defaultFont, text, fontSize, Spacing);
 
@@ -50,6 +63,7 @@ internal sealed unsafe class RaylibScreenDrawer : IScreenDrawer, IDisposable
         if (vertices.Length % 3 != 0)
             throw new ArgumentException("A triangle list needs a multiple of three vertices.", nameof(vertices));
         var id = texture is null ? Rlgl.GetTextureIdDefault() : TextureFor(texture).Id;
+        Count(vertices.Length / 3 * 4);
         const int chunk = 3 * 256;
         for (var start = 0; start < vertices.Length; start += chunk)
         {
@@ -75,6 +89,7 @@ internal sealed unsafe class RaylibScreenDrawer : IScreenDrawer, IDisposable
             return;
         var loaded = FontFor(font);
         var tint = RaylibConversions.ToRaylib(color);
+        Count(4 * text.Length);
         var m = stackalloc float[16]
         {
             transform.M11, transform.M12, 0f, 0f,
@@ -92,6 +107,12 @@ internal sealed unsafe class RaylibScreenDrawer : IScreenDrawer, IDisposable
             x += loaded.Advance(c) * fontSize;
         }
         Rlgl.PopMatrix();
+    }
+
+    private void Count(int vertices)
+    {
+        DrawCalls++;
+        Vertices += vertices;
     }
 
     public void PushClip(Vector2 position, Vector2 size)
