@@ -18,6 +18,8 @@ namespace PetHouse.Game.Tests;
 /// What every game test runs in: a fresh headless runtime over a preference store, a captured log,
 /// and the game's static state (event buses, static switches) reset before and after the test.
 /// The runtime's seed comes from <see cref="SeedVariable"/> when set, so a failed run can be replayed.
+/// What never changes once made (the synthesised sounds, the load-time hooks and classes found in each
+/// assembly) is kept for the whole process and left alone here.
 /// </summary>
 public sealed class TestRuntime : IDisposable
 {

@@ -12,31 +12,38 @@ public static class GameSounds
 {
     public const string AssetPrefix = "Audio/";
 
+    // Made once per process on a worker thread, so the loading screen shows while they are made and
+    // every later run (each test's) takes them as they are. Nothing writes to these arrays: a clip copies them.
+    private static readonly Lazy<Task<Dictionary<AudioClipID, float[]>>> Synthesised =
+        new(() => Task.Run(() => Enum.GetValues<AudioClipID>().ToDictionary(id => id, id => Make(id.ToString()))));
+
     public static void Register(EngineRuntime runtime)
     {
+        _ = Synthesised.Value;
         foreach (var id in Enum.GetValues<AudioClipID>())
-        {
-            var samples = Make(id.ToString());
-            var clip = EngineClip.Create(id.ToString(), samples.Length, 1, SoundSynth.Rate);
-            clip.SetData(samples, 0);
-            runtime.Assets.Register(AssetPrefix + id, clip);
-        }
+            runtime.Assets.Register(AssetPrefix + id, () => Clip(id));
     }
 
     /// <summary>The library entries for every id, with each sound's stored shape.</summary>
-    public static List<AudioLibrary.AudioClip> LibraryEntries(EngineRuntime runtime) =>
-        Enum.GetValues<AudioClipID>().Select(id =>
+    public static List<AudioLibrary.AudioClip> LibraryEntries() =>
+        Enum.GetValues<AudioClipID>().Select(id => new AudioLibrary.AudioClip
         {
-            var clip = runtime.Assets.Load<EngineClip>(AssetPrefix + id)!;
-            return new AudioLibrary.AudioClip
-            {
-                name = id.ToString(),
-                asset = new AudioAssetReference(AssetPrefix + id),
-                frequency = clip.Frequency,
-                channels = clip.Channels,
-                samples = clip.Samples,
-            };
+            name = id.ToString(),
+            asset = new AudioAssetReference(AssetPrefix + id),
+            frequency = SoundSynth.Rate,
+            channels = 1,
+            samples = Samples(id).Length,
         }).ToList();
+
+    private static float[] Samples(AudioClipID id) => Synthesised.Value.Result[id];
+
+    private static EngineClip Clip(AudioClipID id)
+    {
+        var samples = Samples(id);
+        var clip = EngineClip.Create(id.ToString(), samples.Length, 1, SoundSynth.Rate);
+        clip.SetData(samples, 0);
+        return clip;
+    }
 
     private static float[] Make(string name) => name switch
     {

@@ -18,7 +18,7 @@ public static class InterfaceContent
     public static Canvas Build(GameFlow flow)
     {
         var runtime = EngineRuntime.Require();
-        new SceneObject(nameof(AudioLibrary)).AddComponent<AudioLibrary>().library = GameSounds.LibraryEntries(runtime);
+        new SceneObject(nameof(AudioLibrary)).AddComponent<AudioLibrary>().library = GameSounds.LibraryEntries();
         var sounds = new SceneObject(nameof(SoundManager));
         sounds.SetActive(false);
         sounds.AddComponent<SoundManager>().playMusicOnStart = true;

@@ -15,6 +15,7 @@ public sealed class AssetDatabase
 {
     private readonly Dictionary<(string Name, Type Type), object?> _cache = new();
     private readonly Dictionary<string, object> _registered = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<object>> _makers = new(StringComparer.Ordinal);
 
     public static readonly JsonSerializerOptions JsonOptions = CreateJsonOptions();
 
@@ -53,12 +54,23 @@ public sealed class AssetDatabase
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(asset);
+        _makers.Remove(name);
         _registered[name] = asset;
-        foreach (var key in _cache.Keys.Where(k => k.Name == name).ToArray())
-            _cache.Remove(key);
+        Forget(name);
     }
 
-    public bool Exists(string name) => _registered.ContainsKey(name) || File.Exists(PathOf(name));
+    /// <summary>Makes an asset available under a name, made by <paramref name="make"/> on its first load: content
+    /// that costs time to make is made only if something uses it.</summary>
+    public void Register(string name, Func<object> make)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(make);
+        _registered.Remove(name);
+        _makers[name] = make;
+        Forget(name);
+    }
+
+    public bool Exists(string name) => _registered.ContainsKey(name) || _makers.ContainsKey(name) || File.Exists(PathOf(name));
 
     /// <summary>The asset named after its type, or a default instance when there is none.</summary>
     public T LoadSettings<T>() where T : class, new() => LoadSettings<T>(typeof(T).Name);
@@ -86,6 +98,8 @@ public sealed class AssetDatabase
         if (_cache.TryGetValue((name, type), out var cached))
             return cached;
         object? asset = null;
+        if (_makers.Remove(name, out var make))
+            _registered[name] = make();
         if (_registered.TryGetValue(name, out var registered))
             asset = type.IsInstanceOfType(registered) ? registered : null;
         else
@@ -115,6 +129,12 @@ public sealed class AssetDatabase
 
     /// <summary>Forgets loaded assets so the next load reads the files again.</summary>
     public void ClearCache() => _cache.Clear();
+
+    private void Forget(string name)
+    {
+        foreach (var key in _cache.Keys.Where(k => k.Name == name).ToArray())
+            _cache.Remove(key);
+    }
 
     private string PathOf(string name) => Path.Combine(ContentRoot, name.Replace('\\', '/') + ".json");
 

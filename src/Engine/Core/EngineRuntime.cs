@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using PetHouse.Engine.Assets;
 using PetHouse.Engine.Backend;
@@ -22,6 +23,9 @@ namespace PetHouse.Engine.Core;
 /// </summary>
 public sealed class EngineRuntime : IDisposable
 {
+    // An assembly's hooks never change while the process runs, so each assembly is scanned once, however many runtimes boot.
+    private static readonly ConcurrentDictionary<Assembly, HookScan> HookScans = new();
+
     private readonly List<IFrameSystem> _systems = new();
     // What the phases run: a copy, so a system added while systems run (a service made on first use) waits for the next phase.
     private IFrameSystem[] _systemOrder = Array.Empty<IFrameSystem>();
@@ -369,30 +373,38 @@ public sealed class EngineRuntime : IDisposable
         var hooks = new List<MethodInfo>();
         foreach (var assembly in assemblies.Distinct())
         {
-            Type[] types;
-            try
-            {
-                types = assembly.GetTypes();
-            }
-            catch (ReflectionTypeLoadException e)
-            {
-                types = e.Types.Where(t => t is not null).ToArray()!;
-            }
-            foreach (var type in types)
-                foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (method.GetCustomAttribute<LoadTimeHookAttribute>() is null)
-                        continue;
-                    if (method.GetParameters().Length != 0)
-                    {
-                        Log.Error($"Load-time hook {type.FullName}.{method.Name} must take no parameters; skipped.");
-                        continue;
-                    }
-                    hooks.Add(method);
-                }
+            var scan = HookScans.GetOrAdd(assembly, Scan);
+            foreach (var refused in scan.Refused)
+                Log.Error($"Load-time hook {refused.DeclaringType?.FullName}.{refused.Name} must take no parameters; skipped.");
+            hooks.AddRange(scan.Hooks);
         }
         return hooks;
     }
+
+    private static HookScan Scan(Assembly assembly)
+    {
+        Type[] types;
+        try
+        {
+            types = assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            types = e.Types.Where(t => t is not null).ToArray()!;
+        }
+        var hooks = new List<MethodInfo>();
+        var refused = new List<MethodInfo>();
+        foreach (var type in types)
+            foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (method.GetCustomAttribute<LoadTimeHookAttribute>() is null)
+                    continue;
+                (method.GetParameters().Length == 0 ? hooks : refused).Add(method);
+            }
+        return new HookScan(hooks.ToArray(), refused.ToArray());
+    }
+
+    private sealed record HookScan(MethodInfo[] Hooks, MethodInfo[] Refused);
 
     private static void RunHooks(List<MethodInfo> hooks)
     {

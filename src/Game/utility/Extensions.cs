@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
@@ -90,21 +91,30 @@ public static partial class Extensions
         {
             if (assembly.IsDynamic)
                 continue;
-            Type[] types;
-            try
-            {
-                types = assembly.GetTypes();
-            }
-            catch (ReflectionTypeLoadException e)
-            {
-                types = e.Types.Where(t => t is not null).ToArray()!;
-            }
-            Array.Sort(types, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
-            foreach (var type in types)
-                if (type.IsClass && predicate(type))
+            foreach (var type in ClassesByAssembly.GetOrAdd(assembly, ClassesOf))
+                if (predicate(type))
                     result.Add(type);
         }
         return result;
+    }
+
+    // A loaded assembly's classes never change, so each is listed once per process, not on every search.
+    private static readonly ConcurrentDictionary<Assembly, Type[]> ClassesByAssembly = new();
+
+    private static Type[] ClassesOf(Assembly assembly)
+    {
+        Type[] types;
+        try
+        {
+            types = assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            types = e.Types.Where(t => t is not null).ToArray()!;
+        }
+        var classes = types.Where(t => t.IsClass).ToArray();
+        Array.Sort(classes, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+        return classes;
     }
 
     /// <summary>0 for a missing or empty array.</summary>

@@ -90,6 +90,28 @@ public sealed class AssetDatabaseTests : IDisposable
         Assert.Null(database.Load<string>("Tuning"));
     }
 
+    [Fact]
+    public void An_asset_registered_with_its_maker_is_made_on_its_first_load_only()
+    {
+        var database = Database();
+        var made = 0;
+        database.Register("Tuning", () => new PetSettings { maxPets = 11 + made++ });
+        Assert.True(database.Exists("Tuning"));
+        Assert.Equal(0, made);
+
+        Assert.Null(database.Load<string>("Tuning"));
+        var first = database.LoadSettings<PetSettings>("Tuning");
+        Assert.Same(first, database.Load<PetSettings>("Tuning"));
+        Assert.Equal((1, 11), (made, first.maxPets));
+
+        // A later registration under the name replaces it either way.
+        database.Register("Tuning", new PetSettings { maxPets = 20 });
+        database.Register("Tuning", () => new PetSettings { maxPets = 30 });
+        Assert.Equal(30, database.LoadSettings<PetSettings>("Tuning").maxPets);
+        database.Register("Tuning", new PetSettings { maxPets = 40 });
+        Assert.Equal(40, database.LoadSettings<PetSettings>("Tuning").maxPets);
+    }
+
     public void Dispose()
     {
         _test.Dispose();
