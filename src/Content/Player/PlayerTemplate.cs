@@ -71,6 +71,9 @@ public static class PlayerTemplate
         ability.rootTransform.LocalPosition = new Vector3(0.12f, -0.3f, 0.55f);
         ability.pivotTransform = view.CreateChild("Hold Pivot").Transform;
         ability.pivotTransform.LocalPosition = new Vector3(0f, -0.25f, 0.5f);
+        var clearance = view.AddComponent<ArmsWallClearance>();
+        clearance.pulled = new[] { hands, ability.rootTransform, ability.pivotTransform };
+        clearance.wallMask = 1 << GameLayers.Walls;
         ability.rightHandTransform = hands.FindDeep(ArmsModel.HandR);
         ability.leftHandTransform = hands.FindDeep(ArmsModel.HandL);
         var targets = hands.Find("IK Targets")!;

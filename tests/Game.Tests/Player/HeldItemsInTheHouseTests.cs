@@ -203,15 +203,28 @@ public sealed class HeldItemsInTheHouseTests : IDisposable
         Wish? wish = null;
         Assert.True(_house.StepUntil(() => (wish = pet.GetComponent<Wish>()) is { state: WishState.Active } && wish.wishId == wishId, 60 * 60),
             $"{wishId}: {wish?.wishId} is {wish?.state}");
-        // The player stands a step from the pet, facing it, as for handing it something.
+        // The player stands a step from the pet, facing it with no wall between them, as for handing it something.
         var player = _house.Player;
         var toPet = wish!.Transform.Position - player.Transform.Position;
         toPet.Y = 0f;
         var away = toPet.LengthSquared() > 1e-6f ? System.Numerics.Vector3.Normalize(toPet) : System.Numerics.Vector3.UnitZ;
-        player.Transform.Position = wish.Transform.Position with { Y = 0f } - away * 1.2f;
+        var at = wish.Transform.Position with { Y = 0f };
+        for (var turn = 0; turn < 360 && WallBetween(at - away * 1.2f, at); turn += 30)
+            away = Vector3.Transform(away, PetHouse.Engine.Math.Rotations.Euler(0f, 30f, 0f));
+        player.Transform.Position = at - away * 1.2f;
         player.Transform.Rotation = PetHouse.Engine.Math.Rotations.LookRotation(away);
         _house.Step();
         return wish;
+    }
+
+    // Also true for a spot where the player's body would stand in a wall.
+    private static bool WallBetween(Vector3 feet, Vector3 pet)
+    {
+        const int walls = 1 << PetHouse.Content.GameLayers.Walls;
+        var eye = feet + new Vector3(0f, PetHouse.Content.Player.PlayerTemplate.EyeHeight, 0f);
+        var fromPet = eye - (pet + new Vector3(0f, 0.3f, 0f));
+        return Physics.OverlapSphere(eye, 0.35f, walls).Length > 0
+            || Physics.Raycast(pet + new Vector3(0f, 0.3f, 0f), Vector3.Normalize(fromPet), fromPet.Length(), walls);
     }
 
     /// <summary>Hangs under the view, switched on, with its shape drawn at full size and in front of the camera inside the screen.</summary>

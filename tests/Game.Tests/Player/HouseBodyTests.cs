@@ -91,6 +91,77 @@ public sealed class HouseBodyTests : IDisposable
         Assert.True(walked >= pieces.Count, $"only {walked} free approaches to {pieces.Count} pieces");
     }
 
+    // A spot in the room, the normal of the wall's face ahead of it (into the room), the view's pitch down and its turn from the normal.
+    [Theory]
+    [InlineData(1.5f, -0.3f, 0f, 1f, 0f, 0f)]
+    [InlineData(1.5f, -0.3f, 0f, 1f, 45f, 0f)]
+    [InlineData(2.4f, -1f, -1f, 0f, 0f, 40f)]
+    [InlineData(1.5f, -1.2f, -1f, 0f, -30f, 25f)]
+    public void Walking_into_a_wall_the_hands_and_what_they_hold_stay_in_front_of_it_and_come_back_after(
+        float x, float z, float normalX, float normalZ, float pitch, float turn)
+    {
+        var player = _house.Player;
+        var hands = _house.Hands;
+        var camera = Camera.Main!;
+        var view = camera.Transform;
+        var pulled = new[] { "Arms", "Hold Root", "Hold Pivot" }.Select(n => view.Find(n)!).ToArray();
+        var normal = new Vector3(normalX, 0f, normalZ);
+        var start = new Vector3(x, 0f, z);
+        Assert.True(Physics.Raycast(start + new Vector3(0f, 1.2f, 0f), -normal, out var wall, 3f, 1 << PetHouse.Content.GameLayers.Walls));
+        var face = wall.Point;
+        var items = SceneObject.FindObjectsOfType<Vask.Player.Item>().OrderBy(i => i.SceneObject.Name).ToList();
+        Assert.NotEmpty(items);
+
+        foreach (var item in items.Prepend(null))
+        {
+            var holding = item?.SceneObject.Name ?? "nothing";
+            hands.Remove();
+            if (item is not null)
+                hands.Take(item);
+            player.Transform.Position = start;
+            player.Transform.Rotation = Rotations.LookRotation(Vector3.Transform(-normal, Rotations.Euler(0f, turn, 0f)));
+            player.moveDirection = Vector3.Zero;
+            player.rotationX = pitch;
+            player.cameraPivot!.LocalRotation = Rotations.Euler(pitch, 0f, 0f);
+            _house.Step(5);
+            var rest = pulled.Select(t => t.LocalPosition).ToArray();
+
+            var radius = player.SceneObject.GetComponent<CharacterMover>()!.Radius;
+            _house.Backend.PressKey(Key.W);
+            var arrived = _house.StepUntil(() => Vector3.Dot(view.Position - face, normal) < radius + 0.03f, 120);
+            _house.Backend.ReleaseKey(Key.W);
+            _house.Step(10);
+
+            var eyeFromWall = Vector3.Dot(view.Position - face, normal);
+            Assert.True(arrived, $"holding {holding}, the player stopped {eyeFromWall} m from the wall");
+            Assert.True(eyeFromWall > camera.NearClip * 2f, $"the near plane reaches the wall: the eye is {eyeFromWall} m from it");
+            foreach (var (part, corner) in pulled.SelectMany(DrawnCorners))
+                Assert.True(Vector3.Dot(corner - face, normal) >= 0f,
+                    $"holding {holding}, '{part}' reaches {-Vector3.Dot(corner - face, normal):0.000} m into the wall");
+
+            _house.Backend.PressKey(Key.S);
+            _house.Step(60);
+            _house.Backend.ReleaseKey(Key.S);
+            _house.Step(60);
+            for (var i = 0; i < pulled.Length; i++)
+                Assert.True(Vector3.Distance(rest[i], pulled[i].LocalPosition) < 1e-4f,
+                    $"holding {holding}, away from the wall '{pulled[i].SceneObject.Name}' stands at {pulled[i].LocalPosition}, not at {rest[i]}");
+        }
+    }
+
+    // The corners of every drawn primitive under t: boxes and spheres span a unit cube, capsules and cylinders are 2 m tall.
+    private static IEnumerable<(string Part, Vector3 Corner)> DrawnCorners(Transform t)
+    {
+        foreach (var mesh in t.SceneObject.GetComponentsInChildren<MeshRenderer>())
+        {
+            var tall = mesh.Shape is PrimitiveShape.Capsule or PrimitiveShape.Cylinder ? 1f : 0.5f;
+            foreach (var sx in new[] { -0.5f, 0.5f })
+            foreach (var sy in new[] { -tall, tall })
+            foreach (var sz in new[] { -0.5f, 0.5f })
+                yield return (mesh.SceneObject.Name, mesh.Transform.TransformPoint(new Vector3(sx, sy, sz)));
+        }
+    }
+
     // Floor under the spot and room for the capsule standing on it.
     private static bool Free(Vector3 feet, float radius)
     {
