@@ -1,11 +1,13 @@
 using System.Numerics;
 using PetHouse.Content.Player;
+using PetHouse.Content.Tutorials;
 using PetHouse.Engine.Animation;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Physics;
 using PetHouse.Engine.Rendering;
 using PetHouse.Engine.UI;
 using Vask.Player;
+using Vask.Tutorials;
 using static PetHouse.Engine.Animation.ModelBuilder;
 
 namespace PetHouse.Content.House;
@@ -89,6 +91,7 @@ public static class FeedingStations
 
         var scoop = BuildScoop(room, station.Transform.LocalPosition + new Vector3(0.5f, -0.04f, -0.25f));
         scoop.tray = tray;
+        scoop.SceneObject.AddComponent<TutorialElement>().elementID = TutorialIds.Scoop;
         return tray;
     }
 
@@ -108,6 +111,7 @@ public static class FeedingStations
         point.Transform.LocalRotation = PetHouse.Engine.Math.Rotations.Euler(0f, 90f, 0f);
 
         var component = sink.AddComponent<Sink>();
+        sink.AddComponent<TutorialElement>().elementID = TutorialIds.Sink;
         component.water = water;
         component.playerPoint = point.Transform;
         return component;

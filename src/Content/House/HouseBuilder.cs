@@ -65,6 +65,7 @@ public static class HouseBuilder
 
         house.AddComponent<HouseNavMesh>().Areas = walkable;
         Wishes.WishTemplates.Build(house, Wishes.CareWishKinds.All, new[] { PetTemplates.CharacterName });
+        Tutorials.OnboardingContent.BuildHouseShare(house, house.GetComponent<Wishes.HouseWishes>()!.templates);
     }
 
     // ---- rooms ----

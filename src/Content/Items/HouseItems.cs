@@ -1,9 +1,11 @@
 using System.Numerics;
 using PetHouse.Content.Player;
+using PetHouse.Content.Tutorials;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Physics;
 using PetHouse.Engine.Rendering;
 using Vask.Player;
+using Vask.Tutorials;
 
 namespace PetHouse.Content.Items;
 
@@ -51,6 +53,8 @@ public static class HouseItems
         brush.applyAnim = HandClips.Brush();
         brush.vfx = BrushingEffect(brush.SceneObject);
 
+        foreach (var (item, id) in new (Item, string)[] { (foodPack, TutorialIds.FoodPack), (bottle, TutorialIds.WaterBottle), (brush, TutorialIds.Brush) })
+            item.SceneObject.AddComponent<TutorialElement>().elementID = id;
         var care = CareItems(root);
         foreach (var item in new[] { foodPack, bottle, ball, brush }.Concat(care))
             item.throwAnim = HandClips.Throw();
@@ -110,7 +114,10 @@ public static class HouseItems
             new Color(0.98f, 0.98f, 0.96f), InteractiveItemType.WishItem, 0.1f);
         Grip(paper, Item.HoldParent.Root, Vector3.Zero, Vector3.Zero, right: new Vector3(0.01f, -0.05f, -0.05f));
 
-        return [treat, paper, BuildVacuumCleaner(root)];
+        var cleaner = BuildVacuumCleaner(root);
+        foreach (var (item, id) in new (Item, string)[] { (treat, TutorialIds.Yummy), (paper, TutorialIds.ToiletPaper), (cleaner, TutorialIds.VacuumCleaner) })
+            item.SceneObject.AddComponent<TutorialElement>().elementID = id;
+        return [treat, paper, cleaner];
     }
 
     /// <summary>

@@ -19,6 +19,9 @@ public static class PetTemplates
     public const string BoxKey = "PetBox";
     public const string TemplatePrefix = "Pet/";
 
+    /// <summary>The waiting box's icon, which is also the name of its pointer's sprites.</summary>
+    public const string BoxIcon = "icon_pet_box";
+
     /// <summary>Every player owns these; they never come in a box.</summary>
     public static readonly string[] DefaultPets = { "cat_ginger", "penguin_emperor", "penguin_chick" };
 
@@ -83,7 +86,7 @@ public static class PetTemplates
     {
         root.Layer = GameLayers.Interactable;
         var box = root.AddComponent<PetBox>();
-        box.icon = "icon_pet_box";
+        box.icon = BoxIcon;
         var collider = root.AddComponent<BoxCollider>();
         collider.Size = new Vector3(0.6f, 0.5f, 0.6f);
         collider.Center = new Vector3(0f, 0.25f, 0f);

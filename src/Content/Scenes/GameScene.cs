@@ -9,6 +9,7 @@ using PetHouse.Engine.Math;
 using PetHouse.Engine.Physics;
 using PetHouse.Engine.Rendering;
 using PetHouse.Engine.Scenes;
+using Vask.Wishes;
 
 namespace PetHouse.Content.Scenes;
 
@@ -33,14 +34,20 @@ public static class GameScene
         var databases = new SceneObject("Databases").AddComponent<DatabasesManager>();
         databases.TrovellaDatabase = tables.Trovella;
         databases.wishesDatabase = tables.Wishes;
-        ProgressionContent.Build(flow.MenuState, Math.Max(1, tables.Trovella.LevelScore.Count - 1));
+        var controller = ProgressionContent.Build(flow.MenuState, Math.Max(1, tables.Trovella.LevelScore.Count - 1));
 
         // The player stands by the south wall looking into the room; the body waits for the house.
         var player = PlayerTemplate.Build(new Vector3(0f, 0f, -2.2f), 0f);
         var body = player.GetComponent<CharacterMover>()!;
         body.Enabled = false;
         player.AddComponent<PlayerSpawn>().body = body;
-        Wishes.WishesContent.Build(canvas, player.GetComponentInChildren<Camera>()!, player.Transform);
+        var camera = player.GetComponentInChildren<Camera>()!;
+        var panel = Wishes.WishesContent.Build(canvas, camera, player.Transform);
+        Tutorials.WishTutorialsContent.Build(canvas, camera, player.Transform);
+        // The panel's cells, not the panel: it keeps listening for wishes while its cards are hidden.
+        var toHide = panel.cells.Select(c => c.SceneObject).Append(controller.progressionUI!.view!.SceneObject);
+        var settings = canvas.Transform.Find(Interface.SideMenusContent.SettingsButtonName)!.SceneObject;
+        Tutorials.OnboardingContent.Build(canvas, WishesManager.Instance, toHide, new[] { settings });
 
         var notifications = new SceneObject("Notifications").AddComponent<Vask.Flow.NotificationsManager>();
         notifications.notificationTitleKey = "Notifications/return_title";

@@ -7,11 +7,11 @@ namespace PetHouse.Content.Wishes;
 
 /// <summary>
 /// The game scene's wish loop: the scheduler (its templates come with the house), the bubbles and
-/// markers, and the side panel of wish cards.
+/// markers, and the side panel of wish cards, which it returns.
 /// </summary>
 public static class WishesContent
 {
-    public static void Build(Canvas screen, Camera camera, Transform player)
+    public static WishesListUI Build(Canvas screen, Camera camera, Transform player)
     {
         // Made before the pets arrive, so they register with this one and not with a bare copy.
         var holder = new SceneObject(nameof(WishesManager));
@@ -23,6 +23,6 @@ public static class WishesContent
         var hints = WishHintsContent.Build(screen);
         hints.prefab!.camera = camera;
         hints.prefab.player = player;
-        WishPanelContent.Build(screen);
+        return WishPanelContent.Build(screen);
     }
 }

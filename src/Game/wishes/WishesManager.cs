@@ -32,6 +32,9 @@ public class WishesManager : AbstractSingleton<WishesManager>
 
     public WishesManagerOptions options = new();
 
+    /// <summary>The template a pet gets when a closed door stands in its way.</summary>
+    public OpenDoorWish? openDoorWish;
+
     /// <summary>The bag of upcoming templates.</summary>
     public List<Wish> wishesPool = new();
 

@@ -25,9 +25,12 @@ public sealed class SideMenusSceneTests : IDisposable
     public SideMenusSceneTests(ITestOutputHelper output)
     {
         _test = new TestRuntime(output, width: Width, height: Height);
+        // A returning player's menu buttons show as soon as the house is in.
+        Tutorials.ReturningPlayer.Mark(_test.Preferences);
         GameContent.Install(_test.Runtime);
         _test.Runtime.Boot(GameContent.GameSceneIndex, GameContent.HookAssemblies);
         Step(2);
+        Assert.True(_test.StepUntil(() => SceneObject.Find("Interface/" + SideMenusContent.SettingsButtonName) is not null, 600));
     }
 
     public void Dispose() => _test.Dispose();

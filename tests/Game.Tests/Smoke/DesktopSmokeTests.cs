@@ -1,3 +1,4 @@
+using PetHouse.Engine.Storage;
 using PetHouse.TestSupport;
 using StbImageSharp;
 
@@ -14,6 +15,13 @@ public class DesktopSmokeTests
 
         var work = Directory.CreateTempSubdirectory("smoke").FullName;
         var shot = Path.Combine(work, "frame.png");
+        // A returning player's save: the pets ask for things without waiting for the onboarding.
+        Directory.CreateDirectory(Path.Combine(work, "save"));
+        using (var save = new SqlitePreferenceStore(Path.Combine(work, "save", SqlitePreferenceStore.DefaultFileName)))
+        {
+            Tutorials.ReturningPlayer.Mark(save);
+            save.Save();
+        }
         var run = await DesktopRun.RunAsync("--frames", "1200", "--screenshot", shot, "--data-dir", Path.Combine(work, "save"));
         var (errorText, outputText) = (run.Errors, run.Output);
         Assert.True(run.ExitCode == 0, $"Exit code {run.ExitCode}: {errorText}{outputText}");

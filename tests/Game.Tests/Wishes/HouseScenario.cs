@@ -27,15 +27,21 @@ public sealed class HouseScenario : IDisposable
 
     /// <param name="petsWish">Off, the scheduler is held from its first frame, so the pets only wander and a test gives out wishes itself.</param>
     /// <param name="playerReady">On, steps on until the player can walk.</param>
-    public HouseScenario(ITestOutputHelper output, bool petsWish = true, bool playerReady = true, int maxFrames = 900, int? seed = null)
+    /// <param name="newPlayer">On, the profile is fresh and the onboarding runs; off, it is a returning player's.</param>
+    public HouseScenario(ITestOutputHelper output, bool petsWish = true, bool playerReady = true, int maxFrames = 900, int? seed = null,
+        bool newPlayer = false)
     {
         _test = new TestRuntime(output, seed: seed);
+        if (!newPlayer)
+            Tutorials.ReturningPlayer.Mark(_test.Preferences);
         IntoTheHouse(petsWish, maxFrames);
         if (playerReady && !StepUntil(() => SceneObject.FindObjectOfType<PetHouse.Engine.Physics.CharacterMover>() is { Enabled: true }, 900))
             throw new InvalidOperationException("The player never got into the house.");
     }
 
     public EngineRuntime Runtime => _test.Runtime;
+
+    public PetHouse.Engine.Storage.IPreferenceStore Preferences => _test.Preferences;
 
     /// <summary>The keyboard and mouse the scripted player uses.</summary>
     public HeadlessBackend Backend => _test.Backend;

@@ -30,6 +30,9 @@ public partial class PetsManager : AbstractSingleton<PetsManager>, ILoadable
     public const string PET_NAME_TERM = "Interactive_Items/";
     public const float BoxOpenInterval = 3f;
 
+    /// <summary>Where the pointer hangs over a waiting box.</summary>
+    public static readonly Vector3 BoxPointerShift = new(0f, 0.7f, 0f);
+
     public event Action<Pet>? OnPetInited;
     public event Action<Pet>? OnNewPetAddedOnScene;
 
@@ -324,6 +327,8 @@ public partial class PetsManager : AbstractSingleton<PetsManager>, ILoadable
         box.pet = pet;
         if (boxes.Count > 0)
             boxObject.SetActive(false);
+        else
+            SceneService<IObjectPointer>.Current?.PointObject(box.Transform, BoxPointerShift, box.icon);
         boxes.Add(box);
     }
 
@@ -337,6 +342,7 @@ public partial class PetsManager : AbstractSingleton<PetsManager>, ILoadable
         var pet = box.pet;
         if (pet is not null)
             Preferences.SetInt(PET_UNBOXED + pet.initialName, 1);
+        SceneService<IObjectPointer>.Current?.UnPointObject(box.Transform);
         boxes.RemoveAt(0);
         boxOpenTimer = BoxOpenInterval;
         if (pet is not null)

@@ -1,0 +1,148 @@
+using System.Numerics;
+using PetHouse.Content.Pets;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Rendering;
+using PetHouse.Engine.UI;
+using Vask.Tutorials;
+using Vask.Wishes;
+
+namespace PetHouse.Content.Tutorials;
+
+/// <summary>
+/// The tutorial manager with its pointer template, and a tutorial for every care wish: each points
+/// first at the item to take, then at the station or the pet it goes to.
+/// </summary>
+public static class WishTutorialsContent
+{
+    private static readonly Vector3 OverItem = new(0f, 0.3f, 0f);
+    private static readonly Vector3 OverStation = new(0f, 0.5f, 0f);
+    private static readonly Vector3 OverPet = new(0f, PetTemplates.TallestHeight + 0.25f, 0f);
+
+    private static readonly Lazy<Sprite> Back = new(() => SpritePainter.Circle("tutorial-pointer-back", 96));
+    private static readonly Lazy<Sprite> Arrow = new(() => SpritePainter.ArrowDown("tutorial-pointer-arrow", 48));
+
+    public static TutorialManager Build(Canvas screen, Camera camera, Transform player)
+    {
+        var holder = new SceneObject(nameof(TutorialManager));
+        holder.SetActive(false);
+        var manager = holder.AddComponent<TutorialManager>();
+        manager.pointerPrefab = Pointer(screen, camera, player);
+        manager.actionTypes = PointerSprites.ActionTypes(PetTemplates.BoxIcon);
+        holder.SetActive(true);
+
+        var controller = new SceneObject("Wish Tutorials").AddComponent<WishTutorialController>();
+        var root = controller.SceneObject;
+        controller.tutorials.Add(ItemThenPoint(root, "food", TutorialIds.FoodPack, TutorialIds.PutIn));
+        controller.tutorials.Add(Drink(root));
+        controller.tutorials.Add(ItemThenPoint(root, "tray", TutorialIds.Scoop, TutorialIds.Tap));
+        controller.tutorials.Add(ItemThenPoint(root, "sleep", TutorialIds.VacuumCleaner, TutorialIds.Tap));
+        controller.tutorials.Add(Brushing(root));
+        controller.tutorials.Add(OwnSteps<YummyWishTutorial>(root, "yummy", TutorialIds.Yummy));
+        controller.tutorials.Add(OwnSteps<ToiletPaperWishTutorial>(root, "toilet_paper", TutorialIds.ToiletPaper));
+        return manager;
+    }
+
+    // The pointer stays on screen at the edge for a target out of view, and shows through walls half faded.
+    private static WorldToCanvas Pointer(Canvas screen, Camera camera, Transform player)
+    {
+        var back = UIFactory.CreateImage("Tutorial Pointer", screen, new Color(1f, 1f, 1f, 0.95f), new Vector2(64f), Back.Value);
+        back.RaycastTarget = false;
+        var pointer = back.SceneObject.AddComponent<WorldToCanvas>();
+        pointer.image = UIFactory.CreateImage("Sprite", back, Color.White, new Vector2(48f), Arrow.Value);
+        pointer.image.RaycastTarget = false;
+        pointer.defaultSprites.Add(Arrow.Value);
+        pointer.camera = camera;
+        pointer.player = player;
+        pointer.hide = false;
+        pointer.layerMask = Layers.GetMask("Walls");
+        back.SceneObject.SetActive(false);
+        return pointer;
+    }
+
+    // The item nearest the pet first, then the object the wish's point serves.
+    private static WishTutorial ItemThenPoint(SceneObject root, string wishId, string itemId, string lastAction)
+    {
+        var tutorial = Tutorial<WishTutorial>(root, wishId);
+        var obj = tutorial.SceneObject;
+        var checker = Checker(obj, tutorial);
+        tutorial.steps.Add(Step("take", itemId, OverItem, TutorialIds.Take, Nearest(obj, tutorial), checker));
+        tutorial.steps.Add(Step("use", "", OverStation, lastAction, PointTarget(obj, tutorial), checker));
+        return tutorial;
+    }
+
+    // The bottle, the sink, then the water bowl.
+    private static WishTutorial Drink(SceneObject root)
+    {
+        var tutorial = Tutorial<WishTutorial>(root, "drink");
+        var obj = tutorial.SceneObject;
+        var checker = Checker(obj, tutorial);
+        tutorial.steps.Add(Step("take", TutorialIds.WaterBottle, OverItem, TutorialIds.Take, Nearest(obj, tutorial), checker));
+        tutorial.steps.Add(Step("fill", TutorialIds.Sink, OverStation, TutorialIds.Tap, obj.AddComponent<TutorialElementTargetProvider>(), checker));
+        tutorial.steps.Add(Step("pour", "", OverStation, TutorialIds.PutIn, PointTarget(obj, tutorial), checker));
+        return tutorial;
+    }
+
+    private static WishTutorial Brushing(SceneObject root)
+    {
+        var tutorial = Tutorial<WishTutorial>(root, "hairbrush");
+        var obj = tutorial.SceneObject;
+        var checker = Checker(obj, tutorial);
+        tutorial.steps.Add(Step("take", TutorialIds.Brush, OverItem, TutorialIds.Take, Nearest(obj, tutorial), checker));
+        tutorial.steps.Add(Step("brush", TutorialIds.Pet, OverPet, TutorialIds.Tap, Owner(obj, tutorial), checker));
+        return tutorial;
+    }
+
+    // A kind's own tutorial answers its targets and steps itself: the item, then the pet.
+    private static T OwnSteps<T>(SceneObject root, string wishId, string itemId) where T : WishTutorial, new()
+    {
+        var tutorial = Tutorial<T>(root, wishId);
+        tutorial.steps.Add(Step("take", itemId, OverItem, TutorialIds.Take, tutorial, tutorial));
+        tutorial.steps.Add(Step("give", TutorialIds.Pet, OverPet, TutorialIds.PutIn, tutorial, tutorial));
+        return tutorial;
+    }
+
+    private static T Tutorial<T>(SceneObject root, string wishId) where T : WishTutorial, new()
+    {
+        var tutorial = root.CreateChild(wishId + " Tutorial").AddComponent<T>();
+        tutorial.tutorialName = wishId;
+        return tutorial;
+    }
+
+    private static WishStepChecker Checker(SceneObject obj, WishTutorial tutorial)
+    {
+        var checker = obj.AddComponent<WishStepChecker>();
+        checker.tutor = tutorial;
+        return checker;
+    }
+
+    private static NearestObjectProvider Nearest(SceneObject obj, WishTutorial tutorial)
+    {
+        var provider = obj.AddComponent<NearestObjectProvider>();
+        provider.tutor = tutorial;
+        return provider;
+    }
+
+    private static WishPOITargetProvider PointTarget(SceneObject obj, WishTutorial tutorial)
+    {
+        var provider = obj.AddComponent<WishPOITargetProvider>();
+        provider.tutor = tutorial;
+        return provider;
+    }
+
+    private static WishOwnerProvider Owner(SceneObject obj, WishTutorial tutorial)
+    {
+        var provider = obj.AddComponent<WishOwnerProvider>();
+        provider.tutor = tutorial;
+        return provider;
+    }
+
+    private static Step Step(string name, string targetId, Vector3 shift, string pointerType, Component provider, Component checker) => new()
+    {
+        name = name,
+        targetID = targetId,
+        pointerShift = shift,
+        pointerType = pointerType,
+        targetProviderObject = provider,
+        checkerObject = checker,
+    };
+}

@@ -1,0 +1,6 @@
+namespace Vask.Wishes;
+
+/// <summary>A raging pet that runs through the house until it is caught.</summary>
+public class PetRageWish : Wish
+{
+}

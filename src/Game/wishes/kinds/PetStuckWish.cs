@@ -1,0 +1,6 @@
+namespace Vask.Wishes;
+
+/// <summary>A pet stuck in a narrow spot until the player takes it out.</summary>
+public class PetStuckWish : Wish
+{
+}

@@ -1,0 +1,12 @@
+using PetHouse.Engine.Core;
+
+namespace Vask.Tutorials;
+
+/// <summary>A step is done once the guided wish's checker has passed it.</summary>
+public class WishStepChecker : Behaviour, ITutorialStepChecker
+{
+    public WishTutorial? tutor;
+
+    public bool IsStepDone(int step) =>
+        Exists(tutor?.wish) && tutor.wish.checker is { } checker && step < checker.waitingStepInd;
+}
