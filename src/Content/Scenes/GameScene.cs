@@ -44,8 +44,8 @@ public static class GameScene
         var camera = player.GetComponentInChildren<Camera>()!;
         var panel = Wishes.WishesContent.Build(canvas, camera, player.Transform);
         Tutorials.WishTutorialsContent.Build(canvas, camera, player.Transform);
-        // The panel's cells, not the panel: it keeps listening for wishes while its cards are hidden.
-        var toHide = panel.cells.Select(c => c.SceneObject).Append(controller.progressionUI!.view!.SceneObject);
+        // The panel's cells, not the panel, which keeps listening for wishes; the ring's canvas, as the ring shows and hides its view itself.
+        var toHide = panel.cells.Select(c => c.SceneObject).Append(controller.progressionUI!.view!.Transform.Parent!.SceneObject);
         var settings = canvas.Transform.Find(Interface.SideMenusContent.SettingsButtonName)!.SceneObject;
         Tutorials.OnboardingContent.Build(canvas, WishesManager.Instance, toHide, new[] { settings });
 

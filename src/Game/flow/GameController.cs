@@ -11,6 +11,7 @@ using PetHouse.Engine.Storage;
 using Quillam.Master;
 using Vask.Core;
 using Vask.Pets;
+using Vask.Tutorials;
 
 namespace Vask.Flow;
 
@@ -229,7 +230,7 @@ public class GameController : Behaviour, IFloorHeightSource, IScoreReceiver
             PetHouse.Engine.Diagnostics.Log.Warning("Ads are not started; the banner stays as it is.");
             return;
         }
-        if (Ads.HasAnyNoAdsReason() || Preferences.GetInt(FIRST_TUTORIAL_KEY, 0) != 1)
+        if (Ads.HasAnyNoAdsReason() || !ControlsTutorial.IsFirstTutorDone)
             Ads.HideBanner();
         else
             Ads.ShowBanner();

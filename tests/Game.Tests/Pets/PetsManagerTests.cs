@@ -182,6 +182,29 @@ public sealed class PetsManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_box_on_show_gets_a_pointer_over_it_with_its_icon_and_loses_it_when_opened()
+    {
+        var pointers = new Tutorials.TutorialFixture();
+        _test.Runtime.Templates.Register("Icon Box", root => root.AddComponent<PetBox>().icon = "take");
+        var manager = Start(new[] { "a" });
+        manager.boxPrefab = "Icon Box";
+        Steps(2);
+        manager.AddPet("b");
+        manager.AddPet("c");
+        Steps(2);
+        var (first, second) = (manager.Boxes[0], manager.Boxes[1]);
+
+        var pointer = Assert.Single(pointers.ShownPointers);
+        Assert.Same(first.Transform, pointer.target);
+        Assert.Equal(new System.Numerics.Vector3(0f, 0.7f, 0f), pointer.shift);
+        Assert.Equal(pointers.Take, pointer.sprites.Single());
+
+        manager.BoxOpened();
+        Assert.Empty(pointers.ShownPointers);
+        Assert.Null(pointers.PointerOver(second.Transform));
+    }
+
+    [Fact]
     public void The_spawn_scale_follows_the_skeleton_type()
     {
         var manager = Start(new[] { "a", "c" });

@@ -301,4 +301,31 @@ public sealed class TutorialTests : IDisposable
         Assert.NotSame(pointer, other);
         Assert.Equal(2, fixture.Manager.pointers.Count);
     }
+
+    [Fact]
+    public void A_pointer_made_from_the_template_fades_to_half_behind_a_wall_and_comes_back_in_sight()
+    {
+        const int wallLayer = 5;
+        var fixture = new TutorialFixture();
+        var camera = new SceneObject("Camera").AddComponent<PetHouse.Engine.Rendering.Camera>();
+        fixture.Template.camera = camera;
+        fixture.Template.layerMask = 1 << wallLayer;
+        fixture.Template.hide = false;
+        fixture.Template.image = fixture.Template.SceneObject.CreateChild("Sprite").AddComponent<PetHouse.Engine.UI.Image>();
+        var target = TutorialFixture.Target("Bowl");
+        target.Position = new Vector3(0f, 0f, 4f);
+        var wall = new SceneObject("Wall") { Layer = wallLayer };
+        wall.Transform.Position = new Vector3(0f, 0f, 2f);
+        wall.AddComponent<PetHouse.Engine.Physics.BoxCollider>().Size = new Vector3(4f, 4f, 0.2f);
+
+        var pointer = fixture.Manager.PointObject(target, Vector3.Zero, "take");
+        _test.Step(3);
+        Assert.True(pointer.notVisible);
+        Assert.Equal(0.5f, pointer.image!.Color.A, 0.01f);
+
+        EngineObject.DestroyImmediate(wall);
+        _test.Step(3);
+        Assert.False(pointer.notVisible);
+        Assert.Equal(1f, pointer.image.Color.A, 0.01f);
+    }
 }

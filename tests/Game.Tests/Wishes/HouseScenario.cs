@@ -27,21 +27,18 @@ public sealed class HouseScenario : IDisposable
 
     /// <param name="petsWish">Off, the scheduler is held from its first frame, so the pets only wander and a test gives out wishes itself.</param>
     /// <param name="playerReady">On, steps on until the player can walk.</param>
-    /// <param name="newPlayer">On, the profile is fresh and the onboarding runs; off, it is a returning player's.</param>
+    /// <param name="profile">Writes the save the game starts from; by default a returning player's, who is past the onboarding.</param>
     public HouseScenario(ITestOutputHelper output, bool petsWish = true, bool playerReady = true, int maxFrames = 900, int? seed = null,
-        bool newPlayer = false)
+        Action<PetHouse.Engine.Storage.IPreferenceStore>? profile = null)
     {
         _test = new TestRuntime(output, seed: seed);
-        if (!newPlayer)
-            Tutorials.ReturningPlayer.Mark(_test.Preferences);
+        (profile ?? Tutorials.ReturningPlayer.Mark)(_test.Preferences);
         IntoTheHouse(petsWish, maxFrames);
         if (playerReady && !StepUntil(() => SceneObject.FindObjectOfType<PetHouse.Engine.Physics.CharacterMover>() is { Enabled: true }, 900))
             throw new InvalidOperationException("The player never got into the house.");
     }
 
     public EngineRuntime Runtime => _test.Runtime;
-
-    public PetHouse.Engine.Storage.IPreferenceStore Preferences => _test.Preferences;
 
     /// <summary>The keyboard and mouse the scripted player uses.</summary>
     public HeadlessBackend Backend => _test.Backend;

@@ -38,7 +38,7 @@ public class WorldToCanvas : Behaviour
     [NotCopied] public bool behind;
     [NotCopied] public float m;
     [NotCopied] public float dot;
-    [NotCopied] public List<float> collides = new();
+    public List<float> collides = new();
 
     [NotCopied] private Image? _back;
     [NotCopied] private bool _notVisible;

@@ -1,0 +1,155 @@
+using System.Numerics;
+using PetHouse.Content.Interface;
+using PetHouse.Content.Tutorials;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.InputSystem;
+using PetHouse.Engine.Math;
+using PetHouse.Engine.Storage;
+using PetHouse.Game.Tests.Wishes;
+using Quillam.Master;
+using Vask.Flow;
+using Vask.Interactions;
+using Vask.Pets;
+using Vask.Player;
+using Vask.Tutorials;
+using Vask.Wishes;
+using Xunit.Abstractions;
+
+namespace PetHouse.Game.Tests.Tutorials;
+
+/// <summary>A new player in the real house: looking, walking, then the first wishes by following the pointers.</summary>
+public sealed class OnboardingInTheHouseTests
+{
+    private readonly ITestOutputHelper _output;
+
+    public OnboardingInTheHouseTests(ITestOutputHelper output) => _output = output;
+
+    private static void NewPlayer(IPreferenceStore preferences)
+    {
+    }
+
+    private static List<Vector3> StartPoints() =>
+        SceneObject.FindObjectOfType<HouseOnboarding>()!.startPoints.Select(p => p.Position).ToList();
+
+    private static Wish? ActiveWish() =>
+        SceneObject.FindObjectsOfType<Wish>().FirstOrDefault(w => w.state == WishState.Active && w.wasActivated && w.prefab is not null);
+
+    private static IEnumerable<string> TenjinEvents() =>
+        ((TenjinAnalytics)Analytics.Providers[AnalyticsProviderType.Tenjin]).Sdk.Log.CallsNamed("sendEvent").Select(c => (string)c.Arg("name")!);
+
+    private static void Turn(HouseScenario house, float degrees)
+    {
+        var player = house.Player.Transform;
+        for (var turned = 0f; turned < degrees; turned += 3f)
+        {
+            player.Rotation = Rotations.Euler(0f, 3f, 0f) * player.Rotation;
+            house.Step();
+        }
+    }
+
+    // Holds W until the player has gone that far.
+    private static void Walk(HouseScenario house, float metres)
+    {
+        var from = house.Player.Transform.Position;
+        house.Backend.PressKey(Key.W);
+        Assert.True(house.StepUntil(() => Vector3.Distance(house.Player.Transform.Position, from) >= metres, 600));
+        house.Backend.ReleaseKey(Key.W);
+        house.Step();
+    }
+
+    /// <summary>Does what the pointer shows until the wish is satisfied: takes the item it hangs over, or uses the held one on its target.</summary>
+    private static void FollowThePointers(HouseScenario house, Wish wish, List<string> pointed)
+    {
+        var hands = house.Hands;
+        for (var acts = 0; acts < 6 && wish.state != WishState.Satisfied; acts++)
+        {
+            Transform? target = null;
+            Assert.True(house.StepUntil(() => (target = TutorialManager.Instance.currTutorial?.pointedObject) is not null
+                && TutorialManager.Instance.pointedObjects.ContainsKey(target), 120), $"{wish.wishId}: no pointer");
+            pointed.Add(target!.SceneObject.Name);
+            if (target.SceneObject.GetComponent<Item>() is { } item && item.GetComponent<Pet>() is null)
+            {
+                hands.Remove();
+                hands.Take(item);
+            }
+            else
+                Assert.True(hands.InteractWith(target.SceneObject.GetComponent<IInteractable>()!), $"{wish.wishId}: {target.SceneObject.Name} refused");
+            Assert.True(house.StepUntil(() => !hands.running && !ReferenceEquals(TutorialManager.Instance.currTutorial?.pointedObject, target)
+                || wish.state == WishState.Satisfied, 600), $"{wish.wishId}: the pointer stayed on {target.SceneObject.Name}");
+        }
+        Assert.Equal(WishState.Satisfied, wish.state);
+    }
+
+    [Fact]
+    public void A_new_player_looks_walks_and_fulfils_the_first_wishes_by_following_the_pointers()
+    {
+        using var house = new HouseScenario(_output, profile: NewPlayer);
+        var settings = SceneObject.Find("Interface")!.Transform.Find(SideMenusContent.SettingsButtonName)!.SceneObject;
+        var controls = SceneObject.FindObjectOfType<ControlsTutorial>()!;
+        var (look, walk) = (controls.step1Hint!, controls.step2Hint!);
+        var normalOptions = SceneObject.FindObjectOfType<FirstWishesTutorial>()!.normalOptions;
+        Assert.Equal(1, WishesManager.Instance.options.maxWishes);
+        var ring = GameController.Instance!.progressionUI!.view!.Transform.Parent!.SceneObject;
+        var cells = SceneObject.FindObjectOfType<WishesListUI>()!.cells;
+        Assert.True(house.StepUntil(() => PetsManager.Instance.GetAllPets().Count == 3, 600));
+
+        // Hidden interface, the look hint, no wish and no banner until the player has looked and walked.
+        Assert.True(look.ActiveSelf);
+        Assert.False(ring.ActiveSelf);
+        Assert.All(cells, c => Assert.False(c.SceneObject.ActiveSelf));
+        Assert.False(settings.ActiveSelf);
+        Assert.False(Ads.IsBannerShown());
+        // The first pets stand on the start points before the player.
+        var starts = StartPoints();
+        Assert.Equal(starts, PetsManager.Instance.GetAllPets().Select(p => PetsManager.Instance.InitialPositions[p]));
+        Assert.False(house.StepUntil(() => ActiveWish() is not null, 600));
+
+        Turn(house, 90f);
+        Assert.True(walk.ActiveSelf);
+        Assert.Equal(1, Preferences.GetInt(ControlsTutorial.FIRST_TUTORIAL_KEY));
+        Walk(house, 1f);
+        Assert.False(walk.ActiveSelf);
+        Assert.True(ring.ActiveSelf);
+        Assert.All(cells, c => Assert.True(c.SceneObject.ActiveSelf));
+        Assert.True(Ads.IsBannerShown());
+        Assert.Null(SceneObject.FindObjectOfType<ControlsTutorial>());
+
+        var pointed = new List<string>();
+        foreach (var id in OnboardingContent.FirstWishIds)
+        {
+            Wish? wish = null;
+            Assert.True(house.StepUntil(() => (wish = ActiveWish()) is not null, 60 * 90), $"no wish {id}");
+            Assert.Equal(id, wish!.wishId);
+            Assert.False(settings.ActiveSelf);
+            FollowThePointers(house, wish, pointed);
+            if (id != OnboardingContent.FirstWishIds[^1])
+                Assert.Equal(Array.IndexOf(OnboardingContent.FirstWishIds, id) + 1, Preferences.GetInt(FirstWishesTutorial.FIRST_WISHES_KEY));
+        }
+        _output.WriteLine("Pointed at: " + string.Join(", ", pointed));
+
+        Assert.Equal(OnboardingContent.FirstWishIds.Length, Preferences.GetInt(FirstWishesTutorial.FIRST_WISHES_KEY));
+        Assert.True(house.StepUntil(() => settings.ActiveSelf && SceneObject.FindObjectOfType<FirstWishesTutorial>() is null, 10));
+        Assert.Same(normalOptions, WishesManager.Instance.options);
+        Assert.Equal(3, normalOptions.maxWishes);
+        Assert.True(house.StepUntil(() => TenjinEvents().LastOrDefault() == "tj_tutorial_complete", 120));
+    }
+
+    [Fact]
+    public void A_second_run_after_the_first_wish_resumes_at_the_second_on_the_second_start_point()
+    {
+        using var house = new HouseScenario(_output, profile: p =>
+        {
+            p.SetInt(ControlsTutorial.FIRST_TUTORIAL_KEY, 1);
+            p.SetInt(FirstWishesTutorial.FIRST_WISHES_KEY, 1);
+        });
+        Assert.True(house.StepUntil(() => PetsManager.Instance.GetAllPets().Count == 3, 600));
+        var starts = StartPoints();
+        var first = PetsManager.Instance.GetAllPets()[0];
+        Assert.Equal(starts[1], PetsManager.Instance.InitialPositions[first]);
+
+        Wish? wish = null;
+        Assert.True(house.StepUntil(() => (wish = ActiveWish()) is not null, 60 * 90));
+        Assert.Equal(OnboardingContent.FirstWishIds[1], wish!.wishId);
+        Assert.True(Ads.IsBannerShown());
+    }
+}
