@@ -647,8 +647,10 @@ public sealed class Animator : Behaviour, IAnimated
         var center = Transform.Position;
         var scale = Transform.LossyScale;
         var radius = CullingRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-        foreach (var camera in EngineRuntime.Require().Rendering.Cameras)
-            if (Layers.InMask(SceneObject.Layer, camera.CullingMask) && ViewVolume.ContainsSphere(camera.ViewProjection, center, radius))
+        // Indexed: enumerating the read-only list would box its enumerator for every animator every frame.
+        var cameras = EngineRuntime.Require().Rendering.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
+            if (Layers.InMask(SceneObject.Layer, cameras[i].CullingMask) && ViewVolume.ContainsSphere(cameras[i].ViewProjection, center, radius))
                 return true;
         return false;
     }

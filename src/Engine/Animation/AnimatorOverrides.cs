@@ -56,6 +56,13 @@ public sealed class AnimatorOverrides
             this[original] = clip;
     }
 
+    /// <summary>The same for a list, walked by index so applying boxes no enumerator.</summary>
+    public void ApplyOverrides(IReadOnlyList<KeyValuePair<AnimationClip, AnimationClip?>> pairs)
+    {
+        for (var i = 0; i < pairs.Count; i++)
+            this[pairs[i].Key] = pairs[i].Value;
+    }
+
     internal AnimationClip Resolve(AnimationClip original) =>
         _overrides.TryGetValue(original, out var replacement) && replacement is not null ? replacement : original;
 }

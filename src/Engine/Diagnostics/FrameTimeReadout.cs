@@ -11,6 +11,8 @@ public sealed class FrameTimeReadout : Behaviour, IScreenOverlay
     private float _smoothedDelta = 1f / 60f;
     private string _text = "";
     private int _framesSinceText;
+    private int _shownTenthsOfMs = -1;
+    private int _shownFps = -1;
 
     public int OverlayOrder => 10_000;
 
@@ -27,7 +29,14 @@ public sealed class FrameTimeReadout : Behaviour, IScreenOverlay
         if (++_framesSinceText < 15 && _text.Length > 0)
             return;
         _framesSinceText = 0;
-        _text = $"{_smoothedDelta * 1000f:F1} ms  {1f / _smoothedDelta:F0} fps";
+        // A new string only when the shown figures change, so a steady frame rate allocates nothing.
+        var tenths = (int)MathF.Round(_smoothedDelta * 10_000f);
+        var fps = (int)MathF.Round(1f / _smoothedDelta);
+        if (tenths == _shownTenthsOfMs && fps == _shownFps)
+            return;
+        _shownTenthsOfMs = tenths;
+        _shownFps = fps;
+        _text = $"{tenths / 10f:F1} ms  {fps} fps";
     }
 
     public void DrawOverlay(IScreenDrawer drawer)

@@ -40,14 +40,17 @@ internal static class NavGeometry
             var q = a[(i + 1) % a.Count];
             var axis = new Vector2(-(q.Z - p.Z), q.X - p.X);
             float minA = float.MaxValue, maxA = float.MinValue, minB = float.MaxValue, maxB = float.MinValue;
-            foreach (var v in a)
+            // Indexed: the outlines come as read-only lists, whose enumerators would be boxed.
+            for (var j = 0; j < a.Count; j++)
             {
+                var v = a[j];
                 var d = axis.X * v.X + axis.Y * v.Z;
                 minA = MathF.Min(minA, d);
                 maxA = MathF.Max(maxA, d);
             }
-            foreach (var v in b)
+            for (var j = 0; j < b.Count; j++)
             {
+                var v = b[j];
                 var d = axis.X * v.X + axis.Y * v.Z;
                 minB = MathF.Min(minB, d);
                 maxB = MathF.Max(maxB, d);

@@ -23,6 +23,8 @@ public abstract class Collider : Behaviour
     [NotCopied] internal RigidBody? Attached;
     [NotCopied] internal BodyProxy? Proxy;
     [NotCopied] internal BodyProxy? LoneProxy;
+    [NotCopied] internal ColliderTree.Leaf? TreeLeaf;
+    [NotCopied] internal ContactReceivers? Receivers;
     [NotCopied] internal Vector3 ProxyOffset;
     [NotCopied] internal Quaternion ProxyRotation;
     [NotCopied] private PhysicsWorld? _world;

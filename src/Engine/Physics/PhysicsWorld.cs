@@ -6,8 +6,8 @@ namespace PetHouse.Engine.Physics;
 
 /// <summary>
 /// The runtime's collider world. Queries, triggers and the character mover use our own shape
-/// tests over the registered colliders; rigid bodies are simulated by the physics library behind
-/// <see cref="JitterBridge"/>. Each fixed step: poses in, simulation, poses out, contact callbacks,
+/// tests over the colliders the broad phase (<see cref="ColliderTree"/>) finds near them; rigid
+/// bodies are simulated by the physics library behind <see cref="JitterBridge"/>. Each fixed step: poses in, simulation, poses out, contact callbacks,
 /// trigger callbacks. Created on first use for the running runtime.
 /// </summary>
 public sealed class PhysicsWorld : IFrameSystem, IDisposable
@@ -19,7 +19,8 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     private readonly TriggerTracker _triggers;
     private readonly List<RaycastHit> _hitScratch = new();
     private readonly List<JitterBridge.ContactEvent> _contactScratch = new();
-    private readonly List<Component> _receiverScratch = new();
+    private readonly ColliderTree _tree = new();
+    private readonly List<Collider> _candidates = new();
     private int _nextId = 1;
     private long _syncedStamp = -1;
     private bool _forceSync = true;
@@ -87,7 +88,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         Sync();
         var includeTriggers = IncludeTriggers(triggers);
         var best = float.MaxValue;
-        foreach (var c in _colliders)
+        foreach (var c in AlongRay(origin, direction, maxDistance, 0f))
         {
             if (!Accepts(c, layerMask, includeTriggers) || !RayTouchesBounds(c.Shape.Bounds, origin, direction, MathF.Min(maxDistance, best)))
                 continue;
@@ -110,7 +111,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         Sync();
         var includeTriggers = IncludeTriggers(triggers);
         var count = 0;
-        foreach (var c in _colliders)
+        foreach (var c in AlongRay(origin, direction, maxDistance, 0f))
         {
             if (!Accepts(c, layerMask, includeTriggers) || !RayTouchesBounds(c.Shape.Bounds, origin, direction, maxDistance))
                 continue;
@@ -129,7 +130,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             return [];
         Sync();
         var includeTriggers = IncludeTriggers(triggers);
-        foreach (var c in _colliders)
+        foreach (var c in AlongRay(origin, direction, maxDistance, 0f))
         {
             if (!Accepts(c, layerMask, includeTriggers) || !RayTouchesBounds(c.Shape.Bounds, origin, direction, maxDistance))
                 continue;
@@ -149,7 +150,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         Sync();
         var includeTriggers = IncludeTriggers(triggers);
         var best = float.MaxValue;
-        foreach (var c in _colliders)
+        foreach (var c in AlongRay(origin, direction, maxDistance, radius))
         {
             if (!Accepts(c, layerMask, includeTriggers)
                 || !RayTouchesBounds(c.Shape.Bounds.Expanded(radius), origin, direction, MathF.Min(maxDistance, best)))
@@ -177,7 +178,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         Sync();
         var includeTriggers = IncludeTriggers(triggers);
         var count = 0;
-        foreach (var c in _colliders)
+        foreach (var c in AlongRay(origin, direction, maxDistance, radius))
         {
             if (!Accepts(c, layerMask, includeTriggers)
                 || !RayTouchesBounds(c.Shape.Bounds.Expanded(radius), origin, direction, maxDistance))
@@ -197,7 +198,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             return [];
         Sync();
         var includeTriggers = IncludeTriggers(triggers);
-        foreach (var c in _colliders)
+        foreach (var c in AlongRay(origin, direction, maxDistance, radius))
         {
             if (!Accepts(c, layerMask, includeTriggers)
                 || !RayTouchesBounds(c.Shape.Bounds.Expanded(radius), origin, direction, maxDistance))
@@ -242,6 +243,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         collider.Shape = collider.ComputeShape();
         collider.SyncedMatrix = collider.Transform.LocalToWorldMatrix;
         collider.ShapeDirty = false;
+        _tree.Add(collider);
         collider.Attached = FindBody(collider);
         _forceSync = true;
         AssignProxy(collider);
@@ -256,6 +258,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         last.Slot = collider.Slot;
         _colliders.RemoveAt(_colliders.Count - 1);
         collider.Slot = -1;
+        _tree.Remove(collider);
         collider.Attached = null;
         SetProxy(collider, null);
         _forceSync = true;
@@ -307,6 +310,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
                 c.SyncedMatrix = matrix;
                 var resized = c.ShapeDirty || !SameSize(before, c.Shape);
                 c.ShapeDirty = false;
+                _tree.Moved(c);
                 if (c.Proxy is { } proxy && (resized || proxy.ColliderMovedOnBody(c)))
                     proxy.Dirty = true;
             }
@@ -329,7 +333,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     {
         results.Clear();
         Sync();
-        foreach (var c in _colliders)
+        foreach (var c in Overlapping(area))
         {
             if (ReferenceEquals(c, mover) || c.IsTrigger || c.IsDestroyed || c.Attached is { IsKinematic: false })
                 continue;
@@ -337,6 +341,16 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
                 continue;
             results.Add(c);
         }
+        // In registration-slot order, as a walk over every collider would give them.
+        results.Sort(static (a, b) => a.Slot.CompareTo(b.Slot));
+    }
+
+    /// <summary>Colliders whose boxes meet <paramref name="area"/>, from the broad phase; a superset of those whose shapes do.</summary>
+    internal List<Collider> Overlapping(Bounds area)
+    {
+        _candidates.Clear();
+        _tree.Overlapping(area, _candidates);
+        return _candidates;
     }
 
     /// <summary>
@@ -361,9 +375,10 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
 
     internal void DeliverTrigger(Collider self, Collider other, TriggerPhase phase)
     {
-        CollectReceivers(self);
-        foreach (var component in _receiverScratch)
+        var receivers = Receivers(self);
+        for (var i = 0; i < receivers.Count; i++)
         {
+            var component = receivers[i];
             if (component is not ITriggerReceiver receiver || !IsListening(component))
                 continue;
             try
@@ -421,9 +436,10 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
 
     private void DeliverCollision(Collider self, Collision collision, bool began)
     {
-        CollectReceivers(self);
-        foreach (var component in _receiverScratch)
+        var receivers = Receivers(self);
+        for (var i = 0; i < receivers.Count; i++)
         {
+            var component = receivers[i];
             if (component is not ICollisionReceiver receiver || !IsListening(component))
                 continue;
             try
@@ -440,23 +456,8 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         }
     }
 
-    private void CollectReceivers(Collider collider)
-    {
-        _receiverScratch.Clear();
-        if (collider.IsDestroyed && collider.SceneObject.IsDestroyed)
-            return;
-        AddComponents(collider.SceneObject);
-        var bodyObject = collider.Attached?.SceneObject;
-        if (bodyObject is not null && !ReferenceEquals(bodyObject, collider.SceneObject))
-            AddComponents(bodyObject);
-    }
-
-    private void AddComponents(SceneObject obj)
-    {
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
-            _receiverScratch.Add(components[i]);
-    }
+    private static IReadOnlyList<Component> Receivers(Collider collider) =>
+        collider.IsDestroyed && collider.SceneObject.IsDestroyed ? [] : ContactReceivers.Of(collider);
 
     private static bool IsListening(Component component) =>
         !component.IsDestroyed && (component is not Behaviour behaviour || behaviour.IsActiveAndEnabled);
@@ -623,7 +624,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         Sync();
         var includeTriggers = IncludeTriggers(triggers);
         var count = 0;
-        foreach (var c in _colliders)
+        foreach (var c in Overlapping(query.Bounds))
         {
             if (!Accepts(c, layerMask, includeTriggers) || !Geometry.Overlap(query, c.Shape))
                 continue;
@@ -647,11 +648,18 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         Sync();
         var includeTriggers = IncludeTriggers(triggers);
         var list = new List<Collider>();
-        foreach (var c in _colliders)
+        foreach (var c in Overlapping(query.Bounds))
             if (Accepts(c, layerMask, includeTriggers) && Geometry.Overlap(query, c.Shape))
                 list.Add(c);
         list.Sort((a, b) => a.Id.CompareTo(b.Id));
         return list.ToArray();
+    }
+
+    private List<Collider> AlongRay(Vector3 origin, Vector3 direction, float maxDistance, float radius)
+    {
+        _candidates.Clear();
+        _tree.Ray(origin, direction, maxDistance, radius, _candidates);
+        return _candidates;
     }
 
     private static bool RayTouchesBounds(Bounds bounds, Vector3 origin, Vector3 direction, float maxDistance)

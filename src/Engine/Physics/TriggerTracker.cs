@@ -3,13 +3,12 @@ namespace PetHouse.Engine.Physics;
 /// <summary>
 /// Finds trigger overlaps once per physics step and turns them into enter, stay and exit calls.
 /// A pair counts when one side is a trigger and at least one side moves (a rigid body, kinematic
-/// or not, or a character capsule). Calls go out in pair order (older collider first), so a run
-/// repeats exactly.
+/// or not, or a character capsule). Each trigger asks the broad phase for what is near it. Calls
+/// go out in pair order (older collider first), so a run repeats exactly.
 /// </summary>
 internal sealed class TriggerTracker
 {
     private readonly PhysicsWorld _world;
-    private readonly List<Collider> _moving = new();
     private List<Pair> _current = new();
     private List<Pair> _next = new();
     private readonly List<(Pair Pair, TriggerPhase Phase)> _events = new();
@@ -19,19 +18,15 @@ internal sealed class TriggerTracker
     public void Run(List<Collider> colliders)
     {
         _next.Clear();
-        _moving.Clear();
-        foreach (var c in colliders)
-            if (IsMoving(c) && !c.IsDestroyed)
-                _moving.Add(c);
-
         foreach (var trigger in colliders)
         {
             if (!trigger.IsTrigger || trigger.IsDestroyed)
                 continue;
-            var candidates = IsMoving(trigger) ? colliders : _moving;
-            foreach (var other in candidates)
+            var triggerMoves = IsMoving(trigger);
+            foreach (var other in _world.Overlapping(trigger.Shape.Bounds))
             {
-                if (ReferenceEquals(other, trigger) || other.IsDestroyed)
+                // A trigger that stays put only meets what moves.
+                if (ReferenceEquals(other, trigger) || other.IsDestroyed || (!triggerMoves && !IsMoving(other)))
                     continue;
                 // Two triggers meet in both loops; keep the pair once.
                 if (other.IsTrigger && other.Id < trigger.Id && (IsMoving(other) || IsMoving(trigger)))

@@ -24,9 +24,11 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            foreach (var camera in EngineRuntime.Require().Rendering.Cameras)
-                if (camera.SceneObject.CompareTag("MainCamera"))
-                    return camera;
+            // Indexed, so asking every frame boxes no enumerator.
+            var cameras = EngineRuntime.Require().Rendering.Cameras;
+            for (var i = 0; i < cameras.Count; i++)
+                if (cameras[i].SceneObject.CompareTag("MainCamera"))
+                    return cameras[i];
             return null;
         }
     }

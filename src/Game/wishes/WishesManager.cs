@@ -50,6 +50,8 @@ public class WishesManager : AbstractSingleton<WishesManager>
     [NotCopied] public List<Wish> lastWishes = new();
 
     [NotCopied] private List<CharacterSettings> characters = new();
+    // The tick walks a copy, since starting a wish reorders the list; kept so the copy costs nothing per frame.
+    [NotCopied] private List<CharacterSettings> tickCharacters = new();
     [NotCopied] private CharactersManager? roster;
     [NotCopied] private Dictionary<Wish, int> failMap = new();
     [NotCopied] private int unclaimedScores;
@@ -157,7 +159,9 @@ public class WishesManager : AbstractSingleton<WishesManager>
         if (lastWishTimer > 0f)
             lastWishTimer -= dt;
 
-        foreach (var entry in characters.ToArray())
+        tickCharacters.Clear();
+        tickCharacters.AddRange(characters);
+        foreach (var entry in tickCharacters)
         {
             var character = entry.character;
             if (!EngineObject.Exists(character) || !character.SceneObject.ActiveInHierarchy)
@@ -190,6 +194,7 @@ public class WishesManager : AbstractSingleton<WishesManager>
             lastWishTimer = options.timeBetweenWishes;
             break;
         }
+        tickCharacters.Clear();
 
         BubblePass();
     }

@@ -160,6 +160,31 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void Receivers_added_or_removed_between_calls_hear_exactly_the_calls_after()
+    {
+        var zone = Listen(_scene.Box("Zone", Vector3.Zero, Vector3.One, trigger: true));
+        var ball = KinematicBall("Ball", Vector3.Zero);
+        _scene.StepFixed();
+        Assert.Equal(["Zone enter Ball", "Ball enter Zone"], Drain());
+
+        // A second listener on the zone, and one on the object the ball's body hangs from once the ball moves under it.
+        var late = zone.SceneObject.AddComponent<Recorder>();
+        late.Log = _log;
+        _scene.StepFixed();
+        Assert.Equal(["Zone stay Ball", "Zone stay Ball", "Ball stay Zone"], Drain());
+
+        EngineObject.DestroyImmediate(late);
+        var holder = new SceneObject("Holder");
+        holder.AddComponent<Recorder>().Log = _log;
+        var body = ball.SceneObject.GetComponent<RigidBody>()!;
+        EngineObject.DestroyImmediate(body);
+        holder.AddComponent<RigidBody>().IsKinematic = true;
+        ball.Transform.SetParent(holder.Transform, worldPositionStays: true);
+        _scene.StepFixed();
+        Assert.Equal(["Zone stay Ball", "Ball stay Zone", "Holder stay Zone"], Drain());
+    }
+
+    [Fact]
     public void Only_running_receivers_hear_and_one_that_throws_does_not_stop_the_rest()
     {
         var zone = Listen(_scene.Box("Zone", Vector3.Zero, Vector3.One, trigger: true));

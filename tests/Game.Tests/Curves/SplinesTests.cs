@@ -27,6 +27,23 @@ public sealed class SplinesTests
         }
     }
 
+    [Theory]
+    [InlineData(false, 5)]
+    [InlineData(false, 17)]
+    [InlineData(true, 9)]
+    public void SamplingIntoAKeptListGivesTheSamePointsAndReusesTheList(bool loop, int segments)
+    {
+        var points = new List<Vector3> { Vector3.Zero, new(2, 0, 1), new(3, 1, 4), new(-1, 0, 5) };
+        var kept = new List<Vector3> { new(9, 9, 9) };
+
+        Splines.MakeSpline(out Vector3[]? expected, points.ToArray(), segments, loop);
+        Splines.MakeSpline(points, segments, loop, kept);
+
+        Assert.Equal(expected!, kept);
+        Splines.MakeSpline(points.Take(2).ToList(), 2, loop, kept);
+        Assert.Equal(3, kept.Count);
+    }
+
     [Fact]
     public void LoopedSplineEndsBackOnTheFirstPoint()
     {

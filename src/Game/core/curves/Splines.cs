@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Vask.Core;
 
 /// <summary>
@@ -15,6 +16,20 @@ public static class Splines
     /// </summary>
     public static void MakeSpline(out Vector3[]? spline, Vector3[]? points, int segments, bool loop) =>
         spline = Sample(points, segments, loop, "MakeSpline", GetSplinePoint3D);
+
+    /// <summary>The same into <paramref name="spline"/>, for callers that keep their lists: nothing is allocated once the list is large enough.</summary>
+    public static void MakeSpline(List<Vector3> points, int segments, bool loop, List<Vector3> spline)
+    {
+        spline.Clear();
+        if (points.Count < 2)
+        {
+            MyDebug.LogError("MakeSpline needs at least 2 spline points");
+            return;
+        }
+        ArgumentOutOfRangeException.ThrowIfLessThan(segments, 1);
+        CollectionsMarshal.SetCount(spline, segments + 1);
+        Fill<Vector3, Vector3>(CollectionsMarshal.AsSpan(points), loop, GetSplinePoint3D, CollectionsMarshal.AsSpan(spline));
+    }
 
     public static void MakeSpline(out Vector2[]? spline, Vector2[]? points, int segments, bool loop) =>
         spline = Sample(points, segments, loop, "MakeSpline", GetSplinePoint);
@@ -113,10 +128,16 @@ public static class Splines
         }
         ArgumentOutOfRangeException.ThrowIfLessThan(segments, 1);
 
+        var result = new T[segments + 1];
+        Fill<T, TPoint>(points, loop, piece, result);
+        return result;
+    }
+
+    private static void Fill<T, TPoint>(ReadOnlySpan<TPoint> points, bool loop, Func<TPoint, TPoint, TPoint, TPoint, float, T> piece, Span<T> result)
+    {
         var n = points.Length;
         var pieces = loop ? n : n - 1;
-        var result = new T[segments + 1];
-        var step = (float)pieces / segments;
+        var step = (float)pieces / (result.Length - 1);
         var t = 0f;
         var written = 0;
         for (var i = 0; i < pieces && written < result.Length; i++)
@@ -135,10 +156,9 @@ public static class Splines
             var (p0, p1, p2, p3) = Neighbours(points, pieces - 1, loop);
             result[written] = piece(p0, p1, p2, p3, 1f);
         }
-        return result;
     }
 
-    private static (TPoint, TPoint, TPoint, TPoint) Neighbours<TPoint>(TPoint[] points, int i, bool loop)
+    private static (TPoint, TPoint, TPoint, TPoint) Neighbours<TPoint>(ReadOnlySpan<TPoint> points, int i, bool loop)
     {
         var n = points.Length;
         var p0 = i > 0 ? points[i - 1] : loop ? points[n - 1] : points[0];

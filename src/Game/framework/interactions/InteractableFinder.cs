@@ -122,20 +122,26 @@ public sealed class InteractableFinder : Behaviour
 
     private void AddFromSelfAndActiveDescendants(SceneObject target)
     {
-        foreach (var component in target.Components)
-            if (component is IInteractable interactable)
+        // Indexed: enumerating the read-only lists would box an enumerator on every cast.
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is IInteractable interactable)
                 _scratch.Add(interactable);
-        foreach (var child in target.Transform.Children)
-            if (child.SceneObject.ActiveInHierarchy)
-                AddFromSelfAndActiveDescendants(child.SceneObject);
+        var children = target.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].SceneObject.ActiveInHierarchy)
+                AddFromSelfAndActiveDescendants(children[i].SceneObject);
     }
 
     private void AddFromSelfAndAncestors(Transform? target)
     {
         for (; target is not null; target = target.Parent)
-            foreach (var component in target.SceneObject.Components)
-                if (component is IInteractable interactable)
+        {
+            var components = target.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is IInteractable interactable)
                     _scratch.Add(interactable);
+        }
     }
 
     private static bool SameMembers(List<IInteractable> a, List<IInteractable> b)

@@ -23,7 +23,8 @@ public class SceneManager2 : AbstractSingleton<SceneManager2>
     public Label? lblPercents;
     public Label? lblversion;
     public bool autoOffPanel = true;
-    public string info = "";
+    /// <summary>The load's progress as text, made when asked rather than every frame.</summary>
+    public string info => asyncOp is null ? "null" : asyncOp.Progress.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private float progress;
     private float loadingTimer;
@@ -101,7 +102,6 @@ public class SceneManager2 : AbstractSingleton<SceneManager2>
 
     protected override void Update()
     {
-        info = asyncOp is null ? "null" : asyncOp.Progress.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (panel is null || !panel.ActiveSelf || done)
             return;
         var step = MathF.Min(Time.UnscaledDeltaTime, MaxFrameStep);

@@ -13,6 +13,12 @@ public class AnimatorController : Behaviour
     public const float QueuedExitTime = 0.85f;
     private const int Slots = 3;
 
+    // Each slot's names, made once: pets switch clips all the time and should not build strings to do it.
+    private static readonly string[] PlaceholderNames = SlotNames("Clip", "_0");
+    private static readonly string[] StateNames = SlotNames("State", "");
+    private static readonly string[] BlendNames = SlotNames("Blend", "");
+    private static readonly string[] SpeedNames = SlotNames("Speed", "");
+
     public Animator? anim;
     public AnimationClip? defaultClip;
     public bool log;
@@ -30,10 +36,13 @@ public class AnimatorController : Behaviour
     [NotCopied] private List<(AnimationClip? Clip, float Speed)>? _queue;
     [NotCopied] public float exitTime;
     [NotCopied] public string prevClip = "";
-    [NotCopied] public string info = "";
+    [NotCopied] private bool? _lastInstant;
     [NotCopied] private Action<AnimatorState>? _onEnter;
 
     public List<(AnimationClip? Clip, float Speed)> queue => _queue ??= new();
+
+    /// <summary>The last switch, as "previous -> new|instant"; made when asked.</summary>
+    public string info => _lastInstant is { } instant ? $"{prevClip} -> {currentClip?.Name}|{instant}" : "";
 
     /// <summary>The index of the slot state entered last.</summary>
     public int currentStateInd => _enteredInd;
@@ -85,14 +94,14 @@ public class AnimatorController : Behaviour
     /// <summary>Puts <paramref name="clip"/> into the next slot and switches to it, cross-fading unless <paramref name="instant"/>.</summary>
     public void PlayClip(AnimationClip? clip, bool instant, float speed, float time)
     {
-        info = $"{currentClip?.Name} -> {clip?.Name}|{instant}";
+        _lastInstant = instant;
         prevClip = currentClip?.Name ?? "";
         var n = (_currentStateInd + 1) % Slots;
         _currentStateInd = n;
         currentClip = clip;
         if (anim is null || overrideController is null || clipOverrides is null)
             return;
-        var placeholder = "Clip" + n + "_0";
+        var placeholder = PlaceholderNames[n];
         for (var i = 0; i < clipOverrides.Count; i++)
             if (clipOverrides[i].Key.Name == placeholder)
             {
@@ -101,11 +110,11 @@ public class AnimatorController : Behaviour
             }
         overrideController.ApplyOverrides(clipOverrides);
         anim.SetInteger("State", n);
-        anim.SetFloat("Blend" + n, 0f);
-        anim.SetFloat("Speed" + n, speed);
+        anim.SetFloat(BlendNames[n], 0f);
+        anim.SetFloat(SpeedNames[n], speed);
         if (instant)
         {
-            anim.Play("State" + n, 0, time);
+            anim.Play(StateNames[n], 0, time);
             clip?.SampleAnimation(anim.SceneObject, time);
         }
     }
@@ -170,4 +179,12 @@ public class AnimatorController : Behaviour
     }
 
     protected override void Update() => QueueStep();
+
+    private static string[] SlotNames(string prefix, string suffix)
+    {
+        var names = new string[Slots];
+        for (var n = 0; n < Slots; n++)
+            names[n] = prefix + n + suffix;
+        return names;
+    }
 }

@@ -1,3 +1,5 @@
+using PetHouse.Engine.Core;
+
 namespace Vask.Pets;
 
 /// <summary>Draws a free point to wander to; a one-shot that hands over to the move behaviour in the same frame.</summary>
@@ -5,6 +7,8 @@ public class ChoosePointBehavior : PetBehaviour
 {
     /// <summary>Height levels it may pick; empty means any.</summary>
     public List<int> allowedLevels = new();
+
+    [NotCopied] private AppropriatenessProvider<PointOfInterest>? _qualifies;
 
     public override bool IsValid(PetBehaviourCondition condition) => condition.idleTimer <= 0f && !condition.pathIsValid;
 
@@ -15,7 +19,7 @@ public class ChoosePointBehavior : PetBehaviour
         var setter = condition.poiSetter;
         if (point is null || setter is null || ReferenceEquals(setter, this))
         {
-            point = PointOfInterest.GetRandom(Qualifies);
+            point = PointOfInterest.GetRandom(_qualifies ??= new AppropriatenessProvider<PointOfInterest>(Qualifies), null);
             setter = this;
         }
         condition.SetPointOfInterest(point, setter, nameof(ChoosePointBehavior), log);

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using PetHouse.Engine.Core;
 
@@ -19,14 +18,11 @@ public class DoNothingBehaviour : PetBehaviour
             pet.Enabled = true;
     }
 
-    public override IEnumerator Job()
+    protected override bool JobStep()
     {
-        while (true)
-        {
-            if (condition is { path.Count: 0 } c)
-                c.pathIsValid = false;
-            yield return null;
-        }
+        if (condition is { path.Count: 0 } c)
+            c.pathIsValid = false;
+        return true;
     }
 
     public override void OnAnimatorMoveCallback()

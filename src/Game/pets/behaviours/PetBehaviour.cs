@@ -25,6 +25,8 @@ public class PetBehaviour : BehaviourState
     public int _priority;
     public bool log;
 
+    [NotCopied] private RepeatingJob? _job;
+
     public virtual int priority => _priority;
 
     public virtual void Init(PetAI ai)
@@ -36,6 +38,12 @@ public class PetBehaviour : BehaviourState
     }
 
     public virtual bool IsValid(PetBehaviourCondition condition) => false;
+
+    /// <summary>Runs <see cref="JobStep"/> once a frame; one job object serves every entry, so a pet changing behaviour allocates nothing.</summary>
+    public override IEnumerator Job() => _job ??= new RepeatingJob(JobStep);
+
+    /// <summary>One frame of the job; false ends it. The base one never ends.</summary>
+    protected virtual bool JobStep() => true;
 
     public virtual void SetCondition(PetBehaviourCondition condition) => this.condition = condition;
 

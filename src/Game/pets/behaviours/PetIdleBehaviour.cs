@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using PetHouse.Engine.Core;
 
@@ -22,13 +21,10 @@ public class PetIdleBehaviour : PetBehaviour
             controller?.Play(animation);
     }
 
-    public override IEnumerator Job()
+    protected override bool JobStep()
     {
-        while (true)
-        {
-            var pet = ai?.pet?.Transform ?? Transform;
-            pet.Rotation = Quaternion.Slerp(pet.Rotation, facing, System.Math.Clamp(5f * Time.DeltaTime, 0f, 1f));
-            yield return null;
-        }
+        var pet = ai?.pet?.Transform ?? Transform;
+        pet.Rotation = Quaternion.Slerp(pet.Rotation, facing, System.Math.Clamp(5f * Time.DeltaTime, 0f, 1f));
+        return true;
     }
 }

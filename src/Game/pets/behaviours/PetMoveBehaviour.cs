@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
@@ -91,23 +90,13 @@ public class PetMoveBehaviour : PetBehaviour, ITriggerReceiver
         }
     }
 
-    public override IEnumerator Job()
+    protected override bool JobStep()
     {
-        while (true)
-        {
-            var c = condition!;
-            if (!IsGoodCondition(c))
-            {
-                running = false;
-                yield break;
-            }
-            if (Step(c, Time.DeltaTime))
-            {
-                running = false;
-                yield break;
-            }
-            yield return null;
-        }
+        var c = condition!;
+        if (IsGoodCondition(c) && !Step(c, Time.DeltaTime))
+            return true;
+        running = false;
+        return false;
     }
 
     /// <summary>One frame of walking; true on arrival.</summary>

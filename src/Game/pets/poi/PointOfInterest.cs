@@ -35,6 +35,7 @@ public class PointOfInterest : SubPoint
     private static readonly List<SubPoint> s_ChainA = new();
     private static readonly List<SubPoint> s_ChainB = new();
     private static readonly List<Vector3> s_Mesh = new();
+    private static readonly List<Vector3> s_Spline = new();
 
     public static IReadOnlyList<PointOfInterest> allPoints => s_AllPoints;
 
@@ -83,16 +84,25 @@ public class PointOfInterest : SubPoint
 
     public static PointOfInterest? GetRandom(IAppropriatenessProvider<PointOfInterest> provider, PetBehaviour? wish)
     {
-        var candidates = new List<PointOfInterest>();
-        foreach (var point in s_AllPoints)
-            if (provider.IsAppropriate(point))
-                candidates.Add(point);
-        if (candidates.Count == 0)
-            return null;
-        foreach (var point in candidates)
-            if (point.priority > 0)
-                return point;
-        return wish is null ? candidates[RandomValues.Source.Next(candidates.Count)] : GetRandomFromList(candidates, wish);
+        // Pets pick points all the time; one list, emptied after each pick, keeps picking allocation-free.
+        var candidates = s_Candidates;
+        candidates.Clear();
+        try
+        {
+            foreach (var point in s_AllPoints)
+                if (provider.IsAppropriate(point))
+                    candidates.Add(point);
+            if (candidates.Count == 0)
+                return null;
+            foreach (var point in candidates)
+                if (point.priority > 0)
+                    return point;
+            return wish is null ? candidates[RandomValues.Source.Next(candidates.Count)] : GetRandomFromList(candidates, wish);
+        }
+        finally
+        {
+            candidates.Clear();
+        }
     }
 
     public static PointOfInterest? GetPointForWish(PetBehaviour wish, object? occupant, PointOfInterest? fromPoint = null)
@@ -202,7 +212,8 @@ public class PointOfInterest : SubPoint
         if (result.Count > 0 && Vector3.Distance(result[0], from) > FarStart && NavMeshPath(from, result[0], s_Mesh, PrefixSplinePoints, log))
         {
             result.InsertRange(0, s_Mesh);
-            subpointsList.InsertRange(0, new SubPoint?[s_Mesh.Count]);
+            for (var i = 0; i < s_Mesh.Count; i++)
+                subpointsList.Insert(0, null);
         }
         return result;
     }
@@ -258,12 +269,9 @@ public class PointOfInterest : SubPoint
         FillHeightGaps(pathPoints, log);
         if (numSplinePoints >= 3 && pathPoints.Count >= 2)
         {
-            Splines.MakeSpline(out Vector3[]? spline, pathPoints.ToArray(), numSplinePoints, false);
-            if (spline is not null)
-            {
-                pathPoints.Clear();
-                pathPoints.AddRange(spline);
-            }
+            Splines.MakeSpline(pathPoints, numSplinePoints, false, s_Spline);
+            pathPoints.Clear();
+            pathPoints.AddRange(s_Spline);
         }
         for (var i = 0; i < pathPoints.Count; i++)
             if (Navigation.SamplePosition(pathPoints[i], out var hit, SnapRadius))

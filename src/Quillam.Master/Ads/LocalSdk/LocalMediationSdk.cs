@@ -61,7 +61,8 @@ public sealed class LocalMediationSdk
     /// <summary>The full-screen ad on screen, or none.</summary>
     public LocalFullScreenAd? ShowingAd { get; private set; }
 
-    public IEnumerable<LocalBanner> Banners => _banners.Values;
+    // The collection itself rather than an interface, so the view's walk over it every frame boxes no enumerator.
+    public Dictionary<string, LocalBanner>.ValueCollection Banners => _banners.Values;
 
     public double Now => _clock();
 
@@ -189,7 +190,7 @@ public sealed class LocalMediationSdk
         if (!AnyDue(now))
             return;
         // Only what is due now; anything these actions schedule waits for a later tick.
-        var due = _scheduled.Where(s => s.Due <= now).OrderBy(s => s.Due).ThenBy(s => s.Sequence).ToList();
+        var due = DueBy(now);
         foreach (var item in due)
             _scheduled.Remove(item);
         foreach (var item in due)
@@ -404,6 +405,10 @@ public sealed class LocalMediationSdk
     }
 
     private double Roll() => _random.NextDouble();
+
+    // Out of Tick, so the lambda's captured time is only allocated when something is due.
+    private List<Scheduled> DueBy(double now) =>
+        _scheduled.Where(s => s.Due <= now).OrderBy(s => s.Due).ThenBy(s => s.Sequence).ToList();
 
     private bool AnyDue(double now)
     {

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace PetHouse.Engine.Physics;
+
+/// <summary>
+/// The broad phase of queries and triggers: every registered collider's box in the physics
+/// library's dynamic tree, so a cast or an overlap only tests the colliders whose boxes it meets.
+/// A collider's box is kept a little larger than its shape, so one that moves a little stays where
+/// it is in the tree. Candidates come in no fixed order; callers keep their own.
+/// </summary>
+internal sealed class ColliderTree
+{
+    private const float Margin = 0.05f;
+
+    private readonly DynamicTree _tree = new(static (_, _) => false);
+    // Colliders whose bounds are not finite cannot be placed; every query considers them.
+    private readonly List<Collider> _unplaced = new();
+    private int[] _stack = new int[64];
+
+    public void Add(Collider collider)
+    {
+        var leaf = new Leaf(collider);
+        collider.TreeLeaf = leaf;
+        Place(leaf);
+    }
+
+    public void Remove(Collider collider)
+    {
+        if (collider.TreeLeaf is not { } leaf)
+            return;
+        if (leaf.InTree)
+            _tree.RemoveProxy(leaf);
+        else
+            _unplaced.Remove(collider);
+        collider.TreeLeaf = null;
+    }
+
+    /// <summary>After the collider's shape changed: moves its box when the shape left it.</summary>
+    public void Moved(Collider collider)
+    {
+        if (collider.TreeLeaf is not { } leaf || (leaf.InTree && leaf.Holds(collider.Shape.Bounds)))
+            return;
+        if (leaf.InTree)
+            _tree.RemoveProxy(leaf);
+        else
+            _unplaced.Remove(collider);
+        Place(leaf);
+    }
+
+    /// <summary>Adds the colliders whose boxes, grown by <paramref name="inflate"/>, the segment from <paramref name="origin"/> meets.</summary>
+    public void Ray(Vector3 origin, Vector3 direction, float maxDistance, float inflate, List<Collider> results)
+    {
+        results.AddRange(_unplaced);
+        var root = _tree.Root;
+        if (root == DynamicTree.NullNode)
+            return;
+        var nodes = _tree.Nodes;
+        var grow = new Vector3(inflate);
+        var top = 0;
+        _stack[top++] = root;
+        while (top > 0)
+        {
+            ref readonly var node = ref nodes[_stack[--top]];
+            var box = node.ExpandedBox;
+            if (!SegmentTouches(ToNumerics(box.Min) - grow, ToNumerics(box.Max) + grow, origin, direction, maxDistance))
+                continue;
+            if (node.IsLeaf)
+                results.Add(((Leaf)node.Proxy!).Collider);
+            else
+                Push(node.Left, node.Right, ref top);
+        }
+    }
+
+    /// <summary>Adds the colliders whose boxes meet <paramref name="area"/>.</summary>
+    public void Overlapping(Bounds area, List<Collider> results)
+    {
+        results.AddRange(_unplaced);
+        var root = _tree.Root;
+        if (root == DynamicTree.NullNode)
+            return;
+        var nodes = _tree.Nodes;
+        var min = area.Min;
+        var max = area.Max;
+        var top = 0;
+        _stack[top++] = root;
+        while (top > 0)
+        {
+            ref readonly var node = ref nodes[_stack[--top]];
+            var box = node.ExpandedBox;
+            if (box.Min.X > max.X || box.Min.Y > max.Y || box.Min.Z > max.Z
+                || box.Max.X < min.X || box.Max.Y < min.Y || box.Max.Z < min.Z)
+                continue;
+            if (node.IsLeaf)
+                results.Add(((Leaf)node.Proxy!).Collider);
+            else
+                Push(node.Left, node.Right, ref top);
+        }
+    }
+
+    private void Place(Leaf leaf)
+    {
+        var bounds = leaf.Collider.Shape.Bounds;
+        if (!float.IsFinite(bounds.Center.X + bounds.Center.Y + bounds.Center.Z + bounds.Extents.X + bounds.Extents.Y + bounds.Extents.Z))
+        {
+            leaf.InTree = false;
+            _unplaced.Add(leaf.Collider);
+            return;
+        }
+        leaf.Fit(bounds.Expanded(Margin));
+        leaf.InTree = true;
+        _tree.AddProxy(leaf, active: false);
+    }
+
+    private void Push(int left, int right, ref int top)
+    {
+        if (top + 2 > _stack.Length)
+            Array.Resize(ref _stack, _stack.Length * 2);
+        _stack[top++] = left;
+        _stack[top++] = right;
+    }
+
+    private static bool SegmentTouches(Vector3 min, Vector3 max, Vector3 origin, Vector3 direction, float maxDistance)
+    {
+        float tMin = 0f, tMax = maxDistance;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var o = origin[axis];
+            var d = direction[axis];
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < min[axis] || o > max[axis])
+                    return false;
+                continue;
+            }
+            var t1 = (min[axis] - o) / d;
+            var t2 = (max[axis] - o) / d;
+            if (t1 > t2)
+                (t1, t2) = (t2, t1);
+            tMin = MathF.Max(tMin, t1);
+            tMax = MathF.Min(tMax, t2);
+            if (tMin > tMax)
+                return false;
+        }
+        return true;
+    }
+
+    private static Vector3 ToNumerics(JVector v) => new(v.X, v.Y, v.Z);
+
+    /// <summary>A collider's entry in the tree: its shape's bounds with room to move.</summary>
+    internal sealed class Leaf(Collider collider) : IDynamicTreeProxy
+    {
+        private JBoundingBox _box;
+
+        public Collider Collider { get; } = collider;
+
+        public bool InTree { get; set; }
+
+        public int NodePtr { get; set; }
+
+        public int SetIndex { get; set; } = -1;
+
+        public JVector Velocity => JVector.Zero;
+
+        public JBoundingBox WorldBoundingBox => _box;
+
+        public void Fit(Bounds bounds)
+        {
+            var min = bounds.Min;
+            var max = bounds.Max;
+            _box = new JBoundingBox(new JVector(min.X, min.Y, min.Z), new JVector(max.X, max.Y, max.Z));
+        }
+
+        public bool Holds(Bounds bounds)
+        {
+            var min = bounds.Min;
+            var max = bounds.Max;
+            return min.X >= _box.Min.X && min.Y >= _box.Min.Y && min.Z >= _box.Min.Z
+                   && max.X <= _box.Max.X && max.Y <= _box.Max.Y && max.Z <= _box.Max.Z;
+        }
+    }
+}

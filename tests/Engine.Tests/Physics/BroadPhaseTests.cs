@@ -1,0 +1,172 @@
+using System.Numerics;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Physics;
+
+namespace PetHouse.Engine.Tests.Physics;
+
+/// <summary>
+/// Queries go through the broad phase, yet find exactly what testing every collider's shape finds,
+/// in the same order, while colliders move a little, jump far, grow, turn, switch off and on and
+/// ride on moving parents.
+/// </summary>
+public sealed class BroadPhaseTests : IDisposable
+{
+    private readonly PhysicsScene _scene = new();
+    private readonly Random _random = new(2024);
+    private readonly List<Collider> _all = new();
+    private readonly List<SceneObject> _parents = new();
+
+    public void Dispose() => _scene.Dispose();
+
+    [Fact]
+    public void Casts_and_overlaps_match_a_test_of_every_collider_as_the_scene_changes()
+    {
+        BuildScene();
+        var world = _scene.World;
+        var compared = 0;
+        for (var round = 0; round < 8; round++)
+        {
+            for (var q = 0; q < 40; q++)
+            {
+                var origin = RandomVector(12f);
+                var direction = Vector3.Normalize(RandomVector(1f) + new Vector3(0f, -0.2f, 0f));
+                var max = q % 4 == 0 ? float.PositiveInfinity : (float)_random.NextDouble() * 25f;
+                var radius = 0.05f + (float)_random.NextDouble() * 0.6f;
+
+                compared += Same(ExpectedRay(origin, direction, max), world.RaycastAll(origin, direction, max, Layers.AllLayers, TriggerInteraction.Collide), $"round {round} ray {q}");
+                compared += Same(ExpectedSphereCast(origin, radius, direction, max), world.SphereCastAll(origin, radius, direction, max, Layers.AllLayers, TriggerInteraction.Collide), $"round {round} sphere cast {q}");
+                compared += Same(ExpectedOverlap(WorldShape.Sphere(origin, radius * 4f)), world.OverlapSphere(origin, radius * 4f, Layers.AllLayers, TriggerInteraction.Collide), $"round {round} overlap {q}");
+                var turn = Quaternion.Normalize(new Quaternion(RandomVector(1f), 1f));
+                var half = new Vector3(radius * 3f, radius, radius * 5f);
+                compared += Same(ExpectedOverlap(WorldShape.Box(origin, turn, half)), world.OverlapBox(origin, half, turn, Layers.AllLayers, TriggerInteraction.Collide), $"round {round} box {q}");
+                var nearest = ExpectedRay(origin, direction, max);
+                Assert.Equal(nearest.Count > 0, world.Raycast(origin, direction, out var hit, max, Layers.AllLayers, TriggerInteraction.Collide));
+                if (nearest.Count > 0)
+                    Assert.Same(nearest[0].Collider, hit.Collider);
+            }
+            Change();
+        }
+        Assert.True(compared > 500, $"only {compared} hits were compared; the scene proves little");
+    }
+
+    [Fact]
+    public void A_character_meets_the_colliders_around_it_in_registration_order()
+    {
+        BuildScene();
+        var world = _scene.World;
+        var o = new SceneObject("Walker");
+        var mover = o.AddComponent<CharacterMover>();
+        for (var round = 0; round < 6; round++)
+        {
+            var found = new List<Collider>();
+            for (var q = 0; q < 30; q++)
+            {
+                var area = new Bounds(RandomVector(10f), Vector3.Abs(RandomVector(3f)));
+                world.GatherBlocking(mover, area, found);
+                var expected = world.Colliders.Where(c => !ReferenceEquals(c, mover) && !c.IsTrigger && c.AttachedRigidBody is not { IsKinematic: false }
+                                                          && c.SyncedShape().Bounds.Intersects(area)).ToList();
+                Assert.Equal(expected, found);
+            }
+            Change();
+        }
+    }
+
+    private void BuildScene()
+    {
+        _scene.Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+        _scene.Box("Wall", new Vector3(0f, 2f, 6f), new Vector3(30f, 4f, 0.2f));
+        for (var i = 0; i < 4; i++)
+        {
+            var parent = new SceneObject($"Parent {i}");
+            parent.Transform.Position = RandomVector(8f);
+            _parents.Add(parent);
+        }
+        for (var i = 0; i < 240; i++)
+        {
+            var position = RandomVector(10f);
+            var trigger = i % 5 == 0;
+            Collider c = (i % 3) switch
+            {
+                0 => _scene.Box($"Box {i}", position, new Vector3(0.1f) + Vector3.Abs(RandomVector(1.2f)), trigger: trigger),
+                1 => _scene.Sphere($"Sphere {i}", position, 0.05f + (float)_random.NextDouble() * 0.8f, trigger: trigger),
+                _ => _scene.Capsule($"Capsule {i}", position, 0.05f + (float)_random.NextDouble() * 0.4f, 0.5f + (float)_random.NextDouble() * 2f, trigger: trigger),
+            };
+            c.Transform.Rotation = Quaternion.Normalize(new Quaternion(RandomVector(1f), 1f));
+            if (i % 7 == 0)
+                c.Transform.SetParent(_parents[i % _parents.Count].Transform, worldPositionStays: true);
+            _all.Add(c);
+        }
+    }
+
+    /// <summary>Nudges, throws, grows, turns and toggles colliders, and moves and scales the parents.</summary>
+    private void Change()
+    {
+        foreach (var c in _all)
+        {
+            var roll = _random.NextDouble();
+            if (roll < 0.3)
+                c.Transform.Position += RandomVector(0.03f);
+            else if (roll < 0.4)
+                c.Transform.Position = RandomVector(10f);
+            else if (roll < 0.45)
+                c.Transform.Rotation = Quaternion.Normalize(new Quaternion(RandomVector(1f), 1f));
+            else if (roll < 0.5 && c is SphereCollider sphere)
+                sphere.Radius = 0.05f + (float)_random.NextDouble() * 1.5f;
+            else if (roll < 0.55)
+                c.Enabled = !c.Enabled;
+        }
+        foreach (var parent in _parents)
+        {
+            parent.Transform.Position += RandomVector(2f);
+            parent.Transform.LocalScale = new Vector3(0.5f + (float)_random.NextDouble());
+        }
+    }
+
+    private List<RaycastHit> ExpectedRay(Vector3 origin, Vector3 direction, float max)
+    {
+        direction = AsTheWorldScalesIt(direction);
+        var hits = new List<RaycastHit>();
+        foreach (var c in _scene.World.Colliders)
+            if (Geometry.Ray(c.SyncedShape(), origin, direction, max, out var d, out var n))
+                hits.Add(new RaycastHit(c, origin + direction * d, n, d));
+        return Sorted(hits);
+    }
+
+    private List<RaycastHit> ExpectedSphereCast(Vector3 origin, float radius, Vector3 direction, float max)
+    {
+        direction = AsTheWorldScalesIt(direction);
+        var hits = new List<RaycastHit>();
+        foreach (var c in _scene.World.Colliders)
+            if (Geometry.SphereCast(c.SyncedShape(), origin, radius, direction, max, out var d, out var n, out _))
+                hits.Add(new RaycastHit(c, Vector3.Zero, n, d));
+        return Sorted(hits);
+    }
+
+    private List<Collider> ExpectedOverlap(WorldShape query) =>
+        _scene.World.Colliders.Where(c => Geometry.Overlap(query, c.SyncedShape())).OrderBy(c => c.Id).ToList();
+
+    // A cast divides its direction by its length, so distances compare exactly only after the same division.
+    private static Vector3 AsTheWorldScalesIt(Vector3 direction) => direction / direction.Length();
+
+    private static List<RaycastHit> Sorted(List<RaycastHit> hits) =>
+        hits.OrderBy(h => h.Distance).ThenBy(h => h.Collider.Id).ToList();
+
+    private static int Same(List<RaycastHit> expected, RaycastHit[] actual, string what)
+    {
+        Assert.True(expected.Select(h => h.Collider.Name).SequenceEqual(actual.Select(h => h.Collider.Name)),
+            $"{what}: expected [{string.Join(", ", expected.Select(h => h.Collider.Name))}], got [{string.Join(", ", actual.Select(h => h.Collider.Name))}]");
+        for (var i = 0; i < actual.Length; i++)
+            Assert.True(expected[i].Distance == actual[i].Distance, $"{what}: {actual[i].Collider.Name} at {actual[i].Distance}, expected {expected[i].Distance}");
+        return actual.Length;
+    }
+
+    private static int Same(List<Collider> expected, Collider[] actual, string what)
+    {
+        Assert.True(expected.SequenceEqual(actual),
+            $"{what}: expected [{string.Join(", ", expected.Select(c => c.Name))}], got [{string.Join(", ", actual.Select(c => c.Name))}]");
+        return actual.Length;
+    }
+
+    private Vector3 RandomVector(float scale) =>
+        new Vector3((float)_random.NextDouble() * 2f - 1f, (float)_random.NextDouble() * 2f - 1f, (float)_random.NextDouble() * 2f - 1f) * scale;
+}
