@@ -71,13 +71,14 @@ public static class OnboardingContent
         }
     }
 
-    // A strip low in the middle of the screen, clear of the sticks in the corners.
+    // A strip in the lower middle of the screen, above the sticks and buttons.
     private static SceneObject Hint(Canvas screen, string name, string term)
     {
-        var strip = UIFactory.CreateImage(name, screen, new Color(0.12f, 0.14f, 0.2f, 0.75f), new Vector2(560f, 64f), UIFactory.PanelSprite);
+        var strip = UIFactory.CreateImage(name, screen, new Color(0.12f, 0.14f, 0.2f, 0.75f), new Vector2(520f, 60f), UIFactory.PanelSprite);
+        strip.Type = ImageType.Sliced;
         strip.RaycastTarget = false;
         strip.RectTransform.AnchorMin = strip.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
-        strip.RectTransform.AnchoredPosition = new Vector2(0f, 150f);
+        strip.RectTransform.AnchoredPosition = new Vector2(0f, 250f);
         var label = UIFactory.CreateLabel("Text", strip, "", 28f, Color.White, new Vector2(540f, 56f));
         label.Alignment = TextAnchor.MiddleCenter;
         label.RaycastTarget = false;
