@@ -1,6 +1,7 @@
 using System.Numerics;
 using PetHouse.Content.Wishes;
 using PetHouse.Engine.Rendering;
+using static PetHouse.Content.Wishes.IconShapes;
 using PetHouse.Engine.UI;
 using Vask.Tutorials;
 
@@ -30,20 +31,6 @@ public static class PointerSprites
             set.sprites.Add(new WishIcon($"pointer-{name}-{i}", frames[i], Ink).Sprite);
         return set;
     }
-
-    // ---- signed distances over a unit square, y up, negative inside ----
-
-    private static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
-
-    private static float Box(Vector2 p, Vector2 c, Vector2 half)
-    {
-        var q = Vector2.Abs(p - c) - half;
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f);
-    }
-
-    private static float Union(float a, float b) => MathF.Min(a, b);
-
-    private static float Cut(float a, float b) => MathF.Max(a, -b);
 
     // A downward arrow: a shaft and a head pointing at y = tip.
     private static float Arrow(Vector2 p, float tip)

@@ -64,9 +64,9 @@ public static class WishTutorialsContent
     {
         var tutorial = Tutorial<WishTutorial>(root, wishId);
         var obj = tutorial.SceneObject;
-        var checker = Checker(obj, tutorial);
-        tutorial.steps.Add(Step("take", itemId, OverItem, TutorialIds.Take, Nearest(obj, tutorial), checker));
-        tutorial.steps.Add(Step("use", "", OverStation, lastAction, PointTarget(obj, tutorial), checker));
+        var checker = Part<WishStepChecker>(obj, tutorial);
+        tutorial.steps.Add(Step("take", itemId, OverItem, TutorialIds.Take, Part<NearestObjectProvider>(obj, tutorial), checker));
+        tutorial.steps.Add(Step("use", "", OverStation, lastAction, Part<WishPOITargetProvider>(obj, tutorial), checker));
         return tutorial;
     }
 
@@ -75,10 +75,10 @@ public static class WishTutorialsContent
     {
         var tutorial = Tutorial<WishTutorial>(root, "drink");
         var obj = tutorial.SceneObject;
-        var checker = Checker(obj, tutorial);
-        tutorial.steps.Add(Step("take", TutorialIds.WaterBottle, OverItem, TutorialIds.Take, Nearest(obj, tutorial), checker));
+        var checker = Part<WishStepChecker>(obj, tutorial);
+        tutorial.steps.Add(Step("take", TutorialIds.WaterBottle, OverItem, TutorialIds.Take, Part<NearestObjectProvider>(obj, tutorial), checker));
         tutorial.steps.Add(Step("fill", TutorialIds.Sink, OverStation, TutorialIds.Tap, obj.AddComponent<TutorialElementTargetProvider>(), checker));
-        tutorial.steps.Add(Step("pour", "", OverStation, TutorialIds.PutIn, PointTarget(obj, tutorial), checker));
+        tutorial.steps.Add(Step("pour", "", OverStation, TutorialIds.PutIn, Part<WishPOITargetProvider>(obj, tutorial), checker));
         return tutorial;
     }
 
@@ -86,9 +86,9 @@ public static class WishTutorialsContent
     {
         var tutorial = Tutorial<WishTutorial>(root, "hairbrush");
         var obj = tutorial.SceneObject;
-        var checker = Checker(obj, tutorial);
-        tutorial.steps.Add(Step("take", TutorialIds.Brush, OverItem, TutorialIds.Take, Nearest(obj, tutorial), checker));
-        tutorial.steps.Add(Step("brush", TutorialIds.Pet, OverPet, TutorialIds.Tap, Owner(obj, tutorial), checker));
+        var checker = Part<WishStepChecker>(obj, tutorial);
+        tutorial.steps.Add(Step("take", TutorialIds.Brush, OverItem, TutorialIds.Take, Part<NearestObjectProvider>(obj, tutorial), checker));
+        tutorial.steps.Add(Step("brush", TutorialIds.Pet, OverPet, TutorialIds.Tap, Part<WishOwnerProvider>(obj, tutorial), checker));
         return tutorial;
     }
 
@@ -108,32 +108,11 @@ public static class WishTutorialsContent
         return tutorial;
     }
 
-    private static WishStepChecker Checker(SceneObject obj, WishTutorial tutorial)
+    private static T Part<T>(SceneObject obj, WishTutorial tutorial) where T : WishTutorialPart, new()
     {
-        var checker = obj.AddComponent<WishStepChecker>();
-        checker.tutor = tutorial;
-        return checker;
-    }
-
-    private static NearestObjectProvider Nearest(SceneObject obj, WishTutorial tutorial)
-    {
-        var provider = obj.AddComponent<NearestObjectProvider>();
-        provider.tutor = tutorial;
-        return provider;
-    }
-
-    private static WishPOITargetProvider PointTarget(SceneObject obj, WishTutorial tutorial)
-    {
-        var provider = obj.AddComponent<WishPOITargetProvider>();
-        provider.tutor = tutorial;
-        return provider;
-    }
-
-    private static WishOwnerProvider Owner(SceneObject obj, WishTutorial tutorial)
-    {
-        var provider = obj.AddComponent<WishOwnerProvider>();
-        provider.tutor = tutorial;
-        return provider;
+        var part = obj.AddComponent<T>();
+        part.tutor = tutorial;
+        return part;
     }
 
     private static Step Step(string name, string targetId, Vector3 shift, string pointerType, Component provider, Component checker) => new()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PetHouse.Engine.Rendering;
+using static PetHouse.Content.Wishes.IconShapes;
 
 namespace PetHouse.Content.Wishes;
 
@@ -15,20 +16,6 @@ public static class WishIcons
     public static WishIcon ToiletPaper { get; } = Icon("toilet_paper", Roll, new Color(0.45f, 0.6f, 0.65f));
 
     private static WishIcon Icon(string name, Func<Vector2, float> shape, Color color) => new("wish-icon-" + name, shape, color);
-
-    // ---- signed distances: negative inside ----
-
-    private static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
-
-    private static float Box(Vector2 p, Vector2 c, Vector2 half)
-    {
-        var q = Vector2.Abs(p - c) - half;
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f);
-    }
-
-    private static float Union(float a, float b) => MathF.Min(a, b);
-
-    private static float Cut(float a, float b) => MathF.Max(a, -b);
 
     // A bowl with kibble heaped on it.
     private static float Bowl(Vector2 p)

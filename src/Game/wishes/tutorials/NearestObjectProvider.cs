@@ -4,10 +4,8 @@ using PetHouse.Engine.Core;
 namespace Vask.Tutorials;
 
 /// <summary>Among the active tutorial elements with the asked id, points at the one nearest the guided wish's pet.</summary>
-public class NearestObjectProvider : Behaviour, ITutorialTargetProvider
+public class NearestObjectProvider : WishTutorialPart, ITutorialTargetProvider
 {
-    public WishTutorial? tutor;
-
     public Transform? GetTarget(string id)
     {
         if (!Exists(tutor?.wish))

@@ -4,10 +4,8 @@ using Vask.Player;
 namespace Vask.Tutorials;
 
 /// <summary>Done while the guided wish's pet is in someone's hands.</summary>
-public class PetOnHandsChecker : Behaviour, ITutorialStepChecker
+public class PetOnHandsChecker : WishTutorialPart, ITutorialStepChecker
 {
-    public WishTutorial? tutor;
-
     [NotCopied] private Item? petItem;
 
     public bool IsStepDone(int step)

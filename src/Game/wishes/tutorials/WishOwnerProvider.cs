@@ -3,10 +3,8 @@ using PetHouse.Engine.Core;
 namespace Vask.Tutorials;
 
 /// <summary>Points at the pet whose wish the tutorial guides.</summary>
-public class WishOwnerProvider : Behaviour, ITutorialTargetProvider
+public class WishOwnerProvider : WishTutorialPart, ITutorialTargetProvider
 {
-    public WishTutorial? tutor;
-
     public Transform? GetTarget(string id) => Exists(tutor?.wish) ? tutor.wish.Transform : null;
 
     public bool UpdateTarget() => false;
