@@ -19,7 +19,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     private readonly Dictionary<PrimitiveShape, Mesh> _meshes = new();
     private readonly Mesh _capsuleBody;
     private readonly Shader _shader;
-    private Material _material;
+    private Raylib_cs.Material _material;
     private readonly Raylib_cs.Font _font;
     private readonly bool _ownsFont;
     private readonly int _lightDirectionLoc;
@@ -271,9 +271,32 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
 
     private void DrawRenderer(MeshRenderer renderer)
     {
-        var lit = renderer.Lit ? 1f : 0f;
-        RL.SetShaderValue(_shader, _litLoc, &lit, ShaderUniformDataType.Float);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConversions.ToRaylib(renderer.Color);
+        var materials = renderer.Materials;
+        var surface = materials[0];
+        DrawShape(renderer, surface.Shader.Shade(surface), renderer.Lit && surface.Shader.Blend == MaterialBlend.Opaque);
+        // Further materials are passes over the surface; the depth test lets the same mesh through again.
+        for (var i = 1; i < materials.Length; i++)
+        {
+            var pass = materials[i];
+            var color = pass.Shader.Shade(pass);
+            if (pass.Shader.Blend == MaterialBlend.Opaque)
+            {
+                DrawShape(renderer, color, renderer.Lit);
+                continue;
+            }
+            if (MaterialShader.AddsNothing(color))
+                continue;
+            RL.BeginBlendMode(BlendMode.Additive);
+            DrawShape(renderer, color, lit: false);
+            RL.EndBlendMode();
+        }
+    }
+
+    private void DrawShape(MeshRenderer renderer, Rendering.Color color, bool lit)
+    {
+        var litValue = lit ? 1f : 0f;
+        RL.SetShaderValue(_shader, _litLoc, &litValue, ShaderUniformDataType.Float);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConversions.ToRaylib(color);
         var world = renderer.Transform.LocalToWorldMatrix;
         switch (renderer.Shape)
         {
