@@ -47,6 +47,8 @@ public static class GameContent
         runtime.Templates.Register(House.HouseBuilder.TemplateKey, House.HouseBuilder.Build);
         runtime.Templates.Register(Items.HouseItems.TemplateKey, Items.HouseItems.Build);
         Pets.PetTemplates.Register(runtime.Templates);
+        Pets.WardrobeModels.Register(runtime.Templates);
+        Pets.PetEffects.Register(runtime.Templates);
         LocalizationService.Install(runtime, terms ?? LoadTerms());
         runtime.SceneManager.SetBuildList(new[]
         {

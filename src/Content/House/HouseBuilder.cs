@@ -103,6 +103,8 @@ public static class HouseBuilder
         Obstacle(room, "Table Footprint", new Vector3(0.3f, 0.2f, 0.4f), new Vector3(1.2f, 0.4f, 0.7f));
 
         Furniture(room, "Shelf", new Vector3(3.6f, 0.6f, 2.3f), new Vector3(0.5f, 1.2f, 1.0f), HouseColors.Shelf);
+        Raised(points, "On The Shelf", new Vector3(3.6f, 1.2f, 2.3f), 2, new Vector3(2.85f, 0f, 2.3f), 90f);
+        WindowSill(room, points, "Living Room Sill", new Vector3(-4f, 0f, 0f), -90f, new Vector3(-3.2f, 0f, 0f));
 
         // A low cushion pets step onto; the treat wish waits there.
         var cushion = Solid(room, "Pet Cushion", new Vector3(-1.6f, 0.05f, -1.0f), new Vector3(0.55f, 0.1f, 0.55f), HouseColors.SofaCushion, GameLayers.Floor);
@@ -132,6 +134,8 @@ public static class HouseBuilder
         var top = Raised(points, "Counter Top", new Vector3(5.6f, 0.94f, 2.3f), 2, null, 180f);
         var chair = Raised(points, "Chair Seat", new Vector3(5.2f, 0.46f, 1.4f), 1, new Vector3(5.2f, 0f, 0.7f), 0f);
         top.links.Add(chair);
+
+        WindowSill(room, points, "Kitchen Sill", new Vector3(9f, 0f, 0f), 90f, new Vector3(8.25f, 0f, 0f));
 
         Floor(points, "Kitchen Middle", new Vector3(6.5f, 0f, 0f), 90f, PetAnimations.All.Sit);
         Floor(points, "By The Fridge", new Vector3(7.4f, 0f, -1.6f), 90f);
@@ -182,9 +186,6 @@ public static class HouseBuilder
     private static PointOfInterest Raised(SceneObject area, string name, Vector3 position, int level, Vector3? floor, float yaw)
     {
         var point = Point(area, name, position, yaw, level);
-        // Pets step up to low places; higher ones take a jump, which pets do not make, so nothing
-        // that picks points at random sends a pet up there.
-        point.allowRandomSelect = position.Y <= PetMoveBehaviour.JumpHeight;
         if (floor is { } at)
         {
             var step = area.CreateChild(name + " Step");
@@ -195,6 +196,17 @@ public static class HouseBuilder
         }
         return point;
     }
+
+    /// <summary>A sill under a window in the wall at <paramref name="wall"/> (its foot), a place to sit and look out.</summary>
+    private static void WindowSill(SceneObject room, SceneObject area, string name, Vector3 wall, float yaw, Vector3 floor)
+    {
+        var inward = Vector3.Transform(Vector3.UnitZ, PetHouse.Engine.Math.Rotations.Euler(0f, yaw + 180f, 0f));
+        var size = MathF.Abs(inward.X) > 0.5f ? new Vector3(0.34f, 0.06f, 1.7f) : new Vector3(1.7f, 0.06f, 0.34f);
+        Solid(room, name, wall + inward * 0.17f + new Vector3(0f, SillHeight - 0.03f, 0f), size, HouseColors.WindowFrame, GameLayers.NonInteractable);
+        Raised(area, "On The " + name, wall + inward * 0.2f + new Vector3(0f, SillHeight, 0f), 1, floor, yaw);
+    }
+
+    private const float SillHeight = 0.9f;
 
     private static PointOfInterest Point(SceneObject area, string name, Vector3 position, float yaw, int level)
     {

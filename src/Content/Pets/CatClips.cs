@@ -91,6 +91,17 @@ public static class CatClips
         return clip;
     }
 
+    /// <summary>The cat ducks and shivers while it flashes out and back in.</summary>
+    public static AnimationClip Teleport()
+    {
+        var clip = new AnimationClip("CatTeleport", 2.1f);
+        clip.Move(Body, BodyRest, (0f, 0f, 0f, 0f), (0.4f, 0f, -0.06f, 0f), (1.7f, 0f, -0.06f, 0f), (2.1f, 0f, 0f, 0f));
+        clip.Size(Body, (0f, 1f, 1f, 1f), (0.45f, 1.06f, 0.9f, 1.04f), (0.9f, 0.96f, 1.05f, 0.98f), (1.35f, 1.06f, 0.9f, 1.04f), (2.1f, 1f, 1f, 1f));
+        clip.Turn(Head, (0f, 0f, 0f, 0f), (0.5f, 10f, -25f, 0f), (1.1f, 10f, 25f, 0f), (1.6f, 10f, -15f, 0f), (2.1f, 0f, 0f, 0f));
+        clip.Turn(Tail, (0f, -40f, 0f, 0f), (0.6f, -10f, 0f, 0f), (2.1f, -40f, 0f, 0f));
+        return clip;
+    }
+
     public static AnimationClip Sleep()
     {
         var clip = new AnimationClip("CatSleep", 3.2f, loop: true);
@@ -168,6 +179,7 @@ public static class CatClips
     {
         var clip = Jump();
         clip.Name = up ? "CatJumpUp" : "CatJumpDown";
+        clip.Say(0.95f, "JumpFinish");
         clip.RootMotion = new RootMotionCurve();
         var rise = up ? height : -height;
         clip.RootMotion.Position.Add(0f, Vector3.Zero).Add(0.3f, Vector3.Zero).Add(0.85f, new Vector3(0f, rise, 0.45f)).Add(clip.Length, new Vector3(0f, rise, 0.45f));

@@ -143,10 +143,22 @@ public static class PenguinClips
     }
 
     /// <summary>A hop onto (up) or down from a raised place.</summary>
+    /// <summary>The penguin flaps and wobbles while it flashes out and back in.</summary>
+    public static AnimationClip Teleport()
+    {
+        var clip = new AnimationClip("PenguinTeleport", 2.1f);
+        clip.Size(Body, (0f, 1f, 1f, 1f), (0.45f, 1.06f, 0.9f, 1.06f), (0.9f, 0.95f, 1.06f, 0.95f), (1.35f, 1.06f, 0.9f, 1.06f), (2.1f, 1f, 1f, 1f));
+        clip.Turn(FlipperL, (0f, 0f, 0f, 12f), (0.3f, 0f, 0f, 70f), (0.6f, 0f, 0f, 20f), (0.9f, 0f, 0f, 70f), (2.1f, 0f, 0f, 12f));
+        clip.Turn(FlipperR, (0f, 0f, 0f, -12f), (0.3f, 0f, 0f, -70f), (0.6f, 0f, 0f, -20f), (0.9f, 0f, 0f, -70f), (2.1f, 0f, 0f, -12f));
+        clip.Turn(Head, (0f, 0f, 0f, 0f), (0.7f, 0f, -25f, 0f), (1.4f, 0f, 25f, 0f), (2.1f, 0f, 0f, 0f));
+        return clip;
+    }
+
     public static AnimationClip JumpBetween(bool up, float height = 0.5f)
     {
         var clip = Jump();
         clip.Name = up ? "PenguinJumpUp" : "PenguinJumpDown";
+        clip.Say(0.9f, "JumpFinish");
         clip.RootMotion = new RootMotionCurve();
         var rise = up ? height : -height;
         clip.RootMotion.Position.Add(0f, Vector3.Zero).Add(0.3f, Vector3.Zero).Add(0.8f, new Vector3(0f, rise, 0.35f)).Add(clip.Length, new Vector3(0f, rise, 0.35f));

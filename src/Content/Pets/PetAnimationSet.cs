@@ -17,6 +17,7 @@ public sealed class PetAnimationSet
     public required AnimationsContainer Drink { get; init; }
     public required AnimationsContainer JumpUp { get; init; }
     public required AnimationsContainer JumpDown { get; init; }
+    public required AnimationsContainer Teleport { get; init; }
     public required AnimationsContainer Held { get; init; }
     public required AnimationsContainer Thrown { get; init; }
     public required AnimationsContainer Happy { get; init; }
@@ -26,5 +27,5 @@ public sealed class PetAnimationSet
     public required AnimationsContainer Sip { get; init; }
 
     public IEnumerable<AnimationsContainer> Each =>
-        new[] { Idle, Walk, Run, TurnLeft, TurnRight, Sit, Lie, Sleep, Eat, Drink, JumpUp, JumpDown, Held, Thrown, Happy, Angry, Poo, Meal, Sip };
+        new[] { Idle, Walk, Run, TurnLeft, TurnRight, Sit, Lie, Sleep, Eat, Drink, JumpUp, JumpDown, Teleport, Held, Thrown, Happy, Angry, Poo, Meal, Sip };
 }

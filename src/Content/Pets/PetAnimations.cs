@@ -52,6 +52,7 @@ public static class PetAnimations
             Drink = Of("Drink", CatClips.Drink(), PenguinClips.Drink()),
             JumpUp = Of("JumpUp", CatClips.JumpBetween(up: true), PenguinClips.JumpBetween(up: true)),
             JumpDown = Of("JumpDown", CatClips.JumpBetween(up: false), PenguinClips.JumpBetween(up: false)),
+            Teleport = Of("Teleport", CatClips.Teleport(), PenguinClips.Teleport()),
             Held = Of("Held", CatClips.Held(), PenguinClips.Held()),
             Thrown = Of("Thrown", CatClips.Thrown(), PenguinClips.Thrown()),
             Happy = Of("Happy", CatClips.Happy(), PenguinClips.Happy()),

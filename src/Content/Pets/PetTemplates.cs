@@ -101,6 +101,32 @@ public static class PetTemplates
         ribbon.AddComponent<MeshRenderer>().Color = new Color(0.9f, 0.2f, 0.3f);
     }
 
+    private static void AddLooks(SceneObject root, Pet pet, SceneObject model, bool cat, float radius, float height)
+    {
+        if (cat)
+        {
+            var ears = model.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
+                .Where(r => r.SceneObject.Name.StartsWith(CatModel.EarL + ".", StringComparison.Ordinal)
+                            || r.SceneObject.Name.StartsWith(CatModel.EarR + ".", StringComparison.Ordinal)).ToList();
+            PetLooks.Add(root, pet, model, ears, Bone(model, CatModel.Head), Bone(model, CatModel.Neck),
+                new Vector3(0f, 0.068f, -0.01f), new Vector3(0f, 0.035f, 0.03f), radius, height);
+        }
+        else
+            PetLooks.Add(root, pet, model, Array.Empty<MeshRenderer>(), Bone(model, PenguinModel.Head), Bone(model, PenguinModel.Body),
+                new Vector3(0f, model.Transform.LocalScale.X < 1f ? 0.14f : 0.115f, 0f), new Vector3(0f, 0.21f, 0f), radius, height);
+    }
+
+    private static SceneObject Bone(SceneObject model, string name) =>
+        FindDeep(model.Transform, name)?.SceneObject ?? throw new InvalidOperationException($"The model has no bone '{name}'.");
+
+    private static PetHouse.Engine.Core.Transform? FindDeep(PetHouse.Engine.Core.Transform parent, string name)
+    {
+        foreach (var child in parent.Children)
+            if ((child.Name == name ? child : FindDeep(child, name)) is { } found)
+                return found;
+        return null;
+    }
+
     private static void BuildPet(SceneObject root, Kind kind, AnimatorGraph graph)
     {
         var set = PetAnimations.All;
@@ -155,9 +181,18 @@ public static class PetTemplates
         animation.defaultClip = set.Idle.GetAnimation(kind.Skeleton)!.clip;
         controller.animatorController = animation;
         model.AddComponent<OnAnimatorEvents>().controller = controller;
+        AddLooks(root, pet, model, cat, radius, height);
 
         var feelers = root.CreateChild("Feelers");
         feelers.Transform.LocalPosition = new Vector3(0f, cat ? 0.2f : 0.25f, radius + 0.05f);
+        var walkable = (1 << GameLayers.Floor) | (1 << GameLayers.NonInteractable) | (1 << GameLayers.Walls);
+        var stepUp = root.AddComponent<StepUpDetector>();
+        stepUp.raycastPoint = feelers.Transform;
+        stepUp.layer = walkable;
+        var stepDown = root.AddComponent<StepDownDetector>();
+        stepDown.raycastPoint = feelers.Transform;
+        stepDown.groundPoint = root.Transform;
+        stepDown.layer = walkable;
 
         var holder = root.CreateChild("Behaviours");
         holder.Layer = GameLayers.Pet;
@@ -166,14 +201,25 @@ public static class PetTemplates
         nearby.IsTrigger = true;
         nearby.Radius = 1f;
 
+        var teleport = holder.AddComponent<PetTeleportBehaviour>();
+        // Above everything that walks or turns: a stuck pet is taken out of the way at once.
+        teleport._priority = 50;
+        teleport.anim = set.Teleport;
+        teleport.vfxOffset = new Vector3(0f, height / 2f, 0f);
         var rotate = holder.AddComponent<PetRotateBehaviour>();
         rotate._priority = 40;
         rotate.anim = set.TurnLeft;
         rotate.anim2 = set.TurnRight;
         var choose = holder.AddComponent<ChoosePointBehavior>();
         choose._priority = 30;
-        // Raised places need the jumps; until then pets wander the floor.
-        choose.allowedLevels.Add(SubPoint.Floor);
+        // Above walking, which refuses the segments they take.
+        foreach (var up in new[] { true, false })
+        {
+            var jump = holder.AddComponent<PetJumpBehaviour>();
+            jump._priority = 25;
+            jump.jumpUp = up;
+            PetLooks.SetUpJump(jump, up ? set.JumpUp : set.JumpDown, kind.Skeleton);
+        }
         var move = holder.AddComponent<PetMoveBehaviour>();
         move._priority = 20;
         move.anim = set.Walk;

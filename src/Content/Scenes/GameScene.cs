@@ -35,6 +35,10 @@ public static class GameScene
         databases.TrovellaDatabase = tables.Trovella;
         databases.wishesDatabase = tables.Wishes;
         var controller = ProgressionContent.Build(flow.MenuState, Math.Max(1, tables.Trovella.LevelScore.Count - 1));
+        new SceneObject("Rewards").AddComponent<Ostle.Rewards.RewardsManager>().Init(tables.Rewards);
+        Pets.WardrobeModels.Configure(tables.Wardrobe.GetItemsByType(WardrobeItemType.Hat).Concat(tables.Wardrobe.GetItemsByType(WardrobeItemType.Collar)));
+        new SceneObject("Wardrobe").AddComponent<Ostle.Wardrobe.WardrobeManager>().Init(tables.Wardrobe);
+        Pets.PetEffects.Build();
 
         // The player stands by the south wall looking into the room; the body waits for the house.
         var player = PlayerTemplate.Build(new Vector3(0f, 0f, -2.2f), 0f);
@@ -48,6 +52,7 @@ public static class GameScene
         var toHide = panel.cells.Select(c => c.SceneObject).Append(controller.progressionUI!.view!.Transform.Parent!.SceneObject);
         var settings = canvas.Transform.Find(Interface.SideMenusContent.SettingsButtonName)!.SceneObject;
         Tutorials.OnboardingContent.Build(canvas, WishesManager.Instance, toHide, new[] { settings });
+        new SceneObject("Developer Pet Keys").AddComponent<DeveloperPetKeys>().player = player.Transform;
 
         var notifications = new SceneObject("Notifications").AddComponent<Vask.Flow.NotificationsManager>();
         notifications.notificationTitleKey = "Notifications/return_title";

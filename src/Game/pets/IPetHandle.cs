@@ -7,6 +7,9 @@ public interface IPetHandle
 {
     bool IsHeld { get; }
 
+    /// <summary>While set, the player cannot take the pet.</summary>
+    bool Busy { get; set; }
+
     /// <summary>Raised with the throw's direction.</summary>
     event Action<IPetHandle, Vector3>? Thrown;
 }

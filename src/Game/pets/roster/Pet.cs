@@ -21,9 +21,12 @@ public class Pet : Character, IHaveName
 
     public SceneObject? ears;
     public SceneObject? fur;
+    public DirtyScript? dirty;
     public Collider? petCollider;
     [NotCopied] public float affection;
     public PetCapabilitiesType _petCapabilitiesType = PetCapabilitiesType.Default;
+    public WardrobePetVisual? wardrobePetVisual;
+    public CharacterFXController? _fxController;
 
     [NotCopied] private List<MeshRenderer>? _renderers;
 
@@ -33,6 +36,8 @@ public class Pet : Character, IHaveName
     public string name => _initialName;
     public string petName => PetsManager.PetGivenName(_initialName);
     public PetCapabilitiesType PetCapabilitiesType => _petCapabilitiesType;
+    public WardrobePetVisual? WardrobePetVisual => wardrobePetVisual;
+    public CharacterFXController? PetFXController => _fxController;
 
     /// <summary>The display name becomes the object's name.</summary>
     public void ApplyName(string name) => SceneObject.Name = name;
@@ -45,6 +50,7 @@ public class Pet : Character, IHaveName
         SetBodyShown(true);
         if (fur is not null && wasHidden)
             fur.SetActive(prevFurValue);
+        wardrobePetVisual?.SetVisible();
     }
 
     public void SetInvisible()
@@ -56,6 +62,7 @@ public class Pet : Character, IHaveName
         }
         isVisible = false;
         SetBodyShown(false);
+        wardrobePetVisual?.SetInvisible();
     }
 
     public void SetPetActiveStatus(bool active)
@@ -65,8 +72,17 @@ public class Pet : Character, IHaveName
             wishesQueue.Clear();
     }
 
+    protected override void Start() => wardrobePetVisual?.SetPet(this);
+
     private void SetBodyShown(bool shown)
     {
+        // The ears and the worn items hang under the body too; the wardrobe shows and hides those.
+        if (wardrobePetVisual is { } visual)
+        {
+            foreach (var renderer in visual.Body)
+                renderer.Enabled = shown;
+            return;
+        }
         if (body is null)
             return;
         _renderers ??= new List<MeshRenderer>(body.GetComponentsInChildren<MeshRenderer>(includeInactive: true));

@@ -79,6 +79,12 @@ public class Item : Interactable, IAnimationEventListener, IPetHandle
 
     public bool IsHeld => holder is not null;
 
+    bool IPetHandle.Busy
+    {
+        get => busy;
+        set => busy = value;
+    }
+
     event Action<IPetHandle, Vector3>? IPetHandle.Thrown
     {
         add => _thrownHandle += value;

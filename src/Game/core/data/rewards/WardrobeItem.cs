@@ -1,3 +1,6 @@
+using Module.General;
+using Vask.Pets;
+
 /// <summary>One hat or collar of the wardrobe table; read-only once imported.</summary>
 public class WardrobeItem
 {
@@ -29,4 +32,13 @@ public class WardrobeItem
     public WardrobeItemStatus DefaultStatus { get; }
 
     public bool IsEarsHidden { get; }
+
+    /// <summary>Mesh types for which <see cref="IsEarsHidden"/> is turned round.</summary>
+    public List<MeshType> HideEarsExceptions { get; } = new();
+
+    /// <summary>Offsets that replace the mount point's own for pets of a mesh type.</summary>
+    public SerializableDictionary<MeshType, ItemOffset> OffsetOverriding { get; } = new();
+
+    public bool IsEarsVisible(MeshType meshType) =>
+        (!IsEarsHidden && !HideEarsExceptions.Contains(meshType)) || (IsEarsHidden && HideEarsExceptions.Contains(meshType));
 }

@@ -1,0 +1,107 @@
+using System.Numerics;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Rendering;
+using PetHouse.Engine.Templates;
+using Vask.Pets;
+using static PetHouse.Engine.Animation.ModelBuilder;
+
+namespace PetHouse.Content.Pets;
+
+/// <summary>The hats and collars pets can wear, built from primitives at a cat's size; the penguins wear them larger.</summary>
+public static class WardrobeModels
+{
+    public const string PartyHat = "hat_party";
+    public const string Beanie = "hat_beanie";
+    public const string Crown = "hat_crown";
+    public const string BellCollar = "collar_bell";
+    public const string PearlCollar = "collar_pearls";
+    public const string BowCollar = "collar_bow";
+
+    private static readonly Color Gold = new(0.98f, 0.78f, 0.2f);
+
+    /// <summary>The items that have a model, each under the table's model key.</summary>
+    public static readonly IReadOnlyDictionary<string, Action<SceneObject>> Models = new Dictionary<string, Action<SceneObject>>
+    {
+        [PartyHat] = BuildPartyHat,
+        [Beanie] = BuildBeanie,
+        [Crown] = BuildCrown,
+        [BellCollar] = root => BuildRing(root, new Color(0.85f, 0.12f, 0.15f), bell: true),
+        [PearlCollar] = root => BuildRing(root, new Color(0.2f, 0.45f, 0.9f), bell: false),
+        [BowCollar] = BuildBow,
+    };
+
+    public static void Register(TemplateRegistry templates)
+    {
+        foreach (var (id, build) in Models)
+            templates.Register("model_" + id, build);
+    }
+
+    /// <summary>
+    /// What the table cannot say: the penguins' heads and necks are bigger, and the beanie hides a
+    /// cat's ears but not a penguin's.
+    /// </summary>
+    public static void Configure(IEnumerable<WardrobeItem> items)
+    {
+        foreach (var item in items)
+        {
+            if (!Models.ContainsKey(item.Id))
+                continue;
+            var hat = item.Type == WardrobeItemType.Hat;
+            item.OffsetOverriding[MeshType.PenguinBig] = new ItemOffset { Scale = new Vector3(hat ? 1.5f : 1.9f) };
+            item.OffsetOverriding[MeshType.PenguinSmall] = new ItemOffset { Scale = new Vector3(hat ? 1.9f : 2f) };
+            if (item.Id == Beanie)
+                item.HideEarsExceptions.AddRange(new[] { MeshType.PenguinBig, MeshType.PenguinSmall });
+        }
+    }
+
+    private static void BuildPartyHat(SceneObject root)
+    {
+        // A cone of stacked discs, striped, with a pompom.
+        const int Rings = 6;
+        for (var i = 0; i < Rings; i++)
+        {
+            var d = 0.1f * (1f - i / (float)Rings);
+            Mesh(root, PrimitiveShape.Cylinder, new Vector3(0f, 0.01f + i * 0.02f, 0f), new Vector3(d, 0.01f, d),
+                i % 2 == 0 ? new Color(0.3f, 0.75f, 0.95f) : new Color(1f, 0.85f, 0.25f), part: "ring" + i);
+        }
+        Mesh(root, PrimitiveShape.Sphere, new Vector3(0f, 0.13f, 0f), new Vector3(0.035f), new Color(0.95f, 0.3f, 0.5f), part: "pompom");
+    }
+
+    private static void BuildBeanie(SceneObject root)
+    {
+        var wool = new Color(0.25f, 0.6f, 0.35f);
+        Mesh(root, PrimitiveShape.Sphere, new Vector3(0f, 0.005f, 0f), new Vector3(0.16f, 0.1f, 0.15f), wool, part: "cap");
+        Mesh(root, PrimitiveShape.Cylinder, new Vector3(0f, -0.01f, 0f), new Vector3(0.165f, 0.012f, 0.155f), new Color(0.9f, 0.9f, 0.85f), part: "brim");
+        Mesh(root, PrimitiveShape.Sphere, new Vector3(0f, 0.06f, 0f), new Vector3(0.04f), new Color(0.9f, 0.9f, 0.85f), part: "pompom");
+    }
+
+    private static void BuildCrown(SceneObject root)
+    {
+        Mesh(root, PrimitiveShape.Cylinder, new Vector3(0f, 0.015f, 0f), new Vector3(0.095f, 0.015f, 0.095f), Gold, part: "band");
+        for (var i = 0; i < 5; i++)
+        {
+            var a = i * MathF.Tau / 5f;
+            Mesh(root, PrimitiveShape.Sphere, new Vector3(MathF.Sin(a) * 0.045f, 0.04f, MathF.Cos(a) * 0.045f), new Vector3(0.02f), Gold, part: "point" + i);
+        }
+        Mesh(root, PrimitiveShape.Sphere, new Vector3(0f, 0.015f, 0.048f), new Vector3(0.018f, 0.018f, 0.008f), new Color(0.85f, 0.1f, 0.2f), part: "gem");
+    }
+
+    private static void BuildRing(SceneObject root, Color color, bool bell)
+    {
+        Mesh(root, PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.14f, 0.008f, 0.14f), color, part: "ring");
+        if (bell)
+            Mesh(root, PrimitiveShape.Sphere, new Vector3(0f, -0.02f, 0.07f), new Vector3(0.03f), Gold, part: "bell");
+        else
+            for (var i = -2; i <= 2; i++)
+                Mesh(root, PrimitiveShape.Sphere, new Vector3(i * 0.02f, -0.006f, 0.068f - MathF.Abs(i) * 0.004f), new Vector3(0.016f), Color.White, part: "pearl" + (i + 2));
+    }
+
+    private static void BuildBow(SceneObject root)
+    {
+        var pink = new Color(0.98f, 0.45f, 0.7f);
+        Mesh(root, PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.135f, 0.005f, 0.135f), pink, part: "band");
+        Mesh(root, PrimitiveShape.Sphere, new Vector3(-0.03f, 0f, 0.07f), new Vector3(0.05f, 0.035f, 0.015f), pink, part: "loopL");
+        Mesh(root, PrimitiveShape.Sphere, new Vector3(0.03f, 0f, 0.07f), new Vector3(0.05f, 0.035f, 0.015f), pink, part: "loopR");
+        Mesh(root, PrimitiveShape.Sphere, new Vector3(0f, 0f, 0.074f), new Vector3(0.02f), new Color(0.85f, 0.25f, 0.5f), part: "knot");
+    }
+}

@@ -1,0 +1,102 @@
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Rendering;
+using PetHouse.Engine.Tweening;
+
+namespace Vask.Pets;
+
+/// <summary>The teleport flash: an overlay on the body, the ears and the worn items that fades in and out.</summary>
+public class CharacterFXController : Behaviour
+{
+    public const string TintColor = "_TintColor";
+
+    public Pet? _currentPet;
+
+    /// <summary>The overlay each flashing renderer gets a copy of as its second material.</summary>
+    public Material? teleportMaterial;
+
+    public float appearDuration = 1.2f;
+    public float disappearDuration = 0.9f;
+
+    [NotCopied] public Sequence? effectSequence;
+    [NotCopied] private List<MeshRenderer>? _skinList;
+    [NotCopied] private List<MeshRenderer>? _itemList;
+
+    private List<MeshRenderer> _skin => _skinList ??= new List<MeshRenderer>();
+
+    private List<MeshRenderer> _items => _itemList ??= new List<MeshRenderer>();
+
+    public WardrobePetVisual? CurrentVisual => _currentPet?.WardrobePetVisual;
+
+    public IReadOnlyList<MeshRenderer> Body => CurrentVisual?.Body ?? Array.Empty<MeshRenderer>();
+
+    public IReadOnlyList<MeshRenderer> Ears => CurrentVisual?.Ears ?? Array.Empty<MeshRenderer>();
+
+    public void PlayTeleportEffect()
+    {
+        CollectRenderers();
+        foreach (var renderer in _skin)
+            PrepareMaterials(renderer);
+        foreach (var renderer in _items)
+            PrepareMaterials(renderer);
+        effectSequence?.Complete();
+
+        var sequence = Tweens.Sequence().SetTarget(this);
+        sequence.Append(Tweens.Value(0f, 1f, disappearDuration, Tint));
+        sequence.Append(Tweens.Value(1f, 0f, appearDuration, Tint));
+        sequence.OnComplete(ClearTint);
+        effectSequence = sequence;
+    }
+
+    private void Tint(float v)
+    {
+        foreach (var renderer in _skin)
+            SetOverlay(renderer, new Color(v, v, v, v));
+        foreach (var renderer in _items)
+            SetOverlay(renderer, new Color(1f, 1f, 1f, v));
+    }
+
+    private void ClearTint()
+    {
+        effectSequence = null;
+        CollectRenderers();
+        foreach (var renderer in _skin)
+            SetOverlay(renderer, Color.Clear);
+        if (CurrentVisual is { } visual)
+            foreach (var item in visual.AllLoadedItemMeshes)
+                foreach (var part in visual.ItemParts(item))
+                    SetOverlay(part, Color.Clear);
+    }
+
+    private void CollectRenderers()
+    {
+        _skin.Clear();
+        _skin.AddRange(Body);
+        _skin.AddRange(Ears);
+        _items.Clear();
+        if (CurrentVisual is { } visual)
+            foreach (var item in visual.ItemRenderers)
+                _items.AddRange(visual.ItemParts(item));
+    }
+
+    private void PrepareMaterials(MeshRenderer renderer)
+    {
+        if (renderer.Materials.Length >= 2 || teleportMaterial is null)
+            return;
+        renderer.Materials = new[] { renderer.Materials[0], new Material(teleportMaterial) };
+    }
+
+    private static void SetOverlay(MeshRenderer renderer, Color color)
+    {
+        var materials = renderer.Materials;
+        if (materials.Length >= 2)
+            materials[1].SetColor(TintColor, color);
+    }
+
+    protected override void OnDisable() => effectSequence?.Complete();
+
+    protected override void OnDestroy()
+    {
+        effectSequence?.Kill();
+        effectSequence = null;
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using PetHouse.Engine.Animation;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Math;
+using PetHouse.Engine.Physics;
+using Vask.Behaviours;
+using Vask.Pets;
+
+namespace PetHouse.Game.Tests.Pets;
+
+public sealed class JumpAndTeleportTests : IDisposable
+{
+    private readonly TestRuntime _test = new();
+    private readonly PetAI _ai;
+    private readonly PetJumpBehaviour _up;
+    private readonly PetJumpBehaviour _down;
+    private readonly CharacterMover _capsule;
+
+    public JumpAndTeleportTests()
+    {
+        var root = new SceneObject("Pet");
+        root.SetActive(false);
+        var controller = root.AddComponent<PetController>();
+        controller.behaviourMachine = root.AddComponent<BehaviourMachine>();
+        _capsule = root.AddComponent<CharacterMover>();
+        _capsule.Radius = 0.15f;
+        _capsule.Height = 0.4f;
+        _capsule.Center = new Vector3(0f, 0.22f, 0f);
+        controller.characterController = _capsule;
+        _ai = root.AddComponent<PetAI>();
+        _ai.pet = controller;
+        var holder = root.CreateChild("Behaviours");
+        _ai.behavioursHolder = holder;
+        _up = holder.AddComponent<PetJumpBehaviour>();
+        _up.jumpUp = true;
+        _down = holder.AddComponent<PetJumpBehaviour>();
+        root.SetActive(true);
+        _test.Step();
+    }
+
+    public void Dispose() => _test.Dispose();
+
+    private PetBehaviourCondition C => _ai.condition;
+
+    private Transform Pet => _ai.pet!.Transform;
+
+    private void Segment(Vector3 from, Vector3 to)
+    {
+        C.prevTargetPoint = from;
+        C.targetPoint = to;
+    }
+
+    [Fact]
+    public void A_pet_facing_away_from_a_rise_is_asked_to_turn_and_once_facing_only_the_upward_jump_passes()
+    {
+        Segment(Vector3.Zero, new Vector3(0f, 0.4f, 1f));
+        Pet.Rotation = Rotations.Euler(0f, 60f, 0f);
+        C.targetRotation = null;
+
+        Assert.False(_up.IsValid(C));
+        Assert.Equal(new Vector3(0f, 0f, 1f), C.targetRotation);
+        Assert.Equal(0.9f, C.rotateThreshold);
+
+        Pet.Rotation = Rotations.Euler(0f, 20f, 0f);
+        Assert.True(_up.IsValid(C));
+        Assert.False(_down.IsValid(C));
+    }
+
+    [Theory]
+    [InlineData(0.02f, 1f, false, false)]
+    [InlineData(0.4f, 1f, true, false)]
+    [InlineData(-0.4f, 1f, false, true)]
+    [InlineData(0.4f, 0.0005f, false, false)]
+    [InlineData(-0.31f, 6.3f, false, false)]
+    public void Only_a_steep_enough_change_of_more_than_thirty_centimetres_is_jumped(float dy, float d, bool up, bool down)
+    {
+        Segment(Vector3.Zero, new Vector3(0f, dy, d));
+        Assert.Equal(up, _up.IsValid(C));
+        Assert.Equal(down, _down.IsValid(C));
+    }
+
+    [Fact]
+    public void The_airborne_part_is_stretched_to_cover_what_take_off_and_landing_leave_and_a_flat_curve_counts_as_one()
+    {
+        // Rises 0.1 before take-off, 0.4 in the air and 0.05 after touch-down; runs 0.1, 0.5 and 0.1.
+        _up.jumpStartTime = 0.25f;
+        _up.jumpTouchTime = 0.75f;
+        _up.curveY = new FloatCurve { Interpolation = CurveInterpolation.Linear }.Add(0f, 0f).Add(0.25f, 0.1f).Add(0.75f, 0.5f).Add(1f, 0.55f);
+        _up.curveXZ = new FloatCurve { Interpolation = CurveInterpolation.Linear }.Add(0f, 0f).Add(0.25f, 0.1f).Add(0.75f, 0.6f).Add(1f, 0.7f);
+
+        var (y, xz) = _up.ScaleFactors(1.2f, 1.5f, new Vector3(1f, 2f, 0.5f));
+        Assert.Equal((1.2f / 2f - 0.15f) / 0.4f, y, 4);
+        Assert.Equal((1.5f / 0.5f - 0.2f) / 0.5f, xz, 4);
+
+        _up.curveY = new FloatCurve().Add(0f, 0.3f).Add(1f, 0.3f);
+        Assert.False(PetJumpBehaviour.HasAirborneExtent(_up.curveY, 0.25f, 0.75f));
+        var (flat, _) = _up.ScaleFactors(1.2f, 1.5f, Vector3.One);
+        Assert.Equal(1f, flat);
+    }
+
+    [Fact]
+    public void After_landing_the_landing_point_leaves_the_route_and_an_emptied_route_is_no_longer_valid()
+    {
+        var landing = new Vector3(0f, 0.5f, 1f);
+        var next = new Vector3(0f, 0.5f, 2f);
+        C.path.AddRange(new[] { landing, next });
+        C.pathIsValid = true;
+        Segment(Vector3.Zero, landing);
+
+        PetJumpBehaviour.Land(C);
+        Assert.Equal(new[] { next }, C.path);
+        Assert.Equal(landing, C.prevTargetPoint);
+        Assert.Equal(next, C.targetPoint);
+        Assert.True(C.pathIsValid);
+
+        C.targetPoint = next;
+        PetJumpBehaviour.Land(C);
+        Assert.Empty(C.path);
+        Assert.False(C.pathIsValid);
+        Assert.Equal(next, C.prevTargetPoint);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void With_the_capsule_off_root_motion_moves_the_pet_straight_through_a_box(bool capsuleOn, bool through)
+    {
+        var box = new SceneObject("Crate");
+        box.Transform.Position = new Vector3(0f, 0.3f, 0.6f);
+        box.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.6f, 0.2f);
+        _test.Step();
+        _up.Init(_ai);
+        _capsule.Enabled = capsuleOn;
+
+        for (var i = 1; i <= 12; i++)
+            _up.ApplyRootMotion(Pet.Position + new Vector3(0f, 0f, 0.1f), Quaternion.Identity);
+
+        Assert.Equal(through, Pet.Position.Z > 1f);
+    }
+}
