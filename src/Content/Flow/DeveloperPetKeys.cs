@@ -17,7 +17,9 @@ public sealed class DeveloperPetKeys : Behaviour
     public Key collarKey = Key.F9;
     public Transform? player;
 
-    [NotCopied] private readonly HashSet<FrostPetScript> _frozen = new();
+    [NotCopied] private HashSet<FrostPetScript>? _frozenSet;
+
+    private HashSet<FrostPetScript> _frozen => _frozenSet ??= new HashSet<FrostPetScript>();
 
     protected override void Update()
     {

@@ -32,7 +32,7 @@ public class PetJumpBehaviour : PetBehaviour
     [NotCopied] public bool isJumping;
     [NotCopied] public bool adjustPos;
     [NotCopied] public Vector3 targetPos;
-    [NotCopied] public Quaternion targetRot = Quaternion.Identity;
+    [NotCopied] public Quaternion targetRot;
     public float scaleY = 1f;
     public float scaleXZ = 1f;
 

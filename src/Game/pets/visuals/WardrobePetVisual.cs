@@ -31,7 +31,7 @@ public class WardrobePetVisual : Behaviour
     [NotCopied] public Dictionary<string, MeshRenderer>? loadedMeshes;
     [NotCopied] public Dictionary<WardrobeItemType, MeshRenderer?>? wardrobeItemObj;
     [NotCopied] public Pet? pet;
-    [NotCopied] public bool isVisible = true;
+    public bool isVisible = true;
     [NotCopied] public bool prevEarsValue;
     [NotCopied] public Dictionary<WardrobeItemType, bool>? prevItemValue;
     [NotCopied] private Dictionary<WardrobeItemType, bool>? _shown;

@@ -5,7 +5,7 @@ namespace Vask.Wishes;
 /// <summary>A frozen pet waits to be carried somewhere warm; a warm place thaws it.</summary>
 public class FrostWish : Wish
 {
-    [PetHouse.Engine.Core.NotCopied] public bool _freezeStatus = true;
+    public bool _freezeStatus = true;
 
     public bool FreezeStatus => _freezeStatus;
 
