@@ -126,6 +126,7 @@ public static class HouseBuilder
         Furniture(room, "Counter", new Vector3(6.5f, 0.45f, 2.45f), new Vector3(4.0f, 0.9f, 0.7f), HouseColors.Counter);
         Solid(room, "Counter Top", new Vector3(6.5f, 0.92f, 2.45f), new Vector3(4.1f, 0.04f, 0.75f), HouseColors.CounterTop, GameLayers.NonInteractable);
         Furniture(room, "Fridge", new Vector3(8.45f, 0.95f, -2.4f), new Vector3(0.8f, 1.9f, 0.8f), HouseColors.Fridge);
+        Cupboards.Build(room);
         Furniture(room, "Kitchen Chair", new Vector3(5.2f, 0.23f, 1.4f), new Vector3(0.45f, 0.46f, 0.45f), HouseColors.TableWood);
         FeedingStations.FoodBowl(Station(room, points, "Food Bowl", new Vector3(5f, 0.04f, -2.2f), HouseColors.Bowl), HouseColors.Bowl);
         FeedingStations.WaterBowl(Station(room, points, "Water Bowl", new Vector3(5.7f, 0.04f, -2.2f), HouseColors.WaterBowl), HouseColors.WaterBowl);
