@@ -45,9 +45,11 @@ public sealed class Transform
     /// <summary>Increments whenever any local value changes; lets observers skip unchanged frames.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Increments whenever any transform anywhere changes, so world caches (physics) can skip
-    /// re-reading poses when nothing moved since their last look.</summary>
-    internal static long ChangeStamp { get; private set; }
+    /// <summary>
+    /// Called when this transform's world pose may have changed (it or a parent moved), so a world
+    /// cache (physics) reads again only the transforms that moved.
+    /// </summary>
+    internal Action<Transform>? WorldChanged { get; set; }
 
     public Vector3 LocalPosition
     {
@@ -327,7 +329,6 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
-        ChangeStamp++;
         MarkWorldDirty();
     }
 
@@ -338,6 +339,7 @@ public sealed class Transform
         if (_worldDirty)
             return;
         _worldDirty = true;
+        WorldChanged?.Invoke(this);
         foreach (var child in _children)
             child.MarkWorldDirty();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
@@ -21,7 +22,7 @@ internal sealed class ColliderTree
 
     public void Add(Collider collider)
     {
-        var leaf = new Leaf(collider);
+        var leaf = new Leaf(collider, this);
         collider.TreeLeaf = leaf;
         Place(leaf);
     }
@@ -57,14 +58,12 @@ internal sealed class ColliderTree
         if (root == DynamicTree.NullNode)
             return;
         var nodes = _tree.Nodes;
-        var grow = new Vector3(inflate);
         var top = 0;
         _stack[top++] = root;
         while (top > 0)
         {
             ref readonly var node = ref nodes[_stack[--top]];
-            var box = node.ExpandedBox;
-            if (!SegmentTouches(ToNumerics(box.Min) - grow, ToNumerics(box.Max) + grow, origin, direction, maxDistance))
+            if (!SegmentTouches(node.ExpandedBox.Min, node.ExpandedBox.Max, inflate, origin, direction, maxDistance))
                 continue;
             if (node.IsLeaf)
                 results.Add(((Leaf)node.Proxy!).Collider);
@@ -88,7 +87,7 @@ internal sealed class ColliderTree
         while (top > 0)
         {
             ref readonly var node = ref nodes[_stack[--top]];
-            var box = node.ExpandedBox;
+            ref readonly var box = ref node.ExpandedBox;
             if (box.Min.X > max.X || box.Min.Y > max.Y || box.Min.Z > max.Z
                 || box.Max.X < min.X || box.Max.Y < min.Y || box.Max.Z < min.Z)
                 continue;
@@ -121,39 +120,38 @@ internal sealed class ColliderTree
         _stack[top++] = right;
     }
 
-    private static bool SegmentTouches(Vector3 min, Vector3 max, Vector3 origin, Vector3 direction, float maxDistance)
+    private static bool SegmentTouches(in JVector min, in JVector max, float grow, Vector3 origin, Vector3 direction, float maxDistance)
     {
         float tMin = 0f, tMax = maxDistance;
-        for (var axis = 0; axis < 3; axis++)
-        {
-            var o = origin[axis];
-            var d = direction[axis];
-            if (MathF.Abs(d) < 1e-12f)
-            {
-                if (o < min[axis] || o > max[axis])
-                    return false;
-                continue;
-            }
-            var t1 = (min[axis] - o) / d;
-            var t2 = (max[axis] - o) / d;
-            if (t1 > t2)
-                (t1, t2) = (t2, t1);
-            tMin = MathF.Max(tMin, t1);
-            tMax = MathF.Min(tMax, t2);
-            if (tMin > tMax)
-                return false;
-        }
-        return true;
+        return Slab(origin.X, direction.X, min.X - grow, max.X + grow, ref tMin, ref tMax)
+               && Slab(origin.Y, direction.Y, min.Y - grow, max.Y + grow, ref tMin, ref tMax)
+               && Slab(origin.Z, direction.Z, min.Z - grow, max.Z + grow, ref tMin, ref tMax);
     }
 
-    private static Vector3 ToNumerics(JVector v) => new(v.X, v.Y, v.Z);
+    // One axis of the slab test, written as the exact test after the broad phase writes it, so the tree never drops what that test keeps.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Slab(float o, float d, float lo, float hi, ref float tMin, ref float tMax)
+    {
+        if (MathF.Abs(d) < 1e-12f)
+            return !(o < lo || o > hi);
+        var t1 = (lo - o) / d;
+        var t2 = (hi - o) / d;
+        if (t1 > t2)
+            (t1, t2) = (t2, t1);
+        tMin = MathF.Max(tMin, t1);
+        tMax = MathF.Min(tMax, t2);
+        return !(tMin > tMax);
+    }
 
     /// <summary>A collider's entry in the tree: its shape's bounds with room to move.</summary>
-    internal sealed class Leaf(Collider collider) : IDynamicTreeProxy
+    internal sealed class Leaf(Collider collider, ColliderTree owner) : IDynamicTreeProxy
     {
         private JBoundingBox _box;
 
         public Collider Collider { get; } = collider;
+
+        /// <summary>The tree the leaf is in.</summary>
+        public ColliderTree Owner { get; } = owner;
 
         public bool InTree { get; set; }
 

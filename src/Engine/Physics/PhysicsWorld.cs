@@ -19,10 +19,15 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     private readonly TriggerTracker _triggers;
     private readonly List<RaycastHit> _hitScratch = new();
     private readonly List<JitterBridge.ContactEvent> _contactScratch = new();
-    private readonly ColliderTree _tree = new();
+    // Triggers apart: most queries ignore them, and then never walk their boxes.
+    private readonly ColliderTree _solids = new();
+    private readonly ColliderTree _triggerZones = new();
     private readonly List<Collider> _candidates = new();
+    // Transforms of colliders whose world pose may have changed since the last sync; a transform
+    // reports once each time it goes from read to moved, so this holds each move once.
+    private readonly List<Transform> _moved = new();
+    private readonly Action<Transform> _onMoved;
     private int _nextId = 1;
-    private long _syncedStamp = -1;
     private bool _forceSync = true;
     private bool _disposed;
 
@@ -30,6 +35,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     {
         _runtime = runtime;
         _triggers = new TriggerTracker(this);
+        _onMoved = OnMoved;
     }
 
     /// <summary>The world of the given runtime, created and registered on first use.</summary>
@@ -88,7 +94,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         Sync();
         var includeTriggers = IncludeTriggers(triggers);
         var best = float.MaxValue;
-        foreach (var c in AlongRay(origin, direction, maxDistance, 0f))
+        foreach (var c in AlongRay(origin, direction, maxDistance, 0f, includeTriggers))
         {
             if (!Accepts(c, layerMask, includeTriggers) || !RayTouchesBounds(c.Shape.Bounds, origin, direction, MathF.Min(maxDistance, best)))
                 continue;
@@ -111,7 +117,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         Sync();
         var includeTriggers = IncludeTriggers(triggers);
         var count = 0;
-        foreach (var c in AlongRay(origin, direction, maxDistance, 0f))
+        foreach (var c in AlongRay(origin, direction, maxDistance, 0f, includeTriggers))
         {
             if (!Accepts(c, layerMask, includeTriggers) || !RayTouchesBounds(c.Shape.Bounds, origin, direction, maxDistance))
                 continue;
@@ -130,7 +136,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             return [];
         Sync();
         var includeTriggers = IncludeTriggers(triggers);
-        foreach (var c in AlongRay(origin, direction, maxDistance, 0f))
+        foreach (var c in AlongRay(origin, direction, maxDistance, 0f, includeTriggers))
         {
             if (!Accepts(c, layerMask, includeTriggers) || !RayTouchesBounds(c.Shape.Bounds, origin, direction, maxDistance))
                 continue;
@@ -150,7 +156,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         Sync();
         var includeTriggers = IncludeTriggers(triggers);
         var best = float.MaxValue;
-        foreach (var c in AlongRay(origin, direction, maxDistance, radius))
+        foreach (var c in AlongRay(origin, direction, maxDistance, radius, includeTriggers))
         {
             if (!Accepts(c, layerMask, includeTriggers)
                 || !RayTouchesBounds(c.Shape.Bounds.Expanded(radius), origin, direction, MathF.Min(maxDistance, best)))
@@ -178,7 +184,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         Sync();
         var includeTriggers = IncludeTriggers(triggers);
         var count = 0;
-        foreach (var c in AlongRay(origin, direction, maxDistance, radius))
+        foreach (var c in AlongRay(origin, direction, maxDistance, radius, includeTriggers))
         {
             if (!Accepts(c, layerMask, includeTriggers)
                 || !RayTouchesBounds(c.Shape.Bounds.Expanded(radius), origin, direction, maxDistance))
@@ -198,7 +204,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             return [];
         Sync();
         var includeTriggers = IncludeTriggers(triggers);
-        foreach (var c in AlongRay(origin, direction, maxDistance, radius))
+        foreach (var c in AlongRay(origin, direction, maxDistance, radius, includeTriggers))
         {
             if (!Accepts(c, layerMask, includeTriggers)
                 || !RayTouchesBounds(c.Shape.Bounds.Expanded(radius), origin, direction, maxDistance))
@@ -241,9 +247,10 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         collider.SyncedVersion = -1;
         _colliders.Add(collider);
         collider.Shape = collider.ComputeShape();
+        collider.Transform.WorldChanged = _onMoved;
         collider.SyncedMatrix = collider.Transform.LocalToWorldMatrix;
         collider.ShapeDirty = false;
-        _tree.Add(collider);
+        TreeFor(collider).Add(collider);
         collider.Attached = FindBody(collider);
         _forceSync = true;
         AssignProxy(collider);
@@ -258,7 +265,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         last.Slot = collider.Slot;
         _colliders.RemoveAt(_colliders.Count - 1);
         collider.Slot = -1;
-        _tree.Remove(collider);
+        collider.TreeLeaf?.Owner.Remove(collider);
         collider.Attached = null;
         SetProxy(collider, null);
         _forceSync = true;
@@ -288,6 +295,11 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     internal void ColliderChanged(Collider collider, bool structural)
     {
         _forceSync = true;
+        if (collider.TreeLeaf is { } leaf && !ReferenceEquals(leaf.Owner, TreeFor(collider)))
+        {
+            leaf.Owner.Remove(collider);
+            TreeFor(collider).Add(collider);
+        }
         if (structural && collider.Slot >= 0)
             AssignProxy(collider);
     }
@@ -295,37 +307,64 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     /// <summary>Brings every collider's world shape up to date with its transform.</summary>
     internal void Sync()
     {
-        if (!_forceSync && Transform.ChangeStamp == _syncedStamp)
-            return;
-        _forceSync = false;
-        for (var i = 0; i < _colliders.Count; i++)
+        if (_forceSync)
         {
-            var c = _colliders[i];
-            var t = c.Transform;
-            var matrix = t.LocalToWorldMatrix;
-            if (c.ShapeDirty || matrix != c.SyncedMatrix)
+            _forceSync = false;
+            _moved.Clear();
+            for (var i = 0; i < _colliders.Count; i++)
+                SyncOne(_colliders[i]);
+            return;
+        }
+        // Only what moved: a walk over every collider on every query made the frame grow with the square of the pets.
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            var components = _moved[i].SceneObject.Components;
+            for (var j = 0; j < components.Count; j++)
+                if (components[j] is Collider { Slot: >= 0 } c && c.IsRegistered)
+                    SyncOne(c);
+        }
+        _moved.Clear();
+    }
+
+    private void OnMoved(Transform transform)
+    {
+        if (_forceSync)
+            return;
+        // Long without a sync (time held still, nothing asking), one full pass is cheaper than the list.
+        if (_moved.Count >= _colliders.Count)
+        {
+            _moved.Clear();
+            _forceSync = true;
+            return;
+        }
+        _moved.Add(transform);
+    }
+
+    private void SyncOne(Collider c)
+    {
+        var t = c.Transform;
+        var matrix = t.LocalToWorldMatrix;
+        if (c.ShapeDirty || matrix != c.SyncedMatrix)
+        {
+            var before = c.Shape;
+            c.Shape = c.ComputeShape();
+            c.SyncedMatrix = matrix;
+            var resized = c.ShapeDirty || !SameSize(before, c.Shape);
+            c.ShapeDirty = false;
+            c.TreeLeaf?.Owner.Moved(c);
+            if (c.Proxy is { } proxy && (resized || proxy.ColliderMovedOnBody(c)))
+                proxy.Dirty = true;
+        }
+        if (t.Version != c.SyncedVersion)
+        {
+            c.SyncedVersion = t.Version;
+            var body = FindBody(c);
+            if (!ReferenceEquals(body, c.Attached))
             {
-                var before = c.Shape;
-                c.Shape = c.ComputeShape();
-                c.SyncedMatrix = matrix;
-                var resized = c.ShapeDirty || !SameSize(before, c.Shape);
-                c.ShapeDirty = false;
-                _tree.Moved(c);
-                if (c.Proxy is { } proxy && (resized || proxy.ColliderMovedOnBody(c)))
-                    proxy.Dirty = true;
-            }
-            if (t.Version != c.SyncedVersion)
-            {
-                c.SyncedVersion = t.Version;
-                var body = FindBody(c);
-                if (!ReferenceEquals(body, c.Attached))
-                {
-                    c.Attached = body;
-                    AssignProxy(c);
-                }
+                c.Attached = body;
+                AssignProxy(c);
             }
         }
-        _syncedStamp = Transform.ChangeStamp;
     }
 
     /// <summary>Non-trigger colliders a character capsule collides with near <paramref name="area"/>.</summary>
@@ -333,7 +372,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     {
         results.Clear();
         Sync();
-        foreach (var c in Overlapping(area))
+        foreach (var c in Overlapping(area, includeTriggers: false))
         {
             if (ReferenceEquals(c, mover) || c.IsTrigger || c.IsDestroyed || c.Attached is { IsKinematic: false })
                 continue;
@@ -346,10 +385,12 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     }
 
     /// <summary>Colliders whose boxes meet <paramref name="area"/>, from the broad phase; a superset of those whose shapes do.</summary>
-    internal List<Collider> Overlapping(Bounds area)
+    internal List<Collider> Overlapping(Bounds area, bool includeTriggers)
     {
         _candidates.Clear();
-        _tree.Overlapping(area, _candidates);
+        _solids.Overlapping(area, _candidates);
+        if (includeTriggers)
+            _triggerZones.Overlapping(area, _candidates);
         return _candidates;
     }
 
@@ -624,7 +665,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         Sync();
         var includeTriggers = IncludeTriggers(triggers);
         var count = 0;
-        foreach (var c in Overlapping(query.Bounds))
+        foreach (var c in Overlapping(query.Bounds, includeTriggers))
         {
             if (!Accepts(c, layerMask, includeTriggers) || !Geometry.Overlap(query, c.Shape))
                 continue;
@@ -648,19 +689,23 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         Sync();
         var includeTriggers = IncludeTriggers(triggers);
         var list = new List<Collider>();
-        foreach (var c in Overlapping(query.Bounds))
+        foreach (var c in Overlapping(query.Bounds, includeTriggers))
             if (Accepts(c, layerMask, includeTriggers) && Geometry.Overlap(query, c.Shape))
                 list.Add(c);
         list.Sort((a, b) => a.Id.CompareTo(b.Id));
         return list.ToArray();
     }
 
-    private List<Collider> AlongRay(Vector3 origin, Vector3 direction, float maxDistance, float radius)
+    private List<Collider> AlongRay(Vector3 origin, Vector3 direction, float maxDistance, float radius, bool includeTriggers)
     {
         _candidates.Clear();
-        _tree.Ray(origin, direction, maxDistance, radius, _candidates);
+        _solids.Ray(origin, direction, maxDistance, radius, _candidates);
+        if (includeTriggers)
+            _triggerZones.Ray(origin, direction, maxDistance, radius, _candidates);
         return _candidates;
     }
+
+    private ColliderTree TreeFor(Collider collider) => collider.IsTrigger ? _triggerZones : _solids;
 
     private static bool RayTouchesBounds(Bounds bounds, Vector3 origin, Vector3 direction, float maxDistance)
     {

@@ -23,7 +23,7 @@ internal sealed class TriggerTracker
             if (!trigger.IsTrigger || trigger.IsDestroyed)
                 continue;
             var triggerMoves = IsMoving(trigger);
-            foreach (var other in _world.Overlapping(trigger.Shape.Bounds))
+            foreach (var other in _world.Overlapping(trigger.Shape.Bounds, includeTriggers: true))
             {
                 // A trigger that stays put only meets what moves.
                 if (ReferenceEquals(other, trigger) || other.IsDestroyed || (!triggerMoves && !IsMoving(other)))
@@ -31,7 +31,8 @@ internal sealed class TriggerTracker
                 // Two triggers meet in both loops; keep the pair once.
                 if (other.IsTrigger && other.Id < trigger.Id && (IsMoving(other) || IsMoving(trigger)))
                     continue;
-                if (!Core.Layers.Collide(trigger.Layer, other.Layer) || PhysicsWorld.SameOwnerTree(trigger, other))
+                if (!trigger.Shape.Bounds.Intersects(other.Shape.Bounds) || !Core.Layers.Collide(trigger.Layer, other.Layer)
+                    || PhysicsWorld.SameOwnerTree(trigger, other))
                     continue;
                 if (Geometry.Overlap(trigger.Shape, other.Shape))
                     _next.Add(Pair.Of(trigger, other));

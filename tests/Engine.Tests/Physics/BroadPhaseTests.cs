@@ -32,15 +32,17 @@ public sealed class BroadPhaseTests : IDisposable
                 var direction = Vector3.Normalize(RandomVector(1f) + new Vector3(0f, -0.2f, 0f));
                 var max = q % 4 == 0 ? float.PositiveInfinity : (float)_random.NextDouble() * 25f;
                 var radius = 0.05f + (float)_random.NextDouble() * 0.6f;
+                var triggers = q % 3 == 0 ? TriggerInteraction.Ignore : TriggerInteraction.Collide;
+                var withTriggers = triggers == TriggerInteraction.Collide;
 
-                compared += Same(ExpectedRay(origin, direction, max), world.RaycastAll(origin, direction, max, Layers.AllLayers, TriggerInteraction.Collide), $"round {round} ray {q}");
-                compared += Same(ExpectedSphereCast(origin, radius, direction, max), world.SphereCastAll(origin, radius, direction, max, Layers.AllLayers, TriggerInteraction.Collide), $"round {round} sphere cast {q}");
-                compared += Same(ExpectedOverlap(WorldShape.Sphere(origin, radius * 4f)), world.OverlapSphere(origin, radius * 4f, Layers.AllLayers, TriggerInteraction.Collide), $"round {round} overlap {q}");
+                compared += Same(ExpectedRay(origin, direction, max, withTriggers), world.RaycastAll(origin, direction, max, Layers.AllLayers, triggers), $"round {round} ray {q}");
+                compared += Same(ExpectedSphereCast(origin, radius, direction, max, withTriggers), world.SphereCastAll(origin, radius, direction, max, Layers.AllLayers, triggers), $"round {round} sphere cast {q}");
+                compared += Same(ExpectedOverlap(WorldShape.Sphere(origin, radius * 4f), withTriggers), world.OverlapSphere(origin, radius * 4f, Layers.AllLayers, triggers), $"round {round} overlap {q}");
                 var turn = Quaternion.Normalize(new Quaternion(RandomVector(1f), 1f));
                 var half = new Vector3(radius * 3f, radius, radius * 5f);
-                compared += Same(ExpectedOverlap(WorldShape.Box(origin, turn, half)), world.OverlapBox(origin, half, turn, Layers.AllLayers, TriggerInteraction.Collide), $"round {round} box {q}");
-                var nearest = ExpectedRay(origin, direction, max);
-                Assert.Equal(nearest.Count > 0, world.Raycast(origin, direction, out var hit, max, Layers.AllLayers, TriggerInteraction.Collide));
+                compared += Same(ExpectedOverlap(WorldShape.Box(origin, turn, half), withTriggers), world.OverlapBox(origin, half, turn, Layers.AllLayers, triggers), $"round {round} box {q}");
+                var nearest = ExpectedRay(origin, direction, max, withTriggers);
+                Assert.Equal(nearest.Count > 0, world.Raycast(origin, direction, out var hit, max, Layers.AllLayers, triggers));
                 if (nearest.Count > 0)
                     Assert.Same(nearest[0].Collider, hit.Collider);
             }
@@ -69,6 +71,26 @@ public sealed class BroadPhaseTests : IDisposable
             }
             Change();
         }
+    }
+
+    [Fact]
+    public void A_collider_that_turns_trigger_or_solid_is_found_by_the_queries_that_want_it()
+    {
+        var zone = _scene.Sphere("Zone", new Vector3(0, 0, 5), 1f, trigger: true);
+        // Switched on again as a trigger, so it joins the world as one.
+        zone.Enabled = false;
+        zone.Enabled = true;
+        var world = _scene.World;
+        Assert.False(world.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 10f, Layers.AllLayers, TriggerInteraction.Ignore));
+
+        zone.IsTrigger = false;
+        Assert.True(world.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 10f, Layers.AllLayers, TriggerInteraction.Ignore));
+        Assert.Same(zone, hit.Collider);
+        Assert.Equal([zone], world.OverlapSphere(new Vector3(0, 0, 5), 0.5f, Layers.AllLayers, TriggerInteraction.Ignore));
+
+        zone.IsTrigger = true;
+        Assert.False(world.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 10f, Layers.AllLayers, TriggerInteraction.Ignore));
+        Assert.True(world.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 10f, Layers.AllLayers, TriggerInteraction.Collide));
     }
 
     private void BuildScene()
@@ -114,6 +136,8 @@ public sealed class BroadPhaseTests : IDisposable
                 sphere.Radius = 0.05f + (float)_random.NextDouble() * 1.5f;
             else if (roll < 0.55)
                 c.Enabled = !c.Enabled;
+            else if (roll < 0.6)
+                c.IsTrigger = !c.IsTrigger;
         }
         foreach (var parent in _parents)
         {
@@ -122,28 +146,32 @@ public sealed class BroadPhaseTests : IDisposable
         }
     }
 
-    private List<RaycastHit> ExpectedRay(Vector3 origin, Vector3 direction, float max)
+    private List<RaycastHit> ExpectedRay(Vector3 origin, Vector3 direction, float max, bool withTriggers)
     {
         direction = AsTheWorldScalesIt(direction);
         var hits = new List<RaycastHit>();
-        foreach (var c in _scene.World.Colliders)
+        foreach (var c in Candidates(withTriggers))
             if (Geometry.Ray(c.SyncedShape(), origin, direction, max, out var d, out var n))
                 hits.Add(new RaycastHit(c, origin + direction * d, n, d));
         return Sorted(hits);
     }
 
-    private List<RaycastHit> ExpectedSphereCast(Vector3 origin, float radius, Vector3 direction, float max)
+    private List<RaycastHit> ExpectedSphereCast(Vector3 origin, float radius, Vector3 direction, float max, bool withTriggers)
     {
         direction = AsTheWorldScalesIt(direction);
         var hits = new List<RaycastHit>();
-        foreach (var c in _scene.World.Colliders)
+        foreach (var c in Candidates(withTriggers))
             if (Geometry.SphereCast(c.SyncedShape(), origin, radius, direction, max, out var d, out var n, out _))
                 hits.Add(new RaycastHit(c, Vector3.Zero, n, d));
         return Sorted(hits);
     }
 
-    private List<Collider> ExpectedOverlap(WorldShape query) =>
-        _scene.World.Colliders.Where(c => Geometry.Overlap(query, c.SyncedShape())).OrderBy(c => c.Id).ToList();
+    private List<Collider> ExpectedOverlap(WorldShape query, bool withTriggers) =>
+        Candidates(withTriggers).Where(c => Geometry.Overlap(query, c.SyncedShape())).OrderBy(c => c.Id).ToList();
+
+    /// <summary>Every collider the query may report: all of them, less the triggers when it ignores triggers.</summary>
+    private List<Collider> Candidates(bool withTriggers) =>
+        _scene.World.Colliders.Where(c => withTriggers || !c.IsTrigger).ToList();
 
     // A cast divides its direction by its length, so distances compare exactly only after the same division.
     private static Vector3 AsTheWorldScalesIt(Vector3 direction) => direction / direction.Length();
