@@ -44,11 +44,12 @@ public static class Program
                 Figures.Print($"each pet adds, {pets} pets", "us", ms.Select(m => (m - emptyMedian) / pets * 1000).ToArray());
         }
         SamplingBench.Run();
+        PetSensorsBench.Run();
         return 0;
     }
 
     /// <summary>The game booted into the house, its roster replaced by <paramref name="pets"/> pets spread over the floor points.</summary>
-    private static EngineRuntime House(int pets)
+    internal static EngineRuntime House(int pets)
     {
         var runtime = new EngineRuntime(seed: 7);
         GameContent.Install(runtime);

@@ -34,42 +34,32 @@ public sealed class Material
 
     public Color Color { get; set; } = Color.White;
 
-    public void SetFloat(string name, float value)
-    {
-        var i = _floatNames.IndexOf(name);
-        if (i < 0)
-        {
-            _floatNames.Add(name);
-            _floatValues.Add(value);
-        }
-        else
-            _floatValues[i] = value;
-    }
+    public void SetFloat(string name, float value) => Set(_floatNames, _floatValues, name, value);
 
     /// <summary>The property's value; 0 when it was never set.</summary>
-    public float GetFloat(string name)
-    {
-        var i = _floatNames.IndexOf(name);
-        return i < 0 ? 0f : _floatValues[i];
-    }
+    public float GetFloat(string name) => Get(_floatNames, _floatValues, name, 0f);
 
-    public void SetColor(string name, Color value)
-    {
-        var i = _colorNames.IndexOf(name);
-        if (i < 0)
-        {
-            _colorNames.Add(name);
-            _colorValues.Add(value);
-        }
-        else
-            _colorValues[i] = value;
-    }
+    public void SetColor(string name, Color value) => Set(_colorNames, _colorValues, name, value);
 
     /// <summary>The property's value; clear (all zero) when it was never set.</summary>
-    public Color GetColor(string name)
+    public Color GetColor(string name) => Get(_colorNames, _colorValues, name, Color.Clear);
+
+    private static void Set<T>(List<string> names, List<T> values, string name, T value)
     {
-        var i = _colorNames.IndexOf(name);
-        return i < 0 ? Color.Clear : _colorValues[i];
+        var i = names.IndexOf(name);
+        if (i < 0)
+        {
+            names.Add(name);
+            values.Add(value);
+        }
+        else
+            values[i] = value;
+    }
+
+    private static T Get<T>(List<string> names, List<T> values, string name, T none)
+    {
+        var i = names.IndexOf(name);
+        return i < 0 ? none : values[i];
     }
 
     public bool HasProperty(string name) => _floatNames.Contains(name) || _colorNames.Contains(name);
