@@ -3,15 +3,17 @@ using System.Globalization;
 namespace PetHouse.Desktop;
 
 /// <summary>Command-line switches for automated runs.</summary>
-public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string? DataDirectory, bool Gallery = false, string? Scene = null)
+public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string? DataDirectory, bool Gallery = false, string? Scene = null,
+    bool? Multisampling = null)
 {
     public const string Usage = """
-        Usage: PetHouse [--frames N] [--screenshot PATH] [--data-dir DIR] [--gallery] [--scene ui-gallery]
+        Usage: PetHouse [--frames N] [--screenshot PATH] [--data-dir DIR] [--gallery] [--scene ui-gallery] [--multisampling on|off]
           --frames N         quit after N frames
           --screenshot PATH  save the last frame as a PNG (with --frames: frame N; otherwise the frame before closing)
           --data-dir DIR     keep the save in DIR instead of the user's data folder
           --gallery          open the pet gallery instead of the game
           --scene NAME       start in another scene: ui-gallery (the interface gallery)
+          --multisampling X  on or off: smooth the edges of the 3D view (default: on, off on a software renderer)
         """;
 
     /// <summary>Parses the switches; on a bad switch gives none and an error text.</summary>
@@ -20,6 +22,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
         int? frames = null;
         string? screenshot = null, dataDir = null, scene = null;
         var gallery = false;
+        bool? multisampling = null;
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -68,6 +71,15 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
                         return null;
                     }
                     break;
+                case "--multisampling":
+                    var setting = Value();
+                    if (setting is not ("on" or "off"))
+                    {
+                        error = $"--multisampling must be on or off, got '{setting}'.";
+                        return null;
+                    }
+                    multisampling = setting == "on";
+                    break;
                 case "--help" or "-h":
                     error = "";
                     return null;
@@ -76,6 +88,6 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
                     return null;
             }
         }
-        return new DesktopOptions(frames, screenshot, dataDir, gallery, scene);
+        return new DesktopOptions(frames, screenshot, dataDir, gallery, scene, multisampling);
     }
 }

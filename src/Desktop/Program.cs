@@ -31,6 +31,7 @@ public static class Program
             backend = new RaylibBackend(new RaylibBackendOptions
             {
                 Title = Application.ProductName,
+                Multisampling = options.Multisampling,
                 FontPath = Path.Combine(AppContext.BaseDirectory, "Content", "Fonts", "DejaVuSans.ttf"),
                 // Every character an enabled language uses gets a glyph.
                 FontCodepoints = RaylibBackendOptions.DefaultCodepoints().Union(terms.Codepoints()).ToArray(),

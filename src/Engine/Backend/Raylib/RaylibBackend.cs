@@ -14,10 +14,14 @@ namespace PetHouse.Engine.Backend.Raylib;
 /// The desktop window. Draws every enabled camera's view of the mesh renderers with one directional
 /// light, then the screen overlays and the immediate-mode GUI pass. The mouse also acts as the touch pointer.
 /// </summary>
+/// <remarks>
+/// Multisampling is chosen before the window opens; left to the backend, a hidden window is opened
+/// first to read the GL renderer, and a software rasteriser gets none, since it shades every sample.
+/// </remarks>
 public sealed unsafe class RaylibBackend : IPlatformBackend
 {
-    private readonly Dictionary<PrimitiveShape, Mesh> _meshes = new();
-    private readonly Mesh _capsuleBody;
+    private readonly Dictionary<MeshKey, Mesh> _meshes = new();
+    private readonly DrawList _drawList = new();
     private readonly Shader _shader;
     private Raylib_cs.Material _material;
     private readonly Raylib_cs.Font _font;
@@ -26,6 +30,8 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     private readonly int _lightColorLoc;
     private readonly int _ambientLoc;
     private readonly int _litLoc;
+    private const int CullFront = 0;
+    private const int CullBack = 1;
     private readonly RaylibScreenDrawer _drawer;
     private readonly Texture2D _particleTexture;
     private bool _cursorLocked;
@@ -36,10 +42,14 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     public RaylibBackend(RaylibBackendOptions options)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Multisampling = options.Multisampling ?? ChooseMultisampling();
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (Multisampling ? ConfigFlags.Msaa4xHint : 0));
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("The window could not be created (is a display available?).");
+        // Raylib keeps the probe's hint among its flags.
+        if (RL.IsWindowState(ConfigFlags.HiddenWindow))
+            RL.ClearWindowState(ConfigFlags.HiddenWindow);
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.TargetFps);
 
@@ -53,11 +63,6 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         _material = RL.LoadMaterialDefault();
         _material.Shader = _shader;
 
-        _meshes[PrimitiveShape.Box] = RL.GenMeshCube(1f, 1f, 1f);
-        _meshes[PrimitiveShape.Sphere] = RL.GenMeshSphere(0.5f, 16, 24);
-        _meshes[PrimitiveShape.Cylinder] = RL.GenMeshCylinder(0.5f, 2f, 24);
-        _meshes[PrimitiveShape.Plane] = RL.GenMeshPlane(10f, 10f, 1, 1);
-        _capsuleBody = RL.GenMeshCylinder(0.5f, 1f, 24);
 
         if (options.FontPath is not null && File.Exists(options.FontPath))
         {
@@ -82,6 +87,14 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         Log.Info($"Graphics device: {Graphics.Name} by {Graphics.Vendor}, {Graphics.Version}");
     }
 
+    private static bool ChooseMultisampling()
+    {
+        var renderer = GlRenderer.Probe();
+        var software = GlRenderer.IsSoftware(renderer);
+        Log.Info($"GL renderer '{renderer ?? "unknown"}': multisampling {(software ? "off" : "on")}.");
+        return !software;
+    }
+
     public int ScreenWidth => RL.GetScreenWidth();
 
     public int ScreenHeight => RL.GetScreenHeight();
@@ -89,6 +102,9 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     public bool HasFocus => RL.IsWindowFocused();
 
     public IScreenDrawer Drawer => _drawer;
+
+    /// <summary>Whether the window was opened with four-sample anti-aliasing.</summary>
+    public bool Multisampling { get; }
 
     public bool QuitRequested => RL.WindowShouldClose();
 
@@ -173,7 +189,6 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
             RL.UnloadFont(_font);
         foreach (var mesh in _meshes.Values)
             RL.UnloadMesh(mesh);
-        RL.UnloadMesh(_capsuleBody);
         RL.UnloadShader(_shader);
         RL.UnloadTexture(_particleTexture);
         RL.CloseWindow();
@@ -196,17 +211,8 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         SetLight(world.Light);
         RL.BeginMode3D(view);
-        // Flipping Z mirrors every mesh, which reverses its winding; draw both faces.
-        Rlgl.DisableBackfaceCulling();
-        var renderers = world.Renderers;
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var renderer = renderers[i];
-            if (!Layers.InMask(renderer.SceneObject.Layer, camera.CullingMask))
-                continue;
-            DrawRenderer(renderer);
-        }
-        Rlgl.EnableBackfaceCulling();
+        _drawList.Build(camera, world.Renderers, RL.GetScreenHeight());
+        DrawMeshes(_drawList.Items);
         if (particles is not null)
             DrawParticles(view, camera, particles);
         DrawDebugLines(world.DebugLines.Lines);
@@ -269,60 +275,61 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         RL.SetShaderValue(_shader, _ambientLoc, &ambient, ShaderUniformDataType.Vec3);
     }
 
-    private void DrawRenderer(MeshRenderer renderer)
+    // Every mesh is closed, so only the faces turned to the camera are drawn; a mirroring matrix turns its faces inside out.
+    private void DrawMeshes(ReadOnlySpan<MeshDraw> draws)
     {
-        var materials = renderer.Materials;
-        var surface = materials[0];
-        DrawShape(renderer, surface.Shader.Shade(surface), renderer.Lit && surface.Shader.Blend == MaterialBlend.Opaque);
-        // Further materials are passes over the surface; the depth test lets the same mesh through again.
-        for (var i = 1; i < materials.Length; i++)
+        Rlgl.EnableBackfaceCulling();
+        var mirrored = false;
+        var lit = -1f;
+        foreach (ref readonly var draw in draws)
         {
-            var pass = materials[i];
-            var color = pass.Shader.Shade(pass);
-            if (pass.Shader.Blend == MaterialBlend.Opaque)
+            var flips = draw.World.GetDeterminant() < 0f;
+            if (flips != mirrored)
             {
-                DrawShape(renderer, color, renderer.Lit);
-                continue;
+                mirrored = flips;
+                Rlgl.SetCullFace(mirrored ? CullFront : CullBack);
             }
-            if (MaterialShader.AddsNothing(color))
-                continue;
-            RL.BeginBlendMode(BlendMode.Additive);
-            DrawShape(renderer, color, lit: false);
-            RL.EndBlendMode();
+            var wanted = draw.Lit ? 1f : 0f;
+            if (wanted != lit)
+            {
+                lit = wanted;
+                RL.SetShaderValue(_shader, _litLoc, &lit, ShaderUniformDataType.Float);
+            }
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConversions.ToRaylib(draw.Color);
+            var mesh = MeshFor(draw.Mesh);
+            Count(mesh);
+            if (draw.Additive)
+                RL.BeginBlendMode(BlendMode.Additive);
+            RL.DrawMesh(mesh, _material, RaylibConversions.ToRaylib(draw.World));
+            if (draw.Additive)
+                RL.EndBlendMode();
         }
+        if (mirrored)
+            Rlgl.SetCullFace(CullBack);
     }
 
-    private void DrawShape(MeshRenderer renderer, Rendering.Color color, bool lit)
+    private Mesh MeshFor(MeshKey key)
     {
-        var litValue = lit ? 1f : 0f;
-        RL.SetShaderValue(_shader, _litLoc, &litValue, ShaderUniformDataType.Float);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConversions.ToRaylib(color);
-        var world = renderer.Transform.LocalToWorldMatrix;
-        switch (renderer.Shape)
-        {
-            case PrimitiveShape.Cylinder:
-                Count(_meshes[PrimitiveShape.Cylinder]);
-                RL.DrawMesh(_meshes[PrimitiveShape.Cylinder], _material, RaylibConversions.ToRaylib(Matrix4x4.CreateTranslation(0f, -1f, 0f) * world));
-                break;
-            case PrimitiveShape.Capsule:
-                Count(_capsuleBody);
-                Count(_meshes[PrimitiveShape.Sphere], 2);
-                RL.DrawMesh(_capsuleBody, _material, RaylibConversions.ToRaylib(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * world));
-                var cap = _meshes[PrimitiveShape.Sphere];
-                RL.DrawMesh(cap, _material, RaylibConversions.ToRaylib(Matrix4x4.CreateTranslation(0f, 0.5f, 0f) * world));
-                RL.DrawMesh(cap, _material, RaylibConversions.ToRaylib(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * world));
-                break;
-            default:
-                Count(_meshes[renderer.Shape]);
-                RL.DrawMesh(_meshes[renderer.Shape], _material, RaylibConversions.ToRaylib(world));
-                break;
-        }
+        if (_meshes.TryGetValue(key, out var mesh))
+            return mesh;
+        var data = PrimitiveMeshes.Get(key);
+        mesh = new Mesh(data.Positions.Length, data.TriangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        data.Positions.AsSpan().CopyTo(mesh.VerticesAs<Vector3>());
+        data.Normals.AsSpan().CopyTo(mesh.NormalsAs<Vector3>());
+        data.Indices.AsSpan().CopyTo(mesh.IndicesAs<ushort>());
+        RL.UploadMesh(ref mesh, false);
+        _meshes[key] = mesh;
+        return mesh;
     }
 
-    private void Count(Mesh mesh, int times = 1)
+    private void Count(Mesh mesh)
     {
-        _drawCalls += times;
-        _vertices += times * mesh.VertexCount;
+        _drawCalls++;
+        _vertices += mesh.VertexCount;
     }
 
     private void CaptureScreenshotIfAsked()

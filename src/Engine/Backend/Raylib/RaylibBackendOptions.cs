@@ -17,6 +17,9 @@ public sealed class RaylibBackendOptions
 
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>Four-sample anti-aliasing; unset, it is on unless the GL renderer is a software rasteriser.</summary>
+    public bool? Multisampling { get; init; }
+
     /// <summary>Latin with its supplement, Cyrillic, and a few symbols the interface uses (✓, ×, …).</summary>
     public static IReadOnlyList<int> DefaultCodepoints()
     {

@@ -1,0 +1,91 @@
+using System.Numerics;
+using PetHouse.Engine.Core;
+
+namespace PetHouse.Engine.Rendering;
+
+/// <summary>
+/// What one camera draws in a frame: the renderers whose bounds reach into its view, each with the
+/// mesh its size on screen calls for. Opaque ones come nearest first, so what they hide fails the depth
+/// test before it is shaded; see-through ones follow in their own order, over everything opaque.
+/// A renderer's surface comes first and its further materials' passes right after it.
+/// </summary>
+public sealed class DrawList
+{
+    // Ties keep the renderers' order, so equally near parts draw the same way every frame.
+    private static readonly IComparer<(float Depth, int Order)> NearestFirst =
+        Comparer<(float Depth, int Order)>.Create(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Order.CompareTo(b.Order));
+    private MeshDraw[] _draws = new MeshDraw[256];
+    private (float Depth, int Order)[] _keys = new (float, int)[256];
+    private readonly List<MeshDraw> _seeThrough = new();
+    private int _count;
+
+    public ReadOnlySpan<MeshDraw> Items => new(_draws, 0, _count);
+
+    /// <summary>Fills the list for <paramref name="camera"/> drawing to a screen <paramref name="screenHeight"/> pixels high.</summary>
+    public void Build(Camera camera, IReadOnlyList<MeshRenderer> renderers, int screenHeight)
+    {
+        _count = 0;
+        _seeThrough.Clear();
+        var frustum = new ViewFrustum(camera.ViewProjection);
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        var pixelsPerMetre = screenHeight * 0.5f / MathF.Tan(camera.FieldOfView * Math.Rotations.DegToRad * 0.5f);
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (!Layers.InMask(renderer.SceneObject.Layer, camera.CullingMask))
+                continue;
+            var world = renderer.Transform.LocalToWorldMatrix;
+            var centre = world.Translation;
+            var across = AxisLength(world.M11, world.M12, world.M13);
+            var up = AxisLength(world.M21, world.M22, world.M23);
+            var deep = AxisLength(world.M31, world.M32, world.M33);
+            var largest = MathF.Max(across, MathF.Max(up, deep));
+            if (!frustum.MayShow(centre, PrimitiveMeshes.BoundingRadius(renderer.Shape) * largest))
+                continue;
+            var depth = Vector3.Dot(centre - eye, forward);
+            // A capsule's round outline is its girth; its length does not make its ends any rounder.
+            var roundRadius = 0.5f * (renderer.Shape == PrimitiveShape.Capsule ? MathF.Max(across, deep) : largest);
+            var screenRadius = depth > camera.NearClip ? roundRadius * pixelsPerMetre / depth : float.MaxValue;
+            var draw = new MeshDraw(PrimitiveMeshes.Pick(renderer.Shape, screenRadius), world, renderer.Color, renderer.Lit, depth);
+            var seeThrough = renderer.Color.A < 1f;
+            var materials = renderer.Materials;
+            var surface = materials[0];
+            Add(draw with { Color = surface.Shader.Shade(surface), Lit = renderer.Lit && surface.Shader.Blend == MaterialBlend.Opaque }, seeThrough);
+            // The depth test lets the same mesh through again for each pass.
+            for (var m = 1; m < materials.Length; m++)
+            {
+                var pass = materials[m];
+                var color = pass.Shader.Shade(pass);
+                if (pass.Shader.Blend == MaterialBlend.Opaque)
+                    Add(draw with { Color = color }, seeThrough);
+                else if (!MaterialShader.AddsNothing(color))
+                    Add(draw with { Color = color, Lit = false, Additive = true }, seeThrough);
+            }
+        }
+        Array.Sort(_keys, _draws, 0, _count, NearestFirst);
+        for (var i = 0; i < _seeThrough.Count; i++)
+            Append(_seeThrough[i]);
+    }
+
+    private void Add(in MeshDraw draw, bool seeThrough)
+    {
+        if (seeThrough)
+            _seeThrough.Add(draw);
+        else
+            Append(draw);
+    }
+
+    private void Append(in MeshDraw draw)
+    {
+        if (_count == _draws.Length)
+        {
+            Array.Resize(ref _draws, _draws.Length * 2);
+            Array.Resize(ref _keys, _keys.Length * 2);
+        }
+        _keys[_count] = (draw.Depth, _count);
+        _draws[_count++] = draw;
+    }
+
+    private static float AxisLength(float x, float y, float z) => MathF.Sqrt(x * x + y * y + z * z);
+}

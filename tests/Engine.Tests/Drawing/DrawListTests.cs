@@ -1,0 +1,122 @@
+using System.Numerics;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Rendering;
+
+namespace PetHouse.Engine.Tests.Drawing;
+
+/// <summary>A camera at the origin looking along +Z over a 1280×720 screen, and the parts it is shown.</summary>
+public sealed class DrawListTests : IDisposable
+{
+    private readonly TestRuntime _test = new();
+    private readonly Camera _camera;
+
+    public DrawListTests() => _camera = new SceneObject("Camera").AddComponent<Camera>();
+
+    public void Dispose() => _test.Dispose();
+
+    [Theory]
+    [InlineData(0f, 0f, 5f, true)]
+    [InlineData(0f, 0f, -5f, false)] // behind
+    [InlineData(40f, 0f, 5f, false)] // far off to the right
+    [InlineData(0f, 30f, 5f, false)] // far above
+    [InlineData(0f, 0f, 250f, false)] // past the far clip
+    [InlineData(-5.4f, 0f, 5f, true)] // its middle just past the left edge, its side still in view
+    [InlineData(0f, 0f, 0.3f, true)] // around the near clip
+    public void Only_what_can_show_is_drawn(float x, float y, float z, bool drawn)
+    {
+        Part(PrimitiveShape.Sphere, new Vector3(x, y, z), Vector3.One);
+        Assert.Equal(drawn ? 1 : 0, Build().Length);
+    }
+
+    [Fact]
+    public void A_long_part_reaching_into_view_is_drawn()
+    {
+        // A wall whose middle is behind the camera while its far end runs past it.
+        Part(PrimitiveShape.Box, new Vector3(-2f, 0f, -3f), new Vector3(0.2f, 3f, 12f));
+        Assert.Equal(1, Build().Length);
+    }
+
+    [Fact]
+    public void Layers_the_camera_leaves_out_are_not_drawn()
+    {
+        Part(PrimitiveShape.Box, new Vector3(0f, 0f, 5f), Vector3.One).SceneObject.Layer = 3;
+        Part(PrimitiveShape.Box, new Vector3(0f, 0f, 6f), Vector3.One);
+        _camera.CullingMask = Layers.AllLayers & ~(1 << 3);
+        Assert.Equal(6f, Assert.Single(Build().ToArray()).Depth, 3);
+    }
+
+    [Fact]
+    public void Opaque_parts_come_nearest_first_and_see_through_ones_after_in_their_order()
+    {
+        var glass = new Color(0.5f, 0.8f, 1f, 0.5f);
+        Part(PrimitiveShape.Box, new Vector3(0f, 0f, 9f), Vector3.One);
+        Part(PrimitiveShape.Box, new Vector3(0f, 0f, 8f), Vector3.One, glass);
+        Part(PrimitiveShape.Box, new Vector3(0f, 0f, 3f), Vector3.One);
+        Part(PrimitiveShape.Box, new Vector3(0f, 0f, 2f), Vector3.One, glass);
+        Part(PrimitiveShape.Box, new Vector3(0f, 0f, 6f), Vector3.One);
+        var draws = Build().ToArray();
+        Assert.Equal(new[] { 3f, 6f, 9f, 8f, 2f }, draws.Select(d => MathF.Round(d.Depth)));
+        Assert.Equal(new[] { 1f, 1f, 1f, 0.5f, 0.5f }, draws.Select(d => d.Color.A));
+    }
+
+    [Fact]
+    public void Far_balls_get_coarser_meshes_and_a_capsule_is_judged_by_its_girth()
+    {
+        Part(PrimitiveShape.Sphere, new Vector3(0f, 0f, 1.5f), Vector3.One);
+        Part(PrimitiveShape.Sphere, new Vector3(0f, 0f, 60f), Vector3.One);
+        // A thin leg stretched long: its ends are as small on screen as a thin ball's.
+        Part(PrimitiveShape.Capsule, new Vector3(0.5f, 0f, 10f), new Vector3(0.05f, 4f, 0.05f));
+        var draws = Build().ToArray();
+        Assert.Equal(new MeshKey(PrimitiveShape.Sphere, PrimitiveMeshes.RoundDetails[0]), draws[0].Mesh);
+        Assert.Equal(new MeshKey(PrimitiveShape.Capsule, PrimitiveMeshes.RoundDetails[^1]), draws[1].Mesh);
+        Assert.True(draws[2].Mesh.Slices < draws[0].Mesh.Slices);
+    }
+
+    [Fact]
+    public void Each_draw_carries_its_renderer_as_it_is_now()
+    {
+        var part = Part(PrimitiveShape.Box, new Vector3(1f, 2f, 7f), new Vector3(2f, 1f, 1f), new Color(0.2f, 0.4f, 0.6f));
+        part.Lit = false;
+        var draw = Assert.Single(Build().ToArray());
+        Assert.Equal(part.Transform.LocalToWorldMatrix, draw.World);
+        Assert.Equal((part.Color, false), (draw.Color, draw.Lit));
+        part.Transform.Position = new Vector3(0f, 0f, -4f);
+        Assert.Equal(0, Build().Length);
+    }
+
+    [Fact]
+    public void A_glow_pass_follows_its_surface_and_a_pass_that_adds_nothing_is_left_out()
+    {
+        var glow = new MaterialShader("Glow") { Blend = MaterialBlend.Additive, AddColorProperty = "_Flash" };
+        var near = Part(PrimitiveShape.Sphere, new Vector3(0f, 0f, 3f), Vector3.One, new Color(0.8f, 0.5f, 0.2f));
+        var flash = new Material(glow);
+        flash.SetColor("_Flash", new Color(1f, 1f, 1f, 0.5f));
+        near.Materials = new[] { near.Material, flash };
+        var far = Part(PrimitiveShape.Sphere, new Vector3(0f, 0f, 3f), Vector3.One);
+        far.Materials = new[] { far.Material, new Material(glow) };
+        Part(PrimitiveShape.Box, new Vector3(0f, 0f, 2f), Vector3.One);
+
+        var draws = Build().ToArray();
+        Assert.Equal(new[] { (2f, false), (3f, false), (3f, true), (3f, false) }, draws.Select(d => (MathF.Round(d.Depth), d.Additive)));
+        Assert.Equal((new Color(0.5f, 0.5f, 0.5f), false), (draws[2].Color, draws[2].Lit));
+        Assert.Equal(new Color(0.8f, 0.5f, 0.2f), draws[1].Color);
+    }
+
+    private ReadOnlySpan<MeshDraw> Build()
+    {
+        var list = new DrawList();
+        list.Build(_camera, _test.Runtime.Rendering.Renderers, _test.Backend.ScreenHeight);
+        return list.Items;
+    }
+
+    private static MeshRenderer Part(PrimitiveShape shape, Vector3 position, Vector3 scale, Color? color = null)
+    {
+        var part = new SceneObject($"{shape} at {position}");
+        part.Transform.Position = position;
+        part.Transform.LocalScale = scale;
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.Shape = shape;
+        renderer.Color = color ?? Color.White;
+        return renderer;
+    }
+}
