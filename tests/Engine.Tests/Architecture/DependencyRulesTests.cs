@@ -2,7 +2,7 @@ using System.Text.RegularExpressions;
 
 namespace PetHouse.Engine.Tests.Architecture;
 
-/// <summary>Raylib stays behind the backend, and the engine knows nothing of the game.</summary>
+/// <summary>Raylib stays behind the backend (and in the bare program the game's frame is benched against), and the engine knows nothing of the game.</summary>
 public class DependencyRulesTests
 {
     private static string Root
@@ -22,12 +22,14 @@ public class DependencyRulesTests
                         && !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}"));
 
     [Fact]
-    public void Only_the_backend_and_the_desktop_program_use_raylib()
+    public void Only_the_backend_the_desktop_program_and_the_bare_raylib_bench_use_raylib()
     {
+        var baseline = Path.Combine(Root, "bench", "Raylib.Baseline") + Path.DirectorySeparatorChar;
         var allowed = new[]
         {
             Path.Combine(Root, "src", "Engine", "Backend", "Raylib") + Path.DirectorySeparatorChar,
             Path.Combine(Root, "src", "Desktop") + Path.DirectorySeparatorChar,
+            baseline,
         };
         var raylib = new Regex(@"\bRaylib_cs\b");
         var offenders = new[] { "src", "tests", "bench" }
@@ -39,7 +41,7 @@ public class DependencyRulesTests
         Assert.Empty(offenders);
 
         var projects = Directory.EnumerateFiles(Root, "*.csproj", SearchOption.AllDirectories)
-            .Where(p => !p.EndsWith(Path.Combine("src", "Engine", "Engine.csproj")))
+            .Where(p => !p.EndsWith(Path.Combine("src", "Engine", "Engine.csproj")) && !p.StartsWith(baseline))
             .Where(p => File.ReadAllText(p).Contains("Raylib-cs", StringComparison.OrdinalIgnoreCase))
             .Select(p => Path.GetRelativePath(Root, p));
         Assert.Empty(projects);

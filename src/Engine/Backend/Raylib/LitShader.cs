@@ -1,8 +1,20 @@
+using System.Numerics;
+using PetHouse.Engine.Rendering;
+
 namespace PetHouse.Engine.Backend.Raylib;
 
 /// <summary>Sources of the one shader meshes are drawn with: a directional light plus ambient.</summary>
 internal static class LitShader
 {
+    /// <summary>The shader's light uniforms for the scene's light, in raylib's frame; without one, a plain sun from above.</summary>
+    public static (Vector3 Direction, Vector3 Color, Vector3 Ambient) Light(DirectionalLight? light)
+    {
+        var direction = light is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)) : light.Transform.Forward;
+        var color = light is null ? new Vector3(0.8f) : new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+        var ambient = light is null ? new Vector3(0.35f) : new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B);
+        return (RaylibConversions.ToRaylib(direction), color, ambient);
+    }
+
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;

@@ -266,11 +266,8 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
 
     private void SetLight(DirectionalLight? light)
     {
-        Vector3 direction = light is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)) : light.Transform.Forward;
-        var color = light is null ? new Vector3(0.8f) : new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
-        var ambient = light is null ? new Vector3(0.35f) : new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B);
-        var rlDirection = RaylibConversions.ToRaylib(direction);
-        RL.SetShaderValue(_shader, _lightDirectionLoc, &rlDirection, ShaderUniformDataType.Vec3);
+        var (direction, color, ambient) = LitShader.Light(light);
+        RL.SetShaderValue(_shader, _lightDirectionLoc, &direction, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(_shader, _lightColorLoc, &color, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(_shader, _ambientLoc, &ambient, ShaderUniformDataType.Vec3);
     }

@@ -1,0 +1,7 @@
+using System.Numerics;
+
+namespace PetHouse.Bench;
+
+/// <summary>One frame's view, light and draws; colours are packed RGBA bytes, red lowest.</summary>
+internal sealed record RecordedFrame(Vector3 Position, Vector3 Target, Vector3 Up, float FieldOfView, float NearClip, float FarClip,
+    uint ClearColor, Vector3 LightDirection, Vector3 LightColor, Vector3 Ambient, List<RecordedDraw> Draws);
