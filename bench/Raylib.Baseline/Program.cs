@@ -66,7 +66,11 @@ public static unsafe class Program
                     RL.SetShaderValue(shader, litLocation, &lit, ShaderUniformDataType.Float);
                 }
                 material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(draw.Color);
+                if (draw.Additive)
+                    RL.BeginBlendMode(BlendMode.Additive);
                 RL.DrawMesh(meshes[draw.Mesh], material, draw.Matrix);
+                if (draw.Additive)
+                    RL.EndBlendMode();
             }
             Rlgl.SetCullFace(1);
             RL.EndMode3D();

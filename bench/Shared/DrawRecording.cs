@@ -59,6 +59,7 @@ internal sealed class DrawRecording
                 writer.Write(draw.Color);
                 writer.Write(draw.Lit);
                 writer.Write(draw.Mirrored);
+                writer.Write(draw.Additive);
             }
         }
     }
@@ -92,7 +93,7 @@ internal sealed class DrawRecording
                 var matrix = new Matrix4x4();
                 for (var i = 0; i < 16; i++)
                     matrix[i / 4, i % 4] = reader.ReadSingle();
-                frame.Draws.Add(new RecordedDraw(mesh, matrix, reader.ReadUInt32(), reader.ReadBoolean(), reader.ReadBoolean()));
+                frame.Draws.Add(new RecordedDraw(mesh, matrix, reader.ReadUInt32(), reader.ReadBoolean(), reader.ReadBoolean(), reader.ReadBoolean()));
             }
             frames.Add(frame);
         }

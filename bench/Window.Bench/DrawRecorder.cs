@@ -37,7 +37,7 @@ internal sealed class DrawRecorder
         foreach (var draw in _list.Items)
         {
             draws.Add(new RecordedDraw(MeshIndex(draw.Mesh), RaylibConversions.ToRaylib(draw.World), Pack(draw.Color), draw.Lit,
-                draw.World.GetDeterminant() < 0f));
+                draw.World.GetDeterminant() < 0f, draw.Additive));
             _triangles += PrimitiveMeshes.Get(draw.Mesh).TriangleCount;
         }
         _draws += draws.Count;
