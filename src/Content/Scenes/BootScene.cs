@@ -18,6 +18,8 @@ public static class BootScene
         // The stored language is applied before the loading screen reads its text.
         new SceneObject("Localization").AddComponent<Localization.L2LocalizationService>();
         LoadingScreen.Build();
+        // The developer panel lives for the whole run only when the first scene holds it.
+        DevPanel.DevPanelContent.Build();
         new SceneObject("Boot").AddComponent<FirstScene>();
     }
 }

@@ -11,6 +11,7 @@ public sealed class InputState
     private const int KeyCount = (int)Key.Slash + 1;
     private readonly DeviceButtons _keys = new(KeyCount);
     private readonly DeviceButtons _mouse = new(3);
+    private int _touches;
     private readonly Dictionary<string, VirtualButton> _buttons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _virtualAxes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<Key>> _keyBindings = new(StringComparer.Ordinal);
@@ -42,6 +43,9 @@ public sealed class InputState
     // Backend side.
 
     public void SetKey(Key key, bool held) => _keys.Set((int)key, held);
+
+    /// <summary>The fingers a touch device has down this frame; the desktop has none beside the mouse.</summary>
+    public void SetTouchCount(int count) => _touches = System.Math.Max(0, count);
 
     /// <summary>The key went down since the last poll; it reads as held this frame even if it is already up.</summary>
     public void AddKeyPress(Key key) => _keys.AddPress((int)key);
@@ -77,8 +81,11 @@ public sealed class InputState
 
     public bool GetMouseButtonUp(MouseButton button) => _mouse.WentUp((int)button);
 
-    /// <summary>The mouse as one touch: 1 while the left button is held (or released this frame), else 0.</summary>
-    public int TouchCount => _mouse.Held(0) || _mouse.HeldLastFrame(0) ? 1 : 0;
+    /// <summary>
+    /// Fingers on the screen: what a touch device reports, or else the mouse as one touch (1 while the
+    /// left button is held or released this frame).
+    /// </summary>
+    public int TouchCount => System.Math.Max(_touches, _mouse.Held(0) || _mouse.HeldLastFrame(0) ? 1 : 0);
 
     public TouchPhase PrimaryTouchPhase =>
         GetMouseButtonDown(MouseButton.Left) ? TouchPhase.Began

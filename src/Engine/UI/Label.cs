@@ -30,6 +30,8 @@ public sealed class Label : Graphic, ILayoutElement
     [NotCopied] private Vector2 _laidOutSize;
     [NotCopied] private ITextMeasurer? _laidOutWith;
     [NotCopied] private float _resolvedSize;
+    // Set by an enabled Outline on this object.
+    [NotCopied] internal Outline? Outline;
 
     public string Text
     {
@@ -213,9 +215,24 @@ public sealed class Label : Graphic, ILayoutElement
         var transform = context.TextTransform(top);
         if ((style.FontStyle & FontStyle.Italic) != 0)
             transform = new Matrix3x2(1f, 0f, -ItalicSlant, 1f, ItalicSlant * glyphHeight, 0f) * transform;
+        if (Outline is { } outline)
+            DrawOutline(measurer, text, size, outline, color.A, transform);
         measurer.DrawText(text, _font, size, color, transform);
         if ((style.FontStyle & FontStyle.Bold) != 0)
             measurer.DrawText(text, _font, size, color, Matrix3x2.CreateTranslation(MathF.Max(1f, size / 24f), 0f) * transform);
+    }
+
+    // The text again in the outline's colour, shifted to each of the four corners, beneath the text itself.
+    private void DrawOutline(IScreenDrawer drawer, ReadOnlySpan<char> text, float size, Outline outline, float alpha, in Matrix3x2 transform)
+    {
+        var c = outline.EffectColor;
+        var color = new Color(c.R, c.G, c.B, c.A * alpha);
+        var d = outline.EffectDistance;
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var shift = new Vector2(corner % 2 == 0 ? d.X : -d.X, corner < 2 ? -d.Y : d.Y);
+            drawer.DrawText(text, _font, size, color, Matrix3x2.CreateTranslation(shift) * transform);
+        }
     }
 
     private Vector2 LineOrigin(TextLayout.Line line)

@@ -124,4 +124,30 @@ public class LabelTests
         // The line's top-left: x 30, y 60 + 40 up from the bottom, in window pixels from the top.
         Assert.Equal(new Vector2(30, 600 - 100), text.Transform.Translation);
     }
+
+    [Fact]
+    public void An_outline_draws_the_text_at_four_corners_beneath_it_and_goes_when_disabled()
+    {
+        using var scene = new UiTestScene();
+        var label = MakeLabel(scene, "hi", new Vector2(200, 50));
+        label.Color = new Color(1f, 1f, 1f, 0.5f);
+        var outline = label.SceneObject.AddComponent<Outline>();
+        outline.EffectColor = new Color(0f, 0f, 1f, 1f);
+        outline.EffectDistance = new Vector2(2f, -3f);
+
+        var drawer = new RecordingDrawer(UiTestScene.Width, UiTestScene.Height);
+        scene.UI.Draw(drawer);
+
+        Assert.Equal(5, drawer.Texts.Count);
+        var text = drawer.Texts[^1];
+        Assert.Equal(Color.White with { A = 0.5f }, text.Color);
+        var shifts = drawer.Texts.Take(4).Select(t => (t.Transform.Translation - text.Transform.Translation)).ToArray();
+        Assert.Equal(new[] { new Vector2(2f, 3f), new Vector2(-2f, 3f), new Vector2(2f, -3f), new Vector2(-2f, -3f) }, shifts);
+        Assert.All(drawer.Texts.Take(4), t => Assert.Equal(new Color(0f, 0f, 1f, 0.5f), t.Color));
+
+        outline.Enabled = false;
+        drawer = new RecordingDrawer(UiTestScene.Width, UiTestScene.Height);
+        scene.UI.Draw(drawer);
+        Assert.Single(drawer.Texts);
+    }
 }

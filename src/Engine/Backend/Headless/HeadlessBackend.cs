@@ -60,6 +60,9 @@ public sealed class HeadlessBackend : IPlatformBackend
 
     public int FramesRendered { get; private set; }
 
+    /// <summary>Fingers held on a scripted touch screen, beside the mouse.</summary>
+    public int Touches { get; set; }
+
     public void PressKey(Key key)
     {
         if (_keys.Add(key))
@@ -96,6 +99,7 @@ public sealed class HeadlessBackend : IPlatformBackend
             input.AddKeyPress(key);
         foreach (var button in _mousePresses)
             input.AddMouseButtonPress(button);
+        input.SetTouchCount(Touches);
         input.SetMousePosition(_mousePosition, _mouseDelta);
         input.AddMouseWheel(_wheel);
         foreach (var c in _typed)
