@@ -16,6 +16,7 @@ public static class WishTutorialsContent
 {
     private static readonly Vector3 OverItem = new(0f, 0.3f, 0f);
     private static readonly Vector3 OverStation = new(0f, 0.5f, 0f);
+    private static readonly Vector3 OverDoorway = new(0f, 1.2f, 0f);
     private static readonly Vector3 OverPet = new(0f, PetTemplates.TallestHeight + 0.25f, 0f);
 
     private static readonly Lazy<Sprite> Back = new(() => SpritePainter.Circle("tutorial-pointer-back", 96));
@@ -39,6 +40,9 @@ public static class WishTutorialsContent
         controller.tutorials.Add(Brushing(root));
         controller.tutorials.Add(OwnSteps<YummyWishTutorial>(root, "yummy", TutorialIds.Yummy));
         controller.tutorials.Add(OwnSteps<ToiletPaperWishTutorial>(root, "toilet_paper", TutorialIds.ToiletPaper));
+        var door = Tutorial<DoorTutorial>(root, "open_door");
+        door.steps.Add(Step("open", "", OverDoorway, TutorialIds.Tap, door, door));
+        controller.tutorials.Add(door);
         return manager;
     }
 

@@ -15,6 +15,10 @@ public static class CareWishKinds
 
     public static IReadOnlyList<WishKind> All { get; } = Build();
 
+    /// <summary>Asked for at a closed door by the pet it blocks; never drawn from the bag.</summary>
+    public static WishKind OpenDoor { get; } = new("open_door", typeof(OpenDoorWish), null, 1, null, WishIcons.OpenDoor,
+        w => w.anim = PetAnimations.All.Happy);
+
     private static WishKind[] Build()
     {
         var set = PetAnimations.All;

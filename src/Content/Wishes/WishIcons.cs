@@ -14,6 +14,7 @@ public static class WishIcons
     public static WishIcon Hairbrush { get; } = Icon("hairbrush", Brush, new Color(0.6f, 0.35f, 0.8f));
     public static WishIcon Sleep { get; } = Icon("sleep", Moon, new Color(0.3f, 0.35f, 0.75f));
     public static WishIcon ToiletPaper { get; } = Icon("toilet_paper", Roll, new Color(0.45f, 0.6f, 0.65f));
+    public static WishIcon OpenDoor { get; } = Icon("open_door", DoorLeaf, new Color(0.6f, 0.42f, 0.25f));
 
     private static WishIcon Icon(string name, Func<Vector2, float> shape, Color color) => new("wish-icon-" + name, shape, color);
 
@@ -63,6 +64,10 @@ public static class WishIcons
 
     private static float Moon(Vector2 p) =>
         Cut(Circle(p, new Vector2(0.48f, 0.5f), 0.34f), Circle(p, new Vector2(0.62f, 0.6f), 0.3f));
+
+    // A door with its knob cut out.
+    private static float DoorLeaf(Vector2 p) =>
+        Cut(Box(p, new Vector2(0.5f, 0.5f), new Vector2(0.22f, 0.36f)), Circle(p, new Vector2(0.62f, 0.48f), 0.045f));
 
     private static float Roll(Vector2 p)
     {

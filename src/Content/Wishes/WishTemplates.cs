@@ -35,6 +35,7 @@ public static class WishTemplates
                     Bind(spot, template);
             }
         }
+        holder.openDoorWish = (OpenDoorWish)Template(root, CareWishKinds.OpenDoor, names[0]);
     }
 
     private static Wish Template(SceneObject root, WishKind kind, string character)

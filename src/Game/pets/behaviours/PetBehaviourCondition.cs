@@ -26,6 +26,8 @@ public sealed class PetBehaviourCondition
     public Vector3? targetRotation;
     public float rotateThreshold = -0.1f;
     public Vector3? throwDirection;
+    /// <summary>The trigger volume of the closed door the pet's route crosses; a door's own type lives above the pets.</summary>
+    public PetHouse.Engine.Core.Behaviour? currentDoor;
     public bool log;
 
     /// <summary>Setting it asks for the pet to be teleported back to its spawn position.</summary>

@@ -1,0 +1,91 @@
+using System.Numerics;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Physics;
+using PetHouse.Game.Tests.Wishes;
+using Vask.Flow;
+using Vask.Pets;
+using Vask.Player;
+using Vask.Tutorials;
+using Vask.Wishes;
+using Xunit.Abstractions;
+
+namespace PetHouse.Game.Tests.Doors;
+
+/// <summary>A pet at a closed door in the real house asks to be let through, waits at the door, and is paid for once it opens.</summary>
+public sealed class OpenDoorWishInTheHouseTests : IDisposable
+{
+    private readonly HouseScenario _house;
+
+    public OpenDoorWishInTheHouseTests(ITestOutputHelper output) => _house = new HouseScenario(output, petsWish: false);
+
+    public void Dispose() => _house.Dispose();
+
+    // A door in the bedroom doorway, facing into the bedroom, with two wait points on each side.
+    private static Door BedroomDoor()
+    {
+        var obj = new SceneObject("Test Door");
+        obj.SetActive(false);
+        obj.Transform.Position = new Vector3(-0.5f, 0f, 3f);
+        var door = obj.AddComponent<Door>();
+        door.doorName = "Test Door";
+        door._doorState = 0;
+        door.rememberState = false;
+        var leaf = obj.CreateChild("Leaf").Transform;
+        leaf.LocalPosition = new Vector3(-0.5f, 0f, 0f);
+        door._doors.Add(new Door.DoorData { _pivot = leaf, openedRot1 = new Vector3(0f, -90f, 0f), openedRot2 = new Vector3(0f, 90f, 0f) });
+        foreach (var (x, z) in new[] { (-0.9f, -0.7f), (0.1f, -0.7f), (-0.9f, 0.7f), (0.1f, 0.7f) })
+        {
+            var point = obj.CreateChild("Wait Point").Transform;
+            point.LocalPosition = new Vector3(x, 0f, z);
+            door.waitPoints.Add(point);
+        }
+        var volume = obj.CreateChild("Trigger");
+        volume.AddComponent<BoxCollider>().IsTrigger = true;
+        door.trigger = volume.AddComponent<DoorTrigger>();
+        door.trigger.door = door;
+        obj.SetActive(true);
+        return door;
+    }
+
+    [Fact]
+    public void The_pet_waits_at_a_wait_point_with_its_card_and_a_pointer_at_the_door_and_is_paid_once_the_player_opens_it()
+    {
+        var door = BedroomDoor();
+        var pet = PetsManager.Instance.GetAllPets()[0];
+        foreach (var other in PetsManager.Instance.GetAllPets().Skip(1))
+            other.SceneObject.SetActive(false);
+        pet.Transform.Position = new Vector3(-0.5f, 0f, 1.6f);
+        _house.Step();
+        var scheduler = WishesManager.Instance;
+        Assert.NotNull(scheduler.openDoorWish);
+        pet.GetComponent<PetAI>()!.condition.currentDoor = door.trigger;
+
+        var wish = (OpenDoorWish?)scheduler.ScheduleWish(scheduler.openDoorWish!, pet, false);
+
+        Assert.NotNull(wish);
+        Assert.Equal(OpenDoorWish.OpenDoorPriority, wish.priority);
+        Assert.Same(door, wish.door);
+        // The nearer of the two points on the pet's side of the door.
+        Assert.Same(door.waitPoints[1], wish.wp);
+        Assert.Equal([door.waitPoints[1]], door.busyWaitPoints);
+        Assert.True(_house.StepUntil(() => wish.state == WishState.Active, 60 * 20));
+        Assert.True(Vector3.Distance(pet.Transform.Position, wish.wp!.Position) < 0.2f, $"{pet.Transform.Position}");
+        Assert.True(SceneObject.FindObjectOfType<WishesListUI>()!.wishes.ContainsKey(wish));
+        Assert.True(_house.StepUntil(() => TutorialManager.Instance.currTutorial?.pointedObject == door.trigger!.Transform, 10));
+        _house.Step(60);
+        Assert.Equal(WishState.Active, wish.state);
+
+        var progression = GameController.Instance!.Progression;
+        var score = progression.Score;
+        var hands = _house.Hands;
+        Assert.True(hands.InteractWith(door));
+        Assert.True(_house.StepUntil(() => !hands.running, 300));
+
+        Assert.True(door.isOpened);
+        Assert.True(_house.StepUntil(() => wish.state is WishState.Satisfied or WishState.Done, 10));
+        Assert.True(_house.StepUntil(() => progression.Score == score + 10, 300), $"score {progression.Score}, was {score}");
+        Assert.True(_house.StepUntil(() => !EngineObject.Exists(wish), 60 * 20));
+        Assert.Empty(door.busyWaitPoints);
+        Assert.Null(SceneObject.Find(OpenDoorWish.PointName));
+    }
+}
