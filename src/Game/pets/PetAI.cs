@@ -1,10 +1,12 @@
 using System.Numerics;
 using PetHouse.Engine.Core;
+using PetHouse.Engine.Physics;
+using Vask.Core;
 
 namespace Vask.Pets;
 
 /// <summary>Picks the pet's behaviour every frame: the candidates sorted by priority, the first valid one runs.</summary>
-public class PetAI : Behaviour
+public class PetAI : Behaviour, ITriggerReceiver
 {
     public PetController? pet;
 
@@ -18,6 +20,9 @@ public class PetAI : Behaviour
     [NotCopied] private PetBehaviourCondition? _condition;
     [NotCopied] private PetBehaviour? _currentBehaviour;
     [NotCopied] private List<PetBehaviour>? _sorted;
+
+    /// <summary>The door trigger volume the pet is inside.</summary>
+    [NotCopied] public Behaviour? currDoor;
 
     public List<PetBehaviour> allBehaviours => _allBehaviours ??= new List<PetBehaviour>();
 
@@ -117,6 +122,57 @@ public class PetAI : Behaviour
                 break;
         }
         walk.Clear();
+    }
+
+    /// <summary>Whether the pet's route crosses the line a closed door cuts; an open door or an empty route never does.</summary>
+    public bool DoorIsObstacle(IPetDoor door)
+    {
+        var path = condition.path;
+        if (door.isOpened || path.Count == 0)
+            return false;
+        var pivot = door.LinePivot.Position;
+        var right = door.Transform.Right;
+        var previous = Side(PetPosition);
+        for (var i = 0; i < path.Count; i++)
+        {
+            var side = Side(path[i]);
+            if (previous * side < 0f)
+                return true;
+            previous = side;
+        }
+        return false;
+
+        float Side(Vector3 p) => right.Z * (p.X - pivot.X) - right.X * (p.Z - pivot.Z);
+    }
+
+    void ITriggerReceiver.OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.GetComponent<IPetDoorTrigger>() is not Behaviour trigger)
+            return;
+        currDoor = trigger;
+        CheckDoor(trigger);
+    }
+
+    void ITriggerReceiver.OnTriggerStay(Collider other)
+    {
+        if (currDoor is not null && ReferenceEquals(other.SceneObject, currDoor.SceneObject))
+            CheckDoor(currDoor);
+        else if (other.SceneObject.GetComponent<IPetDoorTrigger>() is Behaviour trigger)
+            currDoor = trigger;
+    }
+
+    void ITriggerReceiver.OnTriggerExit(Collider other)
+    {
+        if (currDoor is null || !ReferenceEquals(other.SceneObject, currDoor.SceneObject))
+            return;
+        condition.currentDoor = null;
+        currDoor = null;
+    }
+
+    private void CheckDoor(Behaviour trigger)
+    {
+        if (((IPetDoorTrigger)trigger).PetDoor is { } door && DoorIsObstacle(door) && GetComponent<Pet>() is { } pet)
+            SceneService<IDoorBlockHandler>.Current?.DoorBlocks(pet, trigger, door);
     }
 
     /// <summary>Highest priority first; equal priorities keep their order, so ties are settled by the order behaviours were listed.</summary>

@@ -16,7 +16,7 @@ namespace Vask.Wishes;
 /// of templates by the pet's character name, under a cap of open wishes, a global cooldown and a
 /// per-pet timer.
 /// </summary>
-public class WishesManager : AbstractSingleton<WishesManager>
+public class WishesManager : AbstractSingleton<WishesManager>, IDoorBlockHandler
 {
     public const string NumWishesDoneKey = "NumWishesDone";
 
@@ -68,6 +68,7 @@ public class WishesManager : AbstractSingleton<WishesManager>
 
     protected override void Initialize()
     {
+        SceneService<IDoorBlockHandler>.Offer(this);
         unclaimedScores = 0;
         roster = CharactersManager.Instance;
         roster.onCharacterAdded += RegisterCharacter;
@@ -95,6 +96,7 @@ public class WishesManager : AbstractSingleton<WishesManager>
 
     protected override void OnDestroy()
     {
+        SceneService<IDoorBlockHandler>.Withdraw(this);
         Unsubscribe();
         if (roster is null)
             return;
@@ -474,6 +476,25 @@ public class WishesManager : AbstractSingleton<WishesManager>
         }
         wish.Break();
         EngineObject.Destroy(wish);
+    }
+
+    /// <summary>
+    /// A closed door on a pet's route: a pet busy with an activated wish opens it away from itself;
+    /// any other pet asks to be let through, and its wish is dropped (failed when the request stands).
+    /// </summary>
+    public void DoorBlocks(Pet pet, Behaviour trigger, IPetDoor door)
+    {
+        var wish = pet.GetComponent<Wish>();
+        if (wish is { wasActivated: true })
+        {
+            door.Switch(door.Transform.Position - pet.Transform.Position);
+            return;
+        }
+        if (pet.GetComponent<PetAI>() is { } ai)
+            ai.condition.currentDoor = trigger;
+        var asked = openDoorWish is not null && ScheduleWish(openDoorWish, pet, false) is not null;
+        if (wish is not null)
+            WishIsNotValid(wish, asked, true);
     }
 
     // ---- queries ----

@@ -21,7 +21,7 @@ public sealed class OpenDoorWishInTheHouseTests : IDisposable
     public void Dispose() => _house.Dispose();
 
     // A door in the bedroom doorway, facing into the bedroom, with two wait points on each side.
-    private static Door BedroomDoor()
+    internal static Door BedroomDoor()
     {
         var obj = new SceneObject("Test Door");
         obj.SetActive(false);
@@ -87,5 +87,64 @@ public sealed class OpenDoorWishInTheHouseTests : IDisposable
         Assert.True(_house.StepUntil(() => !EngineObject.Exists(wish), 60 * 20));
         Assert.Empty(door.busyWaitPoints);
         Assert.Null(SceneObject.Find(OpenDoorWish.PointName));
+    }
+
+    private static Pet OnlyPet(Vector3 at)
+    {
+        var pet = PetsManager.Instance.GetAllPets()[0];
+        foreach (var other in PetsManager.Instance.GetAllPets().Skip(1))
+            other.SceneObject.SetActive(false);
+        pet.Transform.Position = at;
+        return pet;
+    }
+
+    // Walking into the door's volume with a route into the bedroom.
+    private static void WalkIn(Pet pet, Door door)
+    {
+        var ai = pet.GetComponent<PetAI>()!;
+        ai.condition.path = [pet.Transform.Position, new Vector3(-0.5f, 0f, 5f)];
+        ((ITriggerReceiver)ai).OnTriggerEnter(door.trigger!.GetComponent<Collider>()!);
+    }
+
+    [Fact]
+    public void A_pet_without_a_wish_that_meets_the_closed_door_on_its_route_asks_to_be_let_through()
+    {
+        var door = BedroomDoor();
+        var pet = OnlyPet(new Vector3(-0.5f, 0f, 1.6f));
+        _house.Step();
+
+        WalkIn(pet, door);
+
+        var ai = pet.GetComponent<PetAI>()!;
+        Assert.Same(door.trigger, ai.currDoor);
+        Assert.Same(door.trigger, ai.condition.currentDoor);
+        var wish = pet.GetComponent<OpenDoorWish>();
+        Assert.NotNull(wish);
+        Assert.Same(door, wish.door);
+        Assert.Equal(0, door.doorState);
+        // Its route now ends at the wait point, on its own side: the door is no longer in the way.
+        Assert.False(ai.DoorIsObstacle(door));
+
+        ((ITriggerReceiver)ai).OnTriggerExit(door.trigger!.GetComponent<Collider>()!);
+        Assert.Null(ai.currDoor);
+        Assert.Null(ai.condition.currentDoor);
+    }
+
+    [Fact]
+    public void A_pet_busy_with_an_activated_wish_opens_the_closed_door_away_from_itself_and_keeps_its_wish()
+    {
+        var door = BedroomDoor();
+        // By the kitchen's bowls, well clear of the door's volume, so only the walk-in below reaches it.
+        var pet = OnlyPet(new Vector3(5f, 0f, -1.2f));
+        var asked = HouseScenario.AskFirstPet("food");
+        Assert.Same(pet, asked);
+        Wish? food = null;
+        Assert.True(_house.StepUntil(() => (food = pet.GetComponent<Wish>()) is { wasActivated: true }, 60 * 60));
+
+        WalkIn(pet, door);
+
+        Assert.Equal(1, door.doorState);
+        Assert.Same(food, pet.GetComponent<Wish>());
+        Assert.Null(pet.GetComponent<OpenDoorWish>());
     }
 }

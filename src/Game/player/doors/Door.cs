@@ -6,6 +6,7 @@ using PetHouse.Engine.Navigation;
 using PetHouse.Engine.Storage;
 using Vask.Audio;
 using Vask.Core;
+using Vask.Pets;
 using Velmora.SoundSystem;
 
 namespace Vask.Player;
@@ -15,7 +16,7 @@ namespace Vask.Player;
 /// the hands; its leaves ease to the state's pose, the state is kept across launches, and its
 /// navigation obstacle rides on the leaf: on while open, off while closed.
 /// </summary>
-public class Door : InterfaceApplyItem
+public class Door : InterfaceApplyItem, IPetDoor
 {
     public const string StateKey = "DoorState";
 
@@ -79,6 +80,9 @@ public class Door : InterfaceApplyItem
     public bool isOpened => _doorState != 0;
 
     public string closedDescrKey => _closedDescrKey;
+
+    /// <summary>The first leaf's pivot; the door itself when it has no leaf.</summary>
+    public Transform LinePivot => _doors.Count > 0 && _doors[0].Pivot is { } pivot ? pivot : Transform;
 
     public override string interfaceName => string.IsNullOrEmpty(doorName) ? base.interfaceName : doorName;
 
