@@ -60,7 +60,7 @@ public static class Program
             : GameContent.BootSceneIndex;
         runtime.SceneManager.SceneLoaded += scene => Log.Info($"Scene '{scene.Name}' loaded.");
         runtime.Boot(firstScene, GameContent.HookAssemblies);
-        Run(runtime, backend, options);
+        Run(runtime, backend, options, firstScene == GameContent.BootSceneIndex ? new StartupReport() : null);
         return 0;
     }
 
@@ -80,7 +80,7 @@ public static class Program
         return new SqlitePreferenceStore(Path.Combine(folder, SqlitePreferenceStore.DefaultFileName));
     }
 
-    private static void Run(EngineRuntime runtime, RaylibBackend backend, DesktopOptions options)
+    private static void Run(EngineRuntime runtime, RaylibBackend backend, DesktopOptions options, StartupReport? startup = null)
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
@@ -92,6 +92,7 @@ public static class Program
                 backend.ScreenshotPath = path;
             var now = clock.Elapsed;
             runtime.Step((float)(now - last).TotalSeconds);
+            startup?.AfterFrame(runtime);
             last = now;
             if (isLast)
                 break;

@@ -1,2 +1,3 @@
-// Tests share the one running engine runtime, so they run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Tests share the one running engine runtime, so they run one at a time in the assembly's collection;
+// the tests that start the program in a process of its own run beside them in theirs.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly)]

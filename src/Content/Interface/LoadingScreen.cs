@@ -55,6 +55,8 @@ public static class LoadingScreen
         screen.lblLoading = loading;
         screen.lblPercents = percents;
         screen.lblversion = version;
+        // The screen stays up while the house and its pets are built; the pet roster takes it down once they are in.
+        screen.autoOffPanel = false;
         return screen;
     }
 

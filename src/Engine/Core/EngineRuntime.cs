@@ -32,6 +32,7 @@ public sealed class EngineRuntime : IDisposable
     private double _fixedAccumulator;
     private bool _quitting;
     private volatile bool _quitRequested;
+    private volatile bool _quitRequestedFromOutside;
     private bool _windowLeft;
     private bool _windowFocusedOnce;
     private bool _disposed;
@@ -108,7 +109,7 @@ public sealed class EngineRuntime : IDisposable
     public bool IsPaused { get; private set; }
 
     /// <summary>The window was closed or <see cref="RequestQuit"/> was called: this frame ends in a quit.</summary>
-    public bool QuitRequested => _quitRequested || Backend.QuitRequested;
+    public bool QuitRequested => _quitRequested || _quitRequestedFromOutside || Backend.QuitRequested;
 
     /// <summary>Set once Quit has run; the host loop stops.</summary>
     public bool IsQuitting => _quitting;
@@ -155,6 +156,8 @@ public sealed class EngineRuntime : IDisposable
         if (float.IsNaN(deltaSeconds) || deltaSeconds < 0f)
             throw new ArgumentOutOfRangeException(nameof(deltaSeconds), deltaSeconds, "Frame delta must be zero or positive.");
 
+        // A request from outside that comes while this frame runs ends the next one instead.
+        var quitFromOutside = _quitRequestedFromOutside;
         AdvanceClock(deltaSeconds);
         Input.BeginFrame();
         Backend.PollInput(Input);
@@ -186,7 +189,7 @@ public sealed class EngineRuntime : IDisposable
         Routines.Compact();
         Preferences.Tick(Clock.UnscaledTime);
 
-        if (QuitRequested)
+        if (_quitRequested || quitFromOutside || Backend.QuitRequested)
             Quit();
     }
 
@@ -219,6 +222,12 @@ public sealed class EngineRuntime : IDisposable
 
     /// <summary>Asks for a quit at the end of the frame, as a closed window does; callable from any thread.</summary>
     public void RequestQuit() => _quitRequested = true;
+
+    /// <summary>
+    /// Asks for a quit from outside the frame loop (a signal's thread): the frame that starts next is the
+    /// last, so the host, which reads <see cref="QuitRequested"/> before each frame, knows it is drawing the last one.
+    /// </summary>
+    public void RequestQuitFromOutside() => _quitRequestedFromOutside = true;
 
     /// <summary>Tells every behaviour the application quits and saves the preferences.</summary>
     public void Quit()

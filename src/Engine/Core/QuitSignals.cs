@@ -20,7 +20,7 @@ public sealed class QuitSignals : IDisposable
                 // The process stays; the frame loop ends it.
                 context.Cancel = true;
                 Log.Info($"{signal} received; quitting");
-                runtime.RequestQuit();
+                runtime.RequestQuitFromOutside();
             }))
             .ToArray();
     }

@@ -295,6 +295,39 @@ public class LifecycleTests
         Assert.False(EngineObject.Exists(component));
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 2)]
+    public void A_quit_asked_in_a_frame_ends_that_frame_and_one_asked_from_outside_the_next(bool fromOutside, int framesToQuit)
+    {
+        using var test = new TestRuntime();
+        var asker = new SceneObject("Asker").AddComponent<QuitAsker>();
+        asker.FromOutside = fromOutside;
+        var frames = 0;
+        while (!test.Runtime.IsQuitting && frames < 5)
+        {
+            test.Step();
+            frames++;
+            // The host reads the request before the next frame, to make that frame its last.
+            Assert.True(test.Runtime.QuitRequested);
+        }
+        Assert.Equal(framesToQuit, frames);
+    }
+
+    private sealed class QuitAsker : Behaviour
+    {
+        public bool FromOutside;
+
+        protected internal override void Update()
+        {
+            if (FromOutside)
+                EngineRuntime.Require().RequestQuitFromOutside();
+            else
+                EngineRuntime.Require().RequestQuit();
+            Enabled = false;
+        }
+    }
+
     private sealed class Idle : Behaviour;
 
     private sealed class FixedCounter : Behaviour

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 
 namespace PetHouse.Game.Tests.Smoke;
 
@@ -8,6 +9,11 @@ public sealed record DesktopRun(int ExitCode, string Output, string Errors)
     /// <summary>False when there is neither a display nor xvfb-run; CI always provides one.</summary>
     public static bool CanRun => !string.IsNullOrEmpty(Display) || XvfbRun is not null;
 
+    public const string NoDisplay = "There is neither a display nor xvfb-run here.";
+
+    /// <summary>The tests that start the program: their own process, so they run beside the in-process tests.</summary>
+    public const string Collection = "Desktop program";
+
     private static string? Display => Environment.GetEnvironmentVariable("DISPLAY");
 
     private static string? XvfbRun =>
@@ -15,7 +21,11 @@ public sealed record DesktopRun(int ExitCode, string Output, string Errors)
             .Select(dir => Path.Combine(dir, "xvfb-run"))
             .FirstOrDefault(File.Exists);
 
-    public static async Task<DesktopRun> RunAsync(params string[] args)
+    public static Task<DesktopRun> RunAsync(params string[] args) => RunAsync(args, quitWhen: null, TimeSpan.Zero);
+
+    /// <param name="quitWhen">Asked of every line the game writes; from the first it accepts, the game is asked
+    /// to quit after <paramref name="quitDelay"/> the way a closed window would (SIGTERM).</param>
+    public static async Task<DesktopRun> RunAsync(IReadOnlyList<string> args, Func<string, bool>? quitWhen, TimeSpan quitDelay)
     {
         var start = new ProcessStartInfo(string.IsNullOrEmpty(Display) ? XvfbRun! : "dotnet")
         {
@@ -33,11 +43,48 @@ public sealed record DesktopRun(int ExitCode, string Output, string Errors)
             start.ArgumentList.Add(arg);
 
         using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
+        var output = new StringBuilder();
+        var quitting = 0;
+        var lines = Task.Run(async () =>
+        {
+            while (await process.StandardOutput.ReadLineAsync() is { } line)
+            {
+                output.AppendLine(line);
+                if (quitWhen is not null && quitWhen(line) && Interlocked.Exchange(ref quitting, 1) == 0)
+                    _ = Task.Delay(quitDelay).ContinueWith(_ => AskToQuit(process));
+            }
+        });
         var errors = process.StandardError.ReadToEndAsync();
         // Only a guard against a hung window: a busy machine's software renderer can take minutes for its frames.
         using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(6));
         await process.WaitForExitAsync(timeout.Token);
-        return new DesktopRun(process.ExitCode, await output, await errors);
+        await lines;
+        return new DesktopRun(process.ExitCode, output.ToString(), await errors);
+    }
+
+    // Under xvfb-run the game is a grandchild: the signal goes to the program itself, not the wrapper.
+    private static void AskToQuit(Process started)
+    {
+        var game = GameProcess(started.Id) ?? started.Id;
+        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", game.ToString() } });
+        kill?.WaitForExit();
+    }
+
+    // A process that ends while it is looked at is simply not the game.
+    private static int? GameProcess(int id)
+    {
+        try
+        {
+            if (File.ReadAllText($"/proc/{id}/cmdline").Contains(Path.GetFileName(RepositoryPaths.DesktopProgram)))
+                return id;
+            foreach (var task in Directory.GetDirectories($"/proc/{id}/task"))
+                foreach (var child in File.ReadAllText(Path.Combine(task, "children")).Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                    if (GameProcess(int.Parse(child)) is { } found)
+                        return found;
+        }
+        catch (IOException)
+        {
+        }
+        return null;
     }
 }

@@ -4,14 +4,17 @@ using StbImageSharp;
 
 namespace PetHouse.Game.Tests.Smoke;
 
-/// <summary>Runs the real window for a few frames and checks that the house is drawn.</summary>
+/// <summary>Runs the real window until a pet has asked for something and checks that the house is drawn.</summary>
+[Collection(DesktopRun.Collection)]
 public class DesktopSmokeTests
 {
-    [Fact]
+    // Time for the wish's card to slide into the side panel before the window closes.
+    private static readonly TimeSpan CardEntry = TimeSpan.FromSeconds(2);
+
+    [SkippableFact]
     public async Task Window_shows_the_room()
     {
-        if (!DesktopRun.CanRun)
-            return; // No display here; CI always provides one.
+        Skip.IfNot(DesktopRun.CanRun, DesktopRun.NoDisplay);
 
         var work = Directory.CreateTempSubdirectory("smoke").FullName;
         var shot = Path.Combine(work, "frame.png");
@@ -22,7 +25,9 @@ public class DesktopSmokeTests
             Tutorials.ReturningPlayer.Mark(save);
             save.Save();
         }
-        var run = await DesktopRun.RunAsync("--frames", "1200", "--screenshot", shot, "--data-dir", Path.Combine(work, "save"));
+        // The frame count only ends a run in which no wish ever comes.
+        var run = await DesktopRun.RunAsync(["--frames", "6000", "--screenshot", shot, "--data-dir", Path.Combine(work, "save")],
+            line => line.Contains("\"OnWishActivated\"", StringComparison.Ordinal), CardEntry);
         var (errorText, outputText) = (run.Errors, run.Output);
         Assert.True(run.ExitCode == 0, $"Exit code {run.ExitCode}: {errorText}{outputText}");
         Assert.True(File.Exists(shot), $"No screenshot. {errorText}");

@@ -4,13 +4,13 @@ using StbImageSharp;
 namespace PetHouse.Game.Tests.Smoke;
 
 /// <summary>Starts the real game on a save folder another run holds.</summary>
+[Collection(DesktopRun.Collection)]
 public class SecondCopyTests
 {
-    [Fact]
+    [SkippableFact]
     public async Task A_second_copy_says_the_folder_is_in_use_and_leaves_the_save_alone()
     {
-        if (!DesktopRun.CanRun)
-            return; // No display here; CI always provides one.
+        Skip.IfNot(DesktopRun.CanRun, DesktopRun.NoDisplay);
 
         var work = Directory.CreateTempSubdirectory("second-copy").FullName;
         var save = Path.Combine(work, "save");
