@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.InputSystem;
@@ -5,7 +6,7 @@ using PetHouse.Engine.Rendering;
 
 namespace Vask.Pets;
 
-/// <summary>Developer view (F3): each pet's current behaviour over its head, its route and its recent trail.</summary>
+/// <summary>Developer view (F3): each pet's current behaviour and affection over its head, its route and its recent trail.</summary>
 public class PetsDebugOverlay : Behaviour, IScreenOverlay
 {
     public Key toggleKey = Key.F3;
@@ -57,6 +58,8 @@ public class PetsDebugOverlay : Behaviour, IScreenOverlay
             var text = $"{ai.Name}: {ai.currentBehaviour?.GetType().Name ?? "none"}";
             if (ai.condition.poi is { } poi)
                 text += $" -> {poi.Name}";
+            if (ai.GetComponent<Pet>() is { } pet)
+                text += string.Create(CultureInfo.InvariantCulture, $" | affection {pet.affection:0.00}");
             var width = text.Length * 8f;
             drawer.FillRect(new Vector2(head.X - width / 2f - 4f, head.Y - 2f), new Vector2(width + 8f, 20f), LabelBack);
             drawer.DrawText(text, new Vector2(head.X - width / 2f, head.Y), 16f, Color.White);
