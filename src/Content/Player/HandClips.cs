@@ -18,6 +18,15 @@ public static class HandClips
 
     public static HandsAnimationSettings Throw() => Humanoid(ThrowClip(), HandsAnimationSettings.Hand.Right);
 
+    /// <summary>Reaches down for a pet and lifts it: the pet is in the hand from "Taked" on.</summary>
+    public static HandsAnimationSettings PetTake() => Humanoid(PetTakeClip(), HandsAnimationSettings.Hand.Right);
+
+    /// <summary>
+    /// Lets a pet go: the first "Throw" releases it, "StartThrow" and "DownPos" hold it in the swing and
+    /// the second "Throw" sends it off; a put-down plays the same clip.
+    /// </summary>
+    public static HandsAnimationSettings PetThrow() => Humanoid(PetThrowClip(), HandsAnimationSettings.Hand.Right);
+
     /// <summary>A use clip that calls the item's "Use" key in the middle of its stroke.</summary>
     public static HandsAnimationSettings Use()
     {
@@ -52,6 +61,31 @@ public static class HandClips
         clip.Turn(FingersR, (0f, 0f, 0f, 0f), (0.25f, -25f, 0f, 0f), (0.35f, 40f, 0f, 0f), (0.7f, 0f, 0f, 0f));
         clip.AddEvent(0.32f, Receiver, "Take");
         clip.AddEvent(0.7f, Receiver, "Done");
+        return clip;
+    }
+
+    public static AnimationClip PetTakeClip()
+    {
+        var clip = new AnimationClip("HandsPetTake", 0.9f);
+        clip.Turn(ShoulderR, (0f, 5f, -10f, 0f), (0.35f, 38f, 2f, 0f), (0.9f, 5f, -10f, 0f));
+        clip.Turn(ElbowR, (0f, 8f, 0f, 0f), (0.35f, -6f, 0f, 0f), (0.9f, 8f, 0f, 0f));
+        clip.Turn(FingersR, (0f, 0f, 0f, 0f), (0.3f, -25f, 0f, 0f), (0.4f, 45f, 0f, 0f), (0.9f, 0f, 0f, 0f));
+        clip.AddEvent(0.4f, Receiver, "Taked");
+        clip.AddEvent(0.42f, Receiver, "Take");
+        clip.AddEvent(0.9f, Receiver, "Done");
+        return clip;
+    }
+
+    public static AnimationClip PetThrowClip()
+    {
+        var clip = new AnimationClip("HandsPetThrow", 0.9f);
+        clip.Turn(ShoulderR, (0f, 5f, -10f, 0f), (0.3f, 25f, -4f, 0f), (0.5f, -25f, -4f, 0f), (0.9f, 5f, -10f, 0f));
+        clip.Turn(ElbowR, (0f, 8f, 0f, 0f), (0.3f, 30f, 0f, 0f), (0.5f, 0f, 0f, 0f), (0.9f, 8f, 0f, 0f));
+        clip.AddEvent(0.02f, Receiver, "Throw");
+        clip.AddEvent(0.12f, Receiver, "StartThrow");
+        clip.AddEvent(0.3f, Receiver, "DownPos");
+        clip.AddEvent(0.5f, Receiver, "Throw");
+        clip.AddEvent(0.9f, Receiver, "Done");
         return clip;
     }
 

@@ -57,7 +57,7 @@ public sealed class PetsScenarioTests : IDisposable
         foreach (var pet in PetsManager.Instance.GetAllPets())
         {
             var ai = pet.GetComponent<PetAI>()!;
-            var label = $"{pet.SceneObject.Name}: {ai.currentBehaviour!.GetType().Name} -> {ai.condition.poi!.Name}";
+            var label = $"{pet.SceneObject.Name}: {ai.currentBehaviour!.GetType().Name} -> {ai.condition.poi!.Name} | affection 0.50";
             Assert.Contains(label, recorder.Texts);
         }
     }

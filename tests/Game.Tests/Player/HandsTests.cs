@@ -197,6 +197,7 @@ public sealed class HandsTests : IDisposable
     {
         var pet = TakeNew("Kitty");
         pet._interactiveItemType = InteractiveItemType.Pet;
+        pet.SceneObject.AddComponent<Vask.Pets.Pet>();
         var target = new SceneObject("Bath").AddComponent<RecordingTarget>();
         Assert.True(_rig.Hands.InteractWith(target));
         Assert.False(_rig.Hands.running);
@@ -285,6 +286,7 @@ public sealed class HandsTests : IDisposable
     {
         var pet = TakeNew("Kitty");
         pet._interactiveItemType = InteractiveItemType.Pet;
+        pet.SceneObject.AddComponent<Vask.Pets.Pet>();
         pet.throwAnim = null;
         _rig.Hands.Throw(3f, true);
         var v = pet.ItemRigidbody!.Velocity;

@@ -6,6 +6,7 @@ using PetHouse.Engine.InputSystem;
 using PetHouse.Engine.Physics;
 using Vask.Core;
 using Vask.Interactions;
+using Vask.Pets;
 
 namespace Vask.Player;
 
@@ -155,7 +156,8 @@ public class TakeItemAbility : InteractAbility, IItemHolder
         var item = currentItem;
         var holdingPet = item is not null && IsPet(item);
         var canInteract = target.CanInteract(item);
-        if (!canInteract)
+        // A pet in the hands is never offered to a wish.
+        if ((target is IWishBehaviour && holdingPet) || !canInteract)
             return false;
         var canApply = target.CanApply(item);
         var appropriate = target.IsAppropriateItem(item);
@@ -215,8 +217,8 @@ public class TakeItemAbility : InteractAbility, IItemHolder
         return true;
     }
 
-    /// <summary>A pet's item is marked as a pet for analytics; the hands treat it as a pet by the same mark.</summary>
-    private static bool IsPet(Item item) => item._interactiveItemType == InteractiveItemType.Pet;
+    /// <summary>Whether the item is a pet: its object carries the pet itself, whatever its analytics mark says.</summary>
+    private static bool IsPet(Item item) => item.GetComponent<Pet>() is not null;
 
     private void CompleteTake(Item item)
     {

@@ -310,7 +310,7 @@ public sealed class GroomingWishesInTheHouseTests : IDisposable
     [Theory]
     [InlineData("hairbrush", HouseItems.Brush)]
     [InlineData("yummy", HouseItems.Treat)]
-    public void While_the_hands_work_on_the_pet_the_focus_icon_shows_the_wishs_picture_and_no_words(string wishId, string itemName)
+    public void While_the_hands_work_on_the_pet_the_focus_icon_shows_the_pets_picture_and_no_words(string wishId, string itemName)
     {
         Wish wish = wishId == "hairbrush" ? AskedFor<PetHairbrushWish>(wishId) : AskedFor<YummyWish>(wishId);
         var icon = SceneObject.FindObjectOfType<InteractionIcon>()!;
@@ -320,6 +320,7 @@ public sealed class GroomingWishesInTheHouseTests : IDisposable
         var drawer = new FocusDrawer();
         icon.DrawOverlay(drawer);
         Assert.Empty(drawer.Texts);
-        Assert.Contains(wish.interfaceIcon!.Texture, drawer.Pictures);
+        // The pet's own item is focused before its wish, so that empty hands can take the pet.
+        Assert.Contains(wish.GetComponent<Item>()!.interfaceIcon!.Texture, drawer.Pictures);
     }
 }

@@ -1,0 +1,78 @@
+using Ostle.Database;
+using PetHouse.Engine.Animation;
+using Vask.Pets;
+
+namespace PetHouse.Content.Pets;
+
+/// <summary>The clips of a pet in the hands and after them: the flight, the landing, being set down and the pose before a throw.</summary>
+public static class PetHandlingClips
+{
+    private static readonly Lazy<AnimationsContainer[]> Sets = new(Create);
+
+    public static AnimationsContainer FlyOld => Sets.Value[0];
+    public static AnimationsContainer Fly => Sets.Value[1];
+    public static AnimationsContainer LandingOld => Sets.Value[2];
+    public static AnimationsContainer Landing => Sets.Value[3];
+    public static AnimationsContainer Put => Sets.Value[4];
+    public static AnimationsContainer Prepare => Sets.Value[5];
+
+    private static AnimationsContainer Of(string name, AnimationClip cat, AnimationClip penguin, float speed = 1f) =>
+        new AnimationsContainer()
+            .Add(SkeletonType.Default, new Animation { animationName = name, clip = cat, speed = speed, loop = cat.Loop })
+            .Add(SkeletonType.PenguinBig, new Animation { animationName = name, clip = penguin, speed = speed, loop = penguin.Loop })
+            .Add(SkeletonType.PenguinSmall, new Animation { animationName = name, clip = penguin, speed = speed * 1.25f, loop = penguin.Loop });
+
+    private static AnimationsContainer[] Create() =>
+    [
+        // The older flight flails slower; the newer one is the quick spread of the legs.
+        Of("FlyOld", CatClips.Thrown(), PenguinClips.Thrown(), 0.7f),
+        Of("Fly", CatClips.Thrown(), PenguinClips.Thrown()),
+        Of("LandingOld", CatLanding(1.5f), PenguinLanding(1.5f)),
+        Of("Landing", CatLanding(0.5f), PenguinLanding(0.5f)),
+        Of("Put", CatLanding(0.6f), PenguinLanding(0.6f)),
+        Of("Prepare", CatPrepare(), PenguinPrepare()),
+    ];
+
+    /// <summary>Lands low on all fours, then shakes itself straight.</summary>
+    private static AnimationClip CatLanding(float length)
+    {
+        var clip = new AnimationClip("CatLanding", length);
+        clip.Size(CatModel.Body, (0f, 1.08f, 0.8f, 1f), (length * 0.3f, 1.04f, 0.9f, 1f), (length, 1f, 1f, 1f));
+        foreach (var leg in new[] { CatModel.LegFL, CatModel.LegFR, CatModel.LegBL, CatModel.LegBR })
+            clip.Turn(leg, (0f, 0f, 0f, 0f), (length * 0.2f, 20f, 0f, 0f), (length, 0f, 0f, 0f));
+        clip.Turn(CatModel.Head, (0f, 20f, 0f, 0f), (length * 0.5f, 0f, 0f, 12f), (length * 0.75f, 0f, 0f, -12f), (length, 0f, 0f, 0f));
+        clip.Turn(CatModel.Tail, (0f, -80f, 0f, 0f), (length, -40f, 0f, 0f));
+        return clip;
+    }
+
+    private static AnimationClip PenguinLanding(float length)
+    {
+        var clip = new AnimationClip("PenguinLanding", length);
+        clip.Size(PenguinModel.Body, (0f, 1.1f, 0.82f, 1.1f), (length * 0.3f, 1.05f, 0.92f, 1.05f), (length, 1f, 1f, 1f));
+        clip.Turn(PenguinModel.FlipperL, (0f, 0f, 0f, -70f), (length, 0f, 0f, 0f));
+        clip.Turn(PenguinModel.FlipperR, (0f, 0f, 0f, 70f), (length, 0f, 0f, 0f));
+        clip.Turn(PenguinModel.Head, (0f, 15f, 0f, 0f), (length * 0.5f, 0f, 0f, 10f), (length, 0f, 0f, 0f));
+        return clip;
+    }
+
+    /// <summary>Curled up, ready to be sent off.</summary>
+    private static AnimationClip CatPrepare()
+    {
+        var clip = new AnimationClip("CatPrepare", 0.5f, loop: true);
+        foreach (var leg in new[] { CatModel.LegFL, CatModel.LegFR })
+            clip.Turn(leg, (0f, -60f, 0f, 0f));
+        foreach (var leg in new[] { CatModel.LegBL, CatModel.LegBR })
+            clip.Turn(leg, (0f, 60f, 0f, 0f));
+        clip.Turn(CatModel.Tail, (0f, -20f, 0f, 0f));
+        return clip;
+    }
+
+    private static AnimationClip PenguinPrepare()
+    {
+        var clip = new AnimationClip("PenguinPrepare", 0.5f, loop: true);
+        clip.Turn(PenguinModel.FlipperL, (0f, 0f, 0f, -40f));
+        clip.Turn(PenguinModel.FlipperR, (0f, 0f, 0f, 40f));
+        clip.Turn(PenguinModel.Head, (0f, -15f, 0f, 0f));
+        return clip;
+    }
+}
