@@ -64,6 +64,7 @@ public static class HouseBuilder
         BathroomRoom(house.CreateChild("Bathroom Furniture"), areas);
 
         house.AddComponent<HouseNavMesh>().Areas = walkable;
+        ReturnContent.BuildReplacers(house);
         Wishes.WishTemplates.Build(house, Wishes.CareWishKinds.All, new[] { PetTemplates.CharacterName });
         Tutorials.OnboardingContent.BuildHouseShare(house, house.GetComponent<Wishes.HouseWishes>()!.templates);
     }

@@ -60,6 +60,10 @@ public static class HouseItems
             item.throwAnim = HandClips.Throw();
 
         BuildBasket(root);
+        foreach (var item in new[] { foodPack, bottle, ball, brush }.Concat(care))
+            item.SceneObject.AddComponent<ReturnToPosition>();
+        // Whatever else stands here comes back only from below the world.
+        root.AddComponent<ReturnToPositionSetup>().RestoreScripts();
     }
 
     private static T Loose<T>(SceneObject root, string name, PrimitiveShape shape, Vector3 position, Vector3 size, Color color,

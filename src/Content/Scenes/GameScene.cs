@@ -47,6 +47,8 @@ public static class GameScene
         player.AddComponent<PlayerSpawn>().body = body;
         var camera = player.GetComponentInChildren<Camera>()!;
         var panel = Wishes.WishesContent.Build(canvas, camera, player.Transform);
+        Wishes.AffectionContent.Build(canvas, camera, player.Transform);
+        House.ReturnContent.BuildManager(player.Transform);
         Tutorials.WishTutorialsContent.Build(canvas, camera, player.Transform);
         // The panel's cells, not the panel, which keeps listening for wishes; the ring's canvas, as the ring shows and hides its view itself.
         var toHide = panel.cells.Select(c => c.SceneObject).Append(controller.progressionUI!.view!.Transform.Parent!.SceneObject);

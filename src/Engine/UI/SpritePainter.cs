@@ -51,6 +51,23 @@ public static class SpritePainter
             return inside ? 1f : 0f;
         }));
 
+    /// <summary>A heart; <paramref name="broken"/> splits it down the middle with a zig-zag crack.</summary>
+    public static Sprite Heart(string name, int size, bool broken = false) =>
+        new(name, Paint(name, size, size, (x, y) =>
+        {
+            // The heart curve (x² + y² - 1)³ - x²y³ = 0 over [-1.3, 1.3], point up in texture rows (y grows downwards).
+            var px = (x / size - 0.5f) * 2.6f;
+            var py = (0.5f - y / size) * 2.6f + 0.15f;
+            var a = px * px + py * py - 1f;
+            var inside = a * a * a - px * px * py * py * py <= 0f;
+            if (!inside)
+                return 0f;
+            if (!broken)
+                return 1f;
+            var crack = 0.12f * MathF.Sin(py * 9f);
+            return MathF.Abs(px - crack) < 0.07f ? 0f : 1f;
+        }));
+
     private static Texture Paint(string name, int width, int height, Func<float, float, float> alphaAt)
     {
         var pixels = new byte[width * height * 4];

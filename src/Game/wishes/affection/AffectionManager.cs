@@ -48,7 +48,8 @@ public class AffectionManager : AbstractSingleton<AffectionManager>
         Events<GameEvents>.AddListener(GameEvents.OnPetHitted, _onHitted = OnPetHitted);
         Events<GameEvents>.AddListener(GameEvents.OnNewPetAdded, _onNewPet = OnNewPetAdded);
         Events<GameEvents>.AddListener(GameEvents.OnWrongItem, _onWrongItem = p => ChangeAffection(p, -wrongItemFine));
-        if (PetsManager.Instance.initialized)
+        // Asking for the roster before it is loaded would make an empty one in its place.
+        if (PetsManager.HasInstance && PetsManager.Instance.initialized)
             Prepare(PetsManager.Instance.GetAllPets());
         else
             Events<GameEvents>.AddListener(GameEvents.OnPetsLoaded, _onPetsLoaded = OnPetsLoaded);
