@@ -45,6 +45,7 @@ public static class Program
         }
         SamplingBench.Run();
         PetSensorsBench.Run();
+        ReturnAndHitBench.Run();
         return 0;
     }
 
