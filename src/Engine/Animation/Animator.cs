@@ -32,6 +32,8 @@ public sealed class Animator : Behaviour, IAnimated
     [NotCopied] private Pose? _scratch;
     [NotCopied] private List<IAnimatorMoveHandler>? _moveHandlers;
     [NotCopied] private HashSet<string>? _warned;
+    [NotCopied] private HashSet<string>? _warnedEvents;
+    [NotCopied] private HashSet<long>? _warnedParameters;
     [NotCopied] private Func<string, float>? _readFloat;
     [NotCopied] private bool _dispatching;
     [NotCopied] private bool _registered;
@@ -695,7 +697,7 @@ public sealed class Animator : Behaviour, IAnimated
             var e = n.Event!;
             e.Clip = n.Clip;
             if (!AnimationEventDispatcher.Send(SceneObject, e))
-                Warn($"event:{e.FunctionName}", $"Animation event '{e.FunctionName}' of clip '{n.Clip?.Name}' on '{Name}' has no receiver.");
+                WarnNoReceiver(e.FunctionName, n.Clip);
             return;
         }
         if (!_listeners!.TryGetValue(n.Node!, out var listeners))
@@ -770,15 +772,24 @@ public sealed class Animator : Behaviour, IAnimated
     {
         if (!EnsureRuntime() || !_parameterIndex!.TryGetValue(hash, out var i))
         {
-            Warn($"param:{hash}", $"Animator on '{Name}' has no parameter '{name ?? hash.ToString()}'.");
+            // The key is checked before any text is made: a missing parameter set every frame must not allocate.
+            if ((_warnedParameters ??= new HashSet<long>()).Add(hash))
+                Log.Warning($"Animator on '{Name}' has no parameter '{name ?? hash.ToString()}'.", this);
             return null;
         }
         if (_parameterTypes[i] != type)
         {
-            Warn($"type:{hash}", $"Animator parameter '{name ?? hash.ToString()}' on '{Name}' is a {_parameterTypes[i]}, not a {type}.");
+            if (_warnedParameters!.Add((1L << 32) | (uint)hash))
+                Log.Warning($"Animator parameter '{name ?? hash.ToString()}' on '{Name}' is a {_parameterTypes[i]}, not a {type}.", this);
             return null;
         }
         return i;
+    }
+
+    private void WarnNoReceiver(string eventName, AnimationClip? clip)
+    {
+        if ((_warnedEvents ??= new HashSet<string>(StringComparer.Ordinal)).Add(eventName))
+            Log.Warning($"Animation event '{eventName}' of clip '{clip?.Name}' on '{Name}' has no receiver.", this);
     }
 
     /// <summary>Warns once per animator and key, so a call made every frame does not flood the log.</summary>

@@ -13,15 +13,15 @@ public sealed class Rig : Component
     [NotCopied] private Dictionary<string, int>? _index;
     [NotCopied] private Transform[] _bones = Array.Empty<Transform>();
     [NotCopied] private BonePose[] _rest = Array.Empty<BonePose>();
-    [NotCopied] private int _version;
+    [NotCopied] private RigLayout? _layout;
 
-    /// <summary>Bumps on every rebind, so cached clip bindings know to rebuild.</summary>
-    internal int Version
+    /// <summary>The rig's bone names in order, shared with every rig named alike.</summary>
+    internal RigLayout Layout
     {
         get
         {
             EnsureBound();
-            return _version;
+            return _layout!;
         }
     }
 
@@ -72,10 +72,10 @@ public sealed class Rig : Component
         Collect(Transform, index, bones);
         _index = index;
         _bones = bones.ToArray();
+        _layout = RigLayout.Of(_bones.Select(b => b.Name).ToArray());
         _rest = new BonePose[_bones.Length];
         for (var i = 0; i < _bones.Length; i++)
             _rest[i] = BonePose.Of(_bones[i]);
-        _version++;
     }
 
     private void Collect(Transform parent, Dictionary<string, int> index, List<Transform> bones)

@@ -22,26 +22,28 @@ internal sealed class ColliderTree
 
     public void Add(Collider collider)
     {
-        var leaf = new Leaf(collider, this);
-        collider.TreeLeaf = leaf;
+        // A collider switched off and on again keeps its leaf, so a pet toggling its capsule allocates nothing.
+        if (collider.TreeLeaf is not { } leaf || !ReferenceEquals(leaf.Owner, this))
+            collider.TreeLeaf = leaf = new Leaf(collider, this);
         Place(leaf);
+        leaf.Listed = true;
     }
 
     public void Remove(Collider collider)
     {
-        if (collider.TreeLeaf is not { } leaf)
+        if (collider.TreeLeaf is not { Listed: true } leaf || !ReferenceEquals(leaf.Owner, this))
             return;
         if (leaf.InTree)
             _tree.RemoveProxy(leaf);
         else
             _unplaced.Remove(collider);
-        collider.TreeLeaf = null;
+        leaf.Listed = false;
     }
 
     /// <summary>After the collider's shape changed: moves its box when the shape left it.</summary>
     public void Moved(Collider collider)
     {
-        if (collider.TreeLeaf is not { } leaf || (leaf.InTree && leaf.Holds(collider.Shape.Bounds)))
+        if (collider.TreeLeaf is not { Listed: true } leaf || (leaf.InTree && leaf.Holds(collider.Shape.Bounds)))
             return;
         if (leaf.InTree)
             _tree.RemoveProxy(leaf);
@@ -150,8 +152,11 @@ internal sealed class ColliderTree
 
         public Collider Collider { get; } = collider;
 
-        /// <summary>The tree the leaf is in.</summary>
+        /// <summary>The tree the leaf belongs to.</summary>
         public ColliderTree Owner { get; } = owner;
+
+        /// <summary>Whether the collider is registered, so the leaf is in its tree (or its unplaced list).</summary>
+        public bool Listed { get; set; }
 
         public bool InTree { get; set; }
 

@@ -295,7 +295,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     internal void ColliderChanged(Collider collider, bool structural)
     {
         _forceSync = true;
-        if (collider.TreeLeaf is { } leaf && !ReferenceEquals(leaf.Owner, TreeFor(collider)))
+        if (collider.TreeLeaf is { Listed: true } leaf && !ReferenceEquals(leaf.Owner, TreeFor(collider)))
         {
             leaf.Owner.Remove(collider);
             TreeFor(collider).Add(collider);

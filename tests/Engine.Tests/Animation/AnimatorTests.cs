@@ -176,6 +176,42 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void Rigs_named_alike_share_a_clips_binding_and_a_rig_laid_out_otherwise_binds_its_own()
+    {
+        using var rt = new TestRuntime();
+        var clip = Rise();
+        var first = MakePet("First").AddComponent<Rig>();
+        var second = MakePet("Second").AddComponent<Rig>();
+        var other = new SceneObject("Other");
+        other.CreateChild("Tail");
+        other.CreateChild("Body");
+        var otherRig = other.AddComponent<Rig>();
+
+        Assert.Same(first.Layout.BonesFor(clip), second.Layout.BonesFor(clip));
+        Assert.Equal([first.IndexOf("Body")], first.Layout.BonesFor(clip));
+        Assert.Equal([otherRig.IndexOf("Body")], otherRig.Layout.BonesFor(clip));
+        Assert.NotEqual(first.IndexOf("Body"), otherRig.IndexOf("Body"));
+    }
+
+    [Fact]
+    public void A_missing_parameter_set_every_frame_warns_once_and_allocates_nothing_after()
+    {
+        using var rt = new TestRuntime();
+        var (animator, _) = WithGraph(MakePet(), g => g.AddLayer("Base").AddState("Rise", Rise()));
+        animator.SetFloat("Missing", 1f);
+        animator.SetInteger("Missing", 1);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            animator.SetFloat("Missing", 1f);
+            animator.SetInteger("Missing", 1);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Single(rt.LogSink.Entries, e => e.Message.Contains("no parameter 'Missing'", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Upper_layers_lay_their_bones_over_the_base_with_their_weight()
     {
         using var rt = new TestRuntime();

@@ -156,7 +156,11 @@ public class AnimatorController : Behaviour
             return;
         foreach (var chain in animation.transitions)
         {
-            var at = chain.clips.FindIndex(c => ReferenceEquals(c, currentClip));
+            // A loop rather than FindIndex, whose lambda over this controller is a new delegate on every switch.
+            var at = -1;
+            for (var i = 0; i < chain.clips.Count && at < 0; i++)
+                if (ReferenceEquals(chain.clips[i], currentClip))
+                    at = i;
             if (at < 0)
                 continue;
             for (var i = at + 1; i < chain.clips.Count; i++)
