@@ -12,6 +12,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // First of all: the compiler then works beside the window's start and the loading screen.
+        JitWarmUp.Start(typeof(GameContent).Assembly);
         var options = DesktopOptions.Parse(args, out var error);
         if (options is null)
         {

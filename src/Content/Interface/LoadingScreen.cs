@@ -9,11 +9,15 @@ namespace PetHouse.Content.Interface;
 /// <summary>The boot scene's loading screen: title, "loading" text, a mask-cut bar with its percentage and the version.</summary>
 public static class LoadingScreen
 {
+    public const int OverlayOrder = 10_000;
+
     public static readonly Vector2 BarSize = new(560f, 28f);
 
     public static SceneManager2 Build()
     {
         var canvas = UIFactory.CreateCanvas("Loading Screen", sortingOrder: 100, referenceResolution: new Vector2(1280f, 720f));
+        // Over the house's interface and controls, which come in behind it; under the ads.
+        canvas.OverlayOrder = OverlayOrder;
         var screen = canvas.SceneObject.AddComponent<SceneManager2>();
 
         var panel = UIFactory.CreateImage("Panel", canvas, new Color(0.99f, 0.9f, 0.78f));

@@ -392,18 +392,9 @@ public sealed class EngineRuntime : IDisposable
 
     private static HookScan Scan(Assembly assembly)
     {
-        Type[] types;
-        try
-        {
-            types = assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException e)
-        {
-            types = e.Types.Where(t => t is not null).ToArray()!;
-        }
         var hooks = new List<MethodInfo>();
         var refused = new List<MethodInfo>();
-        foreach (var type in types)
+        foreach (var type in AssemblyTypes.Of(assembly))
             foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (method.GetCustomAttribute<LoadTimeHookAttribute>() is null)

@@ -87,9 +87,11 @@ public static partial class Extensions
     public static List<Type> GetAllMatchingTypes(this Type baseType, Func<Type, bool> predicate)
     {
         var result = new List<Type>();
+        // The runtime's own libraries know nothing of a game type, so only a runtime type's search looks into them.
+        var withRuntime = IsRuntimeLibrary(baseType.Assembly);
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
-            if (assembly.IsDynamic)
+            if (assembly.IsDynamic || (!withRuntime && IsRuntimeLibrary(assembly)))
                 continue;
             foreach (var type in ClassesByAssembly.GetOrAdd(assembly, ClassesOf))
                 if (predicate(type))
@@ -100,6 +102,10 @@ public static partial class Extensions
 
     // A loaded assembly's classes never change, so each is listed once per process, not on every search.
     private static readonly ConcurrentDictionary<Assembly, Type[]> ClassesByAssembly = new();
+
+    private static bool IsRuntimeLibrary(Assembly assembly) =>
+        assembly.GetName().Name is { } name && (name.StartsWith("System", StringComparison.Ordinal)
+            || name.StartsWith("Microsoft", StringComparison.Ordinal) || name is "netstandard" or "mscorlib");
 
     private static Type[] ClassesOf(Assembly assembly)
     {

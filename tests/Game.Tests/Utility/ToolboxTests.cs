@@ -118,6 +118,33 @@ public sealed class ToolboxTests
     }
 
     [Theory]
+    [InlineData(typeof(SelfInstancingMono))]
+    [InlineData(typeof(Exception))]
+    [InlineData(typeof(System.Collections.IEnumerable))]
+    public void AClassSearchFindsWhatALookIntoEveryAssemblyFinds(Type baseType)
+    {
+        // Listing types may load further libraries: both look into the libraries loaded before the search.
+        var loaded = AppDomain.CurrentDomain.GetAssemblies();
+        var found = baseType.GetAllImplementations().ToHashSet();
+        var everywhere = loaded.Where(a => !a.IsDynamic).SelectMany(TypesOf)
+            .Where(t => t.IsClass && t != baseType && baseType.IsAssignableFrom(t)).ToHashSet();
+
+        Assert.Equal(everywhere, found);
+    }
+
+    private static Type[] TypesOf(System.Reflection.Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (System.Reflection.ReflectionTypeLoadException e)
+        {
+            return e.Types.OfType<Type>().ToArray();
+        }
+    }
+
+    [Theory]
     [InlineData(10f, 9f, 2f, 0.5f)]
     [InlineData(10f, 5f, 2f, 0f)]
     [InlineData(10f, 12f, 2f, 1f)]
