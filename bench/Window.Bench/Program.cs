@@ -1,13 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
+using PetHouse.Bench;
 
 namespace PetHouse.Window.Bench;
 
 /// <summary>
 /// The windowed frame of the shipped game with 3, 20 and 100 pets, beside a bare Raylib-cs program
 /// drawing the same meshes, run by turns so both meet the same load. Needs a display, else runs
-/// each window under xvfb-run.
-/// Run: dotnet run -c Release --project bench/Window.Bench [-- RUNS [FRAMES]]
+/// each window under xvfb-run. Run: dotnet run -c Release --project bench/Window.Bench [-- FRAMES]
 /// </summary>
 public static class Program
 {
@@ -17,42 +17,45 @@ public static class Program
     {
         if (args is ["game", var petCount, var frameCount, var recordingPath])
             return GameRun.Run(int.Parse(petCount, CultureInfo.InvariantCulture), int.Parse(frameCount, CultureInfo.InvariantCulture), recordingPath);
-        var runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
-        var measured = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 300;
+        var measured = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 300;
         var folder = Directory.CreateTempSubdirectory("window-bench").FullName;
-        string? renderer = null;
-        var rows = new List<string>();
-        foreach (var pets in PetCounts)
+        try
         {
-            var game = new List<(double Median, double P95)>();
-            var bare = new List<(double Median, double P95)>();
-            var draws = "";
-            for (var run = 0; run < runs; run++)
-            {
-                var recording = Path.Combine(folder, $"{pets}-{run}.draws");
-                var gameOutput = Run(typeof(Program).Assembly.Location, "game", Text(pets), Text(measured), recording);
-                renderer ??= Line(gameOutput, "RENDERER");
-                draws = Line(gameOutput, "DRAWS");
-                game.Add(Result(gameOutput));
-                bare.Add(Result(Run(BaselineProgram(), recording, Text(measured))));
-                File.Delete(recording);
-            }
-            var ratio = game.Select(g => g.Median).Order().ElementAt(runs / 2) / bare.Select(b => b.Median).Order().ElementAt(runs / 2);
-            var drawCounts = draws.Split(' ');
-            rows.Add($"{pets,4}  {drawCounts[0],5}  {drawCounts[1],9}  {Spread(game.Select(g => g.Median)),-20} {Spread(game.Select(g => g.P95)),-20} "
-                     + $"{Spread(bare.Select(b => b.Median)),-20} {Spread(bare.Select(b => b.P95)),-20} {ratio,5:F2}x");
+            foreach (var pets in PetCounts)
+                Measure(pets, measured, folder);
         }
-        Console.WriteLine($"Windowed frame at 1280x720, {renderer}; {runs} runs of {measured} frames, each figure min / median / max in ms");
-        Console.WriteLine($"{"pets",4}  {"draws",5}  {"triangles",9}  {"game median",-20} {"game p95",-20} {"bare Raylib median",-20} {"bare Raylib p95",-20} game/bare");
-        rows.ForEach(Console.WriteLine);
-        Directory.Delete(folder, recursive: true);
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
         return 0;
     }
 
-    private static string Spread(IEnumerable<double> values)
+    private static void Measure(int pets, int frames, string folder)
     {
-        var sorted = values.Order().ToArray();
-        return FormattableString.Invariant($"{sorted[0]:F1} / {sorted[sorted.Length / 2]:F1} / {sorted[^1]:F1}");
+        var game = new List<(double Median, double P95)>();
+        var bare = new List<(double Median, double P95)>();
+        var draws = new List<double>();
+        var triangles = new List<double>();
+        for (var run = 0; run < Figures.Runs; run++)
+        {
+            var recording = Path.Combine(folder, $"{pets}-{run}.draws");
+            var output = Run(typeof(Program).Assembly.Location, "game", Text(pets), Text(frames), recording);
+            if (pets == PetCounts[0] && run == 0)
+                Console.Error.WriteLine($"Windowed frames at 1280x720, {frames} frames a run: {Line(output, "RENDERER")}");
+            var counts = Line(output, "DRAWS").Split(' ');
+            draws.Add(double.Parse(counts[0], CultureInfo.InvariantCulture));
+            triangles.Add(double.Parse(counts[1], CultureInfo.InvariantCulture));
+            game.Add(Result(output));
+            bare.Add(Result(Run(BaselineProgram(), recording, Text(frames))));
+        }
+        Figures.Print($"windowed frame, {pets} pets, median", "ms", game.Select(g => g.Median).ToList());
+        Figures.Print($"windowed frame, {pets} pets, 95th percentile", "ms", game.Select(g => g.P95).ToList());
+        Figures.Print($"bare Raylib, same meshes, {pets} pets, median", "ms", bare.Select(b => b.Median).ToList());
+        Figures.Print($"bare Raylib, same meshes, {pets} pets, 95th percentile", "ms", bare.Select(b => b.P95).ToList());
+        Figures.Print($"windowed / bare Raylib median, {pets} pets", "ratio", game.Zip(bare, (g, b) => g.Median / b.Median).ToList());
+        Figures.Print($"mesh draws a frame, {pets} pets", "draws", draws);
+        Figures.Print($"triangles a frame, {pets} pets", "triangles", triangles);
     }
 
     private static (double Median, double P95) Result(string output)
