@@ -70,7 +70,20 @@ public static class Program
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 
+    // A display under heavy load now and then refuses a window; such a run is taken again.
     private static string Run(string program, params string[] args)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var (exitCode, output) = RunOnce(program, args);
+            if (exitCode == 0)
+                return output;
+            if (attempt == 3)
+                throw new InvalidOperationException($"{Path.GetFileName(program)} exited with {exitCode}:\n{output}");
+        }
+    }
+
+    private static (int ExitCode, string Output) RunOnce(string program, string[] args)
     {
         var display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var start = new ProcessStartInfo(display ? "dotnet" : "xvfb-run") { RedirectStandardOutput = true, UseShellExecute = false };
@@ -83,7 +96,7 @@ public static class Program
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
-        return process.ExitCode == 0 ? output : throw new InvalidOperationException($"{Path.GetFileName(program)} exited with {process.ExitCode}:\n{output}");
+        return (process.ExitCode, output);
     }
 
     // Built beside this bench: bench/Raylib.Baseline/bin/<configuration>/<framework>/.
