@@ -103,4 +103,21 @@ public sealed class HeldAndThrownInTheHouseTests : IDisposable
         _house.Step(3);
         Assert.True(Vector3.Distance(ball.Transform.Position, home) < 0.15f, $"The ball is at {ball.Transform.Position}, its home at {home}.");
     }
+
+    [Fact]
+    public void A_pet_thrown_out_of_the_house_is_caught_below_it_and_flashes_back_to_where_it_spawned()
+    {
+        var cat = PetOf("cat_ginger");
+        var spawn = PetsManager.Instance.InitialPositions[cat];
+        Assert.True(TakePet(cat), "The hands never took the cat.");
+        Throw();
+        var thrown = cat.GetComponentInChildren<PetThrowedBehaviour>()!;
+        Assert.True(_house.StepUntil(() => thrown.fly, 120), "The cat never flew.");
+        // Out through a gap and falling below the floor.
+        cat.Transform.Position = new Vector3(2f, -1.3f, 2f);
+        Assert.True(_house.StepUntil(() => cat.GetComponent<PetAI>()!.currentBehaviour is PetTeleportBehaviour, 60), "The cat was never caught.");
+        Assert.True(_house.StepUntil(() => cat.GetComponent<PetAI>()!.currentBehaviour is not PetTeleportBehaviour, 300));
+        Assert.True(Vector3.Distance(spawn, cat.Transform.Position) < 0.5f, $"The cat is at {cat.Transform.Position}, its spawn at {spawn}.");
+        Assert.False(thrown.running);
+    }
 }
