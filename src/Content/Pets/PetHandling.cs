@@ -21,8 +21,9 @@ public static class PetHandling
     /// <summary>The focus picture of a pet the hands can take.</summary>
     public static readonly Lazy<Sprite> TakeIcon = new(() => SpritePainter.Ring("pet-take", 64, 0.22f));
 
-    public static void Build(SceneObject root, SceneObject behaviours, PetController controller, SkeletonType skeleton, BlendShapes? face)
+    public static void Build(SceneObject root, SceneObject behaviours, PetController controller, SkeletonType skeleton, SceneObject model)
     {
+        var face = Face(model, skeleton);
         var item = root.AddComponent<Item>();
         item.itemName = "Pet";
         item._interactiveItemType = InteractiveItemType.Pet;
@@ -38,7 +39,7 @@ public static class PetHandling
 
         var held = behaviours.AddComponent<PetOnHandsBehaviour>();
         held._priority = HeldPriority;
-        held.anim = PetAnimations.All.Held;
+        held.anim = PetHandlingClips.Held;
         held.rend = face;
         held.dontBlink = true;
 
@@ -52,6 +53,17 @@ public static class PetHandling
         thrown.preparePos = PetHandlingClips.Prepare;
         thrown.petPos1 = Placement(behaviours, "Throw Start", new Vector3(0f, -0.2f, 0.15f), new Vector3(0f, -20f, 0f));
         thrown.petPos2 = Placement(behaviours, "Throw Down", new Vector3(0f, -0.28f, 0.05f), new Vector3(20f, 0f, 0f));
+    }
+
+    /// <summary>Two shapes that shut the eyes to happy slits while the pet is held.</summary>
+    private static BlendShapes Face(SceneObject model, SkeletonType skeleton)
+    {
+        var face = model.AddComponent<BlendShapes>();
+        // A penguin's white eyes stay; its pupils narrow.
+        var (left, right) = skeleton == SkeletonType.Default ? ("Head.eyeL", "Head.eyeR") : ("Head.pupilL", "Head.pupilR");
+        foreach (var (shape, part) in new[] { (PetHandlingClips.EyeLShut, left), (PetHandlingClips.EyeRShut, right) })
+            face.Shapes.Add(new BlendShape { Name = shape, Part = model.Transform.FindDeep(part), Scale = new Vector3(1.1f, 0.2f, 1f) });
+        return face;
     }
 
     // A pose relative to the hand; only its local position and rotation are read.

@@ -15,6 +15,11 @@ public static class PetHandlingClips
     public static AnimationsContainer Landing => Sets.Value[3];
     public static AnimationsContainer Put => Sets.Value[4];
     public static AnimationsContainer Prepare => Sets.Value[5];
+    public static AnimationsContainer Held => Sets.Value[6];
+
+    /// <summary>The face's two shapes: the eyes shut to slits.</summary>
+    public const string EyeLShut = "EyeLShut";
+    public const string EyeRShut = "EyeRShut";
 
     private static AnimationsContainer Of(string name, AnimationClip cat, AnimationClip penguin, float speed = 1f) =>
         new AnimationsContainer()
@@ -31,7 +36,17 @@ public static class PetHandlingClips
         Of("Landing", CatLanding(0.5f), PenguinLanding(0.5f)),
         Of("Put", CatLanding(0.6f), PenguinLanding(0.6f)),
         Of("Prepare", CatPrepare(), PenguinPrepare()),
+        Of("Held", Content(CatClips.Held()), Content(PenguinClips.Held())),
     ];
+
+    // Held, a pet closes its eyes contentedly, blinking them open now and then.
+    private static AnimationClip Content(AnimationClip held)
+    {
+        foreach (var shape in new[] { EyeLShut, EyeRShut })
+            held.ShapeWeight(shape, 0f, 1f).ShapeWeight(shape, held.Length * 0.7f, 1f)
+                .ShapeWeight(shape, held.Length * 0.8f, 0.1f).ShapeWeight(shape, held.Length * 0.9f, 1f);
+        return held;
+    }
 
     /// <summary>Lands low on all fours, then shakes itself straight.</summary>
     private static AnimationClip CatLanding(float length)

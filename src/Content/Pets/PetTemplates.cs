@@ -201,7 +201,7 @@ public static class PetTemplates
         nearby.IsTrigger = true;
         nearby.Radius = 1f;
 
-        PetHandling.Build(root, holder, controller, kind.Skeleton, null);
+        PetHandling.Build(root, holder, controller, kind.Skeleton, model);
         var teleport = holder.AddComponent<PetTeleportBehaviour>();
         // Above everything that walks or turns: a stuck pet is taken out of the way at once.
         teleport._priority = 50;

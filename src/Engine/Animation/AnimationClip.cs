@@ -35,6 +35,9 @@ public sealed class AnimationClip : Motion
 
     public RootMotionCurve? RootMotion { get; set; }
 
+    /// <summary>Blend-shape weights the clip keys on the model's <see cref="Rendering.BlendShapes"/>.</summary>
+    public List<ShapeTrack> Shapes { get; set; } = new();
+
     /// <summary>The track of a bone, made when the clip has none yet.</summary>
     public BoneTrack Track(string bone)
     {
@@ -62,6 +65,16 @@ public sealed class AnimationClip : Motion
     public AnimationClip Scale(string bone, float time, Vector3 value)
     {
         (Track(bone).Scale ??= new Vector3Curve()).Add(time, value);
+        return this;
+    }
+
+    /// <summary>Keys the weight of a blend shape, found by name on the model the clip plays on.</summary>
+    public AnimationClip ShapeWeight(string shape, float time, float weight)
+    {
+        var track = Shapes.Find(t => t.Shape == shape);
+        if (track is null)
+            Shapes.Add(track = new ShapeTrack(shape));
+        track.Weight.Add(time, weight);
         return this;
     }
 

@@ -37,6 +37,7 @@ public sealed class Animator : Behaviour, IAnimated
     [NotCopied] private Func<string, float>? _readFloat;
     [NotCopied] private bool _dispatching;
     [NotCopied] private bool _registered;
+    [NotCopied] private Rendering.BlendShapes[]? _faces;
 
     public AnimatorGraph? Graph
     {
@@ -609,6 +610,38 @@ public sealed class Animator : Behaviour, IAnimated
         for (var i = 0; i < final.Bones.Length; i++)
             if (final.Touched[i])
                 final.Bones[i].ApplyTo(bones[i]);
+        WriteShapes();
+    }
+
+    // A shape takes the weight the current clip of the last weighted layer keying it gives; one no
+    // current clip keys goes back to 0, as a bone no clip animates goes back to rest.
+    private void WriteShapes()
+    {
+        var faces = _faces ??= SceneObject.GetComponentsInChildren<Rendering.BlendShapes>(includeInactive: true);
+        foreach (var face in faces)
+            for (var k = 0; k < face.ShapeCount; k++)
+                face.SetBlendShapeWeight(k, KeyedWeight(face.Shapes[k].Name));
+    }
+
+    private float KeyedWeight(string shape)
+    {
+        var value = 0f;
+        for (var i = 0; i < _layers!.Length; i++)
+        {
+            var l = _layers[i];
+            if (l.Current.Node is not { } node || (i > 0 && l.Weight <= 0f))
+                continue;
+            ResolveClips(node);
+            foreach (var (clip, weight) in _clips!)
+            {
+                if (weight <= 0f)
+                    continue;
+                foreach (var track in clip.Shapes)
+                    if (track.Shape == shape)
+                        value = track.Weight.Evaluate(clip.WrapTime(l.Current.NormalizedTime * clip.Length));
+            }
+        }
+        return value;
     }
 
     private void SampleNode(Playback p, Pose pose, ReadOnlySpan<BonePose> rest)

@@ -17,7 +17,13 @@ public sealed class BlendShapes : Component
     public int ShapeCount => Shapes.Count;
 
     /// <summary>The shape's index, or -1.</summary>
-    public int IndexOf(string name) => Shapes.FindIndex(s => s.Name == name);
+    public int IndexOf(string name)
+    {
+        for (var i = 0; i < Shapes.Count; i++)
+            if (Shapes[i].Name == name)
+                return i;
+        return -1;
+    }
 
     public float GetBlendShapeWeight(int index)
     {

@@ -115,13 +115,9 @@ public sealed class HeldAndThrownPetTests : IDisposable
     }
 
     [Fact]
-    public void Held_the_pet_rides_the_right_hand_without_its_capsule_and_exit_restores_capsule_face_and_blinking()
+    public void Held_the_pet_rides_the_right_hand_with_its_eyes_shut_and_without_its_capsule_and_exit_restores_capsule_face_and_blinking()
     {
-        var face = _cat.SceneObject.AddComponent<BlendShapes>();
-        var lid = _cat.SceneObject.CreateChild("Lid").Transform;
-        face.Shapes.Add(new BlendShape { Name = "lid", Part = lid, Offset = Vector3.UnitY });
-        face.Shapes.Add(new BlendShape { Name = "mouth", Part = lid, Scale = new Vector3(2f) });
-        _held.rend = face;
+        var face = _held.rend!;
         var animator = _cat.GetComponentInChildren<PetHouse.Engine.Animation.Animator>()!;
         TakeTheCat();
         Assert.Same(_rig.Hands.rightHandTransform, _cat.Transform.Parent);
@@ -129,12 +125,14 @@ public sealed class HeldAndThrownPetTests : IDisposable
         Assert.False(Capsule.Enabled);
         if (animator.LayerCount > 2)
             Assert.Equal(0f, animator.GetLayerWeight(2));
-        face.SetBlendShapeWeight(0, 1f);
-        face.SetBlendShapeWeight(1, 0.5f);
+        // The held pose shuts the eyes.
+        _rig.Step(5);
+        Assert.True(face.GetBlendShapeWeight(0) > 0.9f && face.GetBlendShapeWeight(1) > 0.9f);
 
         _rig.Press("Put");
         Assert.True(_rig.StepUntil(() => _ai.currentBehaviour == _thrown, 120));
         Assert.True(Capsule.Enabled);
+        _rig.Step(30);
         Assert.Equal(0f, face.GetBlendShapeWeight(0));
         Assert.Equal(0f, face.GetBlendShapeWeight(1));
         if (animator.LayerCount > 2)
