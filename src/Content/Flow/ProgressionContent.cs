@@ -1,29 +1,48 @@
 using System.Numerics;
+using Ostle.CurrencySystem;
 using Ostle.EffectsSystem;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Rendering;
 using PetHouse.Engine.Tweening;
 using PetHouse.Engine.UI;
+using Vask.Core;
 using Vask.Flow;
 
 namespace PetHouse.Content.Flow;
 
-/// <summary>The game controller with its progression ring, the reward icons and their flight curves.</summary>
+/// <summary>The game controller with the HUD (the progression ring and the ticket counter), the reward icons and their flight curves.</summary>
 public static class ProgressionContent
 {
+    public const string TicketCounterName = "Ticket Counter";
+
     /// <summary>Between the interface and the flying icons, which draw at 200.</summary>
-    private const int RingOverlayOrder = 100;
+    private const int HudOverlayOrder = 100;
+
+    private const float Radius = 40f;
+
+    private static readonly Color RingBack = new(0.25f, 0.25f, 0.3f, 0.8f);
+    private static readonly Color RingFill = new(0.95f, 0.3f, 0.45f);
+    private static readonly Color Pill = new(0.12f, 0.13f, 0.18f, 0.72f);
 
     public static GameController Build(GameState menuState, int passLevels)
     {
         var icons = new SceneObject("Reward Icons");
-        var heart = Icon(icons, "Heart", "\u2665", new Color(0.95f, 0.3f, 0.45f));
-        var ticket = Icon(icons, "Ticket", "\u2022", new Color(0.98f, 0.8f, 0.25f));
+        var heart = Icon(icons, "Heart", "\u2665", RingFill);
+        var ticket = Icon(icons, "Ticket", "\u2022", HudIcons.TicketColor);
 
+        var currencies = new SceneObject(nameof(CurrencyManager));
+        currencies.SetActive(false);
+        currencies.AddComponent<CurrencyManager>().settings = HudIcons.CurrencySettings();
+        currencies.SetActive(true);
+
+        var hud = UIFactory.CreateCanvas("HUD");
+        hud.OverlayOrder = HudOverlayOrder;
         var ring = new SceneObject("Progression Ring").AddComponent<ProgressionUI>();
-        BuildRing(ring);
-        var ticketCounter = new SceneObject("Ticket Counter").Transform;
-        ticketCounter.Position = new Vector3(60f, 60f, 0f);
+        BuildRing(ring, hud);
+        var wallet = BuildTicketCounter(hud);
+        var ticketTarget = new SceneObject("Ticket Fly Target").AddComponent<ScreenPointOf>();
+        ticketTarget.rect = wallet.RectTransformOf();
+        BuildBannerBackdrop(hud);
 
         var coins = FlyingCoins.Instance;
         coins.collectScoreFlyEase = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
@@ -35,44 +54,114 @@ public static class ProgressionContent
         controller.flyingCoinPrefab = heart;
         controller.flyingTicketPrefab = ticket;
         controller.flyTo = ring.Transform;
-        controller.flyToTicket = ticketCounter;
+        controller.flyToTicket = ticketTarget.Transform;
         controller.flyParent = icons.Transform;
         controller.menuState = menuState;
         // The pass ends with its last level; score past it is kept but earns no further level.
         controller.maxLevel = passLevels;
 
         new SceneObject("Developer Score Key").AddComponent<DeveloperScoreKey>();
+        new SceneObject("Developer Ticket Key").AddComponent<DeveloperTicketKey>();
         return controller;
     }
 
-    // The ring holds the top-right corner, over the interface and under the flying icons.
-    private static void BuildRing(ProgressionUI ring)
+    // The ring holds the top-right corner; a tap on it opens the pass.
+    private static void BuildRing(ProgressionUI ring, Canvas hud)
     {
-        const int beads = 36;
-        const float radius = 40f;
-        var canvas = UIFactory.CreateCanvas("Progression HUD");
-        canvas.OverlayOrder = RingOverlayOrder;
-        var view = UIFactory.CreateRect("Ring", canvas, new Vector2(radius * 2f));
-        view.AnchorMin = view.AnchorMax = Vector2.One;
-        view.AnchoredPosition = new Vector2(-24f - radius, -24f - radius);
-        for (var i = 0; i < beads; i++)
-        {
-            var angle = MathF.Tau * i / beads - MathF.PI / 2f;
-            var bead = UIFactory.CreateImage("Bead " + i, view, ring.unlitColor, new Vector2(8f));
-            bead.RaycastTarget = false;
-            bead.RectTransform.AnchoredPosition = new Vector2(MathF.Cos(angle), -MathF.Sin(angle)) * radius;
-            ring.beads.Add(bead);
-        }
-        ring.levelText = UIFactory.CreateLabel("Level", view, "", 26f, Color.White, new Vector2(radius * 2f, 40f));
-        ring.levelText.Alignment = TextAnchor.MiddleCenter;
-        ring.levelText.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        ring.scoreText = UIFactory.CreateLabel("Score", view, "", 18f, Color.White, new Vector2(radius * 2f, 24f));
+        var ringSprite = SpritePainter.Ring("hud-ring", (int)(Radius * 2f), 9f);
+        var view = UIFactory.CreateImage("Ring", hud, new Color(0f, 0f, 0f, 0f), new Vector2(Radius * 2f));
+        view.RectTransform.AnchorMin = view.RectTransform.AnchorMax = Vector2.One;
+        view.RectTransform.AnchoredPosition = new Vector2(-24f - Radius, -24f - Radius);
+        var open = view.SceneObject.AddComponent<Button>();
+        open.TargetGraphic = view;
+        open.OnClick.AddPersistentListener(() => GameController.Instance?.ShowMainMenu());
+        ring.view = view.RectTransform;
+
+        var pet = Fill(UIFactory.CreateImage("Pet Icon", view, new Color(1f, 1f, 1f, 0.22f), new Vector2(54f), HudIcons.Pet.Sprite));
+        Fill(UIFactory.CreateImage("Ring Back", view, RingBack, new Vector2(Radius * 2f), ringSprite));
+        var fill = Fill(UIFactory.CreateImage("Ring Fill", view, RingFill, new Vector2(Radius * 2f), ringSprite));
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillOrigin = FillOrigin.Top;
+        fill.FillClockwise = true;
+        var bar = fill.SceneObject.AddComponent<Progressbar>();
+        bar.progressbar = fill;
+        // Menus stop the house's clock; the ring fills on over them.
+        bar.unscaledTime = true;
+        var full = Fill(UIFactory.CreateImage("Full Ring", view, new Color(1f, 0.55f, 0.65f), new Vector2(Radius * 2f), ringSprite));
+        full.SceneObject.SetActive(false);
+        var arrow = Fill(UIFactory.CreateImage("Arrow", view, Color.White, new Vector2(14f), SpritePainter.ArrowDown("hud-arrow", 24)));
+        arrow.RectTransform.AnchoredPosition = new Vector2(0f, Radius - 2f);
+
+        var lines = UIFactory.CreateRect("Lines", view, Vector2.Zero);
+        var line = UIFactory.CreateRect("Line", lines, Vector2.Zero).SceneObject.AddComponent<LevelProgressLineMark>();
+        line.rectTransform = line.SceneObject.GetComponent<RectTransform>();
+        line.lineImage = Fill(UIFactory.CreateImage("Mark", line, Color.White, new Vector2(2f, 9f)));
+        line.lineImage.RectTransform.AnchoredPosition = new Vector2(0f, Radius - 4.5f);
+        line.destinationColor = new Color(1f, 1f, 1f, 0.95f);
+        line.nonDestinationColor = new Color(1f, 1f, 1f, 0.3f);
+        line.SceneObject.SetActive(false);
+
+        ring.progressbar = bar;
+        ring.petIcon = pet;
+        ring.fullEmountImage = full;
+        ring.arrowImage = arrow;
+        ring.useLines = true;
+        ring.lineTemplate = line;
+        ring.linesParent = lines;
+
+        ring.progressLevelText = UIFactory.CreateLabel("Level", view, "", 26f, Color.White, new Vector2(Radius * 2f, 40f));
+        ring.progressLevelText.Alignment = TextAnchor.MiddleCenter;
+        ring.progressLevelText.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        ring.scoreText = UIFactory.CreateLabel("Score", view, "", 18f, Color.White, new Vector2(Radius * 2f, 24f));
         ring.scoreText.Alignment = TextAnchor.UpperCenter;
         ring.scoreText.HorizontalOverflow = HorizontalWrapMode.Overflow;
         ring.scoreText.RectTransform.Pivot = new Vector2(0.5f, 1f);
-        ring.scoreText.RectTransform.AnchoredPosition = new Vector2(0f, -radius - 10f);
-        ring.view = view;
+        ring.scoreText.RectTransform.AnchoredPosition = new Vector2(0f, -Radius - 10f);
     }
+
+    // Under the settings button: the ticket icon and the balance; a tap opens the shop at the tickets.
+    private static Wallet BuildTicketCounter(Canvas hud)
+    {
+        var pill = UIFactory.CreateImage(TicketCounterName, hud, Pill, new Vector2(120f, 40f), UIFactory.PanelSprite);
+        pill.Type = ImageType.Sliced;
+        pill.RectTransform.AnchorMin = pill.RectTransform.AnchorMax = Vector2.One;
+        pill.RectTransform.AnchoredPosition = new Vector2(-172f, -92f);
+        var button = pill.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = pill;
+        var icon = UIFactory.CreateImage("Ticket Icon", pill, Color.White, new Vector2(40f), HudIcons.Ticket.Sprite);
+        icon.RaycastTarget = false;
+        icon.RectTransform.AnchoredPosition = new Vector2(-32f, 0f);
+        var count = UIFactory.CreateLabel("Count", pill, "0", 24f, Color.White, new Vector2(64f, 36f));
+        count.Alignment = TextAnchor.MiddleCenter;
+        count.RectTransform.AnchoredPosition = new Vector2(22f, 0f);
+
+        var wallet = pill.SceneObject.AddComponent<Wallet>();
+        wallet.CurrencyType = CurrencyType.Ticket;
+        wallet.txtValue = count;
+        button.OnClick.AddPersistentListener(wallet.OpenShop);
+        return wallet;
+    }
+
+    // Behind the bottom banner while it shows; sized by the banner itself.
+    private static void BuildBannerBackdrop(Canvas hud)
+    {
+        var backdrop = UIFactory.CreateImage("Banner Backdrop", hud, new Color(0.1f, 0.1f, 0.12f, 0.9f), new Vector2(348f, 257f));
+        backdrop.RaycastTarget = false;
+        backdrop.RectTransform.AnchorMin = backdrop.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
+        backdrop.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        backdrop.SceneObject.SetActive(false);
+        var banner = new SceneObject("Banner Backdrop Sizer").AddComponent<BannerBG>();
+        banner.bannerBG = backdrop.RectTransform;
+    }
+
+    private static Image Fill(Image image)
+    {
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    private static RectTransform RectTransformOf(this Component component) => component.SceneObject.GetComponent<RectTransform>()!;
 
     private static Transform Icon(SceneObject parent, string name, string glyph, Color color)
     {

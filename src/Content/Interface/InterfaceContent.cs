@@ -35,6 +35,10 @@ public static class InterfaceContent
         manager.enterMenuCondition = flow.EnterMenu;
         manager.exitMenuCondition = flow.ExitMenu;
         SideMenusContent.Build(canvas, views);
+        // The shop has no sections yet; the wallets still find it.
+        var shop = UIFactory.CreateRect(nameof(IapShop), views);
+        shop.SceneObject.AddComponent<IapShop>();
+        shop.SceneObject.SetActive(false);
         holder.SetActive(true);
 
         new SceneObject(nameof(CameraManager)).AddComponent<CameraManager>();

@@ -35,6 +35,7 @@ public static class UiGalleryScene
         var status = BuildList(canvas);
         BuildProgress(canvas);
         BuildControls(canvas, status);
+        BuildReward(canvas);
 
         new SceneObject("Diagnostics").AddComponent<GalleryDiagnostics>();
     }
@@ -84,6 +85,25 @@ public static class UiGalleryScene
             .SetLoops(-1, LoopType.Yoyo)
             .SetTarget(fill)
             .OnUpdate(() => percent.Text = $"{MathF.Round(fill.FillAmount * 100f)}%");
+    }
+
+    // The reward button with a way to earn a ticket, so both of its variants can be tried.
+    private static void BuildReward(Canvas canvas)
+    {
+        // In the empty lower part of the controls card, clear of the diagnostics window.
+        var card = MakeCard(canvas, "Reward Card", new Vector2(380f, 170f), new Vector2(1f, 0.5f), new Vector2(-250f, -200f));
+        var header = Localized(UIFactory.CreateLabel("Header", card, "", 22f, Ink, new Vector2(260f, 30f)), "Gallery/reward");
+        Pin(header.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -22f));
+        var reward = Interface.AdButtonTemplate.Build(card, new Vector2(150f, 50f));
+        Pin(reward.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(-50f, 4f));
+        var paid = UIFactory.CreateLabel("Paid", card, "", 18f, new Color(0.35f, 0.37f, 0.45f), new Vector2(260f, 26f));
+        Pin(paid.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 62f));
+        reward.OnClick.AddListener(() => paid.Text = Localizer.Translate("Gallery/paid", Localizer.Translate(
+            reward.LastButtonType == AdButton.ButtonType.Ad ? "Gallery/paid_ad" : "Gallery/paid_ticket")));
+        var earn = UIFactory.CreateButton("Earn Ticket", card, "", new Vector2(200f, 36f), UIFactory.PanelSprite, new Color(0.86f, 0.91f, 1f), 18f);
+        Localized(earn.GetComponentInChildren<Label>()!, "Gallery/earn_ticket");
+        Pin(earn.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 26f));
+        earn.OnClick.AddListener(() => Ostle.CurrencySystem.CurrencyManager.Instance.AddCurrencyValue((Ostle.CurrencySystem.CurrencyType.Ticket, 1f)));
     }
 
     private static void BuildControls(Canvas canvas, Label status)

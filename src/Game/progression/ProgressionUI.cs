@@ -1,76 +1,256 @@
 using System.Globalization;
 using System.Numerics;
+using DesignAssistanceSystem.Events;
 using PetHouse.Engine.Core;
-using PetHouse.Engine.Rendering;
+using PetHouse.Engine.Localization;
 using PetHouse.Engine.UI;
+using Vask.Core;
 using Vask.Flow;
 
 /// <summary>
-/// The progression ring: the share of the current level as a ring of beads, the level number in the
-/// middle and the score under it, all interface elements of <see cref="view"/>. Its own transform
-/// follows the ring's centre in screen pixels from the top-left, so icons can fly to it.
+/// The progression ring of the HUD: the share of the current level as a radial fill with a tick
+/// line per score point, the level number (or the maximum-level text) and the score. A level-up
+/// fills the ring to the full circle before the next level starts empty. Its own transform follows
+/// the ring's centre in screen pixels from the top-left, so icons can fly to it.
 /// </summary>
 public class ProgressionUI : Behaviour
 {
     /// <summary>The progression shown; set by its owner before <see cref="Init"/>.</summary>
     public Progression? progression;
 
-    /// <summary>While set, the ring keeps what it shows (icons are still flying to it).</summary>
-    public bool pause;
-
-    /// <summary>Degrees left empty at the start and end of each level's ring.</summary>
+    public Progressbar? progressbar;
+    public Image? petIcon;
+    public Image? fullEmountImage;
+    public Image? arrowImage;
+    public Label? progressLevelText;
+    public Label? scoreText;
+    public bool useLines = true;
+    public LevelProgressLineMark? lineTemplate;
+    public RectTransform? linesParent;
     public float startCircleRadOffset = 10f;
     public float endCircleRadOffset = 10f;
+    public string max_loc_key = "ui/level_max";
+    public int currentLevelScore;
+    public int nextLevelScore;
 
-    /// <summary>The ring on its canvas; hidden while a menu is open.</summary>
+    /// <summary>While set (score icons are flying) the ring keeps still; the score label still follows.</summary>
+    public bool pause;
+
+    public int prevScore;
+    public List<LevelProgressLineMark> createdLines = new();
+    public List<LevelProgressLineMark> activeLines = new();
+    public float displayValue;
+    public float prevProgress;
+    public bool isLevelMax;
+    public int lastLevelSteps;
+
+    /// <summary>Raised after each full circle, with the level the ring now shows.</summary>
+    public UIIntEvent onTargetReached = new();
+
+    /// <summary>The ring on its canvas; its centre is where icons fly.</summary>
     public RectTransform? view;
 
-    /// <summary>The beads clockwise from the top; a share of them is lit.</summary>
-    public List<Image> beads = new();
+    private bool languageSubscribed;
+    private bool barSubscribed;
 
-    public Label? levelText;
-    public Label? scoreText;
+    /// <summary>The level the ring has finished showing.</summary>
+    public int prevLevel { get; private set; }
 
-    public Color litColor = new(0.95f, 0.3f, 0.45f);
-    public Color unlitColor = new(0.25f, 0.25f, 0.3f, 0.8f);
+    public string currentLevelText =>
+        isLevelMax ? Utils.TermTranslator(max_loc_key) : ((progression?.Level ?? 0) + 1).ToString(CultureInfo.CurrentCulture);
 
-    private float displayValue;
+    /// <summary>The score the ring shows.</summary>
+    public float progressVisual => displayValue * (nextLevelScore - currentLevelScore) + currentLevelScore;
 
-    public int ShownScore { get; private set; }
+    private float RingStart => startCircleRadOffset / 360f;
 
-    public int ShownLevel { get; private set; }
+    private float RingEnd => 1f - endCircleRadOffset / 360f;
 
-    public void Init() => Follow();
-
-    protected override void Update()
-    {
-        if (progression is not null && !pause && ShownLevel < progression.LevelMax
-            && (progression.Score != ShownScore || progression.Level != ShownLevel))
-            Follow();
-        if (view is null)
-            return;
-        var shown = progression is not null && !Vask.Core.UIManager.IsMenuShown;
-        if (view.SceneObject.ActiveSelf != shown)
-            view.SceneObject.SetActive(shown);
-        // The canvas is in pixels with y up; the flying icons count y down.
-        var centre = view.Transform.Position;
-        Transform.Position = new Vector3(centre.X, EngineRuntime.Require().Backend.ScreenHeight - centre.Y, 0f);
-    }
-
-    private void Follow()
+    public void Init()
     {
         if (progression is null)
             return;
-        ShownScore = progression.Score;
-        ShownLevel = progression.Level;
-        displayValue = progression.GetRelativeProgress(startCircleRadOffset / 360f, 1f - endCircleRadOffset / 360f);
-        var full = ShownLevel >= progression.LevelMax;
-        for (var i = 0; i < beads.Count; i++)
-            beads[i].Color = full || (i + 0.5f) / beads.Count <= displayValue ? litColor : unlitColor;
-        // Players count levels from 1.
-        if (levelText is not null)
-            levelText.Text = (ShownLevel + 1).ToString(CultureInfo.CurrentCulture);
+        if (progressbar is not null && !barSubscribed)
+        {
+            progressbar.onFullFill += OnFullFill;
+            barSubscribed = true;
+        }
+        var target = progression.GetRelativeProgress(RingStart, RingEnd);
+        prevProgress = target;
+        progressbar?.SetValue(target, true);
+        currentLevelScore = progression.CurrentLevelScore;
+        nextLevelScore = progression.NextLevelScore;
+        displayValue = progressbar?.displayValue ?? target;
+        prevScore = progression.Score;
+        ShowScore();
+        fullEmountImage?.SceneObject.SetActive(false);
+        if (!languageSubscribed && Localizer.IsInstalled)
+        {
+            Localizer.LanguageChanged += UpdateLevelText;
+            languageSubscribed = true;
+        }
+        lastLevelSteps = progression.GetLevelScore(progression.LevelMax) - progression.GetLevelScore(progression.LevelMax - 1);
+        isLevelMax = progression.Level >= progression.LevelMax;
+        ReloadLines();
+        UpdateProgressVisual();
+        UpdateLevelText();
+    }
+
+    protected override void Update()
+    {
+        FollowView();
+        if (progression is null)
+            return;
+        if (progression.Score != prevScore)
+        {
+            prevScore = progression.Score;
+            ShowScore();
+        }
+        if (pause || isLevelMax)
+            return;
+        var target = progression.GetRelativeProgress(RingStart, RingEnd);
+        SetColorLines(progression.Score - progression.CurrentLevelScore);
+        if (prevLevel < progression.Level)
+        {
+            currentLevelScore = progression.CurrentLevelScore;
+            nextLevelScore = progression.NextLevelScore;
+            if (progressbar is not null && progressbar.value < 1f)
+            {
+                progressbar.SetValue(1f, false);
+                displayValue = 0f;
+            }
+            return;
+        }
+        displayValue = progressbar?.displayValue ?? target;
+        if (target != prevProgress)
+        {
+            progressbar?.SetValue(target, false);
+            prevProgress = target;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (languageSubscribed && Localizer.IsInstalled)
+            Localizer.LanguageChanged -= UpdateLevelText;
+        languageSubscribed = false;
+        if (barSubscribed && progressbar is not null)
+            progressbar.onFullFill -= OnFullFill;
+        barSubscribed = false;
+    }
+
+    public void UpdateLevelText()
+    {
+        if (progressLevelText is not null)
+            progressLevelText.Text = currentLevelText;
+    }
+
+    public void ShowFullfilled()
+    {
+        fullEmountImage?.SceneObject.SetActive(true);
+        arrowImage?.SceneObject.SetActive(false);
+    }
+
+    public void HideFullfilled()
+    {
+        fullEmountImage?.SceneObject.SetActive(false);
+        arrowImage?.SceneObject.SetActive(true);
+    }
+
+    public void SetColorLines(int reached)
+    {
+        for (var i = 0; i < activeLines.Count; i++)
+            activeLines[i].SetColor(i < reached);
+    }
+
+    private void OnFullFill()
+    {
+        if (progression is null)
+            return;
+        progressbar?.SetValue(0f, true);
+        prevProgress = -0.01f;
+        isLevelMax = progression.Level >= progression.LevelMax;
+        ReloadLines();
+        SetColorLines(0);
+        UpdateProgressVisual();
+        onTargetReached.Invoke(prevLevel);
+    }
+
+    private void ReloadLines()
+    {
+        if (useLines && progression is not null)
+            LoadLines(isLevelMax ? lastLevelSteps : nextLevelScore - currentLevelScore);
+    }
+
+    /// <summary>Places one line between each two score points of a level of <paramref name="step"/> points.</summary>
+    private void LoadLines(int step)
+    {
+        foreach (var line in activeLines)
+        {
+            line.SceneObject.SetActive(false);
+            createdLines.Add(line);
+        }
+        activeLines.Clear();
+        if (step < 2)
+            return;
+        var s = startCircleRadOffset;
+        var e = endCircleRadOffset;
+        for (var k = 1; k < step; k++)
+        {
+            var line = TakeLine();
+            if (line is null)
+                return;
+            line.SetRotationAngle(-(s + k * (360f - s - e) / step));
+            activeLines.Add(line);
+        }
+        SetColorLines(progression!.Score - progression.CurrentLevelScore);
+    }
+
+    private LevelProgressLineMark? TakeLine()
+    {
+        if (createdLines.Count > 0)
+        {
+            var pooled = createdLines[^1];
+            createdLines.RemoveAt(createdLines.Count - 1);
+            pooled.SceneObject.SetActive(true);
+            return pooled;
+        }
+        if (lineTemplate is null)
+            return null;
+        var made = SceneObject.Instantiate(lineTemplate.SceneObject, linesParent?.Transform).GetComponent<LevelProgressLineMark>()!;
+        made.Transform.LocalPosition = Vector3.Zero;
+        made.SceneObject.SetActive(true);
+        return made;
+    }
+
+    private void UpdateProgressVisual()
+    {
+        prevLevel = progression!.Level;
+        OnUpdateLevelNumber();
+    }
+
+    private void OnUpdateLevelNumber()
+    {
+        isLevelMax = prevLevel >= progression!.LevelMax;
+        petIcon?.SceneObject.SetActive(true);
+        if (!isLevelMax)
+            return;
+        progressbar?.SetValue(1f, true);
+        Events<GameEvents>.Invoke(GameEvents.OnMaxLevelReached, progression.LevelMax);
+    }
+
+    private void ShowScore()
+    {
         if (scoreText is not null)
-            scoreText.Text = ShownScore.ToString(CultureInfo.CurrentCulture);
+            scoreText.Text = prevScore.ToString(CultureInfo.CurrentCulture);
+    }
+
+    // The canvas is in pixels with y up; the flying icons count y down.
+    private void FollowView()
+    {
+        if (view is null)
+            return;
+        var centre = view.Transform.Position;
+        Transform.Position = new Vector3(centre.X, EngineRuntime.Require().Backend.ScreenHeight - centre.Y, 0f);
     }
 }

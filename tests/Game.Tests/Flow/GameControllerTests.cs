@@ -51,6 +51,8 @@ public sealed class GameControllerTests : IDisposable
         var ring = new SceneObject("Ring");
         ring.Transform.Position = new Vector3(500, 40, 0);
         _ring = ring.AddComponent<ProgressionUI>();
+        _ring.progressbar = ring.AddComponent<Progressbar>();
+        _ring.progressbar.unscaledTime = true;
 
         var controllerObject = new SceneObject("Game Controller");
         _controller = controllerObject.AddComponent<GameController>();
@@ -104,15 +106,17 @@ public sealed class GameControllerTests : IDisposable
         Assert.Equal(new[] { Level(1), Level(2) }, LevelUpsSent());
         Assert.Equal(2, Preferences.GetInt("LevelUpSent"));
         Assert.True(_ring.pause);
-        Assert.Equal(25, _ring.ShownScore);
+        // While the hearts fly the ring holds the level it showed; the score label follows at once.
+        _test.Step();
+        Assert.Equal((0, 35), (_ring.prevLevel, _ring.prevScore));
 
         RunFor(0.8f);
         Assert.False(_ring.pause);
-        Assert.Equal(35, _ring.ShownScore);
         Assert.False(finished);
 
         RunFor(0.8f);
         Assert.True(finished);
+        Assert.Equal(1, _ring.prevLevel);
     }
 
     [Theory]

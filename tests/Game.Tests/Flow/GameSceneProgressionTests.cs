@@ -58,6 +58,6 @@ public sealed class GameSceneProgressionTests : IDisposable
         Assert.InRange(hearts.Min(heart => Vector3.Distance(heart.Transform.Position, ring.Transform.Position)), 0f, 60f);
         Step(70);
         Assert.False(Ostle.EffectsSystem.FlyingCoins.Instance.IsThereFlying);
-        Assert.Equal(30, SceneObject.FindObjectOfType<ProgressionUI>()!.ShownScore);
+        Assert.Equal(30, ring.prevScore);
     }
 }

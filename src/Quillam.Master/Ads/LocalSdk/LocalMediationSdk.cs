@@ -66,6 +66,12 @@ public sealed class LocalMediationSdk
 
     public double Now => _clock();
 
+    /// <summary>
+    /// While set, every load and show ends this way instead of by the settings' rates, so a test
+    /// can drive each outcome; latencies still come from the settings and the clock.
+    /// </summary>
+    public LocalAdOutcome? ScriptedOutcome { get; set; }
+
     public void SetSdkKey(string sdkKey) => SdkKey = sdkKey ?? "";
 
     public void SetHasUserConsent(bool consent) => HasUserConsent = consent;
@@ -250,7 +256,7 @@ public sealed class LocalMediationSdk
         Schedule(LoadLatency(), () =>
         {
             unit.Loading = false;
-            if (Roll() < _settings.FillRate)
+            if (Fills())
             {
                 unit.Loaded = NewCreative(format, adUnitId);
                 events.RaiseLoaded(adUnitId, unit.Loaded);
@@ -261,7 +267,7 @@ public sealed class LocalMediationSdk
     }
 
     private bool IsReady(MediationAdFormat format, string adUnitId) =>
-        IsInitialized && !string.IsNullOrEmpty(adUnitId)
+        IsInitialized && !string.IsNullOrEmpty(adUnitId) && ScriptedOutcome != LocalAdOutcome.NotReady
         && _fullScreen.TryGetValue((format, adUnitId), out var unit) && unit.Loaded is not null;
 
     // The ad appears at the next tick and stays ready until then, so a second show of the same unit
@@ -292,7 +298,7 @@ public sealed class LocalMediationSdk
             _pendingShow = null;
             var info = Info();
             unit.Loaded = null;
-            if (Roll() < _settings.DisplayFailureRate)
+            if (ScriptedOutcome is { } scripted ? scripted == LocalAdOutcome.DisplayFailure : Roll() < _settings.DisplayFailureRate)
             {
                 events.RaiseDisplayFailed(adUnitId, new MediationErrorInfo(MediationErrorInfo.DisplayFailed, "Ad failed to display", "The creative could not be rendered"), info);
                 return;
@@ -309,7 +315,25 @@ public sealed class LocalMediationSdk
                 EngineRuntime.Current?.SetPaused(true);
             events.RaiseDisplayed(adUnitId, info);
             events.RaiseRevenuePaid(adUnitId, info);
+            if (ScriptedOutcome is LocalAdOutcome.Rewarded or LocalAdOutcome.ClosedWithoutReward)
+                Schedule(0f, () => EndScripted(ShowingAd));
         });
+    }
+
+    // A scripted ad ends by itself: the reward first when the script grants it, then the close.
+    private void EndScripted(LocalFullScreenAd? ad)
+    {
+        if (ad is null || !ReferenceEquals(ad, ShowingAd))
+            return;
+        if (ScriptedOutcome == LocalAdOutcome.Rewarded && ad is { Format: MediationAdFormat.Rewarded, RewardEarned: false })
+        {
+            ad.RewardEarned = true;
+            Rewarded.RaiseReward(ad.AdUnitId, new MediationReward(_settings.RewardLabel ?? "", _settings.RewardAmount), ad.Info);
+        }
+        ShowingAd = null;
+        if (_settings.PauseAppWhileShowing)
+            EngineRuntime.Current?.SetPaused(false);
+        EventsOf(ad.Format).RaiseHidden(ad.AdUnitId, ad.Info);
     }
 
     private void LoadBanner(LocalBanner banner)
@@ -322,7 +346,7 @@ public sealed class LocalMediationSdk
             banner.Loading = false;
             if (!_banners.ContainsKey(banner.AdUnitId))
                 return;
-            if (Roll() < _settings.FillRate)
+            if (Fills())
             {
                 banner.Creative = NewCreative(MediationAdFormat.Banner, banner.AdUnitId) with { Placement = banner.Placement ?? "" };
                 banner.Paid = false;
@@ -409,6 +433,8 @@ public sealed class LocalMediationSdk
     // Out of Tick, so the lambda's captured time is only allocated when something is due.
     private List<Scheduled> DueBy(double now) =>
         _scheduled.Where(s => s.Due <= now).OrderBy(s => s.Due).ThenBy(s => s.Sequence).ToList();
+
+    private bool Fills() => ScriptedOutcome is { } scripted ? scripted != LocalAdOutcome.NotReady : Roll() < _settings.FillRate;
 
     private bool AnyDue(double now)
     {
