@@ -13,6 +13,9 @@ public interface IPlatformBackend : IDisposable
 
     bool HasFocus { get; }
 
+    /// <summary>Pixels along the screen's edges kept clear by the device (left, bottom, right, top); none on a desktop window.</summary>
+    System.Numerics.Vector4 SafeAreaInsets => System.Numerics.Vector4.Zero;
+
     /// <summary>The window is minimised: the application counts as paused.</summary>
     bool IsMinimized { get; }
 

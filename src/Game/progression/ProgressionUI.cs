@@ -173,6 +173,8 @@ public class ProgressionUI : Behaviour
         ReloadLines();
         SetColorLines(0);
         UpdateProgressVisual();
+        // Nothing else tells the label of a level-up that opens no popup.
+        UpdateLevelText();
         onTargetReached.Invoke(prevLevel);
     }
 

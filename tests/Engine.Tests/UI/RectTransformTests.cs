@@ -122,4 +122,14 @@ public class UIScreenTests
         scene.Backend.ScreenWidth = 1024;
         Assert.Equal(1024, UIScreen.SafeArea.Width);
     }
+
+    [Fact]
+    public void Safe_area_leaves_out_the_insets_the_platform_reports()
+    {
+        using var scene = new UiTestScene();
+        // Left, bottom, right, top.
+        scene.Backend.SafeAreaInsets = new System.Numerics.Vector4(10, 34, 20, 44);
+
+        Assert.Equal(new Rect(10, 34, UiTestScene.Width - 30, UiTestScene.Height - 78), UIScreen.SafeArea);
+    }
 }

@@ -28,10 +28,11 @@ public sealed class HouseScenario : IDisposable
     /// <param name="petsWish">Off, the scheduler is held from its first frame, so the pets only wander and a test gives out wishes itself.</param>
     /// <param name="playerReady">On, steps on until the player can walk.</param>
     /// <param name="profile">Writes the save the game starts from; by default a returning player's, who is past the onboarding.</param>
+    /// <param name="preferences">The save to play on; a fresh one when none is given.</param>
     public HouseScenario(ITestOutputHelper output, bool petsWish = true, bool playerReady = true, int maxFrames = 900, int? seed = null,
-        Action<PetHouse.Engine.Storage.IPreferenceStore>? profile = null)
+        Action<PetHouse.Engine.Storage.IPreferenceStore>? profile = null, PetHouse.Engine.Storage.IPreferenceStore? preferences = null)
     {
-        _test = new TestRuntime(output, seed: seed);
+        _test = new TestRuntime(output, preferences: preferences, seed: seed);
         (profile ?? Tutorials.ReturningPlayer.Mark)(_test.Preferences);
         IntoTheHouse(petsWish, maxFrames);
         if (playerReady && !StepUntil(() => SceneObject.FindObjectOfType<PetHouse.Engine.Physics.CharacterMover>() is { Enabled: true }, 900))

@@ -46,6 +46,9 @@ public sealed class HeadlessBackend : IPlatformBackend
 
     public bool HasFocus { get; set; } = true;
 
+    /// <summary>A device's cut-outs, set by a test.</summary>
+    public Vector4 SafeAreaInsets { get; set; }
+
     public bool IsMinimized { get; set; }
 
     public bool FocusLossPauses { get; set; }
