@@ -18,7 +18,8 @@ public static class AdButtonTemplate
     public const string NoAdTerm = "UI/no_ad_available";
 
     private static readonly Color AdColor = new(0.3f, 0.72f, 0.45f);
-    private static readonly Color TicketColor = new(0.98f, 0.62f, 0.2f);
+    // Dark enough for the yellow ticket to stand out on it.
+    private static readonly Color TicketColor = new(0.42f, 0.33f, 0.8f);
 
     public static AdButton Build(Component parent, Vector2 size)
     {

@@ -95,9 +95,9 @@ public static class UiGalleryScene
         var header = Localized(UIFactory.CreateLabel("Header", card, "", 22f, Ink, new Vector2(260f, 30f)), "Gallery/reward");
         Pin(header.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -22f));
         var reward = Interface.AdButtonTemplate.Build(card, new Vector2(150f, 50f));
-        Pin(reward.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(-50f, 4f));
+        Pin(reward.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(-50f, 20f));
         var paid = UIFactory.CreateLabel("Paid", card, "", 18f, new Color(0.35f, 0.37f, 0.45f), new Vector2(260f, 26f));
-        Pin(paid.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 62f));
+        Pin(paid.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 56f));
         reward.OnClick.AddListener(() => paid.Text = Localizer.Translate("Gallery/paid", Localizer.Translate(
             reward.LastButtonType == AdButton.ButtonType.Ad ? "Gallery/paid_ad" : "Gallery/paid_ticket")));
         var earn = UIFactory.CreateButton("Earn Ticket", card, "", new Vector2(200f, 36f), UIFactory.PanelSprite, new Color(0.86f, 0.91f, 1f), 18f);
