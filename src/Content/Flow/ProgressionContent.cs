@@ -22,7 +22,6 @@ public static class ProgressionContent
 
     private static readonly Color RingBack = new(0.25f, 0.25f, 0.3f, 0.8f);
     private static readonly Color RingFill = new(0.95f, 0.3f, 0.45f);
-    private static readonly Color Pill = new(0.12f, 0.13f, 0.18f, 0.72f);
 
     public static GameController Build(GameState menuState, int passLevels)
     {
@@ -123,22 +122,12 @@ public static class ProgressionContent
     // Under the settings button: the ticket icon and the balance; a tap opens the shop at the tickets.
     private static Wallet BuildTicketCounter(Canvas hud)
     {
-        var pill = UIFactory.CreateImage(TicketCounterName, hud, Pill, new Vector2(120f, 40f), UIFactory.PanelSprite);
-        pill.Type = ImageType.Sliced;
-        pill.RectTransform.AnchorMin = pill.RectTransform.AnchorMax = Vector2.One;
-        pill.RectTransform.AnchoredPosition = new Vector2(-172f, -92f);
-        var button = pill.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = pill;
-        var icon = UIFactory.CreateImage("Ticket Icon", pill, Color.White, new Vector2(40f), HudIcons.Ticket.Sprite);
-        icon.RaycastTarget = false;
-        icon.RectTransform.AnchoredPosition = new Vector2(-32f, 0f);
-        var count = UIFactory.CreateLabel("Count", pill, "0", 24f, Color.White, new Vector2(64f, 36f));
-        count.Alignment = TextAnchor.MiddleCenter;
-        count.RectTransform.AnchoredPosition = new Vector2(22f, 0f);
-
-        var wallet = pill.SceneObject.AddComponent<Wallet>();
-        wallet.CurrencyType = CurrencyType.Ticket;
-        wallet.txtValue = count;
+        var wallet = TicketCounter.Build(TicketCounterName, hud, new Vector2(120f, 40f));
+        var rect = wallet.RectTransformOf();
+        rect.AnchorMin = rect.AnchorMax = Vector2.One;
+        rect.AnchoredPosition = new Vector2(-172f, -92f);
+        var button = wallet.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = wallet.GetComponent<Image>();
         button.OnClick.AddPersistentListener(wallet.OpenShop);
         return wallet;
     }

@@ -61,25 +61,15 @@ public static class AdButtonTemplate
         price.FontSize = size.Y * 0.45f;
         price.RectTransform.OffsetMin = new Vector2(size.X * 0.4f, 0f);
 
-        var wallet = UIFactory.CreateImage("Tickets Wallet", root, new Color(0.12f, 0.13f, 0.18f, 0.72f), new Vector2(96f, size.Y * 0.7f), UIFactory.PanelSprite);
-        wallet.Type = ImageType.Sliced;
-        wallet.RaycastTarget = false;
-        wallet.RectTransform.AnchoredPosition = new Vector2(size.X * 0.5f + 58f, 0f);
-        var walletIcon = UIFactory.CreateImage("Icon", wallet, Color.White, new Vector2(size.Y * 0.6f), HudIcons.Ticket.Sprite);
-        walletIcon.RaycastTarget = false;
-        walletIcon.RectTransform.AnchoredPosition = new Vector2(-24f, 0f);
-        var count = UIFactory.CreateLabel("Count", wallet, "0", 20f, Color.White, new Vector2(48f, 30f));
-        count.Alignment = TextAnchor.MiddleCenter;
-        count.RectTransform.AnchoredPosition = new Vector2(18f, 0f);
-        var counter = wallet.SceneObject.AddComponent<Wallet>();
-        counter.CurrencyType = CurrencyType.Ticket;
-        counter.txtValue = count;
+        var counter = TicketCounter.Build("Tickets Wallet", root, new Vector2(96f, size.Y * 0.7f));
+        counter.GetComponent<Image>()!.RaycastTarget = false;
+        counter.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(size.X * 0.5f + 58f, 0f);
         counter.onClickOpenShop = false;
 
         adButton.buttonAd = ad;
         adButton.buttonTickets = tickets;
         adButton.lblTicketsPrice = price;
-        adButton.ticketsWallet = wallet.SceneObject;
+        adButton.ticketsWallet = counter.SceneObject;
         ad.OnClick.AddPersistentListener(adButton.ActivateForAd);
         tickets.OnClick.AddPersistentListener(adButton.ActivateForTickets);
         adButton.UpdateButtonsState();

@@ -18,18 +18,10 @@ public sealed class AdButtonTests : IDisposable
 
     public AdButtonTests()
     {
-        var settings = new AdsSettings();
-        settings.Mediation.SdkKey = "test-key";
-        settings.Mediation.RewardedId = new() { Android = "rewarded-unit", AndroidAgeRestricted = "rewarded-kids" };
-        Ads.Initialize(settings);
-        _sdk = ((MediationAds)Ads.Provider!).Sdk;
-        _sdk.ScriptedOutcome = LocalAdOutcome.Rewarded;
+        _sdk = ScriptedAds.Start(_test);
         Analytics.Initialize(new AnalyticsSettings());
         _button = AdButtonTemplate.Build(UIFactory.CreateCanvas("Window"), new Vector2(150f, 50f));
         _button.OnClick.AddListener(() => _clicks++);
-        // The stand-in loads after a random latency of its own; the facade alone may say ready sooner.
-        if (!_test.StepUntil(() => Ads.Provider!.IsAdReady(AdType.Rewarded), 900))
-            throw new InvalidOperationException("No rewarded ad loaded.");
         // The button's own check of the ad polls ten times a second.
         _test.Step(10);
     }

@@ -12,19 +12,7 @@ public sealed class AdNotReadyAndBannerTests : IDisposable
     private readonly TestRuntime _test = new();
     private readonly LocalMediationSdk _sdk;
 
-    public AdNotReadyAndBannerTests()
-    {
-        var settings = new AdsSettings();
-        settings.Mediation.SdkKey = "test-key";
-        settings.Mediation.RewardedId = new() { Android = "rewarded-unit", AndroidAgeRestricted = "rewarded-kids" };
-        settings.Mediation.BannerId = new() { Android = "banner-unit", AndroidAgeRestricted = "banner-kids" };
-        Ads.Initialize(settings);
-        _sdk = ((MediationAds)Ads.Provider!).Sdk;
-        _sdk.ScriptedOutcome = LocalAdOutcome.Rewarded;
-        // The stand-in loads after a random latency of its own; the facade alone may say ready sooner.
-        if (!_test.StepUntil(() => Ads.Provider!.IsAdReady(AdType.Rewarded), 900))
-            throw new InvalidOperationException("No rewarded ad loaded.");
-    }
+    public AdNotReadyAndBannerTests() => _sdk = ScriptedAds.Start(_test);
 
     public void Dispose() => _test.Dispose();
 
