@@ -37,4 +37,37 @@ public sealed class GameSoundsTests
                 Assert.Equal(first, samples);
         }
     }
+
+    // The sounds the reward and collection windows play; none of them may sound like another.
+    private static readonly AudioClipID[] WindowSounds =
+    {
+        AudioClipID.bath_water, AudioClipID.buying_product, AudioClipID.hit_dummy, AudioClipID.points_collect,
+        AudioClipID.robo_vacuum_off, AudioClipID.robo_vacuum_on, AudioClipID.wish_invasion_alarm, AudioClipID.wish_invasion_done,
+        AudioClipID.wish_invasion_button, AudioClipID.sound_arcade_penguin_death, AudioClipID.sound_arcade_penguin_game,
+        AudioClipID.sound_arcade_penguin_glide, AudioClipID.sound_arcade_penguin_heart, AudioClipID.sound_arcade_penguin_jump,
+        AudioClipID.button, AudioClipID.button_locked, AudioClipID.window_opened, AudioClipID.window_closed,
+        AudioClipID.delivery_started, AudioClipID.level_up_appear, AudioClipID.orrwick_new_reward, AudioClipID.tooltip_appear_orrwick,
+        AudioClipID.gift_open_orrwick, AudioClipID.window_tooltip_open, AudioClipID.reward_flight, AudioClipID.profile_open,
+        AudioClipID.lootbox_waiting_idle,
+    };
+
+    [Fact]
+    public void Each_window_sound_is_a_clip_of_its_own()
+    {
+        using var test = new TestRuntime();
+        GameSounds.Register(test.Runtime);
+        var clips = Enum.GetValues<AudioClipID>().ToDictionary(id => id, id =>
+        {
+            var clip = test.Runtime.Assets.Load<EngineClip>(GameSounds.AssetPrefix + id)!;
+            var samples = new float[clip.Samples];
+            clip.GetData(samples, 0);
+            return samples;
+        });
+
+        foreach (var id in WindowSounds)
+        {
+            var alike = WindowSounds.Where(other => other != id && clips[other].AsSpan().SequenceEqual(clips[id]));
+            Assert.True(!alike.Any(), $"{id} sounds like {string.Join(", ", alike)}");
+        }
+    }
 }
