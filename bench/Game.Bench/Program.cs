@@ -13,7 +13,7 @@ namespace PetHouse.Game.Bench;
 /// <summary>
 /// Headless frames of the full game scene with 0 to 200 pets wandering the house: time and bytes
 /// allocated per frame, what each pet adds over the empty house, then what the performance sampling adds,
-/// then the ticket balance and the HUD.
+/// then the ticket balance and the HUD, then the deliveries.
 /// Run: dotnet run -c Release --project bench/Game.Bench (or bench/run for every figure).
 /// </summary>
 public static class Program
@@ -48,6 +48,7 @@ public static class Program
         PetSensorsBench.Run();
         ReturnAndHitBench.Run();
         HudBench.Run();
+        DeliveryBench.Run();
         return 0;
     }
 

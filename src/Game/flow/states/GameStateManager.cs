@@ -11,7 +11,7 @@ namespace Vask.Flow;
 /// and updates it every frame. Others ask which root state is current and whether the scene is
 /// shutting down.
 /// </summary>
-public class GameStateManager : AbstractSingleton<GameStateManager>
+public class GameStateManager : AbstractSingleton<GameStateManager>, IGameStateSource
 {
     public GameStatesGraph? graph;
     public bool log;
@@ -34,7 +34,13 @@ public class GameStateManager : AbstractSingleton<GameStateManager>
 
     public IReadOnlyList<FiniteStateMachine<string>> Machines => fsms;
 
-    protected override void Initialize() => destroing = false;
+    protected override void Initialize()
+    {
+        destroing = false;
+        SceneService<IGameStateSource>.Offer(this);
+    }
+
+    protected override void OnDestroy() => SceneService<IGameStateSource>.Withdraw(this);
 
     protected override void Start()
     {
