@@ -11,7 +11,7 @@ namespace PetHouse.Content.Flow;
 /// </summary>
 public sealed class DeveloperTicketKey : Behaviour
 {
-    public Key key = Key.F6;
+    public Key key = Key.F4;
     public int tickets = 5;
 
     protected override void Update()

@@ -9,7 +9,7 @@ using Xunit.Abstractions;
 
 namespace PetHouse.Game.Tests.Progression;
 
-/// <summary>The HUD of the shipped house on a fresh save: the ticket counter, the developer grant and the ring.</summary>
+/// <summary>The HUD of the shipped house on a fresh save: the ticket counter, the developer grant and the ring; and a delivery across a restart.</summary>
 public sealed class HudInTheHouseTests
 {
     private readonly ITestOutputHelper _output;
@@ -35,7 +35,7 @@ public sealed class HudInTheHouseTests
             var ring = Assert.Single(PetHouse.Engine.Core.SceneObject.FindObjectsOfType<ProgressionUI>());
             Assert.Equal(("0", "1"), (Tickets(), ring.progressLevelText!.Text));
 
-            Press(house, Key.F6);
+            Press(house, Key.F4);
 
             Assert.True(Ostle.EffectsSystem.FlyingCoins.Instance.IsThereFlying);
             Assert.Equal(5f, CurrencyManager.Instance.GetCurrencyValue(CurrencyType.Ticket));
@@ -67,5 +67,31 @@ public sealed class HudInTheHouseTests
         Assert.Equal(1f, fullest, 4);
         Assert.Equal("2", ring.progressLevelText!.Text);
         Assert.True(fill.FillAmount < 0.1f);
+    }
+
+    [Fact]
+    public void APetDeliveryKeepsCountingWhileTheGameIsClosed()
+    {
+        var save = new MemoryPreferenceStore();
+        var clock = new PetHouse.TestSupport.ManualWallClock(new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero));
+        string id;
+        using (var house = new HouseScenario(_output, petsWish: false, preferences: save))
+        {
+            house.Runtime.WallClock = clock;
+            var pet = Ostle.Rewards.RewardsManager.Instance.Get("reward_cat_tabby") ?? throw new InvalidOperationException("The tabby's reward is missing.");
+            id = pet.id;
+            DeliveryManager.Instance.Create(pet, 3600f, silent: false).paused = false;
+            DeliveryManager.Instance.SaveDeliveries();
+        }
+        clock.Advance(TimeSpan.FromSeconds(1000));
+        using (var house = new HouseScenario(_output, petsWish: false, preferences: save))
+        {
+            house.Runtime.WallClock = clock;
+            var delivery = Assert.Single(DeliveryManager.Instance.Deliveries);
+            house.Step();
+
+            Assert.Equal(id, delivery.reward.id);
+            Assert.InRange(delivery.timeLeftSeconds, 2598f, 2601f);
+        }
     }
 }
