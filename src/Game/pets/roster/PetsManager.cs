@@ -16,7 +16,7 @@ namespace Vask.Pets;
 /// The roster of owned pets: spawns the saved ones when the game scene starts, adds new ones in
 /// boxes opened one at a time, and keeps the pets' given names.
 /// </summary>
-public partial class PetsManager : AbstractSingleton<PetsManager>, ILoadable
+public partial class PetsManager : AbstractSingleton<PetsManager>, ILoadable, IPetRoster
 {
     public const string symbolLimitCautionKey = "UI/change_nameWarning_length";
     public const string sameNameCautionKey = "UI/change_nameWarning_nochanges";
@@ -78,6 +78,7 @@ public partial class PetsManager : AbstractSingleton<PetsManager>, ILoadable
 
     protected override void Initialize()
     {
+        SceneService<IPetRoster>.Offer(this);
         var roster = new List<string>();
         var count = Preferences.GetInt(NUM_OPENED_PETS, 0);
         for (var i = 0; i < count; i++)
@@ -266,10 +267,15 @@ public partial class PetsManager : AbstractSingleton<PetsManager>, ILoadable
 
     protected override void OnDestroy()
     {
+        SceneService<IPetRoster>.Withdraw(this);
         if (_localize is not null && Localizer.IsInstalled)
             Localizer.LanguageChanged -= _localize;
         _localize = null;
     }
+
+    void IPetRoster.AddPet(string id, bool isIap) => AddPet(id, null, isIap);
+
+    string IPetRoster.PetGivenName(string id) => PetGivenName(id);
 
     public static string PetGivenName(string id) =>
         Preferences.HasKey(PET_GIVEN_NAME + id)

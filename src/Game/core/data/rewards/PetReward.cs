@@ -8,4 +8,13 @@ public class PetReward : Reward
     public PetReward(PetInfo pet) => Pet = pet;
 
     public string PetId => Pet.Id;
+
+    public override string displayName => Vask.Core.SceneService<IPetRoster>.Current?.PetGivenName(Pet.Id) ?? Pet.Id;
+
+    /// <summary>Marks the reward claimed, then adds the pet, which waits in its box (a super box for a store pet).</summary>
+    public override void Rewarded()
+    {
+        base.Rewarded();
+        Vask.Core.SceneService<IPetRoster>.Current?.AddPet(Pet.Id, Pet.IsIap);
+    }
 }

@@ -17,6 +17,15 @@ public abstract class Reward : IParametersReader<int>
 
     public float _deliveryTimeSeconds;
 
+    /// <summary>Every reward travels as a delivery that falls due a moment after its clock runs, whatever the table says.</summary>
+    public float deliveryTimeSeconds => 0.001f;
+
+    /// <summary>The name the windows show.</summary>
+    public virtual string displayName => id;
+
+    /// <summary>Grants the reward; the base only marks it claimed.</summary>
+    public virtual void Rewarded() => Ostle.Rewards.RewardsManager.Instance.RewardClaimed(id);
+
     /// <summary>Fills the reward from a sheet, one column at a time; unknown columns are ignored.</summary>
     public void SetData(string header, string idKey, string valKey, string id, int val)
     {
