@@ -27,6 +27,9 @@ public static class HouseBuilder
     public static readonly (float MinX, float MinZ, float MaxX, float MaxZ) Bedroom = (-4f, 3f, 0.5f, 8f);
     public static readonly (float MinX, float MinZ, float MaxX, float MaxZ) Bathroom = (0.5f, 3f, 4f, 8f);
 
+    /// <summary>The floor point the massage is given at; its target object is where the player stands.</summary>
+    public const string MassageSpot = "Massage Spot";
+
     public static void Build(SceneObject house)
     {
         var areas = new POIAreasBuilder(house);
@@ -119,6 +122,7 @@ public static class HouseBuilder
         Floor(points, "Near The Shelf", new Vector3(2.8f, 0f, 1.8f), 90f);
         Floor(points, "Front Door Mat", new Vector3(-1.5f, 0f, -2.3f), 0f);
         Floor(points, "Beside The Table", new Vector3(1.6f, 0f, 0.8f), -90f);
+        Stand(Floor(points, MassageSpot, new Vector3(-2.8f, 0f, -1.6f), 90f), 0.9f);
     }
 
     private static void KitchenRoom(SceneObject room, POIAreasBuilder areas)
@@ -182,6 +186,16 @@ public static class HouseBuilder
         var point = Point(area, name, position, yaw, 0);
         point.idleAnimation = idle;
         return point;
+    }
+
+    /// <summary>A wish's point that the pets do not wander to, with a stand for the player <paramref name="distance"/> ahead, facing the pet.</summary>
+    private static void Stand(PointOfInterest point, float distance)
+    {
+        point.allowRandomSelect = false;
+        var stand = point.SceneObject.CreateChild(point.SceneObject.Name + " Stand");
+        stand.Transform.LocalPosition = new Vector3(0f, 0f, distance);
+        stand.Transform.LocalRotation = PetHouse.Engine.Math.Rotations.Euler(0f, 180f, 0f);
+        point.targetObject = stand;
     }
 
     /// <summary>A raised point and, when <paramref name="floor"/> is given, the floor marker it is reached from.</summary>

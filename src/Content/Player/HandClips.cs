@@ -38,6 +38,9 @@ public static class HandClips
     /// <summary>Strokes along a pet's back, long enough for the brushing to show.</summary>
     public static HandsAnimationSettings Brush() => Humanoid(BrushClip(), HandsAnimationSettings.Hand.Right);
 
+    /// <summary>Both hands knead along a pet's back, long enough for a massage to show.</summary>
+    public static HandsAnimationSettings Massage() => Humanoid(MassageClip(), HandsAnimationSettings.Hand.Both);
+
     /// <summary>Holds the right hand raised, as for a tool shown to the pets.</summary>
     public static HandsAnimationSettings HoldUp() => Humanoid(HoldUpClip(), HandsAnimationSettings.Hand.Right);
 
@@ -134,6 +137,20 @@ public static class HandClips
         clip.Turn(ElbowR, (0f, 8f, 0f, 0f), (0.3f, -6f, 0f, 0f), (0.6f, 14f, 0f, 0f), (0.9f, -6f, 0f, 0f),
             (1.2f, 14f, 0f, 0f), (1.5f, -6f, 0f, 0f), (2f, 8f, 0f, 0f));
         clip.AddEvent(2f, Receiver, "Done");
+        return clip;
+    }
+
+    public static AnimationClip MassageClip()
+    {
+        var clip = new AnimationClip("HandsMassage", 3f);
+        foreach (var (shoulder, elbow, side) in new[] { (ShoulderR, ElbowR, 1f), (ShoulderL, ElbowL, -1f) })
+        {
+            clip.Turn(shoulder, (0f, 5f, -10f * side, 0f), (0.4f, 34f, -4f * side, 0f), (0.8f, 26f, -2f * side, 0f), (1.2f, 34f, -4f * side, 0f),
+                (1.6f, 26f, -2f * side, 0f), (2f, 34f, -4f * side, 0f), (2.4f, 26f, -2f * side, 0f), (3f, 5f, -10f * side, 0f));
+            clip.Turn(elbow, (0f, 8f, 0f, 0f), (0.4f, -2f, 0f, 0f), (0.8f, 12f, 0f, 0f), (1.2f, -2f, 0f, 0f),
+                (1.6f, 12f, 0f, 0f), (2f, -2f, 0f, 0f), (2.4f, 12f, 0f, 0f), (3f, 8f, 0f, 0f));
+        }
+        clip.AddEvent(3f, Receiver, "Done");
         return clip;
     }
 

@@ -38,6 +38,7 @@ public static class WishTutorialsContent
         controller.tutorials.Add(ItemThenPoint(root, "tray", TutorialIds.Scoop, TutorialIds.Tap));
         controller.tutorials.Add(ItemThenPoint(root, "sleep", TutorialIds.VacuumCleaner, TutorialIds.Tap));
         controller.tutorials.Add(Brushing(root));
+        controller.tutorials.Add(Massage(root));
         controller.tutorials.Add(OwnSteps<YummyWishTutorial>(root, "yummy", TutorialIds.Yummy));
         controller.tutorials.Add(OwnSteps<ToiletPaperWishTutorial>(root, "toilet_paper", TutorialIds.ToiletPaper));
         var door = Tutorial<DoorTutorial>(root, "open_door");
@@ -93,6 +94,15 @@ public static class WishTutorialsContent
         var checker = Part<WishStepChecker>(obj, tutorial);
         tutorial.steps.Add(Step("take", TutorialIds.Brush, OverItem, TutorialIds.Take, Part<NearestObjectProvider>(obj, tutorial), checker));
         tutorial.steps.Add(Step("brush", TutorialIds.Pet, OverPet, TutorialIds.Tap, Part<WishOwnerProvider>(obj, tutorial), checker));
+        return tutorial;
+    }
+
+    // Points at the pet until the empty-hand tap starts the massage.
+    private static WishTutorial Massage(SceneObject root)
+    {
+        var tutorial = Tutorial<WishTutorial>(root, "massage");
+        var obj = tutorial.SceneObject;
+        tutorial.steps.Add(Step("massage", TutorialIds.Pet, OverPet, TutorialIds.Tap, Part<WishOwnerProvider>(obj, tutorial), Part<MassagingChecker>(obj, tutorial)));
         return tutorial;
     }
 

@@ -1,6 +1,7 @@
 using Ostle.Database;
 using PetHouse.Content.House;
 using PetHouse.Content.Pets;
+using PetHouse.Content.Player;
 using Vask.Wishes;
 
 namespace PetHouse.Content.Wishes;
@@ -56,6 +57,17 @@ public static class CareWishKinds
                 heights[SkeletonType.Default] = 0.9f;
                 heights[SkeletonType.PenguinBig] = 1.15f;
                 heights[SkeletonType.PenguinSmall] = 0.9f;
+            }),
+            // The massage pins the player on the spot's stand, in front of the pet, with empty hands.
+            new WishKind("massage", typeof(MassageWish), null, 1, HouseBuilder.MassageSpot, WishIcons.Massage, w =>
+            {
+                w.anim = set.Happy;
+                var massage = (MassageWish)w;
+                massage.massageAnim = set.Happy;
+                massage.massageAnimation = HandClips.Massage();
+                massage.playerHeight[SkeletonType.Default] = 0.9f;
+                massage.playerHeight[SkeletonType.PenguinBig] = 1.15f;
+                massage.playerHeight[SkeletonType.PenguinSmall] = 0.9f;
             }),
             // The treat wish finds its own raised point to sit at.
             new WishKind("yummy", typeof(YummyWish), typeof(YummyChecker), 2, null, WishIcons.Yummy, w =>

@@ -14,6 +14,7 @@ public static class WishIcons
     public static WishIcon Hairbrush { get; } = Icon("hairbrush", Brush, new Color(0.6f, 0.35f, 0.8f));
     public static WishIcon Sleep { get; } = Icon("sleep", Moon, new Color(0.3f, 0.35f, 0.75f));
     public static WishIcon ToiletPaper { get; } = Icon("toilet_paper", Roll, new Color(0.45f, 0.6f, 0.65f));
+    public static WishIcon Massage { get; } = Icon("massage", Hand, new Color(0.9f, 0.6f, 0.45f));
     public static WishIcon OpenDoor { get; } = Icon("open_door", DoorLeaf, new Color(0.6f, 0.42f, 0.25f));
 
     private static WishIcon Icon(string name, Func<Vector2, float> shape, Color color) => new("wish-icon-" + name, shape, color);
@@ -60,6 +61,15 @@ public static class WishIcons
             ? MathF.Abs(((p.X - 0.22f) % 0.08f) - 0.04f) - 0.015f
             : 1f;
         return Union(Union(handle, head), bristles);
+    }
+
+    // An open hand: the palm, four fingers and a thumb.
+    private static float Hand(Vector2 p)
+    {
+        var hand = Box(p, new Vector2(0.5f, 0.62f), new Vector2(0.18f, 0.16f));
+        for (var i = 0; i < 4; i++)
+            hand = Union(hand, Box(p, new Vector2(0.365f + i * 0.09f, 0.34f), new Vector2(0.035f, 0.14f)));
+        return Union(hand, Box(p, new Vector2(0.74f, 0.56f), new Vector2(0.1f, 0.04f)));
     }
 
     private static float Moon(Vector2 p) =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ostle.Database;
 using PetHouse.Content;
+using PetHouse.Content.House;
 using PetHouse.Content.Items;
 using PetHouse.Content.Player;
 using PetHouse.Engine.Core;
@@ -19,7 +20,7 @@ using static PetHouse.Game.Tests.Wishes.HouseScenario;
 namespace PetHouse.Game.Tests.Wishes.Kinds;
 
 /// <summary>
-/// The brushing and treat wishes from the house's own templates, on the first pet, served by the
+/// The brushing, treat and massage wishes from the house's own templates, on the first pet, served by the
 /// real hands while the real player stands before the pet.
 /// </summary>
 public sealed class GroomingWishesInTheHouseTests : IDisposable
@@ -174,15 +175,47 @@ public sealed class GroomingWishesInTheHouseTests : IDisposable
         Assert.True(sides.Any(side => _house.TryTake(treat, side)), "The treat could not be taken from any side.");
     }
 
+    [Fact]
+    public void A_massage_with_empty_hands_pins_the_player_on_the_stand_before_the_pet_pays_and_frees_the_player()
+    {
+        var wish = AskedFor<MassageWish>("massage");
+        Assert.Equal(HouseBuilder.MassageSpot, wish.poi!.SceneObject.Name.Split(" (")[0]);
+        var stand = wish.poi.targetObject!.Transform;
+        var score = GameController.Instance!.Progression.Score;
+
+        Hand(null, wish);
+        Assert.True(Pinned);
+        Assert.True(wish.massaging);
+        Run(0.8f);
+        Assert.InRange(FlatDistance(_house.Player.Transform.Position, stand.Position), 0f, 0.1f);
+        Assert.InRange(FlatDistance(_house.Player.Transform.Position, wish.Transform.Position), 0.8f, 1f);
+        Assert.InRange(_house.Player.cameraPivot!.LocalPosition.Y, 0.85f, 1.2f);
+        Assert.Equal(WishState.Active, wish.state);
+
+        Assert.True(StepUntil(() => wish.state != WishState.Active, 240));
+        Assert.Equal(WishState.Satisfied, wish.state);
+        _house.Step();
+        Assert.False(Pinned);
+        Assert.Null(_house.Hands.currentItem);
+        AssertScorePaid(wish, score);
+        Assert.Equal(["wish_active", "wish_complete"], WishAnalyticsLog.EventsFor("massage"));
+    }
+
     [Theory]
     [InlineData("hairbrush", HouseItems.ToyBall)]
     [InlineData("hairbrush", HouseItems.Treat)]
     [InlineData("yummy", HouseItems.ToyBall)]
     [InlineData("yummy", HouseItems.Brush)]
     [InlineData("yummy", null)]
+    [InlineData("massage", HouseItems.Brush)]
     public void Anything_but_the_wished_item_fails_the_wish_and_leaves_the_player_free(string wishId, string? itemName)
     {
-        Wish wish = wishId == "hairbrush" ? AskedFor<PetHairbrushWish>(wishId) : AskedFor<YummyWish>(wishId);
+        Wish wish = wishId switch
+        {
+            "hairbrush" => AskedFor<PetHairbrushWish>(wishId),
+            "massage" => AskedFor<MassageWish>(wishId),
+            _ => AskedFor<YummyWish>(wishId),
+        };
         var score = GameController.Instance!.Progression.Score;
 
         Hand(itemName is null ? null : Named<Item>(itemName), wish);

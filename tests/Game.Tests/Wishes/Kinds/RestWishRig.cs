@@ -88,11 +88,17 @@ internal sealed class RestWishRig : IDisposable
         var o = new SceneObject(typeof(T).Name);
         o.AddComponent<RigidBody>();
         var item = o.AddComponent<T>();
-        var clip = new AnimationClip("Apply " + typeof(T).Name, applySeconds);
-        clip.AddEvent(applySeconds, nameof(PlayerAnimatorController.OnAnimationEvent), "Done");
-        item.applyAnim = new HandsAnimationSettings { type = HandsAnimationSettings.Type.Humanoid, clip = clip, hand = HandsAnimationSettings.Hand.Both };
+        item.applyAnim = HandsClip("Apply " + typeof(T).Name, applySeconds);
         Player.Hands.Take(item);
         return item;
+    }
+
+    /// <summary>A humanoid two-hand clip of <paramref name="seconds"/> that ends with "Done".</summary>
+    public static HandsAnimationSettings HandsClip(string name, float seconds)
+    {
+        var clip = new AnimationClip(name, seconds);
+        clip.AddEvent(seconds, nameof(PlayerAnimatorController.OnAnimationEvent), "Done");
+        return new HandsAnimationSettings { type = HandsAnimationSettings.Type.Humanoid, clip = clip, hand = HandsAnimationSettings.Hand.Both };
     }
 
     public bool PlayerPinned =>
