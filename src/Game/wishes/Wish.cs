@@ -448,7 +448,7 @@ public class Wish : PetBehaviour, IWishBehaviour, IInteractable, IInterfaceApply
 
     private static Vector3 Horizontal(Vector3 v) => new(v.X, 0f, v.Z);
 
-    private void UnsubscribeHands()
+    protected void UnsubscribeHands()
     {
         if (_handsItem is not null && _onHands is not null)
             _handsItem.onTake -= _onHands;
