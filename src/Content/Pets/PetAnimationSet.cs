@@ -25,7 +25,9 @@ public sealed class PetAnimationSet
     public required AnimationsContainer Poo { get; init; }
     public required AnimationsContainer Meal { get; init; }
     public required AnimationsContainer Sip { get; init; }
+    public required AnimationsContainer WaitDoor { get; init; }
+    public required AnimationsContainer CloseDoor { get; init; }
 
     public IEnumerable<AnimationsContainer> Each =>
-        new[] { Idle, Walk, Run, TurnLeft, TurnRight, Sit, Lie, Sleep, Eat, Drink, JumpUp, JumpDown, Teleport, Held, Thrown, Happy, Angry, Poo, Meal, Sip };
+        new[] { Idle, Walk, Run, TurnLeft, TurnRight, Sit, Lie, Sleep, Eat, Drink, JumpUp, JumpDown, Teleport, Held, Thrown, Happy, Angry, Poo, Meal, Sip, WaitDoor, CloseDoor };
 }

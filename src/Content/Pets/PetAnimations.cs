@@ -18,6 +18,14 @@ public static class PetAnimations
         return clip;
     }
 
+    // A pet pushes the door it watches shut halfway through a stamp.
+    private static AnimationClip Closing(AnimationClip clip, string name)
+    {
+        var once = clip.Repeated(name, 2);
+        once.Say(once.Length / 2f, CloseDoorBehaviour.CloseEvent);
+        return once;
+    }
+
     private static PetAnimationSet Create()
     {
         var penguinIdle = PenguinClips.Idle();
@@ -61,6 +69,9 @@ public static class PetAnimations
             // A whole meal and a whole drink, long enough to be watched; the first "Eat" clears the bowl.
             Meal = Of("Meal", CatClips.Eat().Repeated("CatMeal", 3), PenguinClips.Eat().Repeated("PenguinMeal", 4)),
             Sip = Of("Sip", Sipping(CatClips.Drink().Repeated("CatSip", 5)), Sipping(PenguinClips.Drink().Repeated("PenguinSip", 4))),
+            // Sitting up in front of the door, looking at it.
+            WaitDoor = Of("WaitDoor", CatClips.Sit(), PenguinClips.Sit()),
+            CloseDoor = Of("CloseDoor", Closing(CatClips.Angry(), "CatCloseDoor"), Closing(PenguinClips.Angry(), "PenguinCloseDoor")),
         };
     }
 }

@@ -221,6 +221,8 @@ public static class PetTemplates
             jump.jumpUp = up;
             PetLooks.SetUpJump(jump, up ? set.JumpUp : set.JumpDown, kind.Skeleton);
         }
+        var waitDoor = holder.AddComponent<WaitDoorBehaviour>();
+        waitDoor.anim = set.WaitDoor;
         var move = holder.AddComponent<PetMoveBehaviour>();
         move._priority = 20;
         move.anim = set.Walk;
