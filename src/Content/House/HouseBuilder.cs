@@ -55,6 +55,10 @@ public static class HouseBuilder
         Doorway(walkable, Living.MaxX - Inset, -0.5f, Kitchen.MinX + Inset, 0.5f);
         Doorway(walkable, -1f, Living.MaxZ - Inset, 0f, Bedroom.MinZ + Inset);
         Doorway(walkable, 2f, Living.MaxZ - Inset, 3f, Bathroom.MinZ + Inset);
+        var doors = house.CreateChild("Doors");
+        HouseDoors.Swinging(doors, HouseDoors.KitchenDoorName, new Vector3(4f, 0f, 0f), 90f, HouseColors.Door);
+        HouseDoors.Swinging(doors, HouseDoors.BedroomDoorName, new Vector3(-0.5f, 0f, 3f), 0f, HouseColors.Door);
+        HouseDoors.Swinging(doors, HouseDoors.BathroomDoorName, new Vector3(2.5f, 0f, 3f), 0f, HouseColors.Door);
 
         Window(walls, "Window West", new Vector3(-4f + 0.11f, 1.5f, 0f), 90f);
         Window(walls, "Window Kitchen", new Vector3(9f - 0.11f, 1.5f, 0f), -90f);

@@ -32,4 +32,5 @@ public static class HouseColors
     public static readonly Color Shelf = new(0.66f, 0.5f, 0.34f);
     public static readonly Color Box = new(0.78f, 0.6f, 0.38f);
     public static readonly Color Lamp = new(1f, 0.95f, 0.75f);
+    public static readonly Color Door = new(0.6f, 0.42f, 0.28f);
 }

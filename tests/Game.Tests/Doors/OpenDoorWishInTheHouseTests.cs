@@ -1,4 +1,5 @@
 using System.Numerics;
+using PetHouse.Content.House;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Physics;
 using PetHouse.Game.Tests.Wishes;
@@ -20,30 +21,11 @@ public sealed class OpenDoorWishInTheHouseTests : IDisposable
 
     public void Dispose() => _house.Dispose();
 
-    // A door in the bedroom doorway, facing into the bedroom, with two wait points on each side.
+    // The bedroom's door, shut; it faces into the bedroom, with two wait points on each side.
     internal static Door BedroomDoor()
     {
-        var obj = new SceneObject("Test Door");
-        obj.SetActive(false);
-        obj.Transform.Position = new Vector3(-0.5f, 0f, 3f);
-        var door = obj.AddComponent<Door>();
-        door.doorName = "Test Door";
-        door._doorState = 0;
-        door.rememberState = false;
-        var leaf = obj.CreateChild("Leaf").Transform;
-        leaf.LocalPosition = new Vector3(-0.5f, 0f, 0f);
-        door._doors.Add(new Door.DoorData { _pivot = leaf, openedRot1 = new Vector3(0f, -90f, 0f), openedRot2 = new Vector3(0f, 90f, 0f) });
-        foreach (var (x, z) in new[] { (-0.9f, -0.7f), (0.1f, -0.7f), (-0.9f, 0.7f), (0.1f, 0.7f) })
-        {
-            var point = obj.CreateChild("Wait Point").Transform;
-            point.LocalPosition = new Vector3(x, 0f, z);
-            door.waitPoints.Add(point);
-        }
-        var volume = obj.CreateChild("Trigger");
-        volume.AddComponent<BoxCollider>().IsTrigger = true;
-        door.trigger = volume.AddComponent<DoorTrigger>();
-        door.trigger.door = door;
-        obj.SetActive(true);
+        var door = HouseScenario.Named<Door>(HouseDoors.BedroomDoorName);
+        door.State(0);
         return door;
     }
 
@@ -54,7 +36,7 @@ public sealed class OpenDoorWishInTheHouseTests : IDisposable
         var pet = PetsManager.Instance.GetAllPets()[0];
         foreach (var other in PetsManager.Instance.GetAllPets().Skip(1))
             other.SceneObject.SetActive(false);
-        pet.Transform.Position = new Vector3(-0.5f, 0f, 1.6f);
+        pet.Transform.Position = new Vector3(-0.3f, 0f, 1.6f);
         _house.Step();
         var scheduler = WishesManager.Instance;
         Assert.NotNull(scheduler.openDoorWish);
@@ -146,5 +128,23 @@ public sealed class OpenDoorWishInTheHouseTests : IDisposable
         Assert.Equal(1, door.doorState);
         Assert.Same(food, pet.GetComponent<Wish>());
         Assert.Null(pet.GetComponent<OpenDoorWish>());
+    }
+
+    [Fact]
+    public void A_pet_walking_to_a_point_behind_the_shut_bedroom_door_is_stopped_at_its_volume_and_asks_to_be_let_through()
+    {
+        var door = BedroomDoor();
+        var pet = OnlyPet(new Vector3(-0.5f, 0f, 0.8f));
+        _house.Step();
+        var ai = pet.GetComponent<PetAI>()!;
+        var window = HouseScenario.Named<PointOfInterest>("Bedroom Window");
+
+        ai.condition.SetPointOfInterest(window, null);
+        Assert.True(ai.DoorIsObstacle(door));
+
+        Assert.True(_house.StepUntil(() => pet.GetComponent<OpenDoorWish>() is not null, 60 * 20), $"{pet.Transform.Position}");
+        Assert.Same(door.trigger, ai.currDoor);
+        Assert.Same(door, pet.GetComponent<OpenDoorWish>()!.door);
+        Assert.True(pet.Transform.Position.Z < 3f, $"{pet.Transform.Position}");
     }
 }

@@ -68,7 +68,7 @@ public class Door : InterfaceApplyItem, IPetDoor
     public bool disable;
     public SceneObject? disableIcon;
     public List<Transform> waitPoints = new();
-    [NotCopied] public List<Transform> busyWaitPoints = new();
+    public List<Transform> busyWaitPoints = new();
     public DoorTrigger? trigger;
     public string _closedDescrKey = "";
     public bool log;
