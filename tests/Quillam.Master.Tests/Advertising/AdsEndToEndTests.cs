@@ -1,4 +1,5 @@
 using System.Numerics;
+using PetHouse.Engine.Backend.Headless;
 using PetHouse.Engine.Core;
 using Quillam.Master.Tests.Support;
 
@@ -50,6 +51,24 @@ public class AdsEndToEndTests
 
         Assert.True(Assert.Single(rig.Sdk.Banners).IsVisible);
         Assert.True(Master.Ads.IsBannerShown());
+    }
+
+    [Fact]
+    public void A_shown_banner_is_drawn_frame_after_frame_without_garbage()
+    {
+        using var rig = new MediationRig(initialize: false);
+        Start(rig);
+        rig.Rt.StepSeconds(2);
+        Assert.True(Assert.Single(rig.Sdk.Banners).IsVisible);
+        var view = rig.Rt.Runtime.Rendering.Overlays.OfType<LocalMediationSdkView>().Single();
+        var drawer = new HeadlessScreenDrawer(1280, 720);
+        view.DrawOverlay(drawer);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++)
+            view.DrawOverlay(drawer);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

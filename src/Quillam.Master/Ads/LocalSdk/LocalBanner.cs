@@ -27,9 +27,22 @@ public sealed class LocalBanner
     public bool Shown { get; internal set; }
 
     /// <summary>The creative on display; none until the first load succeeds.</summary>
-    public MediationAdInfo? Creative { get; internal set; }
+    public MediationAdInfo? Creative
+    {
+        get => _creative;
+        internal set
+        {
+            _creative = value;
+            Caption = value is null ? "" : $"Ad - {value.NetworkName}";
+        }
+    }
+
+    /// <summary>The text drawn on the banner, made once per creative rather than on every frame it is drawn.</summary>
+    internal string Caption { get; private set; } = "";
 
     public IReadOnlyDictionary<string, string> ExtraParameters => Extras;
+
+    private MediationAdInfo? _creative;
 
     public bool IsVisible => Shown && Creative is not null;
 

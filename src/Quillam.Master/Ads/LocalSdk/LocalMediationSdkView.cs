@@ -84,7 +84,7 @@ public sealed class LocalMediationSdkView : Behaviour, IScreenOverlay
         Fill(drawer, rect, banner.BackgroundColor);
         var inner = RectangleF.Inflate(rect, -2f, -2f);
         Fill(drawer, inner, BannerFill);
-        var title = $"Ad - {banner.Creative!.NetworkName}";
+        var title = banner.Caption;
         var size = Math.Max(10f, inner.Height * 0.36f);
         var measured = drawer.MeasureText(title, size);
         drawer.DrawText(title, new Vector2(inner.X + (inner.Width - measured.X) / 2f, inner.Y + (inner.Height - measured.Y) / 2f), size, BannerText);
