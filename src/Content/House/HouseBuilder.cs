@@ -29,6 +29,8 @@ public static class HouseBuilder
 
     /// <summary>The floor point the massage is given at; its target object is where the player stands.</summary>
     public const string MassageSpot = "Massage Spot";
+    /// <summary>The floor point by the sofa's end; its target object is the gap behind the sofa the pet gets stuck in.</summary>
+    public const string StuckSpot = "Sofa End";
 
     public static void Build(SceneObject house)
     {
@@ -126,6 +128,9 @@ public static class HouseBuilder
         Floor(points, "Near The Shelf", new Vector3(2.8f, 0f, 1.8f), 90f);
         Floor(points, "Front Door Mat", new Vector3(-1.5f, 0f, -2.3f), 0f);
         Floor(points, "Beside The Table", new Vector3(1.6f, 0f, 0.8f), -90f);
+        var sofaEnd = Floor(points, StuckSpot, new Vector3(-1.0f, 0f, 2.55f), -90f);
+        sofaEnd.allowRandomSelect = false;
+        Spot(sofaEnd, new Vector3(-0.5f, 0f, 0.25f), -90f);
         Stand(Floor(points, MassageSpot, new Vector3(-2.8f, 0f, -1.6f), 90f), 0.9f);
     }
 
@@ -200,6 +205,15 @@ public static class HouseBuilder
         stand.Transform.LocalPosition = new Vector3(0f, 0f, distance);
         stand.Transform.LocalRotation = PetHouse.Engine.Math.Rotations.Euler(0f, 180f, 0f);
         point.targetObject = stand;
+    }
+
+    /// <summary>Gives <paramref name="point"/> a target object at <paramref name="offset"/> in world axes, turned to <paramref name="yaw"/>.</summary>
+    private static void Spot(PointOfInterest point, Vector3 offset, float yaw)
+    {
+        var spot = point.SceneObject.CreateChild(point.SceneObject.Name + " Target");
+        spot.Transform.Position = point.Transform.Position + offset;
+        spot.Transform.Rotation = PetHouse.Engine.Math.Rotations.Euler(0f, yaw, 0f);
+        point.targetObject = spot;
     }
 
     /// <summary>A raised point and, when <paramref name="floor"/> is given, the floor marker it is reached from.</summary>

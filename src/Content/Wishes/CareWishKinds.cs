@@ -6,7 +6,7 @@ using Vask.Wishes;
 
 namespace PetHouse.Content.Wishes;
 
-/// <summary>The everyday care wishes and where in the house each is asked for.</summary>
+/// <summary>The everyday care wishes, and the ones the hands alone fulfil, and where in the house each is asked for.</summary>
 public static class CareWishKinds
 {
     private const string Spot = RestStations.SpotSuffix;
@@ -68,6 +68,12 @@ public static class CareWishKinds
                 massage.playerHeight[SkeletonType.Default] = 0.9f;
                 massage.playerHeight[SkeletonType.PenguinBig] = 1.15f;
                 massage.playerHeight[SkeletonType.PenguinSmall] = 0.9f;
+            }),
+            // The pet squeezes in behind the sofa and cannot get out.
+            new WishKind("stuck", typeof(PetStuckWish), null, 1, HouseBuilder.StuckSpot, WishIcons.Stuck, w =>
+            {
+                w.anim = set.Angry;
+                ((PetStuckWish)w).animations.AddRange([set.Walk, set.Angry]);
             }),
             // The treat wish finds its own raised point to sit at.
             new WishKind("yummy", typeof(YummyWish), typeof(YummyChecker), 2, null, WishIcons.Yummy, w =>

@@ -15,6 +15,7 @@ public static class WishIcons
     public static WishIcon Sleep { get; } = Icon("sleep", Moon, new Color(0.3f, 0.35f, 0.75f));
     public static WishIcon ToiletPaper { get; } = Icon("toilet_paper", Roll, new Color(0.45f, 0.6f, 0.65f));
     public static WishIcon Massage { get; } = Icon("massage", Hand, new Color(0.9f, 0.6f, 0.45f));
+    public static WishIcon Stuck { get; } = Icon("stuck", Gap, new Color(0.75f, 0.55f, 0.3f));
     public static WishIcon OpenDoor { get; } = Icon("open_door", DoorLeaf, new Color(0.6f, 0.42f, 0.25f));
 
     private static WishIcon Icon(string name, Func<Vector2, float> shape, Color color) => new("wish-icon-" + name, shape, color);
@@ -62,6 +63,11 @@ public static class WishIcons
             : 1f;
         return Union(Union(handle, head), bristles);
     }
+
+    // A ball wedged between two walls.
+    private static float Gap(Vector2 p) =>
+        Union(Circle(p, new Vector2(0.5f, 0.5f), 0.2f),
+            Union(Box(p, new Vector2(0.22f, 0.5f), new Vector2(0.06f, 0.36f)), Box(p, new Vector2(0.78f, 0.5f), new Vector2(0.06f, 0.36f))));
 
     // An open hand: the palm, four fingers and a thumb.
     private static float Hand(Vector2 p)
