@@ -146,6 +146,29 @@ public sealed class WalkingTests : IDisposable
     }
 
     [Fact]
+    public void Recomputing_the_route_gives_a_new_route_without_garbage()
+    {
+        Navigation.Mesh = new NavMeshBuilder().AddRectangle(-5f, -5f, 5f, 5f, 0f).Build();
+        var goal = new SceneObject("Goal");
+        goal.Transform.Position = new Vector3(0f, 0f, 3f);
+        C.SetPointOfInterest(goal.AddComponent<PointOfInterest>(), null);
+        C.RecalculatePath();
+        var route = C.path.ToArray();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            var held = C.path;
+            C.RecalculatePath();
+            Assert.NotSame(held, C.path);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(route, C.path);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Stuck_for_a_second_recomputes_the_route_every_pass_and_over_three_seconds_asks_for_a_teleport()
     {
         Navigation.Mesh = new NavMeshBuilder().AddRectangle(-5f, -5f, 5f, 5f, 0f).Build();

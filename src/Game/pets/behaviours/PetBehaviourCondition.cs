@@ -15,7 +15,7 @@ public sealed class PetBehaviourCondition
     public float idleTimer;
     public PointOfInterest? poi;
     public PetBehaviour? poiSetter;
-    public List<Vector3> path = new();
+    public List<Vector3> path;
     public List<Vector3> storedPath = new();
     public List<Vector3> rawPath = new();
     public List<Vector3> trail = new();
@@ -33,6 +33,15 @@ public sealed class PetBehaviourCondition
     /// <summary>Setting it asks for the pet to be teleported back to its spawn position.</summary>
     public bool teleporting { get; set; }
 
+    // A new route is built into whichever of the two the pet is not following: it is a new list
+    // for whoever compares, without a new list for every decision.
+    private readonly List<Vector3> _routeA = new();
+    private readonly List<Vector3> _routeB = new();
+
+    public PetBehaviourCondition() => path = _routeA;
+
+    private List<Vector3> SpareRoute => ReferenceEquals(path, _routeA) ? _routeB : _routeA;
+
     private Vector3 PetPosition => pet is null ? Vector3.Zero : pet.Transform.Position;
 
     private object? Occupant => pet?.SceneObject;
@@ -49,14 +58,17 @@ public sealed class PetBehaviourCondition
         poi = newPoi;
         if (newPoi is null)
         {
-            path = new List<Vector3> { position };
+            var route = SpareRoute;
+            route.Clear();
+            route.Add(position);
+            path = route;
             Copy(path, storedPath);
             prevTargetPoint = position;
             return;
         }
 
         newPoi.Occupy(Occupant);
-        path = newPoi.GetPath(position, startLink, subpoints, log);
+        path = newPoi.GetPath(position, startLink, subpoints, SpareRoute, log);
         Copy(path, storedPath);
         Copy(PointOfInterest.nmPathTemp, rawPath);
         targetPoint = path.Count > 0 ? path[0] : position;
@@ -92,7 +104,7 @@ public sealed class PetBehaviourCondition
         if (poi is null)
             return;
         var position = PetPosition;
-        path = poi.GetPath(position, null, subpoints, log);
+        path = poi.GetPath(position, null, subpoints, SpareRoute, log);
         Copy(path, storedPath);
         Copy(PointOfInterest.nmPathTemp, rawPath);
         targetPoint = path.Count > 0 ? path[0] : position;

@@ -165,10 +165,14 @@ public class PointOfInterest : SubPoint
     /// link chains for raised places; empty when there is no way. <paramref name="subpointsList"/> gets
     /// the link points along it (none for each mesh position).
     /// </summary>
-    public List<Vector3> GetPath(Vector3 from, SubPoint? fromPoint, List<SubPoint?> subpointsList, bool log = false)
+    public List<Vector3> GetPath(Vector3 from, SubPoint? fromPoint, List<SubPoint?> subpointsList, bool log = false) =>
+        GetPath(from, fromPoint, subpointsList, new List<Vector3>(), log);
+
+    /// <summary>The same route, built into <paramref name="result"/> (cleared first), which is returned.</summary>
+    public List<Vector3> GetPath(Vector3 from, SubPoint? fromPoint, List<SubPoint?> subpointsList, List<Vector3> result, bool log = false)
     {
         subpointsList.Clear();
-        var result = new List<Vector3>();
+        result.Clear();
         var start = fromPoint?.level ?? LevelOf(from);
         var target = Transform.Position;
 
