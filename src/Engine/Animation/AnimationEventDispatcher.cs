@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
@@ -42,10 +43,6 @@ internal static class AnimationEventDispatcher
                 {
                     receiver.Invoke(component, e);
                 }
-                catch (TargetInvocationException ex) when (ex.InnerException is not null)
-                {
-                    Log.Exception($"Animation event {e.FunctionName} on '{target.Name}' failed", ex.InnerException, component);
-                }
                 catch (Exception ex)
                 {
                     Log.Exception($"Animation event {e.FunctionName} on '{target.Name}' failed", ex, component);
@@ -80,44 +77,33 @@ internal static class AnimationEventDispatcher
         return best is null ? null : new Receiver(best);
     }
 
+    /// <summary>
+    /// A receiving method compiled into a direct call once: a call through reflection allocates
+    /// (and boxes a number argument) on every event.
+    /// </summary>
     private sealed class Receiver
     {
-        private readonly MethodInfo _method;
-        private readonly Type? _parameter;
-        private readonly object?[] _args;
+        private readonly Action<Component, AnimationEvent> _call;
 
         public Receiver(MethodInfo method)
         {
-            _method = method;
+            var target = Expression.Parameter(typeof(Component), "target");
+            var e = Expression.Parameter(typeof(AnimationEvent), "e");
             var parameters = method.GetParameters();
-            _parameter = parameters.Length == 1 ? parameters[0].ParameterType : null;
-            _args = new object?[parameters.Length];
+            var args = parameters.Length == 0 ? Array.Empty<Expression>() : new[] { Argument(parameters[0].ParameterType, e) };
+            var call = Expression.Call(Expression.Convert(target, method.DeclaringType!), method, args);
+            _call = Expression.Lambda<Action<Component, AnimationEvent>>(call, target, e).Compile();
         }
 
         public static bool Accepts(Type type) =>
             type == typeof(AnimationEvent) || type == typeof(string) || type == typeof(float) || type == typeof(int);
 
-        public void Invoke(Component target, AnimationEvent e)
-        {
-            if (_parameter is null)
-            {
-                _method.Invoke(target, null);
-                return;
-            }
-            object? arg = _parameter == typeof(AnimationEvent) ? e
-                : _parameter == typeof(string) ? e.StringParameter
-                : _parameter == typeof(float) ? e.FloatParameter
-                : e.IntParameter;
-            // Main thread only, so one argument array per receiver is enough.
-            _args[0] = arg;
-            try
-            {
-                _method.Invoke(target, _args);
-            }
-            finally
-            {
-                _args[0] = null;
-            }
-        }
+        public void Invoke(Component target, AnimationEvent e) => _call(target, e);
+
+        private static Expression Argument(Type type, ParameterExpression e) =>
+            type == typeof(AnimationEvent) ? e
+            : type == typeof(string) ? Expression.Property(e, nameof(AnimationEvent.StringParameter))
+            : type == typeof(float) ? Expression.Property(e, nameof(AnimationEvent.FloatParameter))
+            : Expression.Property(e, nameof(AnimationEvent.IntParameter));
     }
 }

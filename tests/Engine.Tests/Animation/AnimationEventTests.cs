@@ -65,6 +65,31 @@ public sealed class AnimationEventTests
     }
 
     [Fact]
+    public void Events_of_every_parameter_kind_reach_their_receivers_without_garbage()
+    {
+        using var rt = new TestRuntime();
+        var clip = new AnimationClip("Beat", 1f, loop: true);
+        clip.AddEvent(0.1f, "Ping");
+        clip.AddEvent(0.2f, "Said", "woof");
+        clip.AddEvent(0.3f, "Weighed").FloatParameter = 2.5f;
+        clip.AddEvent(0.4f, "Counted").IntParameter = 3;
+        clip.AddEvent(0.5f, "Heard");
+        var pet = MakePet();
+        var tally = pet.AddComponent<Tally>();
+        var (animator, _) = WithGraph(pet, g => g.AddLayer("Base").AddState("S", clip));
+        animator.Evaluate(0f);
+        animator.Evaluate(1f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+            animator.Evaluate(1f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((21, 21 * 4, 21 * 2.5f, 21 * 3, 21), (tally.Pings, tally.Woofs, tally.Weight, tally.Count, tally.HeardWithClip));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_failing_receiver_is_reported_and_the_others_still_hear_the_event()
     {
         using var rt = new TestRuntime();
@@ -99,6 +124,22 @@ public sealed class AnimationEventTests
         animator.CrossFade("B", 0.5f);
         animator.Evaluate(0.2f);
         Assert.Equal(new[] { "A", "B" }, recorder.Received);
+    }
+
+    private sealed class Tally : PetHouse.Engine.Core.Component
+    {
+        public int Pings, Woofs, Count, HeardWithClip;
+        public float Weight;
+
+        public void Ping() => Pings++;
+
+        public void Said(string word) => Woofs += word.Length;
+
+        public void Weighed(float weight) => Weight += weight;
+
+        public void Counted(int count) => Count += count;
+
+        public void Heard(AnimationEvent e) => HeardWithClip += e.Clip is null ? 0 : 1;
     }
 
     private sealed class Thrower : PetHouse.Engine.Core.Component
