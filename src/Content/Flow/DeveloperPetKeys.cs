@@ -7,7 +7,7 @@ namespace PetHouse.Content.Flow;
 
 /// <summary>
 /// Developer keys for the looks of the pet nearest the player: dirty or clean it, freeze or thaw
-/// it, and put on its next hat or collar (after the last one, none).
+/// it, and put on its next hat or collar (after the last one, none), opening a locked one first.
 /// </summary>
 public sealed class DeveloperPetKeys : Behaviour
 {
@@ -43,17 +43,27 @@ public sealed class DeveloperPetKeys : Behaviour
             Cycle(collarPet, WardrobeItemType.Collar);
     }
 
-    /// <summary>Puts on the next item of the slot that has a model; after the last, takes the slot off.</summary>
+    /// <summary>
+    /// Puts on the next item of the slot that has a model, opening it first if it is still locked, so that
+    /// every item can be seen on the pet; after the last, takes the slot off.
+    /// </summary>
     public static void Cycle(Pet pet, WardrobeItemType type)
     {
         var wardrobe = WardrobeManager.Instance;
-        var items = wardrobe.GetItems(type).Where(i => EngineRuntime.Require().Templates.Contains(i.ItemModel)).ToList();
+        var items = wardrobe.GetItemsByType(type).Where(i => EngineRuntime.Require().Templates.Contains(i.ItemModel)).ToList();
         var worn = wardrobe.GetPetWardrobeItem(pet.initialName, type);
         var next = worn is null ? 0 : items.IndexOf(worn) + 1;
         if (next < items.Count)
-            wardrobe.SetPetWardrobeItem(pet.initialName, items[next]);
+        {
+            var id = items[next].Id;
+            if (wardrobe.GetWardrobeItemStatus(id) != WardrobeItemStatus.Opened)
+                wardrobe.SetItemStatus(id, WardrobeItemStatus.Opened);
+            wardrobe.SetPetItem(pet.initialName, id);
+        }
         else
-            wardrobe.RemovePetWardrobeItem(pet.initialName, type);
+        {
+            wardrobe.RemovePetItem(pet.initialName, type);
+        }
     }
 
     private Pet? Nearest()

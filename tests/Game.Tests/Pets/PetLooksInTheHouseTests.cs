@@ -29,7 +29,7 @@ public sealed class PetLooksInTheHouseTests : IDisposable
             var visual = pet.WardrobePetVisual!;
             foreach (var type in new[] { WardrobeItemType.Hat, WardrobeItemType.Collar })
             {
-                var items = WardrobeManager.Instance.GetItems(type).Where(i => WardrobeModels.Models.ContainsKey(i.Id)).ToList();
+                var items = WardrobeManager.Instance.GetItemsByType(type).Where(i => WardrobeModels.Models.ContainsKey(i.Id)).ToList();
                 Assert.Equal(3, items.Count);
                 foreach (var item in items)
                 {

@@ -318,17 +318,17 @@ public sealed class PetLooksTests : IDisposable
         var rig = PetRig();
         var wardrobe = new SceneObject("Wardrobe").AddComponent<WardrobeManager>();
         Assert.Null(wardrobe.GetPetWardrobeItem("tester", WardrobeItemType.Hat));
-        Assert.Contains(_test.LogSink.Entries, e => e.Message.Contains("before the wardrobe was initialised", StringComparison.Ordinal));
+        Assert.Contains(_test.LogSink.Entries, e => e.Message == "WardrobeManager not init!");
 
         var table = new WardrobeItemsDatabase();
         table.ImportSheet($"id,type,order,mount_point,default_status,icon,model,ears_hidden\n{HatA},Hat,1,Head,Opened,i,{HatA},false\n");
         wardrobe.Init(table);
         var hat = table.GetItemsByType(WardrobeItemType.Hat).Single();
 
-        wardrobe.SetPetWardrobeItem("tester", hat);
+        wardrobe.SetPetItem("tester", HatA);
         Assert.Same(hat, wardrobe.GetPetWardrobeItem("tester", WardrobeItemType.Hat));
         Assert.True(rig.Visual.WardrobeItemObj[WardrobeItemType.Hat]!.Enabled);
-        wardrobe.RemovePetWardrobeItem("tester", WardrobeItemType.Hat);
+        wardrobe.RemovePetItem("tester", WardrobeItemType.Hat);
         Assert.False(rig.Visual.WardrobeItemObj[WardrobeItemType.Hat]!.Enabled);
         Assert.Null(wardrobe.GetPetWardrobeItem("tester", WardrobeItemType.Hat));
     }
