@@ -75,6 +75,15 @@ public static class CareWishKinds
                 w.anim = set.Angry;
                 ((PetStuckWish)w).animations.AddRange([set.Walk, set.Angry]);
             }),
+            // The pet falls wherever on the floor it stands.
+            new WishKind("help_stand", typeof(HelpStandWish), null, 1, null, WishIcons.HelpStand, w =>
+            {
+                w.anim = set.Happy;
+                var help = (HelpStandWish)w;
+                help.FallAnim = set.Lie;
+                help.IdleFallAnim = set.Sleep;
+                help.StandAnim = set.Sit;
+            }),
             // The treat wish finds its own raised point to sit at.
             new WishKind("yummy", typeof(YummyWish), typeof(YummyChecker), 2, null, WishIcons.Yummy, w =>
             {

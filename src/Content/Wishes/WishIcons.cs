@@ -16,6 +16,7 @@ public static class WishIcons
     public static WishIcon ToiletPaper { get; } = Icon("toilet_paper", Roll, new Color(0.45f, 0.6f, 0.65f));
     public static WishIcon Massage { get; } = Icon("massage", Hand, new Color(0.9f, 0.6f, 0.45f));
     public static WishIcon Stuck { get; } = Icon("stuck", Gap, new Color(0.75f, 0.55f, 0.3f));
+    public static WishIcon HelpStand { get; } = Icon("help_stand", RaisedArrow, new Color(0.35f, 0.7f, 0.45f));
     public static WishIcon OpenDoor { get; } = Icon("open_door", DoorLeaf, new Color(0.6f, 0.42f, 0.25f));
 
     private static WishIcon Icon(string name, Func<Vector2, float> shape, Color color) => new("wish-icon-" + name, shape, color);
@@ -68,6 +69,15 @@ public static class WishIcons
     private static float Gap(Vector2 p) =>
         Union(Circle(p, new Vector2(0.5f, 0.5f), 0.2f),
             Union(Box(p, new Vector2(0.22f, 0.5f), new Vector2(0.06f, 0.36f)), Box(p, new Vector2(0.78f, 0.5f), new Vector2(0.06f, 0.36f))));
+
+    // An arrow pointing up off a floor line.
+    private static float RaisedArrow(Vector2 p)
+    {
+        var t = Math.Clamp((p.Y - 0.12f) / 0.3f, 0f, 1f);
+        var head = p.Y < 0.12f || p.Y > 0.42f ? 1f : MathF.Abs(p.X - 0.5f) - 0.26f * t;
+        var shaft = Box(p, new Vector2(0.5f, 0.58f), new Vector2(0.08f, 0.18f));
+        return Union(Union(head, shaft), Box(p, new Vector2(0.5f, 0.86f), new Vector2(0.34f, 0.04f)));
+    }
 
     // An open hand: the palm, four fingers and a thumb.
     private static float Hand(Vector2 p)

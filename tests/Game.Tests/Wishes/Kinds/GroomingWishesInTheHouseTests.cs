@@ -20,7 +20,7 @@ using static PetHouse.Game.Tests.Wishes.HouseScenario;
 namespace PetHouse.Game.Tests.Wishes.Kinds;
 
 /// <summary>
-/// The brushing, treat and massage wishes from the house's own templates, on the first pet, served by the
+/// The brushing, treat, massage and help-up wishes from the house's own templates, on the first pet, served by the
 /// real hands while the real player stands before the pet.
 /// </summary>
 public sealed class GroomingWishesInTheHouseTests : IDisposable
@@ -199,6 +199,29 @@ public sealed class GroomingWishesInTheHouseTests : IDisposable
         Assert.Null(_house.Hands.currentItem);
         AssertScorePaid(wish, score);
         Assert.Equal(["wish_active", "wish_complete"], WishAnalyticsLog.EventsFor("massage"));
+    }
+
+    [Fact]
+    public void A_fallen_pet_helped_up_with_empty_hands_pays_and_the_player_is_let_go_a_second_later()
+    {
+        var pet = AskFirstPet("help_stand");
+        HelpStandWish? wish = null;
+        Assert.True(StepUntil(() => (wish = pet.GetComponent<HelpStandWish>()) is { state: WishState.Active }, 60 * 60));
+        Assert.True(pet.GetComponent<Item>()!.busy);
+        var score = GameController.Instance!.Progression.Score;
+        _house.Player.Transform.Position = wish!.Transform.Position with { Y = 0f } + new Vector3(0f, 0f, -1.5f);
+        _house.Step();
+
+        Hand(null, wish);
+        Assert.True(StepUntil(() => Pinned, 120));
+        Run(0.5f);
+        Assert.InRange(FlatDistance(_house.Player.Transform.Position, wish.Transform.Position), 0.9f, 1.1f);
+        Assert.True(StepUntil(() => wish.state != WishState.Active, 90));
+        Assert.Equal(WishState.Satisfied, wish.state);
+        _house.Step();
+        Assert.False(Pinned);
+        Assert.False(pet.GetComponent<Item>()!.busy);
+        AssertScorePaid(wish, score);
     }
 
     [Theory]
