@@ -12,12 +12,11 @@ namespace PetHouse.Window.Bench;
 
 /// <summary>
 /// One run of the shipped game in a 1280×720 window with a given number of pets: frames timed once the
-/// house has played a while, then a stretch of frames recorded for the bare Raylib program to replay.
+/// house has played a while, each also recorded (after its time is taken) for the bare Raylib program to replay.
 /// </summary>
 internal static class GameRun
 {
     private const int WarmupFrames = 180;
-    private const int RecordedFrames = 120;
 
     public static int Run(int pets, int frames, string recordingPath)
     {
@@ -45,18 +44,14 @@ internal static class GameRun
         for (var i = 0; i < WarmupFrames; i++)
             Step();
 
+        // The pets walk into and out of view: the bare program replays these very frames.
+        var recorder = new DrawRecorder(backend.Multisampling);
         var times = new double[frames];
         for (var i = 0; i < frames; i++)
         {
             var start = clock.Elapsed;
             Step();
             times[i] = (clock.Elapsed - start).TotalMilliseconds;
-        }
-
-        var recorder = new DrawRecorder(backend.Multisampling);
-        for (var i = 0; i < RecordedFrames; i++)
-        {
-            Step();
             recorder.Add(runtime, backend.ScreenHeight);
         }
         recorder.Recording.Write(recordingPath);
