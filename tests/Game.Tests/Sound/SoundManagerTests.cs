@@ -53,6 +53,30 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_asked_for_by_id_again_is_the_same_clip_and_makes_no_garbage()
+    {
+        using var test = Runtime();
+        AddLibrary(test.Runtime, "cat_jump", "groundfall");
+        var library = AudioLibrary.Instance;
+        var clip = library.GetClip(AudioClipID.groundfall);
+        library.GetClip(AudioClipID.cat_jump);
+
+        var same = true;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            same &= ReferenceEquals(clip, library.GetClip(AudioClipID.groundfall));
+            library.GetClip(AudioClipID.cat_jump);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(same);
+
+        Assert.Equal("groundfall", clip!.Name);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Looped_sounds_and_the_music_stop_when_the_facade_is_destroyed_one_shots_are_not_tracked()
     {
         using var test = Runtime();

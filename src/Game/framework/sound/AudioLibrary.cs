@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
 using Vask.Core;
@@ -11,6 +12,9 @@ namespace Vask.Audio;
 /// </summary>
 public class AudioLibrary : AbstractSingleton<AudioLibrary>
 {
+    // Keyed by the number: an enum key would be boxed to hash it.
+    private static readonly ConcurrentDictionary<int, string> IdNames = new();
+
     public List<AudioClip> library = new();
 
     [Serializable]
@@ -24,7 +28,10 @@ public class AudioLibrary : AbstractSingleton<AudioLibrary>
         public int samples;
     }
 
-    public EngineClip? GetClip(AudioClipID id) => GetClip(id.ToString());
+    public EngineClip? GetClip(AudioClipID id) => GetClip(NameOf(id));
+
+    /// <summary>The id's name, made once: naming an id on every play would box it and make its text again.</summary>
+    public static string NameOf(AudioClipID id) => IdNames.GetOrAdd((int)id, static i => ((AudioClipID)i).ToString());
 
     public EngineClip? GetClip(string name)
     {
@@ -39,7 +46,7 @@ public class AudioLibrary : AbstractSingleton<AudioLibrary>
             entry.clip = placeholder;
             library[i] = entry;
             if (entry.asset is { } asset)
-                LoadClip(asset, loaded => Fill(entry.name, placeholder, loaded));
+                FillWhenLoaded(asset, entry.name, placeholder);
             return placeholder;
         }
         return null;
@@ -51,6 +58,10 @@ public class AudioLibrary : AbstractSingleton<AudioLibrary>
         var runtime = EngineRuntime.Require();
         runtime.Dispatcher.Post(() => onDone(runtime.Assets.Load<EngineClip>(asset.Key)));
     }
+
+    // Its own method, so the callback's captures are made only for a clip that loads, not for every entry a lookup passes.
+    private void FillWhenLoaded(AudioAssetReference asset, string name, EngineClip placeholder) =>
+        LoadClip(asset, loaded => Fill(name, placeholder, loaded));
 
     private static void Fill(string name, EngineClip placeholder, EngineClip? loaded)
     {

@@ -27,6 +27,9 @@ public class SoundManager : AbstractSingleton<SoundManager>
 
     public IReadOnlyList<int> LoopedSounds => repeatedPlayingSounds;
 
+    // The line each play by id writes, made once per id (keyed by the number, which is not boxed to hash).
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> PlayLines = new();
+
     private static AudioSystem Player => AudioSystem.For(EngineRuntime.Require());
 
     public float SoundVolume
@@ -91,7 +94,7 @@ public class SoundManager : AbstractSingleton<SoundManager>
 
     public int PlaySound(AudioClipID id, bool loop = false, Transform? source = null)
     {
-        Log.Warning("Play " + id);
+        Log.Warning(PlayLines.GetOrAdd((int)id, static i => "Play " + AudioLibrary.NameOf((AudioClipID)i)));
         return PlaySound(AudioLibrary.Instance.GetClip(id), loop, source);
     }
 
