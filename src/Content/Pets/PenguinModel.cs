@@ -21,10 +21,13 @@ public static class PenguinModel
 
     public static SceneObject Build(string name, bool big) => Build(new SceneObject(name), big);
 
-    /// <summary>Builds the penguin's bones and meshes under <paramref name="root"/> (a template's own object, say).</summary>
-    public static SceneObject Build(SceneObject root, bool big)
+    /// <summary>
+    /// Builds the penguin's bones and meshes under <paramref name="root"/> (a template's own object, say);
+    /// <paramref name="backColor"/> colours a breed other than the size's own.
+    /// </summary>
+    public static SceneObject Build(SceneObject root, bool big, Color? backColor = null)
     {
-        var back = big ? new Color(0.1f, 0.12f, 0.18f) : new Color(0.55f, 0.57f, 0.6f);
+        var back = backColor ?? (big ? new Color(0.1f, 0.12f, 0.18f) : new Color(0.55f, 0.57f, 0.6f));
         var front = big ? new Color(0.96f, 0.96f, 0.94f) : new Color(0.85f, 0.86f, 0.88f);
         var orange = new Color(1f, 0.62f, 0.12f);
         var dark = new Color(0.05f, 0.05f, 0.07f);

@@ -16,6 +16,9 @@ public static class WardrobeModels
     public const string BellCollar = "collar_bell";
     public const string PearlCollar = "collar_pearls";
     public const string BowCollar = "collar_bow";
+    public const string Cap = "hat_cap";
+    public const string HeadBow = "hat_bow";
+    public const string RibbonCollar = "collar_ribbon";
 
     private static readonly Color Gold = new(0.98f, 0.78f, 0.2f);
 
@@ -28,6 +31,9 @@ public static class WardrobeModels
         [BellCollar] = root => BuildRing(root, new Color(0.85f, 0.12f, 0.15f), bell: true),
         [PearlCollar] = root => BuildRing(root, new Color(0.2f, 0.45f, 0.9f), bell: false),
         [BowCollar] = BuildBow,
+        [Cap] = BuildCap,
+        [HeadBow] = BuildHeadBow,
+        [RibbonCollar] = BuildTagRibbon,
     };
 
     public static void Register(TemplateRegistry templates)
@@ -103,5 +109,27 @@ public static class WardrobeModels
         Mesh(root, PrimitiveShape.Sphere, new Vector3(-0.03f, 0f, 0.07f), new Vector3(0.05f, 0.035f, 0.015f), pink, part: "loopL");
         Mesh(root, PrimitiveShape.Sphere, new Vector3(0.03f, 0f, 0.07f), new Vector3(0.05f, 0.035f, 0.015f), pink, part: "loopR");
         Mesh(root, PrimitiveShape.Sphere, new Vector3(0f, 0f, 0.074f), new Vector3(0.02f), new Color(0.85f, 0.25f, 0.5f), part: "knot");
+    }
+
+    private static void BuildCap(SceneObject root)
+    {
+        var red = new Color(0.85f, 0.15f, 0.15f);
+        Mesh(root, PrimitiveShape.Sphere, new Vector3(0f, 0.005f, 0f), new Vector3(0.15f, 0.08f, 0.15f), red, part: "crown");
+        Mesh(root, PrimitiveShape.Box, new Vector3(0f, -0.01f, 0.08f), new Vector3(0.1f, 0.008f, 0.07f), red, part: "visor");
+        Mesh(root, PrimitiveShape.Sphere, new Vector3(0f, 0.045f, 0f), new Vector3(0.02f), Color.White, part: "button");
+    }
+
+    private static void BuildHeadBow(SceneObject root)
+    {
+        var purple = new Color(0.6f, 0.35f, 0.9f);
+        Mesh(root, PrimitiveShape.Sphere, new Vector3(-0.035f, 0.02f, 0f), new Vector3(0.06f, 0.04f, 0.02f), purple, part: "loopL");
+        Mesh(root, PrimitiveShape.Sphere, new Vector3(0.035f, 0.02f, 0f), new Vector3(0.06f, 0.04f, 0.02f), purple, part: "loopR");
+        Mesh(root, PrimitiveShape.Sphere, new Vector3(0f, 0.02f, 0f), new Vector3(0.025f), new Color(0.45f, 0.2f, 0.7f), part: "knot");
+    }
+
+    private static void BuildTagRibbon(SceneObject root)
+    {
+        Mesh(root, PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.14f, 0.01f, 0.14f), new Color(0.2f, 0.7f, 0.45f), part: "ribbon");
+        Mesh(root, PrimitiveShape.Cylinder, new Vector3(0f, -0.025f, 0.07f), new Vector3(0.035f, 0.004f, 0.035f), Gold, new Vector3(90f, 0f, 0f), part: "tag");
     }
 }

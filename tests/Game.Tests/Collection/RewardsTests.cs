@@ -29,7 +29,7 @@ public sealed class RewardsTests : IDisposable
     [Fact]
     public void EveryRewardTravelsForAMomentWhateverItsTimerSays()
     {
-        var tabby = Manager.Get("reward_cat_tabby")!;
+        var tabby = Manager.Get("Reward1")!;
 
         Assert.Equal(3600f, tabby._deliveryTimeSeconds);
         Assert.Equal(0.001f, tabby.deliveryTimeSeconds);
@@ -51,14 +51,14 @@ public sealed class RewardsTests : IDisposable
     [Fact]
     public void OnlyAStoredOneCountsAsClaimed()
     {
-        Assert.False(Manager.IsRewardClaimed("reward_hat_party"));
-        Manager.RewardClaimed("reward_hat_party");
-        Manager.RewardClaimed("reward_hat_party");
-        Assert.Equal(1, Preferences.GetInt("IsRewardClaimedreward_hat_party"));
-        Assert.True(Manager.IsRewardClaimed("reward_hat_party"));
+        Assert.False(Manager.IsRewardClaimed("hat_party"));
+        Manager.RewardClaimed("hat_party");
+        Manager.RewardClaimed("hat_party");
+        Assert.Equal(1, Preferences.GetInt("IsRewardClaimedhat_party"));
+        Assert.True(Manager.IsRewardClaimed("hat_party"));
 
-        Preferences.SetInt("IsRewardClaimedreward_hat_party", 2);
-        Assert.False(Manager.IsRewardClaimed("reward_hat_party"));
+        Preferences.SetInt("IsRewardClaimedhat_party", 2);
+        Assert.False(Manager.IsRewardClaimed("hat_party"));
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public sealed class RewardsTests : IDisposable
         var all = Manager.AllItems;
 
         Assert.Same(all, Manager.AllItems);
-        Assert.Equal("reward_cat_tabby", all[0].id);
+        Assert.Equal("Reward1", all[0].id);
         Assert.Equal(all.Select(r => r.id), all.Select(r => Manager.Get(r.id)!.id));
         Assert.Null(Manager.Get("no_such_reward"));
     }
@@ -75,8 +75,8 @@ public sealed class RewardsTests : IDisposable
     [Fact]
     public void AGrantedPetRewardAddsItsPetOnceAndOtherKindsOnlyMarkThemselves()
     {
-        var pet = (PetReward)Manager.Get("reward_cat_tabby")!;
-        var hat = Manager.Get("reward_hat_party")!;
+        var pet = (PetReward)Manager.Get("Reward1")!;
+        var hat = Manager.Get("hat_party")!;
         var key = new KeyReward { id = "key_attic" };
 
         pet.Rewarded();
@@ -90,8 +90,8 @@ public sealed class RewardsTests : IDisposable
     [Fact]
     public void APetRewardIsNamedByThePetsGivenNameAndOthersByTheirId()
     {
-        Assert.Equal("Given cat_tabby", Manager.Get("reward_cat_tabby")!.displayName);
-        Assert.Equal("reward_hat_party", Manager.Get("reward_hat_party")!.displayName);
+        Assert.Equal("Given cat_tabby", Manager.Get("Reward1")!.displayName);
+        Assert.Equal("hat_party", Manager.Get("hat_party")!.displayName);
     }
 
     [Fact]
@@ -99,14 +99,18 @@ public sealed class RewardsTests : IDisposable
     {
         _test.Dispose();
         using var house = new HouseScenario(_output, petsWish: false);
-        var owned = PetsManager.Instance.GetAllPets().Count;
-        var chick = (PetReward)RewardsManager.Instance.Get("reward_penguin_chick")!;
+        var tabby = (PetReward)RewardsManager.Instance.Get("Reward1")!;
+        tabby.Rewarded();
+        house.Step(10);
+        var owned = PetsManager.Instance.GetAllPets().ToList();
+        Assert.Contains(owned, p => p.initialName == "cat_tabby");
+        Preferences.DeleteKey(RewardsManager.Instance.IS_REWARD_CLAIMED + tabby.id);
 
-        chick.Rewarded();
+        tabby.Rewarded();
         house.Step(10);
 
-        Assert.Equal(owned, PetsManager.Instance.GetAllPets().Count);
-        Assert.True(RewardsManager.Instance.IsRewardClaimed(chick.id));
+        Assert.Equal(owned, PetsManager.Instance.GetAllPets());
+        Assert.True(RewardsManager.Instance.IsRewardClaimed(tabby.id));
     }
 
     private sealed class RecordingRoster : IPetRoster

@@ -1,4 +1,5 @@
 using Ostle.Database;
+using PetHouse.Content.Pets;
 using PetHouse.Content.Tables;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
@@ -187,6 +188,48 @@ public sealed class GameTablesTests : IDisposable
         var onPass = _tables.Trovella.Points.Select(p => p.Reward).OfType<WardrobeReward>().Select(r => r.Item.Id).ToHashSet();
         foreach (var item in _tables.Wardrobe.Items)
             Assert.Equal(onPass.Contains(item.Id), item.DefaultStatus == WardrobeItemStatus.LockedByFennimar);
+    }
+
+    // Saved progress finds a pass pet's reward by its level and a gift by the item just opened.
+    [Fact]
+    public void EveryPassPetHasATemplateNoMarkPaysAStartingPetAndRewardsAreNamedAsTheSaveExpects()
+    {
+        var pets = 0;
+        foreach (var point in _tables.Trovella.Points)
+        {
+            switch (point.Reward)
+            {
+                case PetReward pet:
+                    pets++;
+                    Assert.Equal("Reward" + point.Level, pet.id);
+                    Assert.Contains(pet.PetId, PetTemplates.Ids);
+                    Assert.DoesNotContain(pet.PetId, PetTemplates.DefaultPets);
+                    break;
+                case WardrobeReward gift:
+                    Assert.Equal(gift.Item.Id, gift.id);
+                    break;
+            }
+        }
+        Assert.True(pets > 0);
+    }
+
+    [Fact]
+    public void WardrobeIdsAreUniqueAndTheDefaultsCoverEveryStatusWithWearableItemsOwnedFromTheStart()
+    {
+        var rows = CSVReader.Read(_test.Runtime.Assets.LoadText("Tables/WardrobeItems.csv")!);
+        var ids = rows.Select(r => (string)r["id"]!).ToList();
+        Assert.Equal(ids.Count, ids.Distinct().Count());
+        Assert.Equal(ids.Order(), _tables.Wardrobe.Ids.Order());
+
+        var items = _tables.Wardrobe.Items.ToList();
+        Assert.True(items.Count(i => i.Type == WardrobeItemType.Hat) >= 8);
+        Assert.True(items.Count(i => i.Type == WardrobeItemType.Collar) >= 6);
+        Assert.Equal(Enum.GetValues<WardrobeItemStatus>().Where(s => s != WardrobeItemStatus.None),
+            items.Select(i => i.DefaultStatus).Distinct().Order());
+        var owned = items.Where(i => i.DefaultStatus == WardrobeItemStatus.Opened).ToList();
+        Assert.True(owned.Count(i => i.Type == WardrobeItemType.Hat) >= 2);
+        Assert.Contains(owned, i => i.Type == WardrobeItemType.Collar);
+        Assert.All(owned, i => Assert.Contains(i.Id, WardrobeModels.Models.Keys));
     }
 
     [Fact]

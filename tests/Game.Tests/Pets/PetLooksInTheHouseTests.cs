@@ -30,7 +30,7 @@ public sealed class PetLooksInTheHouseTests : IDisposable
             foreach (var type in new[] { WardrobeItemType.Hat, WardrobeItemType.Collar })
             {
                 var items = WardrobeManager.Instance.GetItemsByType(type).Where(i => WardrobeModels.Models.ContainsKey(i.Id)).ToList();
-                Assert.Equal(3, items.Count);
+                Assert.Equal(WardrobeModels.Models.Keys.Count(k => WardrobeManager.Instance.TryGetWardrobeItem(k, out var i) && i!.Type == type), items.Count);
                 foreach (var item in items)
                 {
                     DeveloperPetKeys.Cycle(pet, type);
@@ -43,7 +43,7 @@ public sealed class PetLooksInTheHouseTests : IDisposable
                 DeveloperPetKeys.Cycle(pet, type);
                 Assert.Null(WardrobeManager.Instance.GetPetWardrobeItem(id, type));
             }
-            Assert.Equal(6, visual.AllLoadedItemMeshes.Count());
+            Assert.Equal(WardrobeModels.Models.Count, visual.AllLoadedItemMeshes.Count());
             Assert.DoesNotContain(visual.AllLoadedItemMeshes, m => m.Enabled);
         }
         Assert.NotEmpty(PetNamed("cat_ginger").WardrobePetVisual!.Ears);

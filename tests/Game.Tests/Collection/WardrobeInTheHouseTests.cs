@@ -1,0 +1,55 @@
+using Ostle.Wardrobe;
+using PetHouse.Content.Flow;
+using PetHouse.Content.Pets;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Storage;
+using PetHouse.Game.Tests.Wishes;
+using Vask.Pets;
+using Xunit.Abstractions;
+
+namespace PetHouse.Game.Tests.Collection;
+
+/// <summary>A hat put on in the shipped house sits on the pet's head and is still worn after a restart.</summary>
+public sealed class WardrobeInTheHouseTests
+{
+    private readonly ITestOutputHelper _output;
+
+    public WardrobeInTheHouseTests(ITestOutputHelper output) => _output = output;
+
+    private static Pet Cat() => SceneObject.FindObjectsOfType<Pet>().Single(p => p.initialName == "cat_ginger");
+
+    private static void AssertWornOnTheHead(Pet pet, WardrobeItem hat)
+    {
+        var visual = pet.WardrobePetVisual!;
+        var worn = visual.WardrobeItemObj[WardrobeItemType.Hat]!;
+        var head = visual.mountPoint.Single(m => m.point == WardrobeItemMountPoint.Head).mount!;
+        Assert.Same(head.Transform, visual.ItemObject(worn).Transform.Parent);
+        Assert.All(visual.ItemParts(worn), part => Assert.True(part.Enabled, part.SceneObject.Name));
+        Assert.NotEmpty(visual.Ears);
+        Assert.All(visual.Ears, ear => Assert.Equal(hat.IsEarsVisible(pet.MeshType), ear.Enabled));
+    }
+
+    [Fact]
+    public void The_developer_key_puts_the_beanie_on_the_cats_head_without_its_ears_and_a_restart_keeps_it()
+    {
+        var save = new MemoryPreferenceStore();
+        using (new HouseScenario(_output, petsWish: false, preferences: save))
+        {
+            var cat = Cat();
+            DeveloperPetKeys.Cycle(cat, WardrobeItemType.Hat);
+            DeveloperPetKeys.Cycle(cat, WardrobeItemType.Hat);
+            var hat = WardrobeManager.Instance.GetPetWardrobeItem(cat.initialName, WardrobeItemType.Hat)!;
+            Assert.Equal(WardrobeModels.Beanie, hat.Id);
+            Assert.Equal(WardrobeItemStatus.Opened, WardrobeManager.Instance.GetWardrobeItemStatus(hat.Id));
+            Assert.False(hat.IsEarsVisible(cat.MeshType));
+            AssertWornOnTheHead(cat, hat);
+        }
+        using (new HouseScenario(_output, petsWish: false, preferences: save))
+        {
+            var cat = Cat();
+            var hat = WardrobeManager.Instance.GetPetWardrobeItem(cat.initialName, WardrobeItemType.Hat)!;
+            Assert.Equal(WardrobeModels.Beanie, hat.Id);
+            AssertWornOnTheHead(cat, hat);
+        }
+    }
+}
