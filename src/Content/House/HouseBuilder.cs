@@ -177,14 +177,16 @@ public static class HouseBuilder
     private static void BathroomRoom(SceneObject room, POIAreasBuilder areas)
     {
         var points = areas.Area("Bathroom");
-        Furniture(room, "Bath Tub", new Vector3(2.6f, 0.3f, 7.2f), new Vector3(2.2f, 0.6f, 1.1f), HouseColors.Bath);
+        BathStations.Bath(Furniture(room, "Bath Tub", new Vector3(2.6f, 0.3f, 7.2f), new Vector3(2.2f, 0.6f, 1.1f), HouseColors.Bath), room, points);
         FeedingStations.Sink(Furniture(room, "Sink", new Vector3(3.55f, 0.45f, 4.6f), new Vector3(0.6f, 0.9f, 0.6f), HouseColors.Bath), room);
         FeedingStations.LitterTray(Station(room, points, "Litter Tray", new Vector3(1.2f, 0.04f, 4.0f), HouseColors.Tray), room, HouseColors.Tray);
-        Raised(points, "Bath Rim", new Vector3(1.8f, 0.62f, 6.7f), 1, new Vector3(1.8f, 0f, 6.0f), 180f);
         RestStations.BuildToiletCabin(room, points, new Vector3(0.6f, 0f, 5.5f));
+        BathStations.Dryer(room, points, new Vector3(3.92f, 1.1f, 5.4f));
+        BathStations.ColdShower(room, points, new Vector3(2.1f, 0f, 4.7f), Height);
 
         Floor(points, "Bathroom Door", new Vector3(2.5f, 0f, 3.8f), 0f);
-        Floor(points, "Bath Mat", new Vector3(2.6f, 0f, 5.9f), 0f, PetAnimations.All.Sit);
+        // A pet in the bath is over 1.5 m from every point, or its wash wish would step aside there.
+        Floor(points, "Bath Mat", new Vector3(2.6f, 0f, 5.3f), 0f, PetAnimations.All.Sit);
         Floor(points, "Bathroom Corner", new Vector3(1.1f, 0f, 4.9f), -90f);
     }
 

@@ -21,6 +21,7 @@ public static class HouseItems
     public const string ToiletPaperRoll = "Toilet Paper";
     public const string VacuumCleaner = "Vacuum Cleaner";
     public const string ToyBasket = "Toy Basket";
+    public const string ShampooBottle = "Shampoo";
 
     /// <summary>Fills a template root with the items.</summary>
     public static void Build(SceneObject root)
@@ -107,7 +108,25 @@ public static class HouseItems
         return effect;
     }
 
-    /// <summary>The treat, the toilet paper roll and the vacuum cleaner.</summary>
+    /// <summary>A bottle on the floor by the bath; its stream hangs below it while it pours.</summary>
+    private static Shampoo BuildShampoo(SceneObject root)
+    {
+        var bottle = Loose<Shampoo>(root, ShampooBottle, PrimitiveShape.Box, new Vector3(3.5f, 0f, 6.35f), new Vector3(0.07f, 0.17f, 0.05f),
+            new Color(0.95f, 0.55f, 0.75f), InteractiveItemType.WishItem, 0.3f);
+        Grip(bottle, Item.HoldParent.Root, Vector3.Zero, Vector3.Zero, right: new Vector3(0.01f, -0.05f, -0.05f));
+        bottle.applyAnim = HandClips.Pour();
+        var stream = bottle.SceneObject.CreateChild("Shampoo Stream");
+        stream.Transform.LocalPosition = new Vector3(0f, -1.4f, 0f);
+        stream.Transform.LocalScale = new Vector3(0.25f, 1.8f, 0.35f);
+        var renderer = stream.AddComponent<MeshRenderer>();
+        renderer.Shape = PrimitiveShape.Cylinder;
+        renderer.Color = new Color(0.98f, 0.7f, 0.85f, 0.9f);
+        stream.SetActive(false);
+        bottle.vfx = stream;
+        return bottle;
+    }
+
+    /// <summary>The treat, the toilet paper roll, the vacuum cleaner and the shampoo.</summary>
     private static Item[] CareItems(SceneObject root)
     {
         var treat = Loose<Yummy>(root, Treat, PrimitiveShape.Box, new Vector3(1.1f, 0f, -2.1f), new Vector3(0.12f, 0.04f, 0.05f),
@@ -119,9 +138,11 @@ public static class HouseItems
         Grip(paper, Item.HoldParent.Root, Vector3.Zero, Vector3.Zero, right: new Vector3(0.01f, -0.05f, -0.05f));
 
         var cleaner = BuildVacuumCleaner(root);
-        foreach (var (item, id) in new (Item, string)[] { (treat, TutorialIds.Yummy), (paper, TutorialIds.ToiletPaper), (cleaner, TutorialIds.VacuumCleaner) })
+        var shampoo = BuildShampoo(root);
+        foreach (var (item, id) in new (Item, string)[]
+            { (treat, TutorialIds.Yummy), (paper, TutorialIds.ToiletPaper), (cleaner, TutorialIds.VacuumCleaner), (shampoo, TutorialIds.Shampoo) })
             item.SceneObject.AddComponent<TutorialElement>().elementID = id;
-        return [treat, paper, cleaner];
+        return [treat, paper, cleaner, shampoo];
     }
 
     /// <summary>

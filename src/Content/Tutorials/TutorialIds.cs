@@ -12,6 +12,9 @@ public static class TutorialIds
     public const string Yummy = "Yummy";
     public const string ToiletPaper = "ToiletPaper";
     public const string Pet = "Pet";
+    public const string Bath = "Bath";
+    public const string Shampoo = "Shampoo";
+    public const string BathTap = "BathTap";
 
     public const string Take = "take";
     public const string Tap = "tap";

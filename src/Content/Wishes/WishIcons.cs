@@ -18,8 +18,24 @@ public static class WishIcons
     public static WishIcon Stuck { get; } = Icon("stuck", Gap, new Color(0.75f, 0.55f, 0.3f));
     public static WishIcon HelpStand { get; } = Icon("help_stand", RaisedArrow, new Color(0.35f, 0.7f, 0.45f));
     public static WishIcon OpenDoor { get; } = Icon("open_door", DoorLeaf, new Color(0.6f, 0.42f, 0.25f));
+    public static WishIcon ColdShower { get; } = Icon("cold_shower", Bucket, new Color(0.35f, 0.6f, 0.95f));
+    public static WishIcon Dryer { get; } = Icon("dryer", Gusts, new Color(0.85f, 0.55f, 0.3f));
+    public static WishIcon Shower { get; } = Icon("shower", Bubbles, new Color(0.45f, 0.8f, 0.75f));
+    public static WishIcon Wash { get; } = Icon("wash", Bubbles, new Color(0.3f, 0.7f, 0.9f));
 
     private static WishIcon Icon(string name, Func<Vector2, float> shape, Color color) => new("wish-icon-" + name, shape, color);
+
+    // A bucket tipped over a falling drop.
+    private static float Bucket(Vector2 p) =>
+        Union(Box(p, new Vector2(0.42f, 0.32f), new Vector2(0.22f, 0.14f)), Circle(p, new Vector2(0.62f, 0.72f), 0.12f));
+
+    // Three gusts of warm air, one above the other.
+    private static float Gusts(Vector2 p) =>
+        Union(Box(p, new Vector2(0.5f, 0.3f), new Vector2(0.3f, 0.05f)), Union(Box(p, new Vector2(0.45f, 0.5f), new Vector2(0.33f, 0.05f)), Box(p, new Vector2(0.5f, 0.7f), new Vector2(0.3f, 0.05f))));
+
+    // Three soap bubbles of different sizes.
+    private static float Bubbles(Vector2 p) =>
+        Union(Circle(p, new Vector2(0.38f, 0.6f), 0.22f), Union(Circle(p, new Vector2(0.68f, 0.42f), 0.16f), Circle(p, new Vector2(0.62f, 0.74f), 0.09f)));
 
     // A bowl with kibble heaped on it.
     private static float Bowl(Vector2 p)

@@ -419,23 +419,7 @@ public class Wish : PetBehaviour, IWishBehaviour, IInteractable, IInterfaceApply
     {
         if (!applyRootMotion || controller?.anim is not { } animator)
             return;
-        var t = Transform;
-        var delta = animator.RootPosition - t.Position;
-        delta = new Vector3(delta.X * scaleXZ, delta.Y * scaleY, delta.Z * scaleXZ);
-        if (pet is not null && pet.Enabled)
-        {
-            if (applyGravity && !pet.IsGrounded)
-            {
-                gravity += 10f * Time.DeltaTime;
-                delta.Y -= gravity * Time.DeltaTime;
-            }
-            else
-                gravity = 0f;
-            pet.Move(delta);
-        }
-        else
-            t.Position += delta;
-        t.Rotation = animator.RootRotation;
+        RootMotion.Apply(Transform, pet, animator, scaleXZ, scaleY, applyGravity, ref gravity);
     }
 
     private void TurnToward(Vector3 horizontal)
