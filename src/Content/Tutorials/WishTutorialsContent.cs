@@ -41,6 +41,8 @@ public static class WishTutorialsContent
         controller.tutorials.Add(Massage(root));
         controller.tutorials.Add(OwnSteps<YummyWishTutorial>(root, "yummy", TutorialIds.Yummy));
         controller.tutorials.Add(OwnSteps<ToiletPaperWishTutorial>(root, "toilet_paper", TutorialIds.ToiletPaper));
+        controller.tutorials.Add(Wash(root));
+        controller.tutorials.Add(Shower(root));
         var door = Tutorial<DoorTutorial>(root, "open_door");
         door.steps.Add(Step("open", "", OverDoorway, TutorialIds.Tap, door, door));
         controller.tutorials.Add(door);
@@ -103,6 +105,28 @@ public static class WishTutorialsContent
         var tutorial = Tutorial<WishTutorial>(root, "massage");
         var obj = tutorial.SceneObject;
         tutorial.steps.Add(Step("massage", TutorialIds.Pet, OverPet, TutorialIds.Tap, Part<WishOwnerProvider>(obj, tutorial), Part<MassagingChecker>(obj, tutorial)));
+        return tutorial;
+    }
+
+    // The pet, the bath it goes into, the shampoo, the pet again to soap it, then the tap.
+    private static WishTutorial Wash(SceneObject root)
+    {
+        var tutorial = Tutorial<WashTutorial>(root, "wash");
+        tutorial.steps.Add(Step("take", TutorialIds.Pet, OverPet, TutorialIds.Take, tutorial, tutorial));
+        tutorial.steps.Add(Step("bath", TutorialIds.Bath, OverStation, TutorialIds.PutIn, tutorial, tutorial));
+        tutorial.steps.Add(Step("shampoo", TutorialIds.Shampoo, OverItem, TutorialIds.Take, tutorial, tutorial));
+        tutorial.steps.Add(Step("soap", TutorialIds.Pet, OverPet, TutorialIds.Tap, tutorial, tutorial));
+        tutorial.steps.Add(Step("water", TutorialIds.BathTap, OverStation, TutorialIds.Tap, tutorial, tutorial));
+        return tutorial;
+    }
+
+    // The shampoo, the pet by the bath, then the bath's tap.
+    private static WishTutorial Shower(SceneObject root)
+    {
+        var tutorial = Tutorial<ShowerTutorial>(root, "shower");
+        tutorial.steps.Add(Step("shampoo", TutorialIds.Shampoo, OverItem, TutorialIds.Take, tutorial, tutorial));
+        tutorial.steps.Add(Step("soap", TutorialIds.Pet, OverPet, TutorialIds.Tap, tutorial, tutorial));
+        tutorial.steps.Add(Step("water", TutorialIds.BathTap, OverStation, TutorialIds.Tap, tutorial, tutorial));
         return tutorial;
     }
 
