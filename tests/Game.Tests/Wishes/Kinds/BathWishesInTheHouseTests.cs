@@ -145,7 +145,12 @@ public sealed class BathWishesInTheHouseTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_pet_without_a_wish_is_lent_the_bath_until_it_is_clean_then_jumps_out(bool dirty)
+    public void A_pet_without_a_wish_is_lent_the_bath_until_it_is_clean_then_jumps_out(bool dirty) => LentTheBath(dirty, withWish: false);
+
+    [Fact]
+    public void A_dirty_pet_with_another_wish_is_not_seated_in_the_bath_and_keeps_its_dirt() => LentTheBath(dirty: true, withWish: true);
+
+    private void LentTheBath(bool dirty, bool withWish)
     {
         var pet = (Pet)WishesManager.Instance.CharactersList[0].character;
         var bath = SceneObject.FindObjectOfType<Bath>()!;
@@ -153,6 +158,9 @@ public sealed class BathWishesInTheHouseTests : IDisposable
         var ai = pet.GetComponent<PetAI>()!;
         if (dirty)
             pet.dirty!.Dirty();
+        // A wish of another kind: the bath still lends its behaviour, which never looks up the dirt.
+        if (withWish)
+            pet.SceneObject.AddComponent<PetSleepWish>();
         var petItem = pet.GetComponent<Item>()!;
         _house.Hands.Take(petItem);
         _house.Step();
@@ -161,7 +169,7 @@ public sealed class BathWishesInTheHouseTests : IDisposable
         Assert.Same(lent, ai.currentBehaviour);
         var start = Time.TimeSinceStart;
 
-        if (dirty)
+        if (dirty && !withWish)
         {
             // Seated until clean: shampoo reaches it through the pet, any other item is refused.
             _house.Step((int)(2f / Frame));
@@ -190,6 +198,8 @@ public sealed class BathWishesInTheHouseTests : IDisposable
         Assert.DoesNotContain(lent, ai.allBehaviours);
         Assert.Null(pet.GetComponent<InteractableProvider>());
         Assert.InRange(pet.Transform.Position.Y, -0.05f, 0.1f);
+        if (withWish)
+            Assert.Equal(1f, pet.dirty!.dirty);
     }
 
     // The living-room floor farthest from every point.
