@@ -39,6 +39,22 @@ public static class CareWishKinds
                 drink.walkAnim = set.Walk;
                 drink.noseName = Nose;
             }),
+            // Washed where it gets dirty: no point of its own.
+            new WishKind("wash", typeof(WashWish), typeof(PetWashChecker), 3, null, WishIcons.Wash, w =>
+            {
+                w.anim = set.Sit;
+                var wash = (WashWish)w;
+                wash.jumpAnim = set.JumpDown;
+                wash.shakingAnim = set.Happy;
+            }),
+            new WishKind("shower", typeof(ShowerWish), typeof(ShowerWishChecker), 2, BathStations.ShowerName + BathStations.SpotSuffix, WishIcons.Shower, w =>
+            {
+                w.anim = set.Sit;
+                ((ShowerWish)w).shakingAnim = set.Happy;
+            }),
+            new WishKind("cold_shower", typeof(ColdShowerWish), null, 1, BathStations.ColdShowerName + BathStations.SpotSuffix, WishIcons.ColdShower,
+                w => w.anim = set.Happy),
+            new WishKind("dryer", typeof(DryerWish), null, 1, BathStations.DryerName + BathStations.SpotSuffix, WishIcons.Dryer, w => w.anim = set.Happy),
             new WishKind("tray", typeof(TrayWish), typeof(PetTrayChecker), 2, "Litter Tray" + Spot, WishIcons.Tray, w => w.anim = set.Poo),
             new WishKind("sleep", typeof(PetSleepWish), typeof(PetSleepChecker), 2, RestStations.PetBedName + Spot, WishIcons.Sleep, w =>
             {
@@ -84,22 +100,6 @@ public static class CareWishKinds
                 help.IdleFallAnim = set.Sleep;
                 help.StandAnim = set.Sit;
             }),
-            // Washed where it gets dirty: no point of its own.
-            new WishKind("wash", typeof(WashWish), typeof(PetWashChecker), 3, null, WishIcons.Wash, w =>
-            {
-                w.anim = set.Sit;
-                var wash = (WashWish)w;
-                wash.jumpAnim = set.JumpDown;
-                wash.shakingAnim = set.Happy;
-            }),
-            new WishKind("shower", typeof(ShowerWish), typeof(ShowerWishChecker), 2, BathStations.ShowerName + BathStations.SpotSuffix, WishIcons.Shower, w =>
-            {
-                w.anim = set.Sit;
-                ((ShowerWish)w).shakingAnim = set.Happy;
-            }),
-            new WishKind("cold_shower", typeof(ColdShowerWish), null, 1, BathStations.ColdShowerName + BathStations.SpotSuffix, WishIcons.ColdShower,
-                w => w.anim = set.Happy),
-            new WishKind("dryer", typeof(DryerWish), null, 1, BathStations.DryerName + BathStations.SpotSuffix, WishIcons.Dryer, w => w.anim = set.Happy),
             // The treat wish finds its own raised point to sit at.
             new WishKind("yummy", typeof(YummyWish), typeof(YummyChecker), 2, null, WishIcons.Yummy, w =>
             {
