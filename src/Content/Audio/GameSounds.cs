@@ -86,6 +86,8 @@ public static class GameSounds
         "pet_calling_agressive" or "pet_ragewish" or "cat_ragewish_running" => SoundSynth.Meow(300f, 520f, 0.7f, 0.45f),
         "cat_fight_hiss" or "shampoo_leak" => SoundSynth.Noise(0.6f, 0.1f),
         "cat_purring" => SoundSynth.Noise(1.5f, 0.96f, 0.5f, tremolo: 24f),
+        // A slow throb, looped under the rap as its beat.
+        "cat_beatbox" => SoundSynth.Noise(1f, 0.6f, 0.5f, tremolo: 4f),
         "cat_hairbrush" or "slide_movement" or "swing_noise" => SoundSynth.Noise(0.5f, 0.7f, 0.25f, tremolo: 6f),
         "bath_water" or "water_flow" or "water_tap" or "water_refill" or "wish_new_toilet_flush" or "filling_food_bowl"
             or "autorefill_cat_food" or "auto_clean_poop" => SoundSynth.Noise(1.2f, 0.85f, 0.3f, seed: 11),

@@ -31,6 +31,8 @@ public static class HouseBuilder
     public const string MassageSpot = "Massage Spot";
     /// <summary>The floor point by the sofa's end; its target object is the gap behind the sofa the pet gets stuck in.</summary>
     public const string StuckSpot = "Sofa End";
+    /// <summary>The living-room floor point the pet raps at; its target object is where the player stands.</summary>
+    public const string RapSpot = "Rap Spot";
 
     public static void Build(SceneObject house)
     {
@@ -131,6 +133,7 @@ public static class HouseBuilder
         var sofaEnd = Floor(points, StuckSpot, new Vector3(-1.0f, 0f, 2.55f), -90f);
         sofaEnd.allowRandomSelect = false;
         Spot(sofaEnd, new Vector3(-0.5f, 0f, 0.25f), -90f);
+        Stand(Floor(points, RapSpot, new Vector3(0.9f, 0f, -2.0f), 0f), 1.1f);
         Stand(Floor(points, MassageSpot, new Vector3(-2.8f, 0f, -1.6f), 90f), 0.9f);
     }
 

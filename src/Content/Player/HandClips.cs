@@ -41,6 +41,12 @@ public static class HandClips
     /// <summary>Both hands knead along a pet's back, long enough for a massage to show.</summary>
     public static HandsAnimationSettings Massage() => Humanoid(MassageClip(), HandsAnimationSettings.Hand.Both);
 
+    /// <summary>Both hands clap twice, to start the pet's rap.</summary>
+    public static HandsAnimationSettings Clap() => Humanoid(ClapClip(), HandsAnimationSettings.Hand.Both);
+
+    /// <summary>The right hand cupped at the mouth, pumping the beat for a few bars.</summary>
+    public static HandsAnimationSettings Beatbox() => Humanoid(BeatboxClip(), HandsAnimationSettings.Hand.Right);
+
     /// <summary>Holds the right hand raised, as for a tool shown to the pets.</summary>
     public static HandsAnimationSettings HoldUp() => Humanoid(HoldUpClip(), HandsAnimationSettings.Hand.Right);
 
@@ -151,6 +157,29 @@ public static class HandClips
                 (1.6f, 12f, 0f, 0f), (2f, -2f, 0f, 0f), (2.4f, 12f, 0f, 0f), (3f, 8f, 0f, 0f));
         }
         clip.AddEvent(3f, Receiver, "Done");
+        return clip;
+    }
+
+    public static AnimationClip ClapClip()
+    {
+        var clip = new AnimationClip("HandsClap", 1.2f);
+        foreach (var (shoulder, elbow, side) in new[] { (ShoulderR, ElbowR, 1f), (ShoulderL, ElbowL, -1f) })
+        {
+            clip.Turn(shoulder, (0f, 5f, -10f * side, 0f), (0.3f, 40f, 20f * side, 0f), (0.5f, 40f, 30f * side, 0f), (0.7f, 40f, 20f * side, 0f),
+                (0.9f, 40f, 30f * side, 0f), (1.2f, 5f, -10f * side, 0f));
+            clip.Turn(elbow, (0f, 8f, 0f, 0f), (0.3f, -10f, 0f, 0f), (1.2f, 8f, 0f, 0f));
+        }
+        clip.AddEvent(1.2f, Receiver, "Done");
+        return clip;
+    }
+
+    public static AnimationClip BeatboxClip()
+    {
+        var clip = new AnimationClip("HandsBeatbox", 4f);
+        clip.Turn(ShoulderR, (0f, 5f, -10f, 0f), (0.4f, 60f, 25f, 0f), (3.6f, 60f, 25f, 0f), (4f, 5f, -10f, 0f));
+        clip.Turn(ElbowR, (0f, 8f, 0f, 0f), (0.4f, -50f, 0f, 0f), (0.9f, -40f, 0f, 0f), (1.4f, -50f, 0f, 0f), (1.9f, -40f, 0f, 0f),
+            (2.4f, -50f, 0f, 0f), (2.9f, -40f, 0f, 0f), (3.6f, -50f, 0f, 0f), (4f, 8f, 0f, 0f));
+        clip.AddEvent(4f, Receiver, "Done");
         return clip;
     }
 

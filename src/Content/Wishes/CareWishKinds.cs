@@ -100,6 +100,15 @@ public static class CareWishKinds
                 help.IdleFallAnim = set.Sleep;
                 help.StandAnim = set.Sit;
             }),
+            // The rap holds the player on the spot's stand while the hands beatbox for the pet.
+            new WishKind("rap", typeof(PetRapWish), null, 1, HouseBuilder.RapSpot, WishIcons.Rap, w =>
+            {
+                w.anim = set.Happy;
+                var rap = (PetRapWish)w;
+                rap.playerAnim1 = HandClips.Clap();
+                rap.playerAnim2 = HandClips.Beatbox();
+                rap.singAnim = set.Happy;
+            }),
             // The treat wish finds its own raised point to sit at.
             new WishKind("yummy", typeof(YummyWish), typeof(YummyChecker), 2, null, WishIcons.Yummy, w =>
             {

@@ -17,6 +17,7 @@ public static class WishIcons
     public static WishIcon Massage { get; } = Icon("massage", Hand, new Color(0.9f, 0.6f, 0.45f));
     public static WishIcon Stuck { get; } = Icon("stuck", Gap, new Color(0.75f, 0.55f, 0.3f));
     public static WishIcon HelpStand { get; } = Icon("help_stand", RaisedArrow, new Color(0.35f, 0.7f, 0.45f));
+    public static WishIcon Rap { get; } = Icon("rap", Microphone, new Color(0.85f, 0.3f, 0.5f));
     public static WishIcon OpenDoor { get; } = Icon("open_door", DoorLeaf, new Color(0.6f, 0.42f, 0.25f));
     public static WishIcon ColdShower { get; } = Icon("cold_shower", Bucket, new Color(0.35f, 0.6f, 0.95f));
     public static WishIcon Dryer { get; } = Icon("dryer", Gusts, new Color(0.85f, 0.55f, 0.3f));
@@ -94,6 +95,11 @@ public static class WishIcons
         var shaft = Box(p, new Vector2(0.5f, 0.58f), new Vector2(0.08f, 0.18f));
         return Union(Union(head, shaft), Box(p, new Vector2(0.5f, 0.86f), new Vector2(0.34f, 0.04f)));
     }
+
+    // A microphone on its stand.
+    private static float Microphone(Vector2 p) =>
+        Union(Circle(p, new Vector2(0.5f, 0.3f), 0.16f),
+            Union(Box(p, new Vector2(0.5f, 0.6f), new Vector2(0.05f, 0.2f)), Box(p, new Vector2(0.5f, 0.84f), new Vector2(0.2f, 0.04f))));
 
     // An open hand: the palm, four fingers and a thumb.
     private static float Hand(Vector2 p)

@@ -20,7 +20,7 @@ using static PetHouse.Game.Tests.Wishes.HouseScenario;
 namespace PetHouse.Game.Tests.Wishes.Kinds;
 
 /// <summary>
-/// The brushing, treat, massage and help-up wishes from the house's own templates, on the first pet, served by the
+/// The brushing, treat, massage, help-up and rap wishes from the house's own templates, on the first pet, served by the
 /// real hands while the real player stands before the pet.
 /// </summary>
 public sealed class GroomingWishesInTheHouseTests : IDisposable
@@ -202,6 +202,27 @@ public sealed class GroomingWishesInTheHouseTests : IDisposable
     }
 
     [Fact]
+    public void A_rap_with_empty_hands_pays_holds_the_player_on_the_stand_and_quiets_the_music_under_the_beat()
+    {
+        var wish = AskedFor<PetRapWish>("rap");
+        var stand = wish.poi!.targetObject!.Transform;
+        var score = GameController.Instance!.Progression.Score;
+
+        Hand(null, wish);
+        Assert.True(Pinned);
+        Assert.True(StepUntil(() => wish.state == WishState.Satisfied, 120));
+        AssertScorePaid(wish, score);
+        Assert.True(StepUntil(() => wish.musicId >= 0, 60));
+        Assert.InRange(FlatDistance(_house.Player.Transform.Position, stand.Position), 0f, 0.15f);
+        Assert.Equal(PetRapWish.BeatMusicVolume, Velmora.SoundSystem.SoundManager.Instance.GetMusicAudio()!.Volume);
+
+        Assert.True(StepUntil(() => wish.musicId < 0, 60 * 6));
+        Assert.Equal(1f, Velmora.SoundSystem.SoundManager.Instance.GetMusicAudio()!.Volume);
+        Assert.True(StepUntil(() => !Pinned, 60 * 5));
+        Assert.True(StepUntil(() => !EngineObject.Exists(wish), 60 * 20));
+    }
+
+    [Fact]
     public void A_fallen_pet_helped_up_with_empty_hands_pays_and_the_player_is_let_go_a_second_later()
     {
         var pet = AskFirstPet("help_stand");
@@ -231,12 +252,14 @@ public sealed class GroomingWishesInTheHouseTests : IDisposable
     [InlineData("yummy", HouseItems.Brush)]
     [InlineData("yummy", null)]
     [InlineData("massage", HouseItems.Brush)]
+    [InlineData("rap", HouseItems.ToyBall)]
     public void Anything_but_the_wished_item_fails_the_wish_and_leaves_the_player_free(string wishId, string? itemName)
     {
         Wish wish = wishId switch
         {
             "hairbrush" => AskedFor<PetHairbrushWish>(wishId),
             "massage" => AskedFor<MassageWish>(wishId),
+            "rap" => AskedFor<PetRapWish>(wishId),
             _ => AskedFor<YummyWish>(wishId),
         };
         var score = GameController.Instance!.Progression.Score;
