@@ -89,12 +89,7 @@ public class MassageWish : Wish
     // The player stands on the point's prop, facing along it, with the camera at the pet's height.
     private (Vector3, Vector3, float, float) MassagePose(FirstPersonController player)
     {
-        var playerPosition = player.Transform.Position;
-        var pointPosition = poi?.Transform.Position ?? Transform.Position;
-        var target = poi?.targetObject?.Transform;
-        var direction = PlayerControlLock.FlatDirection(target?.Forward ?? pointPosition - playerPosition);
-        var position = target is not null ? target.Position : pointPosition - direction;
-        position.Y = playerPosition.Y;
+        var (position, direction) = PlayerControlLock.StandPose(this, player);
         var height = playerHeight.TryGetValue(skeletonType, out var h) ? h : controlPlayerHeight;
         return (position, direction, height, MassageTilt);
     }

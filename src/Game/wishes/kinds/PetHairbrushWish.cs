@@ -76,12 +76,7 @@ public class PetHairbrushWish : Wish
     // The player stands where the point's prop says, or a metre short of the point, facing the pet.
     private (Vector3, Vector3, float, float) BrushingPose(FirstPersonController player)
     {
-        var playerPosition = player.Transform.Position;
-        var pointPosition = poi?.Transform.Position ?? Transform.Position;
-        var target = poi?.targetObject?.Transform;
-        var direction = PlayerControlLock.FlatDirection(target?.Forward ?? pointPosition - playerPosition);
-        var position = target is not null ? target.Position : pointPosition - direction;
-        position.Y = playerPosition.Y;
+        var (position, direction) = PlayerControlLock.StandPose(this, player);
         var height = playerHeight.TryGetValue(skeletonType, out var h) ? h : DEFAULT_HEIGHT;
         return (position, direction, height, BrushTilt);
     }

@@ -95,6 +95,21 @@ internal sealed class PlayerControlLock
         onRelease?.Invoke();
     }
 
+    /// <summary>
+    /// Where a wish's scene puts the player: on the point's target object facing along it, or a metre
+    /// short of the point facing it, at the player's own floor height.
+    /// </summary>
+    public static (Vector3 Position, Vector3 Look) StandPose(Wish wish, FirstPersonController player)
+    {
+        var playerPosition = player.Transform.Position;
+        var pointPosition = wish.poi?.Transform.Position ?? wish.Transform.Position;
+        var target = wish.poi?.targetObject?.Transform;
+        var direction = FlatDirection(target?.Forward ?? pointPosition - playerPosition);
+        var position = target is not null ? target.Position : pointPosition - direction;
+        position.Y = playerPosition.Y;
+        return (position, direction);
+    }
+
     /// <summary>The horizontal part of <paramref name="v"/>, normalised; zero when too short.</summary>
     public static Vector3 FlatDirection(Vector3 v)
     {
