@@ -39,6 +39,9 @@ public static class WishTutorialsContent
         controller.tutorials.Add(ItemThenPoint(root, "sleep", TutorialIds.VacuumCleaner, TutorialIds.Tap));
         controller.tutorials.Add(Brushing(root));
         controller.tutorials.Add(Massage(root));
+        var help = Tutorial<HelpStandWishTutorial>(root, "help_stand");
+        help.steps.Add(Step("help", TutorialIds.Pet, OverPet, TutorialIds.Tap, help, help));
+        controller.tutorials.Add(help);
         controller.tutorials.Add(OwnSteps<YummyWishTutorial>(root, "yummy", TutorialIds.Yummy));
         controller.tutorials.Add(OwnSteps<ToiletPaperWishTutorial>(root, "toilet_paper", TutorialIds.ToiletPaper));
         controller.tutorials.Add(Wash(root));
