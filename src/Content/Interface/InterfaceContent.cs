@@ -39,6 +39,7 @@ public static class InterfaceContent
         var shop = UIFactory.CreateRect(nameof(IapShop), views);
         shop.SceneObject.AddComponent<IapShop>();
         shop.SceneObject.SetActive(false);
+        InterstitialPopupContent.Build(views);
         holder.SetActive(true);
 
         new SceneObject(nameof(CameraManager)).AddComponent<CameraManager>();
