@@ -167,6 +167,8 @@ public sealed class GameTablesTests : IDisposable
         Assert.Contains(pets, p => p.SkeletonType == SkeletonType.PenguinSmall);
         Assert.True(_tables.Pets.TryGetInfo(StringConstants.FAT_PET_ID, out var special));
         Assert.True(special!.IsIap);
+        // A pet the table lists but no template builds could never arrive.
+        Assert.Equal(_tables.Pets.Ids.Order(), PetTemplates.Ids.Order());
     }
 
     [Fact]
