@@ -126,7 +126,7 @@ public class ShowerWish : Wish
             pet.Enabled = true;
         applyGravity = true;
         yield return Pause(LandTime);
-        WashWish.Splash(Transform.Position);
+        PetSplash.Under(Transform.Position);
         Play(shakingAnim);
         yield return Pause(ShakeTime);
     }

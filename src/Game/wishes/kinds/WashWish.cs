@@ -158,7 +158,7 @@ public class WashWish : Wish, IBathWish
             pet.Enabled = true;
         applyGravity = true;
         yield return Pause(LandTime);
-        Splash(Transform.Position);
+        PetSplash.Under(Transform.Position);
         if (shakingAnim is not null)
         {
             Play(shakingAnim);
@@ -181,14 +181,5 @@ public class WashWish : Wish, IBathWish
             EffectsManager.Instance.SpotAppear(SpotType.Dirt, position with { Y = floor }, Quaternion.Identity);
     }
 
-    /// <summary>A water splash and a water spot on the floor under <paramref name="position"/>.</summary>
-    public static void Splash(Vector3 position)
-    {
-        var onFloor = position with { Y = FloorHeight(position) };
-        var effects = EffectsManager.Instance;
-        effects.ActivateEffect(EffectType.WaterSplash, onFloor, Quaternion.Identity);
-        effects.SpotAppear(SpotType.Water, onFloor, Quaternion.Identity);
-    }
-
-    private static float FloorHeight(Vector3 position) => SceneService<IFloorHeightSource>.Current?.GetFloorHeight(position) ?? 0f;
+    private static float FloorHeight(Vector3 position) => PetSplash.FloorHeight(position);
 }
