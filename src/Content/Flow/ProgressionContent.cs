@@ -48,6 +48,8 @@ public static class ProgressionContent
         // Overshoots a little before settling, so each icon pops.
         coins.scaleEase = new AnimationCurve(new Keyframe(0f, 0f, 0f, 3f), new Keyframe(0.6f, 1.15f), new Keyframe(1f, 1f));
 
+        // The pass follows the score from the start, window or not: the rooms open with it.
+        new SceneObject(nameof(Trovella)).AddComponent<Trovella>();
         var controller = new SceneObject(nameof(GameController)).AddComponent<GameController>();
         controller.progressionUI = ring;
         controller.flyingCoinPrefab = heart;

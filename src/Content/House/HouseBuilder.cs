@@ -26,6 +26,8 @@ public static class HouseBuilder
     public static readonly (float MinX, float MinZ, float MaxX, float MaxZ) Kitchen = (4f, -3f, 9f, 3f);
     public static readonly (float MinX, float MinZ, float MaxX, float MaxZ) Bedroom = (-4f, 3f, 0.5f, 8f);
     public static readonly (float MinX, float MinZ, float MaxX, float MaxZ) Bathroom = (0.5f, 3f, 4f, 8f);
+    public static readonly (float MinX, float MinZ, float MaxX, float MaxZ) Playroom = (-4f, -7f, 0f, -3f);
+    public static readonly (float MinX, float MinZ, float MaxX, float MaxZ) PoolRoom = (0f, -7f, 4f, -3f);
 
     /// <summary>The floor point the massage is given at; its target object is where the player stands.</summary>
     public const string MassageSpot = "Massage Spot";
@@ -43,11 +45,15 @@ public static class HouseBuilder
         Room(house, "Kitchen", Kitchen, HouseColors.KitchenFloor, walkable);
         Room(house, "Bedroom", Bedroom, HouseColors.BedroomFloor, walkable);
         Room(house, "Bathroom", Bathroom, HouseColors.BathroomFloor, walkable);
+        Room(house, Rooms.PlayroomArea, Playroom, HouseColors.PlayroomFloor, walkable);
+        Room(house, Rooms.PoolRoomArea, PoolRoom, HouseColors.PoolRoomFloor, walkable);
 
         var walls = house.CreateChild("Walls");
         // Outer walls.
-        WallX(walls, "Wall South", -3f, -4f, 9f, HouseColors.Wall);
-        WallZ(walls, "Wall West", -4f, -3f, 8f, HouseColors.Wall);
+        WallX(walls, "Wall South", -7f, -4f, 4f, HouseColors.Wall);
+        WallX(walls, "Wall South Of Kitchen", -3f, 4f, 9f, HouseColors.KitchenWall);
+        WallZ(walls, "Wall West", -4f, -7f, 8f, HouseColors.Wall);
+        WallZ(walls, "Wall East Of Pool Room", 4f, -7f, -3f, HouseColors.Wall);
         WallX(walls, "Wall North", 8f, -4f, 4f, HouseColors.BedroomWall);
         WallZ(walls, "Wall East Of Bathroom", 4f, 3f, 8f, HouseColors.BathroomWall);
         WallX(walls, "Wall North Of Kitchen", 3f, 4f, 9f, HouseColors.KitchenWall);
@@ -56,9 +62,13 @@ public static class HouseBuilder
         WallZ(walls, "Wall Living Kitchen", 4f, -3f, 3f, HouseColors.Wall, (-0.5f, 0.5f));
         WallX(walls, "Wall Living North", 3f, -4f, 4f, HouseColors.Wall, (-1f, 0f), (2f, 3f));
         WallZ(walls, "Wall Bedroom Bathroom", 0.5f, 3f, 8f, HouseColors.BedroomWall);
+        WallX(walls, "Wall Living South", -3f, -4f, 4f, HouseColors.Wall, (-2.5f, -1.5f), (1.5f, 2.5f));
+        WallZ(walls, "Wall Playroom Pool Room", 0f, -7f, -3f, HouseColors.Wall);
         Doorway(walkable, Living.MaxX - Inset, -0.5f, Kitchen.MinX + Inset, 0.5f);
         Doorway(walkable, -1f, Living.MaxZ - Inset, 0f, Bedroom.MinZ + Inset);
         Doorway(walkable, 2f, Living.MaxZ - Inset, 3f, Bathroom.MinZ + Inset);
+        Doorway(walkable, -2.5f, Playroom.MaxZ - Inset, -1.5f, Living.MinZ + Inset);
+        Doorway(walkable, 1.5f, PoolRoom.MaxZ - Inset, 2.5f, Living.MinZ + Inset);
         var doors = house.CreateChild("Doors");
         HouseDoors.Swinging(doors, HouseDoors.KitchenDoorName, new Vector3(4f, 0f, 0f), 90f, HouseColors.Door);
         HouseDoors.Swinging(doors, HouseDoors.BedroomDoorName, new Vector3(-0.5f, 0f, 3f), 0f, HouseColors.Door);
@@ -73,6 +83,7 @@ public static class HouseBuilder
         KitchenRoom(house.CreateChild("Kitchen Furniture"), areas);
         BedroomRoom(house.CreateChild("Bedroom Furniture"), areas);
         BathroomRoom(house.CreateChild("Bathroom Furniture"), areas);
+        Rooms.Build(house, doors, areas.Area(Rooms.PlayroomArea), areas.Area(Rooms.PoolRoomArea));
 
         house.AddComponent<HouseNavMesh>().Areas = walkable;
         ReturnContent.BuildReplacers(house);
@@ -195,7 +206,7 @@ public static class HouseBuilder
 
     // ---- points ----
 
-    private static PointOfInterest Floor(SceneObject area, string name, Vector3 position, float yaw, AnimationsContainer? idle = null)
+    internal static PointOfInterest Floor(SceneObject area, string name, Vector3 position, float yaw, AnimationsContainer? idle = null)
     {
         var point = Point(area, name, position, yaw, 0);
         point.idleAnimation = idle;

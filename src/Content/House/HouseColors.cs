@@ -33,4 +33,7 @@ public static class HouseColors
     public static readonly Color Box = new(0.78f, 0.6f, 0.38f);
     public static readonly Color Lamp = new(1f, 0.95f, 0.75f);
     public static readonly Color Door = new(0.6f, 0.42f, 0.28f);
+    public static readonly Color PlayroomFloor = new(0.86f, 0.74f, 0.5f);
+    public static readonly Color PoolRoomFloor = new(0.6f, 0.82f, 0.9f);
+    public static readonly Color LockSign = new(0.9f, 0.22f, 0.2f);
 }

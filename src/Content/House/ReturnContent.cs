@@ -27,9 +27,12 @@ public static class ReturnContent
     {
         var volumes = house.CreateChild("Replacers");
         Volume(volumes, "Under The House", new Vector3(2.5f, BelowTheFloor, 2.5f), new Vector3(30f, 1f, 30f));
-        Volume(volumes, "Outside South", new Vector3(2.5f, 1.4f, -4.5f), new Vector3(18f, 6f, 1f));
+        // South of the playroom and the pool room, and round the corner where the kitchen stands out past them.
+        Volume(volumes, "Outside South", new Vector3(0f, 1.4f, -8.5f), new Vector3(11f, 6f, 1f));
+        Volume(volumes, "Outside South Of Kitchen", new Vector3(7.75f, 1.4f, -4.5f), new Vector3(6.5f, 6f, 1f));
+        Volume(volumes, "Outside East Of Pool Room", new Vector3(5f, 1.4f, -6.5f), new Vector3(1f, 6f, 4f));
         Volume(volumes, "Outside North", new Vector3(2.5f, 1.4f, 9.5f), new Vector3(18f, 6f, 1f));
-        Volume(volumes, "Outside West", new Vector3(-5.5f, 1.4f, 2.5f), new Vector3(1f, 6f, 18f));
+        Volume(volumes, "Outside West", new Vector3(-5.5f, 1.4f, 0.5f), new Vector3(1f, 6f, 22f));
         Volume(volumes, "Outside East", new Vector3(10.5f, 1.4f, 2.5f), new Vector3(1f, 6f, 18f));
         Volume(volumes, "Behind The Sofa", new Vector3(-2.5f, 0.3f, 2.8f), new Vector3(2.2f, 0.6f, 0.16f));
         Volume(volumes, "Behind The Counter", new Vector3(6.5f, 0.3f, 2.86f), new Vector3(4f, 0.6f, 0.06f));

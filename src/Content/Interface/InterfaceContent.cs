@@ -35,6 +35,7 @@ public static class InterfaceContent
         manager.enterMenuCondition = flow.EnterMenu;
         manager.exitMenuCondition = flow.ExitMenu;
         SideMenusContent.Build(canvas, views);
+        DoorMenusContent.Build(views);
         // The shop has no sections yet; the wallets still find it.
         var shop = UIFactory.CreateRect(nameof(IapShop), views);
         shop.SceneObject.AddComponent<IapShop>();

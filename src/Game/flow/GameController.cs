@@ -70,6 +70,8 @@ public class GameController : Behaviour, IFloorHeightSource, IScoreReceiver
             Ads.AddCompletedCallback(type, OnAdCompleted);
 
         var current = Progression;
+        if (SceneObject.FindObjectOfType<Trovella>() is { } pass && DatabasesManager.Instance.TrovellaDatabase is { } table)
+            pass.Init(current, table.Points.Select(p => p.Score));
         if (progressionUI is not null)
         {
             progressionUI.progression = current;

@@ -14,7 +14,7 @@ namespace Vask.Player;
 /// <summary>
 /// A door between rooms: closed (0) or open to one of two sides (−1, 1). The player swings it with
 /// the hands; its leaves ease to the state's pose, the state is kept across launches, and its
-/// navigation obstacle rides on the leaf: on while open, off while closed.
+/// navigation obstacle rides on the leaf: on while open or locked, off while closed.
 /// </summary>
 public class Door : InterfaceApplyItem, IPetDoor
 {
@@ -163,6 +163,7 @@ public class Door : InterfaceApplyItem, IPetDoor
     {
         disable = state;
         disableIcon?.SetActive(state);
+        UpdateObstacle();
     }
 
     /// <summary>Reserves the free wait point on the waiter's side nearest to it; the last candidate left is handed out even when taken.</summary>
@@ -203,7 +204,7 @@ public class Door : InterfaceApplyItem, IPetDoor
     private void UpdateObstacle()
     {
         if (nmObstacle is not null)
-            nmObstacle.Enabled = _doorState != 0;
+            nmObstacle.Enabled = _doorState != 0 || disable;
     }
 
     private void PlaySound() => SoundManager.Instance.PlaySound(AudioClipID.door_sound, false, Transform);
