@@ -13,7 +13,7 @@ namespace PetHouse.Game.Bench;
 /// <summary>
 /// Headless frames of the full game scene with 0 to 200 pets wandering the house: time and bytes
 /// allocated per frame, what each pet adds over the empty house, then what the performance sampling adds,
-/// then the ticket balance and the HUD, then the deliveries and the worn-item query.
+/// then the ticket balance and the HUD, then the deliveries, the idle interstitial timer and the worn-item query.
 /// Run: dotnet run -c Release --project bench/Game.Bench (or bench/run for every figure).
 /// </summary>
 public static class Program
@@ -49,6 +49,7 @@ public static class Program
         ReturnAndHitBench.Run();
         HudBench.Run();
         DeliveryBench.Run();
+        IdleInterstitialBench.Run();
         WardrobeBench.Run();
         return 0;
     }
