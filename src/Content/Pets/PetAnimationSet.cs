@@ -17,6 +17,8 @@ public sealed class PetAnimationSet
     public required AnimationsContainer Drink { get; init; }
     public required AnimationsContainer JumpUp { get; init; }
     public required AnimationsContainer JumpDown { get; init; }
+    /// <summary>A leap forward that lands at the height it left from, over a pet in the way.</summary>
+    public required AnimationsContainer JumpOver { get; init; }
     public required AnimationsContainer Teleport { get; init; }
     public required AnimationsContainer Held { get; init; }
     public required AnimationsContainer Thrown { get; init; }
@@ -29,5 +31,5 @@ public sealed class PetAnimationSet
     public required AnimationsContainer CloseDoor { get; init; }
 
     public IEnumerable<AnimationsContainer> Each =>
-        new[] { Idle, Walk, Run, TurnLeft, TurnRight, Sit, Lie, Sleep, Eat, Drink, JumpUp, JumpDown, Teleport, Held, Thrown, Happy, Angry, Poo, Meal, Sip, WaitDoor, CloseDoor };
+        new[] { Idle, Walk, Run, TurnLeft, TurnRight, Sit, Lie, Sleep, Eat, Drink, JumpUp, JumpDown, JumpOver, Teleport, Held, Thrown, Happy, Angry, Poo, Meal, Sip, WaitDoor, CloseDoor };
 }

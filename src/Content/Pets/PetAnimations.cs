@@ -26,6 +26,12 @@ public static class PetAnimations
         return once;
     }
 
+    private static AnimationClip Renamed(AnimationClip clip, string name)
+    {
+        clip.Name = name;
+        return clip;
+    }
+
     private static PetAnimationSet Create()
     {
         var penguinIdle = PenguinClips.Idle();
@@ -60,6 +66,7 @@ public static class PetAnimations
             Drink = Of("Drink", CatClips.Drink(), PenguinClips.Drink()),
             JumpUp = Of("JumpUp", CatClips.JumpBetween(up: true), PenguinClips.JumpBetween(up: true)),
             JumpDown = Of("JumpDown", CatClips.JumpBetween(up: false), PenguinClips.JumpBetween(up: false)),
+            JumpOver = Of("JumpOver", Renamed(CatClips.JumpBetween(up: true, height: 0f), "CatJumpOver"), Renamed(PenguinClips.JumpBetween(up: true, height: 0f), "PenguinJumpOver")),
             Teleport = Of("Teleport", CatClips.Teleport(), PenguinClips.Teleport()),
             Held = Of("Held", CatClips.Held(), PenguinClips.Held()),
             Thrown = Of("Thrown", CatClips.Thrown(), PenguinClips.Thrown()),

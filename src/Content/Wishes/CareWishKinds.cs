@@ -109,6 +109,17 @@ public static class CareWishKinds
                 rap.playerAnim2 = HandClips.Beatbox();
                 rap.singAnim = set.Happy;
             }),
+            // The raging pet runs from wherever it stands and is caught by taking it.
+            new WishKind("rage", typeof(PetRageWish), null, 1, null, WishIcons.Rage, w =>
+            {
+                w.anim = set.Run;
+                w.waitAnimation = set.Angry;
+                var rage = (PetRageWish)w;
+                rage.jumpAnim = set.JumpOver;
+                rage.turnLeftAnim = set.TurnLeft;
+                rage.turnRightAnim = set.TurnRight;
+                rage.rageSound = Vask.Audio.AudioClipID.pet_ragewish;
+            }),
             // The treat wish finds its own raised point to sit at.
             new WishKind("yummy", typeof(YummyWish), typeof(YummyChecker), 2, null, WishIcons.Yummy, w =>
             {

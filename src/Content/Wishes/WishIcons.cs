@@ -23,6 +23,7 @@ public static class WishIcons
     public static WishIcon Dryer { get; } = Icon("dryer", Gusts, new Color(0.85f, 0.55f, 0.3f));
     public static WishIcon Shower { get; } = Icon("shower", Bubbles, new Color(0.45f, 0.8f, 0.75f));
     public static WishIcon Wash { get; } = Icon("wash", Bubbles, new Color(0.3f, 0.7f, 0.9f));
+    public static WishIcon Rage { get; } = Icon("rage", Bolt, new Color(0.9f, 0.2f, 0.15f));
 
     private static WishIcon Icon(string name, Func<Vector2, float> shape, Color color) => new("wish-icon-" + name, shape, color);
 
@@ -108,6 +109,15 @@ public static class WishIcons
         for (var i = 0; i < 4; i++)
             hand = Union(hand, Box(p, new Vector2(0.365f + i * 0.09f, 0.34f), new Vector2(0.035f, 0.14f)));
         return Union(hand, Box(p, new Vector2(0.74f, 0.56f), new Vector2(0.1f, 0.04f)));
+    }
+
+    // A zigzag of three slanted bars, top right to bottom left.
+    private static float Bolt(Vector2 p)
+    {
+        var upper = Box(new Vector2(p.X + (p.Y - 0.3f) * 0.5f, p.Y), new Vector2(0.6f, 0.3f), new Vector2(0.08f, 0.16f));
+        var middle = Box(p, new Vector2(0.5f, 0.48f), new Vector2(0.17f, 0.05f));
+        var lower = Box(new Vector2(p.X + (p.Y - 0.68f) * 0.5f, p.Y), new Vector2(0.42f, 0.68f), new Vector2(0.08f, 0.18f));
+        return Union(upper, Union(middle, lower));
     }
 
     private static float Moon(Vector2 p) =>

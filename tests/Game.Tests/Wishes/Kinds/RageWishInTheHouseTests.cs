@@ -1,0 +1,73 @@
+using System.Numerics;
+using Ostle.Database;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Physics;
+using Vask.Flow;
+using Vask.Pets;
+using Vask.Player;
+using Vask.Wishes;
+using Xunit.Abstractions;
+using static PetHouse.Game.Tests.Wishes.HouseScenario;
+
+namespace PetHouse.Game.Tests.Wishes.Kinds;
+
+/// <summary>The shipped house's rage wish: the first pet runs wild and the real player catches it with the real hands.</summary>
+public sealed class RageWishInTheHouseTests : IDisposable
+{
+    private readonly HouseScenario _house;
+
+    public RageWishInTheHouseTests(ITestOutputHelper output) => _house = new HouseScenario(output, petsWish: false);
+
+    public void Dispose() => _house.Dispose();
+
+    [Fact]
+    public void A_raging_pet_runs_across_the_house_until_the_player_chases_it_down_and_takes_it()
+    {
+        var pet = AskFirstPet("rage");
+        PetRageWish? wish = null;
+        Assert.True(_house.StepUntil(() => (wish = pet.GetComponent<PetRageWish>()) is { state: WishState.Active }, 60 * 60),
+            $"rage: {wish?.state} at {pet.Transform.Position}");
+        var body = (CharacterMover)pet.GetComponent<Pet>()!.petCollider!;
+        var (radius, height) = (body.Radius, body.Height);
+        Assert.Equal(wish!.originalColliderSize.X * 2f, radius, 4);
+        Assert.Equal(wish.originalColliderSize.Y * 2f, height, 4);
+
+        // Left alone for a few seconds it runs along its own path, well away from where it started.
+        var start = pet.Transform.Position;
+        var farthest = 0f;
+        var second = (int)MathF.Round(1f / Frame);
+        for (var i = 0; i < 6 * second; i++)
+        {
+            _house.Step();
+            farthest = MathF.Max(farthest, Vector3.Distance(start, pet.Transform.Position));
+        }
+        Assert.True(farthest > 2f, $"the pet got {farthest:0.00} m from {start}");
+        Assert.NotEmpty(wish.pathPoints);
+
+        var score = GameController.Instance!.Progression.Score;
+        var item = pet.GetComponent<Item>()!;
+        var hands = _house.Hands;
+        var clock = 0f;
+        // The player keeps stepping up behind the running pet and grabs at it.
+        while (!ReferenceEquals(hands.currentItem, item) && clock < 30f)
+        {
+            var at = pet.Transform.Position;
+            var back = pet.Transform.Forward with { Y = 0f };
+            back = back.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(back);
+            var target = at + new Vector3(0f, 0.2f, 0f);
+            _house.StandBefore(target, at - back * 1.1f);
+            _house.Tap(pet.Transform.Position + new Vector3(0f, 0.2f, 0f));
+            _house.StepUntil(() => ReferenceEquals(hands.currentItem, item), 20);
+            clock += 40 * Frame;
+        }
+        Assert.True(ReferenceEquals(hands.currentItem, item), $"not caught in 30 s; the pet is at {pet.Transform.Position}");
+
+        Assert.Equal(WishState.Done, wish.state);
+        Assert.Equal(radius / 2f, body.Radius, 4);
+        Assert.Equal(height / 2f, body.Height, 4);
+        Assert.True(DatabasesManager.Instance.wishesDatabase!.TryGetInfo("rage", out var row));
+        Assert.True(_house.StepUntil(() => GameController.Instance!.Progression.Score == score + row!.val, 300),
+            $"score {GameController.Instance!.Progression.Score}, was {score}");
+        Assert.False(wish.running);
+    }
+}
