@@ -3,7 +3,6 @@ using System.Numerics;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Math;
 using PetHouse.Engine.Navigation;
-using PetHouse.Engine.Physics;
 using PetHouse.Engine.Tweening;
 using Vask.Audio;
 using Vask.Core;
@@ -36,11 +35,8 @@ public class PetRageWish : Wish, IPickUpWish, IAppropriatenessProvider<PointOfIn
     public AudioClipID rageSound;
     public bool isPetRageSoundRepeat = true;
     [NotCopied] public float petRageSoundRepeatTimeDelay = 10f;
-    [NotCopied] public float colliderScale = 2f;
 
     [NotCopied] public Animation? currentAnim;
-    /// <summary>The body capsule's radius, height and radius before the rage.</summary>
-    [NotCopied] public Vector3 originalColliderSize = Vector3.One;
     [NotCopied] public List<Vector3> pathPoints = new();
     [NotCopied] public float timer;
     [NotCopied] public float targetSpeed;
@@ -58,8 +54,6 @@ public class PetRageWish : Wish, IPickUpWish, IAppropriatenessProvider<PointOfIn
     [NotCopied] private readonly List<Vector3> _corners = new();
     [NotCopied] private readonly List<Vector3> _spline = new();
     [NotCopied] private Action? _repeatCry;
-    [NotCopied] private bool _colliderScaled;
-    [NotCopied] private Vector3 _originalColliderCenter;
 
     public override void SetupWish(Wish wish)
     {
@@ -91,14 +85,6 @@ public class PetRageWish : Wish, IPickUpWish, IAppropriatenessProvider<PointOfIn
             return;
         if (GetComponent<Item>() is { } petItem)
             petItem.busy = false;
-        if (GetComponent<Pet>()?.petCollider is CharacterMover body)
-        {
-            // The body collider is the pet's own capsule on its root: its shape grows, not the pet.
-            originalColliderSize = new Vector3(body.Radius, body.Height, body.Radius);
-            _originalColliderCenter = body.Center;
-            SetBodySize(body, originalColliderSize * colliderScale);
-            _colliderScaled = true;
-        }
         runningSoundId = SoundManager.Instance.PlaySound(AudioClipID.cat_ragewish_running, true, Transform);
         if (isPetRageSoundRepeat)
         {
@@ -319,8 +305,9 @@ public class PetRageWish : Wish, IPickUpWish, IAppropriatenessProvider<PointOfIn
     {
         if (ReferenceEquals(animation, currentAnim))
             return;
+        // Straight into the new clip: a running pet cannot wait for a looping turn to reach its exit time.
         if (animation is not null)
-            controller?.Play(animation);
+            controller?.Play(animation.clip, false, animation.speed);
         currentAnim = animation;
     }
 
@@ -343,26 +330,15 @@ public class PetRageWish : Wish, IPickUpWish, IAppropriatenessProvider<PointOfIn
         rageWishSoundRepeatTween = null;
     }
 
-    // The collider, the turn layer and the running loop go back to normal.
+    // The turn layer and the running loop go back to normal.
     private void Calm()
     {
-        if (_colliderScaled && GetComponent<Pet>()?.petCollider is CharacterMover body)
-            SetBodySize(body, originalColliderSize);
-        _colliderScaled = false;
         if (controller?.anim is { } animator)
         {
             animator.SetFloat("Turn", 0f);
             animator.SetLayerWeight(1, 0f);
         }
         SoundManager.Instance.StopSound(runningSoundId);
-    }
-
-    // The capsule keeps its feet where they were.
-    private void SetBodySize(CharacterMover body, Vector3 size)
-    {
-        body.Radius = size.X;
-        body.Height = size.Y;
-        body.Center = _originalColliderCenter with { Y = _originalColliderCenter.Y + (size.Y - originalColliderSize.Y) / 2f };
     }
 
     private static float FloorHeight(Vector3 position) =>

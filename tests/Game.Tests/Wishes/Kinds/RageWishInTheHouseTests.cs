@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ostle.Database;
 using PetHouse.Engine.Core;
-using PetHouse.Engine.Physics;
 using Vask.Flow;
 using Vask.Pets;
 using Vask.Player;
@@ -27,10 +26,6 @@ public sealed class RageWishInTheHouseTests : IDisposable
         PetRageWish? wish = null;
         Assert.True(_house.StepUntil(() => (wish = pet.GetComponent<PetRageWish>()) is { state: WishState.Active }, 60 * 60),
             $"rage: {wish?.state} at {pet.Transform.Position}");
-        var body = (CharacterMover)pet.GetComponent<Pet>()!.petCollider!;
-        var (radius, height) = (body.Radius, body.Height);
-        Assert.Equal(wish!.originalColliderSize.X * 2f, radius, 4);
-        Assert.Equal(wish.originalColliderSize.Y * 2f, height, 4);
 
         // Left alone for a few seconds it runs along its own path, well away from where it started.
         var start = pet.Transform.Position;
@@ -41,8 +36,8 @@ public sealed class RageWishInTheHouseTests : IDisposable
             _house.Step();
             farthest = MathF.Max(farthest, Vector3.Distance(start, pet.Transform.Position));
         }
-        Assert.True(farthest > 2f, $"the pet got {farthest:0.00} m from {start}");
-        Assert.NotEmpty(wish.pathPoints);
+        Assert.True(farthest > 2f, $"the pet got {farthest:0.00} m from {start}; path {wish!.pathPoints.Count}, animation {wish.currentAnim?.animationName}, clip {wish.controller?.currentClip?.Name}");
+        Assert.NotEmpty(wish!.pathPoints);
 
         var score = GameController.Instance!.Progression.Score;
         var item = pet.GetComponent<Item>()!;
@@ -56,18 +51,31 @@ public sealed class RageWishInTheHouseTests : IDisposable
             back = back.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(back);
             var target = at + new Vector3(0f, 0.2f, 0f);
             _house.StandBefore(target, at - back * 1.1f);
-            _house.Tap(pet.Transform.Position + new Vector3(0f, 0.2f, 0f));
-            _house.StepUntil(() => ReferenceEquals(hands.currentItem, item), 20);
+            // The pet may have dashed past the player while the view settled: the player turns round and tries again.
+            var now = pet.Transform.Position + new Vector3(0f, 0.2f, 0f);
+            if (PetHouse.Engine.Rendering.Camera.Main!.WorldToScreenPoint(now).Z > 0f)
+            {
+                _house.Tap(now);
+                _house.StepUntil(() => ReferenceEquals(hands.currentItem, item), 20);
+            }
             clock += 40 * Frame;
         }
         Assert.True(ReferenceEquals(hands.currentItem, item), $"not caught in 30 s; the pet is at {pet.Transform.Position}");
 
         Assert.Equal(WishState.Done, wish.state);
-        Assert.Equal(radius / 2f, body.Radius, 4);
-        Assert.Equal(height / 2f, body.Height, 4);
         Assert.True(DatabasesManager.Instance.wishesDatabase!.TryGetInfo("rage", out var row));
         Assert.True(_house.StepUntil(() => GameController.Instance!.Progression.Score == score + row!.val, 300),
             $"score {GameController.Instance!.Progression.Score}, was {score}");
         Assert.False(wish.running);
+    }
+
+    [Fact]
+    public void Every_floor_point_a_raging_pet_can_stand_at_has_another_far_enough_to_run_to()
+    {
+        var floor = PointOfInterest.allPoints.Where(p => p.level == 0 && p.SceneObject.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(floor);
+        foreach (var point in floor)
+            Assert.True(floor.Any(other => Vector3.Distance(point.Transform.Position, other.Transform.Position) >= PetRageWish.MinDestinationDistance),
+                $"nothing {PetRageWish.MinDestinationDistance} m from {point.SceneObject.Name}");
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using PetHouse.Engine.Audio;
 using PetHouse.Engine.Core;
-using PetHouse.Engine.Physics;
 using Vask.Audio;
 using Vask.Pets;
 using Vask.Wishes;
@@ -10,7 +9,7 @@ using EngineClip = PetHouse.Engine.Audio.AudioClip;
 
 namespace PetHouse.Game.Tests.Wishes.Kinds;
 
-/// <summary>The raging pet on a fixed frame clock: its grown body, its cries, its leaps over pets and its turns on the spot.</summary>
+/// <summary>The raging pet on a fixed frame clock: its catch, its cries, its leaps over pets and its turns on the spot.</summary>
 public sealed class RageWishTests : IDisposable
 {
     private readonly RestWishRig _rig = new();
@@ -31,16 +30,11 @@ public sealed class RageWishTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
-    /// <summary>A raging pet at the origin facing -Z, with its capsule as its body collider; no floor point is far enough to run to.</summary>
+    /// <summary>A raging pet at the origin facing -Z; no floor point is far enough to run to.</summary>
     private PetRageWish Rage(bool cries = true)
     {
         var wish = _rig.StartWish<PetRageWish>(RestWishRig.Point(Vector3.Zero), w =>
         {
-            var pet = w.SceneObject.AddComponent<Pet>();
-            pet.petCollider = w.pet;
-            w.pet!.Radius = 0.16f;
-            w.pet.Height = 0.3f;
-            w.pet.Center = new Vector3(0f, 0.17f, 0f);
             w.rageSound = AudioClipID.pet_ragewish;
             w.isPetRageSoundRepeat = cries;
         });
@@ -67,25 +61,17 @@ public sealed class RageWishTests : IDisposable
     [Theory]
     [InlineData("taken")]
     [InlineData("exit")]
-    public void The_body_capsule_is_twice_its_size_while_raging_and_back_after_the_pick_up_or_an_exit(string end)
+    public void Taking_the_raging_pet_satisfies_and_ends_the_wish_and_stops_the_running_loop_while_an_exit_leaves_it_unsatisfied(string end)
     {
         var wish = Rage();
-        var body = wish.pet!;
-        Assert.Equal(0.32f, body.Radius, 4);
-        Assert.Equal(0.6f, body.Height, 4);
-        // Its feet stay on the floor.
-        Assert.Equal(0.02f, body.Center.Y - body.Height / 2f, 4);
+        Assert.Contains(wish.runningSoundId, SoundManager.Instance.LoopedSounds);
         if (end == "taken")
-        {
             _rig.Player.Hands.Take(wish.item!);
-            Assert.Equal(WishState.Done, wish.state);
-            Assert.NotNull(_rig.TimeOf(DesignAssistanceSystem.Events.WishEvents.OnWishSatisfied));
-        }
         else
             wish.Exit();
-        Assert.Equal(0.16f, body.Radius, 4);
-        Assert.Equal(0.3f, body.Height, 4);
-        Assert.Equal(0.17f, body.Center.Y, 4);
+        Assert.Equal(end == "taken" ? WishState.Done : WishState.Active, wish.state);
+        Assert.Equal(end == "taken", _rig.TimeOf(DesignAssistanceSystem.Events.WishEvents.OnWishSatisfied) is not null);
+        Assert.DoesNotContain(wish.runningSoundId, SoundManager.Instance.LoopedSounds);
     }
 
     [Fact]
