@@ -64,6 +64,27 @@ public sealed class InputTests : IDisposable
         Assert.Equal(30f, yaw, 1);
     }
 
+    [Fact]
+    public void A_press_looks_only_by_the_travel_after_it_not_by_the_jump_the_pointer_made_in_the_same_frame()
+    {
+        _rig.Backend.MoveMouse(new Vector2(640f, 300f));
+        _rig.Step();
+        // A pointer that jumps and presses within one frame, as a click arriving between two frames does.
+        _rig.Backend.MoveMouse(new Vector2(940f, 300f));
+        _rig.Backend.SetMouseButton(MouseButton.Left, true);
+        _rig.Step(5);
+        Assert.Equal(0f, PetHouse.Engine.Math.Rotations.ToEuler(_rig.Root.Transform.Rotation).Y, 3);
+
+        for (var i = 1; i <= 10; i++)
+        {
+            _rig.Backend.MoveMouse(new Vector2(940f + 20f * i, 300f));
+            _rig.Step();
+        }
+        _rig.Backend.SetMouseButton(MouseButton.Left, false);
+        _rig.Step();
+        Assert.Equal(30f, PetHouse.Engine.Math.Rotations.ToEuler(_rig.Root.Transform.Rotation).Y, 1);
+    }
+
 
     [Theory]
     // The move stick's pad spans x 40..210 and y 510..680 (pointer pixels, y down); 85 px is full travel.

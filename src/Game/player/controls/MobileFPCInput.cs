@@ -64,11 +64,13 @@ public class MobileFPCInput : Behaviour
     // The controller turns by its axis each 60 Hz step, so pixels are spread over this frame's steps.
     private Vector2 MouseLook(InputState input)
     {
-        if (input.GetMouseButtonDown(MouseButton.Left))
+        // A drag looks by the travel after its press: the pointer's jump to where it pressed is not a drag.
+        var pressed = input.GetMouseButtonDown(MouseButton.Left);
+        if (pressed)
             mouseLooking = !SkipUIBlocking.BlocksPointer();
         if (!input.GetMouseButton(MouseButton.Left))
             mouseLooking = false;
-        if (!input.CursorLocked && !mouseLooking)
+        if (!input.CursorLocked && (!mouseLooking || pressed))
             return Vector2.Zero;
         var steps = Time.DeltaTime * FirstPersonController.LookStepRate;
         if (steps <= 0f)
