@@ -42,8 +42,8 @@ public static class BathStations
         tub.Layer = GameLayers.Interactable;
         var size = tub.Transform.LocalScale;
         var top = tub.Transform.LocalPosition + new Vector3(0f, size.Y / 2f, 0f);
-        Part(room, "Bath Inside", top + new Vector3(0f, 0.002f, 0f), new Vector3(size.X - 0.2f, 0.004f, size.Z - 0.2f), Inside);
-        var water = Part(room, "Bath Water", top + new Vector3(0f, WaterOffDepth, 0f), new Vector3(size.X - 0.2f, 0.02f, size.Z - 0.2f), Water);
+        HouseBuilder.Part(room, "Bath Inside", top + new Vector3(0f, 0.002f, 0f), new Vector3(size.X - 0.2f, 0.004f, size.Z - 0.2f), Inside);
+        var water = HouseBuilder.Part(room, "Bath Water", top + new Vector3(0f, WaterOffDepth, 0f), new Vector3(size.X - 0.2f, 0.02f, size.Z - 0.2f), Water);
         var off = Marker(room, "Bath Water Off", water.Transform.LocalPosition);
         var on = Marker(room, "Bath Water On", top + new Vector3(0f, WaterOnHeight, 0f));
         // Near the front rim, so the jump out clears the tub, and a little west, so that the pet in
@@ -78,10 +78,10 @@ public static class BathStations
     /// <summary>A hand dryer on an east wall at <paramref name="onWall"/>; its pet stands half a metre out, facing it.</summary>
     public static Dryer Dryer(SceneObject room, SceneObject area, Vector3 onWall)
     {
-        var body = Part(room, DryerName, onWall, new Vector3(0.16f, 0.26f, 0.22f), Steel);
+        var body = HouseBuilder.Part(room, DryerName, onWall, new Vector3(0.16f, 0.26f, 0.22f), Steel);
         body.Layer = GameLayers.Interactable;
         body.AddComponent<BoxCollider>();
-        Part(room, "Dryer Nozzle", onWall + new Vector3(-0.1f, -0.16f, 0f), new Vector3(0.08f, 0.08f, 0.08f), Steel);
+        HouseBuilder.Part(room, "Dryer Nozzle", onWall + new Vector3(-0.1f, -0.16f, 0f), new Vector3(0.08f, 0.08f, 0.08f), Steel);
         var dryer = body.AddComponent<Dryer>();
         dryer.interactableName = DryerName;
         Spot(area, DryerName, onWall with { Y = 0f } + new Vector3(-0.55f, 0f, 0f), 90f, body);
@@ -92,16 +92,16 @@ public static class BathStations
     public static ColdShower ColdShower(SceneObject room, SceneObject area, Vector3 floor, float ceiling)
     {
         const float hang = 1.35f;
-        Part(room, "Cold Shower Rod", floor + new Vector3(0f, (hang + ceiling) / 2f, 0f), new Vector3(0.03f, ceiling - hang, 0.03f), Steel);
+        HouseBuilder.Part(room, "Cold Shower Rod", floor + new Vector3(0f, (hang + ceiling) / 2f, 0f), new Vector3(0.03f, ceiling - hang, 0.03f), Steel);
         var pivot = room.CreateChild(ColdShowerName);
         pivot.Transform.LocalPosition = floor + new Vector3(0f, hang, 0f);
         pivot.Layer = GameLayers.Interactable;
-        var bucket = Part(pivot, "Bucket", new Vector3(0f, -0.12f, 0f), new Vector3(0.3f, 0.12f, 0.3f), new Color(0.3f, 0.55f, 0.85f));
+        var bucket = HouseBuilder.Part(pivot, "Bucket", new Vector3(0f, -0.12f, 0f), new Vector3(0.3f, 0.12f, 0.3f), new Color(0.3f, 0.55f, 0.85f));
         bucket.GetComponent<MeshRenderer>()!.Shape = PrimitiveShape.Cylinder;
         var collider = pivot.AddComponent<BoxCollider>();
         collider.Size = new Vector3(0.32f, 0.26f, 0.32f);
         collider.Center = new Vector3(0f, -0.12f, 0f);
-        var water = Part(room, "Cold Shower Water", floor + new Vector3(0f, hang / 2f, -0.1f), new Vector3(0.22f, hang / 2f, 0.22f), Water);
+        var water = HouseBuilder.Part(room, "Cold Shower Water", floor + new Vector3(0f, hang / 2f, -0.1f), new Vector3(0.22f, hang / 2f, 0.22f), Water);
         water.GetComponent<MeshRenderer>()!.Shape = PrimitiveShape.Cylinder;
         water.SetActive(false);
         var shower = pivot.AddComponent<ColdShower>();
@@ -127,11 +127,11 @@ public static class BathStations
     // A post with a spout over the tub's back rim; the stream falls from the spout into the tub.
     private static WaterSwitch Tap(SceneObject room, Vector3 rim)
     {
-        var tap = Part(room, TapName, rim + new Vector3(0f, 0.14f, 0f), new Vector3(0.07f, 0.28f, 0.07f), Steel);
+        var tap = HouseBuilder.Part(room, TapName, rim + new Vector3(0f, 0.14f, 0f), new Vector3(0.07f, 0.28f, 0.07f), Steel);
         tap.Layer = GameLayers.Interactable;
         tap.AddComponent<BoxCollider>();
-        Part(room, "Bath Tap Spout", rim + new Vector3(0f, 0.27f, -0.08f), new Vector3(0.05f, 0.04f, 0.16f), Steel);
-        var stream = Part(room, "Bath Tap Water", rim + new Vector3(0f, 0.14f, -0.14f), new Vector3(0.03f, 0.13f, 0.03f), Water);
+        HouseBuilder.Part(room, "Bath Tap Spout", rim + new Vector3(0f, 0.27f, -0.08f), new Vector3(0.05f, 0.04f, 0.16f), Steel);
+        var stream = HouseBuilder.Part(room, "Bath Tap Water", rim + new Vector3(0f, 0.14f, -0.14f), new Vector3(0.03f, 0.13f, 0.03f), Water);
         stream.GetComponent<MeshRenderer>()!.Shape = PrimitiveShape.Cylinder;
         var water = tap.AddComponent<WaterSwitch>();
         water.interactableName = TapName;
@@ -168,16 +168,5 @@ public static class BathStations
         var o = room.CreateChild(name);
         o.Transform.LocalPosition = position;
         return o;
-    }
-
-    private static SceneObject Part(SceneObject parent, string name, Vector3 position, Vector3 size, Color color)
-    {
-        var part = parent.CreateChild(name);
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalScale = size;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Shape = PrimitiveShape.Box;
-        renderer.Color = color;
-        return part;
     }
 }

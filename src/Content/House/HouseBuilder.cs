@@ -345,7 +345,8 @@ public static class HouseBuilder
         return part;
     }
 
-    private static SceneObject Part(SceneObject parent, string name, Vector3 position, Vector3 size, Color color)
+    /// <summary>A plain coloured box, for fittings that need no collider.</summary>
+    internal static SceneObject Part(SceneObject parent, string name, Vector3 position, Vector3 size, Color color)
     {
         var part = parent.CreateChild(name);
         part.Transform.LocalPosition = position;
