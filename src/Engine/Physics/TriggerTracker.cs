@@ -29,7 +29,7 @@ internal sealed class TriggerTracker
                 if (ReferenceEquals(other, trigger) || other.IsDestroyed || (!triggerMoves && !IsMoving(other)))
                     continue;
                 // Two triggers meet in both loops; keep the pair once.
-                if (other.IsTrigger && other.Id < trigger.Id && (IsMoving(other) || IsMoving(trigger)))
+                if (other.IsTrigger && other.Id < trigger.Id)
                     continue;
                 if (!trigger.Shape.Bounds.Intersects(other.Shape.Bounds) || !Core.Layers.Collide(trigger.Layer, other.Layer)
                     || PhysicsWorld.SameOwnerTree(trigger, other))
