@@ -3,10 +3,19 @@ using PetHouse.Engine.Core;
 
 namespace PetHouse.Engine.Rendering;
 
-/// <summary>A perspective view from its object's transform. The enabled camera of lowest depth draws first.</summary>
+/// <summary>
+/// A perspective or orthographic view from its object's transform, of the layers in <see cref="CullingMask"/>.
+/// The enabled camera of lowest depth draws first.
+/// </summary>
 public sealed class Camera : Behaviour
 {
     public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>Parallel projection: sizes on screen do not shrink with distance.</summary>
+    public bool Orthographic { get; set; }
+
+    /// <summary>Half the height of the orthographic view, in metres.</summary>
+    public float OrthographicSize { get; set; } = 5f;
 
     public float NearClip { get; set; } = 0.05f;
 
@@ -57,6 +66,15 @@ public sealed class Camera : Behaviour
     {
         get
         {
+            if (Orthographic)
+            {
+                var depth = 1f / (FarClip - NearClip);
+                return new Matrix4x4(
+                    1f / (OrthographicSize * Aspect), 0, 0, 0,
+                    0, 1f / OrthographicSize, 0, 0,
+                    0, 0, depth, 0,
+                    0, 0, -NearClip * depth, 1);
+            }
             var f = 1f / MathF.Tan(FieldOfView * Math.Rotations.DegToRad * 0.5f);
             var range = FarClip / (FarClip - NearClip);
             return new Matrix4x4(
@@ -65,6 +83,15 @@ public sealed class Camera : Behaviour
                 0, 0, range, 1,
                 0, 0, -NearClip * range, 0);
         }
+    }
+
+    /// <summary>Pixels one metre spans on a screen <paramref name="screenHeight"/> high, <paramref name="depth"/> metres in front.</summary>
+    public float PixelsPerMetre(int screenHeight, float depth)
+    {
+        if (Orthographic)
+            return screenHeight * 0.5f / OrthographicSize;
+        var atOneMetre = screenHeight * 0.5f / MathF.Tan(FieldOfView * Math.Rotations.DegToRad * 0.5f);
+        return depth > NearClip ? atOneMetre / depth : float.MaxValue;
     }
 
     /// <summary>Screen point (pixels, origin top-left) and depth in metres in front of the camera.</summary>
@@ -89,6 +116,12 @@ public sealed class Camera : Behaviour
         var backend = EngineRuntime.Require().Backend;
         var ndcX = backend.ScreenWidth > 0 ? screen.X / backend.ScreenWidth * 2f - 1f : 0f;
         var ndcY = backend.ScreenHeight > 0 ? 1f - screen.Y / backend.ScreenHeight * 2f : 0f;
+        if (Orthographic)
+        {
+            var t = Transform;
+            var origin = t.Position + t.Right * (ndcX * OrthographicSize * Aspect) + t.Up * (ndcY * OrthographicSize);
+            return new Ray(origin, t.Forward);
+        }
         var tanHalf = MathF.Tan(FieldOfView * Math.Rotations.DegToRad * 0.5f);
         var local = new Vector3(ndcX * tanHalf * Aspect, ndcY * tanHalf, 1f);
         var direction = Vector3.Normalize(Transform.TransformDirection(local));

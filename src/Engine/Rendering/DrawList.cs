@@ -29,7 +29,6 @@ public sealed class DrawList
         var frustum = new ViewFrustum(camera.ViewProjection);
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
-        var pixelsPerMetre = screenHeight * 0.5f / MathF.Tan(camera.FieldOfView * Math.Rotations.DegToRad * 0.5f);
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
@@ -46,7 +45,8 @@ public sealed class DrawList
             var depth = Vector3.Dot(centre - eye, forward);
             // A capsule's round outline is its girth; its length does not make its ends any rounder.
             var roundRadius = 0.5f * (renderer.Shape == PrimitiveShape.Capsule ? MathF.Max(across, deep) : largest);
-            var screenRadius = depth > camera.NearClip ? roundRadius * pixelsPerMetre / depth : float.MaxValue;
+            var pixelsPerMetre = camera.PixelsPerMetre(screenHeight, depth);
+            var screenRadius = pixelsPerMetre == float.MaxValue ? float.MaxValue : roundRadius * pixelsPerMetre;
             var draw = new MeshDraw(PrimitiveMeshes.Pick(renderer.Shape, screenRadius), world, renderer.Color, renderer.Lit, depth);
             var seeThrough = renderer.Color.A < 1f;
             var materials = renderer.Materials;

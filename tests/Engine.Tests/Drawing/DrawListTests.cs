@@ -102,6 +102,48 @@ public sealed class DrawListTests : IDisposable
         Assert.Equal(new Color(0.8f, 0.5f, 0.2f), draws[1].Color);
     }
 
+    [Theory]
+    [InlineData(8.5f, 0f, 100f, true)] // far away, still inside the 8.9 m half-width
+    [InlineData(9.5f, 0f, 100f, false)] // just past the right edge
+    [InlineData(0f, 5.4f, 20f, true)] // its lower side inside the 5 m half-height
+    [InlineData(0f, 6f, 20f, false)]
+    [InlineData(0f, 0f, -2f, false)] // behind
+    public void An_orthographic_camera_shows_a_box_of_fixed_size_at_every_distance(float x, float y, float z, bool drawn)
+    {
+        _camera.Orthographic = true;
+        _camera.OrthographicSize = 5f;
+        Part(PrimitiveShape.Sphere, new Vector3(x, y, z), Vector3.One);
+        Assert.Equal(drawn ? 1 : 0, Build().Length);
+    }
+
+    [Fact]
+    public void An_orthographic_camera_gives_near_and_far_balls_the_same_detail()
+    {
+        _camera.Orthographic = true;
+        _camera.OrthographicSize = 5f;
+        Part(PrimitiveShape.Sphere, new Vector3(0f, 0f, 1.5f), Vector3.One);
+        Part(PrimitiveShape.Sphere, new Vector3(1f, 0f, 150f), Vector3.One);
+        var draws = Build().ToArray();
+        Assert.Equal(draws[0].Mesh, draws[1].Mesh);
+        Assert.Equal(72f, _camera.PixelsPerMetre(720, 150f));
+    }
+
+    [Fact]
+    public void An_orthographic_camera_maps_points_and_casts_parallel_rays()
+    {
+        _camera.Orthographic = true;
+        _camera.OrthographicSize = 5f;
+        _camera.Transform.Position = new Vector3(10f, -3f, 0f);
+        var aspect = 1280f / 720f;
+        var viewport = _camera.WorldToViewportPoint(new Vector3(10f + 5f * aspect, 2f, 40f));
+        Assert.Equal(1f, viewport.X, 4);
+        Assert.Equal(1f, viewport.Y, 4);
+        var ray = _camera.ScreenPointToRay(new Vector2(0f, 720f));
+        Assert.Equal(new Vector3(10f - 5f * aspect, -8f, 0f).X, ray.Origin.X, 3);
+        Assert.Equal(-8f, ray.Origin.Y, 3);
+        Assert.Equal(Vector3.UnitZ, ray.Direction);
+    }
+
     private ReadOnlySpan<MeshDraw> Build()
     {
         var list = new DrawList();

@@ -95,4 +95,22 @@ public sealed class Physics2DTests : IDisposable
         _scene.StepFixed();
         Assert.Equal(["Coin exit Player", "Player exit Coin"], _log);
     }
+
+    [Fact]
+    public void A_body_moved_by_code_keeps_its_depth_and_carries_its_box_into_the_next_query()
+    {
+        Runner();
+        var player = Add<BoxCollider2D>("Player", new Vector2(6, 0));
+        var body = player.SceneObject.AddComponent<Rigidbody2D>();
+        var results = new List<Collider2D>();
+        Assert.Equal(0, Physics2D.OverlapCollider(player, includeTriggers: true, results));
+        body.Position = new Vector2(3.2f, 0.2f);
+        Assert.Equal(new Vector3(3.2f, 0.2f, 5f), player.Transform.Position);
+        Physics2D.OverlapCollider(player, includeTriggers: true, results);
+        Assert.Equal(["Coin"], results.Select(c => c.Name));
+        body.Position += new Vector2(-2.5f, 0f);
+        Assert.Equal(0.7f, body.Position.X, 4);
+        Physics2D.OverlapCollider(player, includeTriggers: true, results);
+        Assert.Equal(["Crate"], results.Select(c => c.Name));
+    }
 }

@@ -205,8 +205,9 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
             Position = position,
             Target = position + RaylibConversions.ToRaylib(t.Forward),
             Up = RaylibConversions.ToRaylib(t.Up),
-            FovY = camera.FieldOfView,
-            Projection = CameraProjection.Perspective,
+            // Raylib reads an orthographic camera's FovY as the view's full height.
+            FovY = camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
+            Projection = camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         SetLight(world.Light);
