@@ -1,0 +1,4 @@
+/// <summary>The runner cabinet's unlock popup.</summary>
+public class MiniGameMenu : RewardActivityMenu
+{
+}
