@@ -70,9 +70,17 @@ public static class HouseBuilder
         Doorway(walkable, -2.5f, Playroom.MaxZ - Inset, -1.5f, Living.MinZ + Inset);
         Doorway(walkable, 1.5f, PoolRoom.MaxZ - Inset, 2.5f, Living.MinZ + Inset);
         var doors = house.CreateChild("Doors");
-        HouseDoors.Swinging(doors, HouseDoors.KitchenDoorName, new Vector3(4f, 0f, 0f), 90f, HouseColors.Door);
+        HouseDoors.Sliding(doors, HouseDoors.KitchenDoorName, new Vector3(4f, 0f, 0f), 90f, HouseColors.Door, (1 << GameLayers.Player) | (1 << GameLayers.Pet));
         HouseDoors.Swinging(doors, HouseDoors.BedroomDoorName, new Vector3(-0.5f, 0f, 3f), 0f, HouseColors.Door);
-        HouseDoors.Swinging(doors, HouseDoors.BathroomDoorName, new Vector3(2.5f, 0f, 3f), 0f, HouseColors.Door);
+        var bathroomDoor = HouseDoors.Swinging(doors, HouseDoors.BathroomDoorName, new Vector3(2.5f, 0f, 3f), 0f, HouseColors.Door);
+        // The ginger cat, which every player has, shuts the bathroom door once when it is left swung out into the living room.
+        var closer = bathroomDoor.SceneObject.AddComponent<DoorClosingPet>();
+        closer.door = bathroomDoor;
+        closer.petId = PetTemplates.DefaultPets[0];
+        closer.doorState = -1;
+        // Above walking and turning, which would cut the push short and spend the habit; below being held or thrown.
+        closer.priority = 42;
+        closer.anim = PetAnimations.All.CloseDoor;
 
         Window(walls, "Window West", new Vector3(-4f + 0.11f, 1.5f, 0f), 90f);
         Window(walls, "Window Kitchen", new Vector3(9f - 0.11f, 1.5f, 0f), -90f);

@@ -20,8 +20,9 @@ public class AutoOpener : Behaviour
     public bool invert;
     [NotCopied] public bool blocked;
     [NotCopied] public int openSide;
-    [NotCopied] public List<SceneObject> users1 = new();
-    [NotCopied] public List<SceneObject> users2 = new();
+    // Copied (empty from a template): a copy that started them at null would fail at the first visitor.
+    public List<SceneObject> users1 = new();
+    public List<SceneObject> users2 = new();
 
     public void EnterTrigger(Collider? col1, Collider col2)
     {
