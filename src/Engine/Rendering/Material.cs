@@ -22,6 +22,7 @@ public sealed class Material
         Name = source.Name;
         Shader = source.Shader;
         Color = source.Color;
+        MainTextureOffset = source.MainTextureOffset;
         _floatNames = new List<string>(source._floatNames);
         _floatValues = new List<float>(source._floatValues);
         _colorNames = new List<string>(source._colorNames);
@@ -33,6 +34,9 @@ public sealed class Material
     public MaterialShader Shader { get; set; }
 
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>Where the main picture starts on the surface, in picture widths and heights; scrolled to move a pattern along it.</summary>
+    public System.Numerics.Vector2 MainTextureOffset { get; set; }
 
     public void SetFloat(string name, float value) => Set(_floatNames, _floatValues, name, value);
 

@@ -18,6 +18,7 @@ public class MaterialTests
 
         original.SetFloat("_Amount", 0.25f);
         original.SetColor("_Glow", Color.Red);
+        original.MainTextureOffset = new System.Numerics.Vector2(0f, 0.3f);
         var copy = new Material(original);
         copy.SetFloat("_Amount", 0.75f);
         copy.SetColor("_Glow", Color.Blue);
@@ -27,6 +28,7 @@ public class MaterialTests
         Assert.Equal(0.75f, copy.GetFloat("_Amount"));
         Assert.Same(Dirt, copy.Shader);
         Assert.Equal("Fur", copy.Name);
+        Assert.Equal(0.3f, copy.MainTextureOffset.Y);
         Assert.True(copy.HasProperty("_Glow"));
     }
 

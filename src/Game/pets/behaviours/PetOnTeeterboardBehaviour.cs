@@ -10,6 +10,8 @@ public class PetOnTeeterboardBehaviour : PetBehaviour
 {
     public const int SeatPriority = 11;
 
+    public const float RouteHoldSeconds = 1f;
+
     public int _sitTimeMax = 10;
     [NotCopied] public float sitTimer;
 
@@ -36,7 +38,12 @@ public class PetOnTeeterboardBehaviour : PetBehaviour
 
     protected override void Update()
     {
-        if (!running || !IsGetOutTimerActive)
+        if (!running)
+            return;
+        // The pet's walking would take it off the seat whenever its idle time runs out.
+        if (condition is not null && condition.idleTimer < RouteHoldSeconds)
+            condition.idleTimer = RouteHoldSeconds;
+        if (!IsGetOutTimerActive)
             return;
         sitTimer += Time.DeltaTime;
         if (sitTimer < _sitTimeMax)
