@@ -92,6 +92,7 @@ public static class HouseBuilder
         BedroomRoom(house.CreateChild("Bedroom Furniture"), areas);
         BathroomRoom(house.CreateChild("Bathroom Furniture"), areas);
         Rooms.Build(house, doors, areas.Area(Rooms.PlayroomArea), areas.Area(Rooms.PoolRoomArea));
+        WarmPlaces.Build(house, areas.Area("Kitchen"));
 
         house.AddComponent<HouseNavMesh>().Areas = walkable;
         ReturnContent.BuildReplacers(house);

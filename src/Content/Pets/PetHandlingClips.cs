@@ -16,6 +16,8 @@ public static class PetHandlingClips
     public static AnimationsContainer Put => Sets.Value[4];
     public static AnimationsContainer Prepare => Sets.Value[5];
     public static AnimationsContainer Held => Sets.Value[6];
+    /// <summary>Stiff in the ice: on the floor, in the hands and in flight.</summary>
+    public static AnimationsContainer Frozen => Sets.Value[7];
 
     /// <summary>The face's two shapes: the eyes shut to slits.</summary>
     public const string EyeLShut = "EyeLShut";
@@ -37,7 +39,31 @@ public static class PetHandlingClips
         Of("Put", CatLanding(0.6f), PenguinLanding(0.6f)),
         Of("Prepare", CatPrepare(), PenguinPrepare()),
         Of("Held", Content(CatClips.Held()), Content(PenguinClips.Held())),
+        Of("Frozen", CatFrozen(), PenguinFrozen()),
     ];
+
+    /// <summary>Legs locked straight, tail stuck up, head drawn in.</summary>
+    private static AnimationClip CatFrozen()
+    {
+        var clip = new AnimationClip("CatFrozen", 1f, loop: true);
+        foreach (var leg in new[] { CatModel.LegFL, CatModel.LegFR, CatModel.LegBL, CatModel.LegBR })
+            clip.Turn(leg, (0f, 0f, 0f, 0f));
+        clip.Turn(CatModel.Tail, (0f, -70f, 0f, 0f));
+        clip.Turn(CatModel.Head, (0f, 15f, 0f, 0f));
+        clip.Size(CatModel.Body, (0f, 0.96f, 1.03f, 1f));
+        return clip;
+    }
+
+    /// <summary>Flippers pressed to the sides, head tucked, feet together.</summary>
+    private static AnimationClip PenguinFrozen()
+    {
+        var clip = new AnimationClip("PenguinFrozen", 1f, loop: true);
+        clip.Turn(PenguinModel.FlipperL, (0f, 0f, 0f, 4f));
+        clip.Turn(PenguinModel.FlipperR, (0f, 0f, 0f, -4f));
+        clip.Turn(PenguinModel.Head, (0f, 12f, 0f, 0f));
+        clip.Size(PenguinModel.Body, (0f, 0.97f, 1.02f, 0.97f));
+        return clip;
+    }
 
     // Held, a pet closes its eyes contentedly, blinking them open now and then.
     private static AnimationClip Content(AnimationClip held)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ostle.Database;
 using PetHouse.Engine.Animation;
 using PetHouse.Engine.Core;
+using PetHouse.Engine.Physics;
 using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.Rendering;
 using Vask.Pets;
@@ -61,6 +62,9 @@ public static class PetLooks
         cube.Transform.LocalScale = new Vector3(size, 1f, size + 0.3f);
         var ice = cube.AddComponent<MeshRenderer>();
         ice.Color = Ice.WithAlpha(0.55f);
+        // The ice is what a warm place feels: it is there only while the pet is frozen.
+        cube.Layer = GameLayers.Pet;
+        cube.AddComponent<BoxCollider>().IsTrigger = true;
         frost._iceCubeTransform = pivot.Transform;
         frost._maxIceY = height + 0.1f;
         pivot.SetActive(false);

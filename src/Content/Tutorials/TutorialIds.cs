@@ -15,6 +15,7 @@ public static class TutorialIds
     public const string Bath = "Bath";
     public const string Shampoo = "Shampoo";
     public const string BathTap = "BathTap";
+    public const string UnfreezeArea = "UnfreezeArea";
 
     public const string Take = "take";
     public const string Tap = "tap";

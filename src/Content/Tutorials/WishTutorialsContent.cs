@@ -45,6 +45,7 @@ public static class WishTutorialsContent
         controller.tutorials.Add(OwnSteps<YummyWishTutorial>(root, "yummy", TutorialIds.Yummy));
         controller.tutorials.Add(OwnSteps<ToiletPaperWishTutorial>(root, "toilet_paper", TutorialIds.ToiletPaper));
         controller.tutorials.Add(Wash(root));
+        controller.tutorials.Add(Frost(root));
         controller.tutorials.Add(Shower(root));
         var door = Tutorial<DoorTutorial>(root, "open_door");
         door.steps.Add(Step("open", "", OverDoorway, TutorialIds.Tap, door, door));
@@ -120,6 +121,15 @@ public static class WishTutorialsContent
         tutorial.steps.Add(Step("shampoo", TutorialIds.Shampoo, OverItem, TutorialIds.Take, tutorial, tutorial));
         tutorial.steps.Add(Step("soap", TutorialIds.Pet, OverPet, TutorialIds.Tap, tutorial, tutorial));
         tutorial.steps.Add(Step("water", TutorialIds.BathTap, OverStation, TutorialIds.Tap, tutorial, tutorial));
+        return tutorial;
+    }
+
+    // The frozen pet, then the warm bench it thaws on.
+    private static WishTutorial Frost(SceneObject root)
+    {
+        var tutorial = Tutorial<PetFrostWishTutorial>(root, "frost");
+        tutorial.steps.Add(Step("take", TutorialIds.Pet, OverPet, TutorialIds.Take, tutorial, tutorial));
+        tutorial.steps.Add(Step("warm", TutorialIds.UnfreezeArea, OverStation, TutorialIds.PutIn, tutorial, tutorial));
         return tutorial;
     }
 

@@ -120,6 +120,18 @@ public static class CareWishKinds
                 rage.turnRightAnim = set.TurnRight;
                 rage.rageSound = Vask.Audio.AudioClipID.pet_ragewish;
             }),
+            // A pet freezes in the cold by the fridge; carried to the warm bench or the warm air by the fire or the heater, it thaws.
+            new WishKind("frost", typeof(FrostWish), typeof(FrostPetInHandsChecker), 2, WarmPlaces.FrostSpot, WishIcons.Frost, w =>
+            {
+                w.anim = set.Happy;
+                var frost = (FrostWish)w;
+                frost._freezeAnim = PetHandlingClips.Frozen;
+                // Held upright by the scruff, stiff, further below the hand than a pet that clings.
+                var grip = w.SceneObject.CreateChild("Frozen Grip").Transform;
+                grip.LocalPosition = new System.Numerics.Vector3(-0.04f, -0.34f, 0.1f);
+                grip.LocalEulerAngles = new System.Numerics.Vector3(0f, -90f, 0f);
+                frost._frostPetInHandsPosition = grip;
+            }),
             // The treat wish finds its own raised point to sit at.
             new WishKind("yummy", typeof(YummyWish), typeof(YummyChecker), 2, null, WishIcons.Yummy, w =>
             {

@@ -24,6 +24,11 @@ public static class WishIcons
     public static WishIcon Shower { get; } = Icon("shower", Bubbles, new Color(0.45f, 0.8f, 0.75f));
     public static WishIcon Wash { get; } = Icon("wash", Bubbles, new Color(0.3f, 0.7f, 0.9f));
     public static WishIcon Rage { get; } = Icon("rage", Bolt, new Color(0.9f, 0.2f, 0.15f));
+    public static WishIcon Frost { get; } = Icon("frost", Snowflake, new Color(0.45f, 0.75f, 0.95f));
+
+    // Two crossed bars round a small round core.
+    private static float Snowflake(Vector2 p) =>
+        Union(Box(p, new Vector2(0.5f, 0.5f), new Vector2(0.06f, 0.34f)), Union(Box(p, new Vector2(0.5f, 0.5f), new Vector2(0.34f, 0.06f)), Circle(p, new Vector2(0.5f, 0.5f), 0.14f)));
 
     private static WishIcon Icon(string name, Func<Vector2, float> shape, Color color) => new("wish-icon-" + name, shape, color);
 

@@ -8,7 +8,7 @@ public class UnfreezeArea : Behaviour, ITriggerReceiver
 {
     void ITriggerReceiver.OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.GetComponentInChildren<FrostWish>() is { } wish)
+        if (other.GetComponentInParent<FrostWish>() is { } wish)
             wish.StartUnfreeze();
     }
 }

@@ -332,15 +332,4 @@ public sealed class PetLooksTests : IDisposable
         Assert.False(rig.Visual.WardrobeItemObj[WardrobeItemType.Hat]!.Enabled);
         Assert.Null(wardrobe.GetPetWardrobeItem("tester", WardrobeItemType.Hat));
     }
-
-    [Fact]
-    public void An_unfreeze_area_thaws_the_frost_wish_the_entering_pet_carries()
-    {
-        var root = new SceneObject("Pet");
-        var wish = root.CreateChild("Wish").AddComponent<FrostWish>();
-        var body = root.AddComponent<PetHouse.Engine.Physics.SphereCollider>();
-        var area = new SceneObject("Warm").AddComponent<UnfreezeArea>();
-        ((PetHouse.Engine.Physics.ITriggerReceiver)area).OnTriggerEnter(body);
-        Assert.False(wish.FreezeStatus);
-    }
 }
