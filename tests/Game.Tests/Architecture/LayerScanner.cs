@@ -32,19 +32,22 @@ public sealed class LayerScanner
         var trees = sources.Select(s => CSharpSyntaxTree.ParseText(s.Value, Parse, path: s.Key)).ToList();
         var compilation = CSharpCompilation.Create("Layers", trees.Append(CSharpSyntaxTree.ParseText(ImplicitUsings, Parse)),
             references, new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, allowUnsafe: true));
-        var found = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var tree in trees)
+        // Binding every name is the cost; the files are bound side by side, each into its own list.
+        var perTree = new List<string>[trees.Count];
+        Parallel.For(0, trees.Count, i =>
         {
+            var tree = trees[i];
             var from = LayerOf(tree.FilePath);
             var model = compilation.GetSemanticModel(tree);
+            var uses = perTree[i] = new List<string>();
             foreach (var name in tree.GetRoot().DescendantNodes().OfType<SimpleNameSyntax>())
             {
                 if (DeclaringFile(model, name) is not { } declaredIn || LayerOf(declaredIn) <= from)
                     continue;
-                found.Add($"{tree.FilePath} uses {name.Identifier.Text} ({declaredIn}, layer {string.Join("/", _layers[LayerOf(declaredIn)])})");
+                uses.Add($"{tree.FilePath} uses {name.Identifier.Text} ({declaredIn}, layer {string.Join("/", _layers[LayerOf(declaredIn)])})");
             }
-        }
-        return found.ToList();
+        });
+        return new SortedSet<string>(perTree.SelectMany(u => u), StringComparer.Ordinal).ToList();
     }
 
     /// <summary>The assemblies the game's own code is compiled against.</summary>
