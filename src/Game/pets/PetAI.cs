@@ -125,9 +125,11 @@ public class PetAI : Behaviour, ITriggerReceiver
     }
 
     /// <summary>Whether the pet's route crosses the line a closed door cuts; an open door or an empty route never does.</summary>
-    public bool DoorIsObstacle(IPetDoor door)
+    public bool DoorIsObstacle(IPetDoor door) => DoorIsObstacle(door, condition.path);
+
+    /// <summary>Whether <paramref name="path"/>, from where the pet stands, crosses the line a closed door cuts.</summary>
+    public bool DoorIsObstacle(IPetDoor door, IReadOnlyList<Vector3> path)
     {
-        var path = condition.path;
         if (door.isOpened || path.Count == 0)
             return false;
         var pivot = door.LinePivot.Position;

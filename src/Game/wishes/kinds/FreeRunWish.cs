@@ -200,6 +200,13 @@ public abstract class FreeRunWish : Wish
         animator.SetLayerWeight(1, 0f);
     }
 
+    /// <summary>The door whose trigger the pet is in: the one the blackboard was told of, else the one the pet walked into.</summary>
+    protected IPetDoor? DoorAtHand =>
+        (condition?.currentDoor ?? ai?.currDoor) is IPetDoorTrigger { PetDoor: { } door } ? door : null;
+
+    /// <summary>Whether the wish's own route runs through the closed door the pet is at.</summary>
+    protected bool RouteBlockedByDoor() => DoorAtHand is { } door && ai is not null && ai.DoorIsObstacle(door, pathPoints);
+
     protected bool IsAboveFloor(float tolerance = FloorTolerance)
     {
         var position = Transform.Position;

@@ -87,7 +87,7 @@ public class PetRageWish : FreeRunWish, IPickUpWish, IAppropriatenessProvider<Po
         Activated();
         while (true)
         {
-            if (condition?.currentDoor is IPetDoorTrigger { PetDoor: { } door } && ai is not null && ai.DoorIsObstacle(door))
+            if (RouteBlockedByDoor())
                 timer = 0f;
             if (timer <= 0f)
                 Repath();
@@ -112,7 +112,7 @@ public class PetRageWish : FreeRunWish, IPickUpWish, IAppropriatenessProvider<Po
             Steer();
             if (pathInd >= pathPoints.Count - 1 && timer > PathEndRepathSeconds)
                 timer = PathEndRepathSeconds;
-            if (jumping && condition?.currentDoor is IPetDoorTrigger { PetDoor: { isOpened: false } })
+            if (jumping && DoorAtHand is { isOpened: false })
                 jumping = false;
             if (jumping)
             {

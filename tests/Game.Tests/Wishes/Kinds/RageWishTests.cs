@@ -165,4 +165,57 @@ public sealed class RageWishTests : IDisposable
         // No mesh in this runtime: the far point found has no path, so the pet is sent back by teleport.
         Assert.True(wish.condition.teleporting);
     }
+    private sealed class Door : Behaviour, IPetDoor, IPetDoorTrigger
+    {
+        public bool open;
+
+        public bool isOpened => open;
+
+        public Transform LinePivot => Transform;
+
+        public IPetDoor? PetDoor => this;
+
+        public void Switch(Vector3 dir) => open = true;
+    }
+
+    /// <summary>The raging pet stands in the trigger of a door whose line runs along x at <paramref name="z"/>.</summary>
+    private static Door AtDoor(PetRageWish wish, float z, bool open)
+    {
+        var door = new SceneObject("Door").AddComponent<Door>();
+        door.Transform.Position = new Vector3(0f, 0f, z);
+        door.open = open;
+        wish.ai = wish.SceneObject.AddComponent<PetAI>();
+        wish.ai.currDoor = door;
+        return door;
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void In_a_door_trigger_the_pet_leaps_over_a_pet_ahead_only_while_the_door_is_open(bool open, bool jumps)
+    {
+        var wish = Rage();
+        AtDoor(wish, -0.5f, open);
+        wish.anotherPets.Add(OtherPet(new Vector3(0f, 0f, -1.2f)).AddComponent<Pet>());
+        Path(wish, new Vector3(0f, 0f, -1f), new Vector3(0f, 0f, -3f));
+        _rig.Frame();
+        Assert.Equal(jumps, wish.scaleXZ == PetRageWish.JumpScaleXZ);
+    }
+
+    [Theory]
+    [InlineData(-2f, false, true)]
+    [InlineData(-2f, true, false)]
+    [InlineData(2f, false, false)]
+    public void A_route_of_its_own_through_the_closed_door_it_is_at_is_replaced_at_once(float doorZ, bool open, bool repaths)
+    {
+        var wish = Rage();
+        wish.condition = new PetBehaviourCondition();
+        AtDoor(wish, doorZ, open);
+        Path(wish, new Vector3(0f, 0f, -1f), new Vector3(0f, 0f, -3f), new Vector3(0f, 0f, -5f));
+        _rig.Frame();
+        if (repaths)
+            Assert.Equal(PetRageWish.RepathSeconds, wish.timer, 2);
+        else
+            Assert.True(wish.timer > 900f, $"timer {wish.timer}");
+    }
 }
