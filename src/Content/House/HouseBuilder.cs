@@ -93,10 +93,12 @@ public static class HouseBuilder
         BathroomRoom(house.CreateChild("Bathroom Furniture"), areas);
         Rooms.Build(house, doors, areas.Area(Rooms.PlayroomArea), areas.Area(Rooms.PoolRoomArea));
         WarmPlaces.Build(house, areas.Area("Kitchen"));
+        PlayThings.Build(house, areas.Area("Kitchen"));
 
         house.AddComponent<HouseNavMesh>().Areas = walkable;
         ReturnContent.BuildReplacers(house);
         Wishes.WishTemplates.Build(house, Wishes.CareWishKinds.All, new[] { PetTemplates.CharacterName });
+        PlayThings.LinkWishes(house, house.GetComponent<Wishes.HouseWishes>()!.templates);
         Tutorials.OnboardingContent.BuildHouseShare(house, house.GetComponent<Wishes.HouseWishes>()!.templates);
     }
 

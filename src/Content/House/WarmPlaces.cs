@@ -94,7 +94,8 @@ public static class WarmPlaces
     private static void WarmAir(SceneObject parent, Vector3 center, Vector3 size)
     {
         var air = parent.CreateChild("Warm Air");
-        air.Layer = GameLayers.Pet;
+        // Taps and the laser's beam pass through it.
+        air.Layer = Layers.IgnoreRaycast;
         air.Transform.LocalPosition = center;
         var trigger = air.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;

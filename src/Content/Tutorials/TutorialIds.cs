@@ -16,6 +16,7 @@ public static class TutorialIds
     public const string Shampoo = "Shampoo";
     public const string BathTap = "BathTap";
     public const string UnfreezeArea = "UnfreezeArea";
+    public const string LaserPointer = "LaserPointer";
 
     public const string Take = "take";
     public const string Tap = "tap";

@@ -46,6 +46,7 @@ public static class WishTutorialsContent
         controller.tutorials.Add(OwnSteps<ToiletPaperWishTutorial>(root, "toilet_paper", TutorialIds.ToiletPaper));
         controller.tutorials.Add(Wash(root));
         controller.tutorials.Add(Frost(root));
+        controller.tutorials.Add(OwnSteps<LaserPointerWishTutorial>(root, House.PlayThings.LaserWishId, TutorialIds.LaserPointer, TutorialIds.Tap));
         controller.tutorials.Add(Shower(root));
         var door = Tutorial<DoorTutorial>(root, "open_door");
         door.steps.Add(Step("open", "", OverDoorway, TutorialIds.Tap, door, door));
@@ -144,11 +145,11 @@ public static class WishTutorialsContent
     }
 
     // A kind's own tutorial answers its targets and steps itself: the item, then the pet.
-    private static T OwnSteps<T>(SceneObject root, string wishId, string itemId) where T : WishTutorial, new()
+    private static T OwnSteps<T>(SceneObject root, string wishId, string itemId, string lastAction = TutorialIds.PutIn) where T : WishTutorial, new()
     {
         var tutorial = Tutorial<T>(root, wishId);
         tutorial.steps.Add(Step("take", itemId, OverItem, TutorialIds.Take, tutorial, tutorial));
-        tutorial.steps.Add(Step("give", TutorialIds.Pet, OverPet, TutorialIds.PutIn, tutorial, tutorial));
+        tutorial.steps.Add(Step("give", TutorialIds.Pet, OverPet, lastAction, tutorial, tutorial));
         return tutorial;
     }
 

@@ -132,6 +132,28 @@ public static class CareWishKinds
                 grip.LocalEulerAngles = new System.Numerics.Vector3(0f, -90f, 0f);
                 frost._frostPetInHandsPosition = grip;
             }),
+            // The pet chases the laser's dot from wherever it stands.
+            new WishKind(PlayThings.LaserWishId, typeof(LaserPointerWish), typeof(LaserPointerChecker), 2, null, WishIcons.Laser, w =>
+            {
+                w.anim = set.Run;
+                var laser = (LaserPointerWish)w;
+                laser.jumpAnim = set.JumpOver;
+                laser.turnLeftAnim = set.TurnLeft;
+                laser.turnRightAnim = set.TurnRight;
+                laser.grabLaser = set.Happy;
+                laser.grabLaserFail = set.Angry;
+            }),
+            // The pet sits up in the red box by the boxes in the kitchen, then pops up in one box after another.
+            new WishKind("hide_and_seek", typeof(HideAndSeekWish), typeof(HideAndSeekChecker), 2, PlayThings.BoxesSpot, WishIcons.HideAndSeek, w =>
+            {
+                w.anim = set.Happy;
+                var hide = (HideAndSeekWish)w;
+                hide.prepareAnimations.AddRange([set.JumpUp, set.Sit]);
+                hide.upAnimations.AddRange([set.Happy, set.Sit]);
+                hide.downAnimations = set.Lie;
+                hide.upCurve = PlayThings.UpCurve();
+                hide.downCurve = PlayThings.DownCurve();
+            }),
             // The treat wish finds its own raised point to sit at.
             new WishKind("yummy", typeof(YummyWish), typeof(YummyChecker), 2, null, WishIcons.Yummy, w =>
             {

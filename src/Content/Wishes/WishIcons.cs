@@ -25,6 +25,16 @@ public static class WishIcons
     public static WishIcon Wash { get; } = Icon("wash", Bubbles, new Color(0.3f, 0.7f, 0.9f));
     public static WishIcon Rage { get; } = Icon("rage", Bolt, new Color(0.9f, 0.2f, 0.15f));
     public static WishIcon Frost { get; } = Icon("frost", Snowflake, new Color(0.45f, 0.75f, 0.95f));
+    public static WishIcon Laser { get; } = Icon("laser_pointer", Beam, new Color(0.95f, 0.15f, 0.15f));
+    public static WishIcon HideAndSeek { get; } = Icon("hide_and_seek", Peeking, new Color(0.8f, 0.6f, 0.35f));
+
+    // A thin beam ending in a round dot.
+    private static float Beam(Vector2 p) =>
+        Union(Box(p, new Vector2(0.38f, 0.38f), new Vector2(0.26f, 0.04f)), Circle(p, new Vector2(0.7f, 0.62f), 0.14f));
+
+    // A head peeking over the rim of a box.
+    private static float Peeking(Vector2 p) =>
+        Union(Box(p, new Vector2(0.5f, 0.66f), new Vector2(0.32f, 0.2f)), Circle(p, new Vector2(0.5f, 0.36f), 0.17f));
 
     // Two crossed bars round a small round core.
     private static float Snowflake(Vector2 p) =>
