@@ -12,6 +12,9 @@ public static class GameLayers
     public const int Pet = 12;
     public const int Floor = 13;
 
+    /// <summary>The runner's world, seen only by its own camera.</summary>
+    public const int Runner = 14;
+
     public static void Install()
     {
         Layers.SetName(Player, "Player");
@@ -20,5 +23,6 @@ public static class GameLayers
         Layers.SetName(Walls, "Walls");
         Layers.SetName(Pet, "Pet");
         Layers.SetName(Floor, "Floor");
+        Layers.SetName(Runner, "Runner");
     }
 }

@@ -82,6 +82,7 @@ public sealed class TestRuntime : IDisposable
         Events<WishEvents>.Clear();
         GameController.gamePaused = false;
         WishesListUI.scoreMult = 1;
+        MiniGame.PenguinRunManager.Instance = null;
         Utils.TermTranslator = static term => term;
         SocialMediaDeactivator.SystemLanguage = static () => LocalizationService.SystemLanguageCode;
         // The outside world stays out: no browser opens, no SDK log is written, the network counts as there.

@@ -25,6 +25,8 @@ public static class InterfaceContent
         sounds.SetActive(true);
 
         var canvas = UIFactory.CreateCanvas("Interface", sortingOrder: 10);
+        // Full-screen activities fade the whole interface out through it.
+        canvas.SceneObject.AddComponent<CanvasGroup>();
         var views = UIFactory.CreateRect(ViewsRootName, canvas);
         UIFactory.Stretch(views);
 

@@ -19,6 +19,9 @@ public static class SideMenusContent
 {
     public const string SettingsButtonName = "Settings Button";
 
+    /// <summary>The settings window's view id, by which the runner borrows it.</summary>
+    public const string SettingsViewId = "SettingsWindow";
+
     private static readonly Color Blackout = new(0f, 0f, 0f, 0.55f);
     private static readonly Color Accent = new(0.3f, 0.6f, 0.95f);
     private static readonly Color Muted = new(0.72f, 0.74f, 0.78f);
@@ -54,6 +57,7 @@ public static class SideMenusContent
     {
         var (root, window, blackout) = Window(views, "Settings Window", new Vector2(460f, 500f), "Settings/title");
         var menu = root.SceneObject.AddComponent<SettingsWindowController>();
+        menu.viewID = SettingsViewId;
         menu.blackoutImage = blackout.GetComponent<Image>();
         menu.settingsWindow = window.Transform;
         menu.settingsWindowAnimator = Animate(root, window);

@@ -46,6 +46,7 @@ public static class GameScene
         body.Enabled = false;
         player.AddComponent<PlayerSpawn>().body = body;
         var camera = player.GetComponentInChildren<Camera>()!;
+        Activities.RunnerContent.Build(camera);
         var panel = Wishes.WishesContent.Build(canvas, camera, player.Transform);
         Wishes.AffectionContent.Build(canvas, camera, player.Transform);
         House.ReturnContent.BuildManager(player.Transform);

@@ -139,10 +139,14 @@ public class UIManager : AbstractSingleton<UIManager>
         enterMenuCondition?.SetState(false);
     }
 
-    // Escape is the desktop's back button.
+    // Escape is the desktop's back button; a menu decides what back means for it.
     protected override void Update()
     {
-        if (EngineRuntime.Require().Input.GetKeyDown(Key.Escape) && IsShowingSomething)
+        if (!EngineRuntime.Require().Input.GetKeyDown(Key.Escape) || !IsShowingSomething)
+            return;
+        if (m_CurrentView is Menu menu)
+            menu.GoBack();
+        else
             GoBack();
     }
 
