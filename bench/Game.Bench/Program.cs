@@ -13,7 +13,7 @@ namespace PetHouse.Game.Bench;
 /// <summary>
 /// Headless frames of the full game scene with 0 to 200 pets wandering the house: time and bytes
 /// allocated per frame, what each pet adds over the empty house, then what the performance sampling adds,
-/// then the ticket balance and the HUD, then the deliveries, the idle interstitial timer and the worn-item query.
+/// then the ticket balance and the HUD, then the deliveries, the idle interstitial timer, the worn-item query and a penguin run.
 /// Run: dotnet run -c Release --project bench/Game.Bench (or bench/run for every figure).
 /// </summary>
 public static class Program
@@ -51,6 +51,7 @@ public static class Program
         DeliveryBench.Run();
         IdleInterstitialBench.Run();
         WardrobeBench.Run();
+        RunnerBench.Run();
         return 0;
     }
 

@@ -80,6 +80,25 @@ public static class SoundSynth
         });
     }
 
+    /// <summary>A quick square-wave chase over a bouncing bass, four bars that loop: the runner's tune.</summary>
+    public static float[] ArcadeLoop(float volume = 0.12f)
+    {
+        float[] melody = { 659.3f, 784f, 880f, 784f, 659.3f, 587.3f, 523.3f, 587.3f, 659.3f, 880f, 987.8f, 880f, 784f, 659.3f, 587.3f, 523.3f };
+        float[] bass = { 164.8f, 130.8f, 146.8f, 196f };
+        const float beat = 0.2f;
+        var seconds = melody.Length * beat;
+        return Render(seconds, t =>
+        {
+            var index = (int)(t / beat) % melody.Length;
+            var local = t - index * beat;
+            var square = Sine(melody[index], local) >= 0f ? 1f : -1f;
+            var note = square * MathF.Exp(-local * 6f) * 0.6f;
+            var bar = (int)(t / (beat * 4)) % bass.Length;
+            var bounce = (int)(t / (beat * 0.5f)) % 2 == 0 ? 1f : 0.5f;
+            return (note + Sine(bass[bar] * bounce, t) * 0.45f) * volume;
+        });
+    }
+
     private static float[] Render(float seconds, Func<float, float> sample)
     {
         var count = System.Math.Max(1, (int)(seconds * Rate));
