@@ -46,8 +46,13 @@ public static class RunnerScreen
         menu.pausePopupVisual = Pause(root, menu);
         menu.gameOverPopupVisual = GameOver(root, menu);
 
-        var pause = UIFactory.CreateButton("Pause Button", root, "II", new Vector2(64f, 64f), UIFactory.PanelSprite, Counter, 30f);
-        pause.GetComponentInChildren<Label>(includeInactive: true)!.Color = Color.White;
+        var pause = UIFactory.CreateButton("Pause Button", root, "", new Vector2(64f, 64f), UIFactory.PanelSprite, Counter, 30f);
+        foreach (var x in new[] { -9f, 9f })
+        {
+            var bar = UIFactory.CreateImage("Bar", pause, Color.White, new Vector2(10f, 30f));
+            bar.RectTransform.AnchoredPosition = new Vector2(x, 0f);
+            bar.RaycastTarget = false;
+        }
         Corner(pause.RectTransform, new Vector2(1f, 1f), new Vector2(-20f, -20f));
         pause.OnClick.AddListener(menu.Pause);
         // Above the popups: pressing it on the start popup leaves the runner.
