@@ -49,8 +49,6 @@ public static class DevPanelContent
         var menu = root.AddComponent<DevMenu>();
         menu.selfCanvas = canvas;
         menu.sectionsCollection = Sections();
-        // Widget templates come with the widget types.
-        menu.widgetsCollection = new WidgetsCollection();
 
         var visual = UIFactory.CreateRect("Visual Root", root.Transform);
         UIFactory.Stretch(visual);
@@ -94,6 +92,7 @@ public static class DevPanelContent
         prototypes.SceneObject.SetActive(false);
         tabControl.tabButtonPrototype = TabButtonPrototype(prototypes);
         tabControl.tabRectPrototype = TabPagePrototype(prototypes);
+        menu.widgetsCollection = DevPanelWidgets.Templates(prototypes);
 
         var overlay = UIFactory.CreateRect("Overlay Root", root.Transform);
         UIFactory.Stretch(overlay);

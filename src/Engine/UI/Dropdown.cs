@@ -8,11 +8,12 @@ namespace PetHouse.Engine.UI;
 /// Shows the chosen option; a click opens a list above everything, built from <see cref="Template"/>
 /// (an inactive object whose first toggle is the item, with <see cref="ItemText"/> and optionally
 /// <see cref="ItemImage"/> inside it). A full-screen blocker under the list closes it when clicked
-/// beside; choosing an item sets <see cref="Value"/> and closes it.
+/// beside; choosing an item sets <see cref="Value"/> and closes it. The list is made as one more
+/// child of the dropdown's object, and its canvas is set up before the list wakes, so components
+/// of the template see it when they are enabled.
 /// </summary>
-public sealed class Dropdown : Selectable, IPointerClickHandler
+public class Dropdown : Selectable, IPointerClickHandler
 {
-    private const int ListSortingOrder = 30000;
     private int _value;
     [NotCopied] private SceneObject? _list;
     [NotCopied] private SceneObject? _blocker;
@@ -32,6 +33,13 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     public Image? ItemImage { get; set; }
 
     public bool IsExpanded => _list is { IsAlive: true };
+
+    /// <summary>The canvas sort order of the open list; above every ordinary interface by default.</summary>
+    public int ListSortingOrder { get; set; } = 30001;
+
+    /// <summary>The canvas sort order of the blocker behind the open list. At the list's own order the
+    /// list still draws and takes the pointer above it, being made later.</summary>
+    public int BlockerSortingOrder { get; set; } = 30000;
 
     /// <summary>The chosen option's index; setting clamps to the options.</summary>
     public int Value
@@ -91,12 +99,12 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         _blocker = MakeBlocker(root);
         _list = SceneObject.Instantiate(Template.SceneObject, Template.Transform.Parent);
         _list.Name = "Dropdown List";
-        _list.SetActive(true);
         var listCanvas = _list.GetComponent<Canvas>() ?? _list.AddComponent<Canvas>();
         listCanvas.OverrideSorting = true;
-        listCanvas.SortingOrder = ListSortingOrder + 1;
+        listCanvas.SortingOrder = ListSortingOrder;
         if (_list.GetComponent<GraphicRaycaster>() is null)
             _list.AddComponent<GraphicRaycaster>();
+        _list.SetActive(true);
 
         var itemPath = PathBetween(Template.Transform, item.Transform);
         var itemCopy = _list.Transform.Find(itemPath)?.SceneObject.GetComponent<Toggle>();
@@ -179,7 +187,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         UIFactory.Stretch(blocker.GetComponent<RectTransform>()!);
         var canvas = blocker.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
-        canvas.SortingOrder = ListSortingOrder;
+        canvas.SortingOrder = BlockerSortingOrder;
         blocker.AddComponent<GraphicRaycaster>();
         blocker.AddComponent<Image>().Color = Color.Clear;
         blocker.AddComponent<Button>().OnClick.AddListener(Hide);

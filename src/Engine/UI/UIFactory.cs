@@ -293,4 +293,49 @@ public static class UIFactory
         dropdown.AddOptions(options);
         return dropdown;
     }
+
+    /// <summary>A colour picker: the saturation-value square, the hue strip to its right, then a preview and a hexadecimal field.</summary>
+    public static ColorPicker CreateColorPicker(string name, Component parent, float height = 140f, float fontSize = 20f)
+    {
+        var root = CreateRect(name, parent, new Vector2(height + 230f, height));
+        var picker = root.SceneObject.AddComponent<ColorPicker>();
+        var square = CreateImage("Saturation Value", root, Color.White, new Vector2(height, height));
+        Place(square.RectTransform, 0f);
+        var squareArea = square.SceneObject.AddComponent<ColorPickerArea>();
+        squareArea.Picker = picker;
+        var strip = CreateImage("Hue", root, Color.White, new Vector2(24f, height), Hue.Value);
+        Place(strip.RectTransform, height + 8f);
+        var stripArea = strip.SceneObject.AddComponent<ColorPickerArea>();
+        stripArea.Picker = picker;
+        stripArea.IsHueStrip = true;
+        var preview = CreateImage("Preview", root, Color.White, new Vector2(40f, 40f), Panel.Value);
+        preview.Type = ImageType.Sliced;
+        preview.RaycastTarget = false;
+        Place(preview.RectTransform, height + 44f);
+        var hex = CreateInputField("Hex", root, "RRGGBBAA", new Vector2(130f, 40f), fontSize);
+        Place(hex.RectTransform, height + 92f);
+        hex.CharacterLimit = 9;
+        picker.SaturationValueImage = square;
+        picker.Preview = preview;
+        picker.HexField = hex;
+        return picker;
+    }
+
+    private static readonly Lazy<Sprite> Hue = new(() =>
+    {
+        const int height = 64;
+        var texture = new Texture("ui-hue", 1, height);
+        // Row 0 is the top: hue grows upwards.
+        for (var y = 0; y < height; y++)
+            texture.SetPixel(0, y, ColorPicker.FromHsv(1f - y / (height - 1f), 1f, 1f));
+        return new Sprite("ui-hue", texture);
+    });
+
+    // Left-aligned in the row at x, vertically centred.
+    private static void Place(RectTransform rect, float x)
+    {
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 0.5f);
+        rect.Pivot = new Vector2(0f, 0.5f);
+        rect.AnchoredPosition = new Vector2(x, 0f);
+    }
 }

@@ -301,4 +301,59 @@ public class ControlTests
         Assert.False(dropdown.IsExpanded);
         Assert.Equal(new[] { 1 }, chosen);
     }
+
+    private sealed class ListCanvasReader : Behaviour
+    {
+        public static int? Seen;
+
+        protected internal override void OnEnable() => Seen = GetComponent<Canvas>()?.SortingOrder;
+    }
+
+    [Fact]
+    public void A_dropdown_sorts_its_list_and_blocker_at_its_own_orders_and_the_list_canvas_is_set_before_it_wakes()
+    {
+        using var scene = new UiTestScene();
+        var dropdown = UIFactory.CreateDropdown("pet", scene.Canvas, new[] { "Cat", "Dog" }, new Vector2(200, 40));
+        dropdown.ListSortingOrder = 500;
+        dropdown.BlockerSortingOrder = 499;
+        dropdown.Template!.SceneObject.AddComponent<ListCanvasReader>();
+        ListCanvasReader.Seen = null;
+
+        dropdown.Show();
+
+        var canvases = SceneObject.FindObjectsOfType<Canvas>();
+        Assert.Equal(499, canvases.Single(c => c.SceneObject.Name == "Blocker").SortingOrder);
+        Assert.Equal(500, canvases.Single(c => c.SceneObject.Name == "Dropdown List").SortingOrder);
+        Assert.Equal(500, ListCanvasReader.Seen);
+    }
+
+    [Fact]
+    public void A_colour_picker_picks_hue_on_its_strip_saturation_and_value_on_its_square_and_takes_typed_hex()
+    {
+        using var scene = new UiTestScene();
+        var picker = UIFactory.CreateColorPicker("picker", scene.Canvas);
+        var reported = new List<Rendering.Color>();
+        picker.OnColorChanged.AddListener(reported.Add);
+        var areas = picker.SceneObject.GetComponentsInChildren<ColorPickerArea>();
+        var strip = areas.Single(a => a.IsHueStrip);
+        var square = areas.Single(a => !a.IsHueStrip);
+
+        picker.SetAlpha(0.5f);
+        strip.PickNormalized(new Vector2(0.5f, 1f / 3f));
+        square.PickNormalized(new Vector2(1f, 1f));
+        Assert.Equal(new Rendering.Color(0f, 1f, 0f, 0.5f), picker.Color);
+        Assert.Equal("00FF0080", picker.HexField!.Text);
+
+        picker.HexField.ActivateInputField();
+        picker.HexField.Text = "#3366CC";
+        picker.HexField.DeactivateInputField();
+        Assert.Equal("3366CC80", picker.Color.ToHex(includeAlpha: true));
+        Assert.Equal(0.8f, picker.Value, 3);
+
+        picker.HexField.ActivateInputField();
+        picker.HexField.Text = "not a colour";
+        picker.HexField.DeactivateInputField();
+        Assert.Equal("3366CC80", picker.HexField.Text);
+        Assert.Equal(4, reported.Count);
+    }
 }

@@ -1,0 +1,8 @@
+using PetHouse.Engine.Rendering;
+
+namespace PetHouse.Engine.UI;
+
+[Serializable]
+public sealed class UIColorEvent : UIEvent<Color>
+{
+}
