@@ -17,6 +17,11 @@ public class Dropdown : Selectable, IPointerClickHandler
     private int _value;
     [NotCopied] private SceneObject? _list;
     [NotCopied] private SceneObject? _blocker;
+    [NotCopied] private Toggle? _itemTemplate;
+    [NotCopied] private List<SceneObject>? _items;
+    [NotCopied] private string? _textPath;
+    [NotCopied] private string? _imagePath;
+    [NotCopied] private float _listHeight;
 
     public UIIntEvent OnValueChanged { get; private set; } = new();
 
@@ -50,10 +55,13 @@ public class Dropdown : Selectable, IPointerClickHandler
 
     public void SetValueWithoutNotify(int value) => Set(value, notify: false);
 
+    /// <summary>Adds options; an open list shows them at once.</summary>
     public void AddOptions(IEnumerable<DropdownOption> options)
     {
         Options.AddRange(options);
         RefreshShownValue();
+        if (IsExpanded)
+            BuildItems();
     }
 
     public void AddOptions(IEnumerable<string> options) => AddOptions(options.Select(static o => new DropdownOption(o)));
@@ -63,6 +71,8 @@ public class Dropdown : Selectable, IPointerClickHandler
         Options.Clear();
         _value = 0;
         RefreshShownValue();
+        if (IsExpanded)
+            BuildItems();
     }
 
     public void RefreshShownValue()
@@ -110,37 +120,12 @@ public class Dropdown : Selectable, IPointerClickHandler
         var itemCopy = _list.Transform.Find(itemPath)?.SceneObject.GetComponent<Toggle>();
         if (itemCopy is null)
             return;
-        var textPath = ItemText is not null ? PathBetween(item.Transform, ItemText.Transform) : null;
-        var imagePath = ItemImage is not null ? PathBetween(item.Transform, ItemImage.Transform) : null;
-        var itemRect = itemCopy.RectTransform;
-        var height = itemRect.Size.Y;
-        var content = itemRect.ParentRect;
-        for (var i = 0; i < Options.Count; i++)
-        {
-            var index = i;
-            var copy = SceneObject.Instantiate(itemCopy.SceneObject, itemCopy.Transform.Parent);
-            copy.Name = $"Item {i}: {Options[i].Text}";
-            copy.SetActive(true);
-            var toggle = copy.GetComponent<Toggle>()!;
-            toggle.Group = null;
-            toggle.SetIsOnWithoutNotify(i == _value);
-            if (textPath is not null && Find<Label>(copy, textPath) is { } text)
-                text.Text = Options[i].Text;
-            if (imagePath is not null && Find<Image>(copy, imagePath) is { } image)
-            {
-                image.Sprite = Options[i].Image;
-                image.Enabled = Options[i].Image is not null;
-            }
-            var rect = toggle.RectTransform;
-            rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, itemRect.AnchoredPosition.Y - height * i);
-            toggle.OnValueChanged.AddListener(_ => Choose(index));
-        }
+        _itemTemplate = itemCopy;
+        _textPath = ItemText is not null ? PathBetween(item.Transform, ItemText.Transform) : null;
+        _imagePath = ItemImage is not null ? PathBetween(item.Transform, ItemImage.Transform) : null;
+        _listHeight = _list.GetComponent<RectTransform>()?.SizeDelta.Y ?? 0f;
+        BuildItems();
         itemCopy.SceneObject.SetActive(false);
-        if (content is not null && content.GetComponent<LayoutGroup>() is null && _list.GetComponent<RectTransform>() is { } listRect)
-        {
-            // Without a layout the items hang below one another; the list grows to hold them.
-            listRect.SizeDelta = new Vector2(listRect.SizeDelta.X, listRect.SizeDelta.Y + height * (Options.Count - 1));
-        }
     }
 
     public void Hide()
@@ -151,6 +136,8 @@ public class Dropdown : Selectable, IPointerClickHandler
             EngineObject.Destroy(_blocker);
         _list = null;
         _blocker = null;
+        _itemTemplate = null;
+        _items?.Clear();
     }
 
     protected internal override void OnEnable()
@@ -163,6 +150,46 @@ public class Dropdown : Selectable, IPointerClickHandler
     {
         base.OnDisable();
         Hide();
+    }
+
+    // The open list's rows, one per option; options changed while it is open rebuild them in place.
+    private void BuildItems()
+    {
+        if (_itemTemplate is not { } itemCopy || !EngineObject.Exists(itemCopy))
+            return;
+        var items = _items ??= new List<SceneObject>();
+        foreach (var old in items)
+            EngineObject.DestroyImmediate(old);
+        items.Clear();
+        var itemRect = itemCopy.RectTransform;
+        var height = itemRect.Size.Y;
+        var content = itemRect.ParentRect;
+        for (var i = 0; i < Options.Count; i++)
+        {
+            var index = i;
+            var copy = SceneObject.Instantiate(itemCopy.SceneObject, itemCopy.Transform.Parent);
+            copy.Name = $"Item {i}: {Options[i].Text}";
+            copy.SetActive(true);
+            items.Add(copy);
+            var toggle = copy.GetComponent<Toggle>()!;
+            toggle.Group = null;
+            toggle.SetIsOnWithoutNotify(i == _value);
+            if (_textPath is not null && Find<Label>(copy, _textPath) is { } text)
+                text.Text = Options[i].Text;
+            if (_imagePath is not null && Find<Image>(copy, _imagePath) is { } image)
+            {
+                image.Sprite = Options[i].Image;
+                image.Enabled = Options[i].Image is not null;
+            }
+            var rect = toggle.RectTransform;
+            rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, itemRect.AnchoredPosition.Y - height * i);
+            toggle.OnValueChanged.AddListener(_ => Choose(index));
+        }
+        if (content is not null && content.GetComponent<LayoutGroup>() is null && _list?.GetComponent<RectTransform>() is { } listRect)
+        {
+            // Without a layout the items hang below one another; the list grows to hold them.
+            listRect.SizeDelta = new Vector2(listRect.SizeDelta.X, _listHeight + height * (Options.Count - 1));
+        }
     }
 
     private void Choose(int index)

@@ -356,4 +356,25 @@ public class ControlTests
         Assert.Equal("3366CC80", picker.HexField.Text);
         Assert.Equal(4, reported.Count);
     }
+
+    [Fact]
+    public void Options_changed_while_the_list_is_open_show_in_it_at_once()
+    {
+        using var scene = new UiTestScene();
+        var dropdown = UIFactory.CreateDropdown("pet", scene.Canvas, Array.Empty<string>(), new Vector2(200, 40));
+        AtLowerLeft(dropdown.RectTransform, new Vector2(100, 400));
+        var chosen = new List<int>();
+        dropdown.OnValueChanged.AddListener(chosen.Add);
+        dropdown.Show();
+
+        dropdown.ClearOptions();
+        dropdown.AddOptions(new[] { "Cat", "Penguin" });
+        scene.Step();
+
+        var rows = SceneObject.FindObjectsOfType<Toggle>().Where(t => t.SceneObject.Name.StartsWith("Item ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(new[] { "Item 0: Cat", "Item 1: Penguin" }, rows.Select(r => r.SceneObject.Name).OrderBy(n => n));
+        scene.Click(new Vector2(150, 400 - 2 - 4 - 40 - 20));
+        Assert.Equal(new[] { 1 }, chosen);
+        Assert.False(dropdown.IsExpanded);
+    }
 }
