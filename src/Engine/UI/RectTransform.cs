@@ -199,8 +199,12 @@ public sealed class RectTransform : Component
 
     protected internal override void Awake()
     {
-        // An object that had a plain transform keeps where it was.
-        _anchoredPosition = new Vector2(Transform.LocalPosition.X, Transform.LocalPosition.Y) - AnchorReference();
+        // A copy keeps its anchoring and sits by its new parent's rect; an object that had a plain
+        // transform keeps where it was.
+        if (_hasWritten)
+            AdoptOutsideMoves();
+        else
+            _anchoredPosition = new Vector2(Transform.LocalPosition.X, Transform.LocalPosition.Y) - AnchorReference();
         Place();
     }
 

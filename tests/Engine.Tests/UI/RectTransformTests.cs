@@ -54,6 +54,28 @@ public class RectTransformTests
     }
 
     [Fact]
+    public void A_copy_stretched_into_a_larger_parent_keeps_its_children_on_their_anchors()
+    {
+        using var scene = new UiTestScene();
+        var small = scene.Place("small", Vector2.Zero, new Vector2(100, 100));
+        var large = scene.Place("large", Vector2.Zero, new Vector2(600, 300));
+        var page = UIFactory.CreateRect("page", small);
+        UIFactory.Stretch(page);
+        var bar = UIFactory.CreateRect("bar", page);
+        bar.AnchorMin = new Vector2(1f, 0f);
+        bar.AnchorMax = Vector2.One;
+        bar.Pivot = new Vector2(1f, 0.5f);
+        bar.SizeDelta = new Vector2(14f, 0f);
+        bar.AnchoredPosition = new Vector2(-5f, 0f);
+
+        var copy = PetHouse.Engine.Core.SceneObject.Instantiate(page.SceneObject, large.Transform);
+        var copiedBar = copy.Transform.Find("bar")!.SceneObject.GetComponent<RectTransform>()!;
+
+        Assert.Equal(new Vector2(-5f, 0f), copiedBar.AnchoredPosition);
+        Assert.Equal(new Rect(581f, 0f, 14f, 300f), Round(RectTransform.CalculateRelativeBounds(large, copiedBar)));
+    }
+
+    [Fact]
     public void World_corners_include_rotation_about_z_and_scale()
     {
         using var scene = new UiTestScene();
