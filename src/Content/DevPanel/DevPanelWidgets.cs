@@ -21,6 +21,8 @@ public static class DevPanelWidgets
     private static readonly Color OffColor = new(0.75f, 0.74f, 0.77f);
 
     /// <summary>The monospaced font of the text fields; it covers Latin, Cyrillic, ✓ and ×.</summary>
+    private static readonly Lazy<Sprite> ArrowSprite = new(() => SpritePainter.ArrowDown("devpanel-arrow", 24));
+
     public static readonly Font Monospaced = new("DejaVu Sans Mono", Path.Combine(AppContext.BaseDirectory, "Content", "Fonts", "DejaVuSansMono.ttf"));
 
     public static WidgetsCollection Templates(RectTransform parent) => new()
@@ -135,10 +137,9 @@ public static class DevPanelWidgets
         var caption = UIFactory.CreateLabel("Label", background, "", FontSize);
         caption.Alignment = TextAnchor.MiddleLeft;
         UIFactory.Stretch(caption.RectTransform, new RectOffset(12f, 36f, 0f, 0f));
-        var arrow = UIFactory.CreateLabel("Arrow", background, "\u25BC", 16f, new PetHouse.Engine.Rendering.Color(0.3f, 0.3f, 0.35f));
-        arrow.Alignment = TextAnchor.MiddleCenter;
+        var arrow = UIFactory.CreateImage("Arrow", background, new PetHouse.Engine.Rendering.Color(0.3f, 0.3f, 0.35f), new Vector2(20f, 20f), ArrowSprite.Value);
+        arrow.RaycastTarget = false;
         arrow.RectTransform.AnchorMin = arrow.RectTransform.AnchorMax = new Vector2(1f, 0.5f);
-        arrow.RectTransform.SizeDelta = new Vector2(30f, 30f);
         arrow.RectTransform.AnchoredPosition = new Vector2(-20f, 0f);
 
         // The list: a scroll view of a fixed height whose content stacks the rows.
@@ -245,10 +246,10 @@ public static class DevPanelWidgets
         header.Type = ImageType.Sliced;
         var toggle = header.SceneObject.AddComponent<Toggle>();
         toggle.TargetGraphic = header;
-        var mark = Outlined(UIFactory.CreateLabel("Expanded Mark", header, "\u25BC", 18f, PetHouse.Engine.Rendering.Color.White));
-        mark.Alignment = TextAnchor.MiddleCenter;
+        // The arrow shows while the group is expanded.
+        var mark = UIFactory.CreateImage("Expanded Mark", header, PetHouse.Engine.Rendering.Color.White, new Vector2(20f, 20f), ArrowSprite.Value);
+        mark.RaycastTarget = false;
         mark.RectTransform.AnchorMin = mark.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
-        mark.RectTransform.SizeDelta = new Vector2(30f, 30f);
         mark.RectTransform.AnchoredPosition = new Vector2(24f, 0f);
         toggle.Graphic = mark;
         toggle.OnValueChanged.AddPersistentListener(widget.SetActive);

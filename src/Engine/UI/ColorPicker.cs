@@ -31,7 +31,6 @@ public sealed class ColorPicker : Behaviour
         {
             _hexField = value;
             value?.OnEndEdit.AddPersistentListener(SetHex);
-            ShowHex();
         }
     }
 

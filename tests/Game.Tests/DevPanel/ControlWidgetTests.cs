@@ -260,7 +260,7 @@ public sealed class ControlWidgetTests
         Assert.Equal(new Widget[] { first, second! }, group.nestedWidgets);
         // Nested, they keep their place and ID in the section.
         var widgets = panel.Section("Common").Widgets;
-        Assert.Equal(new Widget[] { first, group, second! }, widgets.Skip(widgets.Count - 3));
+        Assert.Equal(new Widget[] { first, group, second! }, widgets.SkipWhile(w => w != first).Take(3));
         Assert.EndsWith("ButtonWidget_" + widgets.IndexOf(second!), second!.ID);
 
         group.expandControl!.IsOn = true;

@@ -288,7 +288,8 @@ public sealed class DevMenuTests : IDisposable
         panel.Launch();
 
         Assert.True(panel.Test.LogSink.Contains(LogLevel.Error, "View with name <b>Common</b> already exists!"));
-        Assert.Equal(new[] { "here ButtonTestWidget" }, first.Widgets.Select(w => $"{w.Label} {w.GetType().Name}"));
+        Assert.Equal(new[] { "here ButtonTestWidget" },
+            first.Widgets.Where(w => w.GetType().Assembly == typeof(DevPanelFixture).Assembly).Select(w => $"{w.Label} {w.GetType().Name}"));
     }
 
     [Fact]
@@ -346,7 +347,7 @@ public sealed class DevMenuTests : IDisposable
             "Common_PetHouse.Game.Tests.DevPanel.DevPanelFixture+ButtonTestWidget_0",
             "Common_PetHouse.Game.Tests.DevPanel.DevPanelFixture+SliderTestWidget_1",
             "Common_PetHouse.Game.Tests.DevPanel.DevPanelFixture+SliderTestWidget_2",
-        }, panel.Section("Common").Widgets.Select(w => w.ID));
+        }, panel.TestWidgets("Common").Select(w => w.ID));
         var single = Assert.Single(panel.Section("Logs").Widgets);
         Assert.EndsWith("SliderTestWidget_0", single.ID);
         Assert.Equal(Color.White, single.LabelColor);

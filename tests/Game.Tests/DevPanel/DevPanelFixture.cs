@@ -85,8 +85,12 @@ public sealed class DevPanelFixture : IDisposable
 
     public void Launch() => Menu.OnLaunch();
 
-    /// <summary>The widgets' labels and full type names in a section, in order.</summary>
-    public string[] Contents(string section) => Section(section).Widgets.Select(w => $"{w.Label} {w.GetType().Name}").ToArray();
+    /// <summary>The labels and type names of the test pages' widgets in a section, in order; the game's own pages add theirs after.</summary>
+    public string[] Contents(string section) => TestWidgets(section).Select(w => $"{w.Label} {w.GetType().Name}").ToArray();
+
+    /// <summary>The widgets of the test widget types in a section, in order.</summary>
+    public IEnumerable<Widget> TestWidgets(string section) =>
+        Section(section).Widgets.Where(w => w.GetType().Assembly == typeof(DevPanelFixture).Assembly);
 
     public void Dispose()
     {

@@ -72,6 +72,51 @@ public sealed class LocalMediationSdk
     /// </summary>
     public LocalAdOutcome? ScriptedOutcome { get; set; }
 
+    /// <summary>Whether the mediation debugger's window is open.</summary>
+    public bool IsMediationDebuggerShown { get; private set; }
+
+    public void ShowMediationDebugger() => IsMediationDebuggerShown = true;
+
+    public void HideMediationDebugger() => IsMediationDebuggerShown = false;
+
+    /// <summary>Every ad unit asked for so far, full-screen formats first, each in the order first asked for.</summary>
+    public List<MediationUnitState> UnitStates()
+    {
+        var states = new List<MediationUnitState>();
+        foreach (var ((format, adUnitId), unit) in _fullScreen)
+        {
+            var state = ShowingAd is { } ad && ad.Format == format && ad.AdUnitId == adUnitId ? "showing"
+                : unit.Loaded is not null ? "ready"
+                : unit.Loading ? "loading"
+                : "not loaded";
+            states.Add(new MediationUnitState(format, adUnitId, state));
+        }
+        foreach (var banner in _banners.Values)
+            states.Add(new MediationUnitState(MediationAdFormat.Banner, banner.AdUnitId,
+                banner.IsVisible ? "shown" : banner.Creative is not null ? "ready, hidden" : banner.Shown ? "loading" : "hidden"));
+        return states;
+    }
+
+    /// <summary>Loads the unit as its own load call would; a banner fetches a new creative.</summary>
+    public void Load(MediationUnitState unit)
+    {
+        if (unit.Format != MediationAdFormat.Banner)
+            Load(unit.Format, unit.AdUnitId);
+        else if (FindBanner(unit.AdUnitId) is { } banner)
+            LoadBanner(banner);
+    }
+
+    /// <summary>Shows the unit: a full-screen ad as its show call would, a banner by showing or hiding it.</summary>
+    public void Show(MediationUnitState unit)
+    {
+        if (unit.Format != MediationAdFormat.Banner)
+            Show(unit.Format, unit.AdUnitId, placement: null);
+        else if (FindBanner(unit.AdUnitId) is { Shown: true })
+            HideBanner(unit.AdUnitId);
+        else
+            ShowBanner(unit.AdUnitId);
+    }
+
     public void SetSdkKey(string sdkKey) => SdkKey = sdkKey ?? "";
 
     public void SetHasUserConsent(bool consent) => HasUserConsent = consent;

@@ -30,6 +30,7 @@ public sealed class LocalMediationSdkView : Behaviour, IScreenOverlay
             return;
         var host = new SceneObject("LocalMediationSdk");
         host.AddComponent<LocalMediationSdkView>()._sdk = sdk;
+        host.AddComponent<LocalMediationDebugger>().Sdk = sdk;
         SceneObject.KeepAcrossScenes(host);
     }
 

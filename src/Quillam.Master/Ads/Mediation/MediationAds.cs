@@ -67,6 +67,9 @@ public sealed partial class MediationAds : IAdsProvider
     /// <summary>The SDK underneath; analytics and attribution listen to its notifications directly.</summary>
     public LocalMediationSdk Sdk => _sdk;
 
+    /// <summary>Opens the SDK's mediation debugger window.</summary>
+    public void ShowMediationDebugger() => _sdk.ShowMediationDebugger();
+
     /// <summary>The audio output muted and paused while the substitute ad is up.</summary>
     public IAudioListener AudioListener { get; set; } = new AudioListenerState();
 
