@@ -153,23 +153,8 @@ public static class DevPanelWidgets
         list.SceneObject.AddComponent<Canvas>();
         list.SceneObject.AddComponent<DropdownTemplateHandler>();
         var content = list.Content!;
-        var item = UIFactory.CreateRect("Item", content, new Vector2(0f, 40f));
-        var itemBackground = item.SceneObject.AddComponent<Image>();
-        var itemToggle = item.SceneObject.AddComponent<Toggle>();
-        itemToggle.TargetGraphic = itemBackground;
-        var colors = ColorBlock.Default;
-        colors.Normal = colors.Selected = PetHouse.Engine.Rendering.Color.Clear;
-        colors.Highlighted = new PetHouse.Engine.Rendering.Color(0.8f, 0.88f, 1f);
-        itemToggle.Colors = colors;
+        var (itemToggle, itemLabel) = UIFactory.CreateDropdownItem(content, 40f, FontSize);
         itemToggle.OnValueChanged.AddPersistentListener(widget.OnToggleValueChanged);
-        var check = UIFactory.CreateImage("Item Checkmark", item, new PetHouse.Engine.Rendering.Color(0.2f, 0.5f, 0.9f), new Vector2(20f, 20f), UIFactory.CheckSprite);
-        check.RaycastTarget = false;
-        check.RectTransform.AnchorMin = check.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
-        check.RectTransform.AnchoredPosition = new Vector2(16f, 0f);
-        itemToggle.Graphic = check;
-        var itemLabel = UIFactory.CreateLabel("Item Label", item, "", FontSize);
-        itemLabel.Alignment = TextAnchor.MiddleLeft;
-        UIFactory.Stretch(itemLabel.RectTransform, new RectOffset(32f, 8f, 0f, 0f));
         list.SceneObject.SetActive(false);
 
         var dropdown = background.SceneObject.AddComponent<CustomDropdown>();

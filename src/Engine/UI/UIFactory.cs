@@ -260,11 +260,27 @@ public static class UIFactory
         templateRect.SizeDelta = new Vector2(0f, extent.Y + 8f);
         var content = CreateRect("Content", template);
         Stretch(content, new RectOffset(4f, 4f, 4f, 4f));
-        var item = CreateRect("Item", content, new Vector2(0f, extent.Y));
+        var (_, itemLabel) = CreateDropdownItem(content, extent.Y, fontSize);
+        template.SceneObject.SetActive(false);
+
+        var dropdown = background.SceneObject.AddComponent<Dropdown>();
+        dropdown.TargetGraphic = background;
+        dropdown.CaptionText = caption;
+        dropdown.Template = templateRect;
+        dropdown.ItemText = itemLabel;
+        dropdown.AddOptions(options);
+        return dropdown;
+    }
+
+    /// <summary>A dropdown list's item row across the top of <paramref name="content"/>: a toggle whose check mark
+    /// shows the chosen option, and the option's label.</summary>
+    public static (Toggle Toggle, Label Label) CreateDropdownItem(Component content, float height, float fontSize = 22f)
+    {
+        var item = CreateRect("Item", content, new Vector2(0f, height));
         item.AnchorMin = new Vector2(0f, 1f);
         item.AnchorMax = Vector2.One;
         item.Pivot = new Vector2(0.5f, 1f);
-        item.SizeDelta = new Vector2(0f, extent.Y);
+        item.SizeDelta = new Vector2(0f, height);
         item.AnchoredPosition = Vector2.Zero;
         var itemBackground = item.SceneObject.AddComponent<Image>();
         itemBackground.Color = Color.White;
@@ -283,15 +299,7 @@ public static class UIFactory
         var itemLabel = CreateLabel("Item Label", item, "", fontSize);
         itemLabel.Alignment = TextAnchor.MiddleLeft;
         Stretch(itemLabel.RectTransform, new RectOffset(32f, 8f, 0f, 0f));
-        template.SceneObject.SetActive(false);
-
-        var dropdown = background.SceneObject.AddComponent<Dropdown>();
-        dropdown.TargetGraphic = background;
-        dropdown.CaptionText = caption;
-        dropdown.Template = templateRect;
-        dropdown.ItemText = itemLabel;
-        dropdown.AddOptions(options);
-        return dropdown;
+        return (itemToggle, itemLabel);
     }
 
     /// <summary>A colour picker: the saturation-value square, the hue strip to its right, then a preview and a hexadecimal field.</summary>
