@@ -331,7 +331,7 @@ public sealed class DevMenuTests : IDisposable
         var panel = Panel();
         ScriptedPage.Scripts[typeof(FirstGamePage)] = m =>
         {
-            m.BeginGroup("Common");
+            m.BeginGroup("Auto Tests");
             m.AddWidget<ButtonTestWidget>("button");
             m.AddWidget<SliderTestWidget>("slider");
             m.AddWidget<SliderTestWidget>("second slider");
@@ -344,10 +344,10 @@ public sealed class DevMenuTests : IDisposable
 
         Assert.Equal(new[]
         {
-            "Common_PetHouse.Game.Tests.DevPanel.DevPanelFixture+ButtonTestWidget_0",
-            "Common_PetHouse.Game.Tests.DevPanel.DevPanelFixture+SliderTestWidget_1",
-            "Common_PetHouse.Game.Tests.DevPanel.DevPanelFixture+SliderTestWidget_2",
-        }, panel.TestWidgets("Common").Select(w => w.ID));
+            "Auto Tests_PetHouse.Game.Tests.DevPanel.DevPanelFixture+ButtonTestWidget_0",
+            "Auto Tests_PetHouse.Game.Tests.DevPanel.DevPanelFixture+SliderTestWidget_1",
+            "Auto Tests_PetHouse.Game.Tests.DevPanel.DevPanelFixture+SliderTestWidget_2",
+        }, panel.TestWidgets("Auto Tests").Select(w => w.ID));
         var single = Assert.Single(panel.Section("Logs").Widgets);
         Assert.EndsWith("SliderTestWidget_0", single.ID);
         Assert.Equal(Color.White, single.LabelColor);

@@ -42,6 +42,9 @@ public sealed class GamePagesTests
         {
             "Common", new[]
             {
+                "button '' 'Clear all preferences'",
+                "group 'Utils' collapsed of 1",
+                "slider 'Time Scale:' 0..10 at 1",
                 $"text field 'Версия билда' '{Application.Version}'",
                 "tumbler 'Статус NoAds' off",
                 "tumbler 'Реклама дебаг мод' off",

@@ -6,14 +6,14 @@ namespace PetHouse.Game.Tests.DevPanel;
 
 public sealed class WidgetDataTests
 {
-    private const string Key = "Common_PetHouse.Game.Tests.DevPanel.DevPanelFixture+NotedTestWidget_0";
+    private const string Key = "Auto Tests_PetHouse.Game.Tests.DevPanel.DevPanelFixture+NotedTestWidget_0";
 
     private static NotedTestWidget Make(DevPanelFixture panel)
     {
         NotedTestWidget? made = null;
         ScriptedPage.Scripts[typeof(FirstGamePage)] = m =>
         {
-            m.BeginGroup("Common");
+            m.BeginGroup("Auto Tests");
             made = m.AddWidget<NotedTestWidget>("noted");
             m.EndGroup();
         };
