@@ -92,6 +92,7 @@ public static class HouseBuilder
         BedroomRoom(house.CreateChild("Bedroom Furniture"), areas);
         BathroomRoom(house.CreateChild("Bathroom Furniture"), areas);
         Rooms.Build(house, doors, areas.Area(Rooms.PlayroomArea), areas.Area(Rooms.PoolRoomArea));
+        Activities.RunnerCabinet.Build(house);
         WarmPlaces.Build(house, areas.Area("Kitchen"));
         PlayThings.Build(house, areas.Area("Kitchen"));
 

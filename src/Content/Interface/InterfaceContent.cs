@@ -43,6 +43,7 @@ public static class InterfaceContent
         shop.SceneObject.AddComponent<IapShop>();
         shop.SceneObject.SetActive(false);
         InterstitialPopupContent.Build(views);
+        Activities.RunnerCabinet.BuildPopup(views);
         holder.SetActive(true);
 
         new SceneObject(nameof(CameraManager)).AddComponent<CameraManager>();
