@@ -176,7 +176,9 @@ public abstract class FreeRunWish : Wish
         if (controller?.anim is { } animator)
         {
             animator.SetFloat("Turn", System.Math.Clamp(turn, -1f, 1f));
-            animator.SetLayerWeight(1, MathF.Abs(turn));
+            // The turn layer is optional; a pet animator without one only takes "Turn".
+            if (animator.LayerCount > 1)
+                animator.SetLayerWeight(1, MathF.Abs(turn));
         }
     }
 

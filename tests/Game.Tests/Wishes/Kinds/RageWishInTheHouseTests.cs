@@ -38,6 +38,8 @@ public sealed class RageWishInTheHouseTests : IDisposable
         }
         Assert.True(farthest > 2f, $"the pet got {farthest:0.00} m from {start}; path {wish!.pathPoints.Count}, animation {wish.currentAnim?.animationName}, clip {wish.controller?.currentClip?.Name}");
         Assert.NotEmpty(wish!.pathPoints);
+        // Its steering runs inside the animator's root pass, where a failure only shows in the log.
+        Assert.DoesNotContain(_house.LogSink.Entries, e => e.Level == PetHouse.Engine.Diagnostics.LogLevel.Exception);
 
         var score = GameController.Instance!.Progression.Score;
         var item = pet.GetComponent<Item>()!;
