@@ -79,6 +79,7 @@ public static class Program
         Log.Info($"Save folder: {folder}");
         // What the game reports to the local analytics stand-ins goes beside the save, for testers to read.
         Quillam.Master.LocalSdkLog.Folder = Path.Combine(folder, "analytics");
+        Orvix.DevPanel.LogConsoleWidget.LogsFolder = Path.Combine(folder, "logs");
         return new SqlitePreferenceStore(Path.Combine(folder, SqlitePreferenceStore.DefaultFileName));
     }
 

@@ -125,8 +125,8 @@ public static class DevPanelContent
         return page;
     }
 
-    // A strip across the panel's top, offset from the top edge.
-    private static void Band(RectTransform rect, float fromTop, float height)
+    // A strip across a rect's top, offset from the top edge.
+    internal static void Band(RectTransform rect, float fromTop, float height)
     {
         rect.AnchorMin = new Vector2(0f, 1f);
         rect.AnchorMax = Vector2.One;

@@ -41,6 +41,8 @@ public static class DevPanelWidgets
             Header(parent),
             Separator(parent),
             Group(parent),
+            LogConsole(parent),
+            ExceptionIndicator(parent),
         },
     };
 
@@ -254,6 +256,91 @@ public static class DevPanelWidgets
         widget.groupObject = body.SceneObject;
         widget.container = body;
         return widget;
+    }
+
+    // The console: a tool row of filters, search and buttons over the scrolling lines, and the command line under them.
+    private static LogConsoleWidget LogConsole(RectTransform parent)
+    {
+        const float height = 540f;
+        var root = UIFactory.CreateRect("Log Console", parent, new Vector2(0f, height));
+        var element = root.SceneObject.AddComponent<LayoutElement>();
+        element.MinHeight = element.PreferredHeight = height;
+        var widget = root.SceneObject.AddComponent<LogConsoleWidget>();
+
+        var tools = UIFactory.CreateRect("Tools", root);
+        DevPanelContent.Band(tools, 0f, 40f);
+        var x = 0f;
+        Toggle Filter(string caption, bool on)
+        {
+            var toggle = UIFactory.CreateToggle(caption, tools, caption, new Vector2(140f, 36f), 20f);
+            var label = toggle.GetComponentInChildren<Label>(includeInactive: true)!;
+            label.Color = PetHouse.Engine.Rendering.Color.White;
+            Outlined(label);
+            var rect = toggle.RectTransform;
+            rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0f, 0.5f);
+            rect.AnchoredPosition = new Vector2(x, 0f);
+            x += 150f;
+            toggle.SetIsOnWithoutNotify(on);
+            return toggle;
+        }
+        widget.infoToggle = Filter("Info", true);
+        widget.warningToggle = Filter("Warnings", true);
+        widget.errorToggle = Filter("Errors", true);
+        widget.collapseToggle = Filter("Collapse", false);
+        var search = UIFactory.CreateInputField("Search", tools, "Search", new Vector2(260f, 36f), 20f);
+        search.RectTransform.AnchorMin = search.RectTransform.AnchorMax = search.RectTransform.Pivot = new Vector2(0f, 0.5f);
+        search.RectTransform.AnchoredPosition = new Vector2(x, 0f);
+        widget.searchField = search;
+        widget.clearButton = ToolButton(tools, "Clear", 1f, -130f);
+        widget.saveButton = ToolButton(tools, "Save", 1f, 0f);
+
+        var lines = UIFactory.CreateScrollView("Lines", root, new Vector2(0f, 0f), 0f);
+        var linesRect = lines.GetComponent<RectTransform>()!;
+        UIFactory.Stretch(linesRect, new RectOffset(0f, 0f, 48f, 48f));
+        lines.GetComponent<Image>()!.Color = new PetHouse.Engine.Rendering.Color(0.1f, 0.1f, 0.12f, 0.85f);
+        var text = UIFactory.CreateLabel("Text", lines.Content!, "", 18f, new PetHouse.Engine.Rendering.Color(0.9f, 0.9f, 0.9f));
+        text.Font = Monospaced;
+        text.Alignment = TextAnchor.UpperLeft;
+        text.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        text.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        widget.listText = text;
+
+        var command = UIFactory.CreateInputField("Command", root, "Command (help)", new Vector2(0f, 40f), 20f);
+        var commandRect = command.RectTransform;
+        commandRect.AnchorMin = Vector2.Zero;
+        commandRect.AnchorMax = new Vector2(1f, 0f);
+        commandRect.Pivot = new Vector2(0.5f, 0f);
+        commandRect.SizeDelta = new Vector2(0f, 40f);
+        commandRect.AnchoredPosition = Vector2.Zero;
+        widget.commandField = command;
+        return widget;
+    }
+
+    // A red mark with "!" at the top of the screen while an exception is unread.
+    private static ExceptionNotificationWidget ExceptionIndicator(RectTransform parent)
+    {
+        var root = UIFactory.CreateRect("Exception Indicator", parent, new Vector2(48f, 48f));
+        root.AnchorMin = root.AnchorMax = root.Pivot = new Vector2(0.5f, 1f);
+        var widget = root.SceneObject.AddComponent<ExceptionNotificationWidget>();
+        var mark = UIFactory.CreateImage("Indicator", root, new PetHouse.Engine.Rendering.Color(0.9f, 0.15f, 0.15f), new Vector2(44f, 44f), UIFactory.PanelSprite);
+        mark.Type = ImageType.Sliced;
+        mark.RaycastTarget = false;
+        mark.RectTransform.AnchoredPosition = new Vector2(0f, -4f);
+        var bang = Outlined(UIFactory.CreateLabel("Mark", mark, "!", 32f, PetHouse.Engine.Rendering.Color.White));
+        bang.Alignment = TextAnchor.MiddleCenter;
+        UIFactory.Stretch(bang.RectTransform);
+        widget.indicator = mark.SceneObject;
+        return widget;
+    }
+
+    private static Button ToolButton(RectTransform tools, string caption, float side, float x)
+    {
+        var button = UIFactory.CreateButton(caption, tools, caption, new Vector2(120f, 36f), UIFactory.PanelSprite, ControlColor, 20f);
+        var rect = button.RectTransform;
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(side, 0.5f);
+        rect.AnchoredPosition = new Vector2(x, 0f);
+        Outlined(button.GetComponentInChildren<Label>(includeInactive: true)!).Color = PetHouse.Engine.Rendering.Color.White;
+        return button;
     }
 
     // A row of the section: the label on the left, room for the control on the right.

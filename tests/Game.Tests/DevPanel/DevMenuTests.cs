@@ -336,7 +336,7 @@ public sealed class DevMenuTests : IDisposable
             m.AddWidget<SliderTestWidget>("slider");
             m.AddWidget<SliderTestWidget>("second slider");
             m.EndGroup();
-            m.BeginGroup("Logs");
+            m.BeginGroup("GameProgression");
             m.AddWidget<SliderTestWidget>("first of its section");
         };
 
@@ -348,10 +348,10 @@ public sealed class DevMenuTests : IDisposable
             "Auto Tests_PetHouse.Game.Tests.DevPanel.DevPanelFixture+SliderTestWidget_1",
             "Auto Tests_PetHouse.Game.Tests.DevPanel.DevPanelFixture+SliderTestWidget_2",
         }, panel.TestWidgets("Auto Tests").Select(w => w.ID));
-        var single = Assert.Single(panel.Section("Logs").Widgets);
+        var single = Assert.Single(panel.TestWidgets("GameProgression"));
         Assert.EndsWith("SliderTestWidget_0", single.ID);
         Assert.Equal(Color.White, single.LabelColor);
         Assert.Equal(Color.Black, single.label!.GetComponent<PetHouse.Engine.UI.Outline>()!.EffectColor);
-        Assert.Same(panel.Section("Logs").Container!.Content!.Transform, single.Transform.Parent);
+        Assert.Same(panel.Section("GameProgression").Container!.Content!.Transform, single.Transform.Parent);
     }
 }
