@@ -48,6 +48,29 @@ public class PointerEventTests
     }
 
     [Fact]
+    public void A_layer_that_takes_the_pointer_keeps_its_press_from_what_lies_beneath_even_once_it_is_gone()
+    {
+        using var scene = new UiTestScene();
+        Recorder.Log.Clear();
+        Target(scene, "button", new Vector2(100, 100), new Vector2(100, 100));
+        var covering = true;
+        Func<Vector2, bool> ad = _ => covering;
+        scene.UI.Events.AddPointerBlocker(ad);
+
+        scene.Press(new Vector2(150, 150));
+        // The press closes the layer; the release that follows is no click.
+        covering = false;
+        scene.Release();
+        Assert.DoesNotContain("click button", Recorder.Log);
+        Assert.DoesNotContain("down button", Recorder.Log);
+
+        scene.UI.Events.RemovePointerBlocker(ad);
+        covering = true;
+        scene.Click(new Vector2(150, 150));
+        Assert.Contains("click button", Recorder.Log);
+    }
+
+    [Fact]
     public void A_drag_past_the_threshold_sends_no_click_and_drops_on_the_target_under_the_pointer()
     {
         using var scene = new UiTestScene();

@@ -49,6 +49,17 @@ public sealed class EventSystem
     /// <summary>Another layer (the diagnostics GUI) has the pointer; the interface sees it as absent.</summary>
     internal Func<Vector2, bool>? PointerCaptured { get; set; }
 
+    private readonly List<Func<Vector2, bool>> _blockers = new();
+
+    /// <summary>
+    /// A layer drawn over the interface by other means (a full-screen ad) takes the pointer wherever
+    /// <paramref name="covers"/> answers true for it (screen pixels, origin top-left): the interface then
+    /// sees no pointer, so a press there never reaches what lies beneath, not even once the layer is gone.
+    /// </summary>
+    public void AddPointerBlocker(Func<Vector2, bool> covers) => _blockers.Add(covers);
+
+    public void RemovePointerBlocker(Func<Vector2, bool> covers) => _blockers.Remove(covers);
+
     public void SetSelected(SceneObject? selected)
     {
         if (ReferenceEquals(selected, CurrentSelected))
@@ -76,6 +87,8 @@ public sealed class EventSystem
         _hasPosition = true;
 
         var captured = PointerCaptured?.Invoke(input.MousePosition) ?? false;
+        for (var i = 0; i < _blockers.Count && !captured; i++)
+            captured = _blockers[i](input.MousePosition);
         IsPointerOverOverlay = captured;
         _hits.Clear();
         if (!captured)

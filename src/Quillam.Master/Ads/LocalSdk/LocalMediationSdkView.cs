@@ -34,9 +34,22 @@ public sealed class LocalMediationSdkView : Behaviour, IScreenOverlay
         SceneObject.KeepAcrossScenes(host);
     }
 
-    protected override void OnEnable() => EngineRuntime.Require().Rendering.AddOverlay(this);
+    protected override void OnEnable()
+    {
+        var runtime = EngineRuntime.Require();
+        runtime.Rendering.AddOverlay(this);
+        // A full-screen ad covers the app: its presses, the one on its close button too, are its own.
+        PetHouse.Engine.UI.UISystem.For(runtime).Events.AddPointerBlocker(Covers);
+    }
 
-    protected override void OnDisable() => EngineRuntime.Require().Rendering.RemoveOverlay(this);
+    protected override void OnDisable()
+    {
+        var runtime = EngineRuntime.Require();
+        runtime.Rendering.RemoveOverlay(this);
+        PetHouse.Engine.UI.UISystem.For(runtime).Events.RemovePointerBlocker(Covers);
+    }
+
+    private bool Covers(Vector2 pointer) => _sdk?.ShowingAd is not null;
 
     protected override void Update()
     {
