@@ -174,11 +174,11 @@ public static class RunnerScreen
     private static Label ScoreLine(RectTransform window, string name, string term, float y)
     {
         var caption = Text(window, name + " Caption", term, y, 26f, Ink);
-        caption.RectTransform.AnchoredPosition = new Vector2(-90f, y);
+        caption.RectTransform.AnchoredPosition = new Vector2(-115f, y);
         caption.RectTransform.SizeDelta = new Vector2(200f, 36f);
         caption.Alignment = TextAnchor.MiddleRight;
         var value = UIFactory.CreateLabel(name, window, EndlessRunnerMenu.Digits(0), 30f, Accent, new Vector2(200f, 36f));
-        value.RectTransform.AnchoredPosition = new Vector2(90f, y);
+        value.RectTransform.AnchoredPosition = new Vector2(110f, y);
         value.Alignment = TextAnchor.MiddleLeft;
         return value;
     }
