@@ -67,17 +67,9 @@ public static class SoundSynth
     {
         float[] melody = { 523.3f, 659.3f, 784f, 659.3f, 587.3f, 698.5f, 880f, 698.5f, 523.3f, 659.3f, 784f, 1046.5f, 987.8f, 784f, 659.3f, 587.3f };
         float[] bass = { 130.8f, 174.6f, 130.8f, 196f };
-        const float beat = 0.5f;
-        var seconds = melody.Length * beat;
-        return Render(seconds, t =>
-        {
-            var index = (int)(t / beat) % melody.Length;
-            var local = t - index * beat;
-            var note = (Sine(melody[index], local) + 0.2f * Sine(melody[index] * 2f, local)) * MathF.Exp(-local * 4f);
-            var bar = (int)(t / (beat * 4)) % bass.Length;
-            var bassNote = Sine(bass[bar], t) * 0.5f;
-            return (note + bassNote) * volume;
-        });
+        return Tune(melody, bass, 0.5f,
+            (f, local) => (Sine(f, local) + 0.2f * Sine(f * 2f, local)) * MathF.Exp(-local * 4f) * volume,
+            (f, t) => Sine(f, t) * 0.5f * volume);
     }
 
     /// <summary>A quick square-wave chase over a bouncing bass, four bars that loop: the runner's tune.</summary>
@@ -86,18 +78,19 @@ public static class SoundSynth
         float[] melody = { 659.3f, 784f, 880f, 784f, 659.3f, 587.3f, 523.3f, 587.3f, 659.3f, 880f, 987.8f, 880f, 784f, 659.3f, 587.3f, 523.3f };
         float[] bass = { 164.8f, 130.8f, 146.8f, 196f };
         const float beat = 0.2f;
-        var seconds = melody.Length * beat;
-        return Render(seconds, t =>
+        return Tune(melody, bass, beat,
+            (f, local) => (Sine(f, local) >= 0f ? 1f : -1f) * MathF.Exp(-local * 6f) * 0.6f * volume,
+            (f, t) => Sine(f * ((int)(t / (beat * 0.5f)) % 2 == 0 ? 1f : 0.5f), t) * 0.45f * volume);
+    }
+
+    // One melody note a beat over one bass note a bar of four beats; each voice is given its note and its time.
+    private static float[] Tune(float[] melody, float[] bass, float beat, Func<float, float, float> note, Func<float, float, float> low) =>
+        Render(melody.Length * beat, t =>
         {
             var index = (int)(t / beat) % melody.Length;
-            var local = t - index * beat;
-            var square = Sine(melody[index], local) >= 0f ? 1f : -1f;
-            var note = square * MathF.Exp(-local * 6f) * 0.6f;
             var bar = (int)(t / (beat * 4)) % bass.Length;
-            var bounce = (int)(t / (beat * 0.5f)) % 2 == 0 ? 1f : 0.5f;
-            return (note + Sine(bass[bar] * bounce, t) * 0.45f) * volume;
+            return note(melody[index], t - index * beat) + low(bass[bar], t);
         });
-    }
 
     private static float[] Render(float seconds, Func<float, float> sample)
     {
