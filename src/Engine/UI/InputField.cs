@@ -15,6 +15,8 @@ namespace PetHouse.Engine.UI;
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler, IBeginDragHandler, IUpdateSelectedHandler
 {
+    private bool _richText;
+    private Label? _textComponent;
     private const float RepeatDelay = 0.45f;
     private const float RepeatInterval = 0.04f;
     private string _text = "";
@@ -37,7 +39,16 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler,
     /// <summary>Enter was pressed.</summary>
     public UIStringEvent OnSubmit { get; private set; } = new();
 
-    public Label? TextComponent { get; set; }
+    public Label? TextComponent
+    {
+        get => _textComponent;
+        set
+        {
+            _textComponent = value;
+            if (value is not null)
+                value.RichText = _richText && !_focused;
+        }
+    }
 
     /// <summary>Shown while the text is empty.</summary>
     public Graphic? Placeholder { get; set; }
@@ -45,6 +56,18 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler,
     public ContentType ContentType { get; set; }
 
     public bool ReadOnly { get; set; }
+
+    /// <summary>Shows the text's markup while the field is not being edited; editing always shows the plain text.</summary>
+    public bool RichText
+    {
+        get => _richText;
+        set
+        {
+            _richText = value;
+            if (TextComponent is { } label)
+                label.RichText = value && !_focused;
+        }
+    }
 
     public Color CaretColor { get; set; } = new(0.1f, 0.1f, 0.1f);
 
@@ -98,6 +121,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler,
         if (!_focused)
             return;
         _focused = false;
+        if (TextComponent is { } label)
+            label.RichText = _richText;
         ShowCaret();
         OnEndEdit.Invoke(_text);
     }
@@ -182,7 +207,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler,
     {
         base.OnEnable();
         if (TextComponent is { } label)
-            label.RichText = false;
+            label.RichText = _richText && !_focused;
         ShowText();
     }
 
@@ -201,6 +226,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler,
         if (_focused)
             return;
         _focused = true;
+        if (TextComponent is { } label)
+            label.RichText = false;
         _original = _text;
         _caret = _anchor = _text.Length;
         _blinkStart = (float)EngineRuntime.Require().Clock.UnscaledTime;

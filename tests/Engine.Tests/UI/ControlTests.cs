@@ -377,4 +377,22 @@ public class ControlTests
         Assert.Equal(new[] { 1 }, chosen);
         Assert.False(dropdown.IsExpanded);
     }
+
+    [Fact]
+    public void A_rich_text_field_shows_its_markup_except_while_it_is_edited()
+    {
+        using var scene = new UiTestScene();
+        var field = UIFactory.CreateInputField("field", scene.Canvas, "");
+        var label = field.TextComponent!;
+        Assert.False(label.RichText);
+
+        field.RichText = true;
+        field.SceneObject.SetActive(false);
+        field.SceneObject.SetActive(true);
+        Assert.True(label.RichText);
+        field.ActivateInputField();
+        Assert.False(label.RichText);
+        field.DeactivateInputField();
+        Assert.True(label.RichText);
+    }
 }

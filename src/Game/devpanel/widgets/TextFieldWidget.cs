@@ -58,11 +58,11 @@ public sealed class TextFieldWidget : InputWidget
 
     public bool RichText
     {
-        get => inputField?.TextComponent?.RichText ?? false;
+        get => inputField?.RichText ?? false;
         set
         {
-            if (inputField?.TextComponent is { } text)
-                text.RichText = value;
+            if (inputField is not null)
+                inputField.RichText = value;
         }
     }
 
