@@ -95,6 +95,7 @@ public static class HouseBuilder
         Activities.RunnerCabinet.Build(house);
         WarmPlaces.Build(house, areas.Area("Kitchen"));
         PlayThings.Build(house, areas.Area("Kitchen"));
+        HighSpots.Build(areas.Area("Living Room"));
 
         house.AddComponent<HouseNavMesh>().Areas = walkable;
         ReturnContent.BuildReplacers(house);

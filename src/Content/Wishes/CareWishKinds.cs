@@ -85,6 +85,8 @@ public static class CareWishKinds
                 massage.playerHeight[SkeletonType.PenguinBig] = 1.15f;
                 massage.playerHeight[SkeletonType.PenguinSmall] = 0.9f;
             }),
+            // Up on the shelf's narrow edge, the pet dares not jump down.
+            new WishKind("acrophobia", typeof(AcrophobiaWish), null, 1, HighSpots.ShelfEdge, WishIcons.Acrophobia, w => w.anim = set.Angry),
             // The pet squeezes in behind the sofa and cannot get out.
             new WishKind("stuck", typeof(PetStuckWish), null, 1, HouseBuilder.StuckSpot, WishIcons.Stuck, w =>
             {

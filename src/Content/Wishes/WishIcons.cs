@@ -24,6 +24,7 @@ public static class WishIcons
     public static WishIcon Shower { get; } = Icon("shower", Bubbles, new Color(0.45f, 0.8f, 0.75f));
     public static WishIcon Wash { get; } = Icon("wash", Bubbles, new Color(0.3f, 0.7f, 0.9f));
     public static WishIcon Rage { get; } = Icon("rage", Bolt, new Color(0.9f, 0.2f, 0.15f));
+    public static WishIcon Acrophobia { get; } = Icon("acrophobia", Ledge, new Color(0.55f, 0.45f, 0.85f));
     public static WishIcon Frost { get; } = Icon("frost", Snowflake, new Color(0.45f, 0.75f, 0.95f));
     public static WishIcon Laser { get; } = Icon("laser_pointer", Beam, new Color(0.95f, 0.15f, 0.15f));
     public static WishIcon HideAndSeek { get; } = Icon("hide_and_seek", Peeking, new Color(0.8f, 0.6f, 0.35f));
@@ -97,6 +98,10 @@ public static class WishIcons
             : 1f;
         return Union(Union(handle, head), bristles);
     }
+
+    // A ball sitting on the end of a high ledge.
+    private static float Ledge(Vector2 p) =>
+        Union(Box(p, new Vector2(0.36f, 0.5f), new Vector2(0.26f, 0.05f)), Circle(p, new Vector2(0.5f, 0.32f), 0.13f));
 
     // A ball wedged between two walls.
     private static float Gap(Vector2 p) =>

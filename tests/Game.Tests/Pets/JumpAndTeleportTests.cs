@@ -99,7 +99,7 @@ public sealed class JumpAndTeleportTests : IDisposable
     }
 
     [Fact]
-    public void After_landing_the_landing_point_leaves_the_route_and_an_emptied_route_is_no_longer_valid()
+    public void After_landing_the_landing_point_leaves_the_route_and_an_emptied_route_has_arrived_like_a_walked_one()
     {
         var landing = new Vector3(0f, 0.5f, 1f);
         var next = new Vector3(0f, 0.5f, 2f);
@@ -112,12 +112,15 @@ public sealed class JumpAndTeleportTests : IDisposable
         Assert.Equal(landing, C.prevTargetPoint);
         Assert.Equal(next, C.targetPoint);
         Assert.True(C.pathIsValid);
+        Assert.Equal(0f, C.idleTimer);
 
         C.targetPoint = next;
         PetJumpBehaviour.Land(C);
         Assert.Empty(C.path);
         Assert.False(C.pathIsValid);
         Assert.Equal(next, C.prevTargetPoint);
+        // The pet idles on the spot it jumped to, so no new route is drawn before the point's behaviour takes it.
+        Assert.Equal(PetMoveBehaviour.IdleAfterArrival, C.idleTimer);
     }
 
     [Theory]

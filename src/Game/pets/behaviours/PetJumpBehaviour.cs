@@ -115,7 +115,11 @@ public class PetJumpBehaviour : PetBehaviour
         running = false;
     }
 
-    /// <summary>After touch-down: the landing point leaves the route and the next one becomes the target.</summary>
+    /// <summary>
+    /// After touch-down: the landing point leaves the route and the next one becomes the target. A route
+    /// that ends with the jump has arrived, as a walked one does: the pet idles there before it picks a new
+    /// point, so the point's wish gets the pet instead of a fresh route being drawn to the same point.
+    /// </summary>
     public static void Land(PetBehaviourCondition c)
     {
         var landing = c.targetPoint;
@@ -123,7 +127,10 @@ public class PetJumpBehaviour : PetBehaviour
         if (c.path.Count > 0)
             c.path.RemoveAt(0);
         if (c.path.Count == 0)
+        {
             c.pathIsValid = false;
+            c.idleTimer = PetMoveBehaviour.IdleAfterArrival;
+        }
         else
             c.SetTargetPoints(landing, c.path[0], nameof(PetJumpBehaviour));
     }

@@ -40,4 +40,26 @@ public sealed class PickUpWishesInTheHouseTests : IDisposable
         Assert.Equal(["wish_active", "wish_complete"], WishAnalyticsLog.EventsFor(wishId));
         Assert.True(_house.StepUntil(() => !EngineObject.Exists(wish), 60 * 20));
     }
+
+    [Fact]
+    public void A_pet_afraid_on_the_shelf_edge_climbs_up_faces_out_and_taking_it_down_pays_the_wish()
+    {
+        const string wishId = "acrophobia";
+        var pet = HouseScenario.AskFirstPet(wishId);
+        Wish? wish = null;
+        Assert.True(_house.StepUntil(() => (wish = pet.GetComponent<Wish>()) is { state: WishState.Active }, 60 * 90),
+            $"{wishId}: {wish?.state} at {pet.Transform.Position}");
+        Assert.StartsWith(HighSpots.ShelfEdge, wish!.poi!.SceneObject.Name);
+        var target = wish.poi.targetObject!.Transform;
+        Assert.InRange(Vector3.Distance(pet.Transform.Position, target.Position), 0f, 0.1f);
+        Assert.True(Vector3.Dot(pet.Transform.Forward, target.Forward) > 0.95f, $"the pet faces {pet.Transform.Forward}");
+        var score = Vask.Flow.GameController.Instance!.Progression.Score;
+
+        var item = pet.GetComponent<Item>()!;
+        Assert.False(item.busy);
+        _house.Hands.Take(item);
+        Assert.Equal(WishState.Done, wish.state);
+        Assert.True(_house.StepUntil(() => Vask.Flow.GameController.Instance!.Progression.Score > score, 300));
+        Assert.Equal(["wish_active", "wish_complete"], WishAnalyticsLog.EventsFor(wishId));
+    }
 }
