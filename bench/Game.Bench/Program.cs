@@ -13,17 +13,25 @@ namespace PetHouse.Game.Bench;
 /// <summary>
 /// Headless frames of the full game scene with 0 to 200 pets wandering the house: time and bytes
 /// allocated per frame, what each pet adds over the empty house, then what the performance sampling adds,
-/// then the ticket balance and the HUD, then the deliveries, the idle interstitial timer, the worn-item query and a penguin run.
-/// Run: dotnet run -c Release --project bench/Game.Bench (or bench/run for every figure).
+/// then the ticket balance and the HUD, then the deliveries, the idle interstitial timer, the worn-item query, a penguin run and the free-run route.
+/// Run: dotnet run -c Release --project bench/Game.Bench (or bench/run for every figure); with the argument
+/// "free-run" only the free-run route and the laser chase are measured.
 /// </summary>
 public static class Program
 {
     private const int FramesPerRun = 600;
     private static readonly int[] PetCounts = [0, 3, 20, 100, 200];
 
-    public static int Main()
+    public static int Main(string[] args)
     {
         Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Error });
+        if (args.Contains("free-run"))
+        {
+            using (var warm = House(1))
+                WarmUp(warm);
+            FreeRunBench.Run();
+            return 0;
+        }
         // A first house with pets compiles the game's code, so no figure below is taken while the JIT still works.
         using (var warm = House(20))
             WarmUp(warm);
@@ -52,17 +60,14 @@ public static class Program
         IdleInterstitialBench.Run();
         WardrobeBench.Run();
         RunnerBench.Run();
+        FreeRunBench.Run();
         return 0;
     }
 
     /// <summary>The game booted into the house, its roster replaced by <paramref name="pets"/> pets spread over the floor points.</summary>
     internal static EngineRuntime House(int pets)
     {
-        var runtime = new EngineRuntime(seed: 7);
-        GameContent.Install(runtime);
-        runtime.Boot(GameContent.BootSceneIndex, GameContent.HookAssemblies);
-        for (var i = 0; i < 900 && SceneObject.FindObjectOfType<GameStateManager>() is not { currentState: "Game" }; i++)
-            runtime.Step(1 / 60f);
+        var runtime = Boot();
 
         foreach (var pet in PetsManager.Instance.GetAllPets())
             EngineObject.DestroyImmediate(pet.SceneObject);
@@ -73,6 +78,17 @@ public static class Program
             var pet = runtime.Templates.Instantiate(PetTemplates.TemplatePrefix + ids[i % ids.Length])!;
             pet.Transform.Position = floor[i % floor.Length].Transform.Position + new System.Numerics.Vector3(0.3f * (i / floor.Length), 0f, 0f);
         }
+        return runtime;
+    }
+
+    /// <summary>The game booted into the house with its own pets.</summary>
+    internal static EngineRuntime Boot()
+    {
+        var runtime = new EngineRuntime(seed: 7);
+        GameContent.Install(runtime);
+        runtime.Boot(GameContent.BootSceneIndex, GameContent.HookAssemblies);
+        for (var i = 0; i < 900 && SceneObject.FindObjectOfType<GameStateManager>() is not { currentState: "Game" }; i++)
+            runtime.Step(1 / 60f);
         return runtime;
     }
 

@@ -23,6 +23,7 @@ public abstract class FreeRunWish : Wish
     public const float JumpScaleXZ = 0.7f;
     protected const float FloorTolerance = 0.1f;
     private const float TurnBlend = 10f;
+    private const int TurnLayer = 1;
     private const float Epsilon = 0.00001f;
 
     public AnimationsContainer? jumpAnim;
@@ -176,9 +177,7 @@ public abstract class FreeRunWish : Wish
         if (controller?.anim is { } animator)
         {
             animator.SetFloat("Turn", System.Math.Clamp(turn, -1f, 1f));
-            // The turn layer is optional; a pet animator without one only takes "Turn".
-            if (animator.LayerCount > 1)
-                animator.SetLayerWeight(1, MathF.Abs(turn));
+            SetTurnLayerWeight(animator, MathF.Abs(turn));
         }
     }
 
@@ -199,7 +198,14 @@ public abstract class FreeRunWish : Wish
         if (controller?.anim is not { } animator)
             return;
         animator.SetFloat("Turn", 0f);
-        animator.SetLayerWeight(1, 0f);
+        SetTurnLayerWeight(animator, 0f);
+    }
+
+    // A pet whose animator has no turn layer turns by the rotation alone.
+    private static void SetTurnLayerWeight(PetHouse.Engine.Animation.Animator animator, float weight)
+    {
+        if (animator.LayerCount > TurnLayer)
+            animator.SetLayerWeight(TurnLayer, weight);
     }
 
     /// <summary>The door whose trigger the pet is in: the one the blackboard was told of, else the one the pet walked into.</summary>

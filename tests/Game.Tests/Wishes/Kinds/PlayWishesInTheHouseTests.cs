@@ -64,6 +64,8 @@ public sealed class PlayWishesInTheHouseTests : IDisposable
         Assert.InRange(frames * HouseScenario.Frame, 4.9f, 6f);
         Assert.True(laser.IsOn);
         Assert.Empty(WishAnalyticsLog.EventsFor(PlayThings.LaserWishId));
+        // The pets' animators have no turn layer: the chase turns them without touching one.
+        Assert.DoesNotContain(_house.LogSink.Entries, e => e.Message.Contains("layers"));
     }
 
     [Fact]
