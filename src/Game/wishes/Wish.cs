@@ -72,6 +72,7 @@ public class Wish : PetBehaviour, IWishBehaviour, IInteractable, IInterfaceApply
     [NotCopied] private bool _doneRaised;
     [NotCopied] private Item? _handsItem;
     [NotCopied] private Action<Item>? _onHands;
+    [NotCopied] private List<Animation>? _sequence;
 
     public string WishName => wishName;
 
@@ -431,6 +432,18 @@ public class Wish : PetBehaviour, IWishBehaviour, IInteractable, IInterfaceApply
     }
 
     private static Vector3 Horizontal(Vector3 v) => new(v.X, 0f, v.Z);
+
+    /// <summary>Plays the variants of <paramref name="containers"/> for the pet's skeleton as one queue.</summary>
+    protected void PlaySequence(List<AnimationsContainer> containers)
+    {
+        var sequence = _sequence ??= new List<Animation>();
+        sequence.Clear();
+        foreach (var container in containers)
+            if (container.GetAnimation(skeletonType) is { } animation)
+                sequence.Add(animation);
+        if (controller is not null && sequence.Count > 0)
+            controller.Play(sequence);
+    }
 
     protected void UnsubscribeHands()
     {

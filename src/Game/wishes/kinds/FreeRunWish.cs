@@ -105,6 +105,24 @@ public abstract class FreeRunWish : Wish
         turn += (targetTurn - turn) * System.Math.Clamp(TurnBlend * Time.DeltaTime, 0f, 1f);
     }
 
+    /// <summary>Starts a leap: no turn, root motion at a shorter stride and without gravity, the jump clip.</summary>
+    protected void BeginJump()
+    {
+        turn = 0f;
+        applyRootMotion = true;
+        applyGravity = false;
+        scaleXZ = JumpScaleXZ;
+        currentAnim = null;
+        SetAnimation(jumpAnim?.GetAnimation(skeletonType));
+    }
+
+    protected void EndJump()
+    {
+        scaleXZ = 1f;
+        applyRootMotion = true;
+        applyGravity = true;
+    }
+
     /// <summary>The path point to head for: past the ones already within reach, the nearest of the rest.</summary>
     public int GetNextInd(int ind, bool loop)
     {

@@ -35,7 +35,6 @@ public class HideAndSeekWish : Wish, IPickUpWish
     [NotCopied] public Routine? game;
     [NotCopied] public bool isShown;
 
-    [NotCopied] private readonly List<Animation> _sequence = new();
     [NotCopied] private Action? _startGame;
 
     public override void SetupWish(Wish wish)
@@ -132,16 +131,6 @@ public class HideAndSeekWish : Wish, IPickUpWish
             return;
         Transform.Position = box.Position;
         Transform.Rotation = PetHouse.Engine.Math.Rotations.LookRotation(box.Forward);
-    }
-
-    private void PlaySequence(List<AnimationsContainer> containers)
-    {
-        _sequence.Clear();
-        foreach (var container in containers)
-            if (container.GetAnimation(skeletonType) is { } animation)
-                _sequence.Add(animation);
-        if (controller is not null && _sequence.Count > 0)
-            controller.Play(_sequence);
     }
 
     /// <summary>Caught: the game ends; caught while asking, the wish is met, before that it breaks.</summary>

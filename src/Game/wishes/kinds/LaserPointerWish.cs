@@ -214,19 +214,12 @@ public class LaserPointerWish : FreeRunWish
 
     private IEnumerator Jump()
     {
-        turn = 0f;
-        applyRootMotion = true;
-        applyGravity = false;
-        scaleXZ = JumpScaleXZ;
-        currentAnim = null;
         positionBeforeJump = Transform.Position;
-        SetAnimation(jumpAnim?.GetAnimation(skeletonType));
+        BeginJump();
         yield return Pause(JumpSeconds);
         // A jump that got nowhere is not tried again until the pet has moved.
         if (Vector3.Distance(Transform.Position, positionBeforeJump) < jumpStuckDiff)
             jumpingNotWork = true;
-        scaleXZ = 1f;
-        applyRootMotion = true;
-        applyGravity = true;
+        EndJump();
     }
 }

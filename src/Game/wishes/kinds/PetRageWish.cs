@@ -144,16 +144,9 @@ public class PetRageWish : FreeRunWish, IPickUpWish, IAppropriatenessProvider<Po
 
     private IEnumerator Jump()
     {
-        turn = 0f;
-        applyRootMotion = true;
-        applyGravity = false;
-        scaleXZ = JumpScaleXZ;
-        currentAnim = null;
-        SetAnimation(jumpAnim?.GetAnimation(skeletonType));
+        BeginJump();
         yield return Pause(jumpAnim?.GetDuration(skeletonType, 1f) ?? 1f);
-        scaleXZ = 1f;
-        applyRootMotion = true;
-        applyGravity = true;
+        EndJump();
     }
 
     public override void OnHands(Item item)

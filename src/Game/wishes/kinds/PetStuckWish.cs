@@ -21,8 +21,6 @@ public class PetStuckWish : Wish, IPickUpWish
     /// <summary>While set, each root-motion pass pulls the pet onto <see cref="targetPoint"/>.</summary>
     [NotCopied] public bool fitTarget;
 
-    [NotCopied] private readonly List<Animation> _sequence = new();
-
     public override void SetupWish(Wish wish)
     {
         base.SetupWish(wish);
@@ -38,12 +36,7 @@ public class PetStuckWish : Wish, IPickUpWish
         if (pet is not null)
             pet.Enabled = false;
         applyRootMotion = true;
-        _sequence.Clear();
-        foreach (var container in animations)
-            if (container.GetAnimation(skeletonType) is { } animation)
-                _sequence.Add(animation);
-        if (controller is not null && _sequence.Count > 0)
-            controller.Play(_sequence);
+        PlaySequence(animations);
         yield return Pause(FitStart);
         fitTarget = true;
         yield return Pause(FitDuration);
