@@ -125,4 +125,6 @@ public sealed class AnimationClip : Motion
     }
 
     internal override void Resolve(Func<string, float> readFloat, List<WeightedClip> into) => into.Add(new WeightedClip(this, 1f));
+
+    internal override void AddClips(List<AnimationClip> into) => into.Add(this);
 }

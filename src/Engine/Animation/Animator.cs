@@ -61,6 +61,8 @@ public sealed class Animator : Behaviour, IAnimated
             if (value is not null && !ReferenceEquals(value.Graph, _graph))
                 throw new ArgumentException("The overrides were made for another animator graph.", nameof(value));
             _overrides = value;
+            if (_layers is not null)
+                BindClips();
         }
     }
 
@@ -312,7 +314,29 @@ public sealed class Animator : Behaviour, IAnimated
                 Queue(NoticeKind.Enter, i, l.Current);
             }
         }
+
+        // Made now rather than on the frame the pet first comes into view or first plays a state.
+        var rest = _rig.RestPose;
+        _final.Reset(rest);
+        _scratch.Reset(rest);
+        foreach (var l in _layers)
+        {
+            l.Pose.Reset(rest);
+            l.Snapshot.Reset(rest);
+        }
+        _faces ??= SceneObject.GetComponentsInChildren<Rendering.BlendShapes>(includeInactive: true);
+        BindClips();
         return true;
+    }
+
+    private void BindClips()
+    {
+        var clips = new List<AnimationClip>();
+        foreach (var layer in _graph!.Layers)
+            foreach (var state in layer.States)
+                state.Motion?.AddClips(clips);
+        foreach (var clip in clips)
+            _bindings!.For(_overrides?.Resolve(clip) ?? clip);
     }
 
     private LayerState? EnsureLayer(int layer)
@@ -617,8 +641,7 @@ public sealed class Animator : Behaviour, IAnimated
     // current clip keys goes back to 0, as a bone no clip animates goes back to rest.
     private void WriteShapes()
     {
-        var faces = _faces ??= SceneObject.GetComponentsInChildren<Rendering.BlendShapes>(includeInactive: true);
-        foreach (var face in faces)
+        foreach (var face in _faces!)
             for (var k = 0; k < face.ShapeCount; k++)
                 face.SetBlendShapeWeight(k, KeyedWeight(face.Shapes[k].Name));
     }

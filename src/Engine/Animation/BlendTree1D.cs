@@ -21,6 +21,12 @@ public sealed class BlendTree1D : Motion
         return this;
     }
 
+    internal override void AddClips(List<AnimationClip> into)
+    {
+        foreach (var child in Children)
+            into.Add(child.Clip);
+    }
+
     internal override void Resolve(Func<string, float> readFloat, List<WeightedClip> into)
     {
         var children = Children;

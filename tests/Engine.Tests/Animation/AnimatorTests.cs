@@ -367,6 +367,43 @@ public sealed class AnimatorTests
         Assert.Equal(0f, frozen.GetCurrentStateInfo().NormalizedTime);
     }
 
+    // A pet behind the camera is set up but never posed; the frame it comes into view, and the first
+    // plays of its other states, must not make its poses and clip bindings then.
+    [Fact]
+    public void A_culled_pet_coming_into_view_and_playing_new_states_makes_no_garbage()
+    {
+        using var rt = new TestRuntime();
+        var camera = new SceneObject("Cam").AddComponent<Rendering.Camera>();
+        camera.Transform.Position = Vector3.Zero;
+        var (animator, _) = WithGraph(MakePet("Late"), g =>
+        {
+            var layer = g.AddLayer("Base");
+            layer.AddState("Idle", Hold("Idle", 0.1f));
+            layer.AddState("Walk", new BlendTree1D { Parameter = "Speed" }.Add(0f, Hold("Slow", 0.3f)).Add(1f, Hold("Fast", 0.7f)));
+            g.AddParameter("Speed", AnimatorParameterType.Float);
+        });
+        animator.CullingMode = AnimatorCullingMode.CullUpdateTransforms;
+        animator.Transform.Position = new Vector3(0f, 0f, -5f);
+        rt.Step(3, 0.1f);
+        Assert.True(animator.IsCulled);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        animator.Transform.Position = new Vector3(0f, 0f, 5f);
+        rt.Step(2, 0.1f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var inView = BodyY(animator.SceneObject);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        animator.SetFloat("Speed", 1f);
+        animator.Play("Walk");
+        rt.Step(2, 0.1f);
+        allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(animator.IsCulled);
+        Assert.Equal(0.1f, inView, 3);
+        Assert.Equal(0.7f, BodyY(animator.SceneObject), 3);
+        Assert.Equal(0, allocated);
+    }
+
     private sealed class StateLog : StateListener
     {
         public string Tag = "";
