@@ -8,7 +8,8 @@ namespace PetHouse.Engine.Diagnostics;
 /// </summary>
 public static class Log
 {
-    private static readonly List<ILogSink> Sinks = new() { new ConsoleLogSink() };
+    // Replaced whole on every change, so a line reads the sinks without a lock or a copy.
+    private static volatile ILogSink[] s_sinks = { new ConsoleLogSink() };
     private static readonly object Gate = new();
 
     /// <summary>Raised for every line, on the thread that logged it.</summary>
@@ -16,22 +17,23 @@ public static class Log
 
     public static void AddSink(ILogSink sink)
     {
-        lock (Gate) Sinks.Add(sink);
+        lock (Gate) s_sinks = [.. s_sinks, sink];
     }
 
     public static void RemoveSink(ILogSink sink)
     {
-        lock (Gate) Sinks.Remove(sink);
+        lock (Gate)
+        {
+            var i = Array.IndexOf(s_sinks, sink);
+            if (i >= 0)
+                s_sinks = [.. s_sinks[..i], .. s_sinks[(i + 1)..]];
+        }
     }
 
     /// <summary>Replaces every sink; used by hosts that route the log elsewhere.</summary>
     public static void SetSinks(params ILogSink[] sinks)
     {
-        lock (Gate)
-        {
-            Sinks.Clear();
-            Sinks.AddRange(sinks);
-        }
+        lock (Gate) s_sinks = [.. sinks];
     }
 
     public static void Info(string message, object? context = null) => Write(LogLevel.Info, message, context, null);
@@ -57,9 +59,7 @@ public static class Log
     private static void Write(LogLevel level, string message, object? context, string? stackTrace)
     {
         var entry = new LogEntry(level, message, context, stackTrace);
-        ILogSink[] sinks;
-        lock (Gate) sinks = Sinks.ToArray();
-        foreach (var sink in sinks)
+        foreach (var sink in s_sinks)
             sink.Write(entry);
         MessageLogged?.Invoke(entry);
     }
