@@ -44,6 +44,8 @@ public static class InterfaceContent
         shop.SceneObject.SetActive(false);
         InterstitialPopupContent.Build(views);
         Activities.RunnerCabinet.BuildPopup(views);
+        DailyRewardsContent.Build(views);
+        PetsMenuContent.Build(canvas, views);
         holder.SetActive(true);
 
         new SceneObject(nameof(CameraManager)).AddComponent<CameraManager>();

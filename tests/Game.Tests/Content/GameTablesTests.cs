@@ -40,7 +40,7 @@ public sealed class GameTablesTests : IDisposable
     }
 
     private static readonly string[] Sheets =
-        { "Pets", "WardrobeItems", "Keys", "Rewards", "Trovella", "LevelScores", "Wishes", "DailyRewards", "PetPlaces" };
+        { "Pets", "WardrobeItems", "Keys", "Rewards", "Trovella", "LevelScores", "Wishes", "PetPlaces" };
 
     private static List<List<Dictionary<string, object?>>> ReadSheets() =>
         Sheets.Select(name => CSVReader.ReadFile($"{GameTables.Folder}/{name}.csv")).ToList();

@@ -4,7 +4,7 @@ using PetHouse.Engine.UI;
 namespace Vask.Core;
 
 /// <summary>A filled image that catches up smoothly with its value; a lower value shows at once.</summary>
-public class Progressbar : Behaviour
+public class Progressbar : Behaviour, IProgressbar
 {
     public float min;
     public float max = 1f;
