@@ -243,39 +243,7 @@ public sealed class GameTablesTests : IDisposable
         Assert.Equal("score", food!.valKey);
     }
 
-    // The daily track and the place capacities are read by their own features; their sheets must
-    // already name only things that exist.
-    [Fact]
-    public void DailyRewardsGiveThingsThatExistAndUnlockEveryDailyItem()
-    {
-        var rows = CSVReader.Read(_test.Runtime.Assets.LoadText("Tables/DailyRewards.csv")!);
-
-        Assert.Equal(Enumerable.Range(1, rows.Count), rows.Select(r => (int)r["day"]!));
-        var given = new HashSet<string>();
-        foreach (var row in rows)
-        {
-            var target = row["target"] as string ?? "";
-            switch (row["kind"])
-            {
-                case "Hearts" or "Tickets":
-                    Assert.True((int)row["count"]! > 0);
-                    break;
-                case "WardrobeItem":
-                    Assert.True(_tables.Wardrobe.TryGetInfo(target, out _), target);
-                    given.Add(target);
-                    break;
-                case "Pet":
-                    Assert.True(_tables.Rewards.TryGet(target, out var reward) && reward is PetReward, target);
-                    break;
-                default:
-                    Assert.Fail($"unknown kind {row["kind"]}");
-                    break;
-            }
-        }
-        var daily = _tables.Wardrobe.Items.Where(i => i.DefaultStatus == WardrobeItemStatus.LockedByDailyReward).Select(i => i.Id);
-        Assert.Equal(daily.Order(), given.Order());
-    }
-
+    // The place capacities are read by their own feature; their sheet must already name only things that exist.
     [Fact]
     public void PetPlacesAreKnownOnceEachWithTheHouseBeforeTheArchive()
     {

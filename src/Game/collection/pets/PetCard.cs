@@ -42,9 +42,10 @@ public class PetCard : Behaviour
 
     public event Action<Delivery>? onClaim;
 
-    protected override void Awake()
+    // From the first set-up, which comes while the hidden list has not woken its cards yet.
+    private void ListenToLanguage()
     {
-        if (!Localizer.IsInstalled)
+        if (_translate is not null || !Localizer.IsInstalled)
             return;
         _translate = OnUpdateTranslate;
         Localizer.LanguageChanged += _translate;
@@ -59,6 +60,7 @@ public class PetCard : Behaviour
 
     public void SetUp(Pet? cat, int level, Delivery? delivery)
     {
+        ListenToLanguage();
         this.cat = cat;
         this.delivery = delivery;
         neededLevel = level;
