@@ -28,13 +28,13 @@ public static class GameScene
 
         new SceneObject("Localization").AddComponent<Localization.L2LocalizationService>();
         var flow = GameFlowContent.Build();
-        var canvas = Interface.InterfaceContent.Build(flow);
-
         var tables = GameTables.Load(EngineRuntime.Require().Assets);
         var databases = new SceneObject("Databases").AddComponent<DatabasesManager>();
         databases.TrovellaDatabase = tables.Trovella;
         databases.wishesDatabase = tables.Wishes;
+        // The controller clears the event buses when it is made, so it comes before the menus that listen on them.
         var controller = ProgressionContent.Build(flow.MenuState, Math.Max(1, tables.Trovella.LevelScore.Count - 1));
+        var canvas = Interface.InterfaceContent.Build(flow);
         new SceneObject("Rewards").AddComponent<Ostle.Rewards.RewardsManager>().Init(tables.Rewards);
         Pets.WardrobeModels.Configure(tables.Wardrobe.GetItemsByType(WardrobeItemType.Hat).Concat(tables.Wardrobe.GetItemsByType(WardrobeItemType.Collar)));
         new SceneObject("Wardrobe").AddComponent<Ostle.Wardrobe.WardrobeManager>().Init(tables.Wardrobe);
