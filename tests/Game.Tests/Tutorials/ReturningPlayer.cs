@@ -1,3 +1,4 @@
+using System.Text.Json;
 using DailyRewards;
 using PetHouse.Content.Interface;
 using PetHouse.Content.Tutorials;
@@ -18,7 +19,15 @@ public static class ReturningPlayer
         preferences.SetInt(FirstWishesTutorial.FIRST_WISHES_KEY, OnboardingContent.FirstWishIds.Length);
         const string daily = "DailyRewardsManager:";
         preferences.SetInt(daily + DailyRewardsManager.KEY_FIRST_LAUNCH, 0);
-        for (var day = 0; day < DailyRewardsContent.LoadTrack().Count; day++)
+        for (var day = 0; day < DailyDays(); day++)
             preferences.SetInt(daily + DailyRewardsManager.KEY_CLAIM + ":" + day, 1);
+    }
+
+    // Read from the file itself: a profile may be written before any engine runs (the window smoke test's is).
+    private static int DailyDays()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "Content", "Data", DailyRewardsContent.TrackAsset + ".json");
+        using var track = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+        return track.RootElement.GetArrayLength();
     }
 }
