@@ -56,6 +56,7 @@ public sealed class DailyRewardsTests : IDisposable
         holder.SetActive(true);
         _receiver = new RecordingReceiver(level);
         SceneService<IScoreReceiver>.Offer(_receiver);
+        SceneService<IRewardReceiver>.Offer(_receiver);
         new SceneObject(nameof(DailyRewardsManager)).AddComponent<DailyRewardsManager>().Rewards = track;
         _test.Step();
     }
@@ -303,7 +304,7 @@ public sealed class DailyRewardsTests : IDisposable
         public override void ClaimReward() => granted.Add(index);
     }
 
-    private sealed class RecordingReceiver : IScoreReceiver
+    private sealed class RecordingReceiver : IScoreReceiver, IRewardReceiver
     {
         public readonly List<int> Score = new();
         public readonly List<(int Amount, Action? Landed)> Tickets = new();

@@ -61,13 +61,8 @@ public sealed class InterstitialAdsTests : IDisposable
     {
         public readonly List<int> Paid = new();
 
-        public Vask.Flow.Progression Progression => throw new NotSupportedException();
-
         public void AddScore(int score, Transform? icon = null, Transform? target = null, Transform? start = null, Action? onFinish = null) =>
             Paid.Add(score);
-
-        public void AddTickets(int amount, Action? onFinish = null, Transform? icon = null, Transform? target = null, Transform? start = null) =>
-            throw new NotSupportedException();
     }
 
     public enum Blocker { None, Menu, NoAdsReason, PopupUp, AdShowing, AdNotReady, ActionForbidden }

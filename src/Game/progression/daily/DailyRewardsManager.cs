@@ -35,7 +35,7 @@ public class DailyRewardsManager : AbstractSingleton<DailyRewardsManager>
         set => rewards = value ?? new List<DailyReward>();
     }
 
-    public int PlayerLevel => SceneService<IScoreReceiver>.Current?.Progression.Level ?? 0;
+    public int PlayerLevel => SceneService<IRewardReceiver>.Current?.Progression.Level ?? 0;
 
     public int testDay => -1;
 

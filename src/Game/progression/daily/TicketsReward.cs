@@ -13,7 +13,7 @@ public class TicketsReward : DailyReward
 
     public override void ClaimReward()
     {
-        if (SceneService<IScoreReceiver>.Current is not { } receiver)
+        if (SceneService<IRewardReceiver>.Current is not { } receiver)
             return;
         WalletsManager.Instance.SetWalletsAutoupdateStatus(CurrencyType.Ticket, false);
         receiver.AddTickets(count, () => WalletsManager.Instance.SetWalletsAutoupdateStatus(CurrencyType.Ticket, true));
