@@ -88,6 +88,23 @@ public sealed class PetListTests : IDisposable
         Assert.Equal("Pet 1", _menu.cards[0].catName!.Text);
     }
 
+    // The delivery's template is loaded already (the first list asked for it), so it answers at once.
+    [Fact]
+    public void AListBuiltWhileAPetIsOnItsWayShowsItOnTheCardOfItsEntry()
+    {
+        var delivery = DeliveryManager.Instance.Create(new PetReward(new PetInfo { Id = "pet_6" }) { id = "reward_pet_6" }, 600f, false);
+        _test.Step();
+        var canvas = UIFactory.CreateCanvas("Another Interface");
+        var list = PetsMenuContent.Build(canvas, UIFactory.CreateRect("Views", canvas));
+        list.petsLevelNeededs = _menu.petsLevelNeededs;
+
+        list.PrepareList(PetsManager.Instance.GetAllPets());
+
+        Assert.Same(delivery, list.cards[5].delivery);
+        Assert.Equal("pet_6", list.cards[5].cat!.initialName);
+        Assert.Equal(1, list.numAwaiting);
+    }
+
     [Fact]
     public void AnObjectInTwoFaceListsShowsWhenEitherFaceShowsIt()
     {

@@ -88,12 +88,14 @@ public class PetsMenu : Menu
             card.onChangeName += ChangeName;
             card.onClaim += Claim;
             var level = LevelOf(i);
-            if (DeliveryManager.Instance.Get(database[i].name) is { } delivery)
+            // Set up before the delivery's template is asked for: a template already loaded answers at
+            // once, and its face must not be set up over.
+            card.SetUp(i < pets.Count ? pets[i] : null, level, null);
+            if (DeliveryOf(database[i].name) is { } delivery)
             {
                 numAwaiting++;
                 PetsManager.Instance.petsDatabase.Load<Pet>(database[i].name, template => card.SetUp(template, level, delivery));
             }
-            card.SetUp(i < pets.Count ? pets[i] : null, level, null);
             cards.Add(card);
         }
     }
@@ -169,4 +171,8 @@ public class PetsMenu : Menu
     }
 
     private int LevelOf(int index) => petsLevelNeededs[index] + 1;
+
+    // By the pet it brings: a delivery is known by its reward's id, which is not the pet's.
+    private static Delivery? DeliveryOf(string petId) =>
+        DeliveryManager.Instance.Deliveries.Find(d => d.reward is PetReward pet && pet.PetId == petId);
 }
