@@ -70,6 +70,8 @@ public static class GameSounds
         "sound_arcade_penguin_jump" => SoundSynth.Meow(600f, 1400f, 0.18f, 0.25f),
         "sound_arcade_penguin_glide" => SoundSynth.Meow(700f, 900f, 0.4f, 0.2f),
         "sound_arcade_penguin_game" => SoundSynth.ArcadeLoop(),
+        "cats_guitar" => SoundSynth.GuitarTune(meow: true),
+        "cats_guitar_no_meow" => SoundSynth.GuitarTune(meow: false),
         "music_gameplay_loop" or "sound_arcade_penguin_game" => SoundSynth.MusicLoop(),
         "button" or "hearts_sidepanel_tap" or "profile_open" => SoundSynth.Blip(880f, 0.07f),
         "button_locked" or "auto_no_charges" => SoundSynth.Blip(180f, 0.14f, 0.35f),

@@ -92,6 +92,61 @@ public static class SoundSynth
             return note(melody[index], t - index * beat) + low(bass[bar], t);
         });
 
+    /// <summary>
+    /// A dance groove of <paramref name="bars"/> four-beat bars at <paramref name="beatsPerSecond"/>:
+    /// a kick on each beat, a hat between, a walking bass and a riff; it loops seamlessly.
+    /// </summary>
+    public static float[] Groove(float beatsPerSecond, int bars, float volume = 0.3f)
+    {
+        float[] bass = { 110f, 110f, 164.8f, 146.8f, 98f, 98f, 146.8f, 130.8f };
+        float[] riff = { 440f, 523.3f, 659.3f, 523.3f, 587.3f, 523.3f, 440f, 392f };
+        var beat = 1f / beatsPerSecond;
+        var random = new Random(3);
+        var hat = new float[(int)(beat * Rate)];
+        for (var i = 0; i < hat.Length; i++)
+            hat[i] = (float)(random.NextDouble() * 2.0 - 1.0);
+        return Render(bars * 4 * beat, t =>
+        {
+            var index = (int)(t / beat);
+            var local = t - index * beat;
+            var kick = Sine(55f + 90f * MathF.Exp(-local * 30f), local) * MathF.Exp(-local * 9f);
+            var offbeat = local - beat / 2f;
+            var hiss = offbeat >= 0f ? hat[(int)(offbeat * Rate) % hat.Length] * MathF.Exp(-offbeat * 40f) * 0.25f : 0f;
+            var low = Sine(bass[index % bass.Length], t) * 0.45f * MathF.Exp(-local * 2f);
+            var note = riff[(index / 2) % riff.Length];
+            var lead = index % 2 == 1 ? (Sine(note, local) + 0.3f * Sine(note * 2f, local)) * MathF.Exp(-local * 5f) * 0.4f : 0f;
+            return (kick + hiss + low + lead) * volume;
+        });
+    }
+
+    /// <summary>
+    /// A short tune plucked on a guitar; with <paramref name="meow"/> a cat sings along on the last
+    /// notes, so the two takes can be told apart.
+    /// </summary>
+    public static float[] GuitarTune(bool meow, float volume = 0.35f)
+    {
+        float[] tune = { 329.6f, 392f, 440f, 392f, 329.6f, 293.7f, 329.6f, 392f, 493.9f, 440f, 392f, 329.6f };
+        const float step = 0.3f;
+        var seconds = tune.Length * step + 0.6f;
+        return Render(seconds, t =>
+        {
+            var index = System.Math.Min((int)(t / step), tune.Length - 1);
+            var local = t - index * step;
+            var f = tune[index];
+            // A plucked string: bright at the pick, its upper partials dying first.
+            var pluck = (Sine(f, local) + 0.5f * Sine(2f * f, local) * MathF.Exp(-local * 6f)
+                + 0.25f * Sine(3f * f, local) * MathF.Exp(-local * 10f)) * MathF.Exp(-local * 3f);
+            var voice = 0f;
+            var sung = t - (tune.Length - 4) * step;
+            if (meow && sung >= 0f)
+            {
+                var glide = 600f + 300f * MathF.Sin(MathF.PI * System.Math.Min(sung / (4f * step), 1f));
+                voice = Sine(glide, t) * 0.35f * Envelope(sung, 4f * step + 0.6f, 0.05f, 4f * step);
+            }
+            return (pluck + voice) * volume;
+        });
+    }
+
     private static float[] Render(float seconds, Func<float, float> sample)
     {
         var count = System.Math.Max(1, (int)(seconds * Rate));

@@ -96,6 +96,7 @@ public static class HouseBuilder
         WarmPlaces.Build(house, areas.Area("Kitchen"));
         PlayThings.Build(house, areas.Area("Kitchen"));
         HighSpots.Build(areas.Area("Living Room"));
+        Activities.HouseActivities.Build(house);
 
         house.AddComponent<HouseNavMesh>().Areas = walkable;
         ReturnContent.BuildReplacers(house);

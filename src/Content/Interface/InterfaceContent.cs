@@ -46,6 +46,7 @@ public static class InterfaceContent
         Activities.RunnerCabinet.BuildPopup(views);
         DailyRewardsContent.Build(views);
         PetsMenuContent.Build(canvas, views);
+        Activities.ActivityPopupsContent.Build(views);
         holder.SetActive(true);
 
         new SceneObject(nameof(CameraManager)).AddComponent<CameraManager>();

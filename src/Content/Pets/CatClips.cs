@@ -216,6 +216,17 @@ public static class CatClips
         return clip;
     }
 
+    // Bouncing on the beat and swaying from side to side, tail and head following.
+    public static AnimationClip Dance()
+    {
+        var clip = new AnimationClip("CatDance", 1f, loop: true);
+        clip.Move(Body, BodyRest, (0f, 0f, 0f, 0f), (0.25f, 0f, 0.07f, 0f), (0.5f, 0f, 0f, 0f), (0.75f, 0f, 0.07f, 0f), (1f, 0f, 0f, 0f));
+        clip.Turn(Body, (0f, 0f, 0f, -10f), (0.5f, 0f, 0f, 10f), (1f, 0f, 0f, -10f));
+        clip.Turn(Tail, (0f, 20f, -40f, 0f), (0.5f, 20f, 40f, 0f), (1f, 20f, -40f, 0f));
+        clip.Turn(Head, (0f, -10f, 0f, 15f), (0.5f, -10f, 0f, -15f), (1f, -10f, 0f, 15f));
+        return clip;
+    }
+
     public static AnimationClip Angry()
     {
         var clip = new AnimationClip("CatAngry", 1f, loop: true);

@@ -193,6 +193,18 @@ public static class PenguinClips
         return clip;
     }
 
+    // Rocking from foot to foot with the flippers up in turn.
+    public static AnimationClip Dance()
+    {
+        var clip = new AnimationClip("PenguinDance", 1f, loop: true);
+        clip.Move(Body, BodyRest, (0f, 0f, 0f, 0f), (0.25f, 0f, 0.06f, 0f), (0.5f, 0f, 0f, 0f), (0.75f, 0f, 0.06f, 0f), (1f, 0f, 0f, 0f));
+        clip.Turn(Body, (0f, 0f, 0f, -14f), (0.5f, 0f, 0f, 14f), (1f, 0f, 0f, -14f));
+        clip.Turn(FlipperL, (0f, 0f, 0f, 120f), (0.5f, 0f, 0f, 30f), (1f, 0f, 0f, 120f));
+        clip.Turn(FlipperR, (0f, 0f, 0f, -30f), (0.5f, 0f, 0f, -120f), (1f, 0f, 0f, -30f));
+        clip.Turn(Head, (0f, -10f, 0f, -10f), (0.5f, -10f, 0f, 10f), (1f, -10f, 0f, -10f));
+        return clip;
+    }
+
     public static AnimationClip Angry()
     {
         var clip = new AnimationClip("PenguinAngry", 0.8f, loop: true);

@@ -6,6 +6,7 @@ namespace PetHouse.Content.Pets;
 public sealed class PetAnimationSet
 {
     public required AnimationsContainer Idle { get; init; }
+    public required AnimationsContainer Dance { get; init; }
     public required AnimationsContainer Walk { get; init; }
     public required AnimationsContainer Run { get; init; }
     public required AnimationsContainer TurnLeft { get; init; }

@@ -55,6 +55,7 @@ public static class PetAnimations
         return new PetAnimationSet
         {
             Idle = Of("Idle", catIdle, penguinIdle),
+            Dance = Of("Dance", CatClips.Dance(), PenguinClips.Dance()),
             Walk = Of("Walk", CatClips.Walk(), PenguinClips.Walk()),
             Run = Of("Run", CatClips.Run(), PenguinClips.Run()),
             TurnLeft = Of("TurnLeft", CatClips.Turn(-1f), PenguinClips.Turn(-1f)),

@@ -47,6 +47,9 @@ public static class HandClips
     /// <summary>The right hand cupped at the mouth, pumping the beat for a few bars.</summary>
     public static HandsAnimationSettings Beatbox() => Humanoid(BeatboxClip(), HandsAnimationSettings.Hand.Right);
 
+    /// <summary>Both hands up and pumping in turn to the beat, for as long as the music plays.</summary>
+    public static HandsAnimationSettings Dance() => Humanoid(DanceClip(), HandsAnimationSettings.Hand.Both);
+
     /// <summary>Holds the right hand raised, as for a tool shown to the pets.</summary>
     public static HandsAnimationSettings HoldUp() => Humanoid(HoldUpClip(), HandsAnimationSettings.Hand.Right);
 
@@ -180,6 +183,17 @@ public static class HandClips
         clip.Turn(ElbowR, (0f, 8f, 0f, 0f), (0.4f, -50f, 0f, 0f), (0.9f, -40f, 0f, 0f), (1.4f, -50f, 0f, 0f), (1.9f, -40f, 0f, 0f),
             (2.4f, -50f, 0f, 0f), (2.9f, -40f, 0f, 0f), (3.6f, -50f, 0f, 0f), (4f, 8f, 0f, 0f));
         clip.AddEvent(4f, Receiver, "Done");
+        return clip;
+    }
+
+    // Two beats a second: the right hand goes up on the first, the left on the second.
+    public static AnimationClip DanceClip()
+    {
+        var clip = new AnimationClip("HandsDance", 1f, loop: true);
+        clip.Turn(ShoulderR, (0f, 50f, 20f, 0f), (0.25f, 80f, 28f, 0f), (0.75f, 40f, 15f, 0f), (1f, 50f, 20f, 0f));
+        clip.Turn(ElbowR, (0f, -40f, 0f, 0f), (0.25f, -65f, 0f, 0f), (0.75f, -25f, 0f, 0f), (1f, -40f, 0f, 0f));
+        clip.Turn(ShoulderL, (0f, 50f, -20f, 0f), (0.25f, 40f, -15f, 0f), (0.75f, 80f, -28f, 0f), (1f, 50f, -20f, 0f));
+        clip.Turn(ElbowL, (0f, -40f, 0f, 0f), (0.25f, -25f, 0f, 0f), (0.75f, -65f, 0f, 0f), (1f, -40f, 0f, 0f));
         return clip;
     }
 

@@ -109,6 +109,9 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
 
     public bool IsPlaying(int handle) => _voices.ContainsKey(handle);
 
+    /// <summary>The clips of the sounds playing now, for diagnostics and checks of what is heard.</summary>
+    public IEnumerable<AudioClip> PlayingClips => _voices.Values.Select(static v => v.Clip);
+
     public bool IsPaused(int handle) => _voices.TryGetValue(handle, out var v) && v.Paused;
 
     /// <summary>Seconds into the clip.</summary>

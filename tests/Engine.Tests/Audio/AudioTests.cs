@@ -72,10 +72,13 @@ public class AudioTests
         using var test = new TestRuntime();
         var audio = AudioSystem.For(test.Runtime);
         Assert.False(audio.HasOutput);
-        var once = audio.Play(Constant(0.1f, 0.5f));
-        var looped = audio.Play(Constant(0.1f, 0.5f), new PlayOptions { Loop = true });
+        var onceClip = Constant(0.1f, 0.5f);
+        var loopedClip = Constant(0.1f, 0.5f);
+        var once = audio.Play(onceClip);
+        var looped = audio.Play(loopedClip, new PlayOptions { Loop = true });
         Assert.NotEqual(0, once);
         Assert.NotEqual(once, looped);
+        Assert.Equal(new[] { onceClip, loopedClip }.ToHashSet(), audio.PlayingClips.ToHashSet());
 
         Steps(test.Runtime, 3);
         Assert.True(audio.IsPlaying(once));
@@ -85,6 +88,7 @@ public class AudioTests
         Assert.False(audio.IsPlaying(once));
         Assert.True(audio.IsPlaying(looped));
         Assert.Equal(0.1f, audio.GetTime(looped), 2);
+        Assert.Same(loopedClip, Assert.Single(audio.PlayingClips));
     }
 
     [Fact]

@@ -51,4 +51,6 @@ public sealed class SoundAudio
     public void Play() => _audio.Resume(Handle);
 
     public void Stop() => _audio.Stop(Handle);
+
+    public override string ToString() => "SoundAudio #" + Handle;
 }

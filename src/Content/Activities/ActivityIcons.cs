@@ -1,0 +1,41 @@
+using System.Numerics;
+using PetHouse.Content.Wishes;
+using PetHouse.Engine.Rendering;
+using static PetHouse.Content.Wishes.IconShapes;
+
+namespace PetHouse.Content.Activities;
+
+/// <summary>The house activities' icons, painted from shapes while there is no art.</summary>
+public static class ActivityIcons
+{
+    public static WishIcon Music { get; } = new("activity-music", TwoNotes, new Color(0.55f, 0.35f, 0.95f));
+
+    public static WishIcon Ship { get; } = new("activity-ship", Boat, new Color(0.25f, 0.55f, 0.85f));
+
+    // Two note heads joined by a beam over their stems.
+    private static float TwoNotes(Vector2 p) =>
+        Union(Union(Circle(p, new Vector2(0.3f, 0.24f), 0.12f), Circle(p, new Vector2(0.72f, 0.32f), 0.12f)),
+            Union(Union(Box(p, new Vector2(0.4f, 0.5f), new Vector2(0.03f, 0.27f)), Box(p, new Vector2(0.82f, 0.58f), new Vector2(0.03f, 0.27f))),
+                Beam(p)));
+
+    private static float Beam(Vector2 p)
+    {
+        // A thick bar from the top of one stem to the other, rising to the right.
+        var a = new Vector2(0.4f, 0.78f);
+        var b = new Vector2(0.82f, 0.86f);
+        var ab = b - a;
+        var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t) - 0.06f;
+    }
+
+    // A hull under a mast with its sail.
+    private static float Boat(Vector2 p)
+    {
+        var hull = Cut(Box(p, new Vector2(0.5f, 0.24f), new Vector2(0.38f, 0.1f)),
+            Union(Circle(p, new Vector2(0.08f, 0.08f), 0.16f), Circle(p, new Vector2(0.92f, 0.08f), 0.16f)));
+        var mast = Box(p, new Vector2(0.5f, 0.55f), new Vector2(0.025f, 0.25f));
+        // The sail: the triangle right of the mast, under the line from its top to the hull's end.
+        var sail = MathF.Max(MathF.Max(0.55f - p.X, 0.38f - p.Y), (p.X - 0.55f) * 0.45f / 0.3f + p.Y - 0.8f);
+        return Union(Union(hull, mast), sail);
+    }
+}
