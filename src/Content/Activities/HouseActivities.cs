@@ -31,7 +31,7 @@ public static class HouseActivities
     public const float Beat = 2f;
 
     public static readonly Vector3 BoomboxPosition = new(3.72f, 0f, -1.8f);
-    public static readonly Vector3 DanceMatPosition = new(2.95f, 0f, -1.8f);
+    public static readonly Vector3 DanceMatPosition = new(2.75f, 0f, -1.8f);
     public static readonly Vector3 ShipPosition = new(1f, 1.32f, 2.82f);
 
     private static readonly Color Casing = new(0.2f, 0.21f, 0.26f);

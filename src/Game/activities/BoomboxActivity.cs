@@ -69,10 +69,7 @@ public class BoomboxActivity : RewardActivity
             yield return null;
         var dancer = SceneObject.FindObjectOfType<FirstPersonController>();
         if (dancer is null)
-        {
-            danceRoutine = null;
             yield break;
-        }
         player = dancer;
         var hands = dancer.GetComponentInChildren<PlayerAnimatorController>();
         var ability = dancer.GetComponentInChildren<TakeItemAbility>();
@@ -86,12 +83,19 @@ public class BoomboxActivity : RewardActivity
         if (listener is not null)
             StartDancing(listener, target - d * PetDistance, d);
 
-        hands?.ResetHands();
-        if (hands is not null && playerDanceAnim is not null)
-            hands.PlayClip(playerDanceAnim.clip, playerDanceAnim.hand, 1f, null, null);
+        var handsDancing = false;
         var beat = 0f;
         while (box.isOn && !brake)
         {
+            // The use that switched the box on may still be ending its own hand clip, which drops the
+            // hand layers as it ends: the dance takes the hands once they are free.
+            if (!handsDancing && ability is not { running: true })
+            {
+                handsDancing = true;
+                hands?.ResetHands();
+                if (hands is not null && playerDanceAnim is not null)
+                    hands.PlayClip(playerDanceAnim.clip, playerDanceAnim.hand, 1f, null, null);
+            }
             beat += shakingFreq * Time.DeltaTime;
             if (beat > 1f)
                 beat -= 1f;

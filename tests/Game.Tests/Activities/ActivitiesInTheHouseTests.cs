@@ -118,6 +118,10 @@ public sealed class ActivitiesInTheHouseTests
             });
         UseTheMat(house);
         Assert.True(house.StepUntil(() => Activity.danceRoutine is not null, 600), "the dance never started");
+        // The hands dance once the tap's own clip has let go of them.
+        var hands = house.Player.GetComponentInChildren<PlayerAnimatorController>()!.anim!;
+        house.Step(3);
+        Assert.Equal(1f, hands.GetLayerWeight(PlayerAnimatorController.BothHandsLayer));
 
         house.Backend.PressKey(Key.W);
         house.Step((int)(1.1f / HouseScenario.Frame));
@@ -126,6 +130,7 @@ public sealed class ActivitiesInTheHouseTests
         Assert.False(Activity.active);
         Assert.True(Box.isOn);
         Assert.Null(FrozenPet());
+        Assert.Equal(0f, hands.GetLayerWeight(PlayerAnimatorController.BothHandsLayer));
         house.Step((int)(4.5f / HouseScenario.Frame));
         Assert.False(Box.isOn);
 
