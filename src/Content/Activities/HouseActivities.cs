@@ -6,6 +6,7 @@ using PetHouse.Engine.Animation;
 using PetHouse.Engine.Audio;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Math;
+using PetHouse.Engine.Navigation;
 using PetHouse.Engine.Physics;
 using PetHouse.Engine.Rendering;
 using PetHouse.Engine.Tweening;
@@ -14,8 +15,9 @@ using EngineClip = PetHouse.Engine.Audio.AudioClip;
 namespace PetHouse.Content.Activities;
 
 /// <summary>
-/// The house's activities: the boombox against the living room's east wall with its dance mat in
-/// front, and the model ship on a wall shelf by the living room's north doorways.
+/// The house's activities: the boombox against the living room's east wall, between the kitchen
+/// doorway and the shelf, with its dance mat in front, and the model ship on a wall shelf over the
+/// bench between the living room's north doorways.
 /// </summary>
 public static class HouseActivities
 {
@@ -30,8 +32,8 @@ public static class HouseActivities
     /// <summary>Beats per second of the theme, the view's bob and the dancers.</summary>
     public const float Beat = 2f;
 
-    public static readonly Vector3 BoomboxPosition = new(3.72f, 0f, -1.8f);
-    public static readonly Vector3 DanceMatPosition = new(2.75f, 0f, -1.8f);
+    public static readonly Vector3 BoomboxPosition = new(3.72f, 0f, 1.2f);
+    public static readonly Vector3 DanceMatPosition = new(2.75f, 0f, 1.2f);
     public static readonly Vector3 ShipPosition = new(1f, 1.32f, 2.82f);
 
     private static readonly Color Casing = new(0.2f, 0.21f, 0.26f);
@@ -72,6 +74,10 @@ public static class HouseActivities
         var collider = root.AddComponent<BoxCollider>();
         collider.Size = new Vector3(0.7f, 0.7f, 0.36f);
         collider.Center = new Vector3(0f, 0.35f, 0f);
+        // The pets walk round it.
+        var footprint = root.CreateChild("Footprint");
+        footprint.Transform.LocalPosition = new Vector3(0f, 0.35f, 0f);
+        footprint.AddComponent<NavMeshObstacle>().Size = new Vector3(1.1f, 0.7f, 0.76f);
 
         var theme = root.AddComponent<AudioSource>();
         var clip = EngineClip.Create("boombox_theme", ThemeSamples.Value.Length, 1, SoundSynth.Rate);

@@ -1,14 +1,16 @@
 using PetHouse.Engine.Audio;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
+using Vask.Core;
 using Vask.Player;
+using Vask.Wishes;
 using Velmora.SoundSystem;
 
 /// <summary>
 /// The boombox: a bare-hand use switches it on for five seconds of game time. Its own theme fades
 /// in and the game music fades out while it plays, and back again once it is off.
 /// </summary>
-public class BoomBox : InterfaceApplyItem
+public class BoomBox : InterfaceApplyItem, IBoomBox
 {
     public const float PlaySeconds = 5f;
     /// <summary>How close both volumes must come to their rest before the fade back ends.</summary>
@@ -29,6 +31,7 @@ public class BoomBox : InterfaceApplyItem
     protected override void Start()
     {
         doTheJob = false;
+        SceneService<IBoomBox>.Offer(this);
         _sounds = SoundManager.Instance;
         _sounds.onStateChanged += UpdateTargetVolume;
         UpdateTargetVolume();
@@ -36,6 +39,7 @@ public class BoomBox : InterfaceApplyItem
 
     protected override void OnDestroy()
     {
+        SceneService<IBoomBox>.Withdraw(this);
         if (_sounds is not null)
             _sounds.onStateChanged -= UpdateTargetVolume;
     }

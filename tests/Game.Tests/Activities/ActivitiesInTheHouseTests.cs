@@ -17,7 +17,8 @@ namespace PetHouse.Game.Tests.Activities;
 /// <summary>The boombox dance and the model ship in the shipped house, played by the scripted player.</summary>
 public sealed class ActivitiesInTheHouseTests
 {
-    private static readonly Vector3 OffTheMat = HouseActivities.DanceMatPosition + new Vector3(-1.1f, 0f, 0f);
+    // Far enough back that the view, tilted down as far as the neck allows, rests on the mat.
+    private static readonly Vector3 OffTheMat = HouseActivities.DanceMatPosition + new Vector3(-1.6f, 0f, 0f);
 
     private readonly ITestOutputHelper _output;
 

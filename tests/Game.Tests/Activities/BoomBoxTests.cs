@@ -79,6 +79,19 @@ public sealed class BoomBoxTests : IDisposable
     }
 
     [Fact]
+    public void AWishWaitingForMusicFindsTheBoxAndSeesItPlay()
+    {
+        var seen = Vask.Core.SceneService<Vask.Wishes.IBoomBox>.Current;
+        Assert.Same(_box, seen);
+        Assert.False(seen!.isOn);
+        Use();
+        Assert.True(seen.isOn);
+
+        PetHouse.Engine.Core.EngineObject.DestroyImmediate(_box.SceneObject);
+        Assert.Null(Vask.Core.SceneService<Vask.Wishes.IBoomBox>.Current);
+    }
+
+    [Fact]
     public void ASecondUseDoesNotMoveTheSwitchOffAndAPauseHoldsIt()
     {
         Use();
