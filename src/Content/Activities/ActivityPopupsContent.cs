@@ -1,6 +1,7 @@
 using System.Numerics;
 using PetHouse.Content.Flow;
 using PetHouse.Engine.Rendering;
+using PetHouse.Content.Interface;
 using PetHouse.Engine.UI;
 
 namespace PetHouse.Content.Activities;
@@ -8,7 +9,6 @@ namespace PetHouse.Content.Activities;
 /// <summary>The activities' popups: the boombox's unlock for an ad or a ticket, and the model ship's locked travel.</summary>
 public static class ActivityPopupsContent
 {
-    private static readonly Color Blackout = new(0f, 0f, 0f, 0.55f);
     private static readonly Color Ink = new(0.16f, 0.18f, 0.24f);
     private static readonly Color AdColor = new(0.3f, 0.72f, 0.45f);
     private static readonly Color TicketColor = new(0.42f, 0.33f, 0.8f);
@@ -25,7 +25,7 @@ public static class ActivityPopupsContent
     public static T BuildUnlock<T>(RectTransform views, string viewId, string titleTerm, string textTerm, Sprite icon, string key, string placement)
         where T : RewardActivityMenu, new()
     {
-        var (root, window) = Window(views, viewId + " Window", new Vector2(520f, 420f), titleTerm);
+        var (root, window) = DoorMenusContent.Window(views, viewId + " Window", new Vector2(520f, 420f), titleTerm);
         var menu = root.SceneObject.AddComponent<T>();
         menu.viewID = viewId;
         menu.analyticsKey = key;
@@ -36,27 +36,10 @@ public static class ActivityPopupsContent
         picture.RectTransform.AnchoredPosition = new Vector2(0f, 60f);
         Text(window, "Description", textTerm, -40f, 22f, 64f);
 
-        var ad = UIFactory.CreateButton("Button Ad", window, "", new Vector2(240f, 64f), UIFactory.PanelSprite, AdColor, 24f);
-        ad.RectTransform.AnchorMin = ad.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
-        ad.RectTransform.AnchoredPosition = new Vector2(0f, 56f);
-        var tv = UIFactory.CreateImage("TV", ad, Color.White, new Vector2(44f, 44f), HudIcons.Tv.Sprite);
-        tv.RaycastTarget = false;
-        tv.RectTransform.AnchoredPosition = new Vector2(-80f, 0f);
-        var watch = ad.GetComponentInChildren<Label>(includeInactive: true)!;
-        watch.Color = Color.White;
-        watch.RectTransform.OffsetMin = new Vector2(50f, 0f);
-        watch.SceneObject.AddComponent<LocalizedLabel>().Term = "Activities/watch";
-
-        var ticket = UIFactory.CreateButton("Button Ticket", window, menu.adTicketsPrice.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            new Vector2(240f, 64f), UIFactory.PanelSprite, TicketColor, 30f);
-        ticket.RectTransform.AnchorMin = ticket.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
-        ticket.RectTransform.AnchoredPosition = new Vector2(0f, 56f);
-        var stub = UIFactory.CreateImage("Ticket", ticket, Color.White, new Vector2(48f, 48f), HudIcons.Ticket.Sprite);
-        stub.RaycastTarget = false;
-        stub.RectTransform.AnchoredPosition = new Vector2(-40f, 0f);
-        var price = ticket.GetComponentInChildren<Label>(includeInactive: true)!;
-        price.Color = Color.White;
-        price.RectTransform.OffsetMin = new Vector2(60f, 0f);
+        var ad = PayButton(window, "Button Ad", "", AdColor, 24f, HudIcons.Tv.Sprite, 44f, -80f, 50f);
+        ad.GetComponentInChildren<Label>(includeInactive: true)!.SceneObject.AddComponent<LocalizedLabel>().Term = "Activities/watch";
+        var ticket = PayButton(window, "Button Ticket", menu.adTicketsPrice.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            TicketColor, 30f, HudIcons.Ticket.Sprite, 48f, -40f, 60f);
 
         menu.btnGetAd = ad;
         menu.btnGetTicket = ticket;
@@ -66,7 +49,7 @@ public static class ActivityPopupsContent
 
     private static void BuildTravel(RectTransform views)
     {
-        var (root, window) = Window(views, "Travel Window", new Vector2(520f, 400f), "Activities/travel_title");
+        var (root, window) = DoorMenusContent.Window(views, "Travel Window", new Vector2(520f, 400f), "Activities/travel_title");
         var menu = root.SceneObject.AddComponent<LockMadagascarTravelMenu>();
         var picture = UIFactory.CreateImage("Icon", window, Color.White, new Vector2(120f, 120f), ActivityIcons.Ship.Sprite);
         picture.RaycastTarget = false;
@@ -80,25 +63,23 @@ public static class ActivityPopupsContent
         menu.closeCrossButton = Cross(window);
     }
 
-    private static (RectTransform Root, RectTransform Window) Window(RectTransform views, string name, Vector2 size, string titleTerm)
-    {
-        var root = UIFactory.CreateRect(name, views);
-        UIFactory.Stretch(root);
-        root.SceneObject.SetActive(false);
-        var blackout = UIFactory.CreateImage("Blackout", root, Blackout);
-        UIFactory.Stretch(blackout.RectTransform);
-        var window = UIFactory.CreateImage("Window", root, Color.White, size, UIFactory.PanelSprite);
-        window.Type = ImageType.Sliced;
-        Text(window.RectTransform, "Title", titleTerm, size.Y / 2f - 40f, 30f, 44f);
-        return (root, window.RectTransform);
-    }
+    private static void Text(RectTransform window, string name, string term, float y, float size, float height) =>
+        DoorMenusContent.Text(window, name, y, size, Ink, height).SceneObject.AddComponent<LocalizedLabel>().Term = term;
 
-    private static void Text(RectTransform window, string name, string term, float y, float size, float height)
+    // The two pay buttons share the window's bottom; only one shows at a time.
+    private static Button PayButton(RectTransform window, string name, string text, Color color, float fontSize, Sprite icon, float iconSize,
+        float iconX, float textLeft)
     {
-        var label = UIFactory.CreateLabel(name, window, "", size, Ink, new Vector2(460f, height));
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.RectTransform.AnchoredPosition = new Vector2(0f, y);
-        label.SceneObject.AddComponent<LocalizedLabel>().Term = term;
+        var button = UIFactory.CreateButton(name, window, text, new Vector2(240f, 64f), UIFactory.PanelSprite, color, fontSize);
+        button.RectTransform.AnchorMin = button.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
+        button.RectTransform.AnchoredPosition = new Vector2(0f, 56f);
+        var image = UIFactory.CreateImage("Icon", button, Color.White, new Vector2(iconSize, iconSize), icon);
+        image.RaycastTarget = false;
+        image.RectTransform.AnchoredPosition = new Vector2(iconX, 0f);
+        var label = button.GetComponentInChildren<Label>(includeInactive: true)!;
+        label.Color = Color.White;
+        label.RectTransform.OffsetMin = new Vector2(textLeft, 0f);
+        return button;
     }
 
     private static Button Cross(RectTransform window)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PetHouse.Content.Audio;
+using PetHouse.Content.House;
 using PetHouse.Content.Pets;
 using PetHouse.Content.Player;
 using PetHouse.Engine.Animation;
@@ -62,12 +63,12 @@ public static class HouseActivities
         // It faces the room, west.
         root.Transform.LocalRotation = Rotations.Euler(0f, -90f, 0f);
         root.Layer = GameLayers.Interactable;
-        Part(root, "Stand", new Vector3(0f, 0.15f, 0f), new Vector3(0.7f, 0.3f, 0.36f), Stand);
-        Part(root, "Casing", new Vector3(0f, 0.47f, 0f), new Vector3(0.62f, 0.34f, 0.2f), Casing);
-        Part(root, "Handle", new Vector3(0f, 0.67f, 0f), new Vector3(0.4f, 0.04f, 0.05f), Casing);
+        HouseBuilder.Part(root, "Stand", new Vector3(0f, 0.15f, 0f), new Vector3(0.7f, 0.3f, 0.36f), Stand);
+        HouseBuilder.Part(root, "Casing", new Vector3(0f, 0.47f, 0f), new Vector3(0.62f, 0.34f, 0.2f), Casing);
+        HouseBuilder.Part(root, "Handle", new Vector3(0f, 0.67f, 0f), new Vector3(0.4f, 0.04f, 0.05f), Casing);
         foreach (var x in new[] { -0.17f, 0.17f })
         {
-            var cone = Part(root, "Speaker", new Vector3(x, 0.47f, 0.105f), new Vector3(0.22f, 0.02f, 0.22f), Speaker);
+            var cone = HouseBuilder.Part(root, "Speaker", new Vector3(x, 0.47f, 0.105f), new Vector3(0.22f, 0.02f, 0.22f), Speaker);
             cone.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
             cone.GetComponent<MeshRenderer>()!.Shape = PrimitiveShape.Cylinder;
         }
@@ -104,10 +105,10 @@ public static class HouseActivities
             var (x, y, phase) = placed[i];
             var note = notes.CreateChild("Note " + (i + 1));
             note.Transform.LocalPosition = new Vector3(x, y, 0f);
-            var head = Part(note, "Head", Vector3.Zero, new Vector3(0.08f, 0.06f, 0.04f), Note);
+            var head = HouseBuilder.Part(note, "Head", Vector3.Zero, new Vector3(0.08f, 0.06f, 0.04f), Note);
             head.GetComponent<MeshRenderer>()!.Shape = PrimitiveShape.Sphere;
-            Part(note, "Stem", new Vector3(0.035f, 0.09f, 0f), new Vector3(0.012f, 0.18f, 0.012f), Note);
-            Part(note, "Flag", new Vector3(0.06f, 0.16f, 0f), new Vector3(0.05f, 0.03f, 0.012f), Note);
+            HouseBuilder.Part(note, "Stem", new Vector3(0.035f, 0.09f, 0f), new Vector3(0.012f, 0.18f, 0.012f), Note);
+            HouseBuilder.Part(note, "Flag", new Vector3(0.06f, 0.16f, 0f), new Vector3(0.05f, 0.03f, 0.012f), Note);
             foreach (var part in note.GetComponentsInChildren<MeshRenderer>())
                 part.Lit = false;
             foreach (var t in new[] { 0f, 0.75f, 1.5f })
@@ -131,9 +132,9 @@ public static class HouseActivities
         mat.Transform.LocalPosition = DanceMatPosition;
         mat.Transform.LocalRotation = Rotations.Euler(0f, -90f, 0f);
         mat.Layer = GameLayers.Interactable;
-        Part(mat, "Mat", new Vector3(0f, 0.006f, 0f), new Vector3(0.9f, 0.012f, 0.9f), Mat);
+        HouseBuilder.Part(mat, "Mat", new Vector3(0f, 0.006f, 0f), new Vector3(0.9f, 0.012f, 0.9f), Mat);
         foreach (var (x, z) in new[] { (-0.2f, -0.2f), (0.2f, -0.2f), (-0.2f, 0.2f), (0.2f, 0.2f) })
-            Part(mat, "Step", new Vector3(x, 0.013f, z), new Vector3(0.25f, 0.002f, 0.25f), Sail).GetComponent<MeshRenderer>()!.Lit = false;
+            HouseBuilder.Part(mat, "Step", new Vector3(x, 0.013f, z), new Vector3(0.25f, 0.002f, 0.25f), Sail).GetComponent<MeshRenderer>()!.Lit = false;
         // A trigger: the hands find it, while feet and paws walk over it as over the floor.
         var collider = mat.AddComponent<BoxCollider>();
         collider.Size = new Vector3(0.9f, 0.03f, 0.9f);
@@ -163,29 +164,18 @@ public static class HouseActivities
 
     private static void Ship(SceneObject room)
     {
-        Part(room, "Wall Shelf", ShipPosition + new Vector3(0f, -0.03f, 0.02f), new Vector3(0.8f, 0.04f, 0.26f), Stand);
+        HouseBuilder.Part(room, "Wall Shelf", ShipPosition + new Vector3(0f, -0.03f, 0.02f), new Vector3(0.8f, 0.04f, 0.26f), Stand);
         var ship = room.CreateChild(ShipName);
         ship.Transform.LocalPosition = ShipPosition;
         ship.Layer = GameLayers.Interactable;
-        Part(ship, "Hull", new Vector3(0f, 0.05f, 0f), new Vector3(0.44f, 0.1f, 0.14f), Hull);
-        Part(ship, "Deck", new Vector3(0f, 0.105f, 0f), new Vector3(0.4f, 0.012f, 0.12f), Stand);
-        Part(ship, "Mast", new Vector3(0f, 0.27f, 0f), new Vector3(0.015f, 0.32f, 0.015f), Stand);
-        Part(ship, "Sail", new Vector3(0.07f, 0.28f, 0f), new Vector3(0.12f, 0.2f, 0.008f), Sail);
+        HouseBuilder.Part(ship, "Hull", new Vector3(0f, 0.05f, 0f), new Vector3(0.44f, 0.1f, 0.14f), Hull);
+        HouseBuilder.Part(ship, "Deck", new Vector3(0f, 0.105f, 0f), new Vector3(0.4f, 0.012f, 0.12f), Stand);
+        HouseBuilder.Part(ship, "Mast", new Vector3(0f, 0.27f, 0f), new Vector3(0.015f, 0.32f, 0.015f), Stand);
+        HouseBuilder.Part(ship, "Sail", new Vector3(0.07f, 0.28f, 0f), new Vector3(0.12f, 0.2f, 0.008f), Sail);
         var collider = ship.AddComponent<BoxCollider>();
         collider.Size = new Vector3(0.46f, 0.44f, 0.16f);
         collider.Center = new Vector3(0f, 0.22f, 0f);
         collider.IsTrigger = true;
         ship.AddComponent<MadagascarShip>().interactableName = ShipName;
-    }
-
-    private static SceneObject Part(SceneObject parent, string name, Vector3 position, Vector3 size, Color color)
-    {
-        var part = parent.CreateChild(name);
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalScale = size;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Shape = PrimitiveShape.Box;
-        renderer.Color = color;
-        return part;
     }
 }

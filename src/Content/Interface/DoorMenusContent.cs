@@ -48,7 +48,8 @@ public static class DoorMenusContent
         Ok(window, "Doors/new_room_ok").OnClick.AddListener(menu.Close);
     }
 
-    private static (RectTransform Root, RectTransform Window) Window(RectTransform views, string name, Vector2 size, string titleTerm)
+    /// <summary>A popup under the views: hidden, over a blackout, a window with its localized title.</summary>
+    internal static (RectTransform Root, RectTransform Window) Window(RectTransform views, string name, Vector2 size, string titleTerm)
     {
         var root = UIFactory.CreateRect(name, views);
         UIFactory.Stretch(root);
@@ -62,7 +63,7 @@ public static class DoorMenusContent
         return (root, window.RectTransform);
     }
 
-    private static Label Text(RectTransform window, string name, float y, float size, Color color, float height)
+    internal static Label Text(RectTransform window, string name, float y, float size, Color color, float height)
     {
         var label = UIFactory.CreateLabel(name, window, "", size, color, new Vector2(460f, height));
         label.Alignment = TextAnchor.MiddleCenter;
