@@ -16,9 +16,9 @@ using EngineClip = PetHouse.Engine.Audio.AudioClip;
 namespace PetHouse.Content.Activities;
 
 /// <summary>
-/// The house's activities: the boombox against the living room's east wall, between the kitchen
-/// doorway and the shelf, with its dance mat in front, and the model ship on a wall shelf over the
-/// bench between the living room's north doorways.
+/// The house's activities: the boombox against the living room's west wall, between the window and
+/// the sofa, with its dance mat in front, and the model ship on a wall shelf over the bench between
+/// the living room's north doorways.
 /// </summary>
 public static class HouseActivities
 {
@@ -33,8 +33,8 @@ public static class HouseActivities
     /// <summary>Beats per second of the theme, the view's bob and the dancers.</summary>
     public const float Beat = 2f;
 
-    public static readonly Vector3 BoomboxPosition = new(3.72f, 0f, 1.2f);
-    public static readonly Vector3 DanceMatPosition = new(2.75f, 0f, 1.2f);
+    public static readonly Vector3 BoomboxPosition = new(-3.72f, 0f, 1.25f);
+    public static readonly Vector3 DanceMatPosition = new(-2.75f, 0f, 1.25f);
     public static readonly Vector3 ShipPosition = new(1f, 1.32f, 2.82f);
 
     private static readonly Color Casing = new(0.2f, 0.21f, 0.26f);
@@ -60,8 +60,8 @@ public static class HouseActivities
     {
         var root = room.CreateChild(BoomboxName);
         root.Transform.LocalPosition = BoomboxPosition;
-        // It faces the room, west.
-        root.Transform.LocalRotation = Rotations.Euler(0f, -90f, 0f);
+        // It faces the room, east.
+        root.Transform.LocalRotation = Rotations.Euler(0f, 90f, 0f);
         root.Layer = GameLayers.Interactable;
         HouseBuilder.Part(root, "Stand", new Vector3(0f, 0.15f, 0f), new Vector3(0.7f, 0.3f, 0.36f), Stand);
         HouseBuilder.Part(root, "Casing", new Vector3(0f, 0.47f, 0f), new Vector3(0.62f, 0.34f, 0.2f), Casing);
@@ -130,7 +130,7 @@ public static class HouseActivities
     {
         var mat = room.CreateChild(DanceMatName);
         mat.Transform.LocalPosition = DanceMatPosition;
-        mat.Transform.LocalRotation = Rotations.Euler(0f, -90f, 0f);
+        mat.Transform.LocalRotation = Rotations.Euler(0f, 90f, 0f);
         mat.Layer = GameLayers.Interactable;
         HouseBuilder.Part(mat, "Mat", new Vector3(0f, 0.006f, 0f), new Vector3(0.9f, 0.012f, 0.9f), Mat);
         foreach (var (x, z) in new[] { (-0.2f, -0.2f), (0.2f, -0.2f), (-0.2f, 0.2f), (0.2f, 0.2f) })

@@ -18,7 +18,8 @@ namespace PetHouse.Game.Tests.Activities;
 public sealed class ActivitiesInTheHouseTests
 {
     // Far enough back that the view, tilted down as far as the neck allows, rests on the mat.
-    private static readonly Vector3 OffTheMat = HouseActivities.DanceMatPosition + new Vector3(-1.6f, 0f, 0f);
+    private static readonly Vector3 OffTheMat = HouseActivities.DanceMatPosition
+        + Vector3.Normalize(HouseActivities.DanceMatPosition - HouseActivities.BoomboxPosition) * 1.6f;
 
     private readonly ITestOutputHelper _output;
 
@@ -83,7 +84,7 @@ public sealed class ActivitiesInTheHouseTests
             // The pet dances in front of the player, who has turned away from the box.
             var player = house.Player.Transform.Position;
             Assert.InRange(Vector3.Distance(pet.Transform.Position with { Y = 0f }, player with { Y = 0f }), 1.4f, 1.6f);
-            Assert.True(pet.Transform.Position.X < player.X);
+            Assert.True(Vector3.Dot(pet.Transform.Position - player, HouseActivities.DanceMatPosition - HouseActivities.BoomboxPosition) > 0f);
 
             house.Step((int)(5.2f / HouseScenario.Frame));
             Assert.False(Box.isOn);
