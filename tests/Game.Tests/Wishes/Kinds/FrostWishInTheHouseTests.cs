@@ -35,6 +35,8 @@ public sealed class FrostWishInTheHouseTests : IDisposable
         Assert.True(_house.StepUntil(() => (wish = penguin.GetComponent<FrostWish>()) is { state: WishState.Active }, 60 * 90),
             $"frost: {wish?.state} at {penguin.Transform.Position}");
         Assert.StartsWith(WarmPlaces.FrostSpot, wish!.poi!.SceneObject.Name);
+        // No further wish: one drawn for the thawed penguin (a help-stand one, say) would hold it still.
+        manager.disable = true;
         return (penguin, wish);
     }
 
