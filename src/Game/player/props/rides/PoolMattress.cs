@@ -24,13 +24,13 @@ public class PoolMattress : InterfaceApplyItem
     public bool turnOnMove;
     public float minDistanceStep = 0.05f;
     public Transform? catPlace;
-    [NotCopied] public Quaternion targetRot = Quaternion.Identity;
+    public Quaternion targetRot = Quaternion.Identity;
     public Transform? targetPoint;
     [NotCopied] public Vector3 targetDir;
-    [NotCopied] public List<Vector3> path = new();
+    public List<Vector3> path = new();
     public bool simpleHomeReturn;
     [NotCopied] public Vector3 homePos;
-    [NotCopied] public Quaternion homeRot = Quaternion.Identity;
+    public Quaternion homeRot = Quaternion.Identity;
     public Transform? pathParent;
     [NotCopied] public bool isMoving;
     [NotCopied] public IPoolMattressWish? wish;

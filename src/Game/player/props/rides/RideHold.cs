@@ -4,7 +4,8 @@ namespace Vask.Player;
 
 /// <summary>
 /// What a ride does to the pet it takes: the route the pet was on ends where the pet is, and its idle
-/// time is held a moment, so the walking behaviours leave it to the ride's behaviour or its wish.
+/// time is held a moment, so the walking behaviours leave it to the ride's behaviour or its wish;
+/// a pet in flight lands there at once.
 /// </summary>
 public static class RideHold
 {
@@ -15,7 +16,7 @@ public static class RideHold
     {
         ai.condition.SetPointOfInterest(null, lent, from);
         ai.DropTargetPoints();
-        Hold(ai.condition);
+        Hold(ai);
     }
 
     /// <summary>For a pet whose wish rides: the wish keeps its point.</summary>
@@ -24,11 +25,16 @@ public static class RideHold
         ai.condition.path.Clear();
         ai.condition.pathIsValid = true;
         ai.DropTargetPoints();
-        Hold(ai.condition);
+        Hold(ai);
     }
 
-    private static void Hold(PetBehaviourCondition condition)
+    private static void Hold(PetAI ai)
     {
+        // A pet thrown onto a ride, or into the pool, stops flying there.
+        if (ai.currentBehaviour is PetThrowedBehaviour { running: true } flight)
+            flight.Exit();
+        var condition = ai.condition;
+        condition.throwDirection = null;
         if (condition.idleTimer < IdleSeconds)
             condition.idleTimer = IdleSeconds;
     }

@@ -26,10 +26,10 @@ public class Teeterboard : Interactable, IInterfaceApplyItem
     public TeeterboardAnimParameters[] _pushAnimationPositions = [];
     public HandsAnimationSettings? applyAnimation;
 
-    [NotCopied] public List<object> _blockers = new();
-    [NotCopied] public List<ITeeterboardWish> _teeterboardWishes = new();
+    public List<object> _blockers = new();
+    public List<ITeeterboardWish> _teeterboardWishes = new();
     [NotCopied] public Sequence? _pushSequence;
-    [NotCopied] public bool _canAction = true;
+    public bool _canAction = true;
     [NotCopied] public bool swinging;
     [NotCopied] private float _soundTimer;
     [NotCopied] private Action<Item>? _onTake;

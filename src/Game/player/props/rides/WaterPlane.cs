@@ -14,7 +14,7 @@ public class WaterPlane : Behaviour, ITriggerReceiver
     public AnimationsContainer? swimAnim;
     public AnimationsContainer? jumpAnim;
     public AnimationsContainer? petShakingAnim;
-    [NotCopied] public List<SwimmPoolBehaviour> swimmers = new();
+    public List<SwimmPoolBehaviour> swimmers = new();
     public List<Transform> exitPoints = new();
 
     public void OnTriggerEnter(Collider other)
