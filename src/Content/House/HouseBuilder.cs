@@ -87,7 +87,9 @@ public static class HouseBuilder
         Window(walls, "Window Bedroom", new Vector3(-1.8f, 1.5f, 8f - 0.11f), 180f);
         Window(walls, "Window Bathroom", new Vector3(2.2f, 1.7f, 8f - 0.11f), 180f, small: true);
 
-        LivingRoom(house.CreateChild("Living Room Furniture"), areas);
+        var living = house.CreateChild("Living Room Furniture");
+        LivingRoom(living, areas);
+        var cleaner = RoboCleanerContent.Build(living);
         KitchenRoom(house.CreateChild("Kitchen Furniture"), areas);
         BedroomRoom(house.CreateChild("Bedroom Furniture"), areas);
         BathroomRoom(house.CreateChild("Bathroom Furniture"), areas);
@@ -100,8 +102,12 @@ public static class HouseBuilder
 
         house.AddComponent<HouseNavMesh>().Areas = walkable;
         ReturnContent.BuildReplacers(house);
-        Wishes.WishTemplates.Build(house, Wishes.CareWishKinds.All, new[] { PetTemplates.CharacterName });
+        var characters = new[] { PetTemplates.CharacterName };
+        Wishes.WishTemplates.Build(house, Wishes.CareWishKinds.All, characters);
         PlayThings.LinkWishes(house, house.GetComponent<Wishes.HouseWishes>()!.templates);
+        Rooms.AddWishes(house, Wishes.WishTemplates.BuildKinds(house, Wishes.RideWishKinds.Playroom, characters),
+            Wishes.WishTemplates.BuildKinds(house, Wishes.RideWishKinds.PoolRoom, characters));
+        cleaner.rideWish = Wishes.WishTemplates.BuildKinds(house, [Wishes.RideWishKinds.Ride], characters)[0];
         Tutorials.OnboardingContent.BuildHouseShare(house, house.GetComponent<Wishes.HouseWishes>()!.templates);
     }
 
@@ -304,7 +310,7 @@ public static class HouseBuilder
         return part;
     }
 
-    private static void Obstacle(SceneObject room, string name, Vector3 position, Vector3 size)
+    internal static void Obstacle(SceneObject room, string name, Vector3 position, Vector3 size)
     {
         var o = room.CreateChild(name);
         o.Transform.LocalPosition = position;

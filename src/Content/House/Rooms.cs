@@ -7,7 +7,8 @@ namespace PetHouse.Content.House;
 
 /// <summary>
 /// The two rooms south of the living room that the reward pass opens: the playroom and, later on the
-/// pass, the pool room. Each has a door with a lock sign, its own points and its key reward.
+/// pass, the pool room. Each has a door with a lock sign, its own points, its key reward, its props
+/// (the rides; the pool) and the wishes they serve.
 /// </summary>
 public static class Rooms
 {
@@ -20,6 +21,14 @@ public static class Rooms
     public const string LockedTextKey = "Doors/locked_room";
     public const string LockSignName = "Lock Sign";
 
+    /// <summary>Hands each room's wish templates to the rooms check, which adds them to the scheduler once the room opens.</summary>
+    internal static void AddWishes(SceneObject house, IReadOnlyList<Vask.Wishes.Wish> playroom, IReadOnlyList<Vask.Wishes.Wish> poolRoom)
+    {
+        var manager = house.GetComponent<DoorsManager>()!;
+        manager.settings[0].wishes.AddRange(playroom);
+        manager.settings[1].wishes.AddRange(poolRoom);
+    }
+
     internal static void Build(SceneObject house, SceneObject doors, SceneObject playPoints, SceneObject poolPoints)
     {
         // Both doors face into their room; the living room is behind them.
@@ -27,11 +36,13 @@ public static class Rooms
         var poolRoom = LockedDoor(doors, PoolRoomDoorName, new Vector3(2f, 0f, -3f));
 
         HouseBuilder.Floor(playPoints, "Playroom Middle", new Vector3(-2f, 0f, -5f), 0f);
-        HouseBuilder.Floor(playPoints, "Playroom Corner", new Vector3(-3.2f, 0f, -6.2f), -90f);
-        HouseBuilder.Floor(playPoints, "By The Playroom Door", new Vector3(-0.9f, 0f, -4f), 180f);
-        HouseBuilder.Floor(poolPoints, "Pool Side", new Vector3(2f, 0f, -5f), 180f);
-        HouseBuilder.Floor(poolPoints, "Pool Room Corner", new Vector3(3.2f, 0f, -6.2f), 90f);
-        HouseBuilder.Floor(poolPoints, "By The Pool Room Door", new Vector3(0.9f, 0f, -4f), 180f);
+        HouseBuilder.Floor(playPoints, "Playroom Corner", new Vector3(-2.7f, 0f, -6.35f), -90f);
+        HouseBuilder.Floor(playPoints, "By The Playroom Door", new Vector3(-0.9f, 0f, -3.9f), 180f);
+        HouseBuilder.Floor(poolPoints, "Pool Side", new Vector3(1.3f, 0f, -4.1f), 180f);
+        HouseBuilder.Floor(poolPoints, "Pool Room Corner", new Vector3(3.55f, 0f, -6.4f), 90f);
+        HouseBuilder.Floor(poolPoints, "By The Pool Room Door", new Vector3(0.9f, 0f, -3.8f), 180f);
+        PlayroomRides.Build(house.CreateChild("Playroom Furniture"), playPoints);
+        PoolRoomProps.Build(house.CreateChild("Pool Room Furniture"), poolPoints);
 
         // Off until the pass's first rooms check opens the room: no pet picks a point behind a locked door.
         playPoints.SetActive(false);

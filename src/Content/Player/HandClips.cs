@@ -60,6 +60,9 @@ public static class HandClips
     public static HandsAnimationSettings Fill() => Humanoid(FillClip(), HandsAnimationSettings.Hand.Right);
 
     /// <summary>Scoops the droppings, bags them with the left hand and puts the bag away.</summary>
+    /// <summary>Both hands reach out, press down on something low and come back.</summary>
+    public static HandsAnimationSettings Push() => Humanoid(PushClip(), HandsAnimationSettings.Hand.Both);
+
     public static HandsAnimationSettings Scoop() => Humanoid(ScoopClip(), HandsAnimationSettings.Hand.Both);
 
     private static HandsAnimationSettings Humanoid(AnimationClip clip, HandsAnimationSettings.Hand hand, float speed = 1f) =>
@@ -107,6 +110,18 @@ public static class HandClips
         foreach (var (bone, side) in new[] { (ShoulderR, 1f), (ShoulderL, -1f) })
             clip.Turn(bone, (0f, 5f, -10f * side, 0f), (0.35f, 26f, -2f * side, 0f), (0.8f, 5f, -10f * side, 0f));
         clip.AddEvent(0.8f, Receiver, "Done");
+        return clip;
+    }
+
+    public static AnimationClip PushClip()
+    {
+        var clip = new AnimationClip("HandsPush", 0.9f);
+        foreach (var (shoulder, elbow, side) in new[] { (ShoulderR, ElbowR, 1f), (ShoulderL, ElbowL, -1f) })
+        {
+            clip.Turn(shoulder, (0f, 5f, -10f * side, 0f), (0.3f, 38f, -4f * side, 0f), (0.45f, 48f, -4f * side, 0f), (0.9f, 5f, -10f * side, 0f));
+            clip.Turn(elbow, (0f, 8f, 0f, 0f), (0.3f, 20f, 0f, 0f), (0.45f, 2f, 0f, 0f), (0.9f, 8f, 0f, 0f));
+        }
+        clip.AddEvent(0.9f, Receiver, "Done");
         return clip;
     }
 

@@ -28,6 +28,12 @@ public static class WishIcons
     public static WishIcon Frost { get; } = Icon("frost", Snowflake, new Color(0.45f, 0.75f, 0.95f));
     public static WishIcon Laser { get; } = Icon("laser_pointer", Beam, new Color(0.95f, 0.15f, 0.15f));
     public static WishIcon HideAndSeek { get; } = Icon("hide_and_seek", Peeking, new Color(0.8f, 0.6f, 0.35f));
+    public static WishIcon Teeterboard { get; } = Icon("teeterboard", Seesaw, new Color(0.8f, 0.55f, 0.3f));
+    public static WishIcon Slide { get; } = Icon("slide", Chute, new Color(0.9f, 0.3f, 0.25f));
+    public static WishIcon Skate { get; } = Icon("skate", Board, new Color(0.25f, 0.5f, 0.85f));
+    public static WishIcon Treadmill { get; } = Icon("treadmill", Belt, new Color(0.4f, 0.42f, 0.48f));
+    public static WishIcon PoolMattress { get; } = Icon("pool_mattress", Float, new Color(0.95f, 0.45f, 0.55f));
+    public static WishIcon Ride { get; } = Icon("ride", Disc, new Color(0.3f, 0.32f, 0.36f));
 
     // A thin beam ending in a round dot.
     private static float Beam(Vector2 p) =>
@@ -42,6 +48,32 @@ public static class WishIcons
         Union(Box(p, new Vector2(0.5f, 0.5f), new Vector2(0.06f, 0.34f)), Union(Box(p, new Vector2(0.5f, 0.5f), new Vector2(0.34f, 0.06f)), Circle(p, new Vector2(0.5f, 0.5f), 0.14f)));
 
     private static WishIcon Icon(string name, Func<Vector2, float> shape, Color color) => new("wish-icon-" + name, shape, color);
+
+    // A plank tilted on a small stand.
+    private static float Seesaw(Vector2 p)
+    {
+        var tilted = new Vector2((p.X - 0.5f) * 0.96f + (p.Y - 0.5f) * 0.27f, -(p.X - 0.5f) * 0.27f + (p.Y - 0.5f) * 0.96f);
+        return Union(Box(tilted, new Vector2(0f, -0.05f), new Vector2(0.4f, 0.05f)), Box(p, new Vector2(0.5f, 0.66f), new Vector2(0.07f, 0.14f)));
+    }
+
+    // A ramp falling from a ladder on the left.
+    private static float Chute(Vector2 p) =>
+        Union(Box(p, new Vector2(0.25f, 0.5f), new Vector2(0.05f, 0.3f)), Cut(Box(p, new Vector2(0.55f, 0.55f), new Vector2(0.3f, 0.25f)), Circle(p, new Vector2(0.85f, 0.25f), 0.5f)));
+
+    // A deck on two wheels.
+    private static float Board(Vector2 p) =>
+        Union(Box(p, new Vector2(0.5f, 0.45f), new Vector2(0.36f, 0.06f)), Union(Circle(p, new Vector2(0.3f, 0.62f), 0.09f), Circle(p, new Vector2(0.7f, 0.62f), 0.09f)));
+
+    // A belt between two rollers, under a handle bar.
+    private static float Belt(Vector2 p) =>
+        Union(Box(p, new Vector2(0.5f, 0.7f), new Vector2(0.36f, 0.07f)), Union(Box(p, new Vector2(0.78f, 0.45f), new Vector2(0.04f, 0.25f)), Box(p, new Vector2(0.66f, 0.22f), new Vector2(0.14f, 0.04f))));
+
+    // A mattress afloat on a wave.
+    private static float Float(Vector2 p) =>
+        Union(Box(p, new Vector2(0.5f, 0.45f), new Vector2(0.34f, 0.1f)), Box(p, new Vector2(0.5f, 0.72f), new Vector2(0.42f, 0.04f)));
+
+    // A round robot seen from above.
+    private static float Disc(Vector2 p) => Cut(Circle(p, new Vector2(0.5f, 0.5f), 0.36f), Circle(p, new Vector2(0.5f, 0.38f), 0.08f));
 
     // A bucket tipped over a falling drop.
     private static float Bucket(Vector2 p) =>

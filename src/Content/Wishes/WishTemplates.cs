@@ -18,10 +18,19 @@ public static class WishTemplates
         var root = house.CreateChild(RootName);
         root.SetActive(false);
         var holder = house.AddComponent<HouseWishes>();
+        var names = characterNames.ToList();
+        holder.templates.AddRange(BuildKinds(house, kinds, names));
+        holder.openDoorWish = (OpenDoorWish)Template(root, CareWishKinds.OpenDoor, names[0]);
+    }
+
+    /// <summary>The templates of <paramref name="kinds"/> for every character name, beside the house's, handed to whoever schedules them.</summary>
+    public static List<Wish> BuildKinds(SceneObject house, IReadOnlyList<WishKind> kinds, IEnumerable<string> characterNames)
+    {
+        var root = house.Transform.Find(RootName)!.SceneObject;
         var spots = house.GetComponentsInChildren<PointOfInterest>(includeInactive: true)
             .ToDictionary(p => p.SceneObject.Name, StringComparer.Ordinal);
         var names = characterNames.ToList();
-
+        var templates = new List<Wish>();
         foreach (var kind in kinds)
         {
             PointOfInterest? spot = null;
@@ -30,12 +39,12 @@ public static class WishTemplates
             foreach (var character in names)
             {
                 var template = Template(root, kind, character);
-                holder.templates.Add(template);
+                templates.Add(template);
                 if (spot is not null)
                     Bind(spot, template);
             }
         }
-        holder.openDoorWish = (OpenDoorWish)Template(root, CareWishKinds.OpenDoor, names[0]);
+        return templates;
     }
 
     private static Wish Template(SceneObject root, WishKind kind, string character)

@@ -3,8 +3,6 @@ using PetHouse.Engine.Core;
 
 namespace PetHouse.Engine.Tests.Core;
 
-// It compiles methods and runs none of them, so it runs beside the runtime tests.
-[Collection(nameof(JitWarmUpTests))]
 public class JitWarmUpTests
 {
     [Fact]

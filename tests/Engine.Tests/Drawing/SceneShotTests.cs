@@ -6,8 +6,6 @@ namespace PetHouse.Engine.Tests.Drawing;
 /// The window draws a fixed scene of every primitive (tests/SceneShot) as the reference picture shows
 /// it, taken before the meshes got levels of detail and the camera started leaving out what it cannot see.
 /// </summary>
-// It runs the window in a process of its own, so it runs beside the runtime tests.
-[Collection(nameof(SceneShotTests))]
 public class SceneShotTests
 {
     // The picture is held against the reference in squares: an outline a little off moves a square's

@@ -1,0 +1,61 @@
+using System.Numerics;
+using PetHouse.Content.Pets;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Math;
+using PetHouse.Engine.Physics;
+using PetHouse.Engine.Rendering;
+using Vask.Pets;
+
+namespace PetHouse.Content.House;
+
+/// <summary>The robot cleaner's dock in the living room's south-east corner and the loop it cleans.</summary>
+public static class RoboCleanerContent
+{
+    public const string CleanerName = "Robot Cleaner";
+
+    public static readonly Vector3 Dock = new(3.2f, 0f, -2.5f);
+
+    private static readonly Color Shell = new(0.2f, 0.22f, 0.26f);
+    private static readonly Color Lid = new(0.75f, 0.78f, 0.82f);
+    private static readonly Color Bristles = new(0.9f, 0.7f, 0.2f);
+
+    internal static RoboCleaner Build(SceneObject room)
+    {
+        var root = room.CreateChild(CleanerName);
+        root.Transform.LocalPosition = Dock;
+        root.Transform.LocalRotation = Rotations.Euler(0f, -90f, 0f);
+        root.Layer = GameLayers.Interactable;
+        var body = HouseBuilder.Part(root, "Body", new Vector3(0f, 0.04f, 0f), new Vector3(0.34f, 0.07f, 0.34f), Shell);
+        body.GetComponent<MeshRenderer>()!.Shape = PrimitiveShape.Cylinder;
+        var lid = HouseBuilder.Part(root, "Lid", new Vector3(0f, 0.08f, 0f), new Vector3(0.3f, 0.01f, 0.3f), Lid);
+        lid.GetComponent<MeshRenderer>()!.Shape = PrimitiveShape.Cylinder;
+        var collider = root.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(0.34f, 0.09f, 0.34f);
+        collider.Center = new Vector3(0f, 0.045f, 0f);
+        var place = root.CreateChild("Place Point");
+        place.Transform.LocalPosition = new Vector3(0f, 0.09f, 0.02f);
+
+        var cleaner = root.AddComponent<RoboCleaner>();
+        cleaner.interactableName = CleanerName;
+        cleaner.placePoint = place.Transform;
+        foreach (var side in new[] { -0.12f, 0.12f })
+        {
+            var brush = root.CreateChild("Brush");
+            brush.Transform.LocalPosition = new Vector3(side, 0.012f, 0.13f);
+            HouseBuilder.Part(brush, "Bristles", Vector3.Zero, new Vector3(0.16f, 0.01f, 0.02f), Bristles);
+            HouseBuilder.Part(brush, "Bristles", Vector3.Zero, new Vector3(0.02f, 0.01f, 0.16f), Bristles);
+            var spin = brush.AddComponent<Rotate>();
+            spin.speed = new Vector3(0f, side < 0f ? 360f : -360f, 0f);
+            cleaner.brushes.Add(spin);
+        }
+        // Round the open floor south of the table, clear of the furniture.
+        var route = room.CreateChild("Robot Cleaner Route");
+        foreach (var at in new[] { new Vector3(0.6f, 0f, -2.2f), new Vector3(-0.9f, 0f, -1.6f), new Vector3(-0.7f, 0f, -0.4f), new Vector3(1.7f, 0f, -0.5f), new Vector3(2.4f, 0f, -1.9f) })
+        {
+            var point = route.CreateChild("Route Point");
+            point.Transform.LocalPosition = at;
+            cleaner.route.Add(point.Transform);
+        }
+        return cleaner;
+    }
+}
