@@ -38,7 +38,6 @@ public static class PlayroomRides
     private static readonly Color Yellow = new(0.95f, 0.8f, 0.2f);
     private static readonly Color Blue = new(0.25f, 0.5f, 0.85f);
     private static readonly Color Steel = new(0.55f, 0.57f, 0.6f);
-    private static readonly Color Belt = new(0.15f, 0.15f, 0.17f);
     private static readonly Color Rope = new(0.7f, 0.62f, 0.45f);
 
     internal static void Build(SceneObject room, SceneObject points)
@@ -177,7 +176,8 @@ public static class PlayroomRides
     {
         var root = room.CreateChild(TreadmillName);
         root.Transform.LocalPosition = TreadmillAt;
-        var belt = HouseBuilder.Part(root, "Belt", new Vector3(0f, 0.02f, 0f), new Vector3(0.46f, 0.02f, 1.2f), Belt);
+        var belt = HouseBuilder.Part(root, "Belt", new Vector3(0f, 0.02f, 0f), new Vector3(0.46f, 0.02f, 1.2f), Color.White);
+        belt.GetComponent<MeshRenderer>()!.Material.MainTexture = BeltStripes();
         foreach (var side in new[] { -0.26f, 0.26f })
             HouseBuilder.Part(root, "Frame", new Vector3(side, 0.04f, 0f), new Vector3(0.06f, 0.08f, 1.24f), Steel);
         // The console at the front end, high enough for a pet to pass under: the part the player taps.
@@ -196,6 +196,25 @@ public static class PlayroomRides
         // The pet's point is where it stands on the belt, facing the console.
         Spot(points, TreadmillName, TreadmillAt + new Vector3(0f, 0f, -0.1f), 0f, console);
         return treadmill;
+    }
+
+    // Dark ribs across the belt, repeating, so the belt is seen to run when its picture scrolls.
+    private static Texture BeltStripes()
+    {
+        const int height = 32;
+        var pixels = new byte[4 * height * 4];
+        for (var y = 0; y < height; y++)
+        {
+            var shade = (byte)(y % 8 < 3 ? 70 : 30);
+            for (var x = 0; x < 4; x++)
+            {
+                var i = (y * 4 + x) * 4;
+                pixels[i] = pixels[i + 1] = shade;
+                pixels[i + 2] = (byte)(shade + 5);
+                pixels[i + 3] = 255;
+            }
+        }
+        return new Texture("treadmill-belt", 4, height, pixels) { Repeat = true, Filter = TextureFilter.Point };
     }
 
     private static void Swing(SceneObject room)

@@ -51,7 +51,11 @@ public sealed class DrawList
             var seeThrough = renderer.Color.A < 1f;
             var materials = renderer.Materials;
             var surface = materials[0];
-            Add(draw with { Color = surface.Shader.Shade(surface), Lit = renderer.Lit && surface.Shader.Blend == MaterialBlend.Opaque }, seeThrough);
+            Add(draw with
+            {
+                Color = surface.Shader.Shade(surface), Lit = renderer.Lit && surface.Shader.Blend == MaterialBlend.Opaque,
+                Texture = surface.MainTexture, TextureOffset = surface.MainTextureOffset,
+            }, seeThrough);
             // The depth test lets the same mesh through again for each pass.
             for (var m = 1; m < materials.Length; m++)
             {

@@ -22,6 +22,7 @@ public sealed class Material
         Name = source.Name;
         Shader = source.Shader;
         Color = source.Color;
+        MainTexture = source.MainTexture;
         MainTextureOffset = source.MainTextureOffset;
         _floatNames = new List<string>(source._floatNames);
         _floatValues = new List<float>(source._floatValues);
@@ -34,6 +35,9 @@ public sealed class Material
     public MaterialShader Shader { get; set; }
 
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>A picture over the surface, tinted by the main colour; none draws the colour alone.</summary>
+    public Texture? MainTexture { get; set; }
 
     /// <summary>Where the main picture starts on the surface, in picture widths and heights; scrolled to move a pattern along it.</summary>
     public System.Numerics.Vector2 MainTextureOffset { get; set; }

@@ -112,8 +112,9 @@ public static class PrimitiveMeshes
         private readonly List<Vector3> _positions = new();
         private readonly List<Vector3> _normals = new();
         private readonly List<ushort> _indices = new();
+        private readonly List<Vector2> _texCoords = new();
 
-        public MeshData ToMesh() => new(_positions.ToArray(), _normals.ToArray(), _indices.ToArray());
+        public MeshData ToMesh() => new(_positions.ToArray(), _normals.ToArray(), _indices.ToArray(), _texCoords.ToArray());
 
         public void Box()
         {
@@ -129,10 +130,10 @@ public static class PrimitiveMeshes
         public void Quad(Vector3 centre, Vector3 right, Vector3 up)
         {
             var normal = Vector3.Normalize(Vector3.Cross(right, up));
-            var first = Add(centre - right - up, normal);
-            Add(centre + right - up, normal);
-            Add(centre + right + up, normal);
-            Add(centre - right + up, normal);
+            var first = Add(centre - right - up, normal, new Vector2(0f, 1f));
+            Add(centre + right - up, normal, new Vector2(1f, 1f));
+            Add(centre + right + up, normal, new Vector2(1f, 0f));
+            Add(centre - right + up, normal, new Vector2(0f, 0f));
             Triangle(first, first + 1, first + 2);
             Triangle(first, first + 2, first + 3);
         }
@@ -192,10 +193,11 @@ public static class PrimitiveMeshes
             return new Vector3(radius * cos, y, radius * sin);
         }
 
-        private int Add(Vector3 position, Vector3 normal)
+        private int Add(Vector3 position, Vector3 normal, Vector2 texCoord = default)
         {
             _positions.Add(position);
             _normals.Add(normal);
+            _texCoords.Add(texCoord);
             return _positions.Count - 1;
         }
 

@@ -102,6 +102,22 @@ public sealed class DrawListTests : IDisposable
         Assert.Equal(new Color(0.8f, 0.5f, 0.2f), draws[1].Color);
     }
 
+    [Fact]
+    public void The_surfaces_picture_and_where_it_starts_go_with_its_draw_and_not_with_a_glow_pass()
+    {
+        using var stripes = new Texture("Stripes", 1, 2);
+        var belt = Part(PrimitiveShape.Box, new Vector3(0f, 0f, 3f), Vector3.One);
+        belt.Material.MainTexture = stripes;
+        belt.Material.MainTextureOffset = new Vector2(0f, 0.25f);
+        var glow = new Material(new MaterialShader("Glow") { Blend = MaterialBlend.Additive });
+        belt.Materials = new[] { belt.Material, glow };
+        Part(PrimitiveShape.Box, new Vector3(0f, 0f, 2f), Vector3.One);
+
+        var draws = Build().ToArray();
+        Assert.Equal(new[] { (2f, (Texture?)null), (3f, stripes), (3f, null) }, draws.Select(d => (MathF.Round(d.Depth), d.Texture)));
+        Assert.Equal(0.25f, draws[1].TextureOffset.Y);
+    }
+
     [Theory]
     [InlineData(8.5f, 0f, 100f, true)] // far away, still inside the 8.9 m half-width
     [InlineData(9.5f, 0f, 100f, false)] // just past the right edge

@@ -33,6 +33,21 @@ public class PrimitiveMeshesTests
         }
     }
 
+    [Fact]
+    public void Every_face_of_a_box_spans_the_whole_picture_upright()
+    {
+        var box = PrimitiveMeshes.Get(new MeshKey(PrimitiveShape.Box, 0));
+        Assert.Equal(box.Positions.Length, box.TexCoords.Length);
+        for (var face = 0; face < 6; face++)
+        {
+            var corners = Enumerable.Range(face * 4, 4).ToArray();
+            Assert.Equal(new[] { new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(1f, 0f), new Vector2(0f, 0f) }, corners.Select(i => box.TexCoords[i]));
+            // Along the picture's first axis the face runs one unit, and the second axis runs the other way round the face.
+            Assert.Equal(1f, Vector3.Distance(box.Positions[corners[0]], box.Positions[corners[1]]), 3);
+            Assert.Equal(1f, Vector3.Distance(box.Positions[corners[1]], box.Positions[corners[2]]), 3);
+        }
+    }
+
     [Theory]
     [MemberData(nameof(EveryMesh))]
     public void Round_surfaces_are_closed(PrimitiveShape shape, int slices)

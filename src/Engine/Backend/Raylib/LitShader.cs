@@ -3,7 +3,7 @@ using PetHouse.Engine.Rendering;
 
 namespace PetHouse.Engine.Backend.Raylib;
 
-/// <summary>Sources of the one shader meshes are drawn with: a directional light plus ambient.</summary>
+/// <summary>Sources of the one shader meshes are drawn with: a directional light plus ambient, over the surface's picture (plain white when it has none).</summary>
 internal static class LitShader
 {
     /// <summary>The shader's light uniforms for the scene's light, in raylib's frame; without one, a plain sun from above.</summary>
@@ -19,13 +19,16 @@ internal static class LitShader
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragNormal;
         out vec3 fragPosition;
+        out vec2 fragTexCoord;
         void main()
         {
+            fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -36,6 +39,9 @@ internal static class LitShader
         #version 330
         in vec3 fragNormal;
         in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 textureOffset;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -47,7 +53,8 @@ internal static class LitShader
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDirection), 0.0);
             vec3 light = mix(vec3(1.0), ambientColor + lightColor * diffuse, lit);
-            finalColor = vec4(colDiffuse.rgb * light, colDiffuse.a);
+            vec4 picture = texture(texture0, fragTexCoord + textureOffset);
+            finalColor = vec4(colDiffuse.rgb * picture.rgb * light, colDiffuse.a * picture.a);
         }
         """;
 }

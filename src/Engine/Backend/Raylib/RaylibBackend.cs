@@ -30,6 +30,9 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     private readonly int _lightColorLoc;
     private readonly int _ambientLoc;
     private readonly int _litLoc;
+    private readonly int _textureOffsetLoc;
+    private readonly Texture2D _white;
+    private Vector2 _textureOffset;
     private const int CullFront = 0;
     private const int CullBack = 1;
     private readonly RaylibScreenDrawer _drawer;
@@ -60,8 +63,11 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         _lightColorLoc = RL.GetShaderLocation(_shader, "lightColor");
         _ambientLoc = RL.GetShaderLocation(_shader, "ambientColor");
         _litLoc = RL.GetShaderLocation(_shader, "lit");
+        _textureOffsetLoc = RL.GetShaderLocation(_shader, "textureOffset");
         _material = RL.LoadMaterialDefault();
         _material.Shader = _shader;
+        // The default material's picture is one white pixel: a surface without a picture keeps its colour.
+        _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
 
 
         if (options.FontPath is not null && File.Exists(options.FontPath))
@@ -294,6 +300,13 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
                 RL.SetShaderValue(_shader, _litLoc, &lit, ShaderUniformDataType.Float);
             }
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConversions.ToRaylib(draw.Color);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = draw.Texture is { } picture ? _drawer.TextureFor(picture) : _white;
+            var offset = draw.Texture is null ? Vector2.Zero : draw.TextureOffset;
+            if (offset != _textureOffset)
+            {
+                _textureOffset = offset;
+                RL.SetShaderValue(_shader, _textureOffsetLoc, &offset, ShaderUniformDataType.Vec2);
+            }
             var mesh = MeshFor(draw.Mesh);
             Count(mesh);
             if (draw.Additive)
@@ -318,6 +331,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         mesh.AllocIndices();
         data.Positions.AsSpan().CopyTo(mesh.VerticesAs<Vector3>());
         data.Normals.AsSpan().CopyTo(mesh.NormalsAs<Vector3>());
+        data.TexCoords.AsSpan().CopyTo(mesh.TexCoordsAs<Vector2>());
         data.Indices.AsSpan().CopyTo(mesh.IndicesAs<ushort>());
         RL.UploadMesh(ref mesh, false);
         _meshes[key] = mesh;

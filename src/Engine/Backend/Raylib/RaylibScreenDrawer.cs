@@ -174,7 +174,8 @@ internal sealed unsafe class RaylibScreenDrawer : IScreenDrawer, IDisposable
 
     private static byte ToByte(float v) => (byte)(System.Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
-    private Texture2D TextureFor(Rendering.Texture texture)
+    /// <summary>The picture on the GPU, uploaded again after its pixels change.</summary>
+    internal Texture2D TextureFor(Rendering.Texture texture)
     {
         if (texture.IsDisposed)
             return new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1 };
