@@ -69,7 +69,8 @@ public class RoboCleaner : Interactable, IInterfaceApplyItem, IRideCleaner
         _next = 0;
         SpinBrushes(true);
         SoundManager.Instance.PlaySound(AudioClipID.robo_vacuum_on, false, Transform);
-        if (searchPet && NearestFreePet() is { } pet)
+        // The first wishes of a new player come first: no ride is offered while they run.
+        if (searchPet && SceneObject.FindObjectOfType<Vask.Tutorials.FirstWishesTutorial>() is null && NearestFreePet() is { } pet)
             Offer(pet);
     }
 
