@@ -31,6 +31,12 @@ public static class HudIcons
 
     public static WishIcon Tv { get; } = new("hud-tv", TvShape, Color.White);
 
+    public static WishIcon EyesOpen { get; } = new("hud-eyes-open", p => Union(Circle(p, new Vector2(0.36f, 0.45f), 0.07f), Circle(p, new Vector2(0.64f, 0.45f), 0.07f)),
+        new Color(0.15f, 0.15f, 0.2f));
+
+    public static WishIcon EyesClosed { get; } = new("hud-eyes-closed", p => Union(Box(p, new Vector2(0.36f, 0.43f), new Vector2(0.08f, 0.015f)),
+        Box(p, new Vector2(0.64f, 0.43f), new Vector2(0.08f, 0.015f))), new Color(0.15f, 0.15f, 0.2f));
+
     public static WishIcon Of(CurrencyType type) => type switch
     {
         CurrencyType.Coin => Coin,

@@ -61,6 +61,7 @@ public static class ProgressionContent
         // The pass ends with its last level; score past it is kept but earns no further level.
         controller.maxLevel = passLevels;
 
+        BoosterContent.Build(hud, controller);
         new SceneObject("Developer Score Key").AddComponent<DeveloperScoreKey>();
         new SceneObject("Developer Ticket Key").AddComponent<DeveloperTicketKey>();
         return controller;

@@ -56,7 +56,7 @@ public static class AdButtonTemplate
         var ticket = UIFactory.CreateImage("Ticket", tickets, Color.White, new Vector2(size.Y * 0.8f), HudIcons.Ticket.Sprite);
         ticket.RaycastTarget = false;
         ticket.RectTransform.AnchoredPosition = new Vector2(-size.X * 0.18f, 0f);
-        var price = tickets.GetComponentInChildren<Label>()!;
+        var price = tickets.GetComponentInChildren<Label>(includeInactive: true)!;
         price.Color = Color.White;
         price.FontSize = size.Y * 0.45f;
         price.RectTransform.OffsetMin = new Vector2(size.X * 0.4f, 0f);

@@ -47,6 +47,7 @@ public static class InterfaceContent
         DailyRewardsContent.Build(views);
         PetsMenuContent.Build(canvas, views);
         Activities.ActivityPopupsContent.Build(views);
+        NoAdsContent.BuildWindow(views);
         holder.SetActive(true);
 
         new SceneObject(nameof(CameraManager)).AddComponent<CameraManager>();

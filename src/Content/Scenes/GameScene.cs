@@ -35,6 +35,9 @@ public static class GameScene
         // The controller clears the event buses when it is made, so it comes before the menus that listen on them.
         var controller = ProgressionContent.Build(flow.MenuState, Math.Max(1, tables.Trovella.LevelScore.Count - 1));
         var canvas = Interface.InterfaceContent.Build(flow);
+        AbTestsContent.Build();
+        // Found under the interface, not asked of the menu manager, which must not be woken while the scene is built.
+        Interface.NoAdsContent.Build(canvas, canvas.GetComponentInChildren<NoAdsAdRewardMenu>(includeInactive: true)!);
         new SceneObject("Rewards").AddComponent<Ostle.Rewards.RewardsManager>().Init(tables.Rewards);
         Pets.WardrobeModels.Configure(tables.Wardrobe.GetItemsByType(WardrobeItemType.Hat).Concat(tables.Wardrobe.GetItemsByType(WardrobeItemType.Collar)));
         new SceneObject("Wardrobe").AddComponent<Ostle.Wardrobe.WardrobeManager>().Init(tables.Wardrobe);

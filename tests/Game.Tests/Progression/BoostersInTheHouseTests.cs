@@ -1,0 +1,57 @@
+using PetHouse.Content.Flow;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.UI;
+using PetHouse.Game.Tests.Wishes;
+using Quillam.Master;
+using Vask.Flow;
+using Xunit.Abstractions;
+
+namespace PetHouse.Game.Tests.Progression;
+
+/// <summary>The shipped house's score booster: offered only past the first levels, and 25 hearts for a watched ad.</summary>
+public sealed class BoostersInTheHouseTests
+{
+    private readonly ITestOutputHelper _output;
+
+    public BoostersInTheHouseTests(ITestOutputHelper output) => _output = output;
+
+    private static Button Offer => SceneObject.FindObjectsOfType<Button>(includeInactive: true).Single(b => b.SceneObject.Name == BoosterContent.ButtonName);
+
+    private static void EndHiddenPhase(HouseScenario house)
+    {
+        var manager = BoostersManager.Instance;
+        house.StepUntil(() => manager.hided, 60);
+        manager.timer = 0f;
+        house.Step(2);
+    }
+
+    [Theory]
+    // the ring's level as the player reads it (one above the pass's own count), and whether the offer comes
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void TheOfferComesFromTheThirdLevelOnAndAWatchedAdPaysTwentyFiveHearts(int shownLevel, bool offered)
+    {
+        using var house = new HouseScenario(_output, petsWish: false);
+        ((MediationAds)Ads.Provider!).Sdk.ScriptedOutcome = LocalAdOutcome.Rewarded;
+        var pass = GameController.Instance!.Progression;
+        pass.AddScore(pass.GetLevelScore(shownLevel - 1) - pass.Score);
+        Assert.Equal(shownLevel - 1, pass.Level);
+
+        EndHiddenPhase(house);
+        house.Step(60);
+
+        Assert.Equal(offered, Offer.Interactable);
+        if (!offered)
+            return;
+        Assert.Equal("+25", Offer.GetComponentInChildren<Label>()!.Text);
+        Assert.True(house.StepUntil(() => Ads.IsAdReady(AdType.Rewarded), 900), "no rewarded ad loaded");
+        var score = pass.Score;
+        Offer.OnClick.Invoke();
+
+        Assert.True(house.StepUntil(() => pass.Score == score + 25, 900), "the booster never paid");
+        house.Step(60);
+        Assert.False(Offer.Interactable);
+        Assert.Equal(score + 25, pass.Score);
+    }
+}
