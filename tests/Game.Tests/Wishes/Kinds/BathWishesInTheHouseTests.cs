@@ -18,7 +18,9 @@ public sealed class BathWishesInTheHouseTests : IDisposable
 {
     private readonly HouseScenario _house;
 
-    public BathWishesInTheHouseTests(ITestOutputHelper output) => _house = new HouseScenario(output, petsWish: false);
+    // A fixed seed: on some draws the washing wish comes while its pet walks a route, and the walk (above the
+    // wishes) takes it back to a point where the wish is no longer valid; these tests are about the bath.
+    public BathWishesInTheHouseTests(ITestOutputHelper output) => _house = new HouseScenario(output, petsWish: false, seed: 1);
 
     public void Dispose() => _house.Dispose();
 
