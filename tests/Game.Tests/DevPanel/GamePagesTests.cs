@@ -65,6 +65,8 @@ public sealed class GamePagesTests
                 "button 'Сбросить время' 'Сбросить время'",
                 "separator 'Сброс времени ожидания всех доставок. доставки'",
                 "button 'Сбросить время' 'Сбросить время'",
+                "separator 'Сброс NoAds за просмотр рекламы'",
+                "button 'Сбросить No Ad Reward' 'Сбросить No Ad Reward'",
                 "separator 'Добавление желаний'",
                 "group 'Старый способ' collapsed of 3",
                 "dropdown 'Индекс кота'",
@@ -183,6 +185,24 @@ public sealed class GamePagesTests
             Assert.False(panel.Menu.menuVisualRoot!.ActiveSelf);
         }
         Assert.Empty(DeliveryManager.Instance.Deliveries);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_no_ads_reset_ends_only_a_period_earned_by_ads_and_then_closes_the_panel(bool earned)
+    {
+        var (panel, _) = Progress();
+        using var __ = panel;
+        if (earned)
+            Ads.AddNoAdsReasons(NoAdsReason.Reward);
+        Ads.AddNoAdsReasons(NoAdsReason.Iap);
+
+        Rows<ButtonWidget>(panel, "GameProgression").Single(b => b.Label == "Сбросить No Ad Reward").button!.OnClick.Invoke();
+
+        Assert.False(Ads.HasNoAdsReasons(NoAdsReason.Reward));
+        Assert.True(Ads.HasNoAdsReasons(NoAdsReason.Iap));
+        Assert.Equal(!earned, panel.Menu.menuVisualRoot!.ActiveSelf);
     }
 
     private static Wish WishTemplate(string name)

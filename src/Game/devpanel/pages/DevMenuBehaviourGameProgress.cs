@@ -3,6 +3,7 @@ using Orvix.DevPanel;
 using Ostle.CurrencySystem;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Rendering;
+using Quillam.Master;
 using Vask.Core;
 using Vask.Flow;
 using Vask.Pets;
@@ -52,6 +53,8 @@ public sealed class DevMenuBehaviourGameProgress : CustomDevMenuBehaviour
         ButtonWidget.Create(DevMenu, "Сбросить время", "Сбросить время", () => { MakeDeliveriesDue(all: false); CloseDevMenu(); });
         SeparatorWidget.Create(DevMenu, "Сброс времени ожидания всех доставок. доставки");
         ButtonWidget.Create(DevMenu, "Сбросить время", "Сбросить время", () => { MakeDeliveriesDue(all: true); CloseDevMenu(); });
+        SeparatorWidget.Create(DevMenu, "Сброс NoAds за просмотр рекламы");
+        ButtonWidget.Create(DevMenu, "Сбросить No Ad Reward", "Сбросить No Ad Reward", EndEarnedNoAds);
         SeparatorWidget.Create(DevMenu, "Добавление желаний");
 
         var oldWay = GroupWidget.Create(DevMenu, "Старый способ", true);
@@ -169,4 +172,12 @@ public sealed class DevMenuBehaviourGameProgress : CustomDevMenuBehaviour
 
     private DeliveryManager? Deliveries() =>
         EngineObject.Exists(deliveryManager) ? deliveryManager : deliveryManager = SceneObject.FindObjectOfType<DeliveryManager>();
+
+    private void EndEarnedNoAds()
+    {
+        if (!Ads.HasNoAdsReasons(NoAdsReason.Reward))
+            return;
+        NoAdsAdRewardSystem.Instance.RemoveTimerNoAds();
+        CloseDevMenu();
+    }
 }
