@@ -5,6 +5,7 @@ using PetHouse.Engine.Math;
 using PetHouse.Engine.Navigation;
 using PetHouse.Engine.Physics;
 using PetHouse.Content.Flow;
+using PetHouse.Content.Interface;
 using PetHouse.Content.Wishes;
 using PetHouse.Engine.Rendering;
 using PetHouse.Engine.UI;
@@ -89,13 +90,7 @@ public static class RunnerCabinet
     /// <summary>The cabinet's unlock popup under the interface's views: its joystick, a line of text, and the ad or ticket button.</summary>
     public static MiniGameMenu BuildPopup(RectTransform views)
     {
-        var root = UIFactory.CreateRect(ActivityName + " Window", views);
-        UIFactory.Stretch(root);
-        root.SceneObject.SetActive(false);
-        var blackout = UIFactory.CreateImage("Blackout", root, new Color(0f, 0f, 0f, 0.55f));
-        UIFactory.Stretch(blackout.RectTransform);
-        var frame = UIFactory.CreateImage("Window", root, Color.White, new Vector2(520f, 420f), UIFactory.PanelSprite);
-        frame.Type = ImageType.Sliced;
+        var (root, blackout, frame) = MenuFrame.Build(ActivityName + " Window", views, new Vector2(520f, 420f));
         var window = frame.RectTransform;
         var menu = root.SceneObject.AddComponent<MiniGameMenu>();
         menu.viewID = ActivityName;

@@ -42,13 +42,7 @@ public static class DailyRewardsContent
 
     public static DailyRewardMenu BuildMenu(RectTransform views, IReadOnlyList<DailyReward> track)
     {
-        var root = UIFactory.CreateRect(nameof(DailyRewardMenu), views);
-        UIFactory.Stretch(root);
-        root.SceneObject.SetActive(false);
-        var blackout = UIFactory.CreateImage("Blackout", root, new Color(0f, 0f, 0f, 0.55f));
-        UIFactory.Stretch(blackout.RectTransform);
-        var window = UIFactory.CreateImage("Window", root, Color.White, new Vector2(1040f, 430f), UIFactory.PanelSprite);
-        window.Type = ImageType.Sliced;
+        var (root, _, window) = MenuFrame.Build(nameof(DailyRewardMenu), views, new Vector2(1040f, 430f));
 
         var title = Localize(UIFactory.CreateLabel("Title", window, "", 34f, Ink, new Vector2(900f, 50f)), "Daily/title");
         title.Alignment = TextAnchor.MiddleCenter;

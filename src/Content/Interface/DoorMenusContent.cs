@@ -12,7 +12,6 @@ public static class DoorMenusContent
     public const string PlayroomPicture = "room_playroom";
     public const string PoolRoomPicture = "room_pool_room";
 
-    private static readonly Color Blackout = new(0f, 0f, 0f, 0.55f);
     private static readonly Color Ink = new(0.16f, 0.18f, 0.24f);
     private static readonly Color Score = new(0.95f, 0.3f, 0.45f);
 
@@ -51,13 +50,7 @@ public static class DoorMenusContent
     /// <summary>A popup under the views: hidden, over a blackout, a window with its localized title.</summary>
     internal static (RectTransform Root, RectTransform Window) Window(RectTransform views, string name, Vector2 size, string titleTerm)
     {
-        var root = UIFactory.CreateRect(name, views);
-        UIFactory.Stretch(root);
-        root.SceneObject.SetActive(false);
-        var blackout = UIFactory.CreateImage("Blackout", root, Blackout);
-        UIFactory.Stretch(blackout.RectTransform);
-        var window = UIFactory.CreateImage("Window", root, Color.White, size, UIFactory.PanelSprite);
-        window.Type = ImageType.Sliced;
+        var (root, _, window) = MenuFrame.Build(name, views, size);
         var title = Text(window.RectTransform, "Title", size.Y / 2f - 40f, 30f, Ink, 44f);
         title.SceneObject.AddComponent<LocalizedLabel>().Term = titleTerm;
         return (root, window.RectTransform);

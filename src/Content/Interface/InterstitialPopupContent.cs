@@ -14,13 +14,7 @@ public static class InterstitialPopupContent
 
     public static InterstitialMenu Build(RectTransform views)
     {
-        var root = UIFactory.CreateRect(nameof(InterstitialMenu), views);
-        UIFactory.Stretch(root);
-        root.SceneObject.SetActive(false);
-        var blackout = UIFactory.CreateImage("Blackout", root, new Color(0f, 0f, 0f, 0.55f));
-        UIFactory.Stretch(blackout.RectTransform);
-        var window = UIFactory.CreateImage("Window", root, Color.White, new Vector2(460f, 300f), UIFactory.PanelSprite);
-        window.Type = ImageType.Sliced;
+        var (root, _, window) = MenuFrame.Build(nameof(InterstitialMenu), views, new Vector2(460f, 300f));
         var menu = root.SceneObject.AddComponent<InterstitialMenu>();
 
         var text = Localize(UIFactory.CreateLabel("Text", window, "", 28f, Ink, new Vector2(400f, 130f)), "Inactivity/text");

@@ -70,13 +70,7 @@ public static class NoAdsContent
 
     public static NoAdsAdRewardMenu BuildWindow(RectTransform views)
     {
-        var root = UIFactory.CreateRect(nameof(NoAdsAdRewardMenu), views);
-        UIFactory.Stretch(root);
-        root.SceneObject.SetActive(false);
-        var blackout = UIFactory.CreateImage("Blackout", root, new Color(0f, 0f, 0f, 0.55f));
-        UIFactory.Stretch(blackout.RectTransform);
-        var window = UIFactory.CreateImage("Window", root, Color.White, new Vector2(580f, 400f), UIFactory.PanelSprite);
-        window.Type = ImageType.Sliced;
+        var (root, _, window) = MenuFrame.Build(nameof(NoAdsAdRewardMenu), views, new Vector2(580f, 400f));
         var menu = root.SceneObject.AddComponent<NoAdsAdRewardMenu>();
 
         var title = UIFactory.CreateLabel("Title", window, "", 30f, Ink, new Vector2(500f, 44f));

@@ -31,13 +31,7 @@ public static class PetsMenuContent
         foreach (var id in Pets.PetTemplates.Ids)
             assets.Register("icon_" + id, () => HudIcons.Pet.Sprite);
 
-        var root = UIFactory.CreateRect(nameof(PetsMenu), views);
-        UIFactory.Stretch(root);
-        root.SceneObject.SetActive(false);
-        var blackout = UIFactory.CreateImage("Blackout", root, new Color(0f, 0f, 0f, 0.55f));
-        UIFactory.Stretch(blackout.RectTransform);
-        var window = UIFactory.CreateImage("Window", root, Color.White, new Vector2(1120f, 470f), UIFactory.PanelSprite);
-        window.Type = ImageType.Sliced;
+        var (root, _, window) = MenuFrame.Build(nameof(PetsMenu), views, new Vector2(1120f, 470f));
         var menu = root.SceneObject.AddComponent<PetsMenu>();
         menu.petsLevelNeededs = (int[])LevelsNeeded.Clone();
 
