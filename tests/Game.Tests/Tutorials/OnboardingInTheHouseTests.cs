@@ -99,6 +99,8 @@ public sealed class OnboardingInTheHouseTests
         Assert.All(cells, c => Assert.False(c.SceneObject.ActiveSelf));
         Assert.False(settings.ActiveSelf);
         Assert.False(Ads.IsBannerShown());
+        // Nor on the screen: the ad stand-in shows none of its banners.
+        Assert.DoesNotContain(((MediationAds)Ads.Provider!).Sdk.Banners, b => b.IsVisible);
         // The first pets stand on the start points before the player.
         var starts = StartPoints();
         Assert.Equal(starts, PetsManager.Instance.GetAllPets().Select(p => PetsManager.Instance.InitialPositions[p]));

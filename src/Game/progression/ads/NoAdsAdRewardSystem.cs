@@ -155,11 +155,13 @@ public class NoAdsAdRewardSystem : AbstractSingleton<NoAdsAdRewardSystem>
 
     public void RemoveTimerNoAds()
     {
-        var held = Ads.HasNoAdsReasons(NoAdsReason.Reward);
-        Ads.RemoveNoAdsReasons(NoAdsReason.Reward);
-        // Only a period that held the banner back brings it again; at start-up the banner is the onboarding's and the menus' to show.
-        if (held)
+        // Only a period that held the banner back brings it again: the facade shows it on any removal that leaves no reason,
+        // and at start-up, with nothing to end, the banner is the onboarding's and the menus' to show.
+        if (Ads.HasNoAdsReasons(NoAdsReason.Reward))
+        {
+            Ads.RemoveNoAdsReasons(NoAdsReason.Reward);
             Ads.ShowBanner();
+        }
         noAdsAdRewardButton?.SetStatusTimerVisual(false);
         Preferences.DeleteKey(LastActiveTimeKey);
         if (timer is null)
