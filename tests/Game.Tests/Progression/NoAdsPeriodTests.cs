@@ -20,6 +20,7 @@ public sealed class NoAdsPeriodTests : IDisposable
     private readonly ManualWallClock _clock = new(Now);
     private readonly Canvas _canvas;
     private readonly NoAdsAdRewardMenu _window;
+    private LocalMediationSdk _sdk = null!;
     private NoAdsAdRewardSystem _system = null!;
 
     public NoAdsPeriodTests()
@@ -51,7 +52,7 @@ public sealed class NoAdsPeriodTests : IDisposable
         holder.SetActive(true);
         interfaceCanvas = canvas;
         // After the interface: the frames it steps would otherwise make a manager of their own.
-        ScriptedAds.Start(_test);
+        _sdk = ScriptedAds.Start(_test);
     }
 
     public void Dispose() => _test.Dispose();
@@ -171,6 +172,19 @@ public sealed class NoAdsPeriodTests : IDisposable
         Assert.Equal(survives, Ads.HasNoAdsReasons(NoAdsReason.Reward));
         Assert.Equal(survives ? NoAdsContent.Steps : 0, Preferences.GetInt("NoAdsWatchAdCount", 0));
         Assert.Equal(!survives, _test.LogSink.Entries.Any(e => e.Message.Contains(NoAdsAdRewardSystem.ClockSetBackMessage)));
+    }
+
+    [Fact]
+    public void AStartWithNoPeriodToEndLeavesTheBannerAsItWas()
+    {
+        Ads.HideBanner();
+        _test.Step(5);
+
+        Launch();
+        _test.Step(5);
+
+        Assert.False(Ads.IsBannerShown());
+        Assert.DoesNotContain(_sdk.Banners, b => b.IsVisible);
     }
 
     [Fact]
