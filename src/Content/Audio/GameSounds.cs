@@ -12,6 +12,11 @@ public static class GameSounds
 {
     public const string AssetPrefix = "Audio/";
 
+    /// <summary>The reward pass's two ambient loops: birds on the near track, rain further on.</summary>
+    public const string AmbientBirds = AssetPrefix + "ambient_birds";
+
+    public const string AmbientRain = AssetPrefix + "ambient_rain";
+
     // Made once per process on a worker thread, so the loading screen shows while they are made and
     // every later run (each test's) takes them as they are. Nothing writes to these arrays: a clip copies them.
     private static readonly Lazy<Task<Dictionary<AudioClipID, float[]>>> Synthesised =
@@ -22,6 +27,15 @@ public static class GameSounds
         _ = Synthesised.Value;
         foreach (var id in Enum.GetValues<AudioClipID>())
             runtime.Assets.Register(AssetPrefix + id, () => Clip(id));
+        runtime.Assets.Register(AmbientBirds, () => Loop("ambient_birds", SoundSynth.Chime(0.25f, 2093f, 2637f, 2349f, 3136f)));
+        runtime.Assets.Register(AmbientRain, () => Loop("ambient_rain", SoundSynth.Noise(2f, 0.85f, 0.25f, seed: 11)));
+    }
+
+    private static EngineClip Loop(string name, float[] samples)
+    {
+        var clip = EngineClip.Create(name, samples.Length, 1, SoundSynth.Rate);
+        clip.SetData(samples, 0);
+        return clip;
     }
 
     /// <summary>The library entries for every id, with each sound's stored shape.</summary>

@@ -48,8 +48,13 @@ public static class ProgressionContent
         // Overshoots a little before settling, so each icon pops.
         coins.scaleEase = new AnimationCurve(new Keyframe(0f, 0f, 0f, 3f), new Keyframe(0.6f, 1.15f), new Keyframe(1f, 1f));
 
-        // The pass follows the score from the start, window or not: the rooms open with it.
-        new SceneObject(nameof(Trovella)).AddComponent<Trovella>();
+        if (SceneObject.FindObjectOfType<Trovella>() is { } pass)
+        {
+            pass.progressionUI = ring;
+            pass.scoreIconTemplate = heart;
+            pass.scoreTarget = ring.Transform;
+            BuildGiftMarker(ring, pass);
+        }
         var controller = new SceneObject(nameof(GameController)).AddComponent<GameController>();
         controller.progressionUI = ring;
         controller.flyingCoinPrefab = heart;
@@ -120,6 +125,21 @@ public static class ProgressionContent
         ring.scoreText.HorizontalOverflow = HorizontalWrapMode.Overflow;
         ring.scoreText.RectTransform.Pivot = new Vector2(0.5f, 1f);
         ring.scoreText.RectTransform.AnchoredPosition = new Vector2(0f, -Radius - 10f);
+    }
+
+    // A dot on the ring while the pass holds a gift to open.
+    private static void BuildGiftMarker(ProgressionUI ring, Trovella pass)
+    {
+        var dot = UIFactory.CreateImage("Gift Marker", ring.view!, new Color(1f, 0.85f, 0.2f), new Vector2(22f), UIFactory.KnobSprite);
+        dot.RaycastTarget = false;
+        dot.RectTransform.AnchoredPosition = new Vector2(-Radius + 6f, Radius - 6f);
+        dot.SceneObject.SetActive(false);
+        var holder = UIFactory.CreateRect("Gift Marker Control", ring.view!, Vector2.Zero).SceneObject;
+        holder.SetActive(false);
+        var marker = holder.AddComponent<ProgressionMarkerControl>();
+        marker.trovella = pass;
+        marker.hasItemMarker = dot.SceneObject;
+        holder.SetActive(true);
     }
 
     // Under the settings button: the ticket icon and the balance; a tap opens the shop at the tickets.

@@ -14,8 +14,8 @@ public static class InterfaceContent
 {
     public const string ViewsRootName = "Views";
 
-    /// <summary>Builds the services and returns the interface canvas the game's overlays go on.</summary>
-    public static Canvas Build(GameFlow flow)
+    /// <summary>Builds the services and returns the interface canvas the game's overlays go on; the pass window gets one mark per row.</summary>
+    public static Canvas Build(GameFlow flow, int passRows)
     {
         var runtime = EngineRuntime.Require();
         new SceneObject(nameof(AudioLibrary)).AddComponent<AudioLibrary>().library = GameSounds.LibraryEntries();
@@ -38,6 +38,8 @@ public static class InterfaceContent
         manager.exitMenuCondition = flow.ExitMenu;
         SideMenusContent.Build(canvas, views);
         DoorMenusContent.Build(views);
+        // The pass follows the score from the start, window or not: the rooms open with it.
+        TrovellaContent.Build(views, passRows);
         // The shop has no sections yet; the wallets still find it.
         var shop = UIFactory.CreateRect(nameof(IapShop), views);
         shop.SceneObject.AddComponent<IapShop>();

@@ -29,6 +29,8 @@ public static class GameScene
         new SceneObject("Localization").AddComponent<Localization.L2LocalizationService>();
         var flow = GameFlowContent.Build();
         var tables = GameTables.Load(EngineRuntime.Require().Assets);
+        var canvas = Interface.InterfaceContent.Build(flow, tables.Trovella.Points.Count);
+
         var databases = new SceneObject("Databases").AddComponent<DatabasesManager>();
         databases.TrovellaDatabase = tables.Trovella;
         databases.wishesDatabase = tables.Wishes;

@@ -71,8 +71,7 @@ public class GameController : Behaviour, IFloorHeightSource, IScoreReceiver, IRe
             Ads.AddCompletedCallback(type, OnAdCompleted);
 
         var current = Progression;
-        if (SceneObject.FindObjectOfType<Trovella>() is { } pass && DatabasesManager.Instance.TrovellaDatabase is { } table)
-            pass.Init(current, table.Points.Select(p => p.Score));
+        SceneObject.FindObjectOfType<Trovella>()?.SetProgression(current);
         if (progressionUI is not null)
         {
             progressionUI.progression = current;

@@ -29,7 +29,7 @@ public sealed class RewardsTests : IDisposable
     [Fact]
     public void EveryRewardTravelsForAMomentWhateverItsTimerSays()
     {
-        var tabby = Manager.Get("Reward1")!;
+        var tabby = Manager.Get("Reward22")!;
 
         Assert.Equal(3600f, tabby._deliveryTimeSeconds);
         Assert.Equal(0.001f, tabby.deliveryTimeSeconds);
@@ -67,7 +67,7 @@ public sealed class RewardsTests : IDisposable
         var all = Manager.AllItems;
 
         Assert.Same(all, Manager.AllItems);
-        Assert.Equal("Reward1", all[0].id);
+        Assert.Equal("Reward22", all[0].id);
         Assert.Equal(all.Select(r => r.id), all.Select(r => Manager.Get(r.id)!.id));
         Assert.Null(Manager.Get("no_such_reward"));
     }
@@ -75,7 +75,7 @@ public sealed class RewardsTests : IDisposable
     [Fact]
     public void AGrantedPetRewardAddsItsPetOnceAndOtherKindsOnlyMarkThemselves()
     {
-        var pet = (PetReward)Manager.Get("Reward1")!;
+        var pet = (PetReward)Manager.Get("Reward22")!;
         var hat = Manager.Get("hat_party")!;
         var key = new KeyReward { id = "key_attic" };
 
@@ -90,7 +90,7 @@ public sealed class RewardsTests : IDisposable
     [Fact]
     public void APetRewardIsNamedByThePetsGivenNameAndOthersByTheirId()
     {
-        Assert.Equal("Given cat_tabby", Manager.Get("Reward1")!.displayName);
+        Assert.Equal("Given cat_tabby", Manager.Get("Reward22")!.displayName);
         Assert.Equal("hat_party", Manager.Get("hat_party")!.displayName);
     }
 
@@ -99,7 +99,7 @@ public sealed class RewardsTests : IDisposable
     {
         _test.Dispose();
         using var house = new HouseScenario(_output, petsWish: false);
-        var tabby = (PetReward)RewardsManager.Instance.Get("Reward1")!;
+        var tabby = (PetReward)RewardsManager.Instance.Get("Reward22")!;
         tabby.Rewarded();
         house.Step(10);
         var owned = PetsManager.Instance.GetAllPets().ToList();

@@ -83,7 +83,7 @@ public sealed class ShownTextTests
             : template.GetComponentsInChildren<Transform>(includeInactive: true).Select(t => t.SceneObject.Name);
         var keys = new Keys(service.Table, AssetKeys(test), objects.ToHashSet(StringComparer.Ordinal));
         var texts = service.Table.Terms.Select(service.GetTranslation).OfType<string>().Where(t => t.Length > 0)
-            .Select(TextPattern).ToList();
+            .SelectMany(WithLineMarks).Select(TextPattern).ToList();
 
         var read = 0;
         foreach (var label in labels)
@@ -103,6 +103,19 @@ public sealed class ShownTextTests
         !label.SceneObject.ActiveInHierarchy && label.GetComponent<LocalizedLabel>() is { Term.Length: > 0 } localized
             ? service.Translate(localized.Term)
             : label.Text;
+
+    // A text with the two-character line mark is shown split at it (each part on a label of its own)
+    // or with the marks turned into line breaks.
+    private static IEnumerable<string> WithLineMarks(string translation)
+    {
+        yield return translation;
+        if (!translation.Contains("\\n", StringComparison.Ordinal))
+            yield break;
+        yield return translation.Replace("\\n", "\n", StringComparison.Ordinal);
+        foreach (var part in translation.Split("\\n"))
+            if (part.Length > 0)
+                yield return part;
+    }
 
     // A translation with {0}-style places matches any text put in them.
     private static Regex TextPattern(string translation) =>

@@ -16,8 +16,14 @@ namespace PetHouse.Game.Tests.Doors;
 /// <summary>The playroom and the pool room open with the reward pass: locked below their key's score, open above it, the popup once per installation.</summary>
 public sealed class RoomsInTheHouseTests
 {
-    private const int PlayroomScore = 3190;
+    private const int PlayroomScore = 30;
     private const int PoolRoomScore = 5010;
+
+    // The pass's mark after the playroom's key: a gift.
+    private const int NextMarkScore = 70;
+
+    // The pass bar creeps to a new score on real time; a few seconds bring it to the first marks.
+    private const int BarFrames = 60 * 20;
 
     private readonly ITestOutputHelper _output;
 
@@ -69,7 +75,7 @@ public sealed class RoomsInTheHouseTests
         UIManager.Instance.GoBack();
 
         Pass.AddScore(PlayroomScore - Pass.Score);
-        house.Step(2);
+        Assert.True(house.StepUntil(() => playroom.doorState != 0, BarFrames));
 
         Assert.NotEqual(0, playroom.doorState);
         Assert.False(playroom.disable);
@@ -97,9 +103,8 @@ public sealed class RoomsInTheHouseTests
         // The next mark reopens the door the player shut; the wish goes into the bag once only, the popup shows once.
         playroom.Switch(Vector3.Zero);
         Assert.Equal(0, playroom.doorState);
-        Pass.AddScore(3460 - Pass.Score);
-        house.Step(2);
-        Assert.NotEqual(0, playroom.doorState);
+        Pass.AddScore(NextMarkScore - Pass.Score);
+        Assert.True(house.StepUntil(() => playroom.doorState != 0, BarFrames));
         Assert.Equal(inPool + 1, scheduler.wishesPool.Count(w => w == roomWish));
         Assert.IsNotType<NewRoomMenu>(UIManager.Instance.CurrentView);
     }
@@ -133,8 +138,7 @@ public sealed class RoomsInTheHouseTests
         {
             first.Step();
             Pass.AddScore(PlayroomScore - Pass.Score);
-            first.Step(2);
-            Assert.IsType<NewRoomMenu>(UIManager.Instance.CurrentView);
+            Assert.True(first.StepUntil(() => UIManager.Instance.CurrentView is NewRoomMenu, BarFrames));
         }
 
         using var second = new HouseScenario(_output, petsWish: false, preferences: store);
@@ -142,8 +146,10 @@ public sealed class RoomsInTheHouseTests
         var roomWish = scheduler.wishes[0];
         Manager.settings[0].wishes.Add(roomWish);
         var inPool = scheduler.wishesPool.Count(w => w == roomWish);
-        Pass.AddScore(3460 - Pass.Score);
-        second.Step(2);
+        Pass.AddScore(NextMarkScore - Pass.Score);
+        var track = SceneObject.FindObjectOfType<Trovella>()!;
+        Assert.True(second.StepUntil(() => track.showScore >= NextMarkScore, BarFrames));
+        second.Step();
 
         Assert.NotEqual(0, Playroom.doorState);
         Assert.False(Playroom.disable);

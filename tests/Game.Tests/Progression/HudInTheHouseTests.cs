@@ -78,7 +78,7 @@ public sealed class HudInTheHouseTests
         using (var house = new HouseScenario(_output, petsWish: false, preferences: save))
         {
             house.Runtime.WallClock = clock;
-            var pet = Ostle.Rewards.RewardsManager.Instance.Get("Reward1") ?? throw new InvalidOperationException("The tabby's reward is missing.");
+            var pet = Ostle.Rewards.RewardsManager.Instance.Get("Reward22") ?? throw new InvalidOperationException("The tabby's reward is missing.");
             id = pet.id;
             DeliveryManager.Instance.Create(pet, 3600f, silent: false).paused = false;
             DeliveryManager.Instance.SaveDeliveries();
