@@ -134,12 +134,9 @@ public static class ProgressionContent
         dot.RaycastTarget = false;
         dot.RectTransform.AnchoredPosition = new Vector2(-Radius + 6f, Radius - 6f);
         dot.SceneObject.SetActive(false);
-        var holder = UIFactory.CreateRect("Gift Marker Control", ring.view!, Vector2.Zero).SceneObject;
-        holder.SetActive(false);
-        var marker = holder.AddComponent<ProgressionMarkerControl>();
+        var marker = ring.view!.SceneObject.AddComponent<ProgressionMarkerControl>();
         marker.trovella = pass;
         marker.hasItemMarker = dot.SceneObject;
-        holder.SetActive(true);
     }
 
     // Under the settings button: the ticket icon and the balance; a tap opens the shop at the tickets.

@@ -106,7 +106,7 @@ public static class TrovellaContent
         bar.AnchorMin = new Vector2(0f, 0.5f);
         bar.AnchorMax = new Vector2(1f, 0.5f);
         bar.Pivot = new Vector2(0f, 0.5f);
-        bar.AnchoredPosition = new Vector2(BarStart, -60f);
+        bar.AnchoredPosition = new Vector2(BarStart, -20f);
         var back = UIFactory.CreateImage("Back", bar, BarBack, sprite: UIFactory.PanelSprite);
         back.Type = ImageType.Sliced;
         back.RaycastTarget = false;
@@ -196,7 +196,7 @@ public static class TrovellaContent
         claim.RectTransform.AnchoredPosition = new Vector2(0f, 120f);
         var claimButton = claim.SceneObject.AddComponent<Button>();
         claimButton.TargetGraphic = claim;
-        var open = Localized(Text(claim.RectTransform, "Open", new Vector2(0f, -68f), 20f, Ink, 110f), "Trovella/open_gift");
+        var open = Localized(Text(claim.RectTransform, "Open", new Vector2(0f, 62f), 20f, Ink, 110f), "Trovella/open_gift");
         open.FontStyle = FontStyle.Bold;
         Pop(claim.RectTransform, "Appear", 0f, 1f);
         Pop(claim.RectTransform, "Hide", 1f, 0f);
@@ -284,7 +284,7 @@ public static class TrovellaContent
     {
         var tooltip = UIFactory.CreateImage("Tooltip", root, Bubble, new Vector2(210f, 110f), UIFactory.PanelSprite);
         tooltip.Type = ImageType.Sliced;
-        tooltip.RectTransform.AnchoredPosition = new Vector2(0f, -150f);
+        tooltip.RectTransform.AnchoredPosition = new Vector2(0f, -140f);
         Pop(tooltip.RectTransform, "Appear", 0f, 1f);
         mark.btnGetAd = GetButton(tooltip.RectTransform, "Get For Ad", HudIcons.Tv.Sprite, new Color(0.3f, 0.72f, 0.45f));
         mark.btnGetTicket = GetButton(tooltip.RectTransform, "Get For Ticket", HudIcons.Ticket.Sprite, new Color(0.42f, 0.33f, 0.8f));
@@ -355,7 +355,7 @@ public static class TrovellaContent
         exit.OnClick.AddListener(pass.TriggerInterstitial);
 
         var wardrobe = UIFactory.CreateButton("Wardrobe", panel, "", new Vector2(200f, 56f), UIFactory.PanelSprite, new Color(0.95f, 0.9f, 0.98f), 24f);
-        Corner(wardrobe.RectTransform, Vector2.Zero, new Vector2(390f, 60f));
+        Corner(wardrobe.RectTransform, Vector2.One, new Vector2(-240f, -190f));
         SetCaption(wardrobe, "Trovella/wardrobe");
         wardrobe.OnClick.AddListener(pass.ShowWardrobe);
 

@@ -8,7 +8,7 @@ public class ProgressionMarkerControl : Behaviour
 
     [NotCopied] private Action? _refresh;
 
-    protected override void Awake()
+    protected override void Start()
     {
         if (trovella is null)
             return;
@@ -16,6 +16,7 @@ public class ProgressionMarkerControl : Behaviour
         trovella.onMarksCreated += _refresh;
         trovella.onNewMarkReached += _refresh;
         trovella.onMarkClimed += _refresh;
+        Refresh();
     }
 
     protected override void OnDestroy()

@@ -100,12 +100,11 @@ public sealed class TrovellaAroundTests
     {
         using var pass = new PassFixture(PassFixture.KeyGiftPet);
         var dot = new PetHouse.Engine.Core.SceneObject("Dot");
-        var holder = new PetHouse.Engine.Core.SceneObject("Marker");
-        holder.SetActive(false);
-        var marker = holder.AddComponent<ProgressionMarkerControl>();
+        var marker = new PetHouse.Engine.Core.SceneObject("Marker").AddComponent<ProgressionMarkerControl>();
         marker.trovella = pass.Pass;
         marker.hasItemMarker = dot;
-        holder.SetActive(true);
+        pass.Test.Step();
+        Assert.False(dot.ActiveSelf);
 
         pass.Earn(300);
         Assert.True(pass.Test.StepUntil(() => pass.Mark<GiftMark>().state == MarkState.Reached, 60 * 60));
