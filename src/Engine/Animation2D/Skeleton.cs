@@ -91,10 +91,11 @@ public sealed class Skeleton
         SetSlotsToSetupPose();
     }
 
+    // Both run every frame: by index, as the list's interface would box an enumerator.
     public void SetBonesToSetupPose()
     {
-        foreach (var bone in Bones)
-            bone.SetToSetupPose();
+        for (var i = 0; i < Bones.Count; i++)
+            Bones[i].SetToSetupPose();
     }
 
     public void SetSlotsToSetupPose()
@@ -109,8 +110,8 @@ public sealed class Skeleton
 
     public void UpdateWorldTransform()
     {
-        foreach (var bone in Bones)
-            bone.UpdateWorld(X, Y, ScaleX, ScaleY);
+        for (var i = 0; i < Bones.Count; i++)
+            Bones[i].UpdateWorld(X, Y, ScaleX, ScaleY);
     }
 
     internal bool SetAttachment(int slotIndex, string? attachmentName)

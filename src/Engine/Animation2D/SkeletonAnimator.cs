@@ -73,8 +73,11 @@ public sealed class SkeletonAnimator : Behaviour, Animation.IAnimated
         into.Clear();
         if (_skeleton is null)
             return;
-        foreach (var slot in _skeleton.Slots)
+        // By index: the list's interface would box an enumerator on every draw.
+        var slots = _skeleton.Slots;
+        for (var i = 0; i < slots.Count; i++)
         {
+            var slot = slots[i];
             if (slot.Attachment is not { } a)
                 continue;
             var tint = a.Color.Length > 0 && Color.TryParseHex(a.Color, out var c) ? c : Color.White;

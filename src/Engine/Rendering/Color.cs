@@ -30,7 +30,8 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         color = default;
         if (string.IsNullOrEmpty(text))
             return false;
-        var hex = text.StartsWith('#') ? text[1..] : text;
+        // A span, not a substring: skeletons parse their colours every frame they are drawn.
+        var hex = text.AsSpan(text.StartsWith('#') ? 1 : 0);
         if (hex.Length != 6 && hex.Length != 8)
             return false;
         if (!uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var value))
