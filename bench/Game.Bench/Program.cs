@@ -61,6 +61,7 @@ public static class Program
         WardrobeBench.Run();
         RunnerBench.Run();
         FreeRunBench.Run();
+        PassBench.Run();
         return 0;
     }
 
