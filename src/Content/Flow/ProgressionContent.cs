@@ -48,13 +48,6 @@ public static class ProgressionContent
         // Overshoots a little before settling, so each icon pops.
         coins.scaleEase = new AnimationCurve(new Keyframe(0f, 0f, 0f, 3f), new Keyframe(0.6f, 1.15f), new Keyframe(1f, 1f));
 
-        if (SceneObject.FindObjectOfType<Trovella>() is { } pass)
-        {
-            pass.progressionUI = ring;
-            pass.scoreIconTemplate = heart;
-            pass.scoreTarget = ring.Transform;
-            BuildGiftMarker(ring, pass);
-        }
         var controller = new SceneObject(nameof(GameController)).AddComponent<GameController>();
         controller.progressionUI = ring;
         controller.flyingCoinPrefab = heart;
@@ -125,6 +118,16 @@ public static class ProgressionContent
         ring.scoreText.HorizontalOverflow = HorizontalWrapMode.Overflow;
         ring.scoreText.RectTransform.Pivot = new Vector2(0.5f, 1f);
         ring.scoreText.RectTransform.AnchoredPosition = new Vector2(0f, -Radius - 10f);
+    }
+
+    /// <summary>Hands the pass window the ring that paces its pets and the hearts its bonus flies, and puts the gift dot on the ring.</summary>
+    public static void ConnectPass(GameController controller, Trovella pass)
+    {
+        var ring = controller.progressionUI!;
+        pass.progressionUI = ring;
+        pass.scoreIconTemplate = controller.flyingCoinPrefab;
+        pass.scoreTarget = ring.Transform;
+        BuildGiftMarker(ring, pass);
     }
 
     // A dot on the ring while the pass holds a gift to open.

@@ -29,14 +29,14 @@ public static class GameScene
         new SceneObject("Localization").AddComponent<Localization.L2LocalizationService>();
         var flow = GameFlowContent.Build();
         var tables = GameTables.Load(EngineRuntime.Require().Assets);
-        var canvas = Interface.InterfaceContent.Build(flow, tables.Trovella.Points.Count);
 
         var databases = new SceneObject("Databases").AddComponent<DatabasesManager>();
         databases.TrovellaDatabase = tables.Trovella;
         databases.wishesDatabase = tables.Wishes;
         // The controller clears the event buses when it is made, so it comes before the menus that listen on them.
         var controller = ProgressionContent.Build(flow.MenuState, Math.Max(1, tables.Trovella.LevelScore.Count - 1));
-        var canvas = Interface.InterfaceContent.Build(flow);
+        var canvas = Interface.InterfaceContent.Build(flow, tables.Trovella.Points.Count);
+        ProgressionContent.ConnectPass(controller, canvas.GetComponentInChildren<Trovella>(includeInactive: true)!);
         AbTestsContent.Build();
         // Found under the interface, not asked of the menu manager, which must not be woken while the scene is built.
         Interface.NoAdsContent.Build(canvas, canvas.GetComponentInChildren<NoAdsAdRewardMenu>(includeInactive: true)!);

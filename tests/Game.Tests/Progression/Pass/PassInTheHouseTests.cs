@@ -50,6 +50,10 @@ public sealed class PassInTheHouseTests
 
             Earn(40);
             Assert.True(house.StepUntil(() => gift.state == MarkState.Reached, BarFrames));
+            // The ring's dot says a gift waits.
+            var marker = SceneObject.FindObjectOfType<ProgressionMarkerControl>()!;
+            Assert.Same(track, marker.trovella);
+            Assert.True(marker.hasItemMarker!.ActiveSelf);
             UIManager.Instance.Show<Trovella>(true, Trovella.ViewId);
             house.Step();
             gift.btnClaim!.OnClick.Invoke();
@@ -65,6 +69,9 @@ public sealed class PassInTheHouseTests
             Earn(100);
             Earn(200);
             Assert.True(house.StepUntil(() => pet.state == MarkState.Reached, BarFrames));
+            // The ring already shows the pet's level: the pass opens itself for the pet's popup.
+            Assert.True(house.StepUntil(() => track.levelUpRequested, 120));
+            Assert.True(track.IsPanelActive);
             house.Step(600);
             Assert.InRange(track.showScore, pet.score - 1f, pet.score);
             Assert.Equal(MarkState.NotReached, track.marks[3].state);
