@@ -27,9 +27,6 @@ public class GiftMark : TrovellaMark
     public string decorationsKeyMessage = "decorations";
     public string lumbrelKeyMessage = "halverd";
     public string itemLocKey = "";
-    public bool prevVisible = true;
-
-    [NotCopied] private Action? _onLanguage;
 
     private WardrobeItem? Item => (reward as WardrobeReward)?.Item;
 
@@ -47,16 +44,7 @@ public class GiftMark : TrovellaMark
                 itemIcon.Sprite = EngineRuntime.Require().Assets.Load<Sprite>(item.ItemIcon);
             itemLocKey = itemLocKeys.TryGetValue(item.Type, out var key) ? key : "";
         }
-        TranslateItem();
-        if (Localizer.IsInstalled && _onLanguage is null)
-            Localizer.LanguageChanged += _onLanguage = TranslateItem;
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (_onLanguage is not null && Localizer.IsInstalled)
-            Localizer.LanguageChanged -= _onLanguage;
+        FollowLanguage(TranslateItem);
     }
 
     public override void UpdateScore(float showScore)
@@ -125,14 +113,7 @@ public class GiftMark : TrovellaMark
             SetActive(giftObject, newState < MarkState.Claimed);
     }
 
-    public override void UpdateVisibility(bool visible)
-    {
-        if (visible == prevVisible)
-            return;
-        prevVisible = visible;
-        if (giftObject is not null)
-            giftObject.Visible = visible;
-    }
+    public override void UpdateVisibility(bool visible) => SwitchPicture(giftObject, visible);
 
     private void FadeTooltip()
     {

@@ -29,9 +29,7 @@ public class PetMark : TrovellaMark
     public string timeTextKey = "";
     public string getTextKey = "";
     [NotCopied] public bool animating;
-    public bool prevVisible = true;
 
-    [NotCopied] private Action? _onLanguage;
     private int _shownSeconds = -1;
     private int _buttonChoice = -1;
 
@@ -44,16 +42,7 @@ public class PetMark : TrovellaMark
         SetActive(animatedText, false);
         if (markReward is PetReward petReward)
             ShowPet(petReward.Pet);
-        if (Localizer.IsInstalled && _onLanguage is null)
-            Localizer.LanguageChanged += _onLanguage = RefreshButtonText;
-        RefreshButtonText();
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (_onLanguage is not null && Localizer.IsInstalled)
-            Localizer.LanguageChanged -= _onLanguage;
+        FollowLanguage(RefreshButtonText);
     }
 
     public override void UpdateScore(float showScore)
@@ -109,14 +98,7 @@ public class PetMark : TrovellaMark
         }, useUnscaledTime: true);
     }
 
-    public override void UpdateVisibility(bool visible)
-    {
-        if (visible == prevVisible)
-            return;
-        prevVisible = visible;
-        if (pet is not null)
-            pet.Visible = visible;
-    }
+    public override void UpdateVisibility(bool visible) => SwitchPicture(pet, visible);
 
     /// <summary>Hides the pet picture while the level-up popup shows the pet.</summary>
     public void HidePet() => SetActive(pet, false);

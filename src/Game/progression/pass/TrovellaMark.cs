@@ -55,8 +55,11 @@ public class TrovellaMark : Behaviour
     public int adTicketsPrice = 1;
     [NotCopied] public Delivery? delivery;
 
+    /// <summary>Whether the mark's picture draws; the visibility pass switches it.</summary>
+    public bool prevVisible = true;
+
     [NotCopied] private Action<CurrencyType>? _onCurrency;
-    [NotCopied] private Action? _onLanguage;
+    [NotCopied] private List<Action>? _languageFollowers;
     [NotCopied] private bool _currencySubscribed;
     private int _shownLeft = int.MinValue;
 
@@ -87,9 +90,7 @@ public class TrovellaMark : Behaviour
             btnGetAd.OnClick.AddListener(GetForAD);
             btnGetTicket.OnClick.AddListener(GetForTicket);
         }
-        OnTranslate();
-        if (Localizer.IsInstalled && _onLanguage is null)
-            Localizer.LanguageChanged += _onLanguage = OnTranslate;
+        FollowLanguage(OnTranslate);
     }
 
     protected override void OnEnable()
@@ -111,8 +112,10 @@ public class TrovellaMark : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_onLanguage is not null && Localizer.IsInstalled)
-            Localizer.LanguageChanged -= _onLanguage;
+        if (_languageFollowers is null || !Localizer.IsInstalled)
+            return;
+        foreach (var follower in _languageFollowers)
+            Localizer.LanguageChanged -= follower;
     }
 
     public virtual void OnTranslate()
@@ -217,6 +220,26 @@ public class TrovellaMark : Behaviour
             return;
         tooltip.SetActive(true);
         tooltip.GetComponent<UiAnimator>()?.Play("Appear");
+    }
+
+    /// <summary>Runs <paramref name="refresh"/> now and again at every language change while the mark lives.</summary>
+    protected void FollowLanguage(Action refresh)
+    {
+        refresh();
+        if (!Localizer.IsInstalled)
+            return;
+        (_languageFollowers ??= new List<Action>()).Add(refresh);
+        Localizer.LanguageChanged += refresh;
+    }
+
+    /// <summary>Switches the mark's picture's drawing when its visibility changed.</summary>
+    protected void SwitchPicture(PetHouse.Engine.Animation2D.SkeletonAnimator? picture, bool visible)
+    {
+        if (visible == prevVisible)
+            return;
+        prevVisible = visible;
+        if (picture is not null)
+            picture.Visible = visible;
     }
 
     protected void HideClaimButton()

@@ -254,6 +254,36 @@ public sealed class TrovellaTrackTests
     }
 
     [Fact]
+    public void An_opening_asked_to_report_sends_the_open_event_once()
+    {
+        using var pass = new PassFixture(PassFixture.KeyGiftPet);
+        Analytics.Initialize(new AnalyticsSettings());
+        pass.Pass.SetAnalyticsOnShow();
+        UIManager.Instance.Show<Trovella>(true, Trovella.ViewId);
+        pass.Pass.Close();
+        UIManager.Instance.Show<Trovella>(true, Trovella.ViewId);
+
+        var sent = ((AppMetricaAnalytics)Analytics.Providers[AnalyticsProviderType.AppMetrica]).Sdk.Log.CallsNamed("reportEvent")
+            .Where(c => (string?)c.Arg("name") == "meta_activities").ToList();
+        Assert.Single(sent);
+        Assert.Contains("lumbrel_open", (string?)sent[0].Arg("json"));
+    }
+
+    [Theory]
+    [InlineData(PassFixture.KeyGiftPet, 0, true)]
+    [InlineData(PassFixture.KeyGiftPet, 500, true)]
+    [InlineData("k,Key,100,1,key_kitchen\np,Pet,300,2,Reward3\n", 0, false)]
+    public void The_wardrobe_finds_the_nearest_gift_on_the_track(string rows, int score, bool found)
+    {
+        using var pass = new PassFixture(rows, score);
+        pass.Pass.content!.AnchoredPosition = new System.Numerics.Vector2(-999f, 0f);
+
+        Assert.Equal(found, pass.Pass.ShowNearestGift());
+        if (found)
+            Assert.Equal(pass.Pass.ContentPos(pass.Mark<GiftMark>().score), pass.Pass.content.AnchoredPosition.X);
+    }
+
+    [Fact]
     public void The_exit_raises_the_interstitial_trigger_then_the_closed_event()
     {
         using var pass = new PassFixture(PassFixture.KeyGiftPet);
