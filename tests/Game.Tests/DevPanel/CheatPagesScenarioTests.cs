@@ -87,6 +87,9 @@ public sealed class CheatPagesScenarioTests(ITestOutputHelper output)
         ((MediationAds)Ads.Provider!).Sdk.HideMediationDebugger();
         Tap(house, menu.closeButton!.RectTransform);
         Assert.False(menu.menuVisualRoot.ActiveInHierarchy);
+        // The 50 points carry the pass past the playroom's key: its popup comes, and is closed before the wish.
+        Assert.True(house.StepUntil(() => Vask.Core.UIManager.Instance.CurrentView is NewRoomMenu, 60 * 20));
+        Vask.Core.UIManager.Instance.GoBack();
 
         var pet = AskFirstPet("food");
         PetFoodWish? wish = null;
