@@ -37,6 +37,14 @@ public sealed class BoostersInTheHouseTests
         var pass = GameController.Instance!.Progression;
         pass.AddScore(pass.GetLevelScore(shownLevel - 1) - pass.Score);
         Assert.Equal(shownLevel - 1, pass.Level);
+        // Score past the pass's first mark, the playroom's key, opens the room; its popup is closed first.
+        var track = SceneObject.FindObjectOfType<Trovella>()!;
+        Assert.True(house.StepUntil(() => track.marksCreated, 60));
+        if (pass.Score >= track.marks[0].score)
+        {
+            Assert.True(house.StepUntil(() => Vask.Core.UIManager.Instance.CurrentView is Vask.Player.NewRoomMenu, 60 * 20));
+            Vask.Core.UIManager.Instance.GoBack();
+        }
 
         EndHiddenPhase(house);
         house.Step(60);

@@ -33,8 +33,11 @@ public sealed class RidesInTheHouseTests : IDisposable
     {
         var pass = GameController.Instance!.Progression;
         pass.AddScore(BothRoomsScore - pass.Score);
-        house.Step(2);
-        while (UIManager.Instance.CurrentView is NewRoomMenu)
+        // The pass's bar creeps to its first pet; on the way its first mark opens both rooms, and at the pet
+        // the pass opens itself for the pet's popup.
+        var track = SceneObject.FindObjectOfType<Trovella>()!;
+        house.StepUntil(() => track.levelUpRequested, 60 * 30);
+        while (UIManager.Instance.CurrentView is not null)
         {
             UIManager.Instance.GoBack();
             house.Step(2);
