@@ -58,8 +58,10 @@ public static class GameScene
         Tutorials.WishTutorialsContent.Build(canvas, camera, player.Transform);
         // The panel's cells, not the panel, which keeps listening for wishes; the ring's canvas, as the ring shows and hides its view itself.
         var toHide = panel.cells.Select(c => c.SceneObject).Append(controller.progressionUI!.view!.Transform.Parent!.SceneObject);
-        var settings = canvas.Transform.Find(Interface.SideMenusContent.SettingsButtonName)!.SceneObject;
-        Tutorials.OnboardingContent.Build(canvas, WishesManager.Instance, toHide, new[] { settings });
+        // The menu buttons come once the first wishes are done, all together.
+        var menuButtons = new[] { Interface.SideMenusContent.SettingsButtonName, Interface.PetsMenuContent.OpenButtonName, Interface.NoAdsContent.ButtonName }
+            .Select(name => canvas.Transform.Find(name)!.SceneObject);
+        Tutorials.OnboardingContent.Build(canvas, WishesManager.Instance, toHide, menuButtons);
         new SceneObject("Developer Pet Keys").AddComponent<DeveloperPetKeys>().player = player.Transform;
 
         var notifications = new SceneObject("Notifications").AddComponent<Vask.Flow.NotificationsManager>();

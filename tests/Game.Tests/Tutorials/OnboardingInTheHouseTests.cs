@@ -85,6 +85,9 @@ public sealed class OnboardingInTheHouseTests
     {
         using var house = new HouseScenario(_output, profile: NewPlayer);
         var settings = SceneObject.Find("Interface")!.Transform.Find(SideMenusContent.SettingsButtonName)!.SceneObject;
+        // The other menu buttons come and go with the settings button.
+        var menuButtons = new[] { PetsMenuContent.OpenButtonName, NoAdsContent.ButtonName }
+            .Select(name => SceneObject.Find("Interface")!.Transform.Find(name)!.SceneObject).Prepend(settings).ToArray();
         var controls = SceneObject.FindObjectOfType<ControlsTutorial>()!;
         var (look, walk) = (controls.step1Hint!, controls.step2Hint!);
         var normalOptions = SceneObject.FindObjectOfType<FirstWishesTutorial>()!.normalOptions;
@@ -97,7 +100,7 @@ public sealed class OnboardingInTheHouseTests
         Assert.True(look.ActiveSelf);
         Assert.False(ring.ActiveSelf);
         Assert.All(cells, c => Assert.False(c.SceneObject.ActiveSelf));
-        Assert.False(settings.ActiveSelf);
+        Assert.All(menuButtons, b => Assert.False(b.ActiveSelf));
         Assert.False(Ads.IsBannerShown());
         // Nor on the screen: the ad stand-in shows none of its banners.
         Assert.DoesNotContain(((MediationAds)Ads.Provider!).Sdk.Banners, b => b.IsVisible);
@@ -131,6 +134,7 @@ public sealed class OnboardingInTheHouseTests
 
         Assert.Equal(OnboardingContent.FirstWishIds.Length, Preferences.GetInt(FirstWishesTutorial.FIRST_WISHES_KEY));
         Assert.True(house.StepUntil(() => settings.ActiveSelf && SceneObject.FindObjectOfType<FirstWishesTutorial>() is null, 10));
+        Assert.All(menuButtons, b => Assert.True(b.ActiveSelf));
         Assert.Same(normalOptions, WishesManager.Instance.options);
         Assert.Equal(3, normalOptions.maxWishes);
         Assert.True(house.StepUntil(() => TenjinEvents().LastOrDefault() == "tj_tutorial_complete", 120));
