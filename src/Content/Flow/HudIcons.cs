@@ -2,6 +2,7 @@ using System.Numerics;
 using Ostle.CurrencySystem;
 using PetHouse.Content.Wishes;
 using PetHouse.Engine.Rendering;
+using static PetHouse.Content.Wishes.IconShapes;
 
 namespace PetHouse.Content.Flow;
 
@@ -58,19 +59,8 @@ public static class HudIcons
         return settings;
     }
 
-    private static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
 
     private static float Ring(Vector2 p, float r, float half) => MathF.Abs(Vector2.Distance(p, new Vector2(0.5f)) - r) - half;
-
-    private static float Box(Vector2 p, Vector2 c, Vector2 half)
-    {
-        var q = Vector2.Abs(p - c) - half;
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f);
-    }
-
-    private static float Union(float a, float b) => MathF.Min(a, b);
-
-    private static float Cut(float a, float b) => MathF.Max(a, -b);
 
     // A stub with a notch in each side and a dashed tear line.
     private static float TicketShape(Vector2 p)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PetHouse.Content.Wishes;
 using PetHouse.Engine.Rendering;
+using static PetHouse.Content.Wishes.IconShapes;
 
 namespace PetHouse.Content.Interface;
 
@@ -28,23 +29,8 @@ public static class NoAdsIcons
 
     public static WishIcon NoScreen { get; } = new("noads-no-screen", NoScreenShape, new Color(0.9f, 0.3f, 0.35f));
 
-    private static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
-
-    private static float Box(Vector2 p, Vector2 c, Vector2 half)
-    {
-        var q = Vector2.Abs(p - c) - half;
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f);
-    }
-
     // A small triangle pointing down at the bar.
     private static float Arrow(Vector2 p) => MathF.Max(MathF.Abs(p.X - 0.5f) - p.Y * 0.6f, p.Y - 0.6f);
-
-    private static float Segment(Vector2 p, Vector2 a, Vector2 b, float half)
-    {
-        var ab = b - a;
-        var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        return Vector2.Distance(p, a + ab * t) - half;
-    }
 
     private static float TickShape(Vector2 p) =>
         MathF.Min(Segment(p, new Vector2(0.22f, 0.5f), new Vector2(0.42f, 0.3f), 0.07f), Segment(p, new Vector2(0.42f, 0.3f), new Vector2(0.78f, 0.7f), 0.07f));

@@ -16,4 +16,12 @@ public static class IconShapes
     public static float Union(float a, float b) => MathF.Min(a, b);
 
     public static float Cut(float a, float b) => MathF.Max(a, -b);
+
+    /// <summary>A stroke from <paramref name="a"/> to <paramref name="b"/>, <paramref name="half"/> thick on each side.</summary>
+    public static float Segment(Vector2 p, Vector2 a, Vector2 b, float half)
+    {
+        var ab = b - a;
+        var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t) - half;
+    }
 }
