@@ -27,14 +27,10 @@ public partial class BoostersManager : AbstractSingleton<BoostersManager>
     [NotCopied] public BoosterData? currentActiveBooster;
     [NotCopied] public bool hided;
     [NotCopied] public float timer;
-    [NotCopied] private bool _isBoosterActive;
     [NotCopied] private Action<int>? _onMaxLevel;
 
-    public bool isBoosterActive
-    {
-        get => _isBoosterActive;
-        set => _isBoosterActive = value;
-    }
+    [field: NotCopied]
+    public bool isBoosterActive { get; set; }
 
     /// <summary>Never the last entry unless it is the only one, as the offer table was always read.</summary>
     public BoosterData RandomBooster
