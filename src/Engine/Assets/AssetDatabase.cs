@@ -8,7 +8,8 @@ namespace PetHouse.Engine.Assets;
 /// <summary>
 /// Settings and data assets: JSON files under the content folder next to the executable, loaded by
 /// name ("Folder/Name" without ".json") or by type name, cached for the process. Assets can also be
-/// registered from code. A missing or broken file is reported by name; in a readable file, a member
+/// registered from code; pictures and sounds made by a registered maker can be dropped while nothing
+/// uses them and are made again on their next load. A missing or broken file is reported by name; in a readable file, a member
 /// of the wrong type or out of its range is reported by line and keeps its default.
 /// </summary>
 public sealed class AssetDatabase
@@ -16,6 +17,7 @@ public sealed class AssetDatabase
     private readonly Dictionary<(string Name, Type Type), object?> _cache = new();
     private readonly Dictionary<string, object> _registered = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<object>> _makers = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, object> _made = new(StringComparer.Ordinal);
 
     public static readonly JsonSerializerOptions JsonOptions = CreateJsonOptions();
 
@@ -55,6 +57,7 @@ public sealed class AssetDatabase
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(asset);
         _makers.Remove(name);
+        _made.Remove(name);
         _registered[name] = asset;
         Forget(name);
     }
@@ -66,6 +69,7 @@ public sealed class AssetDatabase
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(make);
         _registered.Remove(name);
+        _made.Remove(name);
         _makers[name] = make;
         Forget(name);
     }
@@ -98,9 +102,13 @@ public sealed class AssetDatabase
         if (_cache.TryGetValue((name, type), out var cached))
             return cached;
         object? asset = null;
-        if (_makers.Remove(name, out var make))
-            _registered[name] = make();
-        if (_registered.TryGetValue(name, out var registered))
+        if (_makers.TryGetValue(name, out var make))
+        {
+            if (!_made.TryGetValue(name, out var made))
+                _made[name] = made = make();
+            asset = type.IsInstanceOfType(made) ? made : null;
+        }
+        else if (_registered.TryGetValue(name, out var registered))
             asset = type.IsInstanceOfType(registered) ? registered : null;
         else
         {
@@ -129,6 +137,24 @@ public sealed class AssetDatabase
 
     /// <summary>Forgets loaded assets so the next load reads the files again.</summary>
     public void ClearCache() => _cache.Clear();
+
+    /// <summary>
+    /// Drops the made textures, sprites and clips that are not in <paramref name="inUse"/>; gives how many.
+    /// Registered objects stay: nothing could make them again.
+    /// </summary>
+    internal int DropUnused(IReadOnlySet<object> inUse)
+    {
+        var dropped = 0;
+        foreach (var (name, asset) in _made.ToArray())
+        {
+            if (asset is not (Rendering.Texture or UI.Sprite or Audio.AudioClip) || inUse.Contains(asset))
+                continue;
+            _made.Remove(name);
+            Forget(name);
+            dropped++;
+        }
+        return dropped;
+    }
 
     private void Forget(string name)
     {

@@ -39,6 +39,11 @@ public interface IPlatformBackend : IDisposable
     /// <summary>The user asked to close the window.</summary>
     bool QuitRequested { get; }
 
+    /// <summary>Frees the uploaded copies of the textures not in <paramref name="inUse"/>; one drawn again is uploaded again.</summary>
+    void ReleaseUnusedTextures(IReadOnlySet<object> inUse)
+    {
+    }
+
     /// <summary>Writes this frame's device state into <paramref name="input"/>.</summary>
     void PollInput(InputState input);
 

@@ -137,6 +137,18 @@ public sealed class EngineRuntime : IDisposable
     }
 
     /// <summary>
+    /// Drops the cached textures, sprites and clips nothing live uses (see <see cref="AssetUseFinder"/>):
+    /// made assets are made again on their next load, and the backend frees the uploaded copies of the
+    /// pictures nothing shows. Gives how many assets were dropped.
+    /// </summary>
+    public int UnloadUnusedAssets()
+    {
+        var inUse = AssetUseFinder.Find(this);
+        Backend.ReleaseUnusedTextures(inUse);
+        return Assets.DropUnused(inUse);
+    }
+
+    /// <summary>
     /// Loads the first scene: its objects are built, then the load-time hooks of the given
     /// assemblies run, then the objects wake.
     /// </summary>

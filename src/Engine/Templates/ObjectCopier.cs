@@ -173,7 +173,8 @@ internal sealed class ObjectCopier
         return changed ? Delegate.Combine(mapped) : d;
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    /// <summary>A component's or record's own fields, without the engine's base-class state.</summary>
+    internal static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
     {
         var fields = new List<FieldInfo>();
         for (var current = t; current is not null && current != typeof(Behaviour) && current != typeof(Component)

@@ -22,6 +22,9 @@ public sealed class TemplateRegistry
 
     public IEnumerable<string> Keys => _recipes.Keys;
 
+    /// <summary>The templates built and kept for copying.</summary>
+    internal IEnumerable<SceneObject> Built => _built.Values;
+
     /// <summary>Adds a recipe; it fills a root object named after the key (children via CreateChild).</summary>
     public void Register(string key, Action<SceneObject> build)
     {

@@ -19,6 +19,7 @@ public sealed class InterstitialAdsTests : IDisposable
     private readonly InterstitialMenu _popup;
     private readonly RecordingScore _score = new();
     private readonly GameAction _showAds;
+    private readonly Action _defaultRelease;
     private int _released;
 
     public InterstitialAdsTests()
@@ -43,6 +44,7 @@ public sealed class InterstitialAdsTests : IDisposable
         _popup = InterstitialPopupContent.Build(views);
         holder.SetActive(true);
         _ads = SceneObject.FindObjectOfType<InterstitialAds>()!;
+        _defaultRelease = _ads.releaseMemory;
         _ads.releaseMemory = () => _released++;
         SceneService<IScoreReceiver>.Offer(_score);
         _showAds = GameActionsManager.Instance.showAds;
@@ -204,6 +206,23 @@ public sealed class InterstitialAdsTests : IDisposable
         Assert.Equal((1, 1, 0f, false), (finished, _released, _ads.idleTimer, _ads.showingAd));
         _test.Step(60);
         Assert.Equal(0, Preferences.GetInt(InterstitialAds.ADS_WATCHED_INT, 0));
+    }
+
+    [Fact]
+    public void TheSkippedInterstitialDropsPicturesNothingShowsAndKeepsThePopups()
+    {
+        _ads.releaseMemory = _defaultRelease;
+        foreach (var name in new[] { "test/unused", "test/shown" })
+            _test.Runtime.Assets.Register(name, () => new Sprite(name, new PetHouse.Engine.Rendering.Texture(name, 2, 2)));
+        var unused = _test.Runtime.Assets.Load<Sprite>("test/unused");
+        var shown = _test.Runtime.Assets.Load<Sprite>("test/shown");
+        _popup.SceneObject.GetComponentInChildren<Image>(includeInactive: true)!.Sprite = shown;
+        Block(Blocker.NoAdsReason);
+
+        Events<GameEvents>.Invoke(GameEvents.OnInterstitialTrigger, "wish_done");
+
+        Assert.NotSame(unused, _test.Runtime.Assets.Load<Sprite>("test/unused"));
+        Assert.Same(shown, _test.Runtime.Assets.Load<Sprite>("test/shown"));
     }
 
     [Fact]

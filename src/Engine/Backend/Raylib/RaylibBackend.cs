@@ -109,6 +109,8 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
 
     public IScreenDrawer Drawer => _drawer;
 
+    public void ReleaseUnusedTextures(IReadOnlySet<object> inUse) => _drawer.ReleaseUnusedTextures(inUse);
+
     /// <summary>Whether the window was opened with four-sample anti-aliasing.</summary>
     public bool Multisampling { get; }
 

@@ -153,6 +153,22 @@ internal sealed unsafe class RaylibScreenDrawer : IScreenDrawer, IDisposable
         _released.Clear();
     }
 
+    /// <summary>Frees the GPU copies of textures outside <paramref name="inUse"/>; the next draw of one uploads it again.</summary>
+    public void ReleaseUnusedTextures(IReadOnlySet<object> inUse)
+    {
+        foreach (var texture in _textures.Keys)
+            if (!inUse.Contains(texture))
+                _released.Add(texture);
+        foreach (var texture in _released)
+        {
+            RL.UnloadTexture(_textures[texture]);
+            _textures.Remove(texture);
+            texture.NativeHandle = null;
+            texture.UploadedVersion = -1;
+        }
+        _released.Clear();
+    }
+
     public void Dispose()
     {
         foreach (var gpu in _textures.Values)

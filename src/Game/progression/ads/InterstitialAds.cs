@@ -27,8 +27,8 @@ public class InterstitialAds : AbstractSingleton<InterstitialAds>
     public bool showingAd;
     public InterstitialMenu? menu;
 
-    /// <summary>Frees memory before an interstitial and when one is skipped; a full collection by default.</summary>
-    public Action releaseMemory = ForceCollection;
+    /// <summary>Frees memory before an interstitial and when one is skipped: unused assets and a full collection by default.</summary>
+    public Action releaseMemory = ReleaseMemory;
 
     private readonly Action<string> onAdFinished;
     private readonly Action<string?> onTrigger;
@@ -171,8 +171,10 @@ public class InterstitialAds : AbstractSingleton<InterstitialAds>
 
     private static string Decimal(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    private static void ForceCollection()
+    private static void ReleaseMemory()
     {
+        // Unloaded first, so the collection already frees what was dropped.
+        EngineRuntime.Require().UnloadUnusedAssets();
         GC.Collect();
         GC.WaitForPendingFinalizers();
     }
