@@ -15,6 +15,8 @@ public static class DevPanelWidgets
     public const float RowHeight = 48f;
     private const float FontSize = 22f;
     private const float LabelShare = 0.38f;
+    private const float TestRowHeight = 64f;
+    private const float TestLabelShare = 0.5f;
     private static readonly Color ControlColor = new(0.55f, 0.51f, 0.57f);
     private static readonly Color FieldColor = new(0.92f, 0.93f, 0.96f);
     private static readonly Color OnColor = new(0.3f, 0.85f, 0.4f);
@@ -43,6 +45,9 @@ public static class DevPanelWidgets
             Group(parent),
             LogConsole(parent),
             ExceptionIndicator(parent),
+            RunnableTest(parent),
+            Tests<TestsGroupWidget>(parent, "Tests Group Widget"),
+            Tests<TestsQueueWidget>(parent, "Tests Queue Widget"),
         },
     };
 
@@ -256,6 +261,96 @@ public static class DevPanelWidgets
         widget.groupObject = body.SceneObject;
         widget.container = body;
         return widget;
+    }
+
+    // A test's row: the bold name and latest message on the left, the state badge and the run button on the right.
+    private static RunnableTestWidget RunnableTest(RectTransform parent)
+    {
+        var (row, widget) = Row<RunnableTestWidget>(parent, "Runnable Test Widget", TestRowHeight);
+        widget.label!.RichText = true;
+        widget.label.RectTransform.AnchorMax = new Vector2(TestLabelShare, 1f);
+        widget.view = StateView(row);
+        return widget;
+    }
+
+    // A group row whose header carries the whole's name, badge and button; its tests' rows nest under it.
+    private static T Tests<T>(RectTransform parent, string name) where T : TestsCollectionWidget, new()
+    {
+        var root = UIFactory.CreateRect(name, parent, new Vector2(0f, TestRowHeight));
+        var column = root.SceneObject.AddComponent<VerticalLayoutGroup>();
+        column.ChildControlWidth = true;
+        column.ChildForceExpandHeight = false;
+        column.Spacing = 4f;
+        root.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var widget = root.SceneObject.AddComponent<T>();
+
+        var header = UIFactory.CreateImage("Header", root, new PetHouse.Engine.Rendering.Color(0.3f, 0.28f, 0.32f, 0.8f), new Vector2(0f, TestRowHeight), UIFactory.PanelSprite);
+        header.Type = ImageType.Sliced;
+        var element = header.SceneObject.AddComponent<LayoutElement>();
+        element.MinHeight = element.PreferredHeight = TestRowHeight;
+        var expand = UIFactory.CreateImage("Expand", header, ControlColor, new Vector2(40f, 40f), UIFactory.PanelSprite);
+        expand.Type = ImageType.Sliced;
+        expand.RectTransform.AnchorMin = expand.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
+        expand.RectTransform.AnchoredPosition = new Vector2(28f, 0f);
+        var toggle = expand.SceneObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = expand;
+        // The arrow shows while the group is expanded.
+        var mark = UIFactory.CreateImage("Expanded Mark", expand, PetHouse.Engine.Rendering.Color.White, new Vector2(20f, 20f), ArrowSprite.Value);
+        mark.RaycastTarget = false;
+        toggle.Graphic = mark;
+        toggle.OnValueChanged.AddPersistentListener(widget.SetActive);
+        widget.expandControl = toggle;
+        var label = Outlined(UIFactory.CreateLabel("Label", header, "", FontSize, PetHouse.Engine.Rendering.Color.White));
+        label.Alignment = TextAnchor.MiddleLeft;
+        label.RichText = true;
+        label.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        label.BestFit = true;
+        label.MinSize = 14f;
+        label.MaxSize = FontSize;
+        label.RectTransform.AnchorMin = Vector2.Zero;
+        label.RectTransform.AnchorMax = new Vector2(TestLabelShare, 1f);
+        label.RectTransform.OffsetMin = new Vector2(56f, 0f);
+        label.RectTransform.OffsetMax = Vector2.Zero;
+        widget.label = label;
+        widget.view = StateView(header.RectTransform);
+
+        var body = UIFactory.CreateRect("Group", root, new Vector2(0f, 0f));
+        var bodyColumn = body.SceneObject.AddComponent<VerticalLayoutGroup>();
+        bodyColumn.ChildControlWidth = true;
+        bodyColumn.ChildForceExpandHeight = false;
+        bodyColumn.Spacing = 8f;
+        bodyColumn.Padding = new RectOffset(24f, 0f, 0f, 0f);
+        body.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        widget.groupObject = body.SceneObject;
+        widget.container = body;
+        return widget;
+    }
+
+    // The state badge (a toggle only the widget sets) and the run/stop button at the right of a row.
+    private static TestStateView StateView(RectTransform row)
+    {
+        var badge = UIFactory.CreateImage("Result", row, PetHouse.Engine.Rendering.Color.White, null, UIFactory.PanelSprite);
+        badge.Type = ImageType.Sliced;
+        badge.RectTransform.AnchorMin = new Vector2(TestLabelShare + 0.02f, 0f);
+        badge.RectTransform.AnchorMax = new Vector2(0.78f, 1f);
+        badge.RectTransform.OffsetMin = new Vector2(0f, 8f);
+        badge.RectTransform.OffsetMax = new Vector2(0f, -8f);
+        var toggle = badge.SceneObject.AddComponent<Toggle>();
+        // Only the widget sets it, and the badge keeps the state's colour untinted.
+        toggle.Interactable = false;
+        toggle.Transition = SelectionTransition.None;
+        var badgeText = Outlined(UIFactory.CreateLabel("Label", badge, "", 20f, PetHouse.Engine.Rendering.Color.White));
+        badgeText.Alignment = TextAnchor.MiddleCenter;
+        UIFactory.Stretch(badgeText.RectTransform);
+
+        var button = UIFactory.CreateButton("Button", row, "", null, UIFactory.PanelSprite, ControlColor, FontSize);
+        button.RectTransform.AnchorMin = new Vector2(0.8f, 0f);
+        button.RectTransform.AnchorMax = Vector2.One;
+        button.RectTransform.OffsetMin = new Vector2(0f, 6f);
+        button.RectTransform.OffsetMax = new Vector2(-8f, -6f);
+        var caption = Outlined(button.GetComponentInChildren<Label>(includeInactive: true)!);
+        caption.Color = PetHouse.Engine.Rendering.Color.White;
+        return new TestStateView { toggle = toggle, toggleBackground = badge, toggleLabel = badgeText, button = button, buttonCaption = caption };
     }
 
     // The console: a tool row of filters, search and buttons over the scrolling lines, and the command line under them.

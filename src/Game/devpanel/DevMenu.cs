@@ -46,6 +46,9 @@ public sealed class DevMenu : SelfInstancingMono
     /// <summary>The container that injects into the pages when the settings ask for it; none ships.</summary>
     public IDevMenuInjector? Injector { get; set; }
 
+    /// <summary>The page classes to build; without a list, every page class of the loaded assemblies.</summary>
+    public IReadOnlyList<Type>? PageTypes { get; set; }
+
     /// <summary>The pages, once built.</summary>
     public IReadOnlyList<DevMenuBehaviour>? Behaviours => behaviours;
 
@@ -203,7 +206,7 @@ public sealed class DevMenu : SelfInstancingMono
     }
 
     /// <summary>Builds every page once, the panel's own first and then the game's, each group by full type name.</summary>
-    public void InitializeBehaviours() => InitializeBehaviours(Extensions.GetImplementations(typeof(DevMenuBehaviour)));
+    public void InitializeBehaviours() => InitializeBehaviours(PageTypes ?? Extensions.GetImplementations(typeof(DevMenuBehaviour)));
 
     public void InitializeBehaviours(IEnumerable<Type> pageTypes)
     {

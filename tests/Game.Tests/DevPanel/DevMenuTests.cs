@@ -164,6 +164,20 @@ public sealed class DevMenuTests : IDisposable
         Assert.Equal(DevMenu.PageOrder(scrambled), DevMenu.PageOrder(scrambled.Reverse()));
     }
 
+    [Fact]
+    public void Given_a_page_list_the_panel_builds_those_pages_and_no_other()
+    {
+        using var panel = new DevPanelFixture();
+        ScriptedPage.Scripts[typeof(FirstGamePage)] = _ => { };
+        ScriptedPage.Scripts[typeof(SecondGamePage)] = _ => { };
+        panel.Menu.PageTypes = new[] { typeof(SecondGamePage), typeof(PanelPages.Z) };
+
+        panel.Launch();
+
+        Assert.Equal(new[] { typeof(PanelPages.Z), typeof(SecondGamePage) }, panel.Menu.Behaviours!.Select(p => p.GetType()));
+        Assert.Equal(new[] { typeof(SecondGamePage) }, ScriptedPage.Built.Select(p => p.GetType()));
+    }
+
     private sealed class RecordingInjector : IDevMenuInjector
     {
         public bool HasSceneContext { get; set; }

@@ -9,7 +9,7 @@ namespace Orvix.DevPanel;
 /// A collapsible group: widgets nested in it move under its container and are shown only while it
 /// is expanded, yet stay in their section's list with their index and ID.
 /// </summary>
-public sealed class GroupWidget : Widget
+public class GroupWidget : Widget
 {
     public RectTransform? container;
     public SceneObject? groupObject;
