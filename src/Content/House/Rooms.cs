@@ -41,7 +41,9 @@ public static class Rooms
         HouseBuilder.Floor(poolPoints, "Pool Side", new Vector3(1.3f, 0f, -4.1f), 180f);
         HouseBuilder.Floor(poolPoints, "Pool Room Corner", new Vector3(3.55f, 0f, -6.4f), 90f);
         HouseBuilder.Floor(poolPoints, "By The Pool Room Door", new Vector3(0.9f, 0f, -3.8f), 180f);
-        PlayroomRides.Build(house.CreateChild("Playroom Furniture"), playPoints);
+        var playroomFurniture = house.CreateChild("Playroom Furniture");
+        PlayroomRides.Build(playroomFurniture, playPoints);
+        GymDummyContent.Build(playroomFurniture);
         PoolRoomProps.Build(house.CreateChild("Pool Room Furniture"), poolPoints);
 
         // Off until the pass's first rooms check opens the room: no pet picks a point behind a locked door.

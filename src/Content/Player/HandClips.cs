@@ -65,6 +65,81 @@ public static class HandClips
 
     public static HandsAnimationSettings Scoop() => Humanoid(ScoopClip(), HandsAnimationSettings.Hand.Both);
 
+    /// <summary>Both fists come up before the face, into the guard.</summary>
+    public static HandsAnimationSettings Guard() => Humanoid(GuardClip(), HandsAnimationSettings.Hand.Both);
+
+    /// <summary>The guard held, bobbing a little, between punches.</summary>
+    public static HandsAnimationSettings GuardIdle() => Humanoid(GuardIdleClip(), HandsAnimationSettings.Hand.Both);
+
+    /// <summary>
+    /// A straight punch of one fist out of the guard, the other fist staying up; its "Punch" lands at
+    /// full reach. On the both-hands layer, so it replaces the guard while it plays.
+    /// </summary>
+    public static HandsAnimationSettings Punch(bool right) => Punches(right ? "HandsPunchRight" : "HandsPunchLeft", right);
+
+    /// <summary>Right, left, right: three punches in a row, each with its "Punch".</summary>
+    public static HandsAnimationSettings Combo() => Punches("HandsPunchCombo", true, false, true);
+
+    private static HandsAnimationSettings Punches(string name, params bool[] fists)
+    {
+        const float stroke = 0.3f;
+        var clip = new AnimationClip(name, stroke * fists.Length + 0.05f);
+        foreach (var (shoulder, elbow, side, right) in new[] { (ShoulderR, ElbowR, 1f, true), (ShoulderL, ElbowL, -1f, false) })
+        {
+            var shoulderKeys = new List<(float, float, float, float)> { (0f, GuardPitch, GuardYaw * side, 0f) };
+            var elbowKeys = new List<(float, float, float, float)> { (0f, GuardElbow, 0f, 0f) };
+            for (var i = 0; i < fists.Length; i++)
+            {
+                if (fists[i] != right)
+                    continue;
+                var start = i * stroke;
+                shoulderKeys.Add((start + 0.02f, GuardPitch, GuardYaw * side, 0f));
+                shoulderKeys.Add((start + 0.12f, -4f, -6f * side, 0f));
+                shoulderKeys.Add((start + 0.28f, GuardPitch, GuardYaw * side, 0f));
+                elbowKeys.Add((start + 0.02f, GuardElbow, 0f, 0f));
+                elbowKeys.Add((start + 0.12f, 0f, 0f, 0f));
+                elbowKeys.Add((start + 0.28f, GuardElbow, 0f, 0f));
+            }
+            shoulderKeys.Add((clip.Length, GuardPitch, GuardYaw * side, 0f));
+            elbowKeys.Add((clip.Length, GuardElbow, 0f, 0f));
+            clip.Turn(shoulder, shoulderKeys.ToArray());
+            clip.Turn(elbow, elbowKeys.ToArray());
+        }
+        for (var i = 0; i < fists.Length; i++)
+            clip.AddEvent(i * stroke + 0.12f, Receiver, "Punch");
+        clip.AddEvent(clip.Length, Receiver, "Done");
+        var settings = Humanoid(clip, HandsAnimationSettings.Hand.Both);
+        settings.addedAnimationEventKeys.Add("Punch");
+        return settings;
+    }
+
+    private const float GuardPitch = 48f;
+    private const float GuardYaw = 18f;
+    private const float GuardElbow = -70f;
+
+    public static AnimationClip GuardClip()
+    {
+        var clip = new AnimationClip("HandsGuard", 0.4f);
+        foreach (var (shoulder, elbow, side) in new[] { (ShoulderR, ElbowR, 1f), (ShoulderL, ElbowL, -1f) })
+        {
+            clip.Turn(shoulder, (0f, 5f, -10f * side, 0f), (0.4f, GuardPitch, GuardYaw * side, 0f));
+            clip.Turn(elbow, (0f, 8f, 0f, 0f), (0.4f, GuardElbow, 0f, 0f));
+        }
+        clip.AddEvent(0.4f, Receiver, "Done");
+        return clip;
+    }
+
+    public static AnimationClip GuardIdleClip()
+    {
+        var clip = new AnimationClip("HandsGuardIdle", 1.2f, loop: true);
+        foreach (var (shoulder, elbow, side) in new[] { (ShoulderR, ElbowR, 1f), (ShoulderL, ElbowL, -1f) })
+        {
+            clip.Turn(shoulder, (0f, GuardPitch, GuardYaw * side, 0f), (0.6f, GuardPitch + 3f, GuardYaw * side, 0f), (1.2f, GuardPitch, GuardYaw * side, 0f));
+            clip.Turn(elbow, (0f, GuardElbow, 0f, 0f));
+        }
+        return clip;
+    }
+
     private static HandsAnimationSettings Humanoid(AnimationClip clip, HandsAnimationSettings.Hand hand, float speed = 1f) =>
         new() { type = HandsAnimationSettings.Type.Humanoid, clip = clip, hand = hand, speed = speed };
 

@@ -90,6 +90,12 @@ public static class PlayerTemplate
         ability.cam = view.Transform;
         ability.priorityWeight = 10;
 
+        // Above the take-item hands, so a paired target gets every press.
+        var paired = root.AddComponent<PlayAnimationAbility>();
+        paired.takeItemAbility = ability;
+        paired.animController = animatorController;
+        paired.priorityWeight = 20;
+
         var finder = root.AddComponent<InteractableFinder>();
         finder.director = view.Transform;
         finder.root = root.Transform;
