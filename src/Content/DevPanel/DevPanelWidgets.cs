@@ -48,6 +48,9 @@ public static class DevPanelWidgets
             RunnableTest(parent),
             Tests<TestsGroupWidget>(parent, "Tests Group Widget"),
             Tests<TestsQueueWidget>(parent, "Tests Queue Widget"),
+            DevPanelMetricWidgets.SystemMetric(parent),
+            DevPanelMetricWidgets.FloatingFps(parent),
+            DevPanelMetricWidgets.FramesInfo(parent),
         },
     };
 
@@ -439,7 +442,7 @@ public static class DevPanelWidgets
     }
 
     // A row of the section: the label on the left, room for the control on the right.
-    private static (RectTransform Row, T Widget) Row<T>(Component parent, string name, float height = RowHeight) where T : Widget, new()
+    internal static (RectTransform Row, T Widget) Row<T>(Component parent, string name, float height = RowHeight) where T : Widget, new()
     {
         var row = UIFactory.CreateRect(name, parent, new Vector2(0f, height));
         var element = row.SceneObject.AddComponent<LayoutElement>();
@@ -510,7 +513,7 @@ public static class DevPanelWidgets
         return line;
     }
 
-    private static Label Outlined(Label label)
+    internal static Label Outlined(Label label)
     {
         if (label.GetComponent<Outline>() is null)
             label.SceneObject.AddComponent<Outline>().EffectColor = PetHouse.Engine.Rendering.Color.Black;

@@ -33,6 +33,9 @@ public interface IPlatformBackend : IDisposable
 
     bool IsFullscreen { get; }
 
+    /// <summary>The frame rate the window paces itself to; settable while running.</summary>
+    int TargetFrameRate { get; set; }
+
     /// <summary>The graphics context's name, vendor, version and limits.</summary>
     GraphicsDeviceInfo Graphics { get; }
 

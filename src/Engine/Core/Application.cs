@@ -22,6 +22,13 @@ public static class Application
 
     public static bool IsFocused => EngineRuntime.Require().HasFocus;
 
+    /// <summary>The frame rate the window paces itself to; 0 or less runs unpaced.</summary>
+    public static int TargetFrameRate
+    {
+        get => EngineRuntime.Require().Backend.TargetFrameRate;
+        set => EngineRuntime.Require().Backend.TargetFrameRate = value;
+    }
+
     /// <summary>The system clipboard; the desktop program puts the window's own in place.</summary>
     public static IClipboard Clipboard { get; set; } = new MemoryClipboard();
 

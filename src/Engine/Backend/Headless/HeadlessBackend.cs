@@ -59,6 +59,9 @@ public sealed class HeadlessBackend : IPlatformBackend
 
     public bool IsFullscreen => false;
 
+    /// <summary>Kept for the game to read back; nothing is paced without a window.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
     public GraphicsDeviceInfo Graphics => GraphicsDeviceInfo.None;
 
     public int FramesRendered { get; private set; }

@@ -41,6 +41,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     private bool _disposed;
     private int _drawCalls;
     private int _vertices;
+    private int _targetFrameRate;
 
     public RaylibBackend(RaylibBackendOptions options)
     {
@@ -54,7 +55,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         if (RL.IsWindowState(ConfigFlags.HiddenWindow))
             RL.ClearWindowState(ConfigFlags.HiddenWindow);
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(options.TargetFps);
+        TargetFrameRate = options.TargetFps;
 
         _shader = RL.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
         _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocation(_shader, "matModel");
@@ -124,6 +125,16 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     public float Dpi => RL.GetWindowScaleDPI().X * 96f;
 
     public bool IsFullscreen => RL.IsWindowFullscreen();
+
+    public int TargetFrameRate
+    {
+        get => _targetFrameRate;
+        set
+        {
+            _targetFrameRate = value;
+            RL.SetTargetFPS(value);
+        }
+    }
 
     public GraphicsDeviceInfo Graphics { get; }
 
