@@ -6,6 +6,9 @@ using static Vask.Flow.ABTestsManager;
 
 namespace PetHouse.Game.Tests.Flow;
 
+// The developer harness of the same name lives in the global namespace.
+using Test = ABTestsManager.Test;
+
 public sealed class ABTestsManagerTests : IDisposable
 {
     private readonly TestRuntime _test = new();
