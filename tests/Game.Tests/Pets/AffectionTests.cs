@@ -231,6 +231,28 @@ public sealed class AffectionTests : IDisposable
         Assert.True(MathF.Abs(0.75f - reloaded) < 1e-3f, $"{reloaded}");
     }
 
+    [Fact]
+    public void A_save_makes_no_garbage_for_each_pet()
+    {
+        var manager = StartManager();
+        long SecondOfSaves(int count)
+        {
+            manager.pets = Enumerable.Range(0, count).Select(i =>
+            {
+                var pet = new SceneObject("Pet " + i).AddComponent<Pet>();
+                pet._initialName = "pet" + i;
+                return pet;
+            }).ToList();
+            // The first saves store each pet's value once.
+            _test.Step(130);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            _test.Step(130);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(SecondOfSaves(1), SecondOfSaves(40));
+    }
+
     // One run of the game over the store: the pet spawns, the manager starts, the action decides how long it runs.
     private void Run(IPreferenceStore store, Func<List<Pet>, int> act)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using DesignAssistanceSystem.Events;
 using PetHouse.Engine.Core;
@@ -19,6 +20,9 @@ public class AffectionManager : AbstractSingleton<AffectionManager>
     public const string PET_AFFECTION = "PetAffection";
     public const string CM_LASTTIMESAVE = "CM_LastTimeSave";
     public const float EmojiDelay = 0.5f;
+
+    // Each pet's key made once: the save runs every second for every pet.
+    private static readonly ConcurrentDictionary<string, string> Keys = new();
 
     public List<Pet> pets = new();
     public float startAffectionVal = 0.5f;
@@ -68,7 +72,7 @@ public class AffectionManager : AbstractSingleton<AffectionManager>
         var d = affectionDecreaseSpeed * (float)OfflineSeconds();
         foreach (var pet in pets)
         {
-            var a = Preferences.GetFloat(PET_AFFECTION + pet.initialName, startAffectionVal) - d;
+            var a = Preferences.GetFloat(KeyOf(pet), startAffectionVal) - d;
             pet.affection = a < minDecreaseVal ? minDecreaseVal : MathF.Min(a, 1f);
         }
     }
@@ -98,6 +102,8 @@ public class AffectionManager : AbstractSingleton<AffectionManager>
             || DateTime.TryParse(text, CultureInfo.CurrentCulture, styles, out utc);
     }
 
+    private static string KeyOf(Pet pet) => Keys.GetOrAdd(pet.initialName, static name => PET_AFFECTION + name);
+
     private static DateTime UtcNow => EngineRuntime.Require().WallClock.GetUtcNow().UtcDateTime;
 
     private void OnPetHitted(Pet pet)
@@ -108,7 +114,7 @@ public class AffectionManager : AbstractSingleton<AffectionManager>
 
     private void OnNewPetAdded(Pet pet)
     {
-        pet.affection = Preferences.GetFloat(PET_AFFECTION + pet.initialName, startAffectionVal);
+        pet.affection = Preferences.GetFloat(KeyOf(pet), startAffectionVal);
         pets.Add(pet);
     }
 
@@ -124,7 +130,7 @@ public class AffectionManager : AbstractSingleton<AffectionManager>
             return;
         }
         foreach (var pet in pets)
-            Preferences.SetFloat(PET_AFFECTION + pet.initialName, pet.affection);
+            Preferences.SetFloat(KeyOf(pet), pet.affection);
         Preferences.SetString(CM_LASTTIMESAVE, UtcNow.ToString("O", CultureInfo.InvariantCulture));
         saveInterval = 1f;
     }
