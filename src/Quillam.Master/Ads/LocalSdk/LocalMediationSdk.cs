@@ -14,6 +14,8 @@ public sealed class LocalMediationSdk
     private readonly Random _random;
     private readonly Func<double> _clock;
     private readonly List<Scheduled> _scheduled = new();
+    private readonly List<Scheduled> _due = new();
+    private bool _running;
     private readonly Dictionary<(MediationAdFormat, string), FullScreenUnit> _fullScreen = new();
     private readonly Dictionary<string, LocalBanner> _banners = new(StringComparer.Ordinal);
     private long _sequence;
@@ -238,14 +240,21 @@ public sealed class LocalMediationSdk
                 banner.NextRefresh = double.PositiveInfinity;
                 LoadBanner(banner);
             }
-        if (!AnyDue(now))
+        // Only what is due now; anything these actions schedule waits for a later tick, as does a tick one of them starts.
+        if (_running || !AnyDue(now))
             return;
-        // Only what is due now; anything these actions schedule waits for a later tick.
-        var due = DueBy(now);
-        foreach (var item in due)
-            _scheduled.Remove(item);
-        foreach (var item in due)
-            item.Action();
+        TakeDue(now);
+        _running = true;
+        try
+        {
+            foreach (var item in _due)
+                item.Action();
+        }
+        finally
+        {
+            _due.Clear();
+            _running = false;
+        }
     }
 
     /// <summary>The player closed the full-screen ad; refused while its close button is hidden.</summary>
@@ -475,9 +484,16 @@ public sealed class LocalMediationSdk
 
     private double Roll() => _random.NextDouble();
 
-    // Out of Tick, so the lambda's captured time is only allocated when something is due.
-    private List<Scheduled> DueBy(double now) =>
-        _scheduled.Where(s => s.Due <= now).OrderBy(s => s.Due).ThenBy(s => s.Sequence).ToList();
+    // Into a list kept for it, in due order, first scheduled first among equals.
+    private void TakeDue(double now)
+    {
+        foreach (var item in _scheduled)
+            if (item.Due <= now)
+                _due.Add(item);
+        _due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence));
+        foreach (var item in _due)
+            _scheduled.Remove(item);
+    }
 
     private bool Fills() => ScriptedOutcome is { } scripted ? scripted != LocalAdOutcome.NotReady : Roll() < _settings.FillRate;
 
