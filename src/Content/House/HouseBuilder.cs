@@ -99,6 +99,8 @@ public static class HouseBuilder
         PlayThings.Build(house, areas.Area("Kitchen"));
         HighSpots.Build(areas.Area("Living Room"));
         Activities.HouseActivities.Build(house);
+        MovingDecor.Build(house);
+        LevelDesignAids.Build(house);
 
         house.AddComponent<HouseNavMesh>().Areas = walkable;
         ReturnContent.BuildReplacers(house);

@@ -26,6 +26,9 @@ public static class PlayroomRides
     public const string SpotSuffix = " Spot";
 
     public static readonly Vector3 TeeterboardAt = new(-2.3f, 0f, -5.55f);
+    /// <summary>How high the seats sit on the level plank.</summary>
+    public const float SeatHeight = PivotHeight + 0.03f;
+    private const float PivotHeight = 0.28f;
     public static readonly Vector3 SkateStart = new(-3.0f, 0f, -4.25f);
     public const float SkateTrack = 1.9f;
     public static readonly Vector3 SlideTop = new(-3.45f, 1f, -3.9f);
@@ -56,7 +59,7 @@ public static class PlayroomRides
         HouseBuilder.Part(root, "Stand", new Vector3(0f, 0.13f, 0f), new Vector3(0.2f, 0.26f, 0.3f), Steel);
         HouseBuilder.Obstacle(room, TeeterboardName + " Footprint", TeeterboardAt + new Vector3(0f, 0.2f, 0f), new Vector3(1.4f, 0.4f, 0.3f));
         var pivot = root.CreateChild("Pivot");
-        pivot.Transform.LocalPosition = new Vector3(0f, 0.28f, 0f);
+        pivot.Transform.LocalPosition = new Vector3(0f, PivotHeight, 0f);
         var plank = HouseBuilder.Part(pivot, "Plank", Vector3.Zero, new Vector3(1.5f, 0.05f, 0.3f), Wood);
         plank.Layer = GameLayers.Interactable;
         plank.AddComponent<BoxCollider>();
@@ -90,7 +93,7 @@ public static class PlayroomRides
     private static TeeterboardPlace Seat(SceneObject pivot, string name, float x)
     {
         var seat = pivot.CreateChild(name);
-        seat.Transform.LocalPosition = new Vector3(x, 0.03f, 0f);
+        seat.Transform.LocalPosition = new Vector3(x, SeatHeight - PivotHeight, 0f);
         seat.Transform.LocalRotation = Rotations.Euler(0f, 180f, 0f);
         var point = seat.AddComponent<PointOfInterest>();
         point.allowRandomSelect = false;

@@ -18,6 +18,7 @@ public static class RoboCleanerContent
     private static readonly Color Shell = new(0.2f, 0.22f, 0.26f);
     private static readonly Color Lid = new(0.75f, 0.78f, 0.82f);
     private static readonly Color Bristles = new(0.9f, 0.7f, 0.2f);
+    private static readonly Color BumperLight = new(0.3f, 1f, 0.45f);
 
     internal static RoboCleaner Build(SceneObject room)
     {
@@ -47,6 +48,16 @@ public static class RoboCleanerContent
             var spin = brush.AddComponent<Rotate>();
             spin.speed = new Vector3(0f, side < 0f ? 360f : -360f, 0f);
             cleaner.brushes.Add(spin);
+        }
+        // The bumper's lights ride along in front without being the cleaner's children.
+        var lights = root.AddComponent<KeepRelativePosition>();
+        foreach (var side in new[] { -0.09f, 0.09f })
+        {
+            var light = HouseBuilder.Part(room, "Robot Cleaner Bumper Light", root.Transform.TransformPoint(new Vector3(side, 0.06f, 0.17f)),
+                new Vector3(0.025f, 0.025f, 0.025f), BumperLight);
+            light.GetComponent<MeshRenderer>()!.Shape = PrimitiveShape.Sphere;
+            light.GetComponent<MeshRenderer>()!.Lit = false;
+            lights.keepPositions.Add(light.Transform);
         }
         // Round the open floor south of the table, clear of the furniture.
         var route = room.CreateChild("Robot Cleaner Route");

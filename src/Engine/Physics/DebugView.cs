@@ -11,8 +11,6 @@ namespace PetHouse.Engine.Physics;
 /// </summary>
 public sealed class DebugView : IFrameSystem
 {
-    private const int CircleSegments = 16;
-
     public static readonly Color Solid = new(0.2f, 1f, 0.3f);
     public static readonly Color Trigger = new(1f, 0.85f, 0.1f);
     public static readonly Color Character = new(0.3f, 0.5f, 1f);
@@ -76,30 +74,18 @@ public sealed class DebugView : IFrameSystem
         var axis = Vector3.Transform(Vector3.UnitY, s.Rotation);
         var right = Vector3.Transform(Vector3.UnitX, s.Rotation);
         var forward = Vector3.Transform(Vector3.UnitZ, s.Rotation);
-        Circle(s.P0, right, forward, s.Radius, color, lines);
-        Circle(s.P1, right, forward, s.Radius, color, lines);
-        Circle(s.P0, right, axis, s.Radius, color, lines);
-        Circle(s.P1, right, axis, s.Radius, color, lines);
-        Circle(s.P0, forward, axis, s.Radius, color, lines);
-        Circle(s.P1, forward, axis, s.Radius, color, lines);
+        lines.AddCircle(s.P0, right, forward, s.Radius, color);
+        lines.AddCircle(s.P1, right, forward, s.Radius, color);
+        lines.AddCircle(s.P0, right, axis, s.Radius, color);
+        lines.AddCircle(s.P1, right, axis, s.Radius, color);
+        lines.AddCircle(s.P0, forward, axis, s.Radius, color);
+        lines.AddCircle(s.P1, forward, axis, s.Radius, color);
         if (s.Kind == ShapeKind.Capsule)
         {
             lines.Add(s.P0 + right * s.Radius, s.P1 + right * s.Radius, color);
             lines.Add(s.P0 - right * s.Radius, s.P1 - right * s.Radius, color);
             lines.Add(s.P0 + forward * s.Radius, s.P1 + forward * s.Radius, color);
             lines.Add(s.P0 - forward * s.Radius, s.P1 - forward * s.Radius, color);
-        }
-    }
-
-    private static void Circle(Vector3 centre, Vector3 u, Vector3 v, float radius, Color color, DebugLines lines)
-    {
-        var previous = centre + u * radius;
-        for (var i = 1; i <= CircleSegments; i++)
-        {
-            var angle = i * MathF.PI * 2f / CircleSegments;
-            var next = centre + (u * MathF.Cos(angle) + v * MathF.Sin(angle)) * radius;
-            lines.Add(previous, next, color);
-            previous = next;
         }
     }
 }

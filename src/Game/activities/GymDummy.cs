@@ -34,8 +34,8 @@ public class GymDummy : Interactable, IAnimationsTransaction
     public float swingStiffness = 40f;
     public float swingDamping = 3f;
 
-    /// <summary>A uniform draw in [0, 1]: at least a half is a right punch.</summary>
-    [NotCopied] public Func<float> random = () => RandomValues.RangeInclusive(0f, 1f);
+    /// <summary>A uniform draw in [0, 1], at least a half being a right punch; the game's own source when none is set.</summary>
+    [NotCopied] public Func<float>? random;
     [NotCopied] public int punchCounter;
     [NotCopied] public Tween? breakTween;
     [NotCopied] public PlayAnimationAbility? player;
@@ -81,7 +81,7 @@ public class GymDummy : Interactable, IAnimationsTransaction
         if (punchCounter < comboActivationPunchCount)
         {
             punchCounter++;
-            info = new PlayAnimationAbility.AnimationInfo { animation = random() >= 0.5f ? rightHandPunch : leftHandPunch };
+            info = new PlayAnimationAbility.AnimationInfo { animation = (random?.Invoke() ?? RandomValues.RangeInclusive(0f, 1f)) >= 0.5f ? rightHandPunch : leftHandPunch };
         }
         else
         {

@@ -30,7 +30,12 @@ public class PetsDebugOverlay : Behaviour, IScreenOverlay
             shown = !shown;
         if (!shown)
             return;
-        var lines = EngineRuntime.Require().Rendering.DebugLines;
+        DrawRoutes(EngineRuntime.Require().Rendering.DebugLines);
+    }
+
+    /// <summary>Each pet's route ahead, its recent trail and its last leg.</summary>
+    public static void DrawRoutes(DebugLines lines)
+    {
         foreach (var ai in PetAIs())
         {
             var c = ai.condition;

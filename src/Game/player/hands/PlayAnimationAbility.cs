@@ -26,7 +26,7 @@ public class PlayAnimationAbility : InteractAbility
         public HandsAnimationSettings? animation;
     }
 
-    [NotCopied] public List<PlayerAnimatorController.Callback> callbacks = new();
+    public List<PlayerAnimatorController.Callback> callbacks = new();
     public TakeItemAbility? takeItemAbility;
     public PlayerAnimatorController? animController;
     [NotCopied] public HandsAnimationSettings? idleAnimation;
