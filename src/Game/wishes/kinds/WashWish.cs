@@ -88,8 +88,10 @@ public class WashWish : Wish, IBathWish
         if (state != WishState.NotActive)
             return;
         var t = Transform;
+        // The pet is washed where it is: a target left from before it was carried (to the bath, say) would
+        // read as a segment still to walk or jump, and the jump outranks the wish.
         if (condition is not null)
-            condition.SetTargetPoints(t.Position, condition.targetPoint, nameof(WashWish));
+            condition.SetTargetPoints(t.Position, t.Position, nameof(WashWish));
         targetPosition = t.Position;
         var forward = t.Forward;
         forward.Y = 0f;
@@ -136,6 +138,15 @@ public class WashWish : Wish, IBathWish
     {
         if (item is Shampoo)
             soaped = true;
+    }
+
+    // Once asked, the pet waits wherever the player puts it down, in the bath or not: the hands end its
+    // route and idle time, and the walking behaviours (above the wishes) would draw it a new one.
+    protected override void Update()
+    {
+        base.Update();
+        if (wasActivated && state != WishState.Done && condition is not null && condition.idleTimer < RouteHoldSeconds)
+            condition.idleTimer = RouteHoldSeconds;
     }
 
     /// <summary>Taken in hand, the wish only stops listening: the player carries the pet to the bath.</summary>

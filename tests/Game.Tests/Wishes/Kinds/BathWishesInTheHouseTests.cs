@@ -18,9 +18,7 @@ public sealed class BathWishesInTheHouseTests : IDisposable
 {
     private readonly HouseScenario _house;
 
-    // A fixed seed: on some draws the washing wish comes while its pet walks a route, and the walk (above the
-    // wishes) takes it back to a point where the wish is no longer valid; these tests are about the bath.
-    public BathWishesInTheHouseTests(ITestOutputHelper output) => _house = new HouseScenario(output, petsWish: false, seed: 1);
+    public BathWishesInTheHouseTests(ITestOutputHelper output) => _house = new HouseScenario(output, petsWish: false);
 
     public void Dispose() => _house.Dispose();
 
@@ -35,28 +33,25 @@ public sealed class BathWishesInTheHouseTests : IDisposable
     [Fact]
     public void A_dirty_pet_is_carried_to_the_bath_shampooed_and_rinsed_and_its_card_pays()
     {
-        var pet = (Pet)AskFirstPet("wash");
-        WashWish? wish = null;
-        // The house is full of points; the pet stands where none is within reach, so its wish is valid there.
-        Assert.True(StepUntil(() => pet.GetComponent<WashWish>() is not null, 5f));
-        pet.Transform.Position = ClearSpot();
-        Assert.True(StepUntil(() => (wish = pet.GetComponent<WashWish>()) is { state: WishState.Active }, 30f), $"{wish?.state} at {pet.Transform.Position}");
+        var wish = AskedToWashWhereNoPointIsNear();
+        var pet = (Pet)wish.GetComponent<Pet>()!;
         Assert.True(pet.dirty!.dirty >= WashWish.FullDirt);
         Assert.Contains(SceneObject.FindObjectsOfType<DirtySpot>(), s => s.IsActive && Flat(s.Transform.Position, pet.Transform.Position) < 0.05f);
         var score = GameController.Instance!.Progression.Score;
         var bath = SceneObject.FindObjectOfType<Bath>()!;
         var petItem = pet.GetComponent<Item>()!;
 
-        // Picked up, the wish steps aside but stays open; put into the bath, the pet sits at its place.
-        _house.Hands.Take(petItem);
-        Assert.True(StepUntil(() => ReferenceEquals(_house.Hands.currentItem, petItem) && !_house.Hands.running, 5f));
-        Assert.Equal(WishState.Active, wish!.state);
+        // Picked up and carried across the house, the wish steps aside but stays open; put into the bath,
+        // the pet sits at its place and stays there.
+        Carry(petItem);
+        Assert.Equal(WishState.Active, wish.state);
         Interact(bath);
         Assert.Same(pet, bath.currentCharacter);
         Assert.Same(wish, bath.wish);
         Assert.Null(_house.Hands.currentItem);
-        _house.Step(5);
+        _house.Step((int)(1f / Frame));
         Assert.Same(wish, pet.GetComponent<PetAI>()!.currentBehaviour);
+        Assert.Same(pet, bath.currentCharacter);
 
         var shampoo = Named<Shampoo>(HouseItems.ShampooBottle);
         _house.Hands.Take(shampoo);
@@ -202,6 +197,55 @@ public sealed class BathWishesInTheHouseTests : IDisposable
         Assert.InRange(pet.Transform.Position.Y, -0.05f, 0.1f);
         if (withWish)
             Assert.Equal(1f, pet.dirty!.dirty);
+    }
+
+    [Fact]
+    public void An_asked_pet_put_down_on_the_floor_waits_there_for_the_bath()
+    {
+        var wish = AskedToWashWhereNoPointIsNear();
+        var pet = wish.GetComponent<Pet>()!;
+        var ai = pet.GetComponent<PetAI>()!;
+        var spot = pet.Transform.Position;
+        Carry(pet.GetComponent<Item>()!);
+        _house.StandBefore(spot, spot - new System.Numerics.Vector3(0f, 0f, 0.4f));
+        _house.Hands.Throw(0f, false);
+        Assert.True(StepUntil(() => ReferenceEquals(ai.currentBehaviour, wish), 5f));
+        var put = pet.Transform.Position;
+
+        // Past the pause a pet makes where it arrives, it would have walked on.
+        _house.Step((int)((PetMoveBehaviour.IdleAfterArrival + 2f) / Frame));
+        Assert.Same(wish, ai.currentBehaviour);
+        Assert.Equal(WishState.Active, wish.state);
+        Assert.InRange(Flat(pet.Transform.Position, put), 0f, 0.05f);
+    }
+
+    /// <summary>
+    /// The first pet, asked to wash while it walks (the walk ends where the wish finds it), and then, standing,
+    /// set down where no point is within reach, since the house has few such places; the wish is active there.
+    /// </summary>
+    private WashWish AskedToWashWhereNoPointIsNear()
+    {
+        var manager = WishesManager.Instance;
+        foreach (var entry in manager.CharactersList.Skip(1).ToArray())
+            entry.character.SceneObject.SetActive(false);
+        var pet = (Pet)manager.CharactersList[0].character;
+        var ai = pet.GetComponent<PetAI>()!;
+        Assert.True(StepUntil(() => ai.currentBehaviour is PetMoveBehaviour { running: true } && ai.condition.path.Count > 1, 30f));
+        var template = manager.Wishes.Single(w => w.wishId == "wash" && w.characterName == pet.characterName);
+        var wish = Assert.IsType<WashWish>(manager.ScheduleWish(template, pet, silent: false));
+        Assert.True(StepUntil(() => ai.condition.path.Count == 0, 5f), $"still walking, {ai.currentBehaviour?.GetType().Name}");
+        pet.Transform.Position = ClearSpot();
+        Assert.True(StepUntil(() => wish.state == WishState.Active, 5f), $"{wish.state} at {pet.Transform.Position}");
+        return wish;
+    }
+
+    // Held for the second a player takes to walk it over.
+    private void Carry(Item petItem)
+    {
+        _house.Hands.Take(petItem);
+        Assert.True(StepUntil(() => ReferenceEquals(_house.Hands.currentItem, petItem) && !_house.Hands.running, 5f));
+        _house.Step((int)(1f / Frame));
+        Assert.Same(petItem, _house.Hands.currentItem);
     }
 
     // The living-room floor farthest from every point.
