@@ -101,6 +101,7 @@ public static class HouseBuilder
         Activities.HouseActivities.Build(house);
         MovingDecor.Build(house);
         LevelDesignAids.Build(house);
+        ToysAndGadgets.Build(house, areas.Area("Living Room"));
 
         house.AddComponent<HouseNavMesh>().Areas = walkable;
         ReturnContent.BuildReplacers(house);
@@ -255,7 +256,7 @@ public static class HouseBuilder
     }
 
     /// <summary>A raised point and, when <paramref name="floor"/> is given, the floor marker it is reached from.</summary>
-    private static PointOfInterest Raised(SceneObject area, string name, Vector3 position, int level, Vector3? floor, float yaw)
+    internal static PointOfInterest Raised(SceneObject area, string name, Vector3 position, int level, Vector3? floor, float yaw)
     {
         var point = Point(area, name, position, yaw, level);
         if (floor is { } at)

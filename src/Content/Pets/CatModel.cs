@@ -11,6 +11,8 @@ public static class CatModel
     public const string Body = "Body";
     public const string Neck = "Neck";
     public const string Head = "Head";
+    /// <summary>Where a toy is held in the mouth.</summary>
+    public const string Mouth = "Mouth";
     public const string EarL = "EarL";
     public const string EarR = "EarR";
     public const string Tail = "Tail";
@@ -42,6 +44,7 @@ public static class CatModel
         Mesh(head, PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.17f, 0.15f, 0.16f), fur);
         Mesh(head, PrimitiveShape.Sphere, new Vector3(0f, -0.03f, 0.06f), new Vector3(0.09f, 0.06f, 0.07f), patch, part: "muzzle");
         Mesh(head, PrimitiveShape.Sphere, new Vector3(0f, -0.012f, 0.095f), new Vector3(0.022f, 0.016f, 0.016f), pink, part: "nose");
+        Bone(head, Mouth, new Vector3(0f, -0.045f, 0.09f));
         Mesh(head, PrimitiveShape.Sphere, new Vector3(-0.04f, 0.02f, 0.068f), new Vector3(0.03f, 0.034f, 0.02f), dark, part: "eyeL");
         Mesh(head, PrimitiveShape.Sphere, new Vector3(0.04f, 0.02f, 0.068f), new Vector3(0.03f, 0.034f, 0.02f), dark, part: "eyeR");
         foreach (var (ear, side) in new[] { (EarL, -1f), (EarR, 1f) })

@@ -11,6 +11,8 @@ public static class PenguinModel
 {
     public const string Body = "Body";
     public const string Head = "Head";
+    /// <summary>Where a toy is held in the beak.</summary>
+    public const string Mouth = "Mouth";
     public const string FlipperL = "FlipperL";
     public const string FlipperR = "FlipperR";
     public const string FootL = "FootL";
@@ -53,6 +55,7 @@ public static class PenguinModel
             Mesh(head, PrimitiveShape.Sphere, new Vector3(0.05f * side, 0.03f, eyeZ + 0.014f), new Vector3(0.026f, 0.03f, 0.015f), dark, part: side < 0 ? "pupilL" : "pupilR");
         }
         Mesh(head, PrimitiveShape.Sphere, new Vector3(0f, -0.02f, headSize * 0.5f + 0.02f), new Vector3(0.07f, 0.045f, 0.11f), orange, part: "nose");
+        Bone(head, Mouth, new Vector3(0f, -0.03f, headSize * 0.5f + 0.06f));
 
         foreach (var (flipper, side) in new[] { (FlipperL, -1f), (FlipperR, 1f) })
         {

@@ -63,6 +63,14 @@ public static class HandClips
     /// <summary>Both hands reach out, press down on something low and come back.</summary>
     public static HandsAnimationSettings Push() => Humanoid(PushClip(), HandsAnimationSettings.Hand.Both);
 
+    /// <summary>Points the spray ahead and squeezes it three times; the third squeeze is the one a spray target answers to.</summary>
+    public static HandsAnimationSettings Spray()
+    {
+        var settings = Humanoid(SprayClip(), HandsAnimationSettings.Hand.Right);
+        settings.addedAnimationEventKeys.Add("Spray3");
+        return settings;
+    }
+
     public static HandsAnimationSettings Scoop() => Humanoid(ScoopClip(), HandsAnimationSettings.Hand.Both);
 
     /// <summary>Both fists come up before the face, into the guard.</summary>
@@ -310,6 +318,19 @@ public static class HandClips
         clip.Turn(ShoulderR, (0f, 5f, -10f, 0f), (0.3f, 18f, -6f, 0f), (1.2f, 18f, -6f, 0f), (1.5f, 5f, -10f, 0f));
         clip.Turn(ElbowR, (0f, 8f, 0f, 0f), (0.3f, 20f, 0f, 0f), (1.2f, 20f, 0f, 0f), (1.5f, 8f, 0f, 0f));
         clip.AddEvent(1.5f, Receiver, "Done");
+        return clip;
+    }
+
+    public static AnimationClip SprayClip()
+    {
+        var clip = new AnimationClip("HandsSpray", 3f);
+        clip.Turn(ShoulderR, (0f, 5f, -10f, 0f), (0.4f, 30f, -4f, 0f), (2.6f, 30f, -4f, 0f), (3f, 5f, -10f, 0f));
+        clip.Turn(FingersR, (0f, 0f, 0f, 0f), (0.6f, 0f, 0f, 0f), (0.7f, 40f, 0f, 0f), (0.9f, 0f, 0f, 0f), (1.3f, 40f, 0f, 0f),
+            (1.5f, 0f, 0f, 0f), (1.9f, 40f, 0f, 0f), (2.1f, 0f, 0f, 0f));
+        clip.AddEvent(0.7f, Receiver, "Spray1");
+        clip.AddEvent(1.3f, Receiver, "Spray2");
+        clip.AddEvent(1.9f, Receiver, "Spray3");
+        clip.AddEvent(3f, Receiver, "Done");
         return clip;
     }
 

@@ -17,6 +17,10 @@ public static class TutorialIds
     public const string BathTap = "BathTap";
     public const string UnfreezeArea = "UnfreezeArea";
     public const string LaserPointer = "LaserPointer";
+    public const string Toy = "Toy";
+    public const string TvSet = "TVSet";
+    public const string TvDisk = "TVDisk";
+    public const string WaterSpray = "WaterSpray";
 
     public const string Take = "take";
     public const string Tap = "tap";

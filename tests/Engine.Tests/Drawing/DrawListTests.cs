@@ -118,6 +118,18 @@ public sealed class DrawListTests : IDisposable
         Assert.Equal(0.25f, draws[1].TextureOffset.Y);
     }
 
+    [Fact]
+    public void A_sprite_shown_on_a_surface_is_drawn_as_its_picture_and_nothing_once_it_is_taken_off()
+    {
+        using var frame = new Texture("Frame", 2, 2);
+        var screen = Part(PrimitiveShape.Box, new Vector3(0f, 0f, 3f), Vector3.One);
+        var sprite = screen.SceneObject.AddComponent<PetHouse.Engine.UI.SpriteRenderer>();
+        sprite.Sprite = new PetHouse.Engine.UI.Sprite("Frame", frame);
+        Assert.Same(frame, Build()[0].Texture);
+        sprite.Sprite = null;
+        Assert.Null(Build()[0].Texture);
+    }
+
     [Theory]
     [InlineData(8.5f, 0f, 100f, true)] // far away, still inside the 8.9 m half-width
     [InlineData(9.5f, 0f, 100f, false)] // just past the right edge
