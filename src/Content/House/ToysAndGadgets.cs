@@ -24,7 +24,7 @@ public static class ToysAndGadgets
     public const string WaterSprayName = "Water Spray";
 
     public static readonly Vector3 TvPosition = new(-3.3f, 0f, -2.72f);
-    public static readonly Vector3 TennisMachinePosition = new(3.55f, 0f, -1.0f);
+    public static readonly Vector3 TennisMachinePosition = new(3.55f, 0f, -1.5f);
 
     private static readonly Color Cabinet = new(0.32f, 0.22f, 0.16f);
     private static readonly Color Casing = new(0.12f, 0.12f, 0.14f);
@@ -132,7 +132,7 @@ public static class ToysAndGadgets
         machine.interactableName = TennisMachineName;
         machine.ballPlace = muzzle.Transform;
 
-        foreach (var (name, at) in new[] { ("Tennis Ball", new Vector3(3.1f, 0f, -0.55f)), ("Tennis Ball 2", new Vector3(3.2f, 0f, -0.45f)) })
+        foreach (var (name, at) in new[] { ("Tennis Ball", new Vector3(3.05f, 0f, -1.0f)), ("Tennis Ball 2", new Vector3(3.15f, 0f, -0.9f)) })
         {
             var ball = Loose<TennisBall>(root, name, PrimitiveShape.Sphere, at, new Vector3(0.07f), Felt, 0.06f, sphere: true);
             Grip(ball, Vector3.Zero, Vector3.Zero);
