@@ -14,6 +14,7 @@ public static class GameContent
     public const int GameSceneIndex = 1;
     public const int PetGallerySceneIndex = 2;
     public const int UiGallerySceneIndex = 3;
+    public const int DeveloperSceneIndex = 4;
 
     /// <summary>Assemblies whose load-time hooks run at start-up.</summary>
     public static IReadOnlyList<Assembly> HookAssemblies { get; } = new[]
@@ -56,6 +57,7 @@ public static class GameContent
             GameScene.Definition,
             PetGalleryScene.Definition,
             UiGalleryScene.Definition,
+            Developer.DeveloperScene.Definition,
         });
         LocalAdTemplate.Register(runtime.Templates);
         Audio.GameSounds.Register(runtime);

@@ -7,12 +7,12 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
     bool? Multisampling = null)
 {
     public const string Usage = """
-        Usage: PetHouse [--frames N] [--screenshot PATH] [--data-dir DIR] [--gallery] [--scene ui-gallery] [--multisampling on|off]
+        Usage: PetHouse [--frames N] [--screenshot PATH] [--data-dir DIR] [--gallery] [--scene ui-gallery|developer] [--multisampling on|off]
           --frames N         quit after N frames
           --screenshot PATH  save the last frame as a PNG (with --frames: frame N; otherwise the frame before closing)
           --data-dir DIR     keep the save in DIR instead of the user's data folder
           --gallery          open the pet gallery instead of the game
-          --scene NAME       start in another scene: ui-gallery (the interface gallery)
+          --scene NAME       start in another scene: ui-gallery (the interface gallery) or developer (the test harnesses)
           --multisampling X  on or off: smooth the edges of the 3D view (default: on, off on a software renderer)
         """;
 
@@ -65,9 +65,9 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
                     break;
                 case "--scene":
                     scene = Value();
-                    if (scene != "ui-gallery")
+                    if (scene is not ("ui-gallery" or "developer"))
                     {
-                        error = $"--scene must be ui-gallery, got '{scene}'.";
+                        error = $"--scene must be ui-gallery or developer, got '{scene}'.";
                         return null;
                     }
                     break;

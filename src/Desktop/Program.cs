@@ -58,6 +58,7 @@ public static class Program
         GameContent.Install(runtime, terms);
         using var audio = AudioSystem.Install(runtime, RaylibAudioOutput.TryOpen());
         var firstScene = options.Scene == "ui-gallery" ? GameContent.UiGallerySceneIndex
+            : options.Scene == "developer" ? GameContent.DeveloperSceneIndex
             : options.Gallery ? GameContent.PetGallerySceneIndex
             : GameContent.BootSceneIndex;
         runtime.SceneManager.SceneLoaded += scene => Log.Info($"Scene '{scene.Name}' loaded.");

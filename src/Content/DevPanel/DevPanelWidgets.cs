@@ -227,17 +227,20 @@ public static class DevPanelWidgets
         return widget;
     }
 
-    private static GroupWidget Group(RectTransform parent)
+    private static GroupWidget Group(RectTransform parent) => GroupFrame<GroupWidget>(parent, "Group Widget", RowHeight).Widget;
+
+    // A group: a header that expands it when clicked, over the body its nested widgets go in.
+    private static (T Widget, Image Header) GroupFrame<T>(RectTransform parent, string name, float height) where T : GroupWidget, new()
     {
-        var root = UIFactory.CreateRect("Group Widget", parent, new Vector2(0f, RowHeight));
+        var root = UIFactory.CreateRect(name, parent, new Vector2(0f, height));
         var column = root.SceneObject.AddComponent<VerticalLayoutGroup>();
         column.ChildControlWidth = true;
         column.ChildForceExpandHeight = false;
         column.Spacing = 4f;
         root.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        var widget = root.SceneObject.AddComponent<GroupWidget>();
+        var widget = root.SceneObject.AddComponent<T>();
 
-        var header = UIFactory.CreateImage("Header", root, new PetHouse.Engine.Rendering.Color(0.3f, 0.28f, 0.32f, 0.8f), new Vector2(0f, RowHeight), UIFactory.PanelSprite);
+        var header = UIFactory.CreateImage("Header", root, new PetHouse.Engine.Rendering.Color(0.3f, 0.28f, 0.32f, 0.8f), new Vector2(0f, height), UIFactory.PanelSprite);
         header.Type = ImageType.Sliced;
         var toggle = header.SceneObject.AddComponent<Toggle>();
         toggle.TargetGraphic = header;
@@ -263,7 +266,7 @@ public static class DevPanelWidgets
         body.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         widget.groupObject = body.SceneObject;
         widget.container = body;
-        return widget;
+        return (widget, header);
     }
 
     // A test's row: the bold name and latest message on the left, the state badge and the run button on the right.
@@ -279,53 +282,16 @@ public static class DevPanelWidgets
     // A group row whose header carries the whole's name, badge and button; its tests' rows nest under it.
     private static T Tests<T>(RectTransform parent, string name) where T : TestsCollectionWidget, new()
     {
-        var root = UIFactory.CreateRect(name, parent, new Vector2(0f, TestRowHeight));
-        var column = root.SceneObject.AddComponent<VerticalLayoutGroup>();
-        column.ChildControlWidth = true;
-        column.ChildForceExpandHeight = false;
-        column.Spacing = 4f;
-        root.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        var widget = root.SceneObject.AddComponent<T>();
-
-        var header = UIFactory.CreateImage("Header", root, new PetHouse.Engine.Rendering.Color(0.3f, 0.28f, 0.32f, 0.8f), new Vector2(0f, TestRowHeight), UIFactory.PanelSprite);
-        header.Type = ImageType.Sliced;
-        var element = header.SceneObject.AddComponent<LayoutElement>();
-        element.MinHeight = element.PreferredHeight = TestRowHeight;
-        var expand = UIFactory.CreateImage("Expand", header, ControlColor, new Vector2(40f, 40f), UIFactory.PanelSprite);
-        expand.Type = ImageType.Sliced;
-        expand.RectTransform.AnchorMin = expand.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
-        expand.RectTransform.AnchoredPosition = new Vector2(28f, 0f);
-        var toggle = expand.SceneObject.AddComponent<Toggle>();
-        toggle.TargetGraphic = expand;
-        // The arrow shows while the group is expanded.
-        var mark = UIFactory.CreateImage("Expanded Mark", expand, PetHouse.Engine.Rendering.Color.White, new Vector2(20f, 20f), ArrowSprite.Value);
-        mark.RaycastTarget = false;
-        toggle.Graphic = mark;
-        toggle.OnValueChanged.AddPersistentListener(widget.SetActive);
-        widget.expandControl = toggle;
-        var label = Outlined(UIFactory.CreateLabel("Label", header, "", FontSize, PetHouse.Engine.Rendering.Color.White));
-        label.Alignment = TextAnchor.MiddleLeft;
+        var (widget, header) = GroupFrame<T>(parent, name, TestRowHeight);
+        var label = widget.label!;
         label.RichText = true;
         label.HorizontalOverflow = HorizontalWrapMode.Wrap;
         label.BestFit = true;
         label.MinSize = 14f;
         label.MaxSize = FontSize;
-        label.RectTransform.AnchorMin = Vector2.Zero;
         label.RectTransform.AnchorMax = new Vector2(TestLabelShare, 1f);
-        label.RectTransform.OffsetMin = new Vector2(56f, 0f);
         label.RectTransform.OffsetMax = Vector2.Zero;
-        widget.label = label;
         widget.view = StateView(header.RectTransform);
-
-        var body = UIFactory.CreateRect("Group", root, new Vector2(0f, 0f));
-        var bodyColumn = body.SceneObject.AddComponent<VerticalLayoutGroup>();
-        bodyColumn.ChildControlWidth = true;
-        bodyColumn.ChildForceExpandHeight = false;
-        bodyColumn.Spacing = 8f;
-        bodyColumn.Padding = new RectOffset(24f, 0f, 0f, 0f);
-        body.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        widget.groupObject = body.SceneObject;
-        widget.container = body;
         return widget;
     }
 

@@ -24,11 +24,18 @@ public abstract class TestsCollectionWidget : GroupWidget
     /// <summary>The state of the whole; none when the widget was given no tests.</summary>
     protected abstract TestResult? State { get; }
 
+    /// <summary>Whether the whole runs as soon as the widget is made.</summary>
+    protected abstract bool AutoStart { get; set; }
+
     protected abstract void RunTests();
 
     protected abstract void StopTests();
 
-    protected static T? Add<T>(DevMenu devMenu, string label, GroupWidget? group, bool useDefaultColors) where T : TestsCollectionWidget
+    /// <summary>Makes the whole over the tests, redrawn on its every change and labelled with its messages.</summary>
+    protected abstract void Attach(DevMenu devMenu, RunnableTest[] tests);
+
+    protected static T? Create<T>(DevMenu devMenu, string label, GroupWidget? group, bool autoStart, bool useDefaultColors,
+        RunnableTest[]? tests) where T : TestsCollectionWidget
     {
         var widget = devMenu.AddWidget<T>(label);
         if (widget is null)
@@ -38,18 +45,25 @@ public abstract class TestsCollectionWidget : GroupWidget
         widget.defaultLabel = label;
         group?.AddNestedWidget(widget);
         widget.view.button?.OnClick.AddListener(widget.OnButtonClick);
-        return widget;
-    }
-
-    /// <summary>Nests a row for each test; only the whole starts on its own.</summary>
-    protected void AddTestWidgets(DevMenu devMenu, IEnumerable<RunnableTest> tests, bool useDefaultColors)
-    {
+        if (tests is not { Length: > 0 })
+        {
+            widget.Redraw();
+            return widget;
+        }
+        widget.Attach(devMenu, tests);
+        // Each test gets its own row; only the whole starts on its own.
         foreach (var test in tests)
         {
             test.AutoStart = false;
             if (RunnableTestWidget.Create(devMenu, test, null, null, useDefaultColors) is { } row)
-                AddNestedWidget(row);
+                widget.AddNestedWidget(row);
         }
+        widget.AutoStart = autoStart;
+        widget.WriteLabel(null);
+        if (widget.AutoStart)
+            widget.RunTests();
+        widget.Redraw();
+        return widget;
     }
 
     protected void WriteLabel(string? message) => Label = TestStateView.LabelText(defaultLabel, message);

@@ -9,30 +9,24 @@ public sealed class TestsGroupWidget : TestsCollectionWidget
 
     protected override TestResult? State => testsGroup?.TestResult;
 
+    protected override bool AutoStart
+    {
+        get => testsGroup!.AutoStart;
+        set => testsGroup!.AutoStart = value;
+    }
+
     public static TestsGroupWidget? Create(DevMenu devMenu, string label, GroupWidget? group, bool autoStart, params RunnableTest[]? tests) =>
-        Create(devMenu, label, group, autoStart, false, tests);
+        Create<TestsGroupWidget>(devMenu, label, group, autoStart, false, tests);
 
     public static TestsGroupWidget? Create(DevMenu devMenu, string label, GroupWidget? group, bool autoStart, bool useDefaultColors,
-        params RunnableTest[]? tests)
+        params RunnableTest[]? tests) =>
+        Create<TestsGroupWidget>(devMenu, label, group, autoStart, useDefaultColors, tests);
+
+    protected override void Attach(DevMenu devMenu, RunnableTest[] tests)
     {
-        var widget = Add<TestsGroupWidget>(devMenu, label, group, useDefaultColors);
-        if (widget is null)
-            return null;
-        if (tests is not { Length: > 0 })
-        {
-            widget.Redraw();
-            return widget;
-        }
-        var testsGroup = widget.testsGroup = new TestsGroup(devMenu, tests);
-        widget.AddTestWidgets(devMenu, tests, useDefaultColors);
-        testsGroup.AutoStart = autoStart;
-        testsGroup.OnStateChanged += widget.Redraw;
-        testsGroup.PrintMessage += widget.WriteLabel;
-        widget.WriteLabel(null);
-        if (testsGroup.AutoStart)
-            testsGroup.RunAll();
-        widget.Redraw();
-        return widget;
+        testsGroup = new TestsGroup(devMenu, tests);
+        testsGroup.OnStateChanged += Redraw;
+        testsGroup.PrintMessage += WriteLabel;
     }
 
     protected override void RunTests() => testsGroup!.RunAll();

@@ -9,32 +9,26 @@ public sealed class TestsQueueWidget : TestsCollectionWidget
 
     protected override TestResult? State => testsQueue?.TestResult;
 
+    protected override bool AutoStart
+    {
+        get => testsQueue!.AutoStart;
+        set => testsQueue!.AutoStart = value;
+    }
+
     public static TestsQueueWidget? Create(DevMenu devMenu, string label, GroupWidget? group, bool autoStart, params RunnableTest[]? tests) =>
-        Create(devMenu, label, group, autoStart, false, tests);
+        Create<TestsQueueWidget>(devMenu, label, group, autoStart, false, tests);
 
     public static TestsQueueWidget? Create(DevMenu devMenu, string label, GroupWidget? group, bool autoStart, bool useDefaultColors,
-        params RunnableTest[]? tests)
+        params RunnableTest[]? tests) =>
+        Create<TestsQueueWidget>(devMenu, label, group, autoStart, useDefaultColors, tests);
+
+    protected override void Attach(DevMenu devMenu, RunnableTest[] tests)
     {
-        var widget = Add<TestsQueueWidget>(devMenu, label, group, useDefaultColors);
-        if (widget is null)
-            return null;
-        if (tests is not { Length: > 0 })
-        {
-            widget.Redraw();
-            return widget;
-        }
-        var testsQueue = widget.testsQueue = new TestsQueue(devMenu, tests);
+        testsQueue = new TestsQueue(devMenu, tests);
+        testsQueue.OnStateChanged += Redraw;
+        testsQueue.PrintMessage += WriteLabel;
         for (var i = 0; i < tests.Length; i++)
             tests[i].Name = string.Format("{0}. {1}", i, tests[i].Name);
-        widget.AddTestWidgets(devMenu, tests, useDefaultColors);
-        testsQueue.AutoStart = autoStart;
-        testsQueue.OnStateChanged += widget.Redraw;
-        testsQueue.PrintMessage += widget.WriteLabel;
-        widget.WriteLabel(null);
-        if (testsQueue.AutoStart)
-            testsQueue.Run();
-        widget.Redraw();
-        return widget;
     }
 
     protected override void RunTests() => testsQueue!.Run();
