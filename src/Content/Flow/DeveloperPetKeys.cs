@@ -2,12 +2,14 @@ using Ostle.Wardrobe;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.InputSystem;
 using Vask.Pets;
+using Vask.Player;
 
 namespace PetHouse.Content.Flow;
 
 /// <summary>
-/// Developer keys for the looks of the pet nearest the player: dirty or clean it, freeze or thaw
-/// it, and put on its next hat or collar (after the last one, none), opening a locked one first.
+/// Developer keys for the pet nearest the player: dirty or clean it, freeze or thaw it, put on its
+/// next hat or collar (after the last one, none), opening a locked one first; seat it on the
+/// teeterboard or drop it into the pool. One more sends the free pet nearest the tablet to it.
 /// </summary>
 public sealed class DeveloperPetKeys : Behaviour
 {
@@ -15,6 +17,9 @@ public sealed class DeveloperPetKeys : Behaviour
     public Key frostKey = Key.F7;
     public Key hatKey = Key.F8;
     public Key collarKey = Key.F9;
+    public Key seatKey = Key.F10;
+    public Key poolKey = Key.F11;
+    public Key tabletKey = Key.F12;
     public Transform? player;
 
     [NotCopied] private HashSet<FrostPetScript>? _frozenSet;
@@ -41,6 +46,29 @@ public sealed class DeveloperPetKeys : Behaviour
             Cycle(hatPet, WardrobeItemType.Hat);
         if (Input.GetKeyDown(collarKey) && Nearest() is { } collarPet)
             Cycle(collarPet, WardrobeItemType.Collar);
+        if (Input.GetKeyDown(seatKey) && Nearest() is { } seatPet)
+            Seat(seatPet);
+        if (Input.GetKeyDown(poolKey) && Nearest() is { } poolPet)
+            IntoThePool(poolPet);
+        if (Input.GetKeyDown(tabletKey))
+            SceneObject.FindObjectOfType<PetTab>()?.SetNearestPet();
+    }
+
+    private static void Seat(Pet pet)
+    {
+        var board = SceneObject.FindObjectOfType<Teeterboard>();
+        var hands = SceneObject.FindObjectOfType<TakeItemAbility>();
+        if (board is not null && hands is not null && pet.GetComponent<Item>() is { } item && board.CanApply(item))
+            board.Apply(item, hands);
+    }
+
+    // Set down in the middle of the water, the pet is lent the swim as one that fell in.
+    private static void IntoThePool(Pet pet)
+    {
+        if (SceneObject.FindObjectOfType<WaterPlane>() is not { } water || pet.GetComponent<Item>() is { holder: not null })
+            return;
+        pet.Transform.SetParent(null);
+        pet.Transform.Position = water.Transform.Position with { Y = 0f };
     }
 
     /// <summary>

@@ -209,6 +209,7 @@ public static class HouseBuilder
         Floor(points, "Bedroom Window", new Vector3(-0.4f, 0f, 7.0f), 0f);
         Floor(points, "Foot Of The Bed", new Vector3(-2.6f, 0f, 5.0f), 180f, PetAnimations.All.Sleep);
         Floor(points, "Bedroom Corner", new Vector3(-3.3f, 0f, 3.9f), -90f);
+        IdleTablet.Build(room, points, new Vector3(-1.8f, 0f, 4.3f), 0f);
     }
 
     private static void BathroomRoom(SceneObject room, POIAreasBuilder areas)
