@@ -12,7 +12,7 @@ public static class GymDummyContent
     public const string DummyName = "Gym Dummy";
 
     /// <summary>Where the bag hangs, under the end of its bracket.</summary>
-    public static readonly Vector3 HangAt = new(-0.5f, 1.9f, -4.1f);
+    public static readonly Vector3 HangAt = new(-0.5f, 2.3f, -4.1f);
 
     private static readonly Color Steel = new(0.35f, 0.36f, 0.4f);
     private static readonly Color Leather = new(0.7f, 0.15f, 0.12f);
@@ -22,18 +22,19 @@ public static class GymDummyContent
     {
         var root = room.CreateChild(DummyName);
         // The bracket: a plate on the east wall and an arm out over the bag.
-        HouseBuilder.Part(root, "Wall Plate", new Vector3(-0.04f, 1.85f, HangAt.Z), new Vector3(0.04f, 0.3f, 0.16f), Steel);
+        HouseBuilder.Part(root, "Wall Plate", new Vector3(-0.04f, HangAt.Y - 0.05f, HangAt.Z), new Vector3(0.04f, 0.3f, 0.16f), Steel);
         HouseBuilder.Part(root, "Arm", new Vector3((HangAt.X - 0.04f) / 2f, HangAt.Y + 0.03f, HangAt.Z), new Vector3(-HangAt.X, 0.05f, 0.05f), Steel);
-        HouseBuilder.Obstacle(room, DummyName + " Footprint", HangAt with { Y = 0.6f }, new Vector3(0.4f, 1.2f, 0.4f));
+        HouseBuilder.Obstacle(room, DummyName + " Footprint", HangAt with { Y = 0.75f }, new Vector3(0.4f, 1.5f, 0.4f));
 
         var pivot = root.CreateChild("Swing");
         pivot.Transform.LocalPosition = HangAt;
         HouseBuilder.Part(pivot, "Chain", new Vector3(0f, -0.15f, 0f), new Vector3(0.02f, 0.3f, 0.02f), Steel);
-        var bag = HouseBuilder.Part(pivot, "Bag", new Vector3(0f, -0.72f, 0f), new Vector3(0.34f, 0.85f, 0.34f), Leather);
+        // Its middle at the player's eye height, so it is punched looking straight ahead.
+        var bag = HouseBuilder.Part(pivot, "Bag", new Vector3(0f, -0.8f, 0f), new Vector3(0.34f, 1f, 0.34f), Leather);
         bag.GetComponent<MeshRenderer>()!.Shape = PrimitiveShape.Cylinder;
         bag.Layer = GameLayers.Interactable;
         bag.AddComponent<BoxCollider>();
-        foreach (var y in new[] { -0.38f, -1.06f })
+        foreach (var y in new[] { -0.36f, -1.24f })
         {
             var band = HouseBuilder.Part(pivot, "Band", new Vector3(0f, y, 0f), new Vector3(0.35f, 0.05f, 0.35f), Band);
             band.GetComponent<MeshRenderer>()!.Shape = PrimitiveShape.Cylinder;
