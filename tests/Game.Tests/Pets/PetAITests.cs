@@ -46,6 +46,13 @@ public sealed class PetAITests : IDisposable
         }
     }
 
+    private sealed class Plain : PetBehaviour
+    {
+        public bool Valid;
+
+        public override bool IsValid(PetBehaviourCondition condition) => Valid;
+    }
+
     private PetAI _ai = null!;
     private SceneObject _holder = null!;
 
@@ -89,6 +96,29 @@ public sealed class PetAITests : IDisposable
         _log.Clear();
         _ai.Select(1 / 60f);
         Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void A_pet_taking_up_a_behaviour_for_the_first_time_makes_no_garbage()
+    {
+        Make();
+        var wander = _holder.AddComponent<Plain>();
+        wander.Valid = true;
+        var rest = _holder.AddComponent<Plain>();
+        rest._priority = 5;
+        _ai.AddBehavior(wander);
+        _ai.AddBehavior(rest);
+        _ai.Select(1 / 60f);
+        _test.Step();
+        Assert.Same(wander, _ai.currentBehaviour);
+
+        rest.Valid = true;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _ai.Select(1 / 60f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(rest, _ai.currentBehaviour);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

@@ -35,6 +35,8 @@ public class PetBehaviour : BehaviourState
         pet = ai.pet?.characterController;
         controller = ai.pet?.animatorController;
         skeletonType = ai.GetComponent<Pet>()?.SkeletonType ?? SkeletonType.Default;
+        // Made here, so a pet taking the behaviour up for the first time allocates nothing either.
+        _job ??= new RepeatingJob(JobStep);
     }
 
     public virtual bool IsValid(PetBehaviourCondition condition) => false;
