@@ -12,7 +12,7 @@ namespace PetHouse.Game.Bench;
 
 /// <summary>
 /// Headless frames of the full game scene with 0 to 200 pets wandering the house: time and bytes
-/// allocated per frame, what each pet adds over the empty house, then what the performance sampling adds,
+/// allocated per frame, how many frames allocate at all, what each pet adds over the empty house, then what the performance sampling adds,
 /// then the ticket balance and the HUD, then the deliveries, the idle interstitial timer, the worn-item query, a penguin run and the free-run route.
 /// Run: dotnet run -c Release --project bench/Game.Bench (or bench/run for every figure); with the argument
 /// "free-run" only the free-run route and the laser chase are measured.
@@ -43,10 +43,12 @@ public static class Program
             WarmUp(runtime);
             var ms = new double[Figures.Runs];
             var bytes = new double[Figures.Runs];
+            var allocating = new double[Figures.Runs];
             for (var run = 0; run < Figures.Runs; run++)
-                (ms[run], bytes[run]) = Measure(runtime);
+                (ms[run], bytes[run], allocating[run]) = Measure(runtime);
             Figures.Print($"headless frame, {pets} pets", "ms", ms);
             Figures.Print($"allocated per frame, {pets} pets", "bytes", bytes);
+            Figures.Print($"frames that allocate, {pets} pets", $"of {FramesPerRun}", allocating);
             if (pets == 0)
                 emptyMedian = ms.Order().ElementAt(ms.Length / 2);
             else
@@ -111,14 +113,23 @@ public static class Program
         GC.WaitForPendingFinalizers();
     }
 
-    private static (double Ms, double Bytes) Measure(EngineRuntime runtime)
+    // The house's own events allocate in the frame they happen in; a frame of nothing but the pets' and the house's steady work allocates nothing.
+    private static (double Ms, double Bytes, double AllocatingFrames) Measure(EngineRuntime runtime)
     {
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        var allocated = 0L;
+        var allocating = 0;
+        var watch = new Stopwatch();
         for (var i = 0; i < FramesPerRun; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            watch.Start();
             runtime.Step(1 / 60f);
-        watch.Stop();
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        return (watch.Elapsed.TotalMilliseconds / FramesPerRun, (double)allocated / FramesPerRun);
+            watch.Stop();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += bytes;
+            if (bytes != 0)
+                allocating++;
+        }
+        return (watch.Elapsed.TotalMilliseconds / FramesPerRun, (double)allocated / FramesPerRun, allocating);
     }
 }
