@@ -38,6 +38,9 @@ public sealed class AudioClip
 
     internal float[] Data => _data;
 
+    /// <summary>Every sample, interleaved by channel, read in place.</summary>
+    public ReadOnlySpan<float> SampleData => _data;
+
     /// <summary>A silent clip to fill with <see cref="SetData"/>.</summary>
     public static AudioClip Create(string name, int samples, int channels, int frequency) =>
         new(name, samples, channels, frequency, null);
@@ -108,6 +111,15 @@ public sealed class AudioClip
     public bool SetData(float[] data, int offsetSamples)
     {
         ArgumentNullException.ThrowIfNull(data);
+        return SetData((ReadOnlySpan<float>)data, offsetSamples);
+    }
+
+    /// <summary>
+    /// <see cref="SetData(float[], int)"/> from any samples, such as another clip's
+    /// <see cref="SampleData"/>, so one clip fills another without a buffer between them.
+    /// </summary>
+    public bool SetData(ReadOnlySpan<float> data, int offsetSamples)
+    {
         if (offsetSamples < 0 || offsetSamples > Samples)
             return false;
         var start = offsetSamples * Channels;

@@ -36,6 +36,23 @@ public class AudioTests
         Assert.Throws<ArgumentOutOfRangeException>(() => AudioClip.Create("bad", 10, 3, 8000));
     }
 
+    [Fact]
+    public void One_clip_fills_another_from_its_samples_in_place_clamped_and_without_garbage()
+    {
+        var source = AudioClip.Create("source", 4, 1, 8000);
+        Assert.True(source.SetData(new[] { 0.5f, -0.5f, 0.25f, 0.75f }, 0));
+        var target = AudioClip.Create("target", 6, 1, 8000);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(target.SetData(source.SampleData, 1));
+        Assert.True(target.SetData(stackalloc[] { 3f, float.NaN }, 4));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(new[] { 0f, 0.5f, -0.5f, 0.25f, 1f, 0f }, target.SampleData.ToArray());
+        Assert.False(target.SetData(source.SampleData, 7));
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(16, 1)]
     [InlineData(8, 2)]

@@ -116,6 +116,28 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_placeholder_is_filled_from_the_loaded_sound_without_a_copy_of_its_samples_between()
+    {
+        using var test = Runtime();
+        const int samples = 100_000;
+        var sound = EngineClip.Create("button", samples, 1, 22050);
+        sound.SetData(Enumerable.Range(0, samples).Select(i => i % 100 / 100f).ToArray(), 0);
+        test.Runtime.Assets.Register("Audio/button", sound);
+        new SceneObject("Library").AddComponent<AudioLibrary>().library = new List<AudioLibrary.AudioClip>
+        {
+            new() { name = "button", asset = new AudioAssetReference("Audio/button"), frequency = 22050, channels = 1, samples = samples },
+        };
+        var placeholder = AudioLibrary.Instance.GetClip(AudioClipID.button)!;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        test.Step();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(placeholder.SampleData.SequenceEqual(sound.SampleData));
+        Assert.True(allocated < samples * sizeof(float), $"{allocated} B");
+    }
+
+    [Fact]
     public void A_missing_asset_is_reported_and_the_entry_stays_silent()
     {
         using var test = Runtime();

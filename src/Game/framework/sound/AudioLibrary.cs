@@ -70,8 +70,6 @@ public class AudioLibrary : AbstractSingleton<AudioLibrary>
             Log.Error("Clip not loaded: " + name);
             return;
         }
-        var data = new float[loaded.Channels * loaded.Samples];
-        loaded.GetData(data, 0);
-        placeholder.SetData(data, 0);
+        placeholder.SetData(loaded.SampleData, 0);
     }
 }
