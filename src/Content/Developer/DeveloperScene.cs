@@ -138,7 +138,10 @@ public static class DeveloperScene
         var layer = graph.AddLayer("Base");
         layer.AddState("Idle", CatClips.Idle()).AddTransition("Walk", 0.15f).When("Speed", AnimatorConditionMode.Greater, 0.05f);
         layer.AddState("Walk", CatClips.Walk()).AddTransition("Idle", 0.15f).When("Speed", AnimatorConditionMode.Less, 0.05f);
-        var jump = layer.AddState("Jump", CatClips.Jump()).AddTransition("Idle", 0.15f);
+        var jumpClip = CatClips.Jump();
+        // The house pets' jump tells their behaviour where it lands; the test pet has no one to tell.
+        jumpClip.Events.Clear();
+        var jump = layer.AddState("Jump", jumpClip).AddTransition("Idle", 0.15f);
         jump.HasExitTime = true;
         layer.AddAnyStateTransition("Jump", 0.1f).When("JumpUp", AnimatorConditionMode.If);
         layer.DefaultState = "Idle";

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ostle.CurrencySystem;
+using PetHouse.Engine.Animation;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.InputSystem;
@@ -94,6 +95,40 @@ public sealed class HarnessTests
         pet.moveSpeed = moveSpeed;
         pet.SetAxis("Vertical", stick);
         Assert.Equal(expected, pet.EffectiveMoveSpeed, 4);
+    }
+
+    [Fact]
+    public void The_test_pet_tells_its_animator_the_stick_only_when_it_moves_and_jumps_by_trigger()
+    {
+        using var test = new TestRuntime();
+        var graph = new AnimatorGraph { Name = "Test Pet" };
+        graph.AddParameter("Speed", AnimatorParameterType.Float);
+        graph.AddParameter("Turn", AnimatorParameterType.Float);
+        graph.AddParameter("JumpUp", AnimatorParameterType.Trigger);
+        graph.AddLayer("Base").AddState("Idle");
+        graph.Layers[0].DefaultState = "Idle";
+        var body = new SceneObject("Pet");
+        var animator = body.AddComponent<Animator>();
+        animator.Graph = graph;
+        var pet = body.AddComponent<PetControllerTest>();
+        pet.anim = animator;
+
+        pet.SetAxis("Vertical", 0.5f);
+        pet.SetAxis("Horizontal", -0.25f);
+        test.Step();
+        Assert.Equal((0.5f, -0.25f), (animator.GetFloat("Speed"), animator.GetFloat("Turn")));
+        // Unchanged sticks are not written again.
+        animator.SetFloat("Speed", 9f);
+        animator.SetFloat("Turn", 9f);
+        test.Step();
+        Assert.Equal((9f, 9f), (animator.GetFloat("Speed"), animator.GetFloat("Turn")));
+        pet.SetAxis("Vertical", 0.4f);
+        test.Step();
+        Assert.Equal((0.4f, 9f), (animator.GetFloat("Speed"), animator.GetFloat("Turn")));
+
+        Assert.False(animator.GetBool("JumpUp"));
+        pet.Jump();
+        Assert.True(animator.GetBool("JumpUp"));
     }
 
     [Fact]
