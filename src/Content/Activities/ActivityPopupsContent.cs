@@ -6,7 +6,7 @@ using PetHouse.Engine.UI;
 
 namespace PetHouse.Content.Activities;
 
-/// <summary>The activities' popups: the boombox's unlock for an ad or a ticket, and the model ship's locked travel.</summary>
+/// <summary>The activities' popups: the boombox's and the guitar's unlocks for an ad or a ticket, and the model ship's locked travel.</summary>
 public static class ActivityPopupsContent
 {
     private static readonly Color Ink = new(0.16f, 0.18f, 0.24f);
@@ -18,6 +18,8 @@ public static class ActivityPopupsContent
     {
         BuildUnlock<RewardActivityMenu>(views, HouseActivities.BoomboxActivityName, "Activities/boombox_title", "Activities/boombox_text",
             ActivityIcons.Music.Sprite, HouseActivities.BoomboxPopupKey, HouseActivities.BoomboxPlacement);
+        BuildUnlock<GuitarMenu>(views, GuitarCorner.Name, "Activities/guitar_title", "Activities/guitar_text",
+            ActivityIcons.Music.Sprite, GuitarCorner.PopupKey, GuitarCorner.Placement);
         BuildTravel(views);
     }
 

@@ -54,6 +54,7 @@ public static class HouseActivities
         var box = Boombox(room);
         DanceMat(room, box);
         Ship(room);
+        GuitarCorner.Build(room);
     }
 
     private static BoomBox Boombox(SceneObject room)

@@ -50,6 +50,15 @@ public static class HandClips
     /// <summary>Both hands up and pumping in turn to the beat, for as long as the music plays.</summary>
     public static HandsAnimationSettings Dance() => Humanoid(DanceClip(), HandsAnimationSettings.Hand.Both);
 
+    /// <summary>Both hands reach down for the guitar and bring it up to the chest.</summary>
+    public static HandsAnimationSettings GuitarTake() => Humanoid(GuitarTakeClip(), HandsAnimationSettings.Hand.Both);
+
+    /// <summary>The left hand on the neck, the right strumming, for as long as the song plays.</summary>
+    public static HandsAnimationSettings GuitarPlay() => Humanoid(GuitarPlayClip(), HandsAnimationSettings.Hand.Both);
+
+    /// <summary>Both hands lower the guitar back down.</summary>
+    public static HandsAnimationSettings GuitarReturn() => Humanoid(GuitarReturnClip(), HandsAnimationSettings.Hand.Both);
+
     /// <summary>Holds the right hand raised, as for a tool shown to the pets.</summary>
     public static HandsAnimationSettings HoldUp() => Humanoid(HoldUpClip(), HandsAnimationSettings.Hand.Right);
 
@@ -292,6 +301,42 @@ public static class HandClips
         clip.Turn(ElbowR, (0f, -40f, 0f, 0f), (0.25f, -65f, 0f, 0f), (0.75f, -25f, 0f, 0f), (1f, -40f, 0f, 0f));
         clip.Turn(ShoulderL, (0f, 50f, -20f, 0f), (0.25f, 40f, -15f, 0f), (0.75f, 80f, -28f, 0f), (1f, 50f, -20f, 0f));
         clip.Turn(ElbowL, (0f, -40f, 0f, 0f), (0.25f, -25f, 0f, 0f), (0.75f, -65f, 0f, 0f), (1f, -40f, 0f, 0f));
+        return clip;
+    }
+
+    private const float StrumPitch = 35f;
+
+    public static AnimationClip GuitarTakeClip()
+    {
+        var clip = new AnimationClip("HandsGuitarTake", 1f);
+        foreach (var (shoulder, elbow, side) in new[] { (ShoulderR, ElbowR, 1f), (ShoulderL, ElbowL, -1f) })
+        {
+            clip.Turn(shoulder, (0f, 5f, -10f * side, 0f), (0.4f, 20f, 0f, 0f), (1f, StrumPitch, 15f * side, 0f));
+            clip.Turn(elbow, (0f, 8f, 0f, 0f), (0.4f, 0f, 0f, 0f), (1f, -45f, 0f, 0f));
+        }
+        clip.AddEvent(1f, Receiver, "Done");
+        return clip;
+    }
+
+    public static AnimationClip GuitarPlayClip()
+    {
+        var clip = new AnimationClip("HandsGuitarPlay", 0.5f, loop: true);
+        clip.Turn(ShoulderR, (0f, StrumPitch, 15f, 0f), (0.25f, StrumPitch - 12f, 15f, 0f), (0.5f, StrumPitch, 15f, 0f));
+        clip.Turn(ElbowR, (0f, -45f, 0f, 0f), (0.25f, -30f, 0f, 0f), (0.5f, -45f, 0f, 0f));
+        clip.Turn(ShoulderL, (0f, StrumPitch, -15f, 0f));
+        clip.Turn(ElbowL, (0f, -45f, 0f, 0f));
+        return clip;
+    }
+
+    public static AnimationClip GuitarReturnClip()
+    {
+        var clip = new AnimationClip("HandsGuitarReturn", 1f);
+        foreach (var (shoulder, elbow, side) in new[] { (ShoulderR, ElbowR, 1f), (ShoulderL, ElbowL, -1f) })
+        {
+            clip.Turn(shoulder, (0f, StrumPitch, 15f * side, 0f), (0.6f, 20f, 0f, 0f), (1f, 5f, -10f * side, 0f));
+            clip.Turn(elbow, (0f, -45f, 0f, 0f), (0.6f, 0f, 0f, 0f), (1f, 8f, 0f, 0f));
+        }
+        clip.AddEvent(1f, Receiver, "Done");
         return clip;
     }
 
