@@ -3,7 +3,7 @@ namespace PetHouse.Engine.Animation;
 /// <summary>
 /// A named timeline of rect properties for a <see cref="UiAnimator"/>: scale (x, y), alpha, position
 /// offset (x, y) and colour channels (r, g, b, a in X, Y, Z of <see cref="Color"/> and <see cref="ColorAlpha"/>),
-/// events at times (an event at <see cref="Duration"/> is the end event), and where to go after a one-shot ends.
+/// members of other objects, events at times (an event at <see cref="Duration"/> is the end event), and where to go after a one-shot ends.
 /// </summary>
 public sealed class UiAnimationState
 {
@@ -26,6 +26,9 @@ public sealed class UiAnimationState
     public Vector3Curve? Color { get; set; }
 
     public FloatCurve? ColorAlpha { get; set; }
+
+    /// <summary>Members of other objects driven along with this element (a blend factor, another element's scale).</summary>
+    public List<UiMemberTrack> Members { get; set; } = new();
 
     /// <summary>Kept in time order; delivered by method name to the animator's object, like clip events.</summary>
     public List<AnimationEvent> Events { get; set; } = new();

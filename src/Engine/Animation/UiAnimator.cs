@@ -130,6 +130,8 @@ public sealed class UiAnimator : Behaviour, IAnimated
             var rgb = state.Color?.Evaluate(t) ?? Vector3.One;
             color = new Rendering.Color(rgb.X, rgb.Y, rgb.Z, state.ColorAlpha?.Evaluate(t) ?? 1f);
         }
+        foreach (var track in state.Members)
+            track.Apply(t);
         var pose = new UiPose(scale, state.Alpha?.Evaluate(t), position, color);
         _targets ??= new List<IUiAnimationTarget>();
         SceneObject.GetComponents(_targets);

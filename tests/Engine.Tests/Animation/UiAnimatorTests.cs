@@ -59,6 +59,37 @@ public sealed class UiAnimatorTests
         Assert.False(animator.Play("Missing"));
     }
 
+    [Fact]
+    public void Member_tracks_drive_a_float_of_another_component_and_another_transform_scale_with_the_state()
+    {
+        using var rt = new TestRuntime();
+        var (animator, window) = MakeWindow();
+        var blend = new SceneObject("Truck").AddComponent<Blend>();
+        var card = new SceneObject("Card");
+        var close = animator.AddState("Close", 1f);
+        close.Members.Add(new UiMemberTrack { Target = blend, Member = nameof(Blend.lerp), Float = new FloatCurve { Interpolation = CurveInterpolation.Linear }.Add(0f, 0f).Add(1f, 1f) });
+        close.Members.Add(new UiMemberTrack { Target = card.Transform, Member = nameof(Transform.LocalScale), Vector = new Vector3Curve { Interpolation = CurveInterpolation.Linear }.Add(0f, Vector3.Zero).Add(1f, Vector3.One) });
+        close.Members.Add(new UiMemberTrack { Target = blend, Member = "missing", Float = new FloatCurve().Add(0f, 1f) });
+        close.AddEvent(0.5f, "Note", "Half");
+
+        animator.Play("Close");
+        Assert.Equal((0f, Vector3.Zero), (blend.lerp, card.Transform.LocalScale));
+        rt.Step(1, 0.25f);
+        Assert.Equal(0.25f, blend.lerp, 4);
+        Assert.Equal(0.25f, card.Transform.LocalScale.X, 4);
+        rt.Step(1, 0.25f);
+        Assert.Equal(new[] { "Half" }, window.Calls);
+        rt.Step(4, 0.25f);
+        Assert.Equal((1f, Vector3.One), (blend.lerp, card.Transform.LocalScale));
+        // The unknown member is reported once, not every frame.
+        Assert.Single(rt.LogSink.Entries, e => e.Message.Contains("'missing'"));
+    }
+
+    private sealed class Blend : Component
+    {
+        public float lerp = -1f;
+    }
+
     private sealed class Window : Component, IUiAnimationTarget
     {
         public UiPose Last;
@@ -69,5 +100,7 @@ public sealed class UiAnimatorTests
         private void OnOpenPanelProcessComplete() => Calls.Add("opened");
 
         private void Hided() => Calls.Add("hid");
+
+        private void Note(string text) => Calls.Add(text);
     }
 }
