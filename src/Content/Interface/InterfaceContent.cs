@@ -39,7 +39,8 @@ public static class InterfaceContent
         SideMenusContent.Build(canvas, views);
         DoorMenusContent.Build(views);
         // The pass follows the score from the start, window or not: the rooms open with it.
-        TrovellaContent.Build(views, passRows);
+        var pass = TrovellaContent.Build(views, passRows);
+        LevelUpContent.Build(views, pass);
         // The shop has no sections yet; the wallets still find it.
         var shop = UIFactory.CreateRect(nameof(IapShop), views);
         shop.SceneObject.AddComponent<IapShop>();
@@ -47,7 +48,8 @@ public static class InterfaceContent
         InterstitialPopupContent.Build(views);
         Activities.RunnerCabinet.BuildPopup(views);
         DailyRewardsContent.Build(views);
-        PetsMenuContent.Build(canvas, views);
+        var petsMenu = PetsMenuContent.Build(canvas, views);
+        petsMenu.setPetNameMenu = DeliveryContent.Build(canvas, views, pass).setPetNameMenu;
         Activities.ActivityPopupsContent.Build(views);
         NoAdsContent.BuildWindow(views);
         holder.SetActive(true);

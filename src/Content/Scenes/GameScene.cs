@@ -37,6 +37,7 @@ public static class GameScene
         var controller = ProgressionContent.Build(flow.MenuState, Math.Max(1, tables.Trovella.LevelScore.Count - 1));
         var canvas = Interface.InterfaceContent.Build(flow, tables.Trovella.Points.Count);
         ProgressionContent.ConnectPass(controller, canvas.GetComponentInChildren<Trovella>(includeInactive: true)!);
+        Interface.LevelUpContent.ConnectRing(canvas.GetComponentInChildren<LevelUpMenu>(includeInactive: true)!, controller.progressionUI!);
         AbTestsContent.Build();
         // Found under the interface, not asked of the menu manager, which must not be woken while the scene is built.
         Interface.NoAdsContent.Build(canvas, canvas.GetComponentInChildren<NoAdsAdRewardMenu>(includeInactive: true)!);

@@ -1,11 +1,37 @@
 using PetHouse.Engine.Core;
+using PetHouse.Engine.UI;
 using Vask.Core;
 
-/// <summary>One delivery's card in the delivery window; a tap opens the window on its delivery.</summary>
+/// <summary>
+/// One delivery's card in the card list: the time left, refreshed once a second of real time, or the
+/// get-now text once it is up; a tap opens the delivery window on its delivery.
+/// </summary>
 public class DeliveryCard : Behaviour
 {
+    public string getNowKey = "loc_key_get_now";
+    public Label? lblTime;
+    /// <summary>The truck on the card; the level-up popup hides it while its own truck flies here.</summary>
+    public Image? truckImage;
     [NotCopied] public Delivery? delivery;
+    public float updateInterval;
     public Trovella? trovella;
+    [NotCopied] public bool delivered;
+
+    public void SetUp(Delivery bound)
+    {
+        delivery = bound;
+        delivered = false;
+        if (lblTime is not null)
+            lblTime.Text = Utils.GetTimeStr(bound.timeLeftSeconds);
+        updateInterval = 1f;
+    }
+
+    public void Delivered()
+    {
+        if (lblTime is not null)
+            lblTime.Text = Utils.TermTranslator(getNowKey);
+        delivered = true;
+    }
 
     public void ShowInfo()
     {
@@ -16,5 +42,24 @@ public class DeliveryCard : Behaviour
             return;
         window.SetDelivery(delivery, delivery.reward);
         ui.Show(window, keepInHistory: true);
+    }
+
+    protected override void Update()
+    {
+        if (delivery is null)
+            return;
+        if (updateInterval > 0f)
+        {
+            updateInterval -= Time.UnscaledDeltaTime;
+            return;
+        }
+        if (delivery.timeLeftSeconds >= 0f)
+        {
+            if (lblTime is not null)
+                lblTime.Text = Utils.GetTimeStr(delivery.timeLeftSeconds);
+        }
+        else
+            Delivered();
+        updateInterval = 1f;
     }
 }

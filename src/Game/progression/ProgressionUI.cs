@@ -36,6 +36,9 @@ public class ProgressionUI : Behaviour
     /// <summary>While set (score icons are flying) the ring keeps still; the score label still follows.</summary>
     public bool pause;
 
+    /// <summary>Set by the pass while a pet's level-up popup is due: its animation shows the new level, not the full circle.</summary>
+    public bool holdLevelText;
+
     public int prevScore;
     public List<LevelProgressLineMark> createdLines = new();
     public List<LevelProgressLineMark> activeLines = new();
@@ -174,7 +177,8 @@ public class ProgressionUI : Behaviour
         SetColorLines(0);
         UpdateProgressVisual();
         // Nothing else tells the label of a level-up that opens no popup.
-        UpdateLevelText();
+        if (!holdLevelText)
+            UpdateLevelText();
         onTargetReached.Invoke(prevLevel);
     }
 

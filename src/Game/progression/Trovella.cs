@@ -351,6 +351,9 @@ public class Trovella : Menu
             if (i < unprocessedDeliveries.Count && !unprocessedDeliveries[i].paused)
                 AddDelivery(unprocessedDeliveries[i]);
 
+        if (progressionUI is not null)
+            progressionUI.holdLevelText = nextPet is { state: MarkState.NotReached or MarkState.Reached } due && _progression.Score >= due.score;
+
         if (_progression.Score > score)
         {
             score = _progression.Score;

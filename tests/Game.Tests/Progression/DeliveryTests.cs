@@ -83,7 +83,7 @@ public sealed class DeliveryTests : IDisposable
         Assert.Empty(_announced);
         _test.Step();
         Assert.Equal(new[] { _pet.id }, _announced);
-        Assert.Same(delivery, _window.delivery);
+        Assert.Same(delivery, _window.currentDelivery);
         Assert.Same(_window, UIManager.Instance.CurrentView);
     }
 
@@ -155,7 +155,7 @@ public sealed class DeliveryTests : IDisposable
         Assert.Equal(Start.AddSeconds(1800), later.deliveryTime);
         _test.Step();
         Assert.Equal(new[] { _pet.id }, _announced);
-        Assert.Same(soon, _window.delivery);
+        Assert.Same(soon, _window.currentDelivery);
     }
 
     [Fact]
@@ -168,7 +168,7 @@ public sealed class DeliveryTests : IDisposable
         Pass(3f);
 
         Assert.Equal(new[] { _pet.id, _other.id }, _announced);
-        Assert.Same(second, _window.delivery);
+        Assert.Same(second, _window.currentDelivery);
     }
 
     [Fact]
@@ -177,20 +177,20 @@ public sealed class DeliveryTests : IDisposable
         _state.currentState = "Menu";
         var delivery = Manager.Create(_pet, 0f, silent: false);
         _test.Step(3);
-        Assert.Null(_window.delivery);
+        Assert.Null(_window.currentDelivery);
 
         _state.currentState = "Game";
         _test.Step();
-        Assert.Same(delivery, _window.delivery);
-        _window.delivery = null;
+        Assert.Same(delivery, _window.currentDelivery);
+        _window.currentDelivery = null;
         UIManager.Instance.GoBack();
         _test.Step();
-        Assert.Same(delivery, _window.delivery);
+        Assert.Same(delivery, _window.currentDelivery);
 
         Manager.Remove(delivery);
-        _window.delivery = null;
+        _window.currentDelivery = null;
         _test.Step();
-        Assert.Null(_window.delivery);
+        Assert.Null(_window.currentDelivery);
         Assert.Equal(0, _store.GetInt("ActiveDeliveriesNum"));
     }
 

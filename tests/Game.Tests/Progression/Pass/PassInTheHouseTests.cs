@@ -26,7 +26,7 @@ public sealed class PassInTheHouseTests
     private static void Earn(int score) => GameController.Instance!.AddScore(score);
 
     [Fact]
-    public void Wish_score_opens_the_playroom_pays_the_gift_rests_at_the_first_pet_and_a_reopened_house_shows_the_same_track()
+    public void Wish_score_opens_the_playroom_pays_the_gift_waits_at_the_first_pets_popup_and_a_reopened_house_shows_the_same_track()
     {
         var store = new MemoryPreferenceStore();
         using (var house = new HouseScenario(_output, petsWish: false, preferences: store))
@@ -69,14 +69,14 @@ public sealed class PassInTheHouseTests
             Earn(100);
             Earn(200);
             Assert.True(house.StepUntil(() => pet.state == MarkState.Reached, BarFrames));
-            // The ring already shows the pet's level: the pass opens itself for the pet's popup.
-            Assert.True(house.StepUntil(() => track.levelUpRequested, 120));
+            // The ring already shows the pet's level: the pass opens itself under the pet's popup, which waits to be closed.
+            Assert.True(house.StepUntil(() => UIManager.Instance.CurrentView is LevelUpMenu, 120));
             Assert.True(track.IsPanelActive);
             house.Step(600);
             Assert.InRange(track.showScore, pet.score - 1f, pet.score);
             Assert.Equal(MarkState.NotReached, track.marks[3].state);
             Assert.Equal(375, GameController.Instance!.Progression.Score);
-            Assert.Equal(MarkState.Reached, (MarkState)store.GetInt("MarkState2", 0));
+            Assert.Equal(MarkState.CanBeClaimed, (MarkState)store.GetInt("MarkState2", 0));
         }
 
         using var again = new HouseScenario(_output, petsWish: false, preferences: store);
