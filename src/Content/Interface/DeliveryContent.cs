@@ -141,12 +141,12 @@ public static class DeliveryContent
         panel.SceneObject.SetActive(false);
     }
 
-    // A column under the pets button, drawn over the menus so it shows over the pass as in play.
+    // A column on the left under the wish panel, drawn over the menus so it shows over the pass as in play.
     private static DeliveryCard BuildCardList(Canvas canvas, RectTransform views, Trovella pass)
     {
         var list = UIFactory.CreateRect(CardListName, canvas, new Vector2(170f, CardListHeight));
-        list.AnchorMin = list.AnchorMax = list.Pivot = Vector2.One;
-        list.AnchoredPosition = new Vector2(-24f, -200f);
+        list.AnchorMin = list.AnchorMax = list.Pivot = new Vector2(0f, 1f);
+        list.AnchoredPosition = new Vector2(24f, -190f);
         list.Transform.SetSiblingIndex(views.Transform.GetSiblingIndex() + 1);
         var mask = list.SceneObject.AddComponent<RectMask>();
         mask.Softness = new Vector2(0f, 12f);
@@ -181,8 +181,8 @@ public static class DeliveryContent
     {
         var arrow = UIFactory.CreateImage(name, canvas, Ink, new Vector2(22f, 14f), SpritePainter.ArrowDown("delivery-arrow", 24));
         arrow.RaycastTarget = false;
-        arrow.RectTransform.AnchorMin = arrow.RectTransform.AnchorMax = Vector2.One;
-        arrow.RectTransform.AnchoredPosition = list.AnchoredPosition + new Vector2(-85f, edge > 0.5f ? 10f : -CardListHeight - 10f);
+        arrow.RectTransform.AnchorMin = arrow.RectTransform.AnchorMax = new Vector2(0f, 1f);
+        arrow.RectTransform.AnchoredPosition = list.AnchoredPosition + new Vector2(85f, edge > 0.5f ? 10f : -CardListHeight - 10f);
         arrow.RectTransform.LocalZRotation = angle;
         arrow.SceneObject.SetActive(false);
         return arrow.SceneObject;
