@@ -28,7 +28,7 @@ public static class DeliveryContent
     private static readonly Color Heart = new(0.95f, 0.3f, 0.45f);
 
     /// <summary>The window and the naming popup under <paramref name="views"/>, the card list on top of them.</summary>
-    public static DeliveryMenu Build(Canvas canvas, RectTransform views, Trovella pass)
+    public static DeliveryMenu Build(Canvas canvas, RectTransform views, Trovella? pass)
     {
         var assets = EngineRuntime.Require().Assets;
         foreach (var id in Pets.PetTemplates.Ids)
@@ -142,7 +142,7 @@ public static class DeliveryContent
     }
 
     // A column on the left under the wish panel, drawn over the menus so it shows over the pass as in play.
-    private static DeliveryCard BuildCardList(Canvas canvas, RectTransform views, Trovella pass)
+    private static DeliveryCard BuildCardList(Canvas canvas, RectTransform views, Trovella? pass)
     {
         var list = UIFactory.CreateRect(CardListName, canvas, new Vector2(170f, CardListHeight));
         list.AnchorMin = list.AnchorMax = list.Pivot = new Vector2(0f, 1f);
@@ -188,7 +188,7 @@ public static class DeliveryContent
         return arrow.SceneObject;
     }
 
-    private static DeliveryCard Card(RectTransform content, Trovella pass)
+    private static DeliveryCard Card(RectTransform content, Trovella? pass)
     {
         var back = UIFactory.CreateImage("Delivery Card", content, Color.White, new Vector2(160f, 56f), UIFactory.PanelSprite);
         back.Type = ImageType.Sliced;

@@ -50,10 +50,11 @@ public static class LevelUpContent
         take.OnClick.AddPersistentListener(menu.Close);
 
         // The truck waits at the portrait and flies to the new card; it is flat until the closing opens it.
-        var start = UIFactory.CreateRect("Truck Start", window, new Vector2(10f));
+        // Both beside the window, so its scale moves neither.
+        var start = UIFactory.CreateRect("Truck Start", root, new Vector2(10f));
         start.AnchoredPosition = new Vector2(70f, -80f);
         var truck = UIFactory.CreateRect("Truck", root, new Vector2(60f, 40f));
-        truck.Transform.Position = start.Transform.Position;
+        truck.AnchoredPosition = start.AnchoredPosition;
         truck.Transform.LocalScale = new Vector3(1f, 0f, 0f);
         var picture = UIFactory.CreateImage("Picture", truck, Truck, new Vector2(60f, 40f), UIFactory.PanelSprite);
         picture.RaycastTarget = false;
@@ -111,12 +112,12 @@ public static class LevelUpContent
         close.Members.Add(new UiMemberTrack
         {
             Target = lerp, Member = nameof(LerpRT.lerp),
-            Float = new FloatCurve().Add(0f, 0f).Add(0.2f, 0f).Add(1f, 1f).Add(CloseSeconds, 1f),
+            Float = new FloatCurve { Interpolation = CurveInterpolation.Linear }.Add(0f, 0f).Add(0.2f, 0f).Add(1f, 1f).Add(CloseSeconds, 1f),
         });
         close.Members.Add(new UiMemberTrack
         {
             Target = cardScale.Transform, Member = nameof(Transform.LocalScale),
-            Vector = new Vector3Curve().Add(0f, Vector3.Zero).Add(0.6f, Vector3.Zero).Add(1.05f, new Vector3(1.1f)).Add(CloseSeconds, Vector3.One),
+            Vector = new Vector3Curve { Interpolation = CurveInterpolation.Linear }.Add(0f, Vector3.Zero).Add(0.6f, Vector3.Zero).Add(1.05f, new Vector3(1.1f)).Add(CloseSeconds, Vector3.One),
         });
         close.AddEvent(CloseSeconds, nameof(LevelUpMenu.Closed));
         return animator;

@@ -35,7 +35,6 @@ public static class PetNamingContent
         field.RectTransform.AnchoredPosition = new Vector2(0f, 60f);
         field.Interactable = false;
         field.RichText = false;
-        field.CharacterLimit = SetPetNameMenu.NameLength;
         menu.petName = field;
 
         menu.caution = UIFactory.CreateLabel("Caution", window, "", 20f, Warning, new Vector2(500f, 30f));

@@ -5,8 +5,8 @@ namespace PetHouse.Engine.UI;
 
 /// <summary>
 /// Clips the children's drawing and pointer hits to this rect, shrunk by the padding. Clipping is a
-/// screen scissor, so a rotated mask clips to its screen-aligned bounds. <see cref="Softness"/> is kept
-/// for the game to read; edges are hard.
+/// screen scissor, so a rotated mask clips to its screen-aligned bounds. A <see cref="Softness"/> fades
+/// the children's shapes (not their text) towards the edges over that many canvas units on each axis.
 /// </summary>
 public sealed class RectMask : Behaviour
 {

@@ -16,6 +16,7 @@ public sealed class UIRenderContext
     private bool _world;
     private int _screenWidth;
     private int _screenHeight;
+    private readonly List<(Rect Clip, Vector2 Softness)> _softEdges = new();
 
     internal UIRenderContext(IScreenDrawer drawer) => Drawer = drawer;
 
@@ -78,7 +79,29 @@ public sealed class UIRenderContext
     {
         if (_count == _vertices.Length)
             Array.Resize(ref _vertices, _vertices.Length * 2);
-        _vertices[_count++] = new ScreenVertex(LocalToScreen(local), uv, color);
+        var screen = LocalToScreen(local);
+        if (_softEdges.Count > 0)
+            color = color.WithAlpha(color.A * EdgeFade(screen));
+        _vertices[_count++] = new ScreenVertex(screen, uv, color);
+    }
+
+    /// <summary>Fades what is drawn towards the edges of a clip rect (window pixels), over the softness in pixels on each axis.</summary>
+    internal void PushSoftEdge(Rect clip, Vector2 softness) => _softEdges.Add((clip, softness));
+
+    internal void PopSoftEdge() => _softEdges.RemoveAt(_softEdges.Count - 1);
+
+    /// <summary>1 inside every soft clip by at least its softness, falling to 0 at an edge.</summary>
+    public float EdgeFade(Vector2 screen)
+    {
+        var fade = 1f;
+        foreach (var (clip, softness) in _softEdges)
+        {
+            if (softness.X > 0f)
+                fade *= System.Math.Clamp(System.Math.Min(screen.X - clip.XMin, clip.XMax - screen.X) / softness.X, 0f, 1f);
+            if (softness.Y > 0f)
+                fade *= System.Math.Clamp(System.Math.Min(screen.Y - clip.YMin, clip.YMax - screen.Y) / softness.Y, 0f, 1f);
+        }
+        return fade;
     }
 
     /// <summary>Two triangles over a local rect with a UV rect (texture space, origin top-left).</summary>

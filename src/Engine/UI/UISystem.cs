@@ -264,6 +264,7 @@ public sealed class UISystem : IFrameSystem, IScreenOverlay
             if (obj.GetComponent<Graphic>() is { IsActiveAndEnabled: true } graphic)
                 graphic.Draw(context);
             var clipped = false;
+            var soft = false;
             var empty = false;
             if (obj.GetComponent<RectMask>() is { IsActiveAndEnabled: true } mask)
             {
@@ -273,6 +274,14 @@ public sealed class UISystem : IFrameSystem, IScreenOverlay
                 {
                     context.Drawer.PushClip(clip.Position, clip.Size);
                     clipped = true;
+                    soft = mask.Softness.X > 0f || mask.Softness.Y > 0f;
+                    if (soft)
+                    {
+                        // Softness is in canvas units; the fade works in window pixels.
+                        var local = mask.ClipRect;
+                        var scale = new Vector2(local.Width > 0f ? clip.Width / local.Width : 1f, local.Height > 0f ? clip.Height / local.Height : 1f);
+                        context.PushSoftEdge(clip, mask.Softness * scale);
+                    }
                 }
             }
             if (!empty)
@@ -281,6 +290,8 @@ public sealed class UISystem : IFrameSystem, IScreenOverlay
                 for (var i = 0; i < children.Count; i++)
                     DrawNode(context, root, children[i]);
             }
+            if (soft)
+                context.PopSoftEdge();
             if (clipped)
                 context.Drawer.PopClip();
         }

@@ -316,6 +316,8 @@ public class DeliveryMenu : Menu
             return;
         if (delivery.timeLeftSeconds <= reduceTime)
             SetReduceLabels(Utils.TermTranslator(getNowKey));
+        // Animating before the refresh, so a delivery this makes arrive shows its time and the flourish before it turns to claim.
+        animating = true;
         updateInterval = 0f;
         Refresh();
         StartRoutine(AccelerationAnimation());

@@ -46,8 +46,9 @@ public class DeliveryScroll : Behaviour
         if (content is null)
             return;
         var count = 0;
-        foreach (var child in content.Transform.Children)
-            if (child.SceneObject.ActiveSelf)
+        var children = content.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].SceneObject.ActiveSelf)
                 count++;
         if (update)
         {

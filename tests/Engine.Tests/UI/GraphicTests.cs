@@ -161,6 +161,37 @@ public class GraphicTests
     }
 
     [Fact]
+    public void A_soft_mask_fades_its_childrens_shapes_towards_its_edges_and_a_hard_one_does_not()
+    {
+        using var scene = new UiTestScene();
+        var mask = scene.Place("mask", new Vector2(100, 100), new Vector2(200, 100));
+        var rect = mask.SceneObject.AddComponent<RectMask>();
+        rect.Softness = new Vector2(0, 20);
+        // A strip whose corners sit 10 units inside the mask's top and at its bottom edge.
+        scene.Place("child", Vector2.Zero, new Vector2(50, 90), mask.Transform).SceneObject.AddComponent<Image>();
+        var after = scene.Place("after", new Vector2(300, 300), new Vector2(10, 10)).SceneObject.AddComponent<Image>();
+
+        var drawer = new RecordingDrawer(UiTestScene.Width, UiTestScene.Height);
+        scene.UI.Draw(drawer);
+        var alphas = drawer.Triangles[0].Vertices.Select(v => v.Color.A).Distinct().OrderBy(a => a).ToArray();
+        Assert.Equal(new[] { 0f, 0.5f }, alphas, new ToleranceComparer(0.01f));
+        Assert.All(drawer.Triangles[1].Vertices, v => Assert.Equal(1f, v.Color.A));
+
+        rect.Softness = Vector2.Zero;
+        drawer.Triangles.Clear();
+        scene.UI.Draw(drawer);
+        Assert.All(drawer.Triangles[0].Vertices, v => Assert.Equal(1f, v.Color.A));
+        _ = after;
+    }
+
+    private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) <= tolerance;
+
+        public int GetHashCode(float value) => 0;
+    }
+
+    [Fact]
     public void Mask_clips_children_and_empty_masks_skip_them()
     {
         using var scene = new UiTestScene();

@@ -44,10 +44,13 @@ public class LevelUpMenu : Menu
 
     public LevelUpMenu() => viewID = ViewId;
 
-    protected override void Start()
+    protected override void Start() => RecordTruckStart();
+
+    private void RecordTruckStart()
     {
-        if (truckIcon is not null)
-            truckStartPos = truckIcon.Transform.Position;
+        if (_started || truckIcon is null)
+            return;
+        truckStartPos = truckIcon.Transform.Position;
         _started = true;
     }
 
@@ -64,8 +67,6 @@ public class LevelUpMenu : Menu
         wasOpened = false;
         if (progressUIPointer is not null)
             progressUIPointer.Enabled = false;
-        if (truckIcon is not null && _started)
-            truckIcon.Transform.Position = truckStartPos;
         if (progressBar is not null && progressBarParent is not null)
         {
             progressBarOriginalPos = progressBar.LocalPosition;
@@ -75,6 +76,11 @@ public class LevelUpMenu : Menu
         if (progressBarCopyScale is not null)
             progressBarCopyScale.dontCopy = false;
         SceneObject.SetActive(true);
+        // Once active: an inactive rect takes its old place again when it wakes. A popup first shown
+        // before its start has run records the truck's place now.
+        RecordTruckStart();
+        if (truckIcon is not null)
+            truckIcon.Transform.Position = truckStartPos;
         SoundManager.Instance.PlayUiSound(AudioClipID.level_up_appear);
         anim?.Play(OpenState);
     }

@@ -14,7 +14,7 @@ namespace PetHouse.Game.Tests.Progression.Pass;
 
 /// <summary>
 /// The shipped pass window over a small pass table of the shipped rewards, with a ring and an empty
-/// level-up popup, driven by a progression of its own. A store may be kept to reopen the same save.
+/// level-up popup (or the shipped popup with the shipped card list), driven by a progression of its own. A store may be kept to reopen the same save.
 /// </summary>
 public sealed class PassFixture : IDisposable
 {
@@ -27,7 +27,7 @@ public sealed class PassFixture : IDisposable
     public const string PetGiftKey = "p,Pet,100,1,Reward3\ng,Wardrobe,300,2,hat_party\nk,Key,1000,3,key_kitchen\n";
 
     public PassFixture(string rows, int score = 0, IPreferenceStore? store = null, int[]? levels = null, Action<TrovellaDatabase>? edit = null,
-        Action<Trovella>? beforeStart = null)
+        Action<Trovella>? beforeStart = null, bool shippedPopup = false)
     {
         Test = new TestRuntime(preferences: store);
         var tables = GameTables.Load(Test.Runtime.Assets);
@@ -44,8 +44,16 @@ public sealed class PassFixture : IDisposable
         UIFactory.Stretch(views);
         Pass = TrovellaContent.Build(views, Table.Points.Count);
         Pass.onMarksCreated += () => MarksCreated++;
-        LevelUp = UIFactory.CreateRect("Level Up", views).SceneObject.AddComponent<LevelUpMenu>();
-        LevelUp.SceneObject.SetActive(false);
+        if (shippedPopup)
+        {
+            LevelUp = LevelUpContent.Build(views, Pass);
+            Delivery = DeliveryContent.Build(canvas, views, Pass);
+        }
+        else
+        {
+            LevelUp = UIFactory.CreateRect("Level Up", views).SceneObject.AddComponent<LevelUpMenu>();
+            LevelUp.SceneObject.SetActive(false);
+        }
         var holder = new SceneObject(nameof(UIManager));
         holder.SetActive(false);
         holder.AddComponent<UIManager>().m_Root = views.Transform;
@@ -54,6 +62,8 @@ public sealed class PassFixture : IDisposable
         Test.Preferences.SetInt("PassProgress", Math.Max(score, Test.Preferences.GetInt("PassProgress", 0)));
         Progression = new Vask.Flow.Progression("PassProgress", new ListLevelScore(50, levels ?? new[] { 0, 100, 300, 1000 }), maxLevel: 3);
         Ring = BuildRing(canvas, Progression);
+        if (shippedPopup)
+            LevelUpContent.ConnectRing(LevelUp, Ring);
         Pass.progressionUI = Ring;
         Pass.SetProgression(Progression);
         beforeStart?.Invoke(Pass);
@@ -67,6 +77,9 @@ public sealed class PassFixture : IDisposable
     public Trovella Pass { get; }
 
     public LevelUpMenu LevelUp { get; }
+
+    /// <summary>The shipped delivery window, with the shipped popup only.</summary>
+    public DeliveryMenu? Delivery { get; }
 
     public Vask.Flow.Progression Progression { get; }
 
@@ -91,15 +104,23 @@ public sealed class PassFixture : IDisposable
 
     public void Dispose() => Test.Dispose();
 
+    // The ring's view takes the taps; the ring itself stands apart, as in the house.
     private static ProgressionUI BuildRing(Canvas canvas, Vask.Flow.Progression progression)
     {
-        var view = UIFactory.CreateImage("Ring", canvas, PetHouse.Engine.Rendering.Color.White, new System.Numerics.Vector2(80f));
-        var fill = UIFactory.CreateImage("Fill", view, PetHouse.Engine.Rendering.Color.White);
+        var white = PetHouse.Engine.Rendering.Color.White;
+        var view = UIFactory.CreateImage("Ring", canvas, white, new System.Numerics.Vector2(80f));
+        view.SceneObject.AddComponent<Button>().TargetGraphic = view;
+        var fill = UIFactory.CreateImage("Fill", view, white);
         var bar = fill.SceneObject.AddComponent<Progressbar>();
         bar.progressbar = fill;
         bar.unscaledTime = true;
-        var ring = view.SceneObject.AddComponent<ProgressionUI>();
+        var full = UIFactory.CreateImage("Full", view, white);
+        full.SceneObject.SetActive(false);
+        var ring = new SceneObject("Progression Ring").AddComponent<ProgressionUI>();
+        ring.view = view.RectTransform;
         ring.progressbar = bar;
+        ring.fullEmountImage = full;
+        ring.progressLevelText = UIFactory.CreateLabel("Level", view, "");
         ring.useLines = false;
         ring.progression = progression;
         ring.Init();
