@@ -99,6 +99,7 @@ public static class PetsMenuContent
         card.catIcon.RectTransform.AnchoredPosition = new Vector2(0f, 70f);
         card.catName = UIFactory.CreateLabel("Name", back, "", 24f, Ink, new Vector2(170f, 34f));
         card.catName.Alignment = TextAnchor.MiddleCenter;
+        card.catName.RichText = false;
         card.catName.RectTransform.AnchoredPosition = new Vector2(0f, 0f);
         card.onCatKnown.AddRange(new[] { card.catIcon.SceneObject, card.catName.SceneObject });
         card.onDelivery.AddRange(new[] { card.catIcon.SceneObject, card.catName.SceneObject });

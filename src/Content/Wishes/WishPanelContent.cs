@@ -84,6 +84,8 @@ public static class WishPanelContent
         Place(box.lblWish.RectTransform, new Vector2(0f, 1f), new Vector2(64f, -8f), new Vector2(0f, 1f));
 
         box.lblPetName = UIFactory.CreateLabel("Pet", bg, "", 15f, MutedColor, new Vector2(CardSize.X - 72f, 20f));
+        // A name the player typed shows as it was typed.
+        box.lblPetName.RichText = false;
         Place(box.lblPetName.RectTransform, new Vector2(0f, 0f), new Vector2(64f, 8f), new Vector2(0f, 0f));
 
         // The heart shown while the card's score waits to be claimed.
