@@ -92,7 +92,7 @@ public static class DevPanelContent
         prototypes.SceneObject.SetActive(false);
         tabControl.tabButtonPrototype = TabButtonPrototype(prototypes);
         tabControl.tabRectPrototype = TabPagePrototype(prototypes);
-        menu.widgetsCollection = DevPanelWidgets.Templates(prototypes);
+        menu.widgetsCollection = DevPanelWidgets.Templates(prototypes, pages);
 
         var overlay = UIFactory.CreateRect("Overlay Root", root.Transform);
         UIFactory.Stretch(overlay);

@@ -11,6 +11,13 @@ public static class DevPanelMetricWidgets
     private static readonly Color Backdrop = new(0.08f, 0.08f, 0.1f, 0.72f);
     // The handle shows only while dragging is on: a light rim around the backdrop marks it as movable.
     private static readonly Color HandleColor = new(1f, 1f, 1f, 0.35f);
+    private static readonly Color GraphBackdrop = new(0f, 0f, 0f, 0.45f);
+    private static readonly Color UpdateColour = new(0.3f, 0.55f, 1f);
+    private static readonly Color RenderColour = new(0.35f, 0.85f, 0.35f);
+    private static readonly Color OtherColour = new(1f, 0.75f, 0.2f);
+    private const float GraphHeight = 200f;
+    private const float BlockHeight = 30f;
+    private const float FramesInfoHeight = DevPanelWidgets.RowHeight + GraphHeight + 6f + 2f * BlockHeight + 24f;
 
     public static SystemMetricWidget SystemMetric(RectTransform parent)
     {
@@ -27,15 +34,52 @@ public static class DevPanelMetricWidgets
         return widget;
     }
 
-    public static FramesChartWidget FramesInfo(RectTransform parent)
+    /// <summary>
+    /// The frames info: the frame rate beside the label, the bar graph with its two axis labels, the
+    /// process and heap memory blocks, and a handle under them that drags the lower edge of
+    /// <paramref name="resized"/>.
+    /// </summary>
+    public static FramesChartWidget FramesInfo(RectTransform parent, RectTransform resized)
     {
-        var (row, widget) = DevPanelWidgets.Row<FramesChartWidget>(parent, "Frames Chart Widget");
-        var fps = DevPanelWidgets.Outlined(UIFactory.CreateLabel("FPS", row, "", 22f, Color.White));
-        fps.Alignment = TextAnchor.MiddleLeft;
-        fps.RectTransform.AnchorMin = new Vector2(0.4f, 0f);
-        fps.RectTransform.AnchorMax = Vector2.One;
-        fps.RectTransform.OffsetMin = fps.RectTransform.OffsetMax = Vector2.Zero;
-        widget.textFps = fps;
+        var (row, widget) = DevPanelWidgets.Row<FramesChartWidget>(parent, "Frames Chart Widget", FramesInfoHeight);
+        var label = widget.label!.RectTransform;
+        label.AnchorMin = new Vector2(0f, 1f);
+        label.OffsetMin = new Vector2(12f, -DevPanelWidgets.RowHeight);
+        widget.textFps = Band(row, "FPS", 22f, TextAnchor.MiddleRight, 0.4f, 1f);
+        widget.textFps.RectTransform.AnchorMin = new Vector2(0.4f, 1f);
+        widget.textFps.RectTransform.OffsetMin = new Vector2(0f, -DevPanelWidgets.RowHeight);
+        widget.textFps.RectTransform.OffsetMax = new Vector2(-12f, 0f);
+
+        var backdrop = UIFactory.CreateImage("Graph Backdrop", row, GraphBackdrop);
+        backdrop.RaycastTarget = false;
+        Place(backdrop.RectTransform, DevPanelWidgets.RowHeight, GraphHeight);
+        var graph = UIFactory.CreateRect("Graph", row).SceneObject.AddComponent<ProfilerGraphControl>();
+        graph.RaycastTarget = false;
+        graph.LineColours = new[] { UpdateColour, RenderColour, OtherColour };
+        Place(graph.RectTransform, DevPanelWidgets.RowHeight, GraphHeight);
+        AxisLabel(graph);
+        AxisLabel(graph);
+
+        var top = DevPanelWidgets.RowHeight + GraphHeight + 6f;
+        var memory = UIFactory.CreateRect("Memory Block", row).SceneObject.AddComponent<ProfilerMemoryBlock>();
+        Place(memory.GetComponent<RectTransform>()!, top, BlockHeight);
+        (memory.TotalAllocatedText, memory.Slider, memory.CurrentUsedText) = BlockParts(memory.GetComponent<RectTransform>()!);
+        var mono = UIFactory.CreateRect("Mono Block", row).SceneObject.AddComponent<ProfilerMonoBlock>();
+        Place(mono.GetComponent<RectTransform>()!, top + BlockHeight, BlockHeight);
+        (mono.TotalAllocatedText, mono.Slider, mono.CurrentUsedText) = BlockParts(mono.GetComponent<RectTransform>()!);
+        var notSupported = Band(mono.GetComponent<RectTransform>()!, "Not Supported", 18f, TextAnchor.MiddleRight, 0.75f, 1f);
+        notSupported.Text = "Not supported";
+        mono.NotSupportedMessage = notSupported.SceneObject;
+
+        var handle = UIFactory.CreateImage("Resize Handle", row, HandleColor, null, UIFactory.PanelSprite);
+        handle.Type = ImageType.Sliced;
+        var handleRect = handle.RectTransform;
+        handleRect.AnchorMin = handleRect.AnchorMax = new Vector2(0.5f, 0f);
+        handleRect.Pivot = new Vector2(0.5f, 0f);
+        handleRect.SizeDelta = new Vector2(160f, 14f);
+        handleRect.AnchoredPosition = new Vector2(0f, 4f);
+        var resize = handle.SceneObject.AddComponent<AnchorResizeHandle>();
+        resize.rectTransform = resized;
         return widget;
     }
 
@@ -55,6 +99,52 @@ public static class DevPanelMetricWidgets
         backdrop.RaycastTarget = false;
         UIFactory.Stretch(backdrop.RectTransform, new RectOffset(3f, 3f, 3f, 3f));
         return (root, widget);
+    }
+
+    // A band across the row, from the top down, inset at the sides.
+    private static void Place(RectTransform rect, float fromTop, float height)
+    {
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = Vector2.One;
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.SizeDelta = new Vector2(-24f, height);
+        rect.AnchoredPosition = new Vector2(0f, -fromTop);
+    }
+
+    // An axis label beside the graph's left edge, placed by its height above the graph's bottom.
+    private static void AxisLabel(ProfilerGraphControl graph)
+    {
+        var text = DevPanelWidgets.Outlined(UIFactory.CreateLabel("Axis Label", graph, "", 16f, Color.White, new Vector2(130f, 22f)));
+        text.RaycastTarget = false;
+        text.Alignment = TextAnchor.MiddleLeft;
+        text.RectTransform.AnchorMin = text.RectTransform.AnchorMax = Vector2.Zero;
+        text.SceneObject.AddComponent<ProfilerGraphAxisLabel>().Text = text;
+    }
+
+    // A memory block's figures: the total on the left, a bar of the used share, the used figure on the right.
+    private static (Label Total, Slider Bar, Label Used) BlockParts(RectTransform block)
+    {
+        var total = Band(block, "Total", 18f, TextAnchor.MiddleLeft, 0f, 0.36f);
+        var bar = UIFactory.CreateSlider("Bar", block);
+        bar.Interactable = false;
+        bar.RectTransform.AnchorMin = new Vector2(0.37f, 0.25f);
+        bar.RectTransform.AnchorMax = new Vector2(0.74f, 0.75f);
+        bar.RectTransform.OffsetMin = bar.RectTransform.OffsetMax = Vector2.Zero;
+        var used = Band(block, "Used", 18f, TextAnchor.MiddleRight, 0.75f, 1f);
+        return (total, bar, used);
+    }
+
+    // A rich-text label across a share of a rect's width.
+    private static Label Band(RectTransform parent, string name, float size, TextAnchor alignment, float from, float to)
+    {
+        var text = DevPanelWidgets.Outlined(UIFactory.CreateLabel(name, parent, "", size, Color.White));
+        text.RichText = true;
+        text.RaycastTarget = false;
+        text.Alignment = alignment;
+        text.RectTransform.AnchorMin = new Vector2(from, 0f);
+        text.RectTransform.AnchorMax = new Vector2(to, 1f);
+        text.RectTransform.OffsetMin = text.RectTransform.OffsetMax = Vector2.Zero;
+        return text;
     }
 
     // A rich-text line over a horizontal band of the overlay, from one height share to another.

@@ -27,7 +27,8 @@ public static class DevPanelWidgets
 
     public static readonly Font Monospaced = new("DejaVu Sans Mono", Path.Combine(AppContext.BaseDirectory, "Content", "Fonts", "DejaVuSansMono.ttf"));
 
-    public static WidgetsCollection Templates(RectTransform parent) => new()
+    /// <param name="resized">The rectangle whose lower edge the frames info's handle drags.</param>
+    public static WidgetsCollection Templates(RectTransform parent, RectTransform resized) => new()
     {
         items =
         {
@@ -50,7 +51,7 @@ public static class DevPanelWidgets
             Tests<TestsQueueWidget>(parent, "Tests Queue Widget"),
             DevPanelMetricWidgets.SystemMetric(parent),
             DevPanelMetricWidgets.FloatingFps(parent),
-            DevPanelMetricWidgets.FramesInfo(parent),
+            DevPanelMetricWidgets.FramesInfo(parent, resized),
         },
     };
 

@@ -148,6 +148,14 @@ public sealed class EngineRuntime : IDisposable
         return Assets.DropUnused(inUse);
     }
 
+    /// <summary>The same unloading at the start of the next frame, as an operation a routine can wait for.</summary>
+    public AssetUnloadOperation UnloadUnusedAssetsAsync()
+    {
+        var operation = new AssetUnloadOperation();
+        Dispatcher.Post(() => operation.Complete(UnloadUnusedAssets()));
+        return operation;
+    }
+
     /// <summary>
     /// Loads the first scene: its objects are built, then the load-time hooks of the given
     /// assemblies run, then the objects wake.
