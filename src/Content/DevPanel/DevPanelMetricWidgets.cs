@@ -17,6 +17,7 @@ public static class DevPanelMetricWidgets
     private static readonly Color OtherColour = new(1f, 0.75f, 0.2f);
     private const float GraphHeight = 200f;
     private const float BlockHeight = 30f;
+    private const float ChartHeight = 220f;
     private const float FramesInfoHeight = DevPanelWidgets.RowHeight + GraphHeight + 6f + 2f * BlockHeight + 24f;
 
     public static SystemMetricWidget SystemMetric(RectTransform parent)
@@ -83,6 +84,39 @@ public static class DevPanelMetricWidgets
         return widget;
     }
 
+    public static NumericMetricWidget NumericMetric(RectTransform parent)
+    {
+        var (row, widget) = DevPanelWidgets.Row<NumericMetricWidget>(parent, "Numeric Metric Widget");
+        var field = UIFactory.CreateInputField("Value", row, "", null, 22f);
+        DevPanelWidgets.Control(field.RectTransform);
+        field.ReadOnly = true;
+        widget.inputField = field;
+        return widget;
+    }
+
+    /// <summary>The chart: its picture in the control's part of a tall row, the minimum, middle and maximum along its left.</summary>
+    public static ChartWidget Chart(RectTransform parent)
+    {
+        var (row, widget) = DevPanelWidgets.Row<ChartWidget>(parent, "Chart Widget", ChartHeight);
+        var label = widget.label!.RectTransform;
+        label.AnchorMin = new Vector2(0f, 1f);
+        label.OffsetMin = new Vector2(12f, -DevPanelWidgets.RowHeight);
+        var backdrop = UIFactory.CreateImage("Chart Backdrop", row, GraphBackdrop);
+        backdrop.RaycastTarget = false;
+        ChartArea(backdrop.RectTransform);
+        var picture = UIFactory.CreateRect("Chart", row).SceneObject.AddComponent<RawImage>();
+        picture.RaycastTarget = false;
+        ChartArea(picture.RectTransform);
+        widget.rawImage = picture;
+        widget.shader = DevPanelChartShader.Shader;
+        widget.maxValue = Band(row, "Max", 16f, TextAnchor.UpperRight, 0.2f, 0.38f);
+        widget.midValue = Band(row, "Mid", 16f, TextAnchor.MiddleRight, 0.2f, 0.38f);
+        widget.minValue = Band(row, "Min", 16f, TextAnchor.LowerRight, 0.2f, 0.38f);
+        foreach (var value in new[] { widget.maxValue, widget.midValue, widget.minValue })
+            value.RectTransform.OffsetMin = value.RectTransform.OffsetMax = new Vector2(0f, 0f);
+        return widget;
+    }
+
     // A centred body whose root image is the drag handle, over a backdrop that always shows.
     private static (RectTransform Root, T Widget) Overlay<T>(RectTransform parent, string name, Vector2 size) where T : OverlayWidget, new()
     {
@@ -99,6 +133,14 @@ public static class DevPanelMetricWidgets
         backdrop.RaycastTarget = false;
         UIFactory.Stretch(backdrop.RectTransform, new RectOffset(3f, 3f, 3f, 3f));
         return (root, widget);
+    }
+
+    // The control's part of the chart's row, with a small margin.
+    private static void ChartArea(RectTransform rect)
+    {
+        DevPanelWidgets.Control(rect);
+        rect.OffsetMin = new Vector2(0f, 8f);
+        rect.OffsetMax = new Vector2(-8f, -8f);
     }
 
     // A band across the row, from the top down, inset at the sides.

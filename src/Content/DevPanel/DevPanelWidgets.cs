@@ -52,6 +52,8 @@ public static class DevPanelWidgets
             DevPanelMetricWidgets.SystemMetric(parent),
             DevPanelMetricWidgets.FloatingFps(parent),
             DevPanelMetricWidgets.FramesInfo(parent, resized),
+            DevPanelMetricWidgets.NumericMetric(parent),
+            DevPanelMetricWidgets.Chart(parent),
         },
     };
 
@@ -430,7 +432,7 @@ public static class DevPanelWidgets
     }
 
     // The control's part of a row.
-    private static void Control(RectTransform rect)
+    internal static void Control(RectTransform rect)
     {
         rect.AnchorMin = new Vector2(LabelShare + 0.02f, 0f);
         rect.AnchorMax = Vector2.One;

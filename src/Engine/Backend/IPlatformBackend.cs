@@ -39,6 +39,15 @@ public interface IPlatformBackend : IDisposable
     /// <summary>The graphics context's name, vendor, version and limits.</summary>
     GraphicsDeviceInfo Graphics { get; }
 
+    /// <summary>Draws a material over a whole render target, without a source picture.</summary>
+    void DrawPass(ShaderMaterial material, RenderTarget target);
+
+    /// <summary>Copies what was drawn into a render target into a texture of its size.</summary>
+    void CopyRenderTarget(RenderTarget target, Texture texture);
+
+    /// <summary>Frees the backend's copy of a render target.</summary>
+    void ReleaseRenderTarget(RenderTarget target);
+
     /// <summary>The user asked to close the window.</summary>
     bool QuitRequested { get; }
 

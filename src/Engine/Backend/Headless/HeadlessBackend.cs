@@ -66,6 +66,20 @@ public sealed class HeadlessBackend : IPlatformBackend
 
     public int FramesRendered { get; private set; }
 
+    /// <summary>Each drawn pass's target and the material's parameters as they were at the draw; nothing is drawn.</summary>
+    public List<(RenderTarget Target, ShaderParameter[] Parameters)> DrawnPasses { get; } = new();
+
+    public void DrawPass(ShaderMaterial material, RenderTarget target) => DrawnPasses.Add((target, material.Parameters.ToArray()));
+
+    /// <summary>Nothing was drawn, so the texture keeps its pixels.</summary>
+    public void CopyRenderTarget(RenderTarget target, Texture texture)
+    {
+    }
+
+    public void ReleaseRenderTarget(RenderTarget target)
+    {
+    }
+
     /// <summary>Fingers held on a scripted touch screen, beside the mouse.</summary>
     public int Touches { get; set; }
 

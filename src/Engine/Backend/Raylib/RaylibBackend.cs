@@ -21,6 +21,8 @@ namespace PetHouse.Engine.Backend.Raylib;
 public sealed unsafe class RaylibBackend : IPlatformBackend
 {
     private readonly Dictionary<MeshKey, Mesh> _meshes = new();
+    private readonly Dictionary<ScreenShader, Shader> _screenShaders = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<RenderTarget, RenderTexture2D> _renderTargets = new(ReferenceEqualityComparer.Instance);
     private readonly DrawList _drawList = new();
     private readonly Shader _shader;
     private Raylib_cs.Material _material;
@@ -198,6 +200,64 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         CountFrame(runtime, cameras.Count);
     }
 
+    public void DrawPass(ShaderMaterial material, RenderTarget target)
+    {
+        if (!_screenShaders.TryGetValue(material.Shader, out var shader))
+            _screenShaders.Add(material.Shader, shader = RL.LoadShaderFromMemory(null, material.Shader.FragmentSource));
+        if (!_renderTargets.TryGetValue(target, out var texture))
+            _renderTargets.Add(target, texture = RL.LoadRenderTexture(target.Width, target.Height));
+        RL.BeginTextureMode(texture);
+        RL.ClearBackground(Raylib_cs.Color.Blank);
+        RL.BeginShaderMode(shader);
+        SetUniform(shader, new ShaderParameter(ScreenShader.TargetSizeParameter, ShaderParameterKind.Vector, new Vector4(target.Width, target.Height, 0f, 0f), null), ShaderUniformDataType.Vec2);
+        foreach (var parameter in material.Parameters)
+            SetUniform(shader, parameter, parameter.Kind == ShaderParameterKind.Float ? ShaderUniformDataType.Float : ShaderUniformDataType.Vec4);
+        RL.DrawRectangle(0, 0, target.Width, target.Height, Raylib_cs.Color.White);
+        RL.EndShaderMode();
+        RL.EndTextureMode();
+    }
+
+    public void CopyRenderTarget(RenderTarget target, Rendering.Texture texture)
+    {
+        if (!_renderTargets.TryGetValue(target, out var source))
+            return;
+        var image = RL.LoadImageFromTexture(source.Texture);
+        try
+        {
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            // GL keeps the bottom row first; textures here keep the top row first.
+            var row = target.Width * 4;
+            var pixels = new ReadOnlySpan<byte>(image.Data, row * target.Height);
+            for (var y = 0; y < target.Height; y++)
+                pixels.Slice((target.Height - 1 - y) * row, row).CopyTo(texture.Pixels.AsSpan(y * row, row));
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+        texture.MarkChanged();
+    }
+
+    public void ReleaseRenderTarget(RenderTarget target)
+    {
+        if (_renderTargets.Remove(target, out var texture))
+            RL.UnloadRenderTexture(texture);
+    }
+
+    private static void SetUniform(Shader shader, ShaderParameter parameter, ShaderUniformDataType type)
+    {
+        var location = RL.GetShaderLocation(shader, parameter.Name);
+        if (location < 0)
+            return;
+        if (parameter.Array is { } array)
+        {
+            if (array.Length > 0)
+                RL.SetShaderValueV(shader, location, array, ShaderUniformDataType.Float, array.Length);
+            return;
+        }
+        RL.SetShaderValue(shader, location, parameter.Value, type);
+    }
+
     public void Dispose()
     {
         if (_disposed)
@@ -209,6 +269,10 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         foreach (var mesh in _meshes.Values)
             RL.UnloadMesh(mesh);
         RL.UnloadShader(_shader);
+        foreach (var shader in _screenShaders.Values)
+            RL.UnloadShader(shader);
+        foreach (var target in _renderTargets.Values)
+            RL.UnloadRenderTexture(target);
         RL.UnloadTexture(_particleTexture);
         RL.CloseWindow();
     }
