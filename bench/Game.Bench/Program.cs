@@ -13,6 +13,7 @@ namespace PetHouse.Game.Bench;
 /// <summary>
 /// Headless frames of the full game scene with 0 to 200 pets wandering the house: time and bytes
 /// allocated per frame, how many frames allocate at all, what each pet adds over the empty house, then what the performance sampling adds,
+/// then the developer panel's frames bar graph,
 /// then the ticket balance and the HUD, then the deliveries, the idle interstitial timer, the worn-item query, a penguin run and the free-run route.
 /// Run: dotnet run -c Release --project bench/Game.Bench (or bench/run for every figure); with the argument
 /// "free-run" only the free-run route and the laser chase are measured.
@@ -55,6 +56,7 @@ public static class Program
                 Figures.Print($"each pet adds, {pets} pets", "us", ms.Select(m => (m - emptyMedian) / pets * 1000).ToArray());
         }
         SamplingBench.Run();
+        BarGraphBench.Run();
         PetSensorsBench.Run();
         ReturnAndHitBench.Run();
         HudBench.Run();

@@ -4,16 +4,17 @@ namespace PetHouse.Desktop;
 
 /// <summary>Command-line switches for automated runs.</summary>
 public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string? DataDirectory, bool Gallery = false, string? Scene = null,
-    bool? Multisampling = null)
+    bool? Multisampling = null, bool DevPanel = false)
 {
     public const string Usage = """
-        Usage: PetHouse [--frames N] [--screenshot PATH] [--data-dir DIR] [--gallery] [--scene ui-gallery|developer] [--multisampling on|off]
+        Usage: PetHouse [--frames N] [--screenshot PATH] [--data-dir DIR] [--gallery] [--scene ui-gallery|developer] [--multisampling on|off] [--dev-panel]
           --frames N         quit after N frames
           --screenshot PATH  save the last frame as a PNG (with --frames: frame N; otherwise the frame before closing)
           --data-dir DIR     keep the save in DIR instead of the user's data folder
           --gallery          open the pet gallery instead of the game
           --scene NAME       start in another scene: ui-gallery (the interface gallery) or developer (the test harnesses)
           --multisampling X  on or off: smooth the edges of the 3D view (default: on, off on a software renderer)
+          --dev-panel        open the developer panel on Analytics with performance analytics on
         """;
 
     /// <summary>Parses the switches; on a bad switch gives none and an error text.</summary>
@@ -22,6 +23,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
         int? frames = null;
         string? screenshot = null, dataDir = null, scene = null;
         var gallery = false;
+        var devPanel = false;
         bool? multisampling = null;
         error = null;
         for (var i = 0; i < args.Count; i++)
@@ -80,6 +82,9 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
                     }
                     multisampling = setting == "on";
                     break;
+                case "--dev-panel":
+                    devPanel = true;
+                    break;
                 case "--help" or "-h":
                     error = "";
                     return null;
@@ -88,6 +93,6 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
                     return null;
             }
         }
-        return new DesktopOptions(frames, screenshot, dataDir, gallery, scene, multisampling);
+        return new DesktopOptions(frames, screenshot, dataDir, gallery, scene, multisampling, devPanel);
     }
 }

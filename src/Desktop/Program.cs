@@ -63,7 +63,8 @@ public static class Program
             : GameContent.BootSceneIndex;
         runtime.SceneManager.SceneLoaded += scene => Log.Info($"Scene '{scene.Name}' loaded.");
         runtime.Boot(firstScene, GameContent.HookAssemblies);
-        Run(runtime, backend, options, firstScene == GameContent.BootSceneIndex ? new StartupReport() : null);
+        Run(runtime, backend, options, firstScene == GameContent.BootSceneIndex ? new StartupReport() : null,
+            options.DevPanel ? new DevPanelStart() : null);
         return 0;
     }
 
@@ -84,7 +85,8 @@ public static class Program
         return new SqlitePreferenceStore(Path.Combine(folder, SqlitePreferenceStore.DefaultFileName));
     }
 
-    private static void Run(EngineRuntime runtime, RaylibBackend backend, DesktopOptions options, StartupReport? startup = null)
+    private static void Run(EngineRuntime runtime, RaylibBackend backend, DesktopOptions options, StartupReport? startup = null,
+        DevPanelStart? devPanel = null)
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
@@ -97,6 +99,7 @@ public static class Program
             var now = clock.Elapsed;
             runtime.Step((float)(now - last).TotalSeconds);
             startup?.AfterFrame(runtime);
+            devPanel?.AfterFrame();
             last = now;
             if (isLast)
                 break;

@@ -179,13 +179,10 @@ public static class DevPanelMetricWidgets
     // A rich-text label across a share of a rect's width.
     private static Label Band(RectTransform parent, string name, float size, TextAnchor alignment, float from, float to)
     {
-        var text = DevPanelWidgets.Outlined(UIFactory.CreateLabel(name, parent, "", size, Color.White));
+        var text = DevPanelWidgets.Value(parent, name, from, to, alignment);
+        text.FontSize = size;
         text.RichText = true;
         text.RaycastTarget = false;
-        text.Alignment = alignment;
-        text.RectTransform.AnchorMin = new Vector2(from, 0f);
-        text.RectTransform.AnchorMax = new Vector2(to, 1f);
-        text.RectTransform.OffsetMin = text.RectTransform.OffsetMax = Vector2.Zero;
         return text;
     }
 

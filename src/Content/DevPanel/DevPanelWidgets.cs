@@ -462,7 +462,7 @@ public static class DevPanelWidgets
         return knob;
     }
 
-    private static Label Value(RectTransform area, string name, float from, float to, TextAnchor alignment)
+    internal static Label Value(RectTransform area, string name, float from, float to, TextAnchor alignment)
     {
         var text = Outlined(UIFactory.CreateLabel(name, area, "", 18f, PetHouse.Engine.Rendering.Color.White));
         text.Alignment = alignment;

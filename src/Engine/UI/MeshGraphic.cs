@@ -1,3 +1,5 @@
+using PetHouse.Engine.Core;
+
 namespace PetHouse.Engine.UI;
 
 /// <summary>
@@ -7,9 +9,11 @@ namespace PetHouse.Engine.UI;
 public abstract class MeshGraphic : Graphic
 {
     private bool _dirty = true;
+    // Each copy builds its own mesh.
+    [NotCopied] private UIMesh? _mesh;
 
     /// <summary>The mesh as last built.</summary>
-    public UIMesh Mesh { get; } = new();
+    public UIMesh Mesh => _mesh ??= new UIMesh();
 
     /// <summary>Whether drawing is clipped to the graphic's own rect.</summary>
     public bool ClipToRect { get; set; }
@@ -20,7 +24,7 @@ public abstract class MeshGraphic : Graphic
     /// <summary>Builds the mesh now if it was marked dirty.</summary>
     public void RebuildIfDirty()
     {
-        if (!_dirty)
+        if (!_dirty && _mesh is not null)
             return;
         _dirty = false;
         Mesh.Clear();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PetHouse.Engine.Core;
 using PetHouse.Engine.Rendering;
 using PetHouse.Engine.UI;
 
@@ -61,5 +62,22 @@ public sealed class MeshGraphicTests
 
         Assert.Equal((new Vector2(10, 530), new Vector2(100, 50)), Assert.Single(drawer.Clips));
         Assert.Equal(0, drawer.ClipDepth);
+    }
+
+    [Fact]
+    public void A_copy_of_the_graphic_builds_and_keeps_a_mesh_of_its_own()
+    {
+        using var scene = new UiTestScene();
+        var original = scene.Place("corner", new Vector2(10, 20), new Vector2(100, 50)).SceneObject.AddComponent<Corner>();
+        var drawer = new RecordingDrawer(UiTestScene.Width, UiTestScene.Height);
+        scene.UI.Draw(drawer);
+
+        var copy = SceneObject.Instantiate(original.SceneObject, original.Transform.Parent).GetComponent<Corner>()!;
+        copy.Size = 40f;
+        copy.RebuildIfDirty();
+
+        Assert.NotSame(original.Mesh, copy.Mesh);
+        Assert.Equal(10f, original.Mesh.Vertices[1].X - original.Mesh.Vertices[0].X);
+        Assert.Equal(40f, copy.Mesh.Vertices[1].X - copy.Mesh.Vertices[0].X);
     }
 }

@@ -154,6 +154,36 @@ public sealed class AnalyticsPageTests
     }
 
     [Fact]
+    public void After_the_preferences_are_cleared_the_next_launch_treats_both_overlays_as_new()
+    {
+        var folder = Directory.CreateTempSubdirectory("metrics-reset").FullName;
+        try
+        {
+            var path = Path.Combine(folder, SqlitePreferenceStore.DefaultFileName);
+            var (panel, page) = Launch(new SqlitePreferenceStore(path));
+            using (panel)
+            {
+                Tumbler(Group(panel, "Performance"), "Floating:").Value = true;
+                Group(panel, "Overlay FPS").nestedWidgets.OfType<SliderWidget>().Single(s => s.Label == "Size").Value = 2f;
+                page.systemMetricWidget!.RectTransform!.AnchoredPosition = Vector2.Zero;
+                Assert.IsType<ButtonWidget>(panel.Section("Common").Widgets[0]).button!.OnClick.Invoke();
+            }
+
+            var (again, restored) = Launch(new SqlitePreferenceStore(path));
+            using var _ = again;
+            Assert.False(Tumbler(Group(again, "Performance"), "Floating:").Value);
+            Assert.Equal((false, true, 1f), (restored.framesChartSaveData.IsActive, restored.systemMetricSaveData.IsActive, restored.systemMetricSaveData.SizeFactor));
+            var meter = restored.systemMetricWidget!.RectTransform!;
+            Assert.Equal(1f, meter.Transform.LocalScale.X);
+            Assert.Equal(meter.ParentRect!.Rect.XMax, meter.Rect.XMax + meter.AnchoredPosition.X);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_drag_moves_an_overlay_by_the_pointer_travel_in_canvas_units_only_while_dragging_is_on()
     {
         var (panel, page) = Launch();

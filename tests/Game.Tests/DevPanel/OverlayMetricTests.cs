@@ -79,6 +79,21 @@ public sealed class OverlayMetricTests
     }
 
     [Fact]
+    public void Each_copy_of_an_overlay_keeps_its_own_refresh_time()
+    {
+        using var test = new TestRuntime();
+        var frames = new StubFrames { AverageFrameTime = 1f / 60f };
+        var (_, label) = Overlays(frames);
+        var copy = SceneObject.Instantiate(label.SceneObject, label.Transform.Parent).GetComponent<FramesChartFloatingWidget>()!;
+        test.Step();
+
+        label.Refresh();
+
+        Assert.Equal(Time.RealtimeSinceStartup + 1f, label.NextUpdate, 3);
+        Assert.Equal(0f, copy.NextUpdate);
+    }
+
+    [Fact]
     public void An_overlay_without_a_canvas_above_warns_and_the_meter_writes_the_machine_memory_at_set_up()
     {
         using var test = new TestRuntime();

@@ -40,6 +40,9 @@ public sealed class AnalyticsBehaviour : DevMenuBehaviour
     /// <summary>The text "Copy to Clipboard" puts there: each category's name in capitals, its text, then an empty line.</summary>
     public string CombinedSystemInfo { get; private set; } = "";
 
+    /// <summary>The "Enable Performance Analytics" switch.</summary>
+    public TumblerWidget? PerformanceSwitch { get; private set; }
+
     /// <summary>Whether the developer has the sampler and its overlays switched on; off at every launch.</summary>
     public bool IsPerformanceEnabled { get; private set; }
 
@@ -47,7 +50,7 @@ public sealed class AnalyticsBehaviour : DevMenuBehaviour
     {
         DevMenu.BeginGroup(SectionName);
         frameDataProvider = PerformanceAnalytics.Instance?.GetFrameDataProvider();
-        TumblerWidget.Create(DevMenu, "Enable Performance Analytics", IS_PERFORMANCE_ENABLED_DEFAULT, SetPerformanceEnabled);
+        PerformanceSwitch = TumblerWidget.Create(DevMenu, "Enable Performance Analytics", IS_PERFORMANCE_ENABLED_DEFAULT, SetPerformanceEnabled);
         BuildFramesBlock();
         BuildStatisticsBlock();
         BuildMeterBlock();

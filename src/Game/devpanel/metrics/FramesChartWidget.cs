@@ -1,4 +1,5 @@
 using Module.General.Analytics.Performance;
+using PetHouse.Engine.Core;
 using TextLabel = PetHouse.Engine.UI.Label;
 
 namespace Orvix.DevPanel;
@@ -13,9 +14,12 @@ public sealed class FramesChartWidget : Widget
     public float UpdateFrequency = 1f;
     public IFrameDataProvider? frameDataProvider;
 
-    private readonly FpsReadout readout = new(FramesChartFloatingWidget.FPS_FORMAT);
+    // Each copy keeps its own refresh time and shown text.
+    [NotCopied] private FpsReadout? readout;
 
-    public float NextUpdate => readout.NextUpdate;
+    public float NextUpdate => Readout.NextUpdate;
+
+    private FpsReadout Readout => readout ??= new FpsReadout(FramesChartFloatingWidget.FPS_FORMAT);
 
     public static FramesChartWidget? Create(DevMenu devMenu, string label, GroupWidget? group = null)
     {
@@ -28,5 +32,5 @@ public sealed class FramesChartWidget : Widget
 
     protected override void Start() => frameDataProvider ??= PerformanceAnalytics.Instance?.GetFrameDataProvider();
 
-    protected override void Update() => readout.Refresh(textFps, frameDataProvider, UpdateFrequency);
+    protected override void Update() => Readout.Refresh(textFps, frameDataProvider, UpdateFrequency);
 }

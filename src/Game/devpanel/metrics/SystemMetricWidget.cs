@@ -1,4 +1,3 @@
-using Module.General.Analytics.Performance;
 using PetHouse.Engine.Core;
 using TextLabel = PetHouse.Engine.UI.Label;
 
@@ -8,22 +7,21 @@ namespace Orvix.DevPanel;
 /// The FPS and RAM meter over the game: the frame rate refreshed on the sampler's notices at most once
 /// per its interval, and the machine's memory coloured by how much there is.
 /// </summary>
-public sealed partial class SystemMetricWidget : OverlayWidget
+public sealed partial class SystemMetricWidget : FpsOverlayWidget
 {
     public const string FPS_TEMPLATE = "<color=#80FF00>{0:0.00}</color> FPS";
     public const string MEMORY_TEMPLATE = "RAM <color=#{0}>{1}</color> mb";
     public const int LOW_MEMORY = 2048;
     public const int MIDDLE_MEMORY = 3048;
 
-    public TextLabel? textFps;
     public TextLabel? memoryText;
     public float updateFrequency = 1f;
-    public IFrameDataProvider? frameDataProvider;
 
-    private readonly FpsReadout readout = new(FPS_TEMPLATE);
-    private bool subscribed;
+    public SystemMetricWidget() : base(FPS_TEMPLATE)
+    {
+    }
 
-    public float NextUpdate => readout.NextUpdate;
+    protected override float RefreshInterval => updateFrequency;
 
     /// <summary>Red up to 2048 MB, yellow up to 3048 MB, green above.</summary>
     public static string MemoryColor(int megabytes) => megabytes <= LOW_MEMORY ? "FF0000" : megabytes <= MIDDLE_MEMORY ? "FFEB04" : "00FF00";
@@ -39,19 +37,4 @@ public sealed partial class SystemMetricWidget : OverlayWidget
 
     /// <summary>The interval between refreshes; anything at or below 0 is stored as 0.</summary>
     public void SetUpdateRate(float rate) => updateFrequency = rate <= 0f ? 0f : rate;
-
-    public void Refresh() => readout.Refresh(textFps, frameDataProvider, updateFrequency);
-
-    protected override void Start()
-    {
-        frameDataProvider ??= PerformanceAnalytics.Instance?.GetFrameDataProvider();
-        PerformanceAnalytics.OnUpdateFinished += Refresh;
-        subscribed = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (subscribed)
-            PerformanceAnalytics.OnUpdateFinished -= Refresh;
-    }
 }
