@@ -81,7 +81,7 @@ public class Guitar : InterfaceApplyItem, IForbidder
         if (tutorial is null)
             ShowMarker();
         else
-            StartRoutine(ShowMarkerAfterTutorial(tutorial));
+            StartRoutine(RewardActivity.AfterOnboarding(tutorial, ShowMarker));
     }
 
     public override bool CanApply(Item? item)
@@ -89,12 +89,7 @@ public class Guitar : InterfaceApplyItem, IForbidder
         if (item is not null)
             return false;
         player ??= SceneObject.FindObjectOfType<FirstPersonController>();
-        if (player is null)
-            return false;
-        var d = player.Transform.Position - Transform.Position;
-        d.Y = 0f;
-        d = d.Length() <= RewardActivity.FlatEpsilon ? Vector3.Zero : Vector3.Normalize(d);
-        return Vector3.Dot(d, Transform.Forward) > interactionAngleKoef;
+        return player is not null && RewardActivity.InFront(Transform, player.Transform, interactionAngleKoef);
     }
 
     public override void Apply(Item? item, IItemHolder holder)
@@ -284,12 +279,5 @@ public class Guitar : InterfaceApplyItem, IForbidder
             : manager.PointObject(Transform, MarkerShift, "");
         marker.stickToEdge = false;
         marker.hide = true;
-    }
-
-    private System.Collections.IEnumerator ShowMarkerAfterTutorial(FirstWishesTutorial running)
-    {
-        while (EngineObject.Exists(running))
-            yield return null;
-        ShowMarker();
     }
 }

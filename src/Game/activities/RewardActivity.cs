@@ -88,7 +88,7 @@ public class RewardActivity : InterfaceApplyItem
         if (tutorial is null)
             ShowMarker();
         else
-            StartRoutine(ShowMarkerAfterTutorial(tutorial));
+            StartRoutine(AfterOnboarding(tutorial, ShowMarker));
     }
 
     public override bool CanApply(Item? item)
@@ -96,12 +96,16 @@ public class RewardActivity : InterfaceApplyItem
         if (item is not null && !allowInteractWItem)
             return false;
         player ??= SceneObject.FindObjectOfType<FirstPersonController>();
-        if (player is null)
-            return false;
-        var d = player.Transform.Position - Transform.Position;
+        return player is not null && InFront(Transform, player.Transform, interactionAngleKoef);
+    }
+
+    /// <summary>The angle test of a use: the flat direction to the player against the object's facing.</summary>
+    public static bool InFront(Transform target, Transform player, float angleKoef)
+    {
+        var d = player.Position - target.Position;
         d.Y = 0f;
         d = d.Length() <= FlatEpsilon ? Vector3.Zero : Vector3.Normalize(d);
-        return Vector3.Dot(d, Transform.Forward) > interactionAngleKoef;
+        return Vector3.Dot(d, target.Forward) > angleKoef;
     }
 
     public override void Apply(Item? item, IItemHolder holder)
@@ -201,10 +205,11 @@ public class RewardActivity : InterfaceApplyItem
 
     private bool IsUnlocked() => Preferences.GetInt(ActiveKey, 0) == 1;
 
-    private IEnumerator ShowMarkerAfterTutorial(FirstWishesTutorial running)
+    /// <summary>Waits while the onboarding runs, then calls <paramref name="then"/>.</summary>
+    public static IEnumerator AfterOnboarding(FirstWishesTutorial running, Action then)
     {
         while (EngineObject.Exists(running))
             yield return null;
-        ShowMarker();
+        then();
     }
 }
