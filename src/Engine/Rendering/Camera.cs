@@ -28,6 +28,12 @@ public sealed class Camera : Behaviour
     /// <summary>The layers this camera draws.</summary>
     public int CullingMask { get; set; } = Layers.AllLayers;
 
+    /// <summary>
+    /// Where the camera draws instead of the screen: the picture, at its size, that a raw image can show.
+    /// Headless runs leave its pixels as they are.
+    /// </summary>
+    public Texture? TargetTexture { get; set; }
+
     /// <summary>The first enabled camera on an object tagged "MainCamera".</summary>
     public static Camera? Main
     {
@@ -42,11 +48,13 @@ public sealed class Camera : Behaviour
         }
     }
 
-    /// <summary>Aspect ratio of the screen the camera draws to.</summary>
+    /// <summary>Aspect ratio of the screen or the picture the camera draws to.</summary>
     public float Aspect
     {
         get
         {
+            if (TargetTexture is { } target)
+                return (float)target.Width / target.Height;
             var backend = EngineRuntime.Require().Backend;
             return backend.ScreenHeight > 0 ? (float)backend.ScreenWidth / backend.ScreenHeight : 16f / 9f;
         }

@@ -45,6 +45,20 @@ public sealed class DrawListTests : IDisposable
         Assert.Equal(6f, Assert.Single(Build().ToArray()).Depth, 3);
     }
 
+    [Theory]
+    // A square picture sees as far to the side as up; the 16:9 screen sees further.
+    [InlineData(false, 7f, true)]
+    [InlineData(true, 7f, false)]
+    [InlineData(true, 4.5f, true)]
+    public void A_camera_drawing_into_a_picture_frames_the_view_by_the_pictures_shape(bool intoPicture, float x, bool drawn)
+    {
+        using var picture = new Texture("Preview", 256, 256);
+        _camera.Orthographic = true;
+        _camera.TargetTexture = intoPicture ? picture : null;
+        Part(PrimitiveShape.Sphere, new Vector3(x, 0f, 5f), new Vector3(0.2f));
+        Assert.Equal(drawn ? 1 : 0, Build().Length);
+    }
+
     [Fact]
     public void Opaque_parts_come_nearest_first_and_see_through_ones_after_in_their_order()
     {

@@ -176,17 +176,31 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         var world = runtime.Rendering;
         world.NotifyFrameRenderStarting();
         var cameras = world.Cameras;
-        if (cameras.Count == 0)
-            RL.ClearBackground(Raylib_cs.Color.Black);
         var particles = runtime.GetSystem<ParticleWorld>();
         _drawCalls = _vertices = 0;
         _drawer.ResetCounts();
+        // Pictures first, so the screen's interface shows this frame's.
+        for (var i = 0; i < cameras.Count; i++)
+            if (cameras[i].TargetTexture is { } target)
+            {
+                RL.BeginTextureMode(_drawer.TargetFor(target));
+                world.NotifyCameraRenderStarting(cameras[i]);
+                DrawCamera(cameras[i], world, particles, clear: true, target.Height);
+                world.NotifyCameraRenderFinished(cameras[i]);
+                RL.EndTextureMode();
+            }
+        var cleared = false;
         for (var i = 0; i < cameras.Count; i++)
         {
+            if (cameras[i].TargetTexture is not null)
+                continue;
             world.NotifyCameraRenderStarting(cameras[i]);
-            DrawCamera(cameras[i], world, particles, clear: i == 0);
+            DrawCamera(cameras[i], world, particles, clear: !cleared, RL.GetScreenHeight());
+            cleared = true;
             world.NotifyCameraRenderFinished(cameras[i]);
         }
+        if (!cleared)
+            RL.ClearBackground(Raylib_cs.Color.Black);
         _drawer.ReleaseDisposedTextures();
         // Interface triangles come in either winding.
         Rlgl.DrawRenderBatchActive();
@@ -277,7 +291,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         RL.CloseWindow();
     }
 
-    private void DrawCamera(Rendering.Camera camera, RenderWorld world, ParticleWorld? particles, bool clear)
+    private void DrawCamera(Rendering.Camera camera, RenderWorld world, ParticleWorld? particles, bool clear, int height)
     {
         if (clear)
             RL.ClearBackground(RaylibConversions.ToRaylib(camera.ClearColor));
@@ -295,7 +309,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         SetLight(world.Light);
         RL.BeginMode3D(view);
-        _drawList.Build(camera, world.Renderers, RL.GetScreenHeight());
+        _drawList.Build(camera, world.Renderers, height);
         DrawMeshes(_drawList.Items);
         if (particles is not null)
             DrawParticles(view, camera, particles);

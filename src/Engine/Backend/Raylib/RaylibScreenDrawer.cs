@@ -16,6 +16,8 @@ internal sealed unsafe class RaylibScreenDrawer : IScreenDrawer, IDisposable
     private readonly Raylib_cs.Font _defaultFont;
     private readonly Dictionary<Rendering.Font, LoadedFont> _fonts = new();
     private readonly Dictionary<Rendering.Texture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Rendering.Texture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
+    private bool _flipV;
     private readonly List<Rendering.Texture> _released = new();
     private readonly int[] _codepoints;
     private readonly int _fontBaseSize;
@@ -63,6 +65,8 @@ internal sealed unsafe class RaylibScreenDrawer : IScreenDrawer, IDisposable
         if (vertices.Length % 3 != 0)
             throw new ArgumentException("A triangle list needs a multiple of three vertices.", nameof(vertices));
         var id = texture is null ? Rlgl.GetTextureIdDefault() : TextureFor(texture).Id;
+        // A camera's picture is stored bottom row first.
+        _flipV = texture is not null && _targets.ContainsKey(texture);
         Count(vertices.Length / 3 * 4);
         const int chunk = 3 * 256;
         for (var start = 0; start < vertices.Length; start += chunk)
@@ -148,25 +152,31 @@ internal sealed unsafe class RaylibScreenDrawer : IScreenDrawer, IDisposable
     {
         Rendering.Texture.TakeReleased(_released);
         foreach (var texture in _released)
-            if (_textures.Remove(texture, out var gpu))
-                RL.UnloadTexture(gpu);
+            Unload(texture);
         _released.Clear();
     }
 
     /// <summary>Frees the GPU copies of textures outside <paramref name="inUse"/>; the next draw of one uploads it again.</summary>
     public void ReleaseUnusedTextures(IReadOnlySet<object> inUse)
     {
-        foreach (var texture in _textures.Keys)
+        foreach (var texture in _textures.Keys.Concat(_targets.Keys))
             if (!inUse.Contains(texture))
                 _released.Add(texture);
         foreach (var texture in _released)
         {
-            RL.UnloadTexture(_textures[texture]);
-            _textures.Remove(texture);
+            Unload(texture);
             texture.NativeHandle = null;
             texture.UploadedVersion = -1;
         }
         _released.Clear();
+    }
+
+    private void Unload(Rendering.Texture texture)
+    {
+        if (_textures.Remove(texture, out var gpu))
+            RL.UnloadTexture(gpu);
+        if (_targets.Remove(texture, out var target))
+            RL.UnloadRenderTexture(target);
     }
 
     public void Dispose()
@@ -174,25 +184,44 @@ internal sealed unsafe class RaylibScreenDrawer : IScreenDrawer, IDisposable
         foreach (var gpu in _textures.Values)
             RL.UnloadTexture(gpu);
         _textures.Clear();
+        foreach (var target in _targets.Values)
+            RL.UnloadRenderTexture(target);
+        _targets.Clear();
         foreach (var font in _fonts.Values)
             if (font.Owned)
                 RL.UnloadFont(font.Font);
         _fonts.Clear();
     }
 
-    private static void Emit(in ScreenVertex v)
+    private void Emit(in ScreenVertex v)
     {
         var c = v.Color;
         Rlgl.Color4ub(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
-        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.TexCoord2f(v.Uv.X, _flipV ? 1f - v.Uv.Y : v.Uv.Y);
         Rlgl.Vertex2f(v.Position.X, v.Position.Y);
     }
 
     private static byte ToByte(float v) => (byte)(System.Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
-    /// <summary>The picture on the GPU, uploaded again after its pixels change.</summary>
+    /// <summary>The GPU target a camera draws <paramref name="texture"/> into, made again when its size changes.</summary>
+    internal RenderTexture2D TargetFor(Rendering.Texture texture)
+    {
+        if (_targets.TryGetValue(texture, out var target) && target.Texture.Width == texture.Width && target.Texture.Height == texture.Height)
+            return target;
+        if (_targets.Remove(texture, out var old))
+            RL.UnloadRenderTexture(old);
+        target = RL.LoadRenderTexture(texture.Width, texture.Height);
+        RL.SetTextureFilter(target.Texture, Raylib_cs.TextureFilter.Bilinear);
+        _targets[texture] = target;
+        texture.NativeHandle = texture;
+        return target;
+    }
+
+    /// <summary>The picture on the GPU, uploaded again after its pixels change; a camera's target as it drew it.</summary>
     internal Texture2D TextureFor(Rendering.Texture texture)
     {
+        if (_targets.TryGetValue(texture, out var target))
+            return target.Texture;
         if (texture.IsDisposed)
             return new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1 };
         if (_textures.TryGetValue(texture, out var gpu) && texture.UploadedVersion == texture.Version
