@@ -5,6 +5,9 @@ namespace PetHouse.Content;
 /// <summary>The game's named layers.</summary>
 public static class GameLayers
 {
+    /// <summary>The wardrobe's preview pets, which only its own camera draws.</summary>
+    public const int WardrobePreview = 6;
+
     public const int Player = 8;
     public const int Interactable = 9;
     public const int NonInteractable = 10;

@@ -52,6 +52,7 @@ public static class InterfaceContent
         petsMenu.setPetNameMenu = DeliveryContent.Build(canvas, views, pass).setPetNameMenu;
         Activities.ActivityPopupsContent.Build(views);
         NoAdsContent.BuildWindow(views);
+        WardrobeContent.Build(canvas, views);
         holder.SetActive(true);
 
         new SceneObject(nameof(CameraManager)).AddComponent<CameraManager>();

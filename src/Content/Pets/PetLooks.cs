@@ -72,15 +72,21 @@ public static class PetLooks
         var visual = root.AddComponent<WardrobePetVisual>();
         visual.bodyRenderer.AddRange(body);
         visual.earsRenderer.AddRange(ears);
-        visual.mountPoint.Add(new WardrobeMount { point = WardrobeItemMountPoint.Head, mount = Mount(head, MountHead, headTop) });
-        visual.mountPoint.Add(new WardrobeMount { point = WardrobeItemMountPoint.Neck1, mount = Mount(neck, MountNeck1, collar) });
-        visual.mountPoint.Add(new WardrobeMount { point = WardrobeItemMountPoint.Neck4, mount = Mount(neck, MountNeck4, collar - new Vector3(0f, 0.02f, 0f)) });
+        AddMounts(visual, head, neck, headTop, collar);
         pet.wardrobePetVisual = visual;
 
         var fx = root.AddComponent<CharacterFXController>();
         fx._currentPet = pet;
         fx.teleportMaterial = new Material(Flash) { Name = "Teleport" };
         pet._fxController = fx;
+    }
+
+    /// <summary>Where hats and collars go: on the head at <paramref name="headTop"/>, round the neck at <paramref name="collar"/>.</summary>
+    public static void AddMounts(WardrobePetVisual visual, SceneObject head, SceneObject neck, Vector3 headTop, Vector3 collar)
+    {
+        visual.mountPoint.Add(new WardrobeMount { point = WardrobeItemMountPoint.Head, mount = Mount(head, MountHead, headTop) });
+        visual.mountPoint.Add(new WardrobeMount { point = WardrobeItemMountPoint.Neck1, mount = Mount(neck, MountNeck1, collar) });
+        visual.mountPoint.Add(new WardrobeMount { point = WardrobeItemMountPoint.Neck4, mount = Mount(neck, MountNeck4, collar - new Vector3(0f, 0.02f, 0f)) });
     }
 
     private static SceneObject Mount(SceneObject bone, string name, Vector3 at)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ostle.Database;
+using Ostle.Wardrobe;
 using PetHouse.Engine.Animation;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Math;
@@ -113,17 +114,50 @@ public static class PetTemplates
 
     private static void AddLooks(SceneObject root, Pet pet, SceneObject model, bool cat, float radius, float height)
     {
+        var (ears, head, neck, headTop, collar) = LookPoints(model, cat);
+        PetLooks.Add(root, pet, model, ears, head, neck, headTop, collar, radius, height);
+    }
+
+    // The ears a hat may hide, and where hats and collars sit on the model's bones.
+    private static (List<MeshRenderer> Ears, SceneObject Head, SceneObject Neck, Vector3 HeadTop, Vector3 Collar) LookPoints(SceneObject model, bool cat)
+    {
         if (cat)
         {
             var ears = model.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
                 .Where(r => r.SceneObject.Name.StartsWith(CatModel.EarL + ".", StringComparison.Ordinal)
                             || r.SceneObject.Name.StartsWith(CatModel.EarR + ".", StringComparison.Ordinal)).ToList();
-            PetLooks.Add(root, pet, model, ears, Bone(model, CatModel.Head), Bone(model, CatModel.Neck),
-                new Vector3(0f, 0.068f, -0.01f), new Vector3(0f, 0.035f, 0.03f), radius, height);
+            return (ears, Bone(model, CatModel.Head), Bone(model, CatModel.Neck), new Vector3(0f, 0.068f, -0.01f), new Vector3(0f, 0.035f, 0.03f));
         }
+        return (new List<MeshRenderer>(), Bone(model, PenguinModel.Head), Bone(model, PenguinModel.Body),
+            new Vector3(0f, model.Transform.LocalScale.X < 1f ? 0.14f : 0.115f, 0f), new Vector3(0f, 0.21f, 0f));
+    }
+
+    /// <summary>
+    /// The wardrobe's preview model of a skeleton type: a pet's bones and meshes (dressed later as a real
+    /// pet), its hat and collar mounts and its idle, on real time so it idles while a menu pauses the house.
+    /// </summary>
+    public static UiPetVisual.Settings BuildPreview(SceneObject model, SkeletonType skeleton, AnimatorGraph graph)
+    {
+        var cat = skeleton == SkeletonType.Default;
+        if (cat)
+            CatModel.Build(model, Color.White, Color.White);
         else
-            PetLooks.Add(root, pet, model, Array.Empty<MeshRenderer>(), Bone(model, PenguinModel.Head), Bone(model, PenguinModel.Body),
-                new Vector3(0f, model.Transform.LocalScale.X < 1f ? 0.14f : 0.115f, 0f), new Vector3(0f, 0.21f, 0f), radius, height);
+            PenguinModel.Build(model, skeleton == SkeletonType.PenguinBig);
+        var (ears, head, neck, headTop, collar) = LookPoints(model, cat);
+        var visual = model.AddComponent<WardrobePetVisual>();
+        foreach (var renderer in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            if (!ears.Contains(renderer))
+                visual.bodyRenderer.Add(renderer);
+        visual.earsRenderer.AddRange(ears);
+        PetLooks.AddMounts(visual, head, neck, headTop, collar);
+        var animator = model.AddComponent<Animator>();
+        animator.Graph = graph;
+        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        var animation = model.AddComponent<AnimatorController>();
+        animation.anim = animator;
+        var idle = PetAnimations.All.Idle.GetAnimation(skeleton)!;
+        animation.defaultClip = idle.clip;
+        return new UiPetVisual.Settings { WardrobePetVisual = visual, AnimatorController = animation, PetAnimator = animator, IdleAnimation = idle };
     }
 
     private static SceneObject Bone(SceneObject model, string name) =>

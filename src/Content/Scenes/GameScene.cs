@@ -35,6 +35,11 @@ public static class GameScene
         databases.wishesDatabase = tables.Wishes;
         // The controller clears the event buses when it is made, so it comes before the menus that listen on them.
         var controller = ProgressionContent.Build(flow.MenuState, Math.Max(1, tables.Trovella.LevelScore.Count - 1));
+        // Before the interface: the wardrobe window lays out its lists from the items when the menus start.
+        var items = tables.Wardrobe.GetItemsByType(WardrobeItemType.Hat).Concat(tables.Wardrobe.GetItemsByType(WardrobeItemType.Collar)).ToList();
+        Pets.WardrobeModels.Configure(items);
+        Interface.WardrobeContent.RegisterIcons(items);
+        new SceneObject("Wardrobe").AddComponent<Ostle.Wardrobe.WardrobeManager>().Init(tables.Wardrobe);
         var canvas = Interface.InterfaceContent.Build(flow, tables.Trovella.Points.Count);
         ProgressionContent.ConnectPass(controller, canvas.GetComponentInChildren<Trovella>(includeInactive: true)!);
         Interface.LevelUpContent.ConnectRing(canvas.GetComponentInChildren<LevelUpMenu>(includeInactive: true)!, controller.progressionUI!);
@@ -42,8 +47,6 @@ public static class GameScene
         // Found under the interface, not asked of the menu manager, which must not be woken while the scene is built.
         Interface.NoAdsContent.Build(canvas, canvas.GetComponentInChildren<NoAdsAdRewardMenu>(includeInactive: true)!);
         new SceneObject("Rewards").AddComponent<Ostle.Rewards.RewardsManager>().Init(tables.Rewards);
-        Pets.WardrobeModels.Configure(tables.Wardrobe.GetItemsByType(WardrobeItemType.Hat).Concat(tables.Wardrobe.GetItemsByType(WardrobeItemType.Collar)));
-        new SceneObject("Wardrobe").AddComponent<Ostle.Wardrobe.WardrobeManager>().Init(tables.Wardrobe);
         Pets.PetEffects.Build();
 
         // The player stands by the south wall looking into the room; the body waits for the house.
@@ -52,6 +55,7 @@ public static class GameScene
         body.Enabled = false;
         player.AddComponent<PlayerSpawn>().body = body;
         var camera = player.GetComponentInChildren<Camera>()!;
+        camera.CullingMask &= ~(1 << GameLayers.WardrobePreview);
         Activities.RunnerContent.Build(camera);
         var panel = Wishes.WishesContent.Build(canvas, camera, player.Transform);
         Wishes.AffectionContent.Build(canvas, camera, player.Transform);
@@ -60,7 +64,8 @@ public static class GameScene
         // The panel's cells, not the panel, which keeps listening for wishes; the ring's canvas, as the ring shows and hides its view itself.
         var toHide = panel.cells.Select(c => c.SceneObject).Append(controller.progressionUI!.view!.Transform.Parent!.SceneObject);
         // The menu buttons come once the first wishes are done, all together.
-        var menuButtons = new[] { Interface.SideMenusContent.SettingsButtonName, Interface.PetsMenuContent.OpenButtonName, Interface.NoAdsContent.ButtonName }
+        var menuButtons = new[] { Interface.SideMenusContent.SettingsButtonName, Interface.PetsMenuContent.OpenButtonName, Interface.NoAdsContent.ButtonName,
+                Interface.WardrobeContent.OpenButtonName }
             .Select(name => canvas.Transform.Find(name)!.SceneObject);
         Tutorials.OnboardingContent.Build(canvas, WishesManager.Instance, toHide, menuButtons);
         new SceneObject("Developer Pet Keys").AddComponent<DeveloperPetKeys>().player = player.Transform;

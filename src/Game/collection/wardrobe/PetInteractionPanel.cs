@@ -1,4 +1,5 @@
 using System.Numerics;
+using DesignAssistanceSystem.Events;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Localization;
 using PetHouse.Engine.Storage;
@@ -52,6 +53,7 @@ public class PetInteractionPanel : Behaviour
     [NotCopied] private Action? _relocalize;
     [NotCopied] private Action<Vector3>? _rotate;
     [NotCopied] private PetsManager? _pets;
+    [NotCopied] private Action<List<Pet>>? _petsLoaded;
 
     public event Action? OnChangePet;
 
@@ -76,19 +78,32 @@ public class PetInteractionPanel : Behaviour
         backwardButton?.OnClick.AddListener(SwipeBackward);
         forwardButton?.OnClick.AddListener(SwipeForward);
         SetVisible(false);
-        _setPet = SetPet;
-        _pets = PetsManager.Instance;
-        _pets.OnPetInited += _setPet;
-        _pets.OnNewPetAddedOnScene += _setPet;
-        foreach (var pet in _pets.Pets)
-            if (pet is not null)
-                SetPet(pet);
+        // The roster comes with the house, after the menus: asked only once it is there.
+        if (PetsManager.HasInstance && PetsManager.Instance.initialized)
+            FollowPets(PetsManager.Instance.GetAllPets());
+        else
+        {
+            _petsLoaded = FollowPets;
+            Events<GameEvents>.AddListener(GameEvents.OnPetsLoaded, _petsLoaded);
+        }
         if (Localizer.IsInstalled)
         {
             _relocalize = () => informationPanel?.ReLocalize();
             Localizer.LanguageChanged += _relocalize;
         }
         UpdateSwipeButtons();
+    }
+
+    private void FollowPets(List<Pet> loaded)
+    {
+        if (_pets is not null)
+            return;
+        _setPet = SetPet;
+        _pets = PetsManager.Instance;
+        _pets.OnPetInited += _setPet;
+        _pets.OnNewPetAddedOnScene += _setPet;
+        foreach (var pet in loaded)
+            SetPet(pet);
     }
 
     public void SetPet(Pet pet)
@@ -242,6 +257,8 @@ public class PetInteractionPanel : Behaviour
 
     protected override void OnDestroy()
     {
+        if (_petsLoaded is not null)
+            Events<GameEvents>.RemoveListener(GameEvents.OnPetsLoaded, _petsLoaded);
         if (_pets is not null && _setPet is not null)
         {
             _pets.OnPetInited -= _setPet;
