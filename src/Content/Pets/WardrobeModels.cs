@@ -19,6 +19,7 @@ public static class WardrobeModels
     public const string Cap = "hat_cap";
     public const string HeadBow = "hat_bow";
     public const string RibbonCollar = "collar_ribbon";
+    public const string StrawHat = "hat_straw";
 
     private static readonly Color Gold = new(0.98f, 0.78f, 0.2f);
 
@@ -34,6 +35,21 @@ public static class WardrobeModels
         [Cap] = BuildCap,
         [HeadBow] = BuildHeadBow,
         [RibbonCollar] = BuildTagRibbon,
+        ["hat_sombrero"] = root => BuildBrimmed(root, new Color(0.85f, 0.7f, 0.35f), 0.15f, 0.06f, 0.07f, cone: true),
+        ["hat_top"] = root => BuildBrimmed(root, new Color(0.12f, 0.12f, 0.14f), 0.09f, 0.06f, 0.11f, cone: false),
+        [StrawHat] = root => BuildBrimmed(root, new Color(0.93f, 0.82f, 0.5f), 0.12f, 0.065f, 0.04f, cone: false),
+        ["hat_witch"] = root => BuildBrimmed(root, new Color(0.3f, 0.15f, 0.4f), 0.12f, 0.05f, 0.12f, cone: true),
+        ["hat_santa"] = BuildSanta,
+        ["hat_pirate"] = BuildPirate,
+        ["hat_viking"] = BuildViking,
+        ["hat_flower"] = BuildFlower,
+        ["collar_spikes"] = root => BuildStudded(root, new Color(0.15f, 0.15f, 0.18f), new Color(0.8f, 0.82f, 0.86f), 6),
+        ["collar_gold"] = root => BuildStudded(root, Gold, new Color(0.95f, 0.9f, 0.6f), 8),
+        ["collar_scarf"] = root => BuildScarf(root, new Color(0.85f, 0.2f, 0.2f)),
+        ["collar_bandana"] = root => BuildScarf(root, new Color(0.2f, 0.35f, 0.8f)),
+        ["collar_tie"] = BuildTie,
+        ["collar_star"] = root => BuildCharm(root, new Color(0.25f, 0.3f, 0.6f), Gold),
+        ["collar_leaf"] = root => BuildCharm(root, new Color(0.45f, 0.3f, 0.15f), new Color(0.3f, 0.75f, 0.3f)),
     };
 
     public static void Register(TemplateRegistry templates)
@@ -131,5 +147,86 @@ public static class WardrobeModels
     {
         Mesh(root, PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.14f, 0.01f, 0.14f), new Color(0.2f, 0.7f, 0.45f), part: "ribbon");
         Mesh(root, PrimitiveShape.Cylinder, new Vector3(0f, -0.025f, 0.07f), new Vector3(0.035f, 0.004f, 0.035f), Gold, new Vector3(90f, 0f, 0f), part: "tag");
+    }
+
+    // A brim and a crown over it, a cone or a drum.
+    private static void BuildBrimmed(SceneObject root, Color color, float brim, float crown, float height, bool cone)
+    {
+        Mesh(root, PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(brim * 2f, 0.006f, brim * 2f), color, part: "brim");
+        if (!cone)
+        {
+            Mesh(root, PrimitiveShape.Cylinder, new Vector3(0f, height / 2f, 0f), new Vector3(crown * 2f, height / 2f, crown * 2f), color, part: "crown");
+            return;
+        }
+        const int Rings = 5;
+        for (var i = 0; i < Rings; i++)
+        {
+            var d = crown * 2f * (1f - i / (float)Rings);
+            Mesh(root, PrimitiveShape.Cylinder, new Vector3(0f, (i + 0.5f) * height / Rings, 0f), new Vector3(d, height / Rings / 2f, d), color, part: "ring" + i);
+        }
+    }
+
+    private static void BuildSanta(SceneObject root)
+    {
+        BuildBrimmed(root, new Color(0.85f, 0.12f, 0.12f), 0.0f, 0.07f, 0.1f, cone: true);
+        Mesh(root, PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.16f, 0.02f, 0.16f), Color.White, part: "fur");
+        Mesh(root, PrimitiveShape.Sphere, new Vector3(0f, 0.11f, 0f), new Vector3(0.035f), Color.White, part: "pompom");
+    }
+
+    private static void BuildPirate(SceneObject root)
+    {
+        var black = new Color(0.1f, 0.1f, 0.12f);
+        Mesh(root, PrimitiveShape.Sphere, new Vector3(0f, 0.02f, 0f), new Vector3(0.2f, 0.06f, 0.1f), black, part: "hat");
+        Mesh(root, PrimitiveShape.Sphere, new Vector3(0f, 0.03f, 0.05f), new Vector3(0.03f), Color.White, part: "skull");
+    }
+
+    private static void BuildViking(SceneObject root)
+    {
+        var iron = new Color(0.6f, 0.62f, 0.66f);
+        var horn = new Color(0.95f, 0.9f, 0.75f);
+        Mesh(root, PrimitiveShape.Sphere, new Vector3(0f, 0.005f, 0f), new Vector3(0.15f, 0.09f, 0.15f), iron, part: "helmet");
+        Mesh(root, PrimitiveShape.Capsule, new Vector3(-0.08f, 0.04f, 0f), new Vector3(0.025f, 0.05f, 0.025f), horn, new Vector3(0f, 0f, 40f), "hornL");
+        Mesh(root, PrimitiveShape.Capsule, new Vector3(0.08f, 0.04f, 0f), new Vector3(0.025f, 0.05f, 0.025f), horn, new Vector3(0f, 0f, -40f), "hornR");
+    }
+
+    private static void BuildFlower(SceneObject root)
+    {
+        for (var i = 0; i < 5; i++)
+        {
+            var a = i * MathF.Tau / 5f;
+            Mesh(root, PrimitiveShape.Sphere, new Vector3(MathF.Sin(a) * 0.025f, 0.02f, MathF.Cos(a) * 0.025f), new Vector3(0.03f, 0.012f, 0.03f),
+                new Color(0.98f, 0.5f, 0.7f), part: "petal" + i);
+        }
+        Mesh(root, PrimitiveShape.Sphere, new Vector3(0f, 0.025f, 0f), new Vector3(0.022f), new Color(1f, 0.85f, 0.2f), part: "heart");
+    }
+
+    private static void BuildStudded(SceneObject root, Color band, Color stud, int studs)
+    {
+        Mesh(root, PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.14f, 0.012f, 0.14f), band, part: "band");
+        for (var i = 0; i < studs; i++)
+        {
+            var a = i * MathF.Tau / studs;
+            Mesh(root, PrimitiveShape.Sphere, new Vector3(MathF.Sin(a) * 0.07f, 0f, MathF.Cos(a) * 0.07f), new Vector3(0.014f), stud, part: "stud" + i);
+        }
+    }
+
+    private static void BuildScarf(SceneObject root, Color color)
+    {
+        Mesh(root, PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.15f, 0.025f, 0.15f), color, part: "wrap");
+        Mesh(root, PrimitiveShape.Box, new Vector3(0.02f, -0.04f, 0.07f), new Vector3(0.03f, 0.07f, 0.01f), color, new Vector3(0f, 0f, 10f), "end");
+    }
+
+    private static void BuildTie(SceneObject root)
+    {
+        var blue = new Color(0.15f, 0.25f, 0.6f);
+        Mesh(root, PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.135f, 0.006f, 0.135f), Color.White, part: "collar");
+        Mesh(root, PrimitiveShape.Box, new Vector3(0f, -0.035f, 0.072f), new Vector3(0.025f, 0.06f, 0.006f), blue, part: "tie");
+        Mesh(root, PrimitiveShape.Sphere, new Vector3(0f, -0.002f, 0.072f), new Vector3(0.02f, 0.015f, 0.01f), blue, part: "knot");
+    }
+
+    private static void BuildCharm(SceneObject root, Color band, Color charm)
+    {
+        Mesh(root, PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.14f, 0.008f, 0.14f), band, part: "band");
+        Mesh(root, PrimitiveShape.Sphere, new Vector3(0f, -0.025f, 0.072f), new Vector3(0.035f, 0.035f, 0.01f), charm, part: "charm");
     }
 }
