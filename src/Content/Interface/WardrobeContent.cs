@@ -52,7 +52,7 @@ public static class WardrobeContent
 
     public static WardrobeWindowController Build(Canvas canvas, RectTransform views)
     {
-        var (root, _, window) = MenuFrame.Build(nameof(WardrobeWindowController), views, new Vector2(1180f, 620f));
+        var (root, _, window) = MenuFrame.Build(nameof(WardrobeWindowController), views, new Vector2(1120f, 540f));
         var menu = root.SceneObject.AddComponent<WardrobeWindowController>();
         menu.viewID = WardrobeWindowController.ViewId;
         menu.blockedPopupKeyPass = BlockedPassTerm;
@@ -60,17 +60,18 @@ public static class WardrobeContent
 
         var title = Localize(UIFactory.CreateLabel("Title", window, "", 34f, Ink, new Vector2(600f, 50f)), "Wardrobe/title");
         title.Alignment = TextAnchor.MiddleCenter;
-        title.RectTransform.AnchoredPosition = new Vector2(0f, 275f);
+        title.RectTransform.AnchoredPosition = new Vector2(0f, 232f);
         var back = UIFactory.CreateButton("Back", window, "\u00d7", new Vector2(44f, 44f), UIFactory.PanelSprite, new Color(0.85f, 0.85f, 0.88f), 24f);
         back.RectTransform.AnchorMin = back.RectTransform.AnchorMax = Vector2.One;
-        back.RectTransform.AnchoredPosition = new Vector2(-30f, -30f);
+        // Low enough to stay clear of the ticket counter over the window's corner.
+        back.RectTransform.AnchoredPosition = new Vector2(-30f, -46f);
         menu.backButton = back;
 
         menu.petInteractionPanel = Carousel(canvas, window);
         var template = ButtonTemplate(window);
         foreach (var (type, x, term) in new[] { (WardrobeItemType.Hat, 130f, "Wardrobe/hats"), (WardrobeItemType.Collar, 330f, "Wardrobe/collars") })
         {
-            menu.wardrobePopupButton[type] = Tab(window, type, new Vector2(x, 200f), term);
+            menu.wardrobePopupButton[type] = Tab(window, type, new Vector2(x, 180f), term);
             menu.wardrobeItemsContainer[type] = List(window, type, template);
         }
         Actions(menu, window);
@@ -124,8 +125,8 @@ public static class WardrobeContent
 
     private static PetWardrobeItemsContainer List(Image window, WardrobeItemType type, WardrobeItemButton template)
     {
-        var scroll = UIFactory.CreateScrollView(type + " Items", window, new Vector2(520f, 300f));
-        scroll.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(230f, 20f);
+        var scroll = UIFactory.CreateScrollView(type + " Items", window, new Vector2(520f, 270f));
+        scroll.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(230f, 5f);
         var content = scroll.Content!;
         GridOf(content);
         var container = scroll.SceneObject.AddComponent<PetWardrobeItemsContainer>();
@@ -146,8 +147,8 @@ public static class WardrobeContent
         grid.ConstraintCount = 4;
     }
 
-    // Kept hidden outside the lists: a list orders its children, and the template is none of them.
-    private static WardrobeItemButton ButtonTemplate(Image window)
+    /// <summary>The item button every list copies; kept hidden outside the lists, which order their children.</summary>
+    public static WardrobeItemButton ButtonTemplate(Component window)
     {
         var back = UIFactory.CreateImage("Item Button", window, Color.White, new Vector2(110f, 110f));
         var button = back.SceneObject.AddComponent<Button>();
@@ -219,7 +220,7 @@ public static class WardrobeContent
         Button Action(string name, string term, Color color)
         {
             var button = UIFactory.CreateButton(name, window, "", new Vector2(260f, 56f), UIFactory.PanelSprite, color, 22f);
-            button.RectTransform.AnchoredPosition = new Vector2(230f, -210f);
+            button.RectTransform.AnchoredPosition = new Vector2(230f, -200f);
             Localize(button.GetComponentInChildren<Label>(includeInactive: true)!, term);
             button.SceneObject.SetActive(false);
             return button;
@@ -242,7 +243,7 @@ public static class WardrobeContent
         var popup = UIFactory.CreateImage("Blocked Popup", window, new Color(0.15f, 0.16f, 0.22f, 0.92f), new Vector2(420f, 60f), UIFactory.PanelSprite);
         popup.Type = ImageType.Sliced;
         popup.RaycastTarget = false;
-        popup.RectTransform.AnchoredPosition = new Vector2(230f, -150f);
+        popup.RectTransform.AnchoredPosition = new Vector2(230f, -148f);
         var text = UIFactory.CreateLabel("Text", popup, "", 18f, Color.White, new Vector2(400f, 56f));
         text.Alignment = TextAnchor.MiddleCenter;
         var localized = text.SceneObject.AddComponent<LocalizedLabel>();
@@ -264,7 +265,7 @@ public static class WardrobeContent
         var picture = new Texture("wardrobe-preview", PictureWidth, PictureHeight);
         var image = UIFactory.CreateRect("Preview", window, new Vector2(PictureWidth, PictureHeight)).SceneObject.AddComponent<RawImage>();
         image.Texture = picture;
-        image.RectTransform.AnchoredPosition = new Vector2(-300f, 40f);
+        image.RectTransform.AnchoredPosition = new Vector2(-280f, 40f);
         var scaler = image.SceneObject.AddComponent<WardrobeRawImageScaler>();
         scaler._mainCanvas = canvas;
         var rotation = image.SceneObject.AddComponent<UiPetRotationController>();
@@ -274,8 +275,8 @@ public static class WardrobeContent
         var panel = image.SceneObject.AddComponent<PetInteractionPanel>();
         panel.petUiPanel = stage;
         panel.rotationController = rotation;
-        panel.backwardButton = Swipe(window, "Backward", "<", new Vector2(-540f, 40f));
-        panel.forwardButton = Swipe(window, "Forward", ">", new Vector2(-60f, 40f));
+        panel.backwardButton = Swipe(window, "Backward", "<", new Vector2(-510f, 40f));
+        panel.forwardButton = Swipe(window, "Forward", ">", new Vector2(-50f, 40f));
         panel.informationPanel = InformationPanel(window);
 
         var camera = stage.CreateChild("Preview Camera");
@@ -353,7 +354,7 @@ public static class WardrobeContent
     private static WardrobePetInformationPanel InformationPanel(Image window)
     {
         var root = UIFactory.CreateRect("Pet Information", window, new Vector2(480f, 110f));
-        root.AnchoredPosition = new Vector2(-300f, -200f);
+        root.AnchoredPosition = new Vector2(-280f, -190f);
         var info = root.SceneObject.AddComponent<WardrobePetInformationPanel>();
         var current = UIFactory.CreateRect("Current", root, new Vector2(480f, 110f));
         info.currentObject = current.SceneObject;
