@@ -167,8 +167,8 @@ public static class WardrobeContent
         frame.RaycastTarget = false;
         item._lineImage = frame;
         item._lockVisual = Part(face, "Lock", Color.White, 56f, WardrobeIcons.Lock.Sprite, Vector2.Zero);
-        item._adPoint = Badge(face, "Ad", Orange, "AD");
-        item.iconShop = Badge(face, "Shop", Purple, "$");
+        item._adPoint = Badge(face, "Ad", Orange, Flow.HudIcons.Tv.Sprite);
+        item.iconShop = Badge(face, "Shop", Purple, Flow.HudIcons.Coin.Sprite);
         item._newItemIcon = Part(face, "New", new Color(0.95f, 0.25f, 0.3f), 20f, UIFactory.KnobSprite, new Vector2(-40f, 40f));
         item._btnGreen = Tinted("wardrobe-btn-green", Green);
         item._btnBlue = Tinted("wardrobe-btn-blue", Blue);
@@ -192,11 +192,10 @@ public static class WardrobeContent
         return image;
     }
 
-    private static Image Badge(Image parent, string name, Color color, string text)
+    private static Image Badge(Image parent, string name, Color color, Sprite icon)
     {
-        var badge = Part(parent, name, color, 30f, UIFactory.KnobSprite, new Vector2(36f, -36f));
-        var label = UIFactory.CreateLabel("Text", badge, text, 14f, Color.White, new Vector2(30f));
-        label.Alignment = TextAnchor.MiddleCenter;
+        var badge = Part(parent, name, color, 32f, UIFactory.KnobSprite, new Vector2(36f, -36f));
+        Part(badge, "Icon", Color.White, 22f, icon, Vector2.Zero);
         return badge;
     }
 

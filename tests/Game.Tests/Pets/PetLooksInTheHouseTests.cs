@@ -21,7 +21,7 @@ public sealed class PetLooksInTheHouseTests : IDisposable
     private static Pet PetNamed(string id) => SceneObject.FindObjectsOfType<Pet>().Single(p => p.initialName == id);
 
     [Fact]
-    public void Every_pet_wears_each_hat_and_collar_that_has_a_model_and_the_beanie_hides_only_the_cats_ears()
+    public void Every_pet_wears_each_hat_and_collar_that_has_a_model_and_the_hats_hide_the_ears_as_the_table_says()
     {
         foreach (var id in PetTemplates.DefaultPets)
         {
@@ -38,7 +38,7 @@ public sealed class PetLooksInTheHouseTests : IDisposable
                     var worn = visual.WardrobeItemObj[type]!;
                     Assert.All(visual.ItemParts(worn), part => Assert.True(part.Enabled, $"{item.Id} on {id}"));
                     if (type == WardrobeItemType.Hat)
-                        Assert.All(visual.Ears, ear => Assert.Equal(item.Id != WardrobeModels.Beanie, ear.Enabled));
+                        Assert.All(visual.Ears, ear => Assert.Equal(item.IsEarsVisible(pet.MeshType), ear.Enabled));
                 }
                 DeveloperPetKeys.Cycle(pet, type);
                 Assert.Null(WardrobeManager.Instance.GetPetWardrobeItem(id, type));

@@ -107,6 +107,20 @@ public sealed class HouseScenario : IDisposable
         Step();
     }
 
+    /// <summary>A click in the middle of an interface button, as the mouse does it.</summary>
+    public void Click(PetHouse.Engine.UI.Button button)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        button.RectTransform.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) / 2f;
+        Backend.MoveMouse(new Vector2(centre.X, Backend.ScreenHeight - centre.Y));
+        Step();
+        Backend.SetMouseButton(PetHouse.Engine.InputSystem.MouseButton.Left, true);
+        Step();
+        Backend.SetMouseButton(PetHouse.Engine.InputSystem.MouseButton.Left, false);
+        Step(2);
+    }
+
     /// <summary>Taps an item within reach and waits until it is in the hands.</summary>
     public void Take(Item item, Vector3 from)
     {

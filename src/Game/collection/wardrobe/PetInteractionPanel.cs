@@ -157,7 +157,15 @@ public class PetInteractionPanel : Behaviour
     {
         (petUiPanel ?? SceneObject).SetActive(isVisible);
         if (isVisible)
-            ScheduleManager.Instance.Schedule(this, RefreshDelay, ShowSlots, useUnscaledTime: true);
+            ScheduleManager.Instance.Schedule(this, RefreshDelay, RefreshSlots, useUnscaledTime: true);
+    }
+
+    // A swipe started within the delay has moved the pets between the slots already; painting the
+    // roles as they were would show the wrong pets once it ends.
+    private void RefreshSlots()
+    {
+        if (!isSwipeProcess)
+            ShowSlots();
     }
 
     public void ReturnUiPetsItemsToDefault()
