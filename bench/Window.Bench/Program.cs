@@ -6,7 +6,7 @@ namespace PetHouse.Window.Bench;
 
 /// <summary>
 /// The windowed frame of the shipped game with 3, 20 and 100 pets, beside a bare Raylib-cs program
-/// drawing the same meshes, run by turns so both meet the same load. Needs a display, else runs
+/// drawing the same meshes, run by turns so both meet the same load; then the frame with the wardrobe open. Needs a display, else runs
 /// each window under xvfb-run. Run: dotnet run -c Release --project bench/Window.Bench [-- FRAMES]
 /// </summary>
 public static class Program
@@ -17,12 +17,15 @@ public static class Program
     {
         if (args is ["game", var petCount, var frameCount, var recordingPath])
             return GameRun.Run(int.Parse(petCount, CultureInfo.InvariantCulture), int.Parse(frameCount, CultureInfo.InvariantCulture), recordingPath);
+        if (args is ["wardrobe", var wardrobeFrames])
+            return WardrobeRun.Run(int.Parse(wardrobeFrames, CultureInfo.InvariantCulture));
         var measured = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 300;
         var folder = Directory.CreateTempSubdirectory("window-bench").FullName;
         try
         {
             foreach (var pets in PetCounts)
                 Measure(pets, measured, folder);
+            MeasureWardrobe(measured);
         }
         finally
         {
@@ -56,6 +59,19 @@ public static class Program
         Figures.Print($"windowed / bare Raylib median, {pets} pets", "ratio", game.Zip(bare, (g, b) => g.Median / b.Median).ToList());
         Figures.Print($"mesh draws a frame, {pets} pets", "draws", draws);
         Figures.Print($"triangles a frame, {pets} pets", "triangles", triangles);
+    }
+
+    // The wardrobe open with its preview drawing the pets, against the same window with the preview off.
+    private static void MeasureWardrobe(int frames)
+    {
+        var runs = new List<double[]>();
+        for (var run = 0; run < Figures.Runs; run++)
+            runs.Add(Line(Run(typeof(Program).Assembly.Location, "wardrobe", Text(frames)), "WARDROBE").Split(' ')
+                .Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray());
+        Figures.Print("windowed frame, wardrobe open, preview on, median", "ms", runs.Select(r => r[0]).ToList());
+        Figures.Print("allocated per frame, wardrobe open, preview on", "bytes", runs.Select(r => r[1]).ToList());
+        Figures.Print("windowed frame, wardrobe open, preview off, median", "ms", runs.Select(r => r[2]).ToList());
+        Figures.Print("allocated per frame, wardrobe open, preview off", "bytes", runs.Select(r => r[3]).ToList());
     }
 
     private static (double Median, double P95) Result(string output)

@@ -49,10 +49,13 @@ public static class InterfaceContent
         Activities.RunnerCabinet.BuildPopup(views);
         DailyRewardsContent.Build(views);
         var petsMenu = PetsMenuContent.Build(canvas, views);
-        petsMenu.setPetNameMenu = DeliveryContent.Build(canvas, views, pass).setPetNameMenu;
+        var naming = DeliveryContent.Build(canvas, views, pass).setPetNameMenu!;
+        petsMenu.setPetNameMenu = naming;
         Activities.ActivityPopupsContent.Build(views);
         NoAdsContent.BuildWindow(views);
         WardrobeContent.Build(canvas, views);
+        // Over every window that renames a pet: the delivery window, the pet list and the wardrobe.
+        naming.Transform.SetAsLastSibling();
         holder.SetActive(true);
 
         new SceneObject(nameof(CameraManager)).AddComponent<CameraManager>();

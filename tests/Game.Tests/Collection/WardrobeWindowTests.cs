@@ -257,4 +257,25 @@ public sealed class WardrobeWindowTests : IDisposable
         Assert.False(Wears(Preview, Viking));
         Assert.Same(List.EmptyWardrobeItemButton, List.SelectedButton);
     }
+
+    [Fact]
+    public void Renaming_from_the_panel_opens_the_naming_popup_over_the_window_and_the_new_name_shows_there()
+    {
+        SetTickets(1);
+        Open();
+        var info = Window.PetInteractionPanel!.informationPanel!;
+        info.changeSkinButton!.OnClick.Invoke();
+        var naming = SceneObject.FindObjectOfType<SetPetNameMenu>(includeInactive: true)!;
+        Assert.True(naming.SceneObject.ActiveSelf);
+        Assert.Equal(WardrobePetInformationPanel.RenamePlacement, naming.AdPlacement);
+        Assert.True(naming.Transform.GetSiblingIndex() > Window.Transform.GetSiblingIndex(), "the popup is drawn under the wardrobe");
+
+        naming.petName!.SetTextWithoutNotify("Pip");
+        naming.SetNewName("Pip");
+        naming.ApplyNameTickets();
+
+        Assert.Equal("Pip", CurrentPet.petName);
+        Assert.Equal("Pip", info.petName!.Text);
+        Assert.Same(Window, UIManager.Instance.CurrentView);
+    }
 }

@@ -23,9 +23,12 @@ public sealed record DesktopRun(int ExitCode, string Output, string Errors)
 
     public static Task<DesktopRun> RunAsync(params string[] args) => RunAsync(args, quitWhen: null, TimeSpan.Zero);
 
+    /// <summary>Another program of the repository that opens the game's window, run to its end.</summary>
+    public static Task<DesktopRun> RunAsync(string program, IReadOnlyList<string> args) => RunAsync(args, quitWhen: null, TimeSpan.Zero, program);
+
     /// <param name="quitWhen">Asked of every line the game writes; from the first it accepts, the game is asked
     /// to quit after <paramref name="quitDelay"/> the way a closed window would (SIGTERM).</param>
-    public static async Task<DesktopRun> RunAsync(IReadOnlyList<string> args, Func<string, bool>? quitWhen, TimeSpan quitDelay)
+    public static async Task<DesktopRun> RunAsync(IReadOnlyList<string> args, Func<string, bool>? quitWhen, TimeSpan quitDelay, string? program = null)
     {
         var start = new ProcessStartInfo(string.IsNullOrEmpty(Display) ? XvfbRun! : "dotnet")
         {
@@ -38,7 +41,7 @@ public sealed record DesktopRun(int ExitCode, string Output, string Errors)
             foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" })
                 start.ArgumentList.Add(arg);
         }
-        start.ArgumentList.Add(RepositoryPaths.DesktopProgram);
+        start.ArgumentList.Add(program ?? RepositoryPaths.DesktopProgram);
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
 

@@ -15,12 +15,14 @@ public static class RepositoryPaths
     }
 
     /// <summary>The desktop program built in the same configuration as the tests.</summary>
-    public static string DesktopProgram
+    public static string DesktopProgram => Built(Path.Combine("src", "Desktop"), "PetHouse.dll");
+
+    /// <summary>The program that opens the wardrobe in the game's window and saves its frame (tests/WardrobeShot).</summary>
+    public static string WardrobeShotProgram => Built(Path.Combine("tests", "WardrobeShot"), "PetHouse.WardrobeShot.dll");
+
+    private static string Built(string project, string assembly)
     {
-        get
-        {
-            var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
-            return Path.Combine(Root, "src", "Desktop", "bin", configuration, "net10.0", "PetHouse.dll");
-        }
+        var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
+        return Path.Combine(Root, project, "bin", configuration, "net10.0", assembly);
     }
 }

@@ -15,7 +15,9 @@ public class WardrobePetInformationPanel : Behaviour
     public Image? starImage;
     public bool isHideOnChangeAnimation;
 
-    [NotCopied] public IPetNameMenu? setNameMenu;
+    public const string RenamePlacement = "rew_namechange_customization";
+
+    [NotCopied] public SetPetNameMenu? setNameMenu;
     [NotCopied] public IProgressbar? progressbar;
     [NotCopied] public Pet? pet;
     [NotCopied] private Action<string>? _nameChanged;
@@ -61,13 +63,13 @@ public class WardrobePetInformationPanel : Behaviour
     {
         if (pet is null)
             return;
-        setNameMenu ??= SceneObject.FindObjectOfType<IPetNameMenu>(includeInactive: true);
+        setNameMenu ??= SceneObject.FindObjectOfType<SetPetNameMenu>(includeInactive: true);
         if (setNameMenu is null)
             return;
         _nameChanged ??= NameChanged;
         setNameMenu.onNameChanged -= _nameChanged;
         setNameMenu.onNameChanged += _nameChanged;
-        setNameMenu.Show(pet.petName, pet.initialName);
+        setNameMenu.Show(pet.petName, pet.initialName, RenamePlacement, SetPetNameMenu.MenuCallSource.None, null);
     }
 
     private void NameChanged(string petId)
