@@ -1,11 +1,7 @@
-using System.Diagnostics;
 using PetHouse.Bench;
 using PetHouse.Content;
 using PetHouse.Content.Pets;
-using PetHouse.Engine.Backend.Raylib;
 using PetHouse.Engine.Core;
-using PetHouse.Engine.Diagnostics;
-using Vask.Flow;
 using Vask.Pets;
 
 namespace PetHouse.Window.Bench;
@@ -20,29 +16,11 @@ internal static class GameRun
 
     public static int Run(int pets, int frames, string recordingPath)
     {
-        Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Error });
-        using var backend = new RaylibBackend(new RaylibBackendOptions
-        {
-            Title = "Window bench",
-            TargetFps = 0,
-            FontPath = Path.Combine(AppContext.BaseDirectory, "Content", "Fonts", "DejaVuSans.ttf"),
-        });
-        using var runtime = new EngineRuntime(backend, seed: 7);
-        GameContent.Install(runtime);
-        runtime.Boot(GameContent.BootSceneIndex, GameContent.HookAssemblies);
-        var clock = Stopwatch.StartNew();
-        var last = clock.Elapsed;
-        void Step()
-        {
-            var now = clock.Elapsed;
-            runtime.Step((float)(now - last).TotalSeconds);
-            last = now;
-        }
-        while (SceneObject.FindObjectOfType<GameStateManager>() is not { currentState: "Game" })
-            Step();
+        using var game = new WindowedGame("Window bench");
+        var (backend, runtime, clock) = (game.Backend, game.Runtime, game.Clock);
         PlacePets(runtime, pets);
         for (var i = 0; i < WarmupFrames; i++)
-            Step();
+            game.Step();
 
         // The pets walk into and out of view: the bare program replays these very frames.
         var recorder = new DrawRecorder(backend.Multisampling);
@@ -50,7 +28,7 @@ internal static class GameRun
         for (var i = 0; i < frames; i++)
         {
             var start = clock.Elapsed;
-            Step();
+            game.Step();
             times[i] = (clock.Elapsed - start).TotalMilliseconds;
             recorder.Add(runtime, backend.ScreenHeight);
         }

@@ -2,12 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using Ostle.Wardrobe;
 using PetHouse.Bench;
-using PetHouse.Content;
-using PetHouse.Engine.Backend.Raylib;
 using PetHouse.Engine.Core;
-using PetHouse.Engine.Diagnostics;
 using Vask.Core;
-using Vask.Flow;
 
 namespace PetHouse.Window.Bench;
 
@@ -21,35 +17,16 @@ internal static class WardrobeRun
 
     public static int Run(int frames)
     {
-        Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Error });
-        using var backend = new RaylibBackend(new RaylibBackendOptions
-        {
-            Title = "Wardrobe bench",
-            TargetFps = 0,
-            FontPath = Path.Combine(AppContext.BaseDirectory, "Content", "Fonts", "DejaVuSans.ttf"),
-        });
-        using var runtime = new EngineRuntime(backend, seed: 7);
-        GameContent.Install(runtime);
-        runtime.Boot(GameContent.BootSceneIndex, GameContent.HookAssemblies);
-        var clock = Stopwatch.StartNew();
-        var last = clock.Elapsed;
-        void Step()
-        {
-            var now = clock.Elapsed;
-            runtime.Step((float)(now - last).TotalSeconds);
-            last = now;
-        }
-        while (SceneObject.FindObjectOfType<GameStateManager>() is not { currentState: "Game" })
-            Step();
+        using var game = new WindowedGame("Wardrobe bench");
         var window = UIManager.Instance.GetView<WardrobeWindowController>()!;
         window.Open();
         for (var i = 0; i < WarmupFrames; i++)
-            Step();
-        var on = Measure(frames, Step, clock);
+            game.Step();
+        var on = Measure(frames, game.Step, game.Clock);
         window.PetInteractionPanel!.SetVisible(false);
         for (var i = 0; i < WarmupFrames; i++)
-            Step();
-        var off = Measure(frames, Step, clock);
+            game.Step();
+        var off = Measure(frames, game.Step, game.Clock);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"WARDROBE {on.Median} {on.Bytes} {off.Median} {off.Bytes}"));
         return 0;
     }
