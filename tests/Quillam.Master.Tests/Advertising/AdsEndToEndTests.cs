@@ -187,6 +187,30 @@ public class AdsEndToEndTests
     }
 
     [Fact]
+    public void A_rewarded_ad_watched_longer_than_the_app_open_cooldown_is_not_followed_by_an_app_open_ad()
+    {
+        using var rig = new MediationRig(initialize: false);
+        Start(rig);
+        rig.Rt.StepSeconds(8);
+        Assert.True(rig.Provider.IsAdReady(AdType.AppOpen));
+        var results = new List<bool>();
+
+        Master.Ads.ShowRewarded(results.Add, "rew_button");
+        rig.Rt.StepSeconds(31);
+        rig.Rt.Click(SdkCloseButton);
+        rig.Rt.Step(3);
+
+        Assert.Equal(new[] { true }, results);
+        Assert.Null(rig.Sdk.ShowingAd);
+        Assert.False(Master.Ads.State!.PausedByAppOpenOrReward);
+        rig.Rt.Runtime.SetPaused(true);
+        rig.Rt.StepSeconds(30.5);
+        rig.Rt.Runtime.SetPaused(false);
+        rig.Rt.Step();
+        Assert.Equal(MediationAdFormat.AppOpen, rig.Sdk.ShowingAd?.Format);
+    }
+
+    [Fact]
     public void An_ad_free_reason_hides_the_banner_and_its_removal_shows_it_again()
     {
         using var rig = new MediationRig(initialize: false);

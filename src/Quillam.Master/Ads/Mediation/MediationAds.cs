@@ -230,6 +230,10 @@ public sealed partial class MediationAds : IAdsProvider
         // The player may switch interest-based ads at any time; the SDK hears of it on the next frame.
         if (IsInitialized && _sdk.HasUserConsent != settings.InterestBasedAds)
             _sdk.SetHasUserConsent(settings.InterestBasedAds);
+        // A paused app runs no queued callback until it resumes, as a phone's would not: the resume is then
+        // heard before the reward of the ad that paused it, and that ad's flag still keeps the app-open ad away.
+        if (EngineRuntime.Current is { IsPaused: true })
+            return;
         foreach (var unit in adUnits.Values)
             unit.Update();
         var count = _localAdQueue.Count;
