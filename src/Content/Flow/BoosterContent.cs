@@ -15,12 +15,15 @@ public static class BoosterContent
     private const float Size = 96f;
     private static readonly Color Face = new(0.98f, 0.62f, 0.3f);
 
-    public static BoostersManager Build(Canvas hud, GameController controller)
+    public static BoostersManager Build(GameController controller)
     {
+        // Its own canvas under the windows: unlike the ring and the ticket counter it is part of the house screen only,
+        // and over a window it would take the taps meant for the window's own buttons.
+        var canvas = UIFactory.CreateCanvas("Booster");
         var booster = new SceneObject("Score Booster Offer").AddComponent<PlusScoreBooster>();
         booster._gameController = controller;
 
-        var button = UIFactory.CreateButton(ButtonName, hud, "", new Vector2(Size), HudIcons.Pet.Sprite, Face);
+        var button = UIFactory.CreateButton(ButtonName, canvas, "", new Vector2(Size), HudIcons.Pet.Sprite, Face);
         var rect = button.RectTransform;
         rect.AnchorMin = rect.AnchorMax = Vector2.One;
         rect.AnchoredPosition = new Vector2(-64f, -200f);

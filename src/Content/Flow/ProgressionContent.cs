@@ -59,7 +59,7 @@ public static class ProgressionContent
         // The pass ends with its last level; score past it is kept but earns no further level.
         controller.maxLevel = passLevels;
 
-        BoosterContent.Build(hud, controller);
+        BoosterContent.Build(controller);
         new SceneObject("Developer Score Key").AddComponent<DeveloperScoreKey>();
         new SceneObject("Developer Ticket Key").AddComponent<DeveloperTicketKey>();
         return controller;

@@ -25,6 +25,46 @@ public sealed class BoostersInTheHouseTests
         house.Step(2);
     }
 
+    [Fact]
+    public void AnOfferShownWhileThePassIsOpenLiesUnderItsWindowSoATapOnTheExitClosesThePassWithoutAnAd()
+    {
+        using var house = new HouseScenario(_output, petsWish: false);
+        var pass = GameController.Instance!.Progression;
+        pass.AddScore(pass.GetLevelScore(2) - pass.Score);
+        var track = SceneObject.FindObjectOfType<Trovella>()!;
+        Assert.True(house.StepUntil(() => Vask.Core.UIManager.Instance.CurrentView is Vask.Player.NewRoomMenu, 60 * 20));
+        Vask.Core.UIManager.Instance.GoBack();
+        EndHiddenPhase(house);
+        house.Step(60);
+        Assert.True(Offer.Interactable);
+        Assert.True(house.StepUntil(() => Ads.IsAdReady(AdType.Rewarded), 900), "no rewarded ad loaded");
+
+        Vask.Core.UIManager.Instance.Show<Trovella>(true, Trovella.ViewId);
+        house.Step(60);
+        var exit = track.SceneObject.GetComponentsInChildren<Button>(includeInactive: false).Single(b => b.SceneObject.Name == "Exit");
+        TapOn(house, exit);
+
+        var sdk = ((MediationAds)Ads.Provider!).Sdk;
+        Assert.Null(sdk.ShowingAd);
+        Assert.IsNotType<Trovella>(Vask.Core.UIManager.Instance.CurrentView);
+        // Back on the house screen the offer still takes its own taps.
+        TapOn(house, Offer);
+        Assert.Equal(MediationAdFormat.Rewarded, sdk.ShowingAd?.Format);
+    }
+
+    private static void TapOn(HouseScenario house, Button button)
+    {
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        button.RectTransform.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) / 2f;
+        house.Backend.MoveMouse(new System.Numerics.Vector2(centre.X, house.Backend.ScreenHeight - centre.Y));
+        house.Step();
+        house.Backend.SetMouseButton(PetHouse.Engine.InputSystem.MouseButton.Left, true);
+        house.Step();
+        house.Backend.SetMouseButton(PetHouse.Engine.InputSystem.MouseButton.Left, false);
+        house.Step(30);
+    }
+
     [Theory]
     // the ring's level as the player reads it (one above the pass's own count), and whether the offer comes
     [InlineData(1, false)]
