@@ -27,6 +27,8 @@ public sealed class TestRuntime : IDisposable
 
     public const string SeedVariable = "PETHOUSE_TEST_SEED";
 
+    public const int DefaultSeed = 1;
+
     /// <param name="output">Where the seed is written, so a failing test shows how to replay it.</param>
     public TestRuntime(ITestOutputHelper? output = null, int width = 1280, int height = 720,
         IPreferenceStore? preferences = null, int? seed = null)
@@ -70,10 +72,12 @@ public sealed class TestRuntime : IDisposable
         ResetStaticState();
     }
 
-    private static int? SeedFromEnvironment() =>
+    // One fixed draw unless another is asked for, so a run fails or passes the same way on every machine;
+    // other draws are tried by setting the variable.
+    private static int SeedFromEnvironment() =>
         Environment.GetEnvironmentVariable(SeedVariable) is { Length: > 0 } text
             ? int.Parse(text, CultureInfo.InvariantCulture)
-            : null;
+            : DefaultSeed;
 
     // Statics outlive a runtime; a test must not see what the one before left behind.
     private static void ResetStaticState()
