@@ -31,54 +31,8 @@ public sealed class OnboardingInTheHouseTests
     private static List<Vector3> StartPoints() =>
         SceneObject.FindObjectOfType<HouseOnboarding>()!.startPoints.Select(p => p.Position).ToList();
 
-    private static Wish? ActiveWish() =>
-        SceneObject.FindObjectsOfType<Wish>().FirstOrDefault(w => w.state == WishState.Active && w.wasActivated && w.prefab is not null);
-
     private static IEnumerable<string> TenjinEvents() =>
         ((TenjinAnalytics)Analytics.Providers[AnalyticsProviderType.Tenjin]).Sdk.Log.CallsNamed("sendEvent").Select(c => (string)c.Arg("name")!);
-
-    private static void Turn(HouseScenario house, float degrees)
-    {
-        var player = house.Player.Transform;
-        for (var turned = 0f; turned < degrees; turned += 3f)
-        {
-            player.Rotation = Rotations.Euler(0f, 3f, 0f) * player.Rotation;
-            house.Step();
-        }
-    }
-
-    // Holds W until the player has gone that far.
-    private static void Walk(HouseScenario house, float metres)
-    {
-        var from = house.Player.Transform.Position;
-        house.Backend.PressKey(Key.W);
-        Assert.True(house.StepUntil(() => Vector3.Distance(house.Player.Transform.Position, from) >= metres, 600));
-        house.Backend.ReleaseKey(Key.W);
-        house.Step();
-    }
-
-    /// <summary>Does what the pointer shows until the wish is satisfied: takes the item it hangs over, or uses the held one on its target.</summary>
-    private static void FollowThePointers(HouseScenario house, Wish wish, List<string> pointed)
-    {
-        var hands = house.Hands;
-        for (var acts = 0; acts < 6 && wish.state != WishState.Satisfied; acts++)
-        {
-            Transform? target = null;
-            Assert.True(house.StepUntil(() => (target = TutorialManager.Instance.currTutorial?.pointedObject) is not null
-                && TutorialManager.Instance.pointedObjects.ContainsKey(target), 120), $"{wish.wishId}: no pointer");
-            pointed.Add(target!.SceneObject.Name);
-            if (target.SceneObject.GetComponent<Item>() is { } item && item.GetComponent<Pet>() is null)
-            {
-                hands.Remove();
-                hands.Take(item);
-            }
-            else
-                Assert.True(hands.InteractWith(target.SceneObject.GetComponent<IInteractable>()!), $"{wish.wishId}: {target.SceneObject.Name} refused");
-            Assert.True(house.StepUntil(() => !hands.running && !ReferenceEquals(TutorialManager.Instance.currTutorial?.pointedObject, target)
-                || wish.state == WishState.Satisfied, 600), $"{wish.wishId}: the pointer stayed on {target.SceneObject.Name}");
-        }
-        Assert.Equal(WishState.Satisfied, wish.state);
-    }
 
     [Fact]
     public void A_new_player_looks_walks_and_fulfils_the_first_wishes_by_following_the_pointers()
@@ -107,12 +61,12 @@ public sealed class OnboardingInTheHouseTests
         // The first pets stand on the start points before the player.
         var starts = StartPoints();
         Assert.Equal(starts, PetsManager.Instance.GetAllPets().Select(p => PetsManager.Instance.InitialPositions[p]));
-        Assert.False(house.StepUntil(() => ActiveWish() is not null, 600));
+        Assert.False(house.StepUntil(() => ScriptedPlayer.ActiveWish() is not null, 600));
 
-        Turn(house, 90f);
+        ScriptedPlayer.Turn(house, 90f);
         Assert.True(walk.ActiveSelf);
         Assert.Equal(1, Preferences.GetInt(ControlsTutorial.FIRST_TUTORIAL_KEY));
-        Walk(house, 1f);
+        ScriptedPlayer.Walk(house, 1f);
         Assert.False(walk.ActiveSelf);
         Assert.True(ring.ActiveSelf);
         Assert.All(cells, c => Assert.True(c.SceneObject.ActiveSelf));
@@ -123,10 +77,10 @@ public sealed class OnboardingInTheHouseTests
         foreach (var id in OnboardingContent.FirstWishIds)
         {
             Wish? wish = null;
-            Assert.True(house.StepUntil(() => (wish = ActiveWish()) is not null, 60 * 90), $"no wish {id}");
+            Assert.True(house.StepUntil(() => (wish = ScriptedPlayer.ActiveWish()) is not null, 60 * 90), $"no wish {id}");
             Assert.Equal(id, wish!.wishId);
             Assert.False(settings.ActiveSelf);
-            FollowThePointers(house, wish, pointed);
+            Assert.Null(ScriptedPlayer.FollowThePointers(house, wish, pointed));
             if (id != OnboardingContent.FirstWishIds[^1])
                 Assert.Equal(Array.IndexOf(OnboardingContent.FirstWishIds, id) + 1, Preferences.GetInt(FirstWishesTutorial.FIRST_WISHES_KEY));
         }
@@ -154,7 +108,7 @@ public sealed class OnboardingInTheHouseTests
         Assert.Equal(starts[1], PetsManager.Instance.InitialPositions[first]);
 
         Wish? wish = null;
-        Assert.True(house.StepUntil(() => (wish = ActiveWish()) is not null, 60 * 90));
+        Assert.True(house.StepUntil(() => (wish = ScriptedPlayer.ActiveWish()) is not null, 60 * 90));
         Assert.Equal(OnboardingContent.FirstWishIds[1], wish!.wishId);
         Assert.True(Ads.IsBannerShown());
     }

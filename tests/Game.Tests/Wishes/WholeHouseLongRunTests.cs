@@ -1,0 +1,266 @@
+using System.Numerics;
+using DesignAssistanceSystem.Events;
+using Game.Scripts.Menus;
+using PetHouse.Content.Pets;
+using PetHouse.Engine.Core;
+using PetHouse.Engine.Diagnostics;
+using PetHouse.Engine.Navigation;
+using PetHouse.Game.Tests.Rides;
+using PetHouse.Game.Tests.Tutorials;
+using Vask.Core;
+using Vask.Interactions;
+using Vask.Pets;
+using Vask.Player;
+using Vask.Tutorials;
+using Vask.Wishes;
+using Xunit.Abstractions;
+
+namespace PetHouse.Game.Tests.Wishes;
+
+/// <summary>
+/// A fresh profile through the onboarding, then twenty minutes of the whole house, every room open and five
+/// pets, the scripted player answering what it can, with the house's rules watched all along: nothing throws,
+/// nothing goes to NaN, no pet stays off the mesh or waiting for a teleport, the open wishes keep under the
+/// cap and the player is not left pinned.
+/// </summary>
+public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
+{
+    private const float RunSeconds = 20f * 60f;
+    private const float StuckSeconds = 10f;
+    private const int PetCount = 5;
+    private const int ActEvery = 30;
+
+    [Fact]
+    [Trait("Duration", "Long")]
+    public void Twenty_minutes_with_five_pets_keep_the_house_sound()
+    {
+        using var house = new HouseScenario(output, profile: _ => { }, seed: 3);
+        Onboard(house);
+        RidesInTheHouseTests.OpenRooms(house);
+        AddPets(house);
+
+        var watch = new SceneObject("House Watch").AddComponent<HouseWatch>();
+        watch.house = house;
+        var answered = new List<string>();
+        var broken = new List<string>();
+        var tried = new HashSet<Wish>();
+        Events<WishEvents>.AddListener<Wish>(WishEvents.OnWishCreated, watch.Drawn);
+        // Game time, the scripted player's own steps included; real time guards against a house that stands still.
+        var start = Time.TimeSinceStart;
+        var realStart = Time.UnscaledTime;
+        for (var frame = 0; Time.TimeSinceStart - start < RunSeconds; frame++)
+        {
+            house.Step();
+            Assert.True(Time.UnscaledTime - realStart < RunSeconds * 3f, $"the house stood still: {Time.TimeSinceStart - start:0} s of play");
+            if (frame % ActEvery == 0)
+                Act(house, answered, broken, tried);
+        }
+
+        output.WriteLine($"Answered: {string.Join(", ", answered)}");
+        output.WriteLine($"Broken off by taking the pet: {string.Join(", ", broken)}");
+        watch.AssertSound(output);
+        // The scripted player cannot answer every kind yet: the open ones it leaves hold the cap, so the bag
+        // is not drawn through in twenty minutes. What was drawn and what was left open is written out.
+        var bag = WishesManager.Instance.Wishes.Select(w => w.wishId).Distinct().ToList();
+        output.WriteLine($"Drawn: {string.Join(", ", watch.DrawnKinds)}; never drawn: {string.Join(", ", bag.Except(watch.DrawnKinds))}");
+        output.WriteLine("Left open: " + string.Join(", ", WishesManager.Instance.CharactersList.Select(c => c.currentWish?.wishId).OfType<string>()));
+    }
+
+    private static void Onboard(HouseScenario house)
+    {
+        Assert.True(house.StepUntil(() => PetsManager.Instance.GetAllPets().Count == 3, 600));
+        ScriptedPlayer.Turn(house, 90f);
+        ScriptedPlayer.Walk(house, 1f);
+        var pointed = new List<string>();
+        while (SceneObject.FindObjectOfType<FirstWishesTutorial>() is not null)
+        {
+            Wish? wish = null;
+            Assert.True(house.StepUntil(() => (wish = ScriptedPlayer.ActiveWish()) is not null
+                || SceneObject.FindObjectOfType<FirstWishesTutorial>() is null, 60 * 90), "no first wish came");
+            if (wish is not null)
+                Assert.Null(ScriptedPlayer.FollowThePointers(house, wish, pointed));
+        }
+    }
+
+    private static void AddPets(HouseScenario house)
+    {
+        var roster = PetsManager.Instance;
+        var floor = PointOfInterest.allPoints.Where(p => p.level == SubPoint.Floor && p.allowRandomSelect).ToList();
+        foreach (var id in PetTemplates.Ids.Where(id => roster.GetPet(id) is null).Take(PetCount - roster.GetAllPets().Count))
+            roster.LoadPet(id, pet => roster.Warp(pet!, floor[roster.GetAllPets().Count % floor.Count].Transform.Position), -1);
+        Assert.True(house.StepUntil(() => roster.GetAllPets().Count == PetCount, 600));
+    }
+
+    // Closes whatever window came up, then answers a shown wish: by its pointers when it has them; by a tap
+    // with empty hands on the pet or on the prop at its point; by handing the pet to that prop or taking it up
+    // and putting it down; last by bringing each kind of loose thing to the prop or the pet.
+    private static void Act(HouseScenario house, List<string> answered, List<string> broken, HashSet<Wish> tried)
+    {
+        var hands = house.Hands;
+        if (UIManager.Instance.CurrentView is not null)
+        {
+            UIManager.Instance.GoBack();
+            return;
+        }
+        if (hands.running)
+            return;
+        var wish = SceneObject.FindObjectsOfType<Wish>().FirstOrDefault(w => Live(w) && w.wasActivated && w.prefab is not null && !tried.Contains(w));
+        if (wish is null)
+        {
+            // Every live wish had its go: the next round tries them again.
+            tried.Clear();
+            return;
+        }
+        tried.Add(wish);
+        var id = wish.wishId;
+        if (TutorialManager.Instance.currTutorial?.pointedObject is not null
+            && ScriptedPlayer.FollowThePointers(house, wish, new List<string>()) is null)
+        {
+            answered.Add(id);
+            return;
+        }
+        var prop = wish.poi?.targetObject?.GetComponents<Component>().OfType<IInteractable>().FirstOrDefault()
+            ?? (wish is TeeterboardWish ? SceneObject.FindObjectOfType<Teeterboard>() : null);
+        if (Answered(house, wish, Tap(house, wish), answered) || Answered(house, wish, prop is not null && Tap(house, prop), answered))
+            return;
+        if (wish.GetComponent<Item>() is { busy: false } pet)
+        {
+            // A prop takes the pet from the hands; elsewhere taking it up ends the pick-up wishes and breaks
+            // off the rest, which the pet takes up again once it is back at its point.
+            Hold(house, pet);
+            var taken = prop is not null && Tap(house, prop);
+            Put(house);
+            if (Answered(house, wish, taken, answered))
+                return;
+            if (!Live(wish))
+            {
+                broken.Add(id);
+                return;
+            }
+        }
+        // Last, every kind of loose thing in the house is brought to the wish's prop, or to the pet.
+        foreach (var item in SceneObject.FindObjectsOfType<Item>().Where(i => i.GetComponent<Pet>() is null && i.holder is null && !i.busy)
+                     .DistinctBy(i => i.GetType()).ToList())
+        {
+            Hold(house, item);
+            var applied = Tap(house, prop ?? wish);
+            Put(house);
+            if (Answered(house, wish, applied, answered) || !Live(wish))
+                return;
+        }
+    }
+
+    /// <summary>Whether the tap ended the wish within two seconds; an ended wish is written down as answered.</summary>
+    private static bool Answered(HouseScenario house, Wish wish, bool tapped, List<string> answered)
+    {
+        if (!tapped || !house.StepUntil(() => !Live(wish), 60 * 2))
+            return false;
+        answered.Add(wish.wishId);
+        return true;
+    }
+
+    // The hands act on the target as a tap would and finish their clip.
+    private static bool Tap(HouseScenario house, IInteractable target)
+    {
+        if (!house.Hands.InteractWith(target))
+            return false;
+        house.StepUntil(() => !house.Hands.running, 600);
+        return true;
+    }
+
+    private static bool Live(Wish wish) => EngineObject.Exists(wish) && wish.state == WishState.Active;
+
+    private static void Hold(HouseScenario house, Item item)
+    {
+        Put(house);
+        house.Hands.Take(item);
+        house.Step(30);
+    }
+
+    private static void Put(HouseScenario house)
+    {
+        if (house.Hands.currentItem is not null)
+            house.Hands.Throw(0f, false);
+        house.Step(30);
+    }
+
+    /// <summary>The house's rules, checked after every frame, the scripted player's own included.</summary>
+    private sealed class HouseWatch : Behaviour
+    {
+        public HouseScenario? house;
+        private readonly Dictionary<Pet, float> _offMesh = new();
+        private readonly Dictionary<Pet, float> _teleporting = new();
+        private readonly List<string> _faults = new();
+        private float _pinnedSince = -1f;
+
+        public HashSet<string> DrawnKinds { get; } = new();
+
+        public void Drawn(Wish wish) => DrawnKinds.Add(wish.wishId);
+
+        protected override void LateUpdate()
+        {
+            if (house is null)
+                return;
+            var now = Time.TimeSinceStart;
+            var manager = WishesManager.Instance;
+            var open = manager.CharactersList.Count(c => c.currentWish is { silent: false } w && EngineObject.Exists(w));
+            if (open > manager.options.maxWishes)
+                Fault(now, $"{open} open wishes over the cap of {manager.options.maxWishes}");
+
+            foreach (var pet in PetsManager.Instance.GetAllPets())
+            {
+                var p = pet.Transform.Position;
+                if (float.IsNaN(p.X) || float.IsNaN(p.Y) || float.IsNaN(p.Z))
+                    Fault(now, $"{pet.Name} is at {p}");
+                var held = pet.GetComponent<Item>() is { holder: not null };
+                var onFloor = p.Y < 0.2f && !held;
+                // A pet on a low raised place (the cushion) stands over furniture cut out of the mesh, near its edge.
+                Track(_offMesh, pet, onFloor && !Navigation.SamplePosition(p, out _, 0.6f), now, "off the navigation mesh at " + p);
+                Track(_teleporting, pet, pet.GetComponent<PetAI>()!.condition.teleporting, now, "waiting for its teleport");
+            }
+            var player = house.Player.Transform.Position;
+            if (float.IsNaN(player.X) || float.IsNaN(player.Y) || float.IsNaN(player.Z))
+                Fault(now, "the player is at " + player);
+
+            var pinned = house.Player.lockedPos is not null || house.Player.lockedPosTr is not null || GameActionsManager.Instance.playerMovement.forbidded;
+            var wishRunning = SceneObject.FindObjectsOfType<Wish>().Any(w => w.state == WishState.Active);
+            if (pinned && !wishRunning)
+            {
+                if (_pinnedSince < 0f)
+                    _pinnedSince = now;
+                else if (now - _pinnedSince > 2f)
+                    Fault(now, "the player is pinned with no wish running");
+            }
+            else
+                _pinnedSince = -1f;
+        }
+
+        private void Track(Dictionary<Pet, float> since, Pet pet, bool bad, float now, string what)
+        {
+            if (!bad)
+            {
+                since.Remove(pet);
+                return;
+            }
+            if (!since.TryAdd(pet, now) && now - since[pet] > StuckSeconds)
+            {
+                Fault(now, $"{pet.Name} {what} for {StuckSeconds} s");
+                since[pet] = now;
+            }
+        }
+
+        private void Fault(float now, string what)
+        {
+            if (_faults.Count < 20)
+                _faults.Add($"{now:0.0} s: {what}");
+        }
+
+        public void AssertSound(ITestOutputHelper output)
+        {
+            foreach (var fault in _faults)
+                output.WriteLine(fault);
+            Assert.Empty(_faults);
+            Assert.DoesNotContain(house!.LogSink.Entries, e => e.Level == LogLevel.Exception);
+        }
+    }
+}
