@@ -14,9 +14,10 @@ namespace PetHouse.Game.Bench;
 /// Headless frames of the full game scene with 0 to 200 pets wandering the house: time and bytes
 /// allocated per frame, how many frames allocate at all, what each pet adds over the empty house, then what the performance sampling adds,
 /// then the developer panel's frames bar graph,
-/// then the ticket balance and the HUD, then the deliveries, the idle interstitial timer, the worn-item query, a penguin run and the free-run route.
+/// then the ticket balance and the HUD, then the deliveries, the idle interstitial timer, the worn-item query, a penguin run, the free-run route
+/// and the furnished house with every room open.
 /// Run: dotnet run -c Release --project bench/Game.Bench (or bench/run for every figure); with the argument
-/// "free-run" only the free-run route and the laser chase are measured.
+/// "free-run" only the free-run route and the laser chase are measured, with "furnished" only the furnished house.
 /// </summary>
 public static class Program
 {
@@ -26,6 +27,13 @@ public static class Program
     public static int Main(string[] args)
     {
         Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Error });
+        if (args.Contains("furnished"))
+        {
+            using (var warm = House(20))
+                WarmUp(warm);
+            FurnishedHouseBench.Run();
+            return 0;
+        }
         if (args.Contains("free-run"))
         {
             using (var warm = House(1))
@@ -66,6 +74,7 @@ public static class Program
         RunnerBench.Run();
         FreeRunBench.Run();
         PassBench.Run();
+        FurnishedHouseBench.Run();
         return 0;
     }
 
@@ -116,7 +125,7 @@ public static class Program
     }
 
     // The house's own events allocate in the frame they happen in; a frame of nothing but the pets' and the house's steady work allocates nothing.
-    private static (double Ms, double Bytes, double AllocatingFrames) Measure(EngineRuntime runtime)
+    internal static (double Ms, double Bytes, double AllocatingFrames) Measure(EngineRuntime runtime)
     {
         var allocated = 0L;
         var allocating = 0;
