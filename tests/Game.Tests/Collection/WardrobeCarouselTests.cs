@@ -24,9 +24,15 @@ public sealed class WardrobeCarouselTests : IDisposable
         info.petName = UIFactory.CreateLabel("Name", info, "");
         info.starImage = UIFactory.CreateImage("Star", info, Color.White);
         _panel.informationPanel = info;
+        _panel.rotationController = holder.SceneObject.AddComponent<UiPetRotationController>();
         var stage = new SceneObject("Stage");
         _panel.petUiPanel = stage;
-        UiPetVisual Slot(string name) => stage.CreateChild(name).AddComponent<UiPetVisual>();
+        UiPetVisual Slot(string name)
+        {
+            var slot = stage.CreateChild(name).AddComponent<UiPetVisual>();
+            slot.petTransform = slot.SceneObject.CreateChild("Turn").Transform;
+            return slot;
+        }
         (_panel.petCurrent, _panel.petLast, _panel.petNext, _panel.petHidden) = (Slot("Current"), Slot("Last"), Slot("Next"), Slot("Hidden"));
         Transform Point(string name, float x) { var p = stage.CreateChild(name); p.Transform.Position = new Vector3(x, 0f, 0f); return p.Transform; }
         (_panel.petLastHiddenPoint, _panel.petLastPoint, _panel.petCurrentPoint, _panel.petNextPoint, _panel.petNextHiddenPoint) =
@@ -112,6 +118,25 @@ public sealed class WardrobeCarouselTests : IDisposable
         _panel.SwipeForward();
         Assert.False(star.ActiveSelf);
         Assert.Equal(1, _test.Preferences.GetInt("a" + PetInteractionPanel.PET_NEW_VISIBLE_KEY, 0));
+    }
+
+    [Fact]
+    public void Dragging_turns_the_current_pet_which_turns_back_once_a_swipe_stops_its_idle()
+    {
+        foreach (var id in new[] { "a", "b" })
+            _panel.SetPet(Pet(id));
+        var current = _panel.petCurrent!;
+        var drag = new PointerEventData(EventSystem.Current) { Delta = new Vector2(-60f, 0f) };
+
+        _panel.rotationController!.OnDrag(drag);
+
+        var turned = current.PetTransform!.LocalRotation;
+        Assert.NotEqual(Quaternion.Identity, turned);
+        _panel.SwipeForward();
+        _test.Step(15);
+        Assert.NotEqual(turned, current.PetTransform.LocalRotation);
+        _test.Step(30);
+        Assert.Equal(1f, MathF.Abs(Quaternion.Dot(Quaternion.Identity, current.PetTransform.LocalRotation)), 3);
     }
 
     [Theory]
