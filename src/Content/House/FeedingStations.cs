@@ -35,6 +35,9 @@ public static class FeedingStations
         bowl.food = Portion(station, "Food", PrimitiveShape.Sphere, new Vector3(0.22f, 0.05f, 0.22f), Kibble);
         bowl.foodInDevice = stock;
         bowl.foodInDeviceScaleEnd = 0.3f;
+        var link = station.AddComponent<ShopStationLink>();
+        link.bundleName = Interface.ShopContent.AutoBowlBundle;
+        link.device = bowl;
         return bowl;
     }
 

@@ -41,10 +41,7 @@ public static class InterfaceContent
         // The pass follows the score from the start, window or not: the rooms open with it.
         var pass = TrovellaContent.Build(views, passRows);
         LevelUpContent.Build(views, pass);
-        // The shop has no sections yet; the wallets still find it.
-        var shop = UIFactory.CreateRect(nameof(IapShop), views);
-        shop.SceneObject.AddComponent<IapShop>();
-        shop.SceneObject.SetActive(false);
+        ShopContent.Build(views);
         InterstitialPopupContent.Build(views);
         Activities.RunnerCabinet.BuildPopup(views);
         DailyRewardsContent.Build(views);

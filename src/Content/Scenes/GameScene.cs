@@ -43,6 +43,7 @@ public static class GameScene
         var canvas = Interface.InterfaceContent.Build(flow, tables.Trovella.Points.Count);
         ProgressionContent.ConnectPass(controller, canvas.GetComponentInChildren<Trovella>(includeInactive: true)!);
         Interface.LevelUpContent.ConnectRing(canvas.GetComponentInChildren<LevelUpMenu>(includeInactive: true)!, controller.progressionUI!);
+        Interface.ShopContent.Connect(canvas.GetComponentInChildren<IapShop>(includeInactive: true)!, controller);
         AbTestsContent.Build();
         // Found under the interface, not asked of the menu manager, which must not be woken while the scene is built.
         Interface.NoAdsContent.Build(canvas, canvas.GetComponentInChildren<NoAdsAdRewardMenu>(includeInactive: true)!);

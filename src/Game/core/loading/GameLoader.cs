@@ -19,6 +19,9 @@ public class GameLoader : Behaviour
 
     public IReadOnlyList<ILoadable> Loadables => loadables;
 
+    /// <summary>Everything is instantiated and ready; the house can be played.</summary>
+    public bool IsLoaded { get; private set; }
+
     protected override void Start() => StartRoutine(LoadAll());
 
     /// <summary>Instantiates without a parent and names the root after this loader's object; none on failure.</summary>
@@ -59,6 +62,7 @@ public class GameLoader : Behaviour
         yield return null;
         while (!AllReady())
             yield return null;
+        IsLoaded = true;
         gameLoadedCondition?.SetState(true);
     }
 
