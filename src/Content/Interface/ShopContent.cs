@@ -50,6 +50,7 @@ public static class ShopContent
         var content = Strip(shop, window);
         var panel = BuildPanel(root);
         var store = new SceneObject(nameof(LocalStore)).AddComponent<LocalStore>();
+        new SceneObject("Developer Store Key").AddComponent<DeveloperStoreKey>().store = store;
 
         shop.space = UIFactory.CreateRect("Space", content, new Vector2(0f, 420f));
         shop.rtTickets = Section(content, "Tickets", "Shop/section_tickets", 3);
