@@ -109,7 +109,8 @@ public static class ShopContent
 
     private static RectTransform Strip(IapShop shop, Image window)
     {
-        var area = UIFactory.CreateRect("Scroll", window, new Vector2(1140f, 440f));
+        // A clear picture under the cards, so a drag anywhere on the strip scrolls it.
+        var area = UIFactory.CreateImage("Scroll", window, new Color(1f, 1f, 1f, 0f), new Vector2(1140f, 440f)).RectTransform;
         area.AnchoredPosition = new Vector2(0f, -20f);
         var viewport = UIFactory.CreateRect("Viewport", area);
         UIFactory.Stretch(viewport);
