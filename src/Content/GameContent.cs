@@ -50,6 +50,7 @@ public static class GameContent
         Pets.PetTemplates.Register(runtime.Templates);
         Pets.WardrobeModels.Register(runtime.Templates);
         Pets.PetEffects.Register(runtime.Templates);
+        Flow.ConversionsContent.Register(runtime.Assets);
         LocalizationService.Install(runtime, terms ?? LoadTerms());
         runtime.SceneManager.SetBuildList(new[]
         {

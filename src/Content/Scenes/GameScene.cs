@@ -48,6 +48,8 @@ public static class GameScene
         // Found under the interface, not asked of the menu manager, which must not be woken while the scene is built.
         Interface.NoAdsContent.Build(canvas, canvas.GetComponentInChildren<NoAdsAdRewardMenu>(includeInactive: true)!);
         new SceneObject("Rewards").AddComponent<Ostle.Rewards.RewardsManager>().Init(tables.Rewards);
+        // Converts an old save before the controller's first frame reads the score.
+        new SceneObject(nameof(UpdateManager)).AddComponent<UpdateManager>();
         Pets.PetEffects.Build();
 
         // The player stands by the south wall looking into the room; the body waits for the house.
