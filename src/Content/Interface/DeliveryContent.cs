@@ -38,7 +38,7 @@ public static class DeliveryContent
         var menu = root.SceneObject.AddComponent<DeliveryMenu>();
         menu.trovella = pass;
 
-        var title = Localize(UIFactory.CreateLabel("Title", window, "", 32f, Ink, new Vector2(560f, 44f)), "Delivery/title");
+        var title = MenuFrame.Localize(UIFactory.CreateLabel("Title", window, "", 32f, Ink, new Vector2(560f, 44f)), "Delivery/title");
         title.Alignment = TextAnchor.MiddleCenter;
         title.RectTransform.AnchoredPosition = new Vector2(0f, 195f);
 
@@ -54,10 +54,7 @@ public static class DeliveryContent
         menu.petName.RichText = false;
         menu.petName.RectTransform.AnchoredPosition = new Vector2(0f, -5f);
 
-        var close = UIFactory.CreateButton("Close", window, "\u00d7", new Vector2(44f, 44f), UIFactory.PanelSprite, new Color(0.85f, 0.85f, 0.88f), 24f);
-        close.RectTransform.AnchorMin = close.RectTransform.AnchorMax = Vector2.One;
-        close.RectTransform.AnchoredPosition = new Vector2(-30f, -30f);
-        close.OnClick.AddPersistentListener(menu.GoBack);
+        var close = MenuFrame.CloseButton(window, menu.GoBack);
         menu.btnClose = close.SceneObject;
 
         BuildTravelling(menu, window);
@@ -97,12 +94,12 @@ public static class DeliveryContent
         noAd.Type = ImageType.Sliced;
         noAd.RaycastTarget = false;
         noAd.RectTransform.AnchoredPosition = new Vector2(0f, -20f);
-        var text = Localize(UIFactory.CreateLabel("Text", noAd, "", 20f, Color.White, new Vector2(400f, 50f)), AdButtonTemplate.NoAdTerm);
+        var text = MenuFrame.Localize(UIFactory.CreateLabel("Text", noAd, "", 20f, Color.White, new Vector2(400f, 50f)), AdButtonTemplate.NoAdTerm);
         text.Alignment = TextAnchor.MiddleCenter;
         noAd.SceneObject.SetActive(false);
         menu.panelNotEnoughAd = noAd.SceneObject;
 
-        var animated = Localize(UIFactory.CreateLabel("Animated Text", panel, "", 28f, Heart, new Vector2(300f, 40f)), "Trovella/faster");
+        var animated = MenuFrame.Localize(UIFactory.CreateLabel("Animated Text", panel, "", 28f, Heart, new Vector2(300f, 40f)), "Trovella/faster");
         animated.Alignment = TextAnchor.MiddleCenter;
         animated.FontStyle = FontStyle.Bold;
         animated.RectTransform.AnchoredPosition = new Vector2(0f, 95f);
@@ -127,16 +124,16 @@ public static class DeliveryContent
         var panel = UIFactory.CreateRect("Panel Reward", window, new Vector2(600f, 200f));
         panel.AnchoredPosition = new Vector2(0f, -120f);
         menu.panelReward = panel.SceneObject;
-        var arrived = Localize(UIFactory.CreateLabel("Arrived", panel, "", 24f, Ink, new Vector2(560f, 36f)), "Delivery/arrived");
+        var arrived = MenuFrame.Localize(UIFactory.CreateLabel("Arrived", panel, "", 24f, Ink, new Vector2(560f, 36f)), "Delivery/arrived");
         arrived.Alignment = TextAnchor.MiddleCenter;
         arrived.RectTransform.AnchoredPosition = new Vector2(0f, 55f);
         var claim = UIFactory.CreateButton("Claim", panel, "", new Vector2(220f, 60f), UIFactory.PanelSprite, Accent, 26f);
         claim.RectTransform.AnchoredPosition = new Vector2(-120f, -20f);
-        Localize(claim.GetComponentInChildren<Label>(includeInactive: true)!, "Delivery/claim").Color = Color.White;
+        MenuFrame.Localize(claim.GetComponentInChildren<Label>(includeInactive: true)!, "Delivery/claim").Color = Color.White;
         claim.OnClick.AddPersistentListener(menu.Claim);
         var rename = UIFactory.CreateButton("Rename", panel, "", new Vector2(220f, 60f), UIFactory.PanelSprite, new Color(0.9f, 0.9f, 0.93f), 26f);
         rename.RectTransform.AnchoredPosition = new Vector2(120f, -20f);
-        Localize(rename.GetComponentInChildren<Label>(includeInactive: true)!, "Delivery/rename").Color = Ink;
+        MenuFrame.Localize(rename.GetComponentInChildren<Label>(includeInactive: true)!, "Delivery/rename").Color = Ink;
         rename.OnClick.AddPersistentListener(menu.NewName);
         panel.SceneObject.SetActive(false);
     }
@@ -205,11 +202,5 @@ public static class DeliveryContent
         card.lblTime.RectTransform.AnchoredPosition = new Vector2(26f, 0f);
         back.SceneObject.SetActive(false);
         return card;
-    }
-
-    private static Label Localize(Label label, string term)
-    {
-        label.SceneObject.AddComponent<LocalizedLabel>().Term = term;
-        return label;
     }
 }

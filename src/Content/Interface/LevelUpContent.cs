@@ -33,7 +33,7 @@ public static class LevelUpContent
         var pose = root.SceneObject.AddComponent<WindowPoseTarget>();
         pose.window = window.Transform;
 
-        var title = Localize(UIFactory.CreateLabel("Title", window, "", 34f, Ink, new Vector2(480f, 46f)), "LevelUp/title");
+        var title = MenuFrame.Localize(UIFactory.CreateLabel("Title", window, "", 34f, Ink, new Vector2(480f, 46f)), "LevelUp/title");
         title.Alignment = TextAnchor.MiddleCenter;
         title.RectTransform.AnchoredPosition = new Vector2(0f, 40f);
         // Beside the window, not in it: the ring follows the window's scale through its own copy.
@@ -46,7 +46,7 @@ public static class LevelUpContent
 
         var take = UIFactory.CreateButton("Close", window, "", new Vector2(240f, 60f), UIFactory.PanelSprite, Accent, 26f);
         take.RectTransform.AnchoredPosition = new Vector2(0f, -160f);
-        Localize(take.GetComponentInChildren<Label>(includeInactive: true)!, "LevelUp/close").Color = Color.White;
+        MenuFrame.Localize(take.GetComponentInChildren<Label>(includeInactive: true)!, "LevelUp/close").Color = Color.White;
         take.OnClick.AddPersistentListener(menu.Close);
 
         // The truck waits at the portrait and flies to the new card; it is flat until the closing opens it.
@@ -124,10 +124,4 @@ public static class LevelUpContent
     }
 
     private static FloatCurve Constant(float value) => new FloatCurve().Add(0f, value);
-
-    private static Label Localize(Label label, string term)
-    {
-        label.SceneObject.AddComponent<LocalizedLabel>().Term = term;
-        return label;
-    }
 }

@@ -26,7 +26,7 @@ public static class PetNamingContent
         menu.placement = OwnPlacement;
         menu.free = false;
 
-        var title = Localize(UIFactory.CreateLabel("Title", window, "", 30f, Ink, new Vector2(500f, 44f)), "Naming/title");
+        var title = MenuFrame.Localize(UIFactory.CreateLabel("Title", window, "", 30f, Ink, new Vector2(500f, 44f)), "Naming/title");
         title.Alignment = TextAnchor.MiddleCenter;
         title.RectTransform.AnchoredPosition = new Vector2(0f, 135f);
 
@@ -55,10 +55,7 @@ public static class PetNamingContent
         menu.btnChangeTickets = Apply(window, "Apply For Ticket", TicketColor, HudIcons.Ticket.Sprite, "", -130f);
         menu.btnChangeTickets.GetComponentInChildren<Label>(includeInactive: true)!.Text = menu.adTicketsPrice.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-        var close = UIFactory.CreateButton("Close", window, "\u00d7", new Vector2(44f, 44f), UIFactory.PanelSprite, new Color(0.85f, 0.85f, 0.88f), 24f);
-        close.RectTransform.AnchorMin = close.RectTransform.AnchorMax = Vector2.One;
-        close.RectTransform.AnchoredPosition = new Vector2(-30f, -30f);
-        close.OnClick.AddPersistentListener(menu.OnCloseMenu);
+        var close = MenuFrame.CloseButton(window, menu.OnCloseMenu);
         menu.btnClose = close;
         return menu;
     }
@@ -70,7 +67,7 @@ public static class PetNamingContent
         var caption = button.GetComponentInChildren<Label>(includeInactive: true)!;
         caption.Color = Color.White;
         if (term.Length > 0)
-            Localize(caption, term);
+            MenuFrame.Localize(caption, term);
         if (icon is null)
             return button;
         caption.RectTransform.OffsetMin = new Vector2(50f, 0f);
@@ -78,11 +75,5 @@ public static class PetNamingContent
         picture.RaycastTarget = false;
         picture.RectTransform.AnchoredPosition = new Vector2(-80f, 0f);
         return button;
-    }
-
-    private static Label Localize(Label label, string term)
-    {
-        label.SceneObject.AddComponent<LocalizedLabel>().Term = term;
-        return label;
     }
 }
