@@ -51,6 +51,7 @@ public static class GameScene
         // Converts an old save before the controller's first frame reads the score.
         new SceneObject(nameof(UpdateManager)).AddComponent<UpdateManager>();
         Pets.PetEffects.Build();
+        Pets.PetPlacesContent.Build();
 
         // The player stands by the south wall looking into the room; the body waits for the house.
         var player = PlayerTemplate.Build(new Vector3(0f, 0f, -2.2f), 0f);

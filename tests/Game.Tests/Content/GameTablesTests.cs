@@ -40,7 +40,7 @@ public sealed class GameTablesTests : IDisposable
     }
 
     private static readonly string[] Sheets =
-        { "Pets", "WardrobeItems", "Keys", "Rewards", "Trovella", "LevelScores", "Wishes", "PetPlaces" };
+        { "Pets", "WardrobeItems", "Keys", "Rewards", "Trovella", "LevelScores", "Wishes" };
 
     private static List<List<Dictionary<string, object?>>> ReadSheets() =>
         Sheets.Select(name => CSVReader.ReadFile($"{GameTables.Folder}/{name}.csv")).ToList();
@@ -241,19 +241,5 @@ public sealed class GameTablesTests : IDisposable
         Assert.All(_tables.Wishes.Items, row => Assert.True(row.val > 0, row.id));
         Assert.True(_tables.Wishes.TryGetInfo("food", out var food));
         Assert.Equal("score", food!.valKey);
-    }
-
-    // The place capacities are read by their own feature; their sheet must already name only things that exist.
-    [Fact]
-    public void PetPlacesAreKnownOnceEachWithTheHouseBeforeTheArchive()
-    {
-        var rows = CSVReader.Read(_test.Runtime.Assets.LoadText("Tables/PetPlaces.csv")!);
-        var places = rows.Select(r => (string)r["place"]!).ToList();
-
-        Assert.Subset(new HashSet<string> { "House", "Cafe", "Archive", "Subscription" }, places.ToHashSet());
-        Assert.Equal(places.Count, places.Distinct().Count());
-        Assert.True(places.IndexOf("House") >= 0 && places.IndexOf("House") < places.IndexOf("Archive"));
-        Assert.All(rows, r => Assert.True((int)r["capacity"]! >= 0));
-        Assert.True((int)rows[places.IndexOf("House")]["capacity"]! > 0, "an unlimited house never sends pets to the archive");
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Physics;
 using Quillam.Master;
+using Vask.Core;
 using Vask.Interactions;
 
 namespace Vask.Pets;
@@ -41,8 +42,13 @@ public class PetBox : Interactable
         if (pet is not null && EngineObject.Exists(pet))
         {
             pet.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
-            pet.SetPetActiveStatus(true);
-            pet.GetComponent<PetAI>()?.DropTargetPoints();
+            if (SceneService<IPetPlaces>.Current is { } places && !places.LivesInHouse(pet.initialName))
+                places.KeepOut(pet);
+            else
+            {
+                pet.SetPetActiveStatus(true);
+                pet.GetComponent<PetAI>()?.DropTargetPoints();
+            }
         }
         Destroy(SceneObject, RemoveDelay - RevealDelay);
     }
