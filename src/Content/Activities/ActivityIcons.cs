@@ -12,6 +12,8 @@ public static class ActivityIcons
 
     public static WishIcon Ship { get; } = new("activity-ship", Boat, new Color(0.25f, 0.55f, 0.85f));
 
+    public static WishIcon Gift { get; } = new("activity-gift", Present, new Color(0.95f, 0.45f, 0.6f));
+
     // Two note heads joined by a beam over their stems.
     private static float TwoNotes(Vector2 p) =>
         Union(Union(Circle(p, new Vector2(0.3f, 0.24f), 0.12f), Circle(p, new Vector2(0.72f, 0.32f), 0.12f)),
@@ -27,6 +29,11 @@ public static class ActivityIcons
         var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
         return Vector2.Distance(p, a + ab * t) - 0.06f;
     }
+
+    // A box under its lid with a bow on top.
+    private static float Present(Vector2 p) =>
+        Union(Union(Box(p, new Vector2(0.5f, 0.3f), new Vector2(0.3f, 0.22f)), Box(p, new Vector2(0.5f, 0.6f), new Vector2(0.36f, 0.07f))),
+            Union(Circle(p, new Vector2(0.38f, 0.76f), 0.1f), Circle(p, new Vector2(0.62f, 0.76f), 0.1f)));
 
     // A hull under a mast with its sail.
     private static float Boat(Vector2 p)

@@ -14,6 +14,10 @@ public static class ActivityPopupsContent
     private static readonly Color TicketColor = new(0.42f, 0.33f, 0.8f);
     private static readonly Color Plain = new(0.9f, 0.93f, 0.98f);
 
+    /// <summary>The header of an offered item, by its kind.</summary>
+    public static readonly IReadOnlyList<(WardrobeItemType Type, string Term)> DecorationHeaders =
+        [(WardrobeItemType.Hat, "Activities/decoration_hat"), (WardrobeItemType.Collar, "Activities/decoration_collar")];
+
     public static void Build(RectTransform views)
     {
         BuildUnlock<RewardActivityMenu>(views, HouseActivities.BoomboxActivityName, "Activities/boombox_title", "Activities/boombox_text",
@@ -21,10 +25,29 @@ public static class ActivityPopupsContent
         BuildUnlock<GuitarMenu>(views, GuitarCorner.Name, "Activities/guitar_title", "Activities/guitar_text",
             ActivityIcons.Music.Sprite, GuitarCorner.PopupKey, GuitarCorner.Placement);
         BuildTravel(views);
+        BuildDecoration(views);
+    }
+
+    // The gift box's popup: the offered item's picture over the header of its kind; it flies to the pets button.
+    private static void BuildDecoration(RectTransform views)
+    {
+        var menu = BuildUnlock<DecorationItemsMenu>(views, DecorationBoxContent.ActivityName, "Activities/decoration_title", null,
+            ActivityIcons.Gift.Sprite, DecorationBoxContent.PopupKey, DecorationBoxContent.Placement, out var picture, out var header);
+        menu._itemIcon = picture;
+        menu._headerText = header;
+        foreach (var (type, term) in DecorationHeaders)
+            menu._headerKey[type] = term;
+        menu._flyTo = views.Transform.Parent?.FindDeep(PetsMenuContent.OpenButtonName);
     }
 
     /// <summary>An activity's unlock popup under the view id <paramref name="viewId"/>: its picture, a line of text, and the ad or ticket button.</summary>
     public static T BuildUnlock<T>(RectTransform views, string viewId, string titleTerm, string textTerm, Sprite icon, string key, string placement)
+        where T : RewardActivityMenu, new() =>
+        BuildUnlock<T>(views, viewId, titleTerm, textTerm, icon, key, placement, out _, out _);
+
+    /// <summary>As above, giving the picture and the line of text; without a term the line is left for the popup to fill.</summary>
+    public static T BuildUnlock<T>(RectTransform views, string viewId, string titleTerm, string? textTerm, Sprite icon, string key, string placement,
+        out Image picture, out Label text)
         where T : RewardActivityMenu, new()
     {
         var (root, window) = DoorMenusContent.Window(views, viewId + " Window", new Vector2(520f, 420f), titleTerm);
@@ -33,10 +56,12 @@ public static class ActivityPopupsContent
         menu.analyticsKey = key;
         menu.placement = placement;
 
-        var picture = UIFactory.CreateImage("Icon", window, Color.White, new Vector2(120f, 120f), icon);
+        picture = UIFactory.CreateImage("Icon", window, Color.White, new Vector2(120f, 120f), icon);
         picture.RaycastTarget = false;
         picture.RectTransform.AnchoredPosition = new Vector2(0f, 60f);
-        Text(window, "Description", textTerm, -40f, 22f, 64f);
+        text = DoorMenusContent.Text(window, "Description", -40f, 22f, Ink, 64f);
+        if (textTerm is not null)
+            text.SceneObject.AddComponent<LocalizedLabel>().Term = textTerm;
 
         var ad = PayButton(window, "Button Ad", "", AdColor, 24f, HudIcons.Tv.Sprite, 44f, -80f, 50f);
         ad.GetComponentInChildren<Label>(includeInactive: true)!.SceneObject.AddComponent<LocalizedLabel>().Term = "Activities/watch";

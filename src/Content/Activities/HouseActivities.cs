@@ -55,6 +55,7 @@ public static class HouseActivities
         DanceMat(room, box);
         Ship(room);
         GuitarCorner.Build(room);
+        DecorationBoxContent.Build(room);
     }
 
     private static BoomBox Boombox(SceneObject room)

@@ -20,7 +20,7 @@ namespace Vask.Flow;
 /// icons, freezes the house while a menu is open, restores time after ads, decides the banner at
 /// start, reports level-ups and answers floor-height questions.
 /// </summary>
-public class GameController : Behaviour, IFloorHeightSource, IScoreReceiver, IRewardReceiver
+public class GameController : Behaviour, IFloorHeightSource, IScoreReceiver, IRewardReceiver, IProgressionSource
 {
     public const string FIRST_TUTORIAL_KEY = "ControlsTutorDone";
     public const string LEVEL_UP_SENT_KEY = "LevelUpSent";
@@ -58,6 +58,7 @@ public class GameController : Behaviour, IFloorHeightSource, IScoreReceiver, IRe
         SceneService<IFloorHeightSource>.Offer(this);
         SceneService<IScoreReceiver>.Offer(this);
         SceneService<IRewardReceiver>.Offer(this);
+        SceneService<IProgressionSource>.Offer(this);
         // The buses are static and outlive the scene; a new scene starts with no stale listeners.
         Events<GameEvents>.Clear();
         Events<WishEvents>.Clear();
@@ -104,6 +105,7 @@ public class GameController : Behaviour, IFloorHeightSource, IScoreReceiver, IRe
         SceneService<IFloorHeightSource>.Withdraw(this);
         SceneService<IScoreReceiver>.Withdraw(this);
         SceneService<IRewardReceiver>.Withdraw(this);
+        SceneService<IProgressionSource>.Withdraw(this);
     }
 
     public int GetLevelScore(int level) => Progression.GetLevelScore(level);

@@ -31,9 +31,10 @@ public sealed class ActivitiesInTheHouseTests
 
     private static RewardActivityMenu? OpenPopup => UIManager.Instance.CurrentView as RewardActivityMenu;
 
-    private static int Sent(string name) =>
+    // The house's other props report under the same event names, so a value narrows the count to one of them.
+    private static int Sent(string name, string? value = null) =>
         ((AppMetricaAnalytics)Analytics.Providers[AnalyticsProviderType.AppMetrica]).Sdk.Log.CallsNamed("reportEvent")
-        .Count(c => (string)c.Arg("name")! == name);
+        .Count(c => (string)c.Arg("name")! == name && (value is null || ((string?)c.Arg("json"))?.Contains(value) == true));
 
     private static Character? FrozenPet() =>
         SceneObject.FindObjectsOfType<PetAI>().FirstOrDefault(ai => !ai.Enabled)?.GetComponent<Character>();
@@ -96,7 +97,7 @@ public sealed class ActivitiesInTheHouseTests
             Assert.Equal(before, music.Volume);
             Assert.Equal(0f, CurrencyManager.Instance.GetCurrencyValue(CurrencyType.Ticket));
             Assert.Equal(1, Sent("ticket_watch"));
-            Assert.Equal(1, Sent("meta_activities"));
+            Assert.Equal(1, Sent("meta_activities", HouseActivities.BoomboxAnalyticsKey));
         }
 
         using (var again = new HouseScenario(_output, petsWish: false, preferences: store))
