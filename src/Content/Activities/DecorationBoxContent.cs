@@ -11,9 +11,8 @@ using PetHouse.Engine.Rendering;
 namespace PetHouse.Content.Activities;
 
 /// <summary>
-/// The gift box in the living room, on the open floor ahead and to the right of where the player
-/// starts, on the way to the kitchen; its driver stands it there while items
-/// wait to be opened for an ad.
+/// The gift box in the living room, by the south wall a couple of steps to the right of where the
+/// player starts; its driver stands it there while items wait to be opened for an ad.
 /// </summary>
 public static class DecorationBoxContent
 {
@@ -25,7 +24,7 @@ public static class DecorationBoxContent
     public const string NewPetBoxDelivered = "new_pet_box_delivered";
     public const string LidName = "Lid";
 
-    public static readonly Vector3 BoxPosition = new(2.1f, 0f, -0.9f);
+    public static readonly Vector3 BoxPosition = new(2.4f, 0f, -2.5f);
 
     private static readonly Color Paper = new(0.95f, 0.45f, 0.6f);
     private static readonly Color Ribbon = new(1f, 0.85f, 0.3f);
@@ -125,6 +124,8 @@ public static class DecorationBoxContent
         emitter.ConeAngle = 45f;
         emitter.StartColor = Sparkle;
         emitter.GravityScale = 0.3f;
+        // Its own draws, so the box showing does not shift the house's random stream.
+        emitter.Seed = count;
         return emitter;
     }
 }
