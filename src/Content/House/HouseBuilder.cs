@@ -102,14 +102,15 @@ public static class HouseBuilder
         MovingDecor.Build(house);
         LevelDesignAids.Build(house);
         ToysAndGadgets.Build(house, areas.Area("Living Room"));
+        Potions.Build(house, areas.Area("Kitchen"));
 
         house.AddComponent<HouseNavMesh>().Areas = walkable;
         ReturnContent.BuildReplacers(house);
         var characters = new[] { PetTemplates.CharacterName };
-        Wishes.WishTemplates.Build(house, Wishes.CareWishKinds.All, characters);
+        Wishes.WishTemplates.Build(house, Wishes.CareWishKinds.All.Concat(Wishes.PlayWishKinds.All).ToList(), characters);
         PlayThings.LinkWishes(house, house.GetComponent<Wishes.HouseWishes>()!.templates);
         Rooms.AddWishes(house, Wishes.WishTemplates.BuildKinds(house, Wishes.RideWishKinds.Playroom, characters),
-            Wishes.WishTemplates.BuildKinds(house, Wishes.RideWishKinds.PoolRoom, characters));
+            Wishes.WishTemplates.BuildKinds(house, Wishes.RideWishKinds.PoolRoom.Concat(Wishes.PlayWishKinds.PoolRoom).ToList(), characters));
         cleaner.rideWish = Wishes.WishTemplates.BuildKinds(house, [Wishes.RideWishKinds.Ride], characters)[0];
         Tutorials.OnboardingContent.BuildHouseShare(house, house.GetComponent<Wishes.HouseWishes>()!.templates);
     }

@@ -44,7 +44,9 @@ public static class Rooms
         var playroomFurniture = house.CreateChild("Playroom Furniture");
         PlayroomRides.Build(playroomFurniture, playPoints);
         GymDummyContent.Build(playroomFurniture);
-        PoolRoomProps.Build(house.CreateChild("Pool Room Furniture"), poolPoints);
+        var poolRoomFurniture = house.CreateChild("Pool Room Furniture");
+        PoolRoomProps.Build(poolRoomFurniture, poolPoints);
+        ChillLane.Build(poolRoomFurniture, poolPoints);
 
         // Off until the pass's first rooms check opens the room: no pet picks a point behind a locked door.
         playPoints.SetActive(false);

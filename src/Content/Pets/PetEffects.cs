@@ -15,6 +15,8 @@ public static class PetEffects
     public const string WaterSplash = "Effects/WaterSplash";
     public const string DirtSpot = "Effects/DirtSpot";
     public const string WaterSpot = "Effects/WaterSpot";
+    public const string MixtureGreen = "Effects/DrinkExperimentalMixtureGreen";
+    public const string MixturePink = "Effects/DrinkExperimentalMixturePink";
 
     // A spot on the floor fades out of the way after a while.
     public const float SpotLifeTime = 30f;
@@ -23,6 +25,8 @@ public static class PetEffects
     {
         templates.Register(TeleportVfx, BuildTeleport);
         templates.Register(WaterSplash, BuildSplash);
+        templates.Register(MixtureGreen, root => BuildPuff(root, new Color(0.4f, 0.95f, 0.35f)));
+        templates.Register(MixturePink, root => BuildPuff(root, new Color(1f, 0.5f, 0.8f)));
         templates.Register(DirtSpot, root => BuildSpot<DirtySpot>(root, new Color(0.36f, 0.26f, 0.16f), 0.22f));
         templates.Register(WaterSpot, root => BuildSpot<WaterSpot>(root, new Color(0.45f, 0.7f, 0.95f, 0.7f), 0.3f));
     }
@@ -34,6 +38,8 @@ public static class PetEffects
         manager._effectsData = new EffectsData();
         manager._effectsData.effects.Add(EffectType.TeleportVfx, TeleportVfx);
         manager._effectsData.effects.Add(EffectType.WaterSplash, WaterSplash);
+        manager._effectsData.effects.Add(EffectType.DrinkExperimentalMixtureGreen, MixtureGreen);
+        manager._effectsData.effects.Add(EffectType.DrinkExperimentalMixturePink, MixturePink);
         manager._effectsData.spots.Add(SpotType.Dirt, DirtSpot);
         manager._effectsData.spots.Add(SpotType.Water, WaterSpot);
         return manager;
@@ -82,6 +88,30 @@ public static class PetEffects
         drops.MinSize = 0.03f;
         drops.MaxSize = 0.06f;
         drops.StartColor = new Color(0.6f, 0.8f, 1f, 0.9f);
+    }
+
+    // A burst of coloured puffs rising round a pet that drinks a potion, and round its character as it leaves.
+    private static void BuildPuff(SceneObject root, Color color)
+    {
+        var puffs = root.AddComponent<ParticleEmitter>();
+        root.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
+        puffs.PlayOnAwake = false;
+        puffs.Looping = false;
+        puffs.Duration = 1f;
+        puffs.Rate = 0f;
+        puffs.Bursts.Add(new ParticleBurst(0f, 36));
+        puffs.Shape = EmitterShape.Cone;
+        puffs.Radius = 0.3f;
+        puffs.ConeAngle = 35f;
+        puffs.MinLifetime = 0.6f;
+        puffs.MaxLifetime = 1f;
+        puffs.MinSpeed = 0.4f;
+        puffs.MaxSpeed = 1f;
+        puffs.MinSize = 0.08f;
+        puffs.MaxSize = 0.16f;
+        puffs.EndSizeScale = 1.8f;
+        puffs.StartColor = color;
+        puffs.ColorOverLifetime = ColorGradient.Of((0f, Color.White), (0.5f, Color.White), (1f, Color.White.WithAlpha(0f)));
     }
 
     // A flat patch just above the floor; the spot shows it as it is and hides it at the end of its life.

@@ -18,6 +18,7 @@ public static class TutorialIds
     public const string UnfreezeArea = "UnfreezeArea";
     public const string LaserPointer = "LaserPointer";
     public const string Toy = "Toy";
+    public const string ExperimentalMixture = "ExperimentalMixture";
     public const string TvSet = "TVSet";
     public const string TvDisk = "TVDisk";
     public const string WaterSpray = "WaterSpray";

@@ -48,6 +48,10 @@ public static class WishTutorialsContent
         controller.tutorials.Add(Frost(root));
         controller.tutorials.Add(OwnSteps<LaserPointerWishTutorial>(root, House.PlayThings.LaserWishId, TutorialIds.LaserPointer, TutorialIds.Tap));
         controller.tutorials.Add(Shower(root));
+        controller.tutorials.Add(OwnSteps<PetToyWishTutorial>(root, "toy", TutorialIds.Toy));
+        controller.tutorials.Add(OwnSteps<ChillWishTutorial>(root, "chill", TutorialIds.Toy));
+        controller.tutorials.Add(OwnSteps<ExperimentalMixtureWishTutorial>(root, "experimental_mixture", TutorialIds.ExperimentalMixture));
+        controller.tutorials.Add(Cartoon(root));
         var door = Tutorial<DoorTutorial>(root, "open_door");
         door.steps.Add(Step("open", "", OverDoorway, TutorialIds.Tap, door, door));
         controller.tutorials.Add(door);
@@ -141,6 +145,15 @@ public static class WishTutorialsContent
         tutorial.steps.Add(Step("shampoo", TutorialIds.Shampoo, OverItem, TutorialIds.Take, tutorial, tutorial));
         tutorial.steps.Add(Step("soap", TutorialIds.Pet, OverPet, TutorialIds.Tap, tutorial, tutorial));
         tutorial.steps.Add(Step("water", TutorialIds.BathTap, OverStation, TutorialIds.Tap, tutorial, tutorial));
+        return tutorial;
+    }
+
+    // The disc the pet names, then the TV's slot it goes into.
+    private static WishTutorial Cartoon(SceneObject root)
+    {
+        var tutorial = Tutorial<PetCartoonWishTutorial>(root, "cartoon");
+        tutorial.steps.Add(Step("take", TutorialIds.TvDisk, OverItem, TutorialIds.Take, tutorial, tutorial));
+        tutorial.steps.Add(Step("insert", TutorialIds.TvSet, OverItem, TutorialIds.PutIn, tutorial, tutorial));
         return tutorial;
     }
 

@@ -10,6 +10,8 @@ public static class ToyIcons
     public static WishIcon Mouse { get; } = new("toy-mouse", MouseShape, new Color(0.55f, 0.55f, 0.62f));
     public static WishIcon Fish { get; } = new("toy-fish", FishShape, new Color(0.98f, 0.55f, 0.15f));
     public static WishIcon Bone { get; } = new("toy-bone", BoneShape, new Color(0.9f, 0.86f, 0.72f));
+    public static WishIcon Ring { get; } = new("toy-swim-ring", p => Cut(Circle(p, new Vector2(0.5f, 0.5f), 0.32f), Circle(p, new Vector2(0.5f, 0.5f), 0.15f)),
+        new Color(1f, 0.35f, 0.3f));
 
     // A round body, an ear and a long curled tail.
     private static float MouseShape(Vector2 p) =>

@@ -134,6 +134,15 @@ internal sealed class ObjectCopier
                             copy.SetValue(MapValue(element, map), i);
                     return copy;
                 }
+            case IDictionary dictionary when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(Dictionary<,>):
+                {
+                    // Keys and values alike: either may name a part of the copied tree.
+                    var copy = (IDictionary)Activator.CreateInstance(value.GetType(), dictionary.Count)!;
+                    map[value] = copy;
+                    foreach (DictionaryEntry entry in dictionary)
+                        copy[MapValue(entry.Key, map)!] = entry.Value is null ? null : MapValue(entry.Value, map);
+                    return copy;
+                }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
                 {
                     var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;

@@ -20,6 +20,7 @@ public class TemplateTests
         public Linked? Partner;
         public SceneObject? Outside;
         public List<Transform> Points = new();
+        public Dictionary<string, Linked> ByName = new();
         public Tuning Tuning = new();
         public int AwakeCount;
         [NotCopied] public object? Handle;
@@ -36,6 +37,7 @@ public class TemplateTests
         body.Hand = hand.Transform;
         body.Partner = handPart;
         body.Points.Add(hand.Transform);
+        body.ByName["hand"] = handPart;
         body.Tuning.Target = hand;
         body.Tuning.Speed = 3f;
         body.Handle = new object();
@@ -62,6 +64,8 @@ public class TemplateTests
         Assert.Same(first.Transform.Find("Hand")!.SceneObject.GetComponent<Linked>(), a.Partner);
         Assert.Same(a.Hand, a.Points.Single());
         Assert.NotSame(a.Points, b.Points);
+        Assert.Same(a.Partner, a.ByName["hand"]);
+        Assert.NotSame(a.ByName, b.ByName);
         Assert.NotSame(a.Tuning, b.Tuning);
         Assert.Same(a.Hand!.SceneObject, a.Tuning.Target);
         Assert.Equal(3f, b.Tuning.Speed);

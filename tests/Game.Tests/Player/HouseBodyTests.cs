@@ -93,7 +93,8 @@ public sealed class HouseBodyTests : IDisposable
 
     // A spot in the room, the normal of the wall's face ahead of it (into the room), the view's pitch down and its turn from the normal.
     [Theory]
-    [InlineData(1.5f, -0.3f, 0f, 1f, 0f, 0f)]
+    // A body's width clear of the pool room's doorway: touching the doorway's edge, the body may slide along the wall into it.
+    [InlineData(1.0f, -0.3f, 0f, 1f, 0f, 0f)]
     [InlineData(1.5f, -0.3f, 0f, 1f, 45f, 0f)]
     [InlineData(2.4f, -1f, -1f, 0f, 0f, 40f)]
     [InlineData(1.5f, -1.2f, -1f, 0f, -30f, 25f)]

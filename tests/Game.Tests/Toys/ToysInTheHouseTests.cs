@@ -1,0 +1,106 @@
+using System.Numerics;
+using PetHouse.Content.House;
+using PetHouse.Engine.Core;
+using PetHouse.Game.Tests.Wishes;
+using Vask.Flow;
+using Vask.Pets;
+using Vask.Player;
+using Vask.Wishes;
+using Xunit.Abstractions;
+
+namespace PetHouse.Game.Tests.Toys;
+
+/// <summary>The play wishes of the real house, one after another, fulfilled by the real hands.</summary>
+public sealed class ToysInTheHouseTests : IDisposable
+{
+    private const float Frame = HouseScenario.Frame;
+
+    private readonly HouseScenario _house;
+
+    public ToysInTheHouseTests(ITestOutputHelper output) => _house = new HouseScenario(output, petsWish: false);
+
+    public void Dispose() => _house.Dispose();
+
+    // The scripted player closes every window the earned score opens (a room's popup, the pass), as a player would.
+    private bool StepUntil(Func<bool> condition, float seconds) => _house.StepUntil(() =>
+    {
+        if (Vask.Core.UIManager.Instance.CurrentView is not null)
+            Vask.Core.UIManager.Instance.GoBack();
+        return condition();
+    }, (int)MathF.Ceiling(seconds / Frame));
+
+    private void Interact(Vask.Interactions.IInteractable target)
+    {
+        Assert.True(_house.Hands.InteractWith(target));
+        Assert.True(StepUntil(() => !_house.Hands.running, 5f));
+    }
+
+    private T Active<T>(Pet pet, string wishId) where T : Wish
+    {
+        if (!pet.wishesQueue.Contains(wishId))
+            pet.wishesQueue.Add(wishId);
+        T? wish = null;
+        Assert.True(StepUntil(() => (wish = pet.GetComponent<T>()) is { state: WishState.Active }, 120f), $"{wishId}: {wish?.state} at {pet.Transform.Position} for {wish?.poi?.SceneObject.Name} at {wish?.poi?.Transform.Position}, doing {pet.GetComponent<PetAI>()!.currentBehaviour}, path {string.Join(" ", pet.GetComponent<PetAI>()!.condition.path)}, toys {string.Join(" ", SceneObject.FindObjectsOfType<Toy>().Select(t => t.Transform.Position))}; queue {string.Join(",", pet.wishesQueue)}; {string.Join(" | ", _house.LogSink.Entries.Where(e => e.Message.Contains("ish")).TakeLast(15).Select(e => e.Message))}");
+        return wish!;
+    }
+
+    [Fact]
+    public void The_cat_plays_with_a_toy_it_did_not_name_then_chases_a_ball_from_the_machine_then_turns_into_a_potions_character_and_back()
+    {
+        var pet = (Pet)HouseScenario.AskFirstPet("toy");
+        // Off its spawn by the rug's ball, on open floor.
+        pet.Transform.Position = new Vector3(0.2f, 0f, -1.3f);
+        // A door the pet wanders into between the wishes would ask to be opened first.
+        WishesManager.Instance.openDoorWish = null;
+        Assert.Equal(Ostle.Database.SkeletonType.Default, pet.SkeletonType);
+        var toyWish = Active<PetToyWish>(pet, "toy");
+        Assert.NotNull(toyWish.desiredToy);
+        Assert.Same(toyWish.desiredToy!.icon, toyWish.icon);
+        var other = SceneObject.FindObjectsOfType<Toy>().First(t => !ReferenceEquals(t, toyWish.desiredToy));
+        var score = GameController.Instance!.Progression.Score;
+
+        Interact(other);
+        Assert.Same(other, _house.Hands.currentItem);
+        Interact(toyWish);
+        Assert.True(StepUntil(() => toyWish.state is WishState.Satisfied or WishState.Done, 0.1f), $"{toyWish.state}");
+        Assert.Equal(PetHouse.Content.Pets.CatModel.Mouth, other.Transform.Parent?.SceneObject.Name);
+        Assert.True(StepUntil(() => GameController.Instance!.Progression.Score > score, 5f));
+        Assert.True(StepUntil(() => other.Transform.Parent is null, 2.5f));
+        Assert.True(StepUntil(() => other.Transform.Position.Y < 0.1f, 3f), $"the toy stays at {other.Transform.Position}");
+
+        // Each next wish is asked for near its place: the routes between rooms are not what this is about.
+        pet.Transform.Position = new Vector3(1.6f, 0f, 0.1f);
+        var fetch = Active<FetchWish>(pet, "fetch");
+        var machine = HouseScenario.Named<TennisMachine>(ToysAndGadgets.TennisMachineName);
+        Assert.True(machine.canShoot);
+        Interact(SceneObject.FindObjectsOfType<TennisBall>()[0]);
+        Interact(machine);
+        Assert.True(StepUntil(() => fetch.state == WishState.Satisfied, 0.2f));
+        Assert.NotNull(machine.ball);
+        Assert.True(StepUntil(() => machine.ball is null, 1f));
+        Assert.True(StepUntil(() => fetch.state == WishState.Done || pet.GetComponent<FetchWish>() is null, 30f), $"fetch: {fetch.state}");
+
+        pet.Transform.Position = Potions.SpotPosition + new Vector3(1f, 0f, 0f);
+        var potionWish = Active<ExperimentalMixtureWish>(pet, "experimental_mixture");
+        var petItem = pet.GetComponent<Item>()!;
+        Assert.True(petItem.busy);
+        Interact(HouseScenario.Named<ExperimentalMixture>(Potions.GreenPotion));
+        Interact(potionWish);
+        Assert.True(StepUntil(() => !pet.isVisible, 2f));
+        var hulk = SceneObject.FindObjectOfType<ExperimentalMixtureHulkCharacterData>()!;
+        Assert.True(hulk.IsShown);
+        Assert.True(petItem.busy);
+        Assert.False(pet.GetComponent<PetAI>()!.Enabled);
+
+        var shownAt = _house.Runtime.Clock.UnscaledTime;
+        Assert.True(StepUntil(() => pet.isVisible, Potions.HulkStandTime + 1f));
+        Assert.False(hulk.IsShown, $"after {_house.Runtime.Clock.UnscaledTime - shownAt}: hulks {SceneObject.FindObjectsOfType<ExperimentalMixtureHulkCharacterData>(true).Length}, active {SceneObject.FindObjectOfType<ExperimentalMixtureCharacterVisualEffect>()!.activeExperimentalMixtureCharacterData}, wish {potionWish.state}");
+        Assert.True(pet.GetComponent<PetAI>()!.Enabled);
+        Assert.False(petItem.busy);
+        // The potion is still in the hands: it is put down first.
+        _house.Hands.Throw(0f, false);
+        Assert.True(StepUntil(() => _house.Hands.currentItem is null && !_house.Hands.running, 3f));
+        Interact(petItem);
+        Assert.Same(petItem, _house.Hands.currentItem);
+    }
+}
