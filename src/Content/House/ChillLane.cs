@@ -46,26 +46,9 @@ public static class ChillLane
 
     private static void SwimToy(SceneObject room, string name, Vector3 foot, Color color, WishIcon icon)
     {
-        var o = room.CreateChild(name);
-        o.Layer = GameLayers.Interactable;
-        var size = new Vector3(0.14f, 0.09f, 0.14f);
-        o.Transform.LocalPosition = foot + new Vector3(0f, size.Y / 2f, 0f);
-        o.Transform.LocalScale = size;
-        var renderer = o.AddComponent<MeshRenderer>();
-        renderer.Shape = PrimitiveShape.Sphere;
-        renderer.Color = color;
-        o.AddComponent<SphereCollider>().Radius = 0.5f;
-        o.AddComponent<RigidBody>().Mass = 0.05f;
-        var toy = o.AddComponent<SwimToy>();
-        toy.itemName = name;
-        toy._interactiveItemType = InteractiveItemType.WishItem;
+        var toy = ToysAndGadgets.Loose<SwimToy>(room, name, PrimitiveShape.Sphere, foot, new Vector3(0.14f, 0.09f, 0.14f), color, 0.05f, sphere: true);
         toy.icon = icon.Sprite;
-        toy.throwAnim = HandClips.Throw();
-        toy.holdParent = Item.HoldParent.Root;
-        var grip = o.CreateChild("Right Grip");
-        grip.Transform.LocalPosition = new Vector3(0.01f, -0.05f, -0.05f);
-        toy.rightHand = grip.Transform;
-        o.AddComponent<TutorialElement>().elementID = TutorialIds.Toy;
-        o.AddComponent<ReturnToPosition>();
+        ToysAndGadgets.Grip(toy, Vector3.Zero, Vector3.Zero);
+        toy.SceneObject.AddComponent<TutorialElement>().elementID = TutorialIds.Toy;
     }
 }

@@ -54,37 +54,21 @@ public static class Potions
 
     private static void Potion(SceneObject root, string name, Vector3 foot, Color color, ExperimentalMixtureType type)
     {
-        var o = root.CreateChild(name);
-        o.Layer = GameLayers.Interactable;
-        var size = new Vector3(0.08f, 0.14f, 0.08f);
-        o.Transform.LocalPosition = foot + new Vector3(0f, size.Y / 2f, 0f);
-        o.Transform.LocalScale = size;
-        var glass = o.AddComponent<MeshRenderer>();
-        glass.Shape = PrimitiveShape.Sphere;
-        glass.Color = color;
+        var potion = ToysAndGadgets.Loose<ExperimentalMixture>(root, name, PrimitiveShape.Sphere, foot, new Vector3(0.08f, 0.14f, 0.08f), color, 0.2f);
+        var o = potion.SceneObject;
         var neck = o.CreateChild("Neck");
         neck.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
         neck.Transform.LocalScale = new Vector3(0.35f, 0.4f, 0.35f);
         var neckRenderer = neck.AddComponent<MeshRenderer>();
         neckRenderer.Shape = PrimitiveShape.Cylinder;
         neckRenderer.Color = Glass;
-        o.AddComponent<BoxCollider>();
-        o.AddComponent<RigidBody>().Mass = 0.2f;
-        var potion = o.AddComponent<ExperimentalMixture>();
-        potion.itemName = name;
-        potion._interactiveItemType = InteractiveItemType.WishItem;
         potion._experimentalMixtureType = type;
         potion._potionSprite = new WishIcon("potion-" + type, p => Union(Circle(p, new Vector2(0.5f, 0.62f), 0.24f),
             Box(p, new Vector2(0.5f, 0.28f), new Vector2(0.08f, 0.14f))), color).Sprite;
         potion.potionAddedVfx = Pouring(o, color);
         potion.applyAnim = HandClips.Pour();
-        potion.throwAnim = HandClips.Throw();
-        potion.holdParent = Item.HoldParent.Root;
-        var grip = o.CreateChild("Right Grip");
-        grip.Transform.LocalPosition = new Vector3(0.01f, -0.05f, -0.05f);
-        potion.rightHand = grip.Transform;
+        ToysAndGadgets.Grip(potion, Vector3.Zero, Vector3.Zero);
         o.AddComponent<TutorialElement>().elementID = TutorialIds.ExperimentalMixture;
-        o.AddComponent<ReturnToPosition>();
     }
 
     private static ParticleEmitter Pouring(SceneObject potion, Color color)

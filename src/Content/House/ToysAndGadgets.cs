@@ -205,30 +205,17 @@ public static class ToysAndGadgets
 
     // ---- parts ----
 
-    private static T Loose<T>(SceneObject root, string name, PrimitiveShape shape, Vector3 foot, Vector3 size, Color color, float mass,
+    /// <summary>A play thing a wish asks for, thrown like the others and brought back when it is left about.</summary>
+    internal static T Loose<T>(SceneObject root, string name, PrimitiveShape shape, Vector3 foot, Vector3 size, Color color, float mass,
         bool sphere = false) where T : Item, new()
     {
-        var o = root.CreateChild(name);
-        o.Layer = GameLayers.Interactable;
-        o.Transform.LocalPosition = foot + new Vector3(0f, size.Y / 2f, 0f);
-        o.Transform.LocalScale = size;
-        var renderer = o.AddComponent<MeshRenderer>();
-        renderer.Shape = shape;
-        renderer.Color = color;
-        if (sphere)
-            o.AddComponent<SphereCollider>().Radius = 0.5f;
-        else
-            o.AddComponent<BoxCollider>();
-        o.AddComponent<RigidBody>().Mass = mass;
-        var item = o.AddComponent<T>();
-        item.itemName = name;
-        item._interactiveItemType = InteractiveItemType.WishItem;
+        var item = Items.HouseItems.Loose<T>(root, name, shape, foot, size, color, InteractiveItemType.WishItem, mass, sphere);
         item.throwAnim = HandClips.Throw();
-        o.AddComponent<ReturnToPosition>();
+        item.SceneObject.AddComponent<ReturnToPosition>();
         return item;
     }
 
-    private static void Grip(Item item, Vector3 position, Vector3 rotation)
+    internal static void Grip(Item item, Vector3 position, Vector3 rotation)
     {
         item.holdParent = Item.HoldParent.Root;
         item.holdPosition = position;

@@ -67,7 +67,8 @@ public static class HouseItems
         root.AddComponent<ReturnToPositionSetup>().RestoreScripts();
     }
 
-    private static T Loose<T>(SceneObject root, string name, PrimitiveShape shape, Vector3 position, Vector3 size, Color color,
+    /// <summary>An item standing with its foot at <paramref name="position"/>, sized <paramref name="size"/>, on the interactable layer with its body.</summary>
+    internal static T Loose<T>(SceneObject root, string name, PrimitiveShape shape, Vector3 position, Vector3 size, Color color,
         InteractiveItemType type, float mass, bool sphere = false) where T : Item, new()
     {
         var o = root.CreateChild(name);

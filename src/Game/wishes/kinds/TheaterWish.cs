@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Ostle.Schedule;
 using PetHouse.Engine.Core;
-using PetHouse.Engine.Math;
 using Vask.Pets;
 using Vask.Player;
 
@@ -36,7 +35,7 @@ public class TheaterWish : Wish
         if (state == WishState.Done)
             return false;
         var position = Transform.Position;
-        if (!PointSpacing.IsClear(position, ref prevPos, ref prevRes))
+        if (!WhereItStands.IsClear(position, ref prevPos, ref prevRes))
             return false;
         if (item?.holder is not null)
             return false;
@@ -47,17 +46,8 @@ public class TheaterWish : Wish
     public override void Enter()
     {
         base.Enter();
-        if (state != WishState.NotActive)
-            return;
-        var t = Transform;
-        condition?.SetTargetPoints(t.Position, condition.targetPoint, nameof(TheaterWish));
-        targetPosition = t.Position;
-        var forward = t.Forward;
-        forward.Y = 0f;
-        lookDirection = forward.LengthSquared() < 1e-8f ? Vector3.UnitZ : Vector3.Normalize(forward);
-        lookRotation = Rotations.LookRotation(lookDirection);
-        applyRootMotion = false;
-        applyGravity = true;
+        if (state == WishState.NotActive)
+            WhereItStands.Settle(this, nameof(TheaterWish));
     }
 
     protected override IEnumerator? WaitAtPoint() => WaitForSpray();

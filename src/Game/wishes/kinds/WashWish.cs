@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using EffectsSystem;
 using PetHouse.Engine.Core;
-using PetHouse.Engine.Math;
 using Vask.Core;
 using Vask.Pets;
 using Vask.Player;
@@ -15,8 +14,8 @@ namespace Vask.Wishes;
 /// </summary>
 public class WashWish : Wish, IBathWish
 {
-    public const float RemeasureDistance = 0.5f;
-    public const float FreePointDistance = 1.5f;
+    public const float RemeasureDistance = WhereItStands.RemeasureDistance;
+    public const float FreePointDistance = WhereItStands.FreePointDistance;
     public const float OnFloorHeight = 0.1f;
     public const float DirtSpeed = 5f;
     public const float FullDirt = 0.99f;
@@ -68,13 +67,7 @@ public class WashWish : Wish, IBathWish
         if (state == WishState.Satisfied && running)
             return true;
         var position = Transform.Position;
-        if (Vector3.Distance(position, prevPos) > RemeasureDistance)
-        {
-            prevPos = position;
-            var nearest = PointOfInterest.GetNearestPoint(position, -1, true, false);
-            prevRes = nearest is null || Vector3.Distance(nearest.Transform.Position, prevPos) > FreePointDistance;
-        }
-        if (!prevRes)
+        if (!WhereItStands.IsClear(position, ref prevPos, ref prevRes))
             return false;
         // Steps aside while the pet is carried, without breaking: the player takes it to the bath.
         if (item?.holder is not null)
@@ -85,20 +78,9 @@ public class WashWish : Wish, IBathWish
     public override void Enter()
     {
         base.Enter();
-        if (state != WishState.NotActive)
-            return;
-        var t = Transform;
-        // The pet is washed where it is: a target left from before it was carried (to the bath, say) would
-        // read as a segment still to walk or jump, and the jump outranks the wish.
-        if (condition is not null)
-            condition.SetTargetPoints(t.Position, t.Position, nameof(WashWish));
-        targetPosition = t.Position;
-        var forward = t.Forward;
-        forward.Y = 0f;
-        lookDirection = forward.LengthSquared() < 1e-8f ? Vector3.UnitZ : Vector3.Normalize(forward);
-        lookRotation = Rotations.LookRotation(lookDirection);
-        applyRootMotion = false;
-        applyGravity = true;
+        // The pet is washed where it is, carried to the bath or not.
+        if (state == WishState.NotActive)
+            WhereItStands.Settle(this, nameof(WashWish));
     }
 
     protected override IEnumerator? WaitAtPoint() => WaitForBath();
