@@ -103,11 +103,12 @@ public static class HouseBuilder
         LevelDesignAids.Build(house);
         ToysAndGadgets.Build(house, areas.Area("Living Room"));
         Potions.Build(house, areas.Area("Kitchen"));
+        InvasionButton.Build(house, areas.Area("Living Room"));
 
         house.AddComponent<HouseNavMesh>().Areas = walkable;
         ReturnContent.BuildReplacers(house);
         var characters = new[] { PetTemplates.CharacterName };
-        Wishes.WishTemplates.Build(house, Wishes.CareWishKinds.All.Concat(Wishes.PlayWishKinds.All).ToList(), characters);
+        Wishes.WishTemplates.Build(house, Wishes.CareWishKinds.All.Concat(Wishes.PlayWishKinds.All).Concat(Wishes.EventWishKinds.All).ToList(), characters);
         PlayThings.LinkWishes(house, house.GetComponent<Wishes.HouseWishes>()!.templates);
         Rooms.AddWishes(house, Wishes.WishTemplates.BuildKinds(house, Wishes.RideWishKinds.Playroom, characters),
             Wishes.WishTemplates.BuildKinds(house, Wishes.RideWishKinds.PoolRoom.Concat(Wishes.PlayWishKinds.PoolRoom).ToList(), characters));

@@ -52,6 +52,9 @@ public static class WishTutorialsContent
         controller.tutorials.Add(OwnSteps<ChillWishTutorial>(root, "chill", TutorialIds.Toy));
         controller.tutorials.Add(OwnSteps<ExperimentalMixtureWishTutorial>(root, "experimental_mixture", TutorialIds.ExperimentalMixture));
         controller.tutorials.Add(Cartoon(root));
+        var invasion = Tutorial<StopAlienInvasionWishTutorial>(root, "stop_alien_invasion");
+        invasion.steps.Add(Step("press", "", OverItem, TutorialIds.Tap, invasion, invasion));
+        controller.tutorials.Add(invasion);
         var door = Tutorial<DoorTutorial>(root, "open_door");
         door.steps.Add(Step("open", "", OverDoorway, TutorialIds.Tap, door, door));
         controller.tutorials.Add(door);

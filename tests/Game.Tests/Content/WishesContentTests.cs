@@ -30,7 +30,7 @@ public sealed class WishesContentTests
         var scores = GameTables.Load(test.Runtime.Assets).Wishes;
         var terms = Localizer.Service.Table;
         var templates = house.GetComponent<HouseWishes>()!.templates;
-        Assert.Equal(CareWishKinds.All.Concat(PlayWishKinds.All).Select(k => k.Id), templates.Select(t => t.wishId).Distinct());
+        Assert.Equal(CareWishKinds.All.Concat(PlayWishKinds.All).Concat(EventWishKinds.All).Select(k => k.Id), templates.Select(t => t.wishId).Distinct());
         // The rooms' wishes join once their room opens; the robot cleaner starts its own ride.
         var rooms = house.GetComponent<Vask.Player.DoorsManager>()!.settings;
         Assert.Equal(RideWishKinds.Playroom.Select(k => k.Id), rooms[0].wishes.Select(t => t.wishId).Distinct());
