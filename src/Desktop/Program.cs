@@ -90,11 +90,13 @@ public static class Program
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
+        // Without a frame count, the frame drawn as the window closes is the last one.
+        if (options.ScreenshotPath is { } shot)
+            runtime.LastFrameStarting += () => backend.ScreenshotPath = shot;
         for (var frame = 1; !runtime.IsQuitting; frame++)
         {
             var isLast = options.Frames is { } limit && frame >= limit;
-            // Without a frame count, the frame drawn as the window closes is the last one.
-            if ((isLast || runtime.QuitRequested) && options.ScreenshotPath is { } path)
+            if (isLast && options.ScreenshotPath is { } path)
                 backend.ScreenshotPath = path;
             var now = clock.Elapsed;
             runtime.Step((float)(now - last).TotalSeconds);

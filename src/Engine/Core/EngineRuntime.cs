@@ -111,6 +111,13 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>The window was closed or <see cref="RequestQuit"/> was called: this frame ends in a quit.</summary>
     public bool QuitRequested => _quitRequested || _quitRequestedFromOutside || Backend.QuitRequested;
 
+    /// <summary>
+    /// Raised as a frame begins that is known to be the last (a quit was asked before it started), before
+    /// anything of it is drawn: the host's one safe moment to prepare for the final picture, since a request
+    /// from another thread can land between the host's own look and the frame's start.
+    /// </summary>
+    public event Action? LastFrameStarting;
+
     /// <summary>Set once Quit has run; the host loop stops.</summary>
     public bool IsQuitting => _quitting;
 
@@ -178,6 +185,8 @@ public sealed class EngineRuntime : IDisposable
 
         // A request from outside that comes while this frame runs ends the next one instead.
         var quitFromOutside = _quitRequestedFromOutside;
+        if (quitFromOutside || _quitRequested || Backend.QuitRequested)
+            LastFrameStarting?.Invoke();
         AdvanceClock(deltaSeconds);
         Input.BeginFrame();
         Backend.PollInput(Input);
@@ -245,7 +254,7 @@ public sealed class EngineRuntime : IDisposable
 
     /// <summary>
     /// Asks for a quit from outside the frame loop (a signal's thread): the frame that starts next is the
-    /// last, so the host, which reads <see cref="QuitRequested"/> before each frame, knows it is drawing the last one.
+    /// last, and <see cref="LastFrameStarting"/> tells the host so as it begins.
     /// </summary>
     public void RequestQuitFromOutside() => _quitRequestedFromOutside = true;
 

@@ -304,14 +304,40 @@ public class LifecycleTests
         var asker = new SceneObject("Asker").AddComponent<QuitAsker>();
         asker.FromOutside = fromOutside;
         var frames = 0;
+        var announcedIn = new List<int>();
+        test.Runtime.LastFrameStarting += () => announcedIn.Add(frames + 1);
         while (!test.Runtime.IsQuitting && frames < 5)
         {
             test.Step();
             frames++;
-            // The host reads the request before the next frame, to make that frame its last.
             Assert.True(test.Runtime.QuitRequested);
         }
         Assert.Equal(framesToQuit, frames);
+        // Only a frame known to be the last as it starts is announced; one cut short by its own request is not.
+        Assert.Equal(fromOutside ? [2] : [], announcedIn);
+    }
+
+    [Fact]
+    public void A_quit_asked_from_outside_between_frames_announces_the_next_as_the_last_before_it_runs()
+    {
+        using var test = new TestRuntime();
+        var updates = new SceneObject("Counter").AddComponent<UpdateCounter>();
+        test.Step();
+        var updatesWhenAnnounced = -1;
+        test.Runtime.LastFrameStarting += () => updatesWhenAnnounced = updates.Count;
+        // As a signal's thread does, while the host is between its own look and the frame's start.
+        test.Runtime.RequestQuitFromOutside();
+        test.Step();
+        Assert.True(test.Runtime.IsQuitting);
+        Assert.Equal(1, updatesWhenAnnounced);
+        Assert.Equal(2, updates.Count);
+    }
+
+    private sealed class UpdateCounter : Behaviour
+    {
+        public int Count;
+
+        protected internal override void Update() => Count++;
     }
 
     private sealed class QuitAsker : Behaviour

@@ -78,7 +78,9 @@ public sealed record DesktopRun(int ExitCode, string Output, string Errors)
     {
         try
         {
-            if (File.ReadAllText($"/proc/{id}/cmdline").Contains(Path.GetFileName(RepositoryPaths.DesktopProgram)))
+            // xvfb-run's own command line names the program too; the game is the one dotnet runs.
+            var command = File.ReadAllText($"/proc/{id}/cmdline").Split('\0');
+            if (Path.GetFileName(command[0]) == "dotnet" && command.Contains(RepositoryPaths.DesktopProgram))
                 return id;
             foreach (var task in Directory.GetDirectories($"/proc/{id}/task"))
                 foreach (var child in File.ReadAllText(Path.Combine(task, "children")).Split(' ', StringSplitOptions.RemoveEmptyEntries))
