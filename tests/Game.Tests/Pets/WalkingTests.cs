@@ -193,4 +193,18 @@ public sealed class WalkingTests : IDisposable
             _move.TrackStuck(0.02f, 0f, Frame);
         Assert.True(C.teleporting);
     }
+
+    [Theory]
+    [InlineData(30f, 0.45f, true)]
+    [InlineData(60f, 0.45f, true)]
+    [InlineData(144f, 0.45f, true)]
+    [InlineData(60f, 0.05f, false)]
+    public void A_pet_walking_into_a_wall_is_teleported_at_any_frame_rate_and_one_turning_on_the_spot_never(
+        float framesPerSecond, float wantedSpeed, bool teleported)
+    {
+        var dt = 1f / framesPerSecond;
+        for (var i = 0; i < (int)(3.5f * framesPerSecond); i++)
+            _move.TrackStuck(wantedSpeed * dt, 0f, dt);
+        Assert.Equal(teleported, C.teleporting);
+    }
 }

@@ -15,6 +15,9 @@ public class PetMoveBehaviour : PetBehaviour, ITriggerReceiver
     public const float BlockedLimit = 1f;
     public const float StuckRecalculate = 1f;
     public const float StuckLimit = 3f;
+    // A wanted step slower than this (a turn on the spot) is never counted as stuck. It is a speed, not a
+    // step length, so a walking pet counts at any frame rate: at 60 frames a walk step is under 1 cm.
+    public const float StuckMinSpeed = 0.3f;
     public const float TurnThreshold = 0.75f;
     public const float JumpHeight = 0.3f;
     public const float JumpSlope = 0.05f;
@@ -238,7 +241,7 @@ public class PetMoveBehaviour : PetBehaviour, ITriggerReceiver
     /// <summary>Counts the time the pet covers less than half the step it wanted; recomputes the route, then asks for a teleport.</summary>
     public void TrackStuck(float wanted, float covered, float dt)
     {
-        if (covered < wanted * 0.5f && wanted > 0.01f)
+        if (covered < wanted * 0.5f && wanted > StuckMinSpeed * dt)
         {
             stuckTimer += dt;
             totalStuckTimer += dt;
