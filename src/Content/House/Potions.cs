@@ -48,6 +48,10 @@ public static class Potions
         effect.Transform.LocalPosition = SpotPosition;
         // Facing the doorway, as the pet did.
         effect.Transform.LocalRotation = Rotations.Euler(0f, -90f, 0f);
+        // Under the floor: no view reaches it, and it is well above where fallen things are caught.
+        var cellar = effect.SceneObject.CreateChild("Drunk Potions");
+        cellar.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        effect.secretPlace = cellar.Transform;
         effect._characterDatas[ExperimentalMixtureType.BabyPotion] = Chick(effect.SceneObject);
         effect._characterDatas[ExperimentalMixtureType.HulkPotion] = Hulk(effect.SceneObject);
     }

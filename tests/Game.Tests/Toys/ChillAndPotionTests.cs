@@ -143,6 +143,8 @@ public sealed class ChillAndPotionTests : IDisposable
         var effect = root.AddComponent<ExperimentalMixtureCharacterVisualEffect>();
         effect._characterDatas[ExperimentalMixtureType.BabyPotion] = chick;
         effect._characterDatas[ExperimentalMixtureType.HulkPotion] = hulk;
+        effect.secretPlace = root.CreateChild("Drunk Potions").Transform;
+        effect.secretPlace.Position = new Vector3(0f, -0.5f, 0f);
         _rig.Frame();
         return (effect, chick, hulk);
     }
@@ -256,6 +258,11 @@ public sealed class ChillAndPotionTests : IDisposable
         _rig.RunUntil(() => _rig.TimeOf(WishEvents.OnWishSatisfied) is not null);
         Assert.InRange(_rig.Clock - given, ExperimentalMixtureWish.DrinkDelay - 0.05f, ExperimentalMixtureWish.DrinkDelay + 0.05f);
         Assert.Same(pink, wish.desiredMixture);
+        // Drunk: out of the hands, no longer pouring, put away out of sight.
+        Assert.Null(_rig.Player.Hands.currentItem);
+        Assert.Null(pink.holder);
+        Assert.False(pink.IsUse);
+        Assert.Equal(effect.secretPlace!.Position, pink.Transform.Position);
         Assert.True(chick.IsShown);
         Assert.False(hulk.IsShown);
         var pet = wish.GetComponent<Pet>()!;
@@ -297,10 +304,24 @@ public sealed class ChillAndPotionTests : IDisposable
         var pink = Potion(ExperimentalMixtureType.BabyPotion);
         Assert.True(_rig.Player.Hands.InteractWith(wish));
         _rig.RunUntil(() => chick.IsShown);
-        Assert.True(pink.IsUse);
         wish.Break();
         Assert.False(chick.IsShown);
-        Assert.False(pink.IsUse);
         Assert.True(wish.GetComponent<Pet>()!.isVisible);
+    }
+
+    [Fact]
+    public void Breaking_the_potion_wish_before_the_drink_ends_the_pouring_and_leaves_the_potion_in_the_hands()
+    {
+        var (effect, _, _) = Characters();
+        var wish = PotionWish(effect, null);
+        _rig.RunUntil(() => wish.state == WishState.Active);
+        var pink = Potion(ExperimentalMixtureType.BabyPotion);
+        Assert.True(_rig.Player.Hands.InteractWith(wish));
+        _rig.Run(ExperimentalMixtureWish.DrinkDelay / 2f);
+        Assert.True(pink.IsUse);
+        wish.Break();
+        Assert.False(pink.IsUse);
+        _rig.Run(ExperimentalMixtureWish.DrinkDelay);
+        Assert.Same(pink, _rig.Player.Hands.currentItem);
     }
 }

@@ -84,9 +84,13 @@ public sealed class ToysInTheHouseTests : IDisposable
         var potionWish = Active<ExperimentalMixtureWish>(pet, "experimental_mixture");
         var petItem = pet.GetComponent<Item>()!;
         Assert.True(petItem.busy);
-        Interact(HouseScenario.Named<ExperimentalMixture>(Potions.GreenPotion));
+        var potion = HouseScenario.Named<ExperimentalMixture>(Potions.GreenPotion);
+        var counter = potion.Transform.Position;
+        Interact(potion);
         Interact(potionWish);
         Assert.True(StepUntil(() => !pet.isVisible, 2f));
+        Assert.Null(_house.Hands.currentItem);
+        Assert.True(potion.Transform.Position.Y < 0f, $"the drunk potion stays in sight at {potion.Transform.Position}");
         var hulk = SceneObject.FindObjectOfType<ExperimentalMixtureHulkCharacterData>()!;
         Assert.True(hulk.IsShown);
         Assert.True(petItem.busy);
@@ -97,10 +101,13 @@ public sealed class ToysInTheHouseTests : IDisposable
         Assert.False(hulk.IsShown, $"after {_house.Runtime.Clock.UnscaledTime - shownAt}: hulks {SceneObject.FindObjectsOfType<ExperimentalMixtureHulkCharacterData>(true).Length}, active {SceneObject.FindObjectOfType<ExperimentalMixtureCharacterVisualEffect>()!.activeExperimentalMixtureCharacterData}, wish {potionWish.state}");
         Assert.True(pet.GetComponent<PetAI>()!.Enabled);
         Assert.False(petItem.busy);
-        // The potion is still in the hands: it is put down first.
-        _house.Hands.Throw(0f, false);
-        Assert.True(StepUntil(() => _house.Hands.currentItem is null && !_house.Hands.running, 3f));
         Interact(petItem);
         Assert.Same(petItem, _house.Hands.currentItem);
+
+        // Walked well away with the view turned from both, the player finds the potion back on the counter.
+        _house.Hands.Throw(0f, false);
+        Assert.True(StepUntil(() => _house.Hands.currentItem is null && !_house.Hands.running, 3f));
+        _house.StandBefore(new Vector3(-6f, 0f, 0f), new Vector3(-1f, 0f, 0f));
+        Assert.True(StepUntil(() => Vector3.Distance(potion.Transform.Position, counter) < 0.1f, 1f), $"the potion stays at {potion.Transform.Position}");
     }
 }

@@ -66,6 +66,8 @@ public class ExperimentalMixtureWish : Wish
             item.busy = true;
         while (!isDrinkPotion && state == WishState.Active)
             yield return null;
+        if (isDrinkPotion && desiredMixture is not null)
+            PutAway(desiredMixture);
         if (GetComponent<PetAI>() is { } petAI)
             petAI.Enabled = false;
         GetComponent<Pet>()?.SetInvisible();
@@ -75,6 +77,16 @@ public class ExperimentalMixtureWish : Wish
             CompleteEffectHandler();
         if (state == WishState.Active)
             Satisfied();
+    }
+
+    // Drunk: the pouring ends, the hands let go, and the potion waits out of sight until it is brought back.
+    private void PutAway(ExperimentalMixture mixture)
+    {
+        mixture.StopUse();
+        mixture.holder?.Remove();
+        mixture.Transform.SetParent(null);
+        if (visualEffect?.secretPlace is { } place)
+            mixture.Transform.SetPositionAndRotation(place.Position, place.Rotation);
     }
 
     /// <summary>The character has left: the pet shows again, can be taken and chooses its own behaviours.</summary>

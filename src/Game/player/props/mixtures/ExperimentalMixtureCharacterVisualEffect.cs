@@ -10,6 +10,8 @@ namespace Vask.Player;
 public class ExperimentalMixtureCharacterVisualEffect : Behaviour
 {
     public Dictionary<ExperimentalMixtureType, ExperimentalMixtureCharacterData> _characterDatas = new();
+    /// <summary>Where a drunk potion waits, unseen, for the return service to bring it back.</summary>
+    public Transform? secretPlace;
 
     [NotCopied] public ExperimentalMixtureCharacterData? activeExperimentalMixtureCharacterData;
 
