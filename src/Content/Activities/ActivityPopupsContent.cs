@@ -1,5 +1,6 @@
 using System.Numerics;
 using PetHouse.Content.Flow;
+using PetHouse.Engine.Core;
 using PetHouse.Engine.Rendering;
 using PetHouse.Content.Interface;
 using PetHouse.Engine.UI;
@@ -18,6 +19,8 @@ public static class ActivityPopupsContent
     public static readonly IReadOnlyList<(WardrobeItemType Type, string Term)> DecorationHeaders =
         [(WardrobeItemType.Hat, "Activities/decoration_hat"), (WardrobeItemType.Collar, "Activities/decoration_collar")];
 
+    public const string GetDecorationButtonName = "Get Decoration Button";
+
     public static void Build(RectTransform views)
     {
         BuildUnlock<RewardActivityMenu>(views, HouseActivities.BoomboxActivityName, "Activities/boombox_title", "Activities/boombox_text",
@@ -26,6 +29,38 @@ public static class ActivityPopupsContent
             ActivityIcons.Music.Sprite, GuitarCorner.PopupKey, GuitarCorner.Placement);
         BuildTravel(views);
         BuildDecoration(views);
+        BuildGetDecoration(views);
+    }
+
+    // The popup that offers a hat or collar by itself after start-up, and the floating button that would reopen it.
+    private static void BuildGetDecoration(RectTransform views)
+    {
+        var menu = BuildOffer<GetDecorationMenu>(views, nameof(GetDecorationMenu), "Activities/get_decoration_title", null,
+            ActivityIcons.Gift.Sprite, out var picture, out var header, out var close);
+        menu._itemIcon = picture;
+        menu._headerText = header;
+        menu._closeButton = close;
+        foreach (var (type, term) in DecorationHeaders)
+            menu.headerKey[type] = term;
+        var canvas = views.Transform.Parent;
+        menu._flyTo = canvas?.FindDeep(PetsMenuContent.OpenButtonName);
+
+        var holder = new SceneObject(nameof(GetDecorationPopupController));
+        holder.SetActive(false);
+        var controller = holder.AddComponent<GetDecorationPopupController>();
+        controller._getDecorationMenu = menu;
+        controller._openOnStart = true;
+        if (canvas?.SceneObject.GetComponent<RectTransform>() is { } screen)
+        {
+            var open = UIFactory.CreateButton(GetDecorationButtonName, screen, "", new Vector2(72f, 72f), UIFactory.PanelSprite, Plain, 22f);
+            open.RectTransform.AnchorMin = open.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
+            open.RectTransform.AnchoredPosition = new Vector2(60f, 120f);
+            var icon = UIFactory.CreateImage("Icon", open, Color.White, new Vector2(56f, 56f), ActivityIcons.Gift.Sprite);
+            icon.RaycastTarget = false;
+            open.SceneObject.SetActive(false);
+            controller._openGetDecorationPopupButton = open;
+        }
+        holder.SetActive(true);
     }
 
     // The gift box's popup: the offered item's picture over the header of its kind; it flies to the pets button.
@@ -50,11 +85,21 @@ public static class ActivityPopupsContent
         out Image picture, out Label text)
         where T : RewardActivityMenu, new()
     {
-        var (root, window) = DoorMenusContent.Window(views, viewId + " Window", new Vector2(520f, 420f), titleTerm);
-        var menu = root.SceneObject.AddComponent<T>();
+        var menu = BuildOffer<T>(views, viewId + " Window", titleTerm, textTerm, icon, out picture, out text, out var close);
         menu.viewID = viewId;
         menu.analyticsKey = key;
         menu.placement = placement;
+        close.OnClick.AddListener(menu.GoBack);
+        return menu;
+    }
+
+    /// <summary>A popup that sells one thing: its title, picture and line of text, the ad or ticket button and the close cross (not bound).</summary>
+    public static T BuildOffer<T>(RectTransform views, string name, string titleTerm, string? textTerm, Sprite icon,
+        out Image picture, out Label text, out Button close)
+        where T : AdOrTicketsMenu, new()
+    {
+        var (root, window) = DoorMenusContent.Window(views, name, new Vector2(520f, 420f), titleTerm);
+        var menu = root.SceneObject.AddComponent<T>();
 
         picture = UIFactory.CreateImage("Icon", window, Color.White, new Vector2(120f, 120f), icon);
         picture.RaycastTarget = false;
@@ -70,7 +115,7 @@ public static class ActivityPopupsContent
 
         menu.btnGetAd = ad;
         menu.btnGetTicket = ticket;
-        Cross(window).OnClick.AddListener(menu.GoBack);
+        close = Cross(window);
         return menu;
     }
 

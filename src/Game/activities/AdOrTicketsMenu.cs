@@ -61,6 +61,8 @@ public abstract class AdOrTicketsMenu : Menu
 
     public void ActivateForAd()
     {
+        if (!CanPay())
+            return;
         uiSoundWindowComponent.ButtonTapSoundPlay();
         Ads.ShowRewarded(paid =>
         {
@@ -72,6 +74,8 @@ public abstract class AdOrTicketsMenu : Menu
 
     public void ActivateForTickets()
     {
+        if (!CanPay())
+            return;
         uiSoundWindowComponent.ButtonTapSoundPlay();
         var currencies = CurrencyManager.Instance;
         if (!currencies.IsCurrencyEnough(CurrencyType.Ticket, adTicketsPrice))
@@ -87,9 +91,16 @@ public abstract class AdOrTicketsMenu : Menu
 
     protected override void OnDestroy() => Listen(false);
 
+    /// <summary>Whether there is anything to pay for; checked before either button does anything.</summary>
+    protected virtual bool CanPay() => true;
+
+    /// <summary>Reports a payment; by default the event with the popup's key.</summary>
+    protected virtual void SendPaid(string eventName) =>
+        Analytics.SendEvent(AnalyticsProviderType.AppMetrica, eventName, PaymentKey);
+
     private void Paid(string eventName)
     {
-        Analytics.SendEvent(AnalyticsProviderType.AppMetrica, eventName, PaymentKey);
+        SendPaid(eventName);
         LockRewardButtons();
         // Real time, so the relock also passes while the popup holds the house paused.
         ScheduleManager.Instance.Schedule(this, RelockSeconds, UnLockRewardButtons, useUnscaledTime: true);

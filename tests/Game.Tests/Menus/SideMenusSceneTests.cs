@@ -31,6 +31,7 @@ public sealed class SideMenusSceneTests : IDisposable
         _test.Runtime.Boot(GameContent.GameSceneIndex, GameContent.HookAssemblies);
         Step(2);
         Assert.True(_test.StepUntil(() => SceneObject.Find("Interface/" + SideMenusContent.SettingsButtonName) is not null, 600));
+        Tutorials.ReturningPlayer.CloseTheStartOffer(_test);
     }
 
     public void Dispose() => _test.Dispose();

@@ -18,11 +18,12 @@ public class DesktopSmokeTests
 
         var work = Directory.CreateTempSubdirectory("smoke").FullName;
         var shot = Path.Combine(work, "frame.png");
-        // A returning player's save: the pets ask for things without waiting for the onboarding.
+        // A returning player's save: the pets ask for things without waiting for the onboarding, and no offer covers the room.
         Directory.CreateDirectory(Path.Combine(work, "save"));
         using (var save = new SqlitePreferenceStore(Path.Combine(work, "save", SqlitePreferenceStore.DefaultFileName)))
         {
             Tutorials.ReturningPlayer.Mark(save);
+            Tutorials.ReturningPlayer.OwnsEveryAdOffer(save);
             save.Save();
         }
         // The frame count only ends a run in which no wish ever comes.

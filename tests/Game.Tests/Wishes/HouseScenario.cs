@@ -35,6 +35,7 @@ public sealed class HouseScenario : IDisposable
         _test = new TestRuntime(output, preferences: preferences, seed: seed);
         (profile ?? Tutorials.ReturningPlayer.Mark)(_test.Preferences);
         IntoTheHouse(petsWish, maxFrames);
+        Tutorials.ReturningPlayer.CloseTheStartOffer(_test);
         if (playerReady && !StepUntil(() => SceneObject.FindObjectOfType<PetHouse.Engine.Physics.CharacterMover>() is { Enabled: true }, 900))
             throw new InvalidOperationException("The player never got into the house.");
     }

@@ -3,7 +3,6 @@ using Ostle.Rewards;
 using Ostle.Wardrobe;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
-using PetHouse.Engine.Localization;
 using PetHouse.Engine.UI;
 using Vask.Core;
 using Vask.Flow;
@@ -59,8 +58,9 @@ public static class DecorationOffers
         }
         if (icon is not null)
             icon.Sprite = item.ItemIcon.Length > 0 ? EngineRuntime.Require().Assets.Load<Sprite>(item.ItemIcon) : null;
+        // As a term, so an open popup follows a change of language.
         if (header is not null && headerKey.TryGetValue(item.Type, out var term))
-            header.Text = Localizer.IsInstalled ? Localizer.Translate(term) : term;
+            (header.GetComponent<LocalizedLabel>() ?? header.SceneObject.AddComponent<LocalizedLabel>()).Term = term;
         return true;
     }
 
