@@ -38,6 +38,10 @@ public static class Tweens
 
     public static Sequence Sequence() => Manager.Add(new Sequence());
 
+    /// <summary>Calls <paramref name="callback"/> once, <paramref name="delay"/> seconds from now; completing it early calls it at once.</summary>
+    public static Sequence DelayedCall(float delay, Action callback) =>
+        Sequence().AppendInterval(Checked(delay)).AppendCallback(callback);
+
     /// <summary>Kills every tween of the target; with <paramref name="complete"/> they jump to their end first.</summary>
     public static int Kill(object target, bool complete = false) => Manager.Kill(target, complete);
 
