@@ -73,7 +73,7 @@ public static class GameSounds
         "reward_flight" => SoundSynth.Chime(0.3f, 988f, 1319f),
         "delivery_started" => SoundSynth.Chime(0.35f, 523f, 784f),
         "lootbox_waiting_idle" => SoundSynth.Hum(220f, 1f, 0.12f),
-        "wish_invasion_done" => SoundSynth.Chime(0.45f, 330f, 440f, 554f),
+        "wish_invasion_done" => SoundSynth.Noise(0.9f, 0.55f, 0.6f, seed: 13),
         "wish_invasion_button" => SoundSynth.Blip(520f, 0.1f),
         "bath_water" => SoundSynth.Noise(1.4f, 0.9f, 0.3f, seed: 5),
         "robo_vacuum_on" => SoundSynth.Hum(130f, 0.9f),
@@ -109,7 +109,7 @@ public static class GameSounds
             or "autorefill_cat_food" or "auto_clean_poop" => SoundSynth.Noise(1.2f, 0.85f, 0.3f, seed: 11),
         "robo_vacuum_on" or "robo_vacuum_off" or "vacuumcleaner_start" or "vacuumcleaner_off" or "vacuumcleaner_loop"
             or "lawn_mover_work" or "treadmill_start" => SoundSynth.Hum(110f, 1.2f),
-        "wish_invasion_alarm" => SoundSynth.Chime(0.4f, 880f, 660f, 880f, 660f),
+        "wish_invasion_alarm" => SoundSynth.Meow(620f, 1050f, 1.2f, 0.3f),
         "door_sound" or "wish_new_toilet_open_door" or "wish_new_toilet_close_door" => SoundSynth.Blip(140f, 0.2f, 0.5f),
         "cat_jump" or "sound_arcade_penguin_jump" or "sound_arcade_penguin_glide" => SoundSynth.Meow(500f, 1200f, 0.2f, 0.25f),
         "cat_landing" or "groundfall" or "pet_bumped" or "hit_dummy" or "throw_object" => SoundSynth.Noise(0.15f, 0.6f, 0.5f),
