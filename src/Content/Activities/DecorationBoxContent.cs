@@ -74,10 +74,10 @@ public static class DecorationBoxContent
         box.anim = Animator(root);
         box.col = collider;
         box.nmo = obstacle;
-        box.vfxSpawn = Sparkles(root, "Appearing", 24, 0.6f);
+        box.vfxSpawn = Sparkles(root, "Appearing", 24, 0.6f, Sparkle);
         var opening = root.CreateChild("Opening");
         opening.SetActive(false);
-        Sparkles(opening, "Confetti", 40, 1.4f);
+        Sparkles(opening, "Confetti", 40, 1.4f, Sparkle);
         box.vfx = opening;
         box._metaActivitiesKeyMessage = MetaActivities;
         box._newPetBoxDeliveredKeyMessage = NewPetBoxDelivered;
@@ -105,7 +105,8 @@ public static class DecorationBoxContent
         return animator;
     }
 
-    private static ParticleEmitter Sparkles(SceneObject parent, string name, int count, float speed)
+    /// <summary>A burst of sparkles over a box, played when asked.</summary>
+    internal static ParticleEmitter Sparkles(SceneObject parent, string name, int count, float speed, Color color)
     {
         var emitter = parent.CreateChild(name).AddComponent<ParticleEmitter>();
         emitter.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
@@ -122,7 +123,7 @@ public static class DecorationBoxContent
         emitter.MinSize = 0.03f;
         emitter.MaxSize = 0.06f;
         emitter.ConeAngle = 45f;
-        emitter.StartColor = Sparkle;
+        emitter.StartColor = color;
         emitter.GravityScale = 0.3f;
         // Its own draws, so the box showing does not shift the house's random stream.
         emitter.Seed = count;

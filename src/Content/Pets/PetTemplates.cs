@@ -13,15 +13,11 @@ using Vask.Pets;
 
 namespace PetHouse.Content.Pets;
 
-/// <summary>The pet templates, the pet box and the roster that spawns them.</summary>
+/// <summary>The pet templates and the roster that spawns them.</summary>
 public static class PetTemplates
 {
     public const string RosterKey = "Pets";
-    public const string BoxKey = "PetBox";
     public const string TemplatePrefix = "Pet/";
-
-    /// <summary>The waiting box's icon, which is also the name of its pointer's sprites.</summary>
-    public const string BoxIcon = "icon_pet_box";
 
     /// <summary>Every player owns these; they never come in a box.</summary>
     public static readonly string[] DefaultPets = { "cat_ginger", "penguin_emperor", "penguin_chick" };
@@ -69,7 +65,7 @@ public static class PetTemplates
         var graph = PetAnimatorGraph.Create();
         foreach (var kind in Kinds)
             templates.Register(TemplatePrefix + kind.Id, root => BuildPet(root, kind, graph));
-        templates.Register(BoxKey, BuildBox);
+        PetBoxContent.Register(templates);
         templates.Register(RosterKey, BuildRoster);
     }
 
@@ -78,8 +74,8 @@ public static class PetTemplates
         var manager = root.AddComponent<PetsManager>();
         manager.locKeyBase = "cat_";
         manager.defaultPets.AddRange(DefaultPets);
-        manager.boxPrefab = BoxKey;
-        manager.boxVipPrefab = BoxKey;
+        manager.boxPrefab = PetBoxContent.BoxKey;
+        manager.boxVipPrefab = PetBoxContent.SuperBoxKey;
         // The models are built at their real size.
         manager.defaultPetsSize = 1f;
         foreach (var skeleton in Enum.GetValues<SkeletonType>())
@@ -87,29 +83,10 @@ public static class PetTemplates
         foreach (var kind in Kinds)
             manager.petsDatabase.assets.Add(new AssetsReferences.Asset { name = kind.Id, asset = new AssetReference(TemplatePrefix + kind.Id) });
         var place = root.CreateChild("Box Place");
-        place.Transform.LocalPosition = new Vector3(0.9f, 0f, -1.5f);
-        place.Transform.LocalRotation = Rotations.Euler(0f, 180f, 0f);
+        // By the living room's south wall between its doorways, clear of where the pets stand at start; the pet steps out facing the room.
+        place.Transform.LocalPosition = new Vector3(-0.3f, 0f, -2.3f);
         manager.boxesPlaces.Add(place);
         root.AddComponent<PetsDebugOverlay>();
-    }
-
-    private static void BuildBox(SceneObject root)
-    {
-        root.Layer = GameLayers.Interactable;
-        var box = root.AddComponent<PetBox>();
-        box.icon = BoxIcon;
-        var collider = root.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(0.6f, 0.5f, 0.6f);
-        collider.Center = new Vector3(0f, 0.25f, 0f);
-        var body = root.CreateChild("Box");
-        body.Transform.LocalPosition = new Vector3(0f, 0.25f, 0f);
-        body.Transform.LocalScale = new Vector3(0.6f, 0.5f, 0.6f);
-        var renderer = body.AddComponent<MeshRenderer>();
-        renderer.Color = new Color(0.78f, 0.6f, 0.38f);
-        var ribbon = root.CreateChild("Ribbon");
-        ribbon.Transform.LocalPosition = new Vector3(0f, 0.505f, 0f);
-        ribbon.Transform.LocalScale = new Vector3(0.62f, 0.02f, 0.1f);
-        ribbon.AddComponent<MeshRenderer>().Color = new Color(0.9f, 0.2f, 0.3f);
     }
 
     private static void AddLooks(SceneObject root, Pet pet, SceneObject model, bool cat, float radius, float height)

@@ -28,7 +28,7 @@ public static class WishTutorialsContent
         holder.SetActive(false);
         var manager = holder.AddComponent<TutorialManager>();
         manager.pointerPrefab = Pointer(screen, camera, player);
-        manager.actionTypes = PointerSprites.ActionTypes(PetTemplates.BoxIcon);
+        manager.actionTypes = PointerSprites.ActionTypes(PetBoxContent.BoxIcon);
         holder.SetActive(true);
 
         var controller = new SceneObject("Wish Tutorials").AddComponent<WishTutorialController>();

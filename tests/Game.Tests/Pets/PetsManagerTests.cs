@@ -178,7 +178,7 @@ public sealed class PetsManagerTests : IDisposable
         Assert.True(boxes[1].SceneObject.ActiveSelf);
         // The first box has shown its pet and gone.
         Assert.True(added[0].SceneObject.ActiveSelf);
-        Assert.False(EngineObject.Exists(boxes[0]));
+        Assert.False(EngineObject.Exists(boxes[0].SceneObject));
     }
 
     [Fact]

@@ -10,7 +10,7 @@ using Vask.Pets;
 /// (inactive, wish dropped) or the subscription place. A full place sends its first-listed pet to the
 /// archive. Each pet's place, the order within each place and the pets the player has seen are kept.
 /// </summary>
-public partial class PetsArchive : AbstractSingleton<PetsArchive>, IPetPlaces
+public partial class PetsArchive : AbstractSingleton<PetsArchive>
 {
     public const string PET_PLACE_SAVELOAD_KEY = "PetPlace";
     public const string PET_VISIBLE_KEY = "isVisible";
@@ -28,15 +28,10 @@ public partial class PetsArchive : AbstractSingleton<PetsArchive>, IPetPlaces
     public event Action<PlaceID>? onPlaceFull;
     public event Action? onPetsSeen;
 
-    protected override void Initialize()
-    {
-        SceneService<IPetPlaces>.Offer(this);
-        StartRoutine(PlacePets());
-    }
+    protected override void Initialize() => StartRoutine(PlacePets());
 
     protected override void OnDestroy()
     {
-        SceneService<IPetPlaces>.Withdraw(this);
         if (_onNewPet is not null && PetsManager.HasInstance)
             PetsManager.Instance.OnNewPetAddedOnScene -= _onNewPet;
     }
@@ -72,15 +67,6 @@ public partial class PetsArchive : AbstractSingleton<PetsArchive>, IPetPlaces
     }
 
     // ---- queries ----
-
-    bool IPetPlaces.LivesInHouse(string petId) => GetPlaceID(petId) == PlaceID.House;
-
-    // A newcomer kept in the archive drops its wish; the wish's kind goes back to the pool.
-    void IPetPlaces.KeepOut(Pet pet)
-    {
-        if (GetPlaceID(pet.initialName) == PlaceID.Archive && pet.GetComponent<Vask.Wishes.Wish>() is { } wish && Vask.Wishes.WishesManager.HasInstance)
-            Vask.Wishes.WishesManager.Instance.WishIsNotValid(wish, false, true);
-    }
 
     public PlaceID GetPlaceID(string petId)
     {

@@ -50,7 +50,7 @@ public partial class PetsManager : AbstractSingleton<PetsManager>, ILoadable, IP
 
     [NotCopied] private List<Pet?>? _pets;
     [NotCopied] private Dictionary<Pet, Vector3>? _initialPositions;
-    [NotCopied] private List<PetBox>? _boxes;
+    [NotCopied] private List<IPetBox>? _boxes;
     [NotCopied] public float boxOpenTimer;
     [NotCopied] private bool _initialized;
     [NotCopied] private int _pending;
@@ -64,11 +64,11 @@ public partial class PetsManager : AbstractSingleton<PetsManager>, ILoadable, IP
 
     public IReadOnlyDictionary<Pet, Vector3> InitialPositions => initialPositions;
 
-    public IReadOnlyList<PetBox> Boxes => boxes;
+    public IReadOnlyList<IPetBox> Boxes => boxes;
 
     private List<Pet?> pets => _pets ??= new List<Pet?>();
     private Dictionary<Pet, Vector3> initialPositions => _initialPositions ??= new Dictionary<Pet, Vector3>();
-    private List<PetBox> boxes => _boxes ??= new List<PetBox>();
+    private List<IPetBox> boxes => _boxes ??= new List<IPetBox>();
 
     bool ILoadable.Ready => _initialized;
 
@@ -319,7 +319,7 @@ public partial class PetsManager : AbstractSingleton<PetsManager>, ILoadable, IP
         pet.SetPetActiveStatus(false);
         var key = isVIP ? boxVipPrefab : boxPrefab;
         var boxObject = EngineRuntime.Require().Templates.Instantiate(key);
-        if (boxObject?.GetComponent<PetBox>() is not { } box)
+        if (boxObject?.GetComponent<IPetBox>() is not { } box)
         {
             Log.Error($"Pet box template '{key}' is missing; '{pet.initialName}' comes out at once.", this);
             if (boxObject is not null)
@@ -344,7 +344,6 @@ public partial class PetsManager : AbstractSingleton<PetsManager>, ILoadable, IP
         if (boxes.Count == 0 || boxOpenTimer > 0f)
             return;
         var box = boxes[0];
-        box.Open();
         var pet = box.pet;
         if (pet is not null)
             Preferences.SetInt(PET_UNBOXED + pet.initialName, 1);
@@ -356,6 +355,7 @@ public partial class PetsManager : AbstractSingleton<PetsManager>, ILoadable, IP
             OnNewPetAddedOnScene?.Invoke(pet);
             pet.SceneObject.SetActive(false);
         }
+        box.Open();
     }
 
     protected override void Update()
