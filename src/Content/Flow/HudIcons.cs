@@ -71,7 +71,8 @@ public static class HudIcons
         return Cut(Cut(stub, notches), tear);
     }
 
-    private static float Heart(Vector2 p)
+    /// <summary>A heart shape over 0..1 (y up), negative inside; the perks' window tiles it too.</summary>
+    public static float Heart(Vector2 p)
     {
         var lobes = Union(Circle(p, new Vector2(0.36f, 0.6f), 0.17f), Circle(p, new Vector2(0.64f, 0.6f), 0.17f));
         var tip = MathF.Max(MathF.Abs(p.X - 0.5f) - (p.Y - 0.16f) * 0.85f, p.Y - 0.62f);

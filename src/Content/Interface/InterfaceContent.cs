@@ -42,6 +42,7 @@ public static class InterfaceContent
         var pass = TrovellaContent.Build(views, passRows);
         LevelUpContent.Build(views, pass);
         ShopContent.Build(views);
+        SubscribeContent.BuildWindow(views);
         InterstitialPopupContent.Build(views);
         Activities.RunnerCabinet.BuildPopup(views);
         DailyRewardsContent.Build(views);

@@ -12,8 +12,9 @@ using Vask.Flow;
 namespace PetHouse.Content.Interface;
 
 /// <summary>
-/// The shop: a sideways strip with the ticket and hearts sections, the ad-free bundle and the
-/// automatic bowl; the success panel its presentations show, and the store's purchase dialog.
+/// The shop: a sideways strip with the special offers (the perks), the ticket and hearts sections,
+/// the ad-free bundle and the automatic bowl; the success panel its presentations show, and the
+/// store's purchase dialog.
 /// </summary>
 public static class ShopContent
 {
@@ -51,6 +52,13 @@ public static class ShopContent
         var panel = BuildPanel(root);
         var store = new SceneObject(nameof(LocalStore)).AddComponent<LocalStore>();
         new SceneObject("Developer Store Key").AddComponent<DeveloperStoreKey>().store = store;
+
+        shop.rtSpecial = SpecialSection(content);
+        var special = UIFactory.CreateFlow("Cards", shop.rtSpecial, RectAxis.Horizontal, CardSpacing, TextAnchor.MiddleCenter);
+        shop.specialItemsParent = special.Transform;
+        var perksCard = Card(shop, special, "Perks", "Shop/bundle_perks", HudIcons.Pet.Sprite, panel);
+        Localize(perksCard.TxtHeader!, "Shop/perks_header");
+        Sell(store, SubscribeContent.Sell(perksCard), SubscribeContent.PerksBundle);
 
         shop.space = UIFactory.CreateRect("Space", content, new Vector2(0f, 420f));
         shop.rtTickets = Section(content, "Tickets", "Shop/section_tickets", 3);
@@ -147,6 +155,25 @@ public static class ShopContent
         var caption = Localize(UIFactory.CreateLabel("Caption", section, "", 26f, Ink, new Vector2(width, 40f)), term);
         caption.Alignment = TextAnchor.MiddleCenter;
         caption.RectTransform.AnchoredPosition = new Vector2(0f, 175f);
+        return section.RectTransform;
+    }
+
+    // Sized by its cards, so it closes up when one of them leaves; gone with the last.
+    private static RectTransform SpecialSection(RectTransform content)
+    {
+        var section = UIFactory.CreateImage("Special", content, new Color(1f, 0.93f, 0.8f), new Vector2(0f, 410f), UIFactory.PanelSprite);
+        section.Type = ImageType.Sliced;
+        section.RaycastTarget = false;
+        var layout = section.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Padding = new RectOffset(12f, 12f, 80f, 40f);
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.ChildForceExpandWidth = layout.ChildForceExpandHeight = false;
+        section.SceneObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+        var caption = Localize(UIFactory.CreateLabel("Caption", section, "", 26f, Ink, new Vector2(CardSize.X, 40f)), "Shop/section_special");
+        caption.Alignment = TextAnchor.MiddleCenter;
+        caption.RectTransform.AnchorMin = caption.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
+        caption.RectTransform.AnchoredPosition = new Vector2(0f, -30f);
+        caption.SceneObject.AddComponent<LayoutElement>().IgnoreLayout = true;
         return section.RectTransform;
     }
 

@@ -30,14 +30,15 @@ public static class CatModel
     public static SceneObject Build(string name, Color fur, Color patch) => Build(new SceneObject(name), fur, patch);
 
     /// <summary>Builds the cat's bones and meshes under <paramref name="root"/> (a template's own object, say).</summary>
-    public static SceneObject Build(SceneObject root, Color fur, Color patch)
+    /// <param name="girth">Widens the body and belly, not the head or legs.</param>
+    public static SceneObject Build(SceneObject root, Color fur, Color patch, float girth = 1f)
     {
         var pink = new Color(0.95f, 0.6f, 0.65f);
         var dark = new Color(0.08f, 0.08f, 0.1f);
 
         var body = Bone(root, Body, BodyRest);
-        Mesh(body, PrimitiveShape.Capsule, Vector3.Zero, new Vector3(0.2f, 0.19f, 0.21f), fur, new Vector3(90f, 0f, 0f));
-        Mesh(body, PrimitiveShape.Sphere, new Vector3(0f, -0.04f, 0.06f), new Vector3(0.16f, 0.14f, 0.22f), patch, part: "belly");
+        Mesh(body, PrimitiveShape.Capsule, Vector3.Zero, new Vector3(0.2f * girth, 0.19f, 0.21f * girth), fur, new Vector3(90f, 0f, 0f));
+        Mesh(body, PrimitiveShape.Sphere, new Vector3(0f, -0.04f * girth, 0.06f), new Vector3(0.16f * girth, 0.14f * girth, 0.22f), patch, part: "belly");
 
         var neck = Bone(root.Transform.Find(Body)!.SceneObject, Neck, new Vector3(0f, 0.06f, 0.18f));
         var head = Bone(neck, Head, HeadRest);

@@ -22,7 +22,8 @@ public static class PetTemplates
     /// <summary>Every player owns these; they never come in a box.</summary>
     public static readonly string[] DefaultPets = { "cat_ginger", "penguin_emperor", "penguin_chick" };
 
-    private sealed record Kind(string Id, SkeletonType Skeleton, Color Fur, Color Patch, Vector3 Spawn, float Yaw);
+    // Girth widens a cat's body; a special pet is the store's, never saved into the roster.
+    private sealed record Kind(string Id, SkeletonType Skeleton, Color Fur, Color Patch, Vector3 Spawn, float Yaw, float Girth = 1f, bool Special = false);
 
     private static readonly Kind[] Kinds =
     {
@@ -42,7 +43,7 @@ public static class PetTemplates
         new("cat_bengal", SkeletonType.Default, new Color(0.86f, 0.62f, 0.3f), new Color(0.3f, 0.2f, 0.12f), new Vector3(-1.0f, 0f, 1.8f), 200f),
         new("penguin_rockhopper", SkeletonType.PenguinSmall, new Color(0.14f, 0.14f, 0.16f), default, new Vector3(2.2f, 0f, 1.4f), -150f),
         new("penguin_gentoo", SkeletonType.PenguinBig, new Color(0.2f, 0.22f, 0.26f), default, new Vector3(-2.4f, 0f, -0.4f), 100f),
-        new("subscribe_pet1", SkeletonType.Default, new Color(0.98f, 0.82f, 0.55f), new Color(1f, 0.96f, 0.9f), new Vector3(0.8f, 0f, 0.6f), -20f),
+        new("subscribe_pet1", SkeletonType.Default, new Color(0.98f, 0.82f, 0.55f), new Color(1f, 0.96f, 0.9f), new Vector3(0.8f, 0f, 0.6f), -20f, Girth: 1.4f, Special: true),
     };
 
     private const float CatHeight = 0.42f;
@@ -168,6 +169,8 @@ public static class PetTemplates
             _ => MeshType.Default,
         };
         pet.icon = "icon_" + kind.Id;
+        if (kind.Special)
+            pet._petCapabilitiesType = PetCapabilitiesType.Subscribe;
 
         var mover = root.AddComponent<CharacterMover>();
         var (radius, height) = cat ? (0.16f, CatHeight) : big ? (0.18f, BigPenguinHeight) : (0.12f, SmallPenguinHeight);
@@ -189,7 +192,7 @@ public static class PetTemplates
         var scale = root.CreateChild("Scale");
         var model = scale.CreateChild("Model");
         if (cat)
-            CatModel.Build(model, kind.Fur, kind.Patch);
+            CatModel.Build(model, kind.Fur, kind.Patch, kind.Girth);
         else
             PenguinModel.Build(model, big, kind.Fur == default ? null : kind.Fur);
         pet.body = model;

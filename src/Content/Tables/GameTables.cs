@@ -22,6 +22,7 @@ public sealed class GameTables
     public RewardsDataBase Rewards { get; private set; } = null!;
     public TrovellaDatabase Trovella { get; } = new();
     public StringIntDatabase Wishes { get; } = new() { idKey = "wish_id", valKey = "score" };
+    public StringIntDatabase Bonuses { get; } = new() { idKey = "id", valKey = "hearts" };
 
     /// <summary>Lines left out or links that failed, over every table; 0 for sound data.</summary>
     public int Problems { get; private set; }
@@ -38,6 +39,7 @@ public sealed class GameTables
         tables.Import(assets, "LevelScores", tables.Trovella.ImportLevelScores);
         tables.Problems += tables.Trovella.LinkRewards(tables.Rewards);
         tables.Import(assets, "Wishes", csv => tables.Wishes.ImportSheet(csv, "Wishes"));
+        tables.Import(assets, "Bonuses", csv => tables.Bonuses.ImportSheet(csv, "Bonuses"));
         return tables;
     }
 

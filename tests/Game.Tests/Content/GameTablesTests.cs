@@ -93,7 +93,7 @@ public sealed class GameTablesTests : IDisposable
             Assert.True(_test.LogSink.Contains(LogLevel.Error, "'Tables/Pets.csv' is not readable CSV"));
             Assert.True(_test.LogSink.Contains(LogLevel.Error, "'Tables/Keys.csv' is missing"));
             Assert.Equal(10, Assert.Single(tables.Wishes.Items).val);
-            Assert.Equal(6, tables.Problems); // the broken sheet and the five missing ones
+            Assert.Equal(7, tables.Problems); // the broken sheet and the six missing ones
         }
         finally
         {

@@ -29,10 +29,14 @@ public sealed class HouseScenario : IDisposable
     /// <param name="playerReady">On, steps on until the player can walk.</param>
     /// <param name="profile">Writes the save the game starts from; by default a returning player's, who is past the onboarding.</param>
     /// <param name="preferences">The save to play on; a fresh one when none is given.</param>
+    /// <param name="clock">The calendar clock the house starts on; the machine's when none is given.</param>
     public HouseScenario(ITestOutputHelper output, bool petsWish = true, bool playerReady = true, int maxFrames = 900, int? seed = null,
-        Action<PetHouse.Engine.Storage.IPreferenceStore>? profile = null, PetHouse.Engine.Storage.IPreferenceStore? preferences = null)
+        Action<PetHouse.Engine.Storage.IPreferenceStore>? profile = null, PetHouse.Engine.Storage.IPreferenceStore? preferences = null,
+        TimeProvider? clock = null)
     {
         _test = new TestRuntime(output, preferences: preferences, seed: seed);
+        if (clock is not null)
+            _test.Runtime.WallClock = clock;
         (profile ?? Tutorials.ReturningPlayer.Mark)(_test.Preferences);
         IntoTheHouse(petsWish, maxFrames);
         Tutorials.ReturningPlayer.CloseTheStartOffer(_test);

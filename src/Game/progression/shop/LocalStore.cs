@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Vask.Flow;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Storage;
@@ -8,10 +9,14 @@ using Vask.Core;
 /// The store of this build: a purchase asks the player in a small dialog, and confirming grants the
 /// bundle. Nothing is charged or sent. Bundles that are owned rather than used up are recorded and
 /// granted anew at every start, because what they grant (the ad-free reasons) lives in memory.
+/// The perks hold for a period from the day they are bought; the first start after it grants them
+/// one last time, so its unclaimed days are still paid, and forgets them.
 /// </summary>
 public class LocalStore : Behaviour
 {
     public const string OwnedKeyPrefix = "LocalStore:owned:";
+    public const string PerksKeyPrefix = "LocalStore:perks:";
+    public const int PerksLengthDays = 30;
 
     public List<IapCardConnection> bundles = new();
 
@@ -26,8 +31,20 @@ public class LocalStore : Behaviour
         while (loader is not null && !loader.IsLoaded)
             yield return null;
         foreach (var bundle in bundles)
-            if (bundle.IsOwned && IsRecorded(bundle))
+            if (bundle is IapSubscribePet perks)
+                RestorePerks(perks);
+            else if (bundle.IsOwned && IsRecorded(bundle))
                 bundle.PurchaseInternal();
+    }
+
+    private static void RestorePerks(IapSubscribePet perks)
+    {
+        if (PerksRecord(perks) is not { } info)
+            return;
+        perks.info = info;
+        perks.PurchaseInternal();
+        if (Today >= info.StartDay.Date.AddDays(info.LengthDays))
+            ForgetPerks(perks);
     }
 
     /// <summary>The card's buy control: asks before granting.</summary>
@@ -39,7 +56,9 @@ public class LocalStore : Behaviour
 
     public void Grant(IapCardConnection bundle)
     {
-        if (bundle.IsOwned)
+        if (bundle is IapSubscribePet perks)
+            perks.info = PerksRecord(perks) ?? StartPerks(perks);
+        else if (bundle.IsOwned)
             Preferences.SetInt(OwnedKeyPrefix + bundle.bundleName, 1);
         bundle.PurchaseInternal();
     }
@@ -48,6 +67,37 @@ public class LocalStore : Behaviour
     public void ClearRecord()
     {
         foreach (var bundle in bundles)
+        {
             Preferences.DeleteKey(OwnedKeyPrefix + bundle.bundleName);
+            if (bundle is IapSubscribePet perks)
+                ForgetPerks(perks);
+        }
+    }
+
+    /// <summary>The perks' period as recorded when they were bought; none once it is forgotten.</summary>
+    public static SubscribeInfo? PerksRecord(IapSubscribePet perks)
+    {
+        var start = Preferences.GetString(PerksKeyPrefix + perks.bundleName + ":start", "");
+        if (!DateTime.TryParseExact(start, "O", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var day))
+            return null;
+        return new SubscribeInfo(day, Preferences.GetInt(PerksKeyPrefix + perks.bundleName + ":length", PerksLengthDays));
+    }
+
+    private static DateTime Today => EngineRuntime.Require().WallClock.GetLocalNow().DateTime.Date;
+
+    // A new period pays from its own first day, not from where an earlier one stopped.
+    private static SubscribeInfo StartPerks(IapSubscribePet perks)
+    {
+        var info = new SubscribeInfo(Today, PerksLengthDays);
+        Preferences.SetString(PerksKeyPrefix + perks.bundleName + ":start", info.StartDay.ToString("O", CultureInfo.InvariantCulture));
+        Preferences.SetInt(PerksKeyPrefix + perks.bundleName + ":length", info.LengthDays);
+        perks.dailyReward?.ForgetClaimedDays();
+        return info;
+    }
+
+    private static void ForgetPerks(IapSubscribePet perks)
+    {
+        Preferences.DeleteKey(PerksKeyPrefix + perks.bundleName + ":start");
+        Preferences.DeleteKey(PerksKeyPrefix + perks.bundleName + ":length");
     }
 }

@@ -78,9 +78,16 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
-    public void WithoutSpecialOffersTheSpacerCentresTheTicketAndHeartsSectionsOnTheNextFrame()
+    public void TheSpecialSectionShowsWhileItHasAnOfferAndOtherwiseTheSpacerCentresTicketsAndHeartsOnTheNextFrame()
     {
         _shop.Open();
+        _test.Step(2);
+        Assert.True(_shop.rtSpecial!.SceneObject.ActiveSelf);
+        Assert.False(_shop.space!.SceneObject.ActiveSelf);
+
+        // The last special offer leaves: the spacer takes its place, sized a frame later.
+        Bundle<IapSubscribePet>(SubscribeContent.PerksBundle).itemCard!.Hide();
+        Assert.False(_shop.rtSpecial.SceneObject.ActiveSelf);
         _test.Step(2);
 
         var spacing = _shop.paddingGroup!.Spacing;
