@@ -79,7 +79,8 @@ public static class HudIcons
         return Union(lobes, tip);
     }
 
-    private static float CatHead(Vector2 p)
+    /// <summary>A cat's head over 0..1 (y up), negative inside; the shop's perks card draws it in the special pet's colours.</summary>
+    public static float CatHead(Vector2 p)
     {
         var head = Circle(p, new Vector2(0.5f, 0.42f), 0.3f);
         var left = MathF.Max(MathF.Abs(p.X - 0.28f) - (0.9f - p.Y) * 0.5f, 0.55f - p.Y);

@@ -56,7 +56,7 @@ public static class ShopContent
         shop.rtSpecial = SpecialSection(content);
         var special = UIFactory.CreateFlow("Cards", shop.rtSpecial, RectAxis.Horizontal, CardSpacing, TextAnchor.MiddleCenter);
         shop.specialItemsParent = special.Transform;
-        var perksCard = Card(shop, special, "Perks", "Shop/bundle_perks", HudIcons.Pet.Sprite, panel);
+        var perksCard = Card(shop, special, "Perks", "Shop/bundle_perks", SubscribeContent.PerksIcon.Sprite, panel);
         Localize(perksCard.TxtHeader!, "Shop/perks_header");
         Sell(store, SubscribeContent.Sell(perksCard), SubscribeContent.PerksBundle);
 

@@ -3,6 +3,7 @@ using Ostle.Database;
 using Ostle.Wardrobe;
 using PetHouse.Content.Flow;
 using PetHouse.Content.Tables;
+using PetHouse.Content.Wishes;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.Rendering;
@@ -23,6 +24,9 @@ public static class SubscribeContent
     private static readonly Color Accent = new(0.35f, 0.75f, 0.45f);
     private static readonly Color LinkInk = new(0.25f, 0.4f, 0.8f);
 
+    /// <summary>The perks card's picture: the special pet's head in its fur colour.</summary>
+    public static WishIcon PerksIcon { get; } = new("shop-perks", HudIcons.CatHead, new Color(0.95f, 0.68f, 0.35f));
+
     /// <summary>The perks' grant on its card, with the pet activator and the daily check it runs.</summary>
     public static IapSubscribePet Sell(ShopItemCard card)
     {
@@ -41,7 +45,6 @@ public static class SubscribeContent
         var back = UIFactory.CreateRect("Background", window).SceneObject.AddComponent<RawImage>();
         UIFactory.Stretch(back.RectTransform, RectOffset.All(10f));
         back.Texture = HeartsPattern();
-        back.Color = new Color(1f, 0.9f, 0.93f);
         back.RaycastTarget = false;
         // Two tiles across the window; the mover slides them along.
         back.UvRect = new Rect(0f, 0f, 4f, 3.3f);
@@ -98,7 +101,7 @@ public static class SubscribeContent
                 // Texture rows run down, the shape's y up.
                 var p = new Vector2((x + 0.5f) / size, 1f - (y + 0.5f) / size);
                 var inside = HudIcons.Heart(new Vector2(p.X * 2f % 1f, p.Y * 2f % 1f)) <= 0f;
-                texture.SetPixel(x, y, inside ? new Color(1f, 0.75f, 0.82f, 1f) : Color.White);
+                texture.SetPixel(x, y, inside ? new Color(1f, 0.88f, 0.91f) : new Color(1f, 0.97f, 0.98f));
             }
         texture.MarkChanged();
         return texture;
