@@ -104,6 +104,7 @@ public static class HouseBuilder
         ToysAndGadgets.Build(house, areas.Area("Living Room"));
         Potions.Build(house, areas.Area("Kitchen"));
         InvasionButton.Build(house, areas.Area("Living Room"));
+        var racePost = RaceTrack.Build(house, areas.Area("Living Room"));
 
         house.AddComponent<HouseNavMesh>().Areas = walkable;
         ReturnContent.BuildReplacers(house);
@@ -113,6 +114,7 @@ public static class HouseBuilder
         Rooms.AddWishes(house, Wishes.WishTemplates.BuildKinds(house, Wishes.RideWishKinds.Playroom, characters),
             Wishes.WishTemplates.BuildKinds(house, Wishes.RideWishKinds.PoolRoom.Concat(Wishes.PlayWishKinds.PoolRoom).ToList(), characters));
         cleaner.rideWish = Wishes.WishTemplates.BuildKinds(house, [Wishes.RideWishKinds.Ride], characters)[0];
+        racePost.wishPrefab = (Vask.Wishes.PetRaceWish)Wishes.WishTemplates.BuildKinds(house, [Wishes.EventWishKinds.RacePartner], characters)[0];
         Tutorials.OnboardingContent.BuildHouseShare(house, house.GetComponent<Wishes.HouseWishes>()!.templates);
     }
 

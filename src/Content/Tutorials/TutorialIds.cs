@@ -22,6 +22,7 @@ public static class TutorialIds
     public const string TvSet = "TVSet";
     public const string TvDisk = "TVDisk";
     public const string WaterSpray = "WaterSpray";
+    public const string RacePost = "RacePost";
 
     public const string Take = "take";
     public const string Tap = "tap";

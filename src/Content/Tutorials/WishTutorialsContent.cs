@@ -55,6 +55,10 @@ public static class WishTutorialsContent
         var invasion = Tutorial<StopAlienInvasionWishTutorial>(root, "stop_alien_invasion");
         invasion.steps.Add(Step("press", "", OverItem, TutorialIds.Tap, invasion, invasion));
         controller.tutorials.Add(invasion);
+        var race = Tutorial<RaceTutorial>(root, "race");
+        race.steps.Add(Step("take", TutorialIds.Pet, OverPet, TutorialIds.Take, race, race));
+        race.steps.Add(Step("post", TutorialIds.RacePost, OverStation, TutorialIds.PutIn, race, race));
+        controller.tutorials.Add(race);
         var door = Tutorial<DoorTutorial>(root, "open_door");
         door.steps.Add(Step("open", "", OverDoorway, TutorialIds.Tap, door, door));
         controller.tutorials.Add(door);

@@ -65,6 +65,8 @@ public class Wish : PetBehaviour, IWishBehaviour, IInteractable, IInterfaceApply
     [NotCopied] public Vector3 targetPosition;
     [NotCopied] public bool applyRootMotion;
     [NotCopied] public float gravity;
+    /// <summary>The animation last asked for through <see cref="SetAnimation"/>.</summary>
+    [NotCopied] public Animation? currentAnim;
 
     [NotCopied] private AudioClipID[] _defaultRepeatAudioClipIDS =
         [AudioClipID.pet_calling_cute, AudioClipID.pet_calling_agressive, AudioClipID.pet_calling_common];
@@ -432,6 +434,17 @@ public class Wish : PetBehaviour, IWishBehaviour, IInteractable, IInterfaceApply
     }
 
     private static Vector3 Horizontal(Vector3 v) => new(v.X, 0f, v.Z);
+
+    /// <summary>Sends the animator a request only when the wanted animation changes.</summary>
+    public void SetAnimation(Animation? animation)
+    {
+        if (ReferenceEquals(animation, currentAnim))
+            return;
+        // Straight into the new clip: a running pet cannot wait for a looping turn to reach its exit time.
+        if (animation is not null)
+            controller?.Play(animation.clip, false, animation.speed);
+        currentAnim = animation;
+    }
 
     /// <summary>Plays the variants of <paramref name="containers"/> for the pet's skeleton as one queue.</summary>
     protected void PlaySequence(List<AnimationsContainer> containers)

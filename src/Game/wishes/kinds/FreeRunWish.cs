@@ -30,7 +30,6 @@ public abstract class FreeRunWish : Wish
     public AnimationsContainer? turnLeftAnim;
     public AnimationsContainer? turnRightAnim;
 
-    [NotCopied] public Animation? currentAnim;
     [NotCopied] public List<Vector3> pathPoints = new();
     [NotCopied] public float targetSpeed;
     [NotCopied] public float turn;
@@ -197,17 +196,6 @@ public abstract class FreeRunWish : Wish
             animator.SetFloat("Turn", System.Math.Clamp(turn, -1f, 1f));
             SetTurnLayerWeight(animator, MathF.Abs(turn));
         }
-    }
-
-    /// <summary>Sends the animator a request only when the wanted animation changes.</summary>
-    public void SetAnimation(Animation? animation)
-    {
-        if (ReferenceEquals(animation, currentAnim))
-            return;
-        // Straight into the new clip: a running pet cannot wait for a looping turn to reach its exit time.
-        if (animation is not null)
-            controller?.Play(animation.clip, false, animation.speed);
-        currentAnim = animation;
     }
 
     /// <summary>The turn parameter and the turn layer go back to rest.</summary>
