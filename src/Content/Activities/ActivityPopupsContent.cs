@@ -30,6 +30,7 @@ public static class ActivityPopupsContent
         BuildTravel(views);
         BuildDecoration(views);
         BuildGetDecoration(views);
+        PetTabMenuContent.Build(views);
     }
 
     // The popup that offers a hat or collar by itself after start-up, and the floating button that would reopen it.

@@ -1,6 +1,7 @@
 using Ostle.Wardrobe;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.InputSystem;
+using Vask.Core;
 using Vask.Pets;
 using Vask.Player;
 
@@ -9,10 +10,13 @@ namespace PetHouse.Content.Flow;
 /// <summary>
 /// Developer keys for the pet nearest the player: dirty or clean it, freeze or thaw it, put on its
 /// next hat or collar (after the last one, none), opening a locked one first; seat it on the
-/// teeterboard or drop it into the pool. One more sends the free pet nearest the tablet to it.
+/// teeterboard or drop it into the pool. Three more are for the idle tablet: send it the free pet nearest
+/// it, add half an hour to its working time, and open its window (with Left Shift, as shown at start).
 /// </summary>
 public sealed class DeveloperPetKeys : Behaviour
 {
+    public const float TabletWorkSeconds = 1800f;
+
     public Key dirtKey = Key.F6;
     public Key frostKey = Key.F7;
     public Key hatKey = Key.F8;
@@ -20,6 +24,8 @@ public sealed class DeveloperPetKeys : Behaviour
     public Key seatKey = Key.F10;
     public Key poolKey = Key.F11;
     public Key tabletKey = Key.F12;
+    public Key tabletWorkKey = Key.PageUp;
+    public Key tabletWindowKey = Key.Insert;
     public Transform? player;
 
     [NotCopied] private HashSet<FrostPetScript>? _frozenSet;
@@ -52,6 +58,20 @@ public sealed class DeveloperPetKeys : Behaviour
             IntoThePool(poolPet);
         if (Input.GetKeyDown(tabletKey))
             SceneObject.FindObjectOfType<PetTab>()?.SetNearestPet();
+        if (Input.GetKeyDown(tabletWorkKey))
+            SceneObject.FindObjectOfType<PetTab>()?.AddSec(TabletWorkSeconds);
+        if (Input.GetKeyDown(tabletWindowKey))
+            OpenTabletWindow(Input.GetKey(Key.LeftShift));
+    }
+
+    // The tablet's window as the tablet opens it.
+    private static void OpenTabletWindow(bool offline)
+    {
+        if (!UIManager.HasInstance || UIManager.Instance.IsShowingSomething)
+            return;
+        if (offline)
+            UIManager.Instance.GetView<PetTabMenu>()?.ShowOffline();
+        UIManager.Instance.Show<PetTabMenu>(true);
     }
 
     private static void Seat(Pet pet)

@@ -9,16 +9,19 @@ namespace PetHouse.Engine.UI;
 /// </summary>
 public static class SpritePainter
 {
-    /// <summary>A rounded rectangle whose corners are slice borders, so it stretches to any size.</summary>
-    public static Sprite RoundedRect(string name, int radius, int outline = 0)
+    /// <summary>
+    /// A rounded rectangle whose corners are slice borders, so it stretches to any size; painted in
+    /// <paramref name="fill"/> where a face of its own colour is wanted, white otherwise.
+    /// </summary>
+    public static Sprite RoundedRect(string name, int radius, int outline = 0, Color? fill = null)
     {
         var size = radius * 2 + 2;
         var texture = Paint(name, size, size, (x, y) =>
         {
             var d = RoundedBoxDistance(new Vector2(x, y), new Vector2(size * 0.5f), new Vector2(size * 0.5f), radius);
-            var fill = Coverage(d);
-            return outline > 0 ? fill * (1f - Coverage(d + outline)) : fill;
-        });
+            var inside = Coverage(d);
+            return outline > 0 ? inside * (1f - Coverage(d + outline)) : inside;
+        }, fill);
         return new Sprite(name, texture, border: new Vector4(radius));
     }
 
@@ -68,19 +71,23 @@ public static class SpritePainter
             return MathF.Abs(px - crack) < 0.07f ? 0f : 1f;
         }));
 
-    private static Texture Paint(string name, int width, int height, Func<float, float, float> alphaAt)
+    private static Texture Paint(string name, int width, int height, Func<float, float, float> alphaAt, Color? fill = null)
     {
+        var color = fill ?? Color.White;
+        var (r, g, b) = (ToByte(color.R), ToByte(color.G), ToByte(color.B));
         var pixels = new byte[width * height * 4];
         for (var y = 0; y < height; y++)
             for (var x = 0; x < width; x++)
             {
                 var a = System.Math.Clamp(alphaAt(x + 0.5f, y + 0.5f), 0f, 1f);
                 var i = (y * width + x) * 4;
-                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-                pixels[i + 3] = (byte)(a * 255f + 0.5f);
+                (pixels[i], pixels[i + 1], pixels[i + 2]) = (r, g, b);
+                pixels[i + 3] = ToByte(a * color.A);
             }
         return new Texture(name, width, height, pixels);
     }
+
+    private static byte ToByte(float value) => (byte)(System.Math.Clamp(value, 0f, 1f) * 255f + 0.5f);
 
     private static float Coverage(float signedDistance) => System.Math.Clamp(0.5f - signedDistance, 0f, 1f);
 

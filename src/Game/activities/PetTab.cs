@@ -7,13 +7,20 @@ using Vask.Wishes;
 
 /// <summary>
 /// The idle tablet: it calls the nearest free pet over, seats it and keeps it, away from the wish
-/// scheduler, until the player picks it up. Earning, its window and its saved state are not built.
+/// scheduler, until the player picks it up. Its working time turns into hearts, paid out by its window;
+/// only the developer key adds working time, and nothing of it is saved.
 /// </summary>
 public class PetTab : Behaviour, IPetTab
 {
     public PointOfInterest? placePoint;
     public PetTabBehaviour? playTabBehaviour;
     public AnimationsContainer? playAnim;
+
+    /// <summary>Hearts per hour of work.</summary>
+    public float accumulationSpeed = 500f;
+
+    /// <summary>The working-time cap, in minutes.</summary>
+    public float maxTime = 120f;
 
     [NotCopied] public Pet? currentCharacter;
     [NotCopied] public PetAI? catAI;
@@ -22,6 +29,20 @@ public class PetTab : Behaviour, IPetTab
 
     /// <summary>A pet sits on the tablet.</summary>
     public bool busy { get; private set; }
+
+    /// <summary>Seconds worked since the last claim.</summary>
+    public float workingTime { get; private set; }
+
+    public float maxWorkingTime => maxTime * 60f;
+
+    /// <summary>The hearts the working time has earned, whole ones only.</summary>
+    public int reward => (int)(workingTime * accumulationSpeed / 3600f);
+
+    /// <summary>The reward was claimed: the count starts again.</summary>
+    public void Drop() => workingTime = 0f;
+
+    /// <summary>Adds working time, kept between none and the cap.</summary>
+    public void AddSec(float seconds) => workingTime = Math.Clamp(workingTime + seconds, 0f, maxWorkingTime);
 
     protected override void OnEnable() => SceneService<IPetTab>.Offer(this);
 
