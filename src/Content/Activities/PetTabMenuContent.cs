@@ -114,6 +114,10 @@ public static class PetTabMenuContent
         Place(x3.RectTransform, new Vector2(140f, 70f));
         x3.GetComponentInChildren<Label>(includeInactive: true)!.SceneObject.SetActive(false);
         menu.btnClaimX3 = x3;
+        var times = Text(x3, "Times Three", "\u00d73", 0f, 0f, 24f, HeartInk, 30f);
+        times.RectTransform.SizeDelta = new Vector2(50f, 30f);
+        times.RectTransform.AnchorMin = times.RectTransform.AnchorMax = new Vector2(0f, 1f);
+        times.RectTransform.AnchoredPosition = new Vector2(26f, -18f);
         (menu.btnGetAd, menu.x3Reward) = Offer(x3, "Get Ad", HudIcons.Tv.Sprite, null);
         (menu.btnGetTicket, menu.x3RewardTickets) = Offer(x3, "Get Ticket", HudIcons.Ticket.Sprite,
             menu.adTicketsPrice.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -133,7 +137,8 @@ public static class PetTabMenuContent
         button.GetComponentInChildren<Label>(includeInactive: true)!.SceneObject.SetActive(false);
         var top = UIFactory.CreateFlow("Price", button, RectAxis.Horizontal, 6f, TextAnchor.MiddleCenter);
         top.AnchoredPosition = new Vector2(0f, 20f);
-        var picture = UIFactory.CreateImage("Icon", top, Color.White, new Vector2(34f, 34f), icon);
+        // Darkened, so the yellow ticket still shows on the yellow face.
+        var picture = UIFactory.CreateImage("Icon", top, new Color(0.55f, 0.4f, 0.2f), new Vector2(34f, 34f), icon);
         picture.RaycastTarget = false;
         if (price is not null)
             Caption(top, "Price", 24f).Text = price;
@@ -152,10 +157,12 @@ public static class PetTabMenuContent
         rect.AnchoredPosition = fromBottom;
     }
 
+    // A label in a row, as wide as its text, so the row closes up around it once laid out again.
     private static Label Caption(RectTransform row, string name, float size)
     {
-        var label = UIFactory.CreateLabel(name, row, "", size, Color.White);
+        var label = UIFactory.CreateLabel(name, row, "", size, Color.White, new Vector2(10f, size * 1.3f));
         label.Alignment = TextAnchor.MiddleCenter;
+        label.SceneObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
         return label;
     }
 
