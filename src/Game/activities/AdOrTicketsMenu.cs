@@ -19,7 +19,7 @@ public abstract class AdOrTicketsMenu : Menu
     public Button? btnGetTicket;
     public int adTicketsPrice = 1;
 
-    [PetHouse.Engine.Core.NotCopied] private bool _listening;
+    [PetHouse.Engine.Core.NotCopied] private TicketBalanceListener? _tickets;
 
     /// <summary>The rewarded-ad placement.</summary>
     protected abstract string AdPlacement { get; }
@@ -38,7 +38,7 @@ public abstract class AdOrTicketsMenu : Menu
 
     public override void Show()
     {
-        Listen(true);
+        Tickets.Listen(true);
         UpdateAdButton();
         base.Show();
         uiSoundWindowComponent.WindowOpenSoundPlay();
@@ -46,7 +46,7 @@ public abstract class AdOrTicketsMenu : Menu
 
     public override void Hide()
     {
-        Listen(false);
+        Tickets.Listen(false);
         base.Hide();
         uiSoundWindowComponent.WindowCloseSoundPlay();
     }
@@ -89,7 +89,7 @@ public abstract class AdOrTicketsMenu : Menu
 
     public void UnLockRewardButtons() => SetInteractable(true);
 
-    protected override void OnDestroy() => Listen(false);
+    protected override void OnDestroy() => Tickets.Listen(false);
 
     /// <summary>Whether there is anything to pay for; checked before either button does anything.</summary>
     protected virtual bool CanPay() => true;
@@ -114,20 +114,5 @@ public abstract class AdOrTicketsMenu : Menu
             btnGetTicket.Interactable = value;
     }
 
-    private void Listen(bool on)
-    {
-        if (on == _listening || (!on && !CurrencyManager.HasInstance))
-            return;
-        _listening = on;
-        if (on)
-            CurrencyManager.Instance.OnCurrencyValueChange += OnCurrencyValueChange;
-        else
-            CurrencyManager.Instance.OnCurrencyValueChange -= OnCurrencyValueChange;
-    }
-
-    private void OnCurrencyValueChange(CurrencyType type)
-    {
-        if (type == CurrencyType.Ticket)
-            UpdateAdButton();
-    }
+    private TicketBalanceListener Tickets => _tickets ??= new TicketBalanceListener(UpdateAdButton);
 }

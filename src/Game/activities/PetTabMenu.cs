@@ -62,7 +62,7 @@ public class PetTabMenu : Menu
     [NotCopied] public int skipCounter;
 
     [NotCopied] private Action? _onLanguage;
-    [NotCopied] private bool _listening;
+    [NotCopied] private TicketBalanceListener? _tickets;
 
     public override void Initialize()
     {
@@ -75,15 +75,15 @@ public class PetTabMenu : Menu
 
     protected override void OnEnable()
     {
-        Listen(true);
+        Tickets.Listen(true);
         UpdateAdButton();
     }
 
-    protected override void OnDisable() => Listen(false);
+    protected override void OnDisable() => Tickets.Listen(false);
 
     protected override void OnDestroy()
     {
-        Listen(false);
+        Tickets.Listen(false);
         if (_onLanguage is not null && Localizer.IsInstalled)
             Localizer.LanguageChanged -= _onLanguage;
         _onLanguage = null;
@@ -278,20 +278,5 @@ public class PetTabMenu : Menu
 
     private static string Digits(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private void Listen(bool on)
-    {
-        if (on == _listening || (!on && !CurrencyManager.HasInstance))
-            return;
-        _listening = on;
-        if (on)
-            CurrencyManager.Instance.OnCurrencyValueChange += OnCurrencyValueChange;
-        else
-            CurrencyManager.Instance.OnCurrencyValueChange -= OnCurrencyValueChange;
-    }
-
-    private void OnCurrencyValueChange(CurrencyType type)
-    {
-        if (type == CurrencyType.Ticket)
-            UpdateAdButton();
-    }
+    private TicketBalanceListener Tickets => _tickets ??= new TicketBalanceListener(UpdateAdButton);
 }

@@ -67,6 +67,7 @@ public sealed class DailyAndPetListContentTests : IDisposable
     [InlineData("UI/locked_cat")]
     [InlineData("UI/get_now")]
     [InlineData("UI/minutes_long")]
+    [InlineData("Idle/")]
     public void EveryTermIsTranslatedInEveryShippedLanguage(string prefix)
     {
         var table = TermTable.LoadFolder(PetHouse.Content.GameContent.LocalizationFolder);

@@ -84,6 +84,10 @@ public sealed class ShownTextTests
         var keys = new Keys(service.Table, AssetKeys(test), objects.ToHashSet(StringComparer.Ordinal));
         var texts = service.Table.Terms.Select(service.GetTranslation).OfType<string>().Where(t => t.Length > 0)
             .SelectMany(WithLineMarks).Select(TextPattern).ToList();
+        // The first part of a split text may carry a count after a blank, as the idle window's claim line does.
+        texts.AddRange(service.Table.Terms.Select(service.GetTranslation).OfType<string>()
+            .Where(t => t.Contains("\\n", StringComparison.Ordinal))
+            .Select(t => new Regex("^" + Regex.Escape(t.Split("\\n")[0]) + @" \d+$")));
 
         var read = 0;
         foreach (var label in labels)
