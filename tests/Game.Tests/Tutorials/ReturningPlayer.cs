@@ -35,7 +35,8 @@ public static class ReturningPlayer
     /// </summary>
     public static void CloseTheStartOffer(TestRuntime test)
     {
-        if (!test.StepUntil(() => UIManager.HasInstance && UIManager.Instance.CurrentView is GetDecorationMenu, StartOfferFrames))
+        if (!ControlsTutorial.IsFirstTutorDone
+            || !test.StepUntil(() => UIManager.HasInstance && UIManager.Instance.CurrentView is GetDecorationMenu, StartOfferFrames))
             return;
         UIManager.Instance.GoBack();
         if (!test.StepUntil(() => Time.TimeScale > 0f, 120))
