@@ -126,6 +126,41 @@ public sealed class BehaviourMachineTests : IDisposable
         Assert.False(state.running);
     }
 
+    // A nested job that, in its last step, has the machine left without a state or put into another one,
+    // as a wish does when it switches its pet's AI off.
+    private IEnumerator Handing(BehaviourMachine machine, BehaviourState? next)
+    {
+        yield return HandOver(machine, next);
+        _log.Add("after the hand-over");
+    }
+
+    private IEnumerator HandOver(BehaviourMachine machine, BehaviourState? next)
+    {
+        _log.Add("hand over");
+        machine.SetState(next);
+        yield break;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_job_that_changes_the_machines_state_in_its_own_step_ends_there_and_the_new_state_runs_on(bool toAnother)
+    {
+        var (machine, state) = Make();
+        var next = state.SceneObject.AddComponent<CountingBehaviour>();
+        state.JobFactory = () => Handing(machine, toAnother ? next : null);
+        machine.SetState(state);
+        machine.UpdateState();
+        _log.Clear();
+
+        machine.UpdateState();
+        machine.UpdateState();
+
+        Assert.Equal(new[] { "hand over", "exit" }, _log);
+        Assert.Equal(toAnother ? next : null, machine.currentState);
+        Assert.Equal(toAnother ? 1 : 0, next.Steps);
+    }
+
     [Fact]
     public void A_destroyed_state_is_not_stepped_and_a_running_behaviour_exits_when_destroyed()
     {

@@ -101,6 +101,10 @@ public sealed class ToysInTheHouseTests : IDisposable
         Assert.False(hulk.IsShown, $"after {_house.Runtime.Clock.UnscaledTime - shownAt}: hulks {SceneObject.FindObjectsOfType<ExperimentalMixtureHulkCharacterData>(true).Length}, active {SceneObject.FindObjectOfType<ExperimentalMixtureCharacterVisualEffect>()!.activeExperimentalMixtureCharacterData}, wish {potionWish.state}");
         Assert.True(pet.GetComponent<PetAI>()!.Enabled);
         Assert.False(petItem.busy);
+        // Back for good: the wish is over, and the pet does not drink and vanish a second time.
+        Assert.True(StepUntil(() => !EngineObject.Exists(potionWish), 5f), $"the potion wish is {potionWish.state}");
+        Assert.False(StepUntil(() => !pet.isVisible, 3f));
+        Assert.DoesNotContain(_house.LogSink.Entries, e => e.Level == PetHouse.Engine.Diagnostics.LogLevel.Exception);
         Interact(petItem);
         Assert.Same(petItem, _house.Hands.currentItem);
 

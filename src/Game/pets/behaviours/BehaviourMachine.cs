@@ -43,10 +43,16 @@ public class BehaviourMachine : Behaviour
         var jobs = _jobs;
         if (_currentState is null || !EngineObject.Exists(_currentState) || jobs is null || jobs.Count == 0)
             return;
+        var state = _currentState;
         while (true)
         {
             var top = jobs[^1];
-            if (top.MoveNext())
+            var moved = top.MoveNext();
+            // The step itself may have ended or replaced the state (a wish switching its pet's AI off):
+            // the jobs are no longer this state's, and a new state's job starts next frame.
+            if (!ReferenceEquals(_currentState, state) || jobs.Count == 0 || !ReferenceEquals(jobs[^1], top))
+                return;
+            if (moved)
             {
                 if (top.Current is IEnumerator nested)
                     jobs.Add(nested);
