@@ -393,7 +393,10 @@ public static class HandClips
         return clip;
     }
 
-    /// <summary>Gentle sway while standing, a stronger bob while walking; blended by "Walk".</summary>
+    /// <summary>
+    /// Gentle sway while standing, a stronger bob while walking; blended by "Walk". Both hold every arm
+    /// bone, so a looping hand clip cut off mid-way (a dance, a guard) lets the arms back to rest.
+    /// </summary>
     public static (AnimationClip Idle, AnimationClip Walk) Base()
     {
         var idle = new AnimationClip("ArmsIdle", 3f, loop: true);
@@ -402,6 +405,13 @@ public static class HandClips
         var walk = new AnimationClip("ArmsWalk", 0.7f, loop: true);
         walk.Turn(ShoulderR, (0f, 3f, -10f, 0f), (0.35f, 9f, -10f, 0f), (0.7f, 3f, -10f, 0f));
         walk.Turn(ShoulderL, (0f, 9f, 10f, 0f), (0.35f, 3f, 10f, 0f), (0.7f, 9f, 10f, 0f));
+        foreach (var clip in new[] { idle, walk })
+        {
+            clip.Turn(ElbowR, (0f, 8f, 0f, 0f));
+            clip.Turn(ElbowL, (0f, 8f, 0f, 0f));
+            clip.Turn(HandR, (0f, 0f, 0f, 0f));
+            clip.Turn(HandL, (0f, 0f, 0f, 0f));
+        }
         return (idle, walk);
     }
 

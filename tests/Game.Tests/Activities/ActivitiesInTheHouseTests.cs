@@ -153,6 +153,28 @@ public sealed class ActivitiesInTheHouseTests
     }
 
     [Fact]
+    public void TheArmsComeBackToRestAfterADanceEndsMidBeat()
+    {
+        using var house = new HouseScenario(_output, petsWish: false, profile: Tutorials.ReturningPlayer.Mark);
+        var hands = house.Hands;
+        var box = Box.Transform.Position + new Vector3(0f, 0.45f, 0f);
+        house.StandBefore(box, HouseActivities.DanceMatPosition);
+        var view = house.Player.cameraPivot!;
+        Vector3 InView(Transform hand) => Vector3.Transform(hand.Position - view.Position, Quaternion.Inverse(view.Rotation));
+        var rest = (Right: InView(hands.rightHandTransform!), Left: InView(hands.leftHandTransform!));
+
+        house.Tap(box);
+        Assert.True(house.StepUntil(() => Activity.danceRoutine is not null, 600), "a direct use did not dance");
+        house.Step(30);
+        Assert.True(Vector3.Distance(rest.Right, InView(hands.rightHandTransform!)) > 0.1f, "the hands do not dance");
+        Assert.True(house.StepUntil(() => Activity.danceRoutine is null, (int)(6f / HouseScenario.Frame)));
+        house.StandBefore(box, HouseActivities.DanceMatPosition);
+        house.Step(30);
+        Assert.InRange(Vector3.Distance(rest.Right, InView(hands.rightHandTransform!)), 0f, 0.03f);
+        Assert.InRange(Vector3.Distance(rest.Left, InView(hands.leftHandTransform!)), 0f, 0.03f);
+    }
+
+    [Fact]
     public void TheShipSaysTravelIsLockedOnlyToBareHands()
     {
         using var house = new HouseScenario(_output, petsWish: false);
