@@ -13,7 +13,7 @@ public static class PetsMenuContent
     public const string OpenButtonName = "Pets Button";
 
     /// <summary>The pass level before each pet of the registry opens, in registry order.</summary>
-    public static readonly int[] LevelsNeeded = { 0, 0, 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14 };
+    public static readonly int[] LevelsNeeded = { 0, 0, 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16 };
 
     private static readonly Color Ink = new(0.2f, 0.22f, 0.3f);
     private static readonly Color Accent = new(0.35f, 0.75f, 0.45f);

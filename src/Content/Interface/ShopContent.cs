@@ -12,7 +12,7 @@ using Vask.Flow;
 namespace PetHouse.Content.Interface;
 
 /// <summary>
-/// The shop: a sideways strip with the special offers (the perks), the ticket and hearts sections,
+/// The shop: a sideways strip with the special offers (the perks and the seasonal pack), the ticket and hearts sections,
 /// the ad-free bundle and the automatic bowl; the success panel its presentations show, and the
 /// store's purchase dialog.
 /// </summary>
@@ -59,6 +59,10 @@ public static class ShopContent
         var perksCard = Card(shop, special, "Perks", "Shop/bundle_perks", SubscribeContent.PerksIcon.Sprite, panel);
         Localize(perksCard.TxtHeader!, "Shop/perks_header");
         Sell(store, SubscribeContent.Sell(perksCard), SubscribeContent.PerksBundle);
+        var packCard = Card(shop, special, "Pack", "Shop/bundle_pack", PackContent.PackIcon.Sprite, panel);
+        Localize(packCard.TxtHeader!, "Shop/pack_header");
+        Sell(store, PackContent.Sell(packCard), PackContent.PackBundle);
+        shop.rtHalloweenPack = shop.rtSpecial;
 
         shop.space = UIFactory.CreateRect("Space", content, new Vector2(0f, 420f));
         shop.rtTickets = Section(content, "Tickets", "Shop/section_tickets", 3);

@@ -43,6 +43,9 @@ public static class PetTemplates
         new("cat_bengal", SkeletonType.Default, new Color(0.86f, 0.62f, 0.3f), new Color(0.3f, 0.2f, 0.12f), new Vector3(-1.0f, 0f, 1.8f), 200f),
         new("penguin_rockhopper", SkeletonType.PenguinSmall, new Color(0.14f, 0.14f, 0.16f), default, new Vector3(2.2f, 0f, 1.4f), -150f),
         new("penguin_gentoo", SkeletonType.PenguinBig, new Color(0.2f, 0.22f, 0.26f), default, new Vector3(-2.4f, 0f, -0.4f), 100f),
+        // The seasonal pack's pair.
+        new("cat_pumpkin", SkeletonType.Default, new Color(0.95f, 0.5f, 0.12f), new Color(0.3f, 0.18f, 0.1f), new Vector3(-0.6f, 0f, -1.7f), 30f),
+        new("cat_ghost", SkeletonType.Default, new Color(0.9f, 0.92f, 0.97f), new Color(0.72f, 0.74f, 0.86f), new Vector3(1.6f, 0f, 0.2f), -100f),
         new("subscribe_pet1", SkeletonType.Default, new Color(0.98f, 0.82f, 0.55f), new Color(1f, 0.96f, 0.9f), new Vector3(0.8f, 0f, 0.6f), -20f, Girth: 1.4f, Special: true),
     };
 

@@ -49,6 +49,8 @@ public static class WardrobeModels
         ["collar_bandana"] = root => BuildScarf(root, new Color(0.2f, 0.35f, 0.8f)),
         ["collar_tie"] = BuildTie,
         ["collar_star"] = root => BuildCharm(root, new Color(0.25f, 0.3f, 0.6f), Gold),
+        ["hat_pumpkin"] = root => BuildBrimmed(root, new Color(0.95f, 0.48f, 0.1f), 0.075f, 0.07f, 0.07f, cone: false),
+        ["collar_bat"] = root => BuildCharm(root, new Color(0.12f, 0.1f, 0.14f), new Color(0.55f, 0.25f, 0.75f)),
         ["collar_leaf"] = root => BuildCharm(root, new Color(0.45f, 0.3f, 0.15f), new Color(0.3f, 0.75f, 0.3f)),
     };
 

@@ -45,6 +45,7 @@ public static class GameScene
         Interface.LevelUpContent.ConnectRing(canvas.GetComponentInChildren<LevelUpMenu>(includeInactive: true)!, controller.progressionUI!);
         Interface.ShopContent.Connect(canvas.GetComponentInChildren<IapShop>(includeInactive: true)!, controller);
         Interface.SubscribeContent.Connect(canvas, tables);
+        Interface.PackContent.Connect(canvas, tables);
         AbTestsContent.Build();
         // Found under the interface, not asked of the menu manager, which must not be woken while the scene is built.
         Interface.NoAdsContent.Build(canvas, canvas.GetComponentInChildren<NoAdsAdRewardMenu>(includeInactive: true)!);

@@ -49,6 +49,8 @@ public sealed class DailyAndPetListContentTests : IDisposable
         foreach (var entry in _track.OfType<PetItemReward>())
             if (_tables.Rewards.TryGet(entry.pet, out var reward) && reward is PetReward pet)
                 roads[pet.PetId].Add("daily");
+        foreach (var (pet, _, _) in PackContent.Pets)
+            roads[pet].Add("shop pack");
 
         Assert.All(roads, road => Assert.True(road.Value.Count == 1, $"{road.Key}: {string.Join(", ", road.Value)}"));
     }

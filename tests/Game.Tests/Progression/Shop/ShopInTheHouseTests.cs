@@ -1,5 +1,6 @@
 using Ostle.CurrencySystem;
 using Ostle.EffectsSystem;
+using Ostle.Wardrobe;
 using PetHouse.Content.Flow;
 using PetHouse.Content.Interface;
 using PetHouse.Engine.Core;
@@ -79,6 +80,46 @@ public sealed class ShopInTheHouseTests
             Assert.DoesNotContain(Sdk.Banners, b => b.IsVisible);
             Assert.True(SceneObject.FindObjectOfType<PetBowl>()!.IsAutomatedMode);
             // Owned bundles come back without their panels.
+            Assert.False(Shop.IsPanelCreated);
+        }
+    }
+
+    [Fact]
+    public void TheSeasonalPackDeliversItsPetsDressedOpensItsItemsAndOnALaterRunGivesNothing()
+    {
+        var save = new MemoryPreferenceStore();
+        using (var house = new HouseScenario(_output, petsWish: false, preferences: save))
+        {
+            var pack = Bundle<IapPack>(PackContent.PackBundle);
+            // A collar put in the hat slot: still opened and worn, and said so.
+            var first = pack.Pets[0];
+            var collar = first.Items[WardrobeItemType.Collar];
+            first.Items.Remove(WardrobeItemType.Collar);
+            first.Items[WardrobeItemType.Hat] = collar;
+            Shop.Open();
+            house.Step();
+
+            Buy(house, pack);
+
+            Assert.Equal(PackContent.Pets.Select(p => p.Pet), DeliveryManager.Instance.Deliveries.Select(d => ((PetReward)d.reward).PetId));
+            Assert.All(DeliveryManager.Instance.Deliveries, d => Assert.True(d.silent));
+            Assert.Contains(house.LogSink.Entries, e => e.Message == $"item {collar.Id} is not Hat on pet {first.PetReward.PetId}");
+            var wardrobe = WardrobeManager.Instance;
+            Assert.All(pack.WardrobeItems, item => Assert.Equal(WardrobeItemStatus.Opened, wardrobe.GetWardrobeItemStatus(item.Id)));
+            Assert.Same(collar, wardrobe.GetPetWardrobeItem(first.PetReward.PetId, WardrobeItemType.Collar));
+            var (ghost, hat, ghostCollar) = PackContent.Pets[1];
+            Assert.Equal((hat, ghostCollar), (wardrobe.GetPetWardrobeItem(ghost, WardrobeItemType.Hat)?.Id, wardrobe.GetPetWardrobeItem(ghost, WardrobeItemType.Collar)?.Id));
+            Assert.True(Shop.IsPanelCreated);
+            Assert.False(pack.itemCard!.SceneObject.ActiveSelf);
+        }
+        using (var house = new HouseScenario(_output, petsWish: false, preferences: save))
+        {
+            house.Step(2);
+            var pack = Bundle<IapPack>(PackContent.PackBundle);
+            Assert.False(pack.itemCard!.SceneObject.ActiveSelf);
+            var deliveries = DeliveryManager.Instance.Deliveries.Count;
+            pack.PurchaseInternal();
+            Assert.Equal(deliveries, DeliveryManager.Instance.Deliveries.Count);
             Assert.False(Shop.IsPanelCreated);
         }
     }

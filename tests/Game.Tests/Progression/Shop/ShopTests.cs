@@ -85,8 +85,10 @@ public sealed class ShopTests : IDisposable
         Assert.True(_shop.rtSpecial!.SceneObject.ActiveSelf);
         Assert.False(_shop.space!.SceneObject.ActiveSelf);
 
-        // The last special offer leaves: the spacer takes its place, sized a frame later.
         Bundle<IapSubscribePet>(SubscribeContent.PerksBundle).itemCard!.Hide();
+        Assert.True(_shop.rtSpecial.SceneObject.ActiveSelf);
+        // The last special offer leaves: the spacer takes its place, sized a frame later.
+        Bundle<IapPack>(PackContent.PackBundle).itemCard!.Hide();
         Assert.False(_shop.rtSpecial.SceneObject.ActiveSelf);
         _test.Step(2);
 
