@@ -67,6 +67,7 @@ public static class GameScene
         Wishes.AffectionContent.Build(canvas, camera, player.Transform);
         House.ReturnContent.BuildManager(player.Transform);
         Tutorials.WishTutorialsContent.Build(canvas, camera, player.Transform);
+        ScratchOverlay.Build(canvas);
         // The panel's cells, not the panel, which keeps listening for wishes; the ring's canvas, as the ring shows and hides its view itself.
         var toHide = panel.cells.Select(c => c.SceneObject).Append(controller.progressionUI!.view!.Transform.Parent!.SceneObject);
         // The menu buttons come once the first wishes are done, all together.

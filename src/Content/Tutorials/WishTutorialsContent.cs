@@ -55,6 +55,10 @@ public static class WishTutorialsContent
         var invasion = Tutorial<StopAlienInvasionWishTutorial>(root, "stop_alien_invasion");
         invasion.steps.Add(Step("press", "", OverItem, TutorialIds.Tap, invasion, invasion));
         controller.tutorials.Add(invasion);
+        var fight = Tutorial<StopFightWishTutorial>(root, "stop_fight");
+        fight.steps.Add(Step("take", TutorialIds.WaterSpray, OverItem, TutorialIds.Take, fight, fight));
+        fight.steps.Add(Step("spray", TutorialIds.Pet, OverPet, TutorialIds.Tap, fight, fight));
+        controller.tutorials.Add(fight);
         var race = Tutorial<RaceTutorial>(root, "race");
         race.steps.Add(Step("take", TutorialIds.Pet, OverPet, TutorialIds.Take, race, race));
         race.steps.Add(Step("post", TutorialIds.RacePost, OverStation, TutorialIds.PutIn, race, race));

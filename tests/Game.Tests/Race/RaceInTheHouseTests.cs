@@ -33,13 +33,7 @@ public sealed class RaceInTheHouseTests : IDisposable
 
     private bool StepUntil(Func<bool> condition, float seconds) => _house.StepUntil(condition, (int)MathF.Ceiling(seconds / Frame));
 
-    /// <summary>Steps on, closing any window the score brings up the way the player would, until <paramref name="condition"/> holds.</summary>
-    private bool StepClosingWindows(Func<bool> condition, float seconds) => StepUntil(() =>
-    {
-        if (Vask.Core.UIManager.Instance.CurrentView is not null)
-            Vask.Core.UIManager.Instance.GoBack();
-        return condition();
-    }, seconds);
+    private bool StepClosingWindows(Func<bool> condition, float seconds) => _house.StepClosingWindows(condition, (int)MathF.Ceiling(seconds / Frame));
 
     [Fact]
     public void The_player_carries_a_partner_to_the_race_post_and_both_pets_run_their_lap()

@@ -116,12 +116,13 @@ public sealed class ToyCheckersAndTutorialsTests : IDisposable
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
-    public void The_fetch_and_theatre_checkers_tick_for_a_ball_and_the_spray(bool right, int index)
+    public void The_fetch_theatre_and_fight_checkers_tick_for_a_ball_and_the_spray(bool right, int index)
     {
         foreach (var (checkerType, item) in new (Type, Item)[]
                  {
                      (typeof(FetchChecker), right ? StationRig.MakeItem<TennisBall>("Ball") : StationRig.MakeItem<Toy>("Mouse")),
                      (typeof(PetTheaterChecker), right ? StationRig.MakeItem<WaterSpray>("Spray") : StationRig.MakeItem<Toy>("Fish")),
+                     (typeof(StopFightChecker), right ? StationRig.MakeItem<WaterSpray>("Spray") : StationRig.MakeItem<Toy>("Fish")),
                  })
         {
             var wish = new SceneObject("Pet").AddComponent<Wish>();

@@ -65,6 +65,14 @@ public sealed class HouseScenario : IDisposable
 
     public bool StepUntil(Func<bool> condition, int maxFrames) => _test.StepUntil(condition, maxFrames);
 
+    /// <summary>Steps until <paramref name="condition"/> holds, closing any window that comes up (a score's level-up, say) the way the player would.</summary>
+    public bool StepClosingWindows(Func<bool> condition, int maxFrames) => StepUntil(() =>
+    {
+        if (UIManager.Instance.CurrentView is not null)
+            UIManager.Instance.GoBack();
+        return condition();
+    }, maxFrames);
+
     /// <summary>
     /// Lets the scheduler run with the first pet on its roster asking for <paramref name="wishId"/>
     /// next. The other pets leave the house, so none takes its station, blocks its way or steps
