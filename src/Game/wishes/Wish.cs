@@ -400,14 +400,20 @@ public class Wish : PetBehaviour, IWishBehaviour, IInteractable, IInterfaceApply
     {
         if (pet is not null)
             pet.Enabled = false;
-        var startState = controller?.currentStateInd ?? 0;
         var clip = anim?.GetAnimation(skeletonType)?.clip;
-        Play(anim);
+        yield return PlayMoving(anim);
+        yield return Pause((clip?.Length ?? 0f) - 0.5f);
+    }
+
+    /// <summary>Plays <paramref name="container"/> and, once the animator has gone over to it, lets its root motion move the pet.</summary>
+    protected IEnumerator PlayMoving(AnimationsContainer? container)
+    {
+        var startState = controller?.currentStateInd ?? 0;
+        Play(container);
         if (controller is not null)
             while (controller.currentStateInd == startState || controller.IsInTransition())
                 yield return null;
         applyRootMotion = true;
-        yield return Pause((clip?.Length ?? 0f) - 0.5f);
     }
 
     /// <summary>The failure step: the angry animation, then a 3 s wait.</summary>

@@ -69,12 +69,7 @@ public class StopFightAggressorWish : Wish
             yield return null;
         if (pet is not null)
             pet.Enabled = true;
-        var start = controller?.currentStateInd ?? 0;
-        Play(runAnim);
-        if (controller is not null && runAnim?.GetAnimation(skeletonType) is not null)
-            while (controller.currentStateInd == start || controller.IsInTransition())
-                yield return null;
-        applyRootMotion = true;
+        yield return PlayMoving(runAnim);
         yield return Pause(1f);
         // Its road ends here: it is never satisfied, and nothing is left to claim.
         Destroy(this);

@@ -292,12 +292,7 @@ public class StopFightWish : Wish, IAppropriatenessProvider<PointOfInterest>, IS
     {
         if (pet is not null)
             pet.Enabled = true;
-        var start = controller?.currentStateInd ?? 0;
-        Play(runAnim);
-        if (controller is not null && runAnim?.GetAnimation(skeletonType) is not null)
-            while (controller.currentStateInd == start || controller.IsInTransition())
-                yield return null;
-        applyRootMotion = true;
+        yield return PlayMoving(runAnim);
         yield return Pause(1f);
     }
 
