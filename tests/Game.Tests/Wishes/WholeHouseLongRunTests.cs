@@ -21,7 +21,7 @@ namespace PetHouse.Game.Tests.Wishes;
 /// A fresh profile through the onboarding, then twenty minutes of the whole house, every room open and five
 /// pets, the scripted player answering what it can, with the house's rules watched all along: nothing throws,
 /// nothing goes to NaN, no pet stays off the mesh or waiting for a teleport, the open wishes keep under the
-/// cap and the player is not left pinned.
+/// cap and the player is not left pinned; and every kind in the bag is drawn.
 /// </summary>
 public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
 {
@@ -58,12 +58,13 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
 
         output.WriteLine($"Answered: {string.Join(", ", answered)}");
         output.WriteLine($"Broken off by taking the pet: {string.Join(", ", broken)}");
-        watch.AssertSound(output);
-        // The scripted player cannot answer every kind yet: the open ones it leaves hold the cap, so the bag
-        // is not drawn through in twenty minutes. What was drawn and what was left open is written out.
         var bag = WishesManager.Instance.Wishes.Select(w => w.wishId).Distinct().ToList();
         output.WriteLine($"Drawn: {string.Join(", ", watch.DrawnKinds)}; never drawn: {string.Join(", ", bag.Except(watch.DrawnKinds))}");
         output.WriteLine("Left open: " + string.Join(", ", WishesManager.Instance.CharactersList.Select(c => c.currentWish?.wishId).OfType<string>()));
+        watch.AssertSound(output);
+        // Wishes do not expire: a kind the player leaves open holds a place under the cap for good, so only a
+        // player who answers them all lets the bag be drawn through.
+        Assert.Empty(bag.Except(watch.DrawnKinds));
     }
 
     private static void Onboard(HouseScenario house)
@@ -113,7 +114,12 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
         }
         tried.Add(wish);
         var id = wish.wishId;
-        if (TutorialManager.Instance.currTutorial?.pointedObject is not null
+        if (Scripted(house, wish))
+        {
+            if (Answered(house, wish, true, answered))
+                return;
+        }
+        else if (TutorialManager.Instance.currTutorial?.pointedObject is not null
             && ScriptedPlayer.FollowThePointers(house, wish, new List<string>()) is null)
         {
             answered.Add(id);
@@ -150,6 +156,64 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
         }
     }
 
+    // The kinds that take more than a tap or a hand-over, played as their own scenarios play them.
+    private static bool Scripted(HouseScenario house, Wish wish) => wish switch
+    {
+        LaserPointerWish => ShineTheDot(house, wish),
+        HideAndSeekWish seek => Seek(house, seek),
+        PetSleepWish => SweepTheBed(house, wish),
+        DanceWish => Tap(house, SceneObject.FindObjectOfType<BoomBox>()!),
+        _ => false,
+    };
+
+    // From a step or two away on open floor, the dot goes down beside the pet until the chase is over.
+    private static bool ShineTheDot(HouseScenario house, Wish wish)
+    {
+        var pet = wish.Transform.Position;
+        var from = Enumerable.Range(0, 8).Select(i => i * MathF.PI / 4f)
+            .Select(a => pet + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * 1.5f)
+            .FirstOrDefault(p => Navigation.SamplePosition(p, out _, 0.1f), pet);
+        if (from == pet)
+            return false;
+        var laser = SceneObject.FindObjectOfType<LaserPointer>()!;
+        Hold(house, laser);
+        house.StandBefore(pet, from);
+        var dot = pet + Vector3.Normalize(from - pet) * 0.5f;
+        laser.direction = Vector3.Transform(Vector3.Normalize(dot - laser.Transform.Position), Quaternion.Inverse(laser.Transform.Rotation));
+        house.StepUntil(() => !Live(wish), 60 * 10);
+        Put(house);
+        return true;
+    }
+
+    // A tap on the box it sits in starts the game; the pet is caught in the first box it pops up in.
+    private static bool Seek(HouseScenario house, HideAndSeekWish wish)
+    {
+        if (wish.currentBox?.SceneObject.GetComponent<HideAndSeekStartBox>() is not { } start || !Tap(house, start))
+            return false;
+        var pet = wish.GetComponent<Item>()!;
+        if (!house.StepUntil(() => !pet.busy && !ReferenceEquals(wish.currentBox, start.Transform), 60 * 3))
+            return false;
+        Hold(house, pet);
+        Put(house);
+        return true;
+    }
+
+    // The vacuum cleaner goes over every dirt spot on the bed.
+    private static bool SweepTheBed(HouseScenario house, Wish wish)
+    {
+        if (wish.poi?.targetObject?.GetComponent<PetBed>() is not { } bed)
+            return false;
+        var cleaner = SceneObject.FindObjectOfType<VacuumCleaner>()!;
+        Hold(house, cleaner);
+        foreach (var dirt in bed.dirties.Where(d => d.IsActive))
+        {
+            cleaner.Transform.Position = dirt.Transform.Position;
+            house.Step(3);
+        }
+        Put(house);
+        return true;
+    }
+
     /// <summary>Whether the tap ended the wish within two seconds; an ended wish is written down as answered.</summary>
     private static bool Answered(HouseScenario house, Wish wish, bool tapped, List<string> answered)
     {
@@ -164,6 +228,7 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
     {
         if (!house.Hands.InteractWith(target))
             return false;
+        target.OnInteract(house.Hands);
         house.StepUntil(() => !house.Hands.running, 600);
         return true;
     }
@@ -222,7 +287,9 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
             if (float.IsNaN(player.X) || float.IsNaN(player.Y) || float.IsNaN(player.Z))
                 Fault(now, "the player is at " + player);
 
-            var pinned = house.Player.lockedPos is not null || house.Player.lockedPosTr is not null || GameActionsManager.Instance.playerMovement.forbidded;
+            // The boombox's dance holds the player on the spot for as long as the box plays, wish or not.
+            var pinned = (house.Player.lockedPos is not null || house.Player.lockedPosTr is not null || GameActionsManager.Instance.playerMovement.forbidded)
+                && SceneObject.FindObjectOfType<BoomBox>() is not { isOn: true };
             var wishRunning = SceneObject.FindObjectsOfType<Wish>().Any(w => w.state == WishState.Active);
             if (pinned && !wishRunning)
             {
