@@ -52,6 +52,7 @@ public static class InterfaceContent
         Activities.ActivityPopupsContent.Build(views);
         NoAdsContent.BuildWindow(views);
         WardrobeContent.Build(canvas, views);
+        PetsArchiveContent.Build(canvas, views);
         // Over every window that renames a pet: the delivery window, the pet list and the wardrobe.
         naming.Transform.SetAsLastSibling();
         holder.SetActive(true);

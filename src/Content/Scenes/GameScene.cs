@@ -72,7 +72,7 @@ public static class GameScene
         var toHide = panel.cells.Select(c => c.SceneObject).Append(controller.progressionUI!.view!.Transform.Parent!.SceneObject);
         // The menu buttons come once the first wishes are done, all together.
         var menuButtons = new[] { Interface.SideMenusContent.SettingsButtonName, Interface.PetsMenuContent.OpenButtonName, Interface.NoAdsContent.ButtonName,
-                Interface.WardrobeContent.OpenButtonName }
+                Interface.WardrobeContent.OpenButtonName, Interface.PetsArchiveContent.OpenButtonName }
             .Select(name => canvas.Transform.Find(name)!.SceneObject);
         Tutorials.OnboardingContent.Build(canvas, WishesManager.Instance, toHide, menuButtons);
         new SceneObject("Developer Pet Keys").AddComponent<DeveloperPetKeys>().player = player.Transform;

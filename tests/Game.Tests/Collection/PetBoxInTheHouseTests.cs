@@ -3,7 +3,6 @@ using PetHouse.Content.Pets;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Storage;
 using PetHouse.Game.Tests.Wishes;
-using Quillam.Master;
 using Vask.Pets;
 using Xunit.Abstractions;
 using PlaceID = PetsArchive.PlaceID;
@@ -27,10 +26,6 @@ public sealed class PetBoxInTheHouseTests
             save.SetString(PetsManager.PET_NAME + i, Saved[i]);
     }
 
-    private static List<string> Reports() =>
-        ((AppMetricaAnalytics)Analytics.Providers[AnalyticsProviderType.AppMetrica]).Sdk.Log.CallsNamed("reportEvent")
-            .Select(c => (string)c.Arg("name")! + " " + (string?)c.Arg("json"))
-            .ToList();
 
     [Fact]
     public void Bare_hands_open_a_tenth_pets_box_the_first_house_pet_leaves_and_the_new_one_steps_out_at_the_box()
@@ -48,7 +43,7 @@ public sealed class PetBoxInTheHouseTests
         var box = (PetBox)PetsManager.Instance.Boxes[0];
         var newcomer = box.pet!;
         Assert.True(box.SceneObject.ActiveInHierarchy);
-        Assert.Contains("meta_activities {\"new_pet_box_delivered\":\"\"}", Reports());
+        Assert.Contains("meta_activities {\"new_pet_box_delivered\":\"\"}", AppMetricaReports.All());
 
         var at = box.Transform.Position;
         house.StandBefore(at + new Vector3(0f, 0.3f, 0f), from: at + new Vector3(0f, 0f, 1.4f));
@@ -66,7 +61,7 @@ public sealed class PetBoxInTheHouseTests
         house.Step(3);
         Assert.True(newcomer.SceneObject.ActiveSelf);
         Assert.True(Vector3.Distance(at, newcomer.Transform.Position) < 0.3f);
-        Assert.Contains("meta_activities {\"pet_box_open\":\"\"}", Reports());
+        Assert.Contains("meta_activities {\"pet_box_open\":\"\"}", AppMetricaReports.All());
         house.Step(45);
         Assert.True(EngineObject.Exists(box));
         house.Step(4);

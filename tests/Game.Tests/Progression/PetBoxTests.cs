@@ -18,7 +18,7 @@ public sealed class PetBoxTests : IDisposable
     public PetBoxTests()
     {
         Analytics.Initialize(new AnalyticsSettings());
-        _reportedBefore = AllReports().Count;
+        _reportedBefore = AppMetricaReports.All().Count;
         PetBoxContent.Register(_test.Runtime.Templates);
         foreach (var id in new[] { "a", "b", "c" })
             _test.Runtime.Templates.Register("Pet " + id, root => root.AddComponent<Pet>()._initialName = id);
@@ -40,12 +40,7 @@ public sealed class PetBoxTests : IDisposable
     public void Dispose() => _test.Dispose();
 
     // The reports of this test only: the analytics facade outlives a runtime.
-    private List<string> Reports() => AllReports().Skip(_reportedBefore).ToList();
-
-    private static List<string> AllReports() =>
-        ((AppMetricaAnalytics)Analytics.Providers[AnalyticsProviderType.AppMetrica]).Sdk.Log.CallsNamed("reportEvent")
-            .Select(c => (string)c.Arg("name")! + " " + (string?)c.Arg("json"))
-            .ToList();
+    private List<string> Reports() => AppMetricaReports.All().Skip(_reportedBefore).ToList();
 
     private (PetBox Box, Pet Pet) Deliver(string id, bool super = false)
     {

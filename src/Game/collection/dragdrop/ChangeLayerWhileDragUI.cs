@@ -1,0 +1,63 @@
+using PetHouse.Engine.Core;
+using PetHouse.Engine.UI;
+
+/// <summary>Lifts a dragged interface element over everything else, on a canvas of its own, and puts it back on the drop.</summary>
+public class ChangeLayerWhileDragUI : Behaviour
+{
+    public const int DragSortingOrder = 1500;
+    public const string DragObjectLayer = "UI";
+
+    [NotCopied] public Canvas? canvas;
+    [NotCopied] public GraphicRaycaster? raycaster;
+    [NotCopied] public bool destroyCanvas;
+    [NotCopied] public bool destroyRaycaster;
+    [NotCopied] public int storedSortingOrder;
+    [NotCopied] public int storedLayer;
+    [NotCopied] public bool storedOverrideSorting;
+
+    protected override void Start()
+    {
+        if (GetComponent<DragNDrop>() is not { } drag)
+            return;
+        drag.onBeginDrag.AddListener(Begin);
+        drag.onDrop.AddListener(End);
+    }
+
+    private void Begin()
+    {
+        destroyCanvas = destroyRaycaster = false;
+        canvas = GetComponent<Canvas>();
+        if (canvas is null)
+        {
+            canvas = SceneObject.AddComponent<Canvas>();
+            destroyCanvas = true;
+        }
+        raycaster = GetComponent<GraphicRaycaster>();
+        if (raycaster is null)
+        {
+            raycaster = SceneObject.AddComponent<GraphicRaycaster>();
+            destroyRaycaster = true;
+        }
+        storedSortingOrder = canvas.SortingOrder;
+        storedLayer = SceneObject.Layer;
+        storedOverrideSorting = canvas.OverrideSorting;
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = DragSortingOrder;
+        SceneObject.Layer = Layers.NameToLayer(DragObjectLayer);
+    }
+
+    private void End()
+    {
+        if (canvas is null)
+            return;
+        canvas.SortingOrder = storedSortingOrder;
+        canvas.OverrideSorting = storedOverrideSorting;
+        SceneObject.Layer = storedLayer;
+        if (destroyRaycaster)
+            DestroyImmediate(raycaster);
+        if (destroyCanvas)
+            DestroyImmediate(canvas);
+        canvas = null;
+        raycaster = null;
+    }
+}
