@@ -12,7 +12,8 @@ namespace PetHouse.Content.Interface;
 
 /// <summary>
 /// The archive window: the house's nine places on the left, the archive's growing list on the right, a drop
-/// area over each shown while a card is dragged, and the HUD button that opens it with its marker.
+/// area over each shown while a card is dragged, the HUD button that opens it with its marker, and the
+/// dialog for a full place.
 /// </summary>
 public static class PetsArchiveContent
 {
@@ -57,7 +58,29 @@ public static class PetsArchiveContent
         bubble.Transform.SetAsLastSibling();
 
         OpenButton(canvas, views, menu);
+        LocationFull(views);
         return menu;
+    }
+
+    /// <summary>The full-place dialog; nothing in the game shows it yet, its OK leads to the archive window.</summary>
+    private static void LocationFull(RectTransform views)
+    {
+        var (root, _, window) = MenuFrame.Build(nameof(LocationFullMenu), views, new Vector2(520f, 280f));
+        var menu = root.SceneObject.AddComponent<LocationFullMenu>();
+        var header = UIFactory.CreateLabel("Header", window, "", 30f, Ink, new Vector2(480f, 60f));
+        header.Alignment = TextAnchor.MiddleCenter;
+        header.RectTransform.AnchoredPosition = new Vector2(0f, 70f);
+        menu._menuHeader = header;
+        menu._okButton = DialogButton(window, "OK", "Archive/full_ok", new Vector2(-110f, -70f), new Color(0.35f, 0.75f, 0.45f));
+        menu._discardButton = DialogButton(window, "Later", "Archive/full_later", new Vector2(110f, -70f), new Color(0.85f, 0.85f, 0.88f));
+    }
+
+    private static Button DialogButton(Image window, string name, string term, Vector2 at, Color color)
+    {
+        var button = UIFactory.CreateButton(name, window, "", new Vector2(190f, 56f), UIFactory.PanelSprite, color, 22f);
+        Localize(button.GetComponentInChildren<Label>(includeInactive: true)!, term);
+        button.RectTransform.AnchoredPosition = at;
+        return button;
     }
 
     private static void Title(Image window, string term, Vector2 at)

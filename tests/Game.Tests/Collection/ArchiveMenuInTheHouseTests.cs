@@ -229,4 +229,23 @@ public sealed class ArchiveMenuInTheHouseTests
         Menu.Open();
         Assert.Null(UIManager.Instance.CurrentView);
     }
+
+    [Fact]
+    public void The_full_house_dialog_names_the_place_and_its_ok_opens_the_archive_window()
+    {
+        using var house = Start(_output, Save(Array.Empty<string>()));
+        var dialog = UIManager.Instance.GetView<LocationFullMenu>()!;
+
+        dialog.SetPetsArchivePlaceIDStatus(PlaceID.House);
+        Assert.Same(dialog, UIManager.Instance.CurrentView);
+        Assert.Equal("The house is full", dialog._menuHeader!.Text);
+        house.Click(dialog._discardButton!);
+        Assert.Null(UIManager.Instance.CurrentView);
+
+        dialog.SetPetsArchivePlaceIDStatus(PlaceID.Cafe);
+        Assert.Equal("The cafe is full", dialog._menuHeader.Text);
+        house.Click(dialog._okButton!);
+        Assert.IsType<PetsArchiveMenu>(UIManager.Instance.CurrentView);
+        Assert.Contains("meta_activities {\"house_mod_window_open\":\"\"}", AppMetricaReports.All());
+    }
 }

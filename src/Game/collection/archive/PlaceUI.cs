@@ -44,8 +44,11 @@ public class PlaceUI : Behaviour
             return;
         card.place = this;
         card.SetPassEventObjects(passEventsTo);
-        if (card.dnd is not null)
-            card.dnd.onBreakDragAction += ShowBubble;
+        if (card.dnd is null)
+            return;
+        // A cell made before the panel first starts is bound twice otherwise.
+        card.dnd.onBreakDragAction -= ShowBubble;
+        card.dnd.onBreakDragAction += ShowBubble;
     }
 
     private void ShowBubble()
