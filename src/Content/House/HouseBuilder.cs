@@ -105,6 +105,8 @@ public static class HouseBuilder
         Potions.Build(house, areas.Area("Kitchen"));
         InvasionButton.Build(house, areas.Area("Living Room"));
         var racePost = RaceTrack.Build(house, areas.Area("Living Room"));
+        // In the living room, so the pet it calls never meets a shut door on its way: it asks no wishes while bound.
+        IdleTablet.Build(living, areas.Area("Living Room"), new Vector3(3.3f, 0f, -1.6f), 90f);
 
         house.AddComponent<HouseNavMesh>().Areas = walkable;
         ReturnContent.BuildReplacers(house);
@@ -213,7 +215,6 @@ public static class HouseBuilder
         Floor(points, "Bedroom Window", new Vector3(-0.4f, 0f, 7.0f), 0f);
         Floor(points, "Foot Of The Bed", new Vector3(-2.6f, 0f, 5.0f), 180f, PetAnimations.All.Sleep);
         Floor(points, "Bedroom Corner", new Vector3(-3.3f, 0f, 3.9f), -90f);
-        IdleTablet.Build(room, points, new Vector3(-1.8f, 0f, 4.3f), 0f);
     }
 
     private static void BathroomRoom(SceneObject room, POIAreasBuilder areas)

@@ -52,17 +52,23 @@ public static class InvasionButton
         collider.Center = new Vector3(0f, 0f, 0.03f);
         var button = o.AddComponent<StopAlienInvasionButton>();
         button.interactableName = ButtonName;
-        button.alienInvasionScreen = Screen();
+        button.alienInvasionScreen = Screen(root);
 
         var spot = HouseBuilder.Floor(livingPoints, InvasionSpot, new Vector3(-2.3f, 0f, -1.95f), -90f);
         spot.allowRandomSelect = false;
         spot.targetObject = o;
     }
 
-    /// <summary>The overlay on a canvas of its own, the sign hidden and the saucers waiting off the top.</summary>
-    public static AlienInvasionScreen Screen()
+    /// <summary>The overlay on a screen canvas of its own under <paramref name="parent"/>, the sign hidden and the saucers waiting off the top.</summary>
+    public static AlienInvasionScreen Screen(SceneObject parent)
     {
-        var canvas = UIFactory.CreateCanvas("Invasion Canvas", sortingOrder: ScreenOrder, referenceResolution: new Vector2(1280f, 720f));
+        var holder = parent.CreateChild("Invasion Canvas");
+        holder.AddComponent<RectTransform>();
+        var canvas = holder.AddComponent<Canvas>();
+        canvas.SortingOrder = ScreenOrder;
+        var scaler = holder.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1280f, 720f);
+        scaler.MatchWidthOrHeight = 0.5f;
         var root = UIFactory.CreateRect(ScreenName, canvas);
         UIFactory.Stretch(root);
         var screen = root.SceneObject.AddComponent<AlienInvasionScreen>();

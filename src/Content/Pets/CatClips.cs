@@ -49,6 +49,23 @@ public static class CatClips
         return clip;
     }
 
+    /// <summary>Sitting at the tablet, head down to its screen, the front paws tapping it in turn.</summary>
+    public static AnimationClip Type()
+    {
+        var clip = new AnimationClip("CatType", 0.6f, loop: true);
+        clip.Move(Body, BodyRest, (0f, 0f, -0.01f, -0.04f));
+        clip.Turn(Body, (0f, -28f, 0f, 0f));
+        clip.Turn(LegFL, (0f, 30f, 0f, 0f), (0.15f, 55f, 0f, 0f), (0.3f, 30f, 0f, 0f), (0.6f, 30f, 0f, 0f));
+        clip.Turn(LegFR, (0f, 30f, 0f, 0f), (0.3f, 30f, 0f, 0f), (0.45f, 55f, 0f, 0f), (0.6f, 30f, 0f, 0f));
+        clip.Turn(LegBL, (0f, -55f, 0f, 0f));
+        clip.Turn(LegBR, (0f, -55f, 0f, 0f));
+        clip.Turn(Neck, (0f, 40f, 0f, 0f));
+        clip.Turn(Head, (0f, 15f, -4f, 0f), (0.3f, 15f, 4f, 0f), (0.6f, 15f, -4f, 0f));
+        clip.Turn(Tail, (0f, 70f, 40f, 0f), (0.3f, 72f, 46f, 0f), (0.6f, 70f, 40f, 0f));
+        clip.Turn(TailTip, (0f, 40f, 0f, 0f));
+        return clip;
+    }
+
     public static AnimationClip Eat()
     {
         var clip = new AnimationClip("CatEat", 1f, loop: true);

@@ -59,6 +59,22 @@ public static class PenguinClips
         return clip;
     }
 
+    /// <summary>Sitting at the tablet, bent over its screen, the flippers tapping it in turn.</summary>
+    public static AnimationClip Type()
+    {
+        var clip = new AnimationClip("PenguinType", 0.5f, loop: true);
+        clip.Move(Body, BodyRest, (0f, 0f, -0.1f, 0f));
+        clip.Turn(Body, (0f, -8f, 0f, 0f));
+        clip.Move(FootL, new(-0.08f, -0.27f, 0.05f), (0f, 0f, 0.02f, 0.12f));
+        clip.Move(FootR, new(0.08f, -0.27f, 0.05f), (0f, 0f, 0.02f, 0.12f));
+        clip.Turn(FootL, (0f, -50f, -10f, 0f));
+        clip.Turn(FootR, (0f, -50f, 10f, 0f));
+        clip.Turn(Head, (0f, 30f, 0f, 0f), (0.25f, 30f, 6f, 0f), (0.5f, 30f, 0f, 0f));
+        clip.Turn(FlipperL, (0f, -40f, 0f, 30f), (0.12f, -65f, 0f, 30f), (0.25f, -40f, 0f, 30f), (0.5f, -40f, 0f, 30f));
+        clip.Turn(FlipperR, (0f, -40f, 0f, -30f), (0.25f, -40f, 0f, -30f), (0.37f, -65f, 0f, -30f), (0.5f, -40f, 0f, -30f));
+        return clip;
+    }
+
     public static AnimationClip Eat()
     {
         var clip = new AnimationClip("PenguinEat", 0.8f, loop: true);

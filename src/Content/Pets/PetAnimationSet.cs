@@ -12,6 +12,9 @@ public sealed class PetAnimationSet
     public required AnimationsContainer TurnLeft { get; init; }
     public required AnimationsContainer TurnRight { get; init; }
     public required AnimationsContainer Sit { get; init; }
+
+    /// <summary>Working at the idle tablet.</summary>
+    public required AnimationsContainer Tablet { get; init; }
     public required AnimationsContainer Lie { get; init; }
     public required AnimationsContainer Sleep { get; init; }
     public required AnimationsContainer Eat { get; init; }
@@ -32,5 +35,5 @@ public sealed class PetAnimationSet
     public required AnimationsContainer CloseDoor { get; init; }
 
     public IEnumerable<AnimationsContainer> Each =>
-        new[] { Idle, Walk, Run, TurnLeft, TurnRight, Sit, Lie, Sleep, Eat, Drink, JumpUp, JumpDown, JumpOver, Teleport, Held, Thrown, Happy, Angry, Poo, Meal, Sip, WaitDoor, CloseDoor };
+        new[] { Idle, Walk, Run, TurnLeft, TurnRight, Sit, Tablet, Lie, Sleep, Eat, Drink, JumpUp, JumpDown, JumpOver, Teleport, Held, Thrown, Happy, Angry, Poo, Meal, Sip, WaitDoor, CloseDoor };
 }

@@ -61,6 +61,7 @@ public static class PetAnimations
             TurnLeft = Of("TurnLeft", CatClips.Turn(-1f), PenguinClips.Turn(-1f)),
             TurnRight = Of("TurnRight", CatClips.Turn(1f), PenguinClips.Turn(1f)),
             Sit = Of("Sit", CatClips.Sit(), PenguinClips.Sit()),
+            Tablet = Of("Tablet", CatClips.Type(), PenguinClips.Type()),
             Lie = Of("Lie", catLie, penguinLie),
             Sleep = sleep,
             Eat = Of("Eat", CatClips.Eat(), PenguinClips.Eat()),

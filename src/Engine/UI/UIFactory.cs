@@ -26,12 +26,16 @@ public static class UIFactory
         return canvas;
     }
 
-    /// <summary>A child with a rect transform, centred with the given size.</summary>
+    /// <summary>A child with a rect transform, centred with the given size; under a template part it is a part too.</summary>
     public static RectTransform CreateRect(string name, Transform parent, Vector2? size = null)
     {
-        var obj = new SceneObject(name);
+        // A template part may only hold parts; a scene object gets its rect before its parent, so the
+        // rect starts from the parent's anchor point.
+        var template = parent.SceneObject.IsAsset;
+        var obj = template ? parent.SceneObject.CreateChild(name) : new SceneObject(name);
         var rect = obj.AddComponent<RectTransform>();
-        obj.Transform.SetParent(parent, worldPositionStays: false);
+        if (!template)
+            obj.Transform.SetParent(parent, worldPositionStays: false);
         rect.SizeDelta = size ?? new Vector2(100f);
         rect.Refresh();
         return rect;

@@ -18,4 +18,9 @@ public static class StoredTime
         utc = utc.Kind == DateTimeKind.Unspecified ? DateTime.SpecifyKind(utc, DateTimeKind.Utc) : utc.ToUniversalTime();
         return true;
     }
+
+    /// <summary>As <see cref="TryParse"/>, also accepting a universal time an older build wrote in the device's language of the day.</summary>
+    public static bool TryParseOrCurrentCulture(string? text, out DateTime utc) =>
+        TryParse(text, out utc)
+        || DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out utc);
 }

@@ -75,6 +75,25 @@ public class TemplateTests
     }
 
     [Fact]
+    public void Interface_built_under_a_template_part_is_part_of_the_template_and_copied_with_it()
+    {
+        using var test = new TestRuntime();
+        test.Runtime.Templates.Register("Sign", root =>
+        {
+            var panel = PetHouse.Engine.UI.UIFactory.CreateImage("Panel", root.AddComponent<PetHouse.Engine.UI.RectTransform>(), PetHouse.Engine.Rendering.Color.White);
+            PetHouse.Engine.UI.UIFactory.CreateLabel("Caption", panel, "hello");
+        });
+
+        var first = test.Runtime.Templates.Instantiate("Sign")!;
+        var second = test.Runtime.Templates.Instantiate("Sign")!;
+        var label = first.Transform.Find("Panel/Caption")!.SceneObject.GetComponent<PetHouse.Engine.UI.Label>()!;
+
+        Assert.Equal("hello", label.Text);
+        Assert.NotSame(label, second.Transform.Find("Panel/Caption")!.SceneObject.GetComponent<PetHouse.Engine.UI.Label>());
+        Assert.Equal(2, SceneObject.FindObjectsOfType<PetHouse.Engine.UI.Label>().Length);
+    }
+
+    [Fact]
     public void Template_parts_never_run_lifecycle_steps()
     {
         using var test = new TestRuntime();

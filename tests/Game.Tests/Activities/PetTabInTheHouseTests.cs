@@ -1,6 +1,11 @@
+using System.Globalization;
 using System.Numerics;
+using DesignAssistanceSystem.Events;
+using Game.Scripts.Menus;
 using PetHouse.Engine.Core;
+using PetHouse.Engine.Storage;
 using PetHouse.Game.Tests.Wishes;
+using Vask.Core;
 using Vask.Pets;
 using Vask.Player;
 using Vask.Wishes;
@@ -8,7 +13,7 @@ using Xunit.Abstractions;
 
 namespace PetHouse.Game.Tests.Activities;
 
-/// <summary>The house's idle tablet with one pet at home: it calls the pet over, seats it and lets it go when the player takes it.</summary>
+/// <summary>The house's idle tablet: whom it calls over, whom the player seats on it, who leaves it and when, and what a restart finds.</summary>
 public sealed class PetTabInTheHouseTests : IDisposable
 {
     private readonly HouseScenario _house;
@@ -95,6 +100,115 @@ public sealed class PetTabInTheHouseTests : IDisposable
         Assert.False(_tab.busy);
         _tab.SetNearestPet();
         Assert.Same(_pet, _tab.currentCharacter);
+    }
+
+    private bool IsRegistered(Pet pet) => WishesManager.Instance.CharactersList.Any(c => ReferenceEquals(c.character, pet));
+
+    // Both pets at home, standing still where they are put.
+    private void BothAt(Vector3 first, Vector3 second)
+    {
+        _away.SceneObject.SetActive(true);
+        _house.Step();
+        foreach (var ai in new[] { _ai, _away.GetComponent<PetAI>()! })
+            ai.condition.path.Clear();
+        _pet.Transform.Position = first;
+        _away.Transform.Position = second;
+    }
+
+    [Theory]
+    [InlineData(1f, 2f, 0)]
+    [InlineData(2f, 1f, 1)]
+    // On a tie the earlier one on the roster goes.
+    [InlineData(1.5f, 1.5f, 0)]
+    public void The_nearest_free_pet_is_called_and_the_earlier_one_on_a_tie(float first, float second, int called)
+    {
+        var tablet = _tab.Transform.Position with { Y = 0f };
+        // On one line from the tablet, so equal distances are equal to the last bit.
+        BothAt(tablet - new Vector3(first, 0f, 0f), tablet - new Vector3(second, 0f, 0f));
+        _tab.SetNearestPet();
+        Assert.Same(called == 0 ? _pet : _away, _tab.currentCharacter);
+        Assert.False(IsRegistered((Pet)_tab.currentCharacter!));
+        Assert.True(IsRegistered(called == 0 ? _away : _pet));
+    }
+
+    [Fact]
+    public void A_pet_carried_onto_the_tablet_while_another_walks_there_takes_its_place_and_the_walker_goes_back_to_its_wishes()
+    {
+        BothAt(Point + new Vector3(1.5f, 0f, 0f), Point + new Vector3(0f, 0f, -2.5f));
+        _tab.SetNearestPet();
+        Assert.Same(_pet, _tab.currentCharacter);
+        var carried = _away.GetComponent<Item>()!;
+        _house.Hands.Take(carried);
+        _house.Step();
+
+        _tab.Apply(carried, _house.Hands);
+
+        Assert.Same(_away, _tab.currentCharacter);
+        Assert.True(_tab.busy);
+        Assert.Null(carried.holder);
+        Assert.InRange(Vector3.Distance(_away.Transform.Position, Point), 0f, 0.01f);
+        Assert.True(IsRegistered(_pet));
+        Assert.False(IsRegistered(_away));
+        Assert.DoesNotContain(_tab.playTabBehaviour!, _ai.allBehaviours);
+        Assert.Contains(_tab.playTabBehaviour!, _away.GetComponent<PetAI>()!.allBehaviours);
+        Assert.Equal(1, Preferences.GetInt(PetTab.StateKey));
+    }
+
+    [Fact]
+    public void A_pet_whose_wish_is_under_way_is_put_down_on_the_tablet_but_not_seated()
+    {
+        var template = WishesManager.Instance.Wishes.First(w => w.wishId == "wash" && w.characterName == _pet.characterName);
+        var wish = WishesManager.Instance.ScheduleWish(template, _pet, silent: true)!;
+        wish.Activated();
+        var item = _pet.GetComponent<Item>()!;
+        _house.Hands.Take(item);
+        _house.Step();
+
+        _tab.Apply(item, _house.Hands);
+
+        Assert.InRange(Vector3.Distance(_pet.Transform.Position, Point), 0f, 0.01f);
+        Assert.False(_tab.busy);
+        Assert.Null(_tab.currentCharacter);
+        Assert.True(EngineObject.Exists(wish));
+        Assert.True(Registered);
+    }
+
+    public enum Leaving { Cap, PickUp, Archive }
+
+    [Theory]
+    [InlineData(Leaving.Cap, true)]
+    [InlineData(Leaving.PickUp, true)]
+    [InlineData(Leaving.Archive, false)]
+    public void The_seated_pet_leaves_at_the_cap_when_picked_up_or_archived_and_only_the_archived_one_gets_no_wishes_again(Leaving how, bool backToWishes)
+    {
+        StandAt(Point + new Vector3(0.2f, 0f, 0f));
+        _tab.SetNearestPet();
+        Assert.True(StepUntil(() => _tab.busy, 5f));
+        Assert.Equal(1, Preferences.GetInt(PetTab.StateKey));
+        _tab.AddSec(600f);
+
+        switch (how)
+        {
+            case Leaving.Cap:
+                _tab.AddSec(_tab.maxWorkingTime - _tab.workingTime - 0.1f);
+                _house.Step(12);
+                break;
+            case Leaving.PickUp:
+                _house.Hands.Take(_pet.GetComponent<Item>()!);
+                break;
+            case Leaving.Archive:
+                Events<GameEvents>.Invoke(GameEvents.PetArchived, _pet);
+                break;
+        }
+        _house.Step();
+
+        Assert.False(_tab.busy);
+        Assert.Null(_tab.currentCharacter);
+        Assert.Equal(0, Preferences.GetInt(PetTab.StateKey));
+        Assert.Equal(backToWishes, Registered);
+        Assert.DoesNotContain(_tab.playTabBehaviour!, _ai.allBehaviours);
+        // What was earned waits for its claim.
+        Assert.Equal(how == Leaving.Cap ? _tab.maxWorkingTime : 600f, _tab.workingTime, 0);
     }
 
     [Theory]

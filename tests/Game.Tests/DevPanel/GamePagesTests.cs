@@ -49,6 +49,7 @@ public sealed class GamePagesTests
                 "tumbler 'Статус NoAds' off",
                 "tumbler 'Реклама дебаг мод' off",
                 "button 'Applovin debug' 'Show'",
+                "button 'Заполнить таймер планшета' 'Заполнить'",
                 "integer slider 'Множитель очков' 1..10 at 1",
             }
         },
@@ -292,6 +293,26 @@ public sealed class GamePagesTests
         ((TumblerWidget)rows.Single(w => w.Label == "Реклама дебаг мод")).button!.OnClick.Invoke();
         ((ButtonWidget)rows.Single(w => w.Label == "Applovin debug")).button!.OnClick.Invoke();
         Assert.False(Ads.HasAnyNoAdsReason());
+        Assert.True(panel.Menu.menuVisualRoot!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 0f)]
+    [InlineData(true, 3000f)]
+    public void The_tablet_row_fills_the_idle_tablet_to_two_seconds_short_of_its_cap_and_keeps_the_panel_open(bool tablet, float worked)
+    {
+        using var panel = new DevPanelFixture();
+        panel.Launch();
+        var tab = tablet ? new SceneObject("Tablet").AddComponent<PetTab>() : null;
+        tab?.AddSec(worked);
+        panel.Menu.SwitchMenuState(true);
+        var fill = Rows<ButtonWidget>(panel, "Common").Single(w => w.Label == "Заполнить таймер планшета");
+
+        fill.button!.OnClick.Invoke();
+
+        if (tab is not null)
+            Assert.Equal(tab.maxWorkingTime - 2f, tab.workingTime);
         Assert.True(panel.Menu.menuVisualRoot!.ActiveSelf);
     }
 

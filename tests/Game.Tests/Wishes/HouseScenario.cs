@@ -30,19 +30,29 @@ public sealed class HouseScenario : IDisposable
     /// <param name="profile">Writes the save the game starts from; by default a returning player's, who is past the onboarding.</param>
     /// <param name="preferences">The save to play on; a fresh one when none is given.</param>
     /// <param name="clock">The calendar clock the house starts on; the machine's when none is given.</param>
+    /// <param name="tabletCalls">Off, the idle tablet's call of the nearest pet a second after the start is called off, so every pet stays free for the test; on, it calls one over as in the game.</param>
     public HouseScenario(ITestOutputHelper output, bool petsWish = true, bool playerReady = true, int maxFrames = 900, int? seed = null,
         Action<PetHouse.Engine.Storage.IPreferenceStore>? profile = null, PetHouse.Engine.Storage.IPreferenceStore? preferences = null,
-        TimeProvider? clock = null)
+        TimeProvider? clock = null, bool tabletCalls = false)
     {
         _test = new TestRuntime(output, preferences: preferences, seed: seed);
+        _tabletCalls = tabletCalls;
         if (clock is not null)
             _test.Runtime.WallClock = clock;
         (profile ?? Tutorials.ReturningPlayer.Mark)(_test.Preferences);
         IntoTheHouse(petsWish, maxFrames);
+        HoldTablet();
         Tutorials.ReturningPlayer.CloseTheStartOffer(_test);
-        if (playerReady && !StepUntil(() => SceneObject.FindObjectOfType<PetHouse.Engine.Physics.CharacterMover>() is { Enabled: true }, 900))
+        if (playerReady && !StepUntil(() =>
+            {
+                HoldTablet();
+                return SceneObject.FindObjectOfType<PetHouse.Engine.Physics.CharacterMover>() is { Enabled: true };
+            }, 900))
             throw new InvalidOperationException("The player never got into the house.");
+        HoldTablet();
     }
+
+    private readonly bool _tabletCalls;
 
     public EngineRuntime Runtime => _test.Runtime;
 
@@ -72,6 +82,17 @@ public sealed class HouseScenario : IDisposable
             UIManager.Instance.GoBack();
         return condition();
     }, maxFrames);
+
+    // The call waits a second from the tablet's start, so calling it off in every frame of the way in is in time.
+    private void HoldTablet()
+    {
+        if (!_tabletCalls && SceneObject.FindObjectOfType<PetTab>() is { } tab)
+        {
+            if (tab.currentCharacter is not null)
+                throw new InvalidOperationException("The tablet called a pet before the scenario could hold it.");
+            tab.StopAllRoutines();
+        }
+    }
 
     /// <summary>
     /// Lets the scheduler run with the first pet on its roster asking for <paramref name="wishId"/>
@@ -174,6 +195,7 @@ public sealed class HouseScenario : IDisposable
             if (SceneObject.FindObjectOfType<GameStateManager>() is { currentState: "Game" })
                 return;
             Runtime.Step(Frame);
+            HoldTablet();
         }
         throw new InvalidOperationException("The game never reached the house.");
     }

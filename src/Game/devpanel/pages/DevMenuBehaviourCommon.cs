@@ -5,7 +5,7 @@ using Vask.Wishes;
 
 namespace Velmora.DevMenu;
 
-/// <summary>The game's rows of "Common": the build version, ads off, the mediation debugger and the wish score multiplier.</summary>
+/// <summary>The game's rows of "Common": the build version, ads off, the mediation debugger, the idle tablet filled and the wish score multiplier.</summary>
 public sealed class DevMenuBehaviourCommon : CustomDevMenuBehaviour
 {
     public const string SectionName = "Common";
@@ -17,6 +17,7 @@ public sealed class DevMenuBehaviourCommon : CustomDevMenuBehaviour
         TumblerWidget.Create(DevMenu, "Статус NoAds", false, SetNoAds);
         TumblerWidget.Create(DevMenu, "Реклама дебаг мод", false, null);
         ButtonWidget.Create(DevMenu, "Applovin debug", "Show", ShowMediationDebugger);
+        ButtonWidget.Create(DevMenu, "Заполнить таймер планшета", "Заполнить", FillTablet);
         SliderIntWidget.Create(DevMenu, "Множитель очков", 1, 10, 1, multiplier => WishesListUI.scoreMult = multiplier);
         DevMenu.EndGroup();
     }
@@ -27,6 +28,13 @@ public sealed class DevMenuBehaviourCommon : CustomDevMenuBehaviour
             Ads.AddNoAdsReasons(NoAdsReason.Debug);
         else
             Ads.RemoveNoAdsReasons(NoAdsReason.Debug);
+    }
+
+    /// <summary>Leaves the idle tablet 2 s short of its cap.</summary>
+    public static void FillTablet()
+    {
+        if (SceneObject.FindObjectOfType<PetTab>() is { } tab)
+            tab.AddSec(tab.maxWorkingTime - tab.workingTime - 2f);
     }
 
     private static void ShowMediationDebugger() => (Ads.Provider as MediationAds)?.ShowMediationDebugger();

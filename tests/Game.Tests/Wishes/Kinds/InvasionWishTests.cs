@@ -22,7 +22,7 @@ public sealed class InvasionWishTests : IDisposable
     public InvasionWishTests()
     {
         _button = new SceneObject("Button").AddComponent<StopAlienInvasionButton>();
-        _screen = InvasionButton.Screen();
+        _screen = InvasionButton.Screen(new SceneObject("House"));
         _button.alienInvasionScreen = _screen;
         _rig.Frame();
     }

@@ -21,10 +21,13 @@ public class AlienInvasionScreen : Behaviour
     /// <summary>Seconds of unscaled time from the stop to the explosions.</summary>
     public float completeInvasionOffser = 2f;
 
-    [NotCopied] public List<Tween> dangerTweens = new();
+    [NotCopied] private List<Tween>? _dangerTweens;
     [NotCopied] public Tween? dangerLogoSequence;
     [NotCopied] public int soundId = -1;
     [NotCopied] private Tween? _completion;
+
+    /// <summary>The pending per-saucer calls; a copy of the screen starts with none.</summary>
+    public List<Tween> dangerTweens => _dangerTweens ??= new List<Tween>();
 
     protected override void Start() => dangerTextImage?.SceneObject.SetActive(false);
 
