@@ -64,6 +64,8 @@ public static class IdleTablet
         holder.Transform.LocalScale = new Vector3(0.004f);
         var rect = holder.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(120f, 48f);
+        // A part's rect writes its anchored position over the transform's x and y: give the height there.
+        rect.AnchoredPosition = new Vector2(0f, 0.75f);
         var canvas = holder.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.FaceCamera = true;

@@ -124,11 +124,19 @@ public sealed class Canvas : Behaviour
             }
             var position = new Vector3(screenWidth * 0.5f, screenHeight * 0.5f, 0f);
             var scale = new Vector3(_scaleFactor);
-            if (Transform.Parent is null)
+            if (Transform.Parent is not { } parent)
             {
                 if (Transform.LocalPosition != position) Transform.LocalPosition = position;
                 if (Transform.LocalScale != scale) Transform.LocalScale = scale;
                 if (Transform.LocalRotation != Quaternion.Identity) Transform.LocalRotation = Quaternion.Identity;
+            }
+            else
+            {
+                // Held by a plain object (a prop's own overlay): the screen is its world, whatever the holder's pose.
+                if (Transform.Position != position) Transform.Position = position;
+                if (Transform.Rotation != Quaternion.Identity) Transform.Rotation = Quaternion.Identity;
+                var local = scale / parent.LossyScale;
+                if (Transform.LocalScale != local) Transform.LocalScale = local;
             }
         }
         else

@@ -154,4 +154,36 @@ public class UIScreenTests
 
         Assert.Equal(new Rect(10, 34, UiTestScene.Width - 30, UiTestScene.Height - 78), UIScreen.SafeArea);
     }
+
+    [Fact]
+    public void A_screen_canvas_held_by_a_moved_turned_and_scaled_object_covers_the_screen_as_a_root_one_does()
+    {
+        using var scene = new UiTestScene();
+        var holder = new PetHouse.Engine.Core.SceneObject("Prop");
+        holder.Transform.Position = new Vector3(3f, -2f, 7f);
+        holder.Transform.Rotation = PetHouse.Engine.Math.Rotations.Euler(0f, 90f, 0f);
+        holder.Transform.LocalScale = new Vector3(2f);
+        var held = holder.CreateChild("Held Canvas");
+        held.AddComponent<RectTransform>();
+        held.AddComponent<Canvas>();
+        var inHolder = UIFactory.CreateRect("Corner", held.GetComponent<Canvas>()!, new Vector2(40f));
+        var atRoot = UIFactory.CreateRect("Corner", scene.Canvas, new Vector2(40f));
+        foreach (var rect in new[] { inHolder, atRoot })
+        {
+            rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(1f, 1f);
+            rect.AnchoredPosition = new Vector2(-10f, -10f);
+        }
+
+        scene.Step();
+        Span<Vector3> a = stackalloc Vector3[4];
+        Span<Vector3> b = stackalloc Vector3[4];
+        inHolder.GetWorldCorners(a);
+        atRoot.GetWorldCorners(b);
+        for (var i = 0; i < 4; i++)
+        {
+            Assert.Equal(b[i].X, a[i].X, 3);
+            Assert.Equal(b[i].Y, a[i].Y, 3);
+        }
+        Assert.Equal(new Vector3(UiTestScene.Width - 10f, UiTestScene.Height - 10f, 0f), b[2]);
+    }
 }
