@@ -17,9 +17,9 @@ using Vask.Wishes;
 
 /// <summary>
 /// The idle tablet: one pet sits on it and works, earning score on unscaled time, also while a menu
-/// pauses the house and, through a stored stamp, while the game is closed, up to a cap. Shortly after
-/// the start it calls the nearest free pet over; the player may also carry a pet onto it, and a tap
-/// opens the earnings window. The pet leaves when picked up, at the cap or when archived.
+/// pauses the house and, through a stored stamp, while the game is closed, up to a cap; its window pays
+/// it out. Shortly after the start it calls the nearest free pet over; the player may also carry a pet
+/// onto it, and a tap opens the window. The pet leaves when picked up, at the cap or when archived.
 /// </summary>
 public class PetTab : InterfaceApplyItem, IPetTab
 {
@@ -81,7 +81,7 @@ public class PetTab : InterfaceApplyItem, IPetTab
         }
         if (reward > 0)
         {
-            SceneService<IPetTabWindow>.Current?.Open(offline: true);
+            OpenWindow(offline: true);
             Analytics.SendEvent(AnalyticsProviderType.AppMetrica, AnalyticsKeys.idleGame, AnalyticsKeys.idleStartWindowOpen);
         }
         Events<GameEvents>.AddListener<Pet>(GameEvents.PetArchived, _onArchived ??= Archived);
@@ -167,7 +167,7 @@ public class PetTab : InterfaceApplyItem, IPetTab
     {
         if (item?.GetComponent<Pet>() is not { } pet)
         {
-            SceneService<IPetTabWindow>.Current?.Open(offline: false);
+            OpenWindow(offline: false);
             Analytics.SendEvent(AnalyticsProviderType.AppMetrica, AnalyticsKeys.idleGame, AnalyticsKeys.idleMainWindowOpen);
             return;
         }
@@ -220,6 +220,15 @@ public class PetTab : InterfaceApplyItem, IPetTab
     {
         if (ReferenceEquals(pet, currentCharacter))
             Release(backToWishes: false);
+    }
+
+    private static void OpenWindow(bool offline)
+    {
+        if (!UIManager.HasInstance)
+            return;
+        if (offline)
+            UIManager.Instance.GetView<PetTabMenu>()?.ShowOffline();
+        UIManager.Instance.Show<PetTabMenu>(keepInHistory: true);
     }
 
     private IEnumerator CallNearestPet()

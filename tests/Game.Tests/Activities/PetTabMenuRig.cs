@@ -17,7 +17,8 @@ namespace PetHouse.Game.Tests.Activities;
 /// </summary>
 internal sealed class PetTabMenuRig : IDisposable, IScoreReceiver
 {
-    public PetTabMenuRig()
+    /// <param name="beforeTablet">Runs before the tablet is made, to write the save and set the clocks its start reads.</param>
+    public PetTabMenuRig(Action<TestRuntime>? beforeTablet = null)
     {
         Test = new TestRuntime();
         Sdk = ScriptedAds.Start(Test);
@@ -33,6 +34,7 @@ internal sealed class PetTabMenuRig : IDisposable, IScoreReceiver
         views.Transform.SetParent(menus.Views.Transform);
         Ui = menus.Start();
         Ui.m_Root = views.Transform;
+        beforeTablet?.Invoke(Test);
         Tab = new SceneObject("Tablet").AddComponent<PetTab>();
         Test.Step();
     }

@@ -9,43 +9,41 @@ using Vask.Pets;
 
 namespace PetHouse.Game.Tests.Activities;
 
-/// <summary>The idle tablet on its own, over a stored profile and a wall clock that moves only when told: its start, its earning and its claims.</summary>
+/// <summary>The idle tablet over its shipped window, a stored profile and a wall clock that moves only when told: its start, its earning and its claims.</summary>
 public sealed class PetTabTests : IDisposable
 {
     private static readonly DateTimeOffset Now = new(2026, 12, 27, 22, 30, 0, TimeSpan.Zero);
 
-    private readonly TestRuntime _test = new();
     private readonly ManualWallClock _clock = new(Now);
-    private readonly Window _window = new();
+    private PetTabMenuRig? _rig;
 
-    public PetTabTests()
+    public void Dispose() => _rig?.Dispose();
+
+    private TestRuntime _test => _rig!.Test;
+
+    /// <summary>The tablet over the shipped window, started on the save <paramref name="save"/> writes.</summary>
+    private PetTab Tablet(Action? save = null)
     {
-        _test.Runtime.WallClock = _clock;
-        Analytics.Initialize(new AnalyticsSettings());
-        SceneService<IPetTabWindow>.Offer(_window);
-    }
-
-    public void Dispose() => _test.Dispose();
-
-    private sealed class Window : IPetTabWindow
-    {
-        public readonly List<bool> Opened = new();
-
-        public void Open(bool offline) => Opened.Add(offline);
-    }
-
-    private PetTab Tablet()
-    {
-        var tab = new SceneObject("Tablet").AddComponent<PetTab>();
+        _rig = new PetTabMenuRig(test =>
+        {
+            test.Runtime.WallClock = _clock;
+            save?.Invoke();
+        });
+        var tab = _rig.Tab;
         tab.lblReward = UIFactory.CreateLabel("Reward", UIFactory.CreateCanvas("Canvas"), "");
+        return tab;
+    }
+
+    /// <summary>A second tablet in the same run, as after a restart over the same save.</summary>
+    private PetTab Again()
+    {
+        EngineObject.DestroyImmediate(_rig!.Tab.SceneObject);
+        var tab = new SceneObject("Tablet").AddComponent<PetTab>();
         _test.Step();
         return tab;
     }
 
-    private List<string> Reports() =>
-        ((AppMetricaAnalytics)Analytics.Providers[AnalyticsProviderType.AppMetrica]).Sdk.Log.CallsNamed("reportEvent")
-            .Select(c => (string)c.Arg("name")! + " " + (string?)c.Arg("json"))
-            .ToList();
+    private List<string> Reports() => _rig!.Sent().Where(e => e.Name == "idle_game").Select(e => e.Name + " " + e.Json).ToList();
 
     private static Pet NewPet() => new SceneObject("Pet").AddComponent<Pet>();
 
@@ -68,17 +66,19 @@ public sealed class PetTabTests : IDisposable
     public void At_start_the_stored_reward_and_the_closed_time_become_working_time_and_a_reward_opens_the_offline_window(
         int storedReward, int state, string? stamp, float workingTime, int reward)
     {
-        Preferences.SetInt(PetTab.RewardKey, storedReward);
-        Preferences.SetInt(PetTab.StateKey, state);
-        if (stamp is not null)
-            Preferences.SetString(PetTab.StampKey, stamp);
-
-        var tab = Tablet();
+        var tab = Tablet(() =>
+        {
+            Preferences.SetInt(PetTab.RewardKey, storedReward);
+            Preferences.SetInt(PetTab.StateKey, state);
+            if (stamp is not null)
+                Preferences.SetString(PetTab.StampKey, stamp);
+        });
 
         Assert.Equal(workingTime, tab.workingTime, 2);
         Assert.Equal(reward, tab.reward);
         var opens = reward > 0;
-        Assert.Equal(opens ? [true] : [], _window.Opened);
+        Assert.Equal(opens, _rig!.Open);
+        Assert.Equal(opens, _rig.Menu.showOffline);
         Assert.Equal(opens ? ["idle_game {\"start_window_open\":\"\"}"] : [], Reports());
     }
 
@@ -89,14 +89,10 @@ public sealed class PetTabTests : IDisposable
     public void A_stamp_reads_back_whatever_language_the_device_had_when_it_was_written(string written, string read)
     {
         using (new CultureScope(written))
-        {
-            var first = Tablet();
-            first.PetOnTab(NewPet());
-            EngineObject.DestroyImmediate(first.SceneObject);
-        }
+            Tablet().PetOnTab(NewPet());
         _clock.Advance(TimeSpan.FromHours(1));
         using (new CultureScope(read))
-            Assert.Equal(3600f, Tablet().workingTime, 2);
+            Assert.Equal(3600f, Again().workingTime, 2);
     }
 
     [Theory]
@@ -106,16 +102,19 @@ public sealed class PetTabTests : IDisposable
     public void A_stamp_an_older_build_wrote_in_the_devices_language_still_counts(string culture)
     {
         using var scope = new CultureScope(culture);
-        Preferences.SetInt(PetTab.StateKey, 1);
-        Preferences.SetString(PetTab.StampKey, Now.UtcDateTime.AddMinutes(-30).ToString(CultureInfo.CurrentCulture));
-        Assert.Equal(1800f, Tablet().workingTime, 2);
+        var tab = Tablet(() =>
+        {
+            Preferences.SetInt(PetTab.StateKey, 1);
+            Preferences.SetString(PetTab.StampKey, Now.UtcDateTime.AddMinutes(-30).ToString(CultureInfo.CurrentCulture));
+        });
+        Assert.Equal(1800f, tab.workingTime, 2);
     }
 
     [Fact]
     public void A_seated_pet_earns_one_unit_every_seven_point_two_seconds_of_unscaled_time_and_the_store_follows_each_unit()
     {
-        _test.Runtime.Clock.TimeScale = 0f;
         var tab = Tablet();
+        _test.Runtime.Clock.TimeScale = 0f;
         tab.PetOnTab(NewPet());
         Assert.Equal(1, Preferences.GetInt(PetTab.StateKey));
         Assert.Equal(Stamp(0), Preferences.GetString(PetTab.StampKey));
@@ -210,8 +209,11 @@ public sealed class PetTabTests : IDisposable
         Assert.True(tab.CanApply(toy));
         Assert.True(tab.CanApply(pet));
         tab.Apply(null, new Hands());
+        Assert.True(_rig!.Open);
+        Assert.False(_rig.Menu.showOffline);
+        _rig.Ui.GoBack();
         tab.Apply(toy, new Hands());
-        Assert.Equal([false, false], _window.Opened);
+        Assert.True(_rig.Open);
         Assert.Equal(["idle_game {\"main_window_open\":\"\"}", "idle_game {\"main_window_open\":\"\"}"], Reports());
 
         tab.PetOnTab(NewPet());
