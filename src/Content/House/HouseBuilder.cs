@@ -106,7 +106,7 @@ public static class HouseBuilder
         InvasionButton.Build(house, areas.Area("Living Room"));
         var racePost = RaceTrack.Build(house, areas.Area("Living Room"));
         // In the living room, so the pet it calls never meets a shut door on its way: it asks no wishes while bound.
-        IdleTablet.Build(living, areas.Area("Living Room"), new Vector3(3.35f, 0f, 1.15f), 90f);
+        IdleTablet.Build(living, areas.Area("Living Room"), new Vector3(-0.8f, 0f, -2.55f), 0f);
 
         house.AddComponent<HouseNavMesh>().Areas = walkable;
         ReturnContent.BuildReplacers(house);
