@@ -14,6 +14,9 @@ public static class InterfaceContent
 {
     public const string ViewsRootName = "Views";
 
+    /// <summary>What belongs to the view of the house (the wish cards, the markers that follow things in it): under the windows, so an open window covers it.</summary>
+    public const string HouseOverlaysName = "House Overlays";
+
     /// <summary>Builds the services and returns the interface canvas the game's overlays go on; the pass window gets one mark per row.</summary>
     public static Canvas Build(GameFlow flow, int passRows)
     {
@@ -27,6 +30,7 @@ public static class InterfaceContent
         var canvas = UIFactory.CreateCanvas("Interface", sortingOrder: 10);
         // Full-screen activities fade the whole interface out through it.
         canvas.SceneObject.AddComponent<CanvasGroup>();
+        UIFactory.Stretch(UIFactory.CreateRect(HouseOverlaysName, canvas));
         var views = UIFactory.CreateRect(ViewsRootName, canvas);
         UIFactory.Stretch(views);
 
@@ -60,4 +64,8 @@ public static class InterfaceContent
         new SceneObject(nameof(CameraManager)).AddComponent<CameraManager>();
         return canvas;
     }
+
+    /// <summary>The layer of <paramref name="screen"/> for the view of the house; the screen itself when it has none.</summary>
+    public static RectTransform HouseOverlays(Canvas screen) =>
+        screen.Transform.Find(HouseOverlaysName)?.SceneObject.GetComponent<RectTransform>() ?? screen.RectTransform;
 }

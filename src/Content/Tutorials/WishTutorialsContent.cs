@@ -72,7 +72,7 @@ public static class WishTutorialsContent
     // The pointer stays on screen at the edge for a target out of view, and shows through walls half faded.
     private static WorldToCanvas Pointer(Canvas screen, Camera camera, Transform player)
     {
-        var back = UIFactory.CreateImage("Tutorial Pointer", screen, new Color(1f, 1f, 1f, 0.95f), new Vector2(64f), Back.Value);
+        var back = UIFactory.CreateImage("Tutorial Pointer", Interface.InterfaceContent.HouseOverlays(screen), new Color(1f, 1f, 1f, 0.95f), new Vector2(64f), Back.Value);
         back.RaycastTarget = false;
         var pointer = back.SceneObject.AddComponent<WorldToCanvas>();
         pointer.image = UIFactory.CreateImage("Sprite", back, Color.White, new Vector2(48f), Arrow.Value);

@@ -27,7 +27,7 @@ public static class AffectionContent
 
     private static WorldToCanvas Emoji(Canvas screen, Camera camera, Transform player)
     {
-        var back = UIFactory.CreateImage("Affection Emoji", screen, new Color(1f, 1f, 1f, 0f), new Vector2(EmojiSize));
+        var back = UIFactory.CreateImage("Affection Emoji", Interface.InterfaceContent.HouseOverlays(screen), new Color(1f, 1f, 1f, 0f), new Vector2(EmojiSize));
         back.RaycastTarget = false;
         var marker = back.SceneObject.AddComponent<WorldToCanvas>();
         marker.camera = camera;

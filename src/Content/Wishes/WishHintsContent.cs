@@ -46,7 +46,7 @@ public static class WishHintsContent
 
     private static WorldToCanvas Marker(Canvas screen)
     {
-        var back = UIFactory.CreateImage("Wish Marker", screen, new Color(1f, 1f, 1f, 0.9f), new Vector2(56f), BubbleSprite.Value);
+        var back = UIFactory.CreateImage("Wish Marker", Interface.InterfaceContent.HouseOverlays(screen), new Color(1f, 1f, 1f, 0.9f), new Vector2(56f), BubbleSprite.Value);
         back.RaycastTarget = false;
         var marker = back.SceneObject.AddComponent<WorldToCanvas>();
         marker.image = UIFactory.CreateImage("Arrow", back, new Color(0.95f, 0.45f, 0.2f), new Vector2(36f), MarkerSprite.Value);

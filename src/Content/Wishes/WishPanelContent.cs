@@ -34,7 +34,7 @@ public static class WishPanelContent
 
     public static WishesListUI Build(Canvas canvas)
     {
-        var panel = UIFactory.CreateRect("Wish Panel", canvas, new Vector2(CardSize.X, Cells * (CardSize.Y + CellSpacing)));
+        var panel = UIFactory.CreateRect("Wish Panel", Interface.InterfaceContent.HouseOverlays(canvas), new Vector2(CardSize.X, Cells * (CardSize.Y + CellSpacing)));
         panel.AnchorMin = panel.AnchorMax = new Vector2(0f, 1f);
         panel.Pivot = new Vector2(0f, 1f);
         panel.AnchoredPosition = new Vector2(LeftMargin, -TopMargin);
