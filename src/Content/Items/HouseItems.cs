@@ -37,7 +37,7 @@ public static class HouseItems
         FeedingItems.FoodPack(foodPack);
         FeedingItems.Bottle(bottle);
 
-        var ball = Loose<Item>(root, ToyBall, PrimitiveShape.Sphere, new Vector3(-0.8f, 0.1f, -0.6f), new Vector3(0.16f, 0.16f, 0.16f),
+        var ball = Loose<Item>(root, ToyBall, PrimitiveShape.Sphere, new Vector3(-0.3f, 0.1f, -1.0f), new Vector3(0.16f, 0.16f, 0.16f),
             new Color(0.9f, 0.2f, 0.3f), InteractiveItemType.InteractiveItem, 0.2f, sphere: true);
         Grip(ball, Item.HoldParent.Root, Vector3.Zero, Vector3.Zero, right: new Vector3(0.02f, -0.06f, -0.05f));
 

@@ -28,7 +28,7 @@ public static class PetTemplates
     private static readonly Kind[] Kinds =
     {
         new("cat_ginger", SkeletonType.Default, new Color(0.93f, 0.58f, 0.24f), new Color(0.98f, 0.92f, 0.84f), new Vector3(-0.9f, 0f, -0.6f), 20f),
-        new("cat_tabby", SkeletonType.Default, new Color(0.55f, 0.5f, 0.45f), new Color(0.85f, 0.8f, 0.72f), new Vector3(1.0f, 0f, -1.9f), -30f),
+        new("cat_tabby", SkeletonType.Default, new Color(0.55f, 0.5f, 0.45f), new Color(0.85f, 0.8f, 0.72f), new Vector3(1.6f, 0f, -1.7f), -30f),
         new("cat_black", SkeletonType.Default, new Color(0.12f, 0.12f, 0.14f), new Color(0.95f, 0.95f, 0.95f), new Vector3(-2.6f, 0f, -1.4f), 60f),
         new("penguin_emperor", SkeletonType.PenguinBig, default, default, new Vector3(1.6f, 0f, 1.2f), 200f),
         new("penguin_king", SkeletonType.PenguinBig, default, default, new Vector3(2.4f, 0f, -0.6f), -60f),
@@ -38,15 +38,15 @@ public static class PetTemplates
         new("cat_siamese", SkeletonType.Default, new Color(0.92f, 0.86f, 0.74f), new Color(0.32f, 0.24f, 0.2f), new Vector3(2.0f, 0f, 0.4f), -120f),
         new("cat_calico", SkeletonType.Default, new Color(0.98f, 0.96f, 0.92f), new Color(0.85f, 0.5f, 0.2f), new Vector3(-2.2f, 0f, 0.3f), 80f),
         new("cat_grey", SkeletonType.Default, new Color(0.5f, 0.52f, 0.56f), new Color(0.78f, 0.78f, 0.8f), new Vector3(0.2f, 0f, 1.6f), 180f),
-        new("cat_sphynx", SkeletonType.Default, new Color(0.9f, 0.72f, 0.66f), new Color(0.82f, 0.6f, 0.56f), new Vector3(1.4f, 0f, -0.9f), -80f),
-        new("cat_maine_coon", SkeletonType.Default, new Color(0.45f, 0.3f, 0.18f), new Color(0.88f, 0.8f, 0.66f), new Vector3(-0.4f, 0f, 1.0f), 140f),
+        new("cat_sphynx", SkeletonType.Default, new Color(0.9f, 0.72f, 0.66f), new Color(0.82f, 0.6f, 0.56f), new Vector3(1.6f, 0f, -0.7f), -80f),
+        new("cat_maine_coon", SkeletonType.Default, new Color(0.45f, 0.3f, 0.18f), new Color(0.88f, 0.8f, 0.66f), new Vector3(-0.6f, 0f, 1.4f), 140f),
         new("cat_bengal", SkeletonType.Default, new Color(0.86f, 0.62f, 0.3f), new Color(0.3f, 0.2f, 0.12f), new Vector3(-1.0f, 0f, 1.8f), 200f),
         new("penguin_rockhopper", SkeletonType.PenguinSmall, new Color(0.14f, 0.14f, 0.16f), default, new Vector3(2.2f, 0f, 1.4f), -150f),
         new("penguin_gentoo", SkeletonType.PenguinBig, new Color(0.2f, 0.22f, 0.26f), default, new Vector3(-2.4f, 0f, -0.4f), 100f),
         // The seasonal pack's pair.
         new("cat_pumpkin", SkeletonType.Default, new Color(0.95f, 0.5f, 0.12f), new Color(0.3f, 0.18f, 0.1f), new Vector3(-0.6f, 0f, -1.7f), 30f),
         new("cat_ghost", SkeletonType.Default, new Color(0.9f, 0.92f, 0.97f), new Color(0.72f, 0.74f, 0.86f), new Vector3(1.6f, 0f, 0.2f), -100f),
-        new("subscribe_pet1", SkeletonType.Default, new Color(0.98f, 0.82f, 0.55f), new Color(1f, 0.96f, 0.9f), new Vector3(0.8f, 0f, 0.6f), -20f, Girth: 1.4f, Special: true),
+        new("subscribe_pet1", SkeletonType.Default, new Color(0.98f, 0.82f, 0.55f), new Color(1f, 0.96f, 0.9f), new Vector3(0.9f, 0f, 1.3f), -20f, Girth: 1.4f, Special: true),
     };
 
     private const float CatHeight = 0.42f;
