@@ -36,7 +36,7 @@ public static class PetTemplates
         new("penguin_adelie", SkeletonType.PenguinSmall, default, default, new Vector3(0.6f, 0f, -1.2f), 90f),
         new("cat_white", SkeletonType.Default, new Color(0.96f, 0.96f, 0.94f), new Color(0.9f, 0.86f, 0.82f), new Vector3(-1.4f, 0f, -2.0f), 10f),
         new("cat_siamese", SkeletonType.Default, new Color(0.92f, 0.86f, 0.74f), new Color(0.32f, 0.24f, 0.2f), new Vector3(2.0f, 0f, 0.4f), -120f),
-        new("cat_calico", SkeletonType.Default, new Color(0.98f, 0.96f, 0.92f), new Color(0.85f, 0.5f, 0.2f), new Vector3(-2.2f, 0f, 0.3f), 80f),
+        new("cat_calico", SkeletonType.Default, new Color(0.98f, 0.96f, 0.92f), new Color(0.85f, 0.5f, 0.2f), new Vector3(-1.9f, 0f, 0.2f), 80f),
         new("cat_grey", SkeletonType.Default, new Color(0.5f, 0.52f, 0.56f), new Color(0.78f, 0.78f, 0.8f), new Vector3(0.2f, 0f, 1.6f), 180f),
         new("cat_sphynx", SkeletonType.Default, new Color(0.9f, 0.72f, 0.66f), new Color(0.82f, 0.6f, 0.56f), new Vector3(1.6f, 0f, -0.7f), -80f),
         new("cat_maine_coon", SkeletonType.Default, new Color(0.45f, 0.3f, 0.18f), new Color(0.88f, 0.8f, 0.66f), new Vector3(-0.6f, 0f, 1.4f), 140f),
