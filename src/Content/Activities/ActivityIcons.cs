@@ -14,6 +14,8 @@ public static class ActivityIcons
 
     public static WishIcon Gift { get; } = new("activity-gift", Present, new Color(0.95f, 0.45f, 0.6f));
 
+    public static WishIcon Locomotive { get; } = new("activity-locomotive", Engine, new Color(0.85f, 0.25f, 0.25f));
+
     // Two note heads joined by a beam over their stems.
     private static float TwoNotes(Vector2 p) =>
         Union(Union(Circle(p, new Vector2(0.3f, 0.24f), 0.12f), Circle(p, new Vector2(0.72f, 0.32f), 0.12f)),
@@ -45,4 +47,10 @@ public static class ActivityIcons
         var sail = MathF.Max(MathF.Max(0.55f - p.X, 0.38f - p.Y), (p.X - 0.55f) * 0.45f / 0.3f + p.Y - 0.8f);
         return Union(Union(hull, mast), sail);
     }
+
+    // A cab behind the boiler with its chimney, on two wheels.
+    private static float Engine(Vector2 p) =>
+        Union(Union(Box(p, new Vector2(0.3f, 0.52f), new Vector2(0.16f, 0.24f)), Box(p, new Vector2(0.62f, 0.42f), new Vector2(0.24f, 0.14f))),
+            Union(Box(p, new Vector2(0.72f, 0.64f), new Vector2(0.05f, 0.1f)),
+                Union(Circle(p, new Vector2(0.3f, 0.2f), 0.12f), Circle(p, new Vector2(0.7f, 0.2f), 0.12f))));
 }

@@ -7,7 +7,7 @@ using PetHouse.Engine.UI;
 
 namespace PetHouse.Content.Activities;
 
-/// <summary>The activities' popups: the boombox's and the guitar's unlocks for an ad or a ticket, and the model ship's locked travel.</summary>
+/// <summary>The activities' popups: the boombox's, the guitar's and the toy train's unlocks for an ad or a ticket, and the model ship's locked travel.</summary>
 public static class ActivityPopupsContent
 {
     private static readonly Color Ink = new(0.16f, 0.18f, 0.24f);
@@ -27,6 +27,8 @@ public static class ActivityPopupsContent
             ActivityIcons.Music.Sprite, HouseActivities.BoomboxPopupKey, HouseActivities.BoomboxPlacement);
         BuildUnlock<GuitarMenu>(views, GuitarCorner.Name, "Activities/guitar_title", "Activities/guitar_text",
             ActivityIcons.Music.Sprite, GuitarCorner.PopupKey, GuitarCorner.Placement);
+        BuildUnlock<RewardActivityMenu>(views, ToyTrain.ActivityName, "Activities/train_title", "Activities/train_text",
+            ActivityIcons.Locomotive.Sprite, ToyTrain.PopupKey, ToyTrain.Placement);
         BuildTravel(views);
         BuildDecoration(views);
         BuildGetDecoration(views);

@@ -17,8 +17,8 @@ namespace PetHouse.Content.Activities;
 
 /// <summary>
 /// The house's activities: the boombox against the living room's west wall, between the window and
-/// the sofa, with its dance mat in front, and the model ship on a wall shelf over the bench between
-/// the living room's north doorways.
+/// the sofa, with its dance mat in front, the model ship on a wall shelf over the bench between
+/// the living room's north doorways, the guitar and the toy train.
 /// </summary>
 public static class HouseActivities
 {
@@ -55,6 +55,7 @@ public static class HouseActivities
         DanceMat(room, box);
         Ship(room);
         GuitarCorner.Build(room);
+        ToyTrain.Build(room);
         DecorationBoxContent.Build(room);
     }
 

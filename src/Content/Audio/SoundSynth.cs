@@ -147,6 +147,37 @@ public static class SoundSynth
         });
     }
 
+    /// <summary>
+    /// A toy engine's chuffs: noise puffs whose rate glides from <paramref name="fromRate"/> to
+    /// <paramref name="toRate"/> a second. A steady whole rate over whole seconds loops without a seam.
+    /// </summary>
+    public static float[] Chuffs(float fromRate, float toRate, float seconds, float volume = 0.3f, bool fade = true)
+    {
+        var random = new Random(11);
+        var state = 0f;
+        var beats = 0.0;
+        return Render(seconds, t =>
+        {
+            beats += (fromRate + (toRate - fromRate) * t / seconds) / Rate;
+            var local = (float)(beats % 1.0);
+            var white = (float)(random.NextDouble() * 2.0 - 1.0);
+            state += (white - state) * 0.55f;
+            var puff = state * MathF.Exp(-local * 9f) + 0.15f * Sine(70f, t) * MathF.Exp(-local * 5f);
+            return puff * (fade ? Envelope(t, seconds, 0.02f, seconds * 0.7f) : 1f) * volume;
+        });
+    }
+
+    /// <summary>A toy whistle: two close tones, a little breathy.</summary>
+    public static float[] Whistle(float seconds, float volume = 0.3f)
+    {
+        var random = new Random(5);
+        return Render(seconds, t =>
+        {
+            var breath = (float)(random.NextDouble() * 2.0 - 1.0) * 0.08f;
+            return (0.5f * Sine(1180f, t) + 0.5f * Sine(1480f, t) + breath) * Envelope(t, seconds, 0.04f, seconds * 0.75f) * volume;
+        });
+    }
+
     private static float[] Render(float seconds, Func<float, float> sample)
     {
         var count = System.Math.Max(1, (int)(seconds * Rate));
