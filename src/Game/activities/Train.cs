@@ -50,7 +50,8 @@ public class Train : RewardActivity
     [NotCopied] public bool run;
     [NotCopied] public bool running;
     public List<Transform> carriages = new();
-    [NotCopied] public List<float> displaces = new();
+    // Refilled at start, so a copy may carry the original's.
+    public List<float> displaces = new();
     public SceneObject? smoke;
     public EngineClip? beepSoud;
     public EngineClip? trainStart;
