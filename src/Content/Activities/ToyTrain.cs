@@ -81,7 +81,8 @@ public static class ToyTrain
         train.col = body;
         train.placePoint = Point(engine, "Player Seat", new Vector3(0f, 0.26f, -0.18f));
         train.petPlacePoint = Point(engine, "Pet Seat", new Vector3(0f, 0.26f, -0.18f));
-        train.passangerPoint = Point(engine, "Passenger Seat", new Vector3(0f, 0.22f, 0.2f));
+        // Astride the boiler, between the cab and the chimney, in the rider's view.
+        train.passangerPoint = Point(engine, "Passenger Seat", new Vector3(0f, 0.33f, 0.03f));
         var exit = room.CreateChild(Name + " Exit");
         exit.Transform.LocalPosition = ExitPosition;
         train.exitPoint = exit.Transform;

@@ -3,7 +3,9 @@ using PetHouse.Engine.Audio;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.Math;
+using PetHouse.Engine.Storage;
 using PetHouse.Engine.Tweening;
+using PetHouse.Engine.UI;
 using PetHouse.Game.Tests.Tutorials;
 using PetHouse.Game.Tests.Wishes;
 using Vask.Core;
@@ -239,5 +241,35 @@ public sealed class TrainInTheHouseTests : IDisposable
         Assert.Same(passengerItem, hands.currentItem);
         Assert.True(passengerItem.IsHeld);
         Assert.NotNull(passenger.Transform.Parent);
+    }
+
+    [Fact]
+    public void A_passenger_gone_during_the_lap_is_skipped_and_the_ride_still_ends()
+    {
+        _train.acceleration = Flat(2f);
+        _train.Apply(null, _house.Hands);
+        var passenger = _train.passanger!;
+        _house.Step(Frames(1f));
+        EngineObject.Destroy(passenger.SceneObject);
+        Assert.True(_house.StepUntil(() => !_train.running, Frames(20f)));
+        Assert.Null(_train.passanger);
+        Assert.Null(_house.Player.Transform.Parent);
+        Assert.True(Actions.takeItem.IsActionAllowed());
+    }
+
+    [Fact]
+    public void Locked_the_first_use_opens_the_train_s_own_popup_and_paying_starts_the_ride()
+    {
+        Preferences.DeleteKey(_train.ActiveKey);
+        _train.activated = false;
+        _train.Apply(null, _house.Hands);
+        Assert.False(_train.running);
+        var menu = UIManager.Instance.GetView<RewardActivityMenu>(_train.activityName)!;
+        Assert.Equal(_train.activityName, menu.viewID);
+        Assert.True(menu.SceneObject.ActiveSelf);
+        _train.AdWatched(true);
+        Assert.True(_train.running);
+        Assert.False(menu.SceneObject.ActiveSelf);
+        Assert.Equal(1, Preferences.GetInt(_train.ActiveKey));
     }
 }
