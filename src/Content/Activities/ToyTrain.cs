@@ -151,6 +151,8 @@ public static class ToyTrain
         var collider = body.AddComponent<BoxCollider>();
         collider.Size = new Vector3(0.4f, 0.5f, 0.74f);
         collider.Center = new Vector3(0f, 0.25f, 0f);
+        // A trigger: the hands find it, while the racers' lap and the player's feet pass through the toy.
+        collider.IsTrigger = true;
         return collider;
     }
 
