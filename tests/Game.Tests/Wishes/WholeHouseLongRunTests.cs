@@ -296,10 +296,21 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
                 if (_pinnedSince < 0f)
                     _pinnedSince = now;
                 else if (now - _pinnedSince > 2f)
-                    Fault(now, "the player is pinned with no wish running");
+                    Fault(now, "the player is pinned with no wish running (" + Pins() + ")");
             }
             else
                 _pinnedSince = -1f;
+        }
+
+        // Who holds the player, so a failed run names the culprit.
+        private string Pins()
+        {
+            var player = house!.Player;
+            var movement = GameActionsManager.Instance.playerMovement;
+            return $"position {(player.lockedPos is null ? "free" : "locked")}, "
+                + $"anchor {player.lockedPosTr?.SceneObject.Name ?? "none"}, "
+                + "movement forbidden by " + (movement.forbidders.Count == 0 ? "nobody"
+                    : string.Join(", ", movement.forbidders.Select(f => f is Component c ? $"{c.GetType().Name} on '{c.Name}'" : f.GetType().Name)));
         }
 
         private void Track(Dictionary<Pet, float> since, Pet pet, bool bad, float now, string what)
