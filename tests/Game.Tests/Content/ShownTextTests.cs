@@ -25,6 +25,17 @@ public sealed class ShownTextTests
         return data;
     }
 
+    [Fact]
+    public void Every_pet_has_a_name_in_every_language()
+    {
+        var terms = GameContent.LoadTerms();
+        var missing = from id in PetHouse.Content.Pets.PetTemplates.Ids
+                      from language in terms.Languages.Where(l => l.Enabled)
+                      where string.IsNullOrEmpty(terms.Get(Vask.Pets.PetsManager.PET_NAME_TERM + id, terms.IndexOfLanguage(language.Name)))
+                      select $"{id} in {language.Name}";
+        Assert.Empty(missing);
+    }
+
     [Theory]
     [MemberData(nameof(Languages))]
     public void Every_label_in_every_scene_and_template_shows_a_term_of_the_language(string language)
