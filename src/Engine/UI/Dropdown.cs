@@ -126,6 +126,36 @@ public class Dropdown : Selectable, IPointerClickHandler
         _listHeight = _list.GetComponent<RectTransform>()?.SizeDelta.Y ?? 0f;
         BuildItems();
         itemCopy.SceneObject.SetActive(false);
+        KeepListOnScreen(root);
+    }
+
+    // A list that would run off the bottom of the screen opens above the dropdown instead, where there is more room.
+    private void KeepListOnScreen(Canvas root)
+    {
+        if (_list?.GetComponent<RectTransform>() is not { } list)
+            return;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        root.RectTransform.GetWorldCorners(corners);
+        var (screenBottom, screenTop) = (corners[0].Y, corners[1].Y);
+        list.GetWorldCorners(corners);
+        var below = corners[0].Y - screenBottom;
+        if (below >= 0f)
+            return;
+        var listBottom = corners[0].Y;
+        var dropdown = GetComponent<RectTransform>();
+        if (dropdown is null)
+            return;
+        dropdown.GetWorldCorners(corners);
+        var middle = (corners[0].Y + corners[1].Y) / 2f;
+        // Mirrored about the dropdown's middle, the list's top ends where its bottom was.
+        var above = screenTop - (2f * middle - listBottom);
+        if (above <= below)
+            return;
+        var (min, max) = (list.AnchorMin, list.AnchorMax);
+        list.AnchorMin = new Vector2(min.X, 1f - max.Y);
+        list.AnchorMax = new Vector2(max.X, 1f - min.Y);
+        list.Pivot = new Vector2(list.Pivot.X, 1f - list.Pivot.Y);
+        list.AnchoredPosition = new Vector2(list.AnchoredPosition.X, -list.AnchoredPosition.Y);
     }
 
     public void Hide()

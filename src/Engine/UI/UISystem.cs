@@ -78,9 +78,10 @@ public sealed class UISystem : IFrameSystem, IScreenOverlay
             _canvases[i].Fit(width, height);
             AddLayer(LayerOf(_canvases[i]));
         }
+        // A group destroyed this frame stays listed until the frame ends, without its rect.
         for (var i = 0; i < _groups.Count; i++)
-            if (_groups[i].ChildrenChanged())
-                LayoutRebuilder.MarkLayoutForRebuild(_groups[i].RectTransform);
+            if (_groups[i].GetComponent<RectTransform>() is { } groupRect && _groups[i].ChildrenChanged())
+                LayoutRebuilder.MarkLayoutForRebuild(groupRect);
         for (var i = 0; i < _fitters.Count; i++)
             if (_fitters[i].ParentResized() && _fitters[i].GetComponent<RectTransform>() is { } rect)
                 LayoutRebuilder.MarkLayoutForRebuild(rect);

@@ -302,6 +302,25 @@ public class ControlTests
         Assert.Equal(new[] { 1 }, chosen);
     }
 
+    [Theory]
+    [InlineData(400f, false)]
+    [InlineData(20f, true)]
+    public void A_dropdown_near_the_bottom_of_the_screen_opens_its_list_above_itself(float bottom, bool above)
+    {
+        using var scene = new UiTestScene();
+        var dropdown = UIFactory.CreateDropdown("pet", scene.Canvas, new[] { "Cat", "Penguin", "Dog" }, new Vector2(200, 40));
+        AtLowerLeft(dropdown.RectTransform, new Vector2(100, bottom));
+        var chosen = new List<int>();
+        dropdown.OnValueChanged.AddListener(chosen.Add);
+
+        scene.Click(new Vector2(150, bottom + 20));
+        // The items keep their order top to bottom: the last is at the list's bottom, below the dropdown or just above it.
+        var last = above ? bottom + 40 + 2 + 4 + 20 : bottom - 2 - 4 - 40 * 2 - 20;
+        scene.Click(new Vector2(150, last));
+
+        Assert.Equal(new[] { 2 }, chosen);
+    }
+
     private sealed class ListCanvasReader : Behaviour
     {
         public static int? Seen;

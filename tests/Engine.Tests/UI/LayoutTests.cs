@@ -28,6 +28,21 @@ public class LayoutTests
     }
 
     [Fact]
+    public void A_group_destroyed_in_a_frame_is_passed_over_by_the_layout_pass_of_that_frame()
+    {
+        using var scene = new UiTestScene();
+        var group = scene.Place("group", Vector2.Zero, new Vector2(200, 400));
+        group.SceneObject.AddComponent<VerticalLayoutGroup>();
+        scene.Place("row", Vector2.Zero, new Vector2(200, 40)).Transform.SetParent(group.Transform, false);
+        scene.Step();
+
+        // A closed list goes at the end of the frame; the interface is still laid out before that.
+        PetHouse.Engine.Core.EngineObject.Destroy(group.SceneObject);
+        Canvas.ForceUpdateCanvases();
+        scene.Step();
+    }
+
+    [Fact]
     public void Vertical_group_stacks_children_from_the_top_with_spacing()
     {
         using var scene = new UiTestScene();
