@@ -15,6 +15,7 @@ public static class ActivityIcons
     public static WishIcon Gift { get; } = new("activity-gift", Present, new Color(0.95f, 0.45f, 0.6f));
 
     public static WishIcon Locomotive { get; } = new("activity-locomotive", Engine, new Color(0.85f, 0.25f, 0.25f));
+    public static WishIcon Cleaning { get; } = new("activity-cleaning", Vacuum, new Color(0.3f, 0.75f, 0.8f));
 
     // Two note heads joined by a beam over their stems.
     private static float TwoNotes(Vector2 p) =>
@@ -36,6 +37,11 @@ public static class ActivityIcons
     private static float Present(Vector2 p) =>
         Union(Union(Box(p, new Vector2(0.5f, 0.3f), new Vector2(0.3f, 0.22f)), Box(p, new Vector2(0.5f, 0.6f), new Vector2(0.36f, 0.07f))),
             Union(Circle(p, new Vector2(0.38f, 0.76f), 0.1f), Circle(p, new Vector2(0.62f, 0.76f), 0.1f)));
+
+    // The round vacuum seen from above, its bumper light, and a sparkle of the clean floor beside it.
+    private static float Vacuum(Vector2 p) =>
+        Union(Cut(Circle(p, new Vector2(0.42f, 0.42f), 0.32f), Circle(p, new Vector2(0.42f, 0.58f), 0.07f)),
+            Union(Box(p, new Vector2(0.82f, 0.8f), new Vector2(0.025f, 0.12f)), Box(p, new Vector2(0.82f, 0.8f), new Vector2(0.12f, 0.025f))));
 
     // A hull under a mast with its sail.
     private static float Boat(Vector2 p)

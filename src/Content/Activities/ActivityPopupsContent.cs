@@ -7,7 +7,7 @@ using PetHouse.Engine.UI;
 
 namespace PetHouse.Content.Activities;
 
-/// <summary>The activities' popups: the boombox's, the guitar's and the toy train's unlocks for an ad or a ticket, and the model ship's locked travel.</summary>
+/// <summary>The activities' popups: the unlocks for an ad or a ticket (boombox, guitar, toy train, robot vacuum, punching bag), and the model ship's locked travel.</summary>
 public static class ActivityPopupsContent
 {
     private static readonly Color Ink = new(0.16f, 0.18f, 0.24f);
@@ -29,6 +29,7 @@ public static class ActivityPopupsContent
             ActivityIcons.Music.Sprite, GuitarCorner.PopupKey, GuitarCorner.Placement);
         BuildUnlock<RewardActivityMenu>(views, ToyTrain.ActivityName, "Activities/train_title", "Activities/train_text",
             ActivityIcons.Locomotive.Sprite, ToyTrain.PopupKey, ToyTrain.Placement);
+        BuildRoboCleaner(views);
         BuildTravel(views);
         BuildDecoration(views);
         BuildGetDecoration(views);
@@ -76,6 +77,14 @@ public static class ActivityPopupsContent
         foreach (var (type, term) in DecorationHeaders)
             menu._headerKey[type] = term;
         menu._flyTo = views.Transform.Parent?.FindDeep(PetsMenuContent.OpenButtonName);
+    }
+
+    private static void BuildRoboCleaner(RectTransform views)
+    {
+        var menu = BuildOffer<RoboCleanerMenu>(views, House.RoboCleanerContent.CleanerName + " Window", "Activities/robocleaner_title",
+            "Activities/robocleaner_text", ActivityIcons.Cleaning.Sprite, out _, out _, out var close);
+        menu.viewID = House.RoboCleanerContent.CleanerName;
+        close.OnClick.AddListener(menu.GoBack);
     }
 
     /// <summary>An activity's unlock popup under the view id <paramref name="viewId"/>: its picture, a line of text, and the ad or ticket button.</summary>

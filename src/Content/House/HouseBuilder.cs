@@ -115,7 +115,7 @@ public static class HouseBuilder
         PlayThings.LinkWishes(house, house.GetComponent<Wishes.HouseWishes>()!.templates);
         Rooms.AddWishes(house, Wishes.WishTemplates.BuildKinds(house, Wishes.RideWishKinds.Playroom, characters),
             Wishes.WishTemplates.BuildKinds(house, Wishes.RideWishKinds.PoolRoom.Concat(Wishes.PlayWishKinds.PoolRoom).ToList(), characters));
-        cleaner.rideWish = Wishes.WishTemplates.BuildKinds(house, [Wishes.RideWishKinds.Ride], characters)[0];
+        cleaner.wishTemplate = (Vask.Wishes.RideWish)Wishes.WishTemplates.BuildKinds(house, [Wishes.RideWishKinds.Ride], characters)[0];
         racePost.wishPrefab = (Vask.Wishes.PetRaceWish)Wishes.WishTemplates.BuildKinds(house, [Wishes.EventWishKinds.RacePartner], characters)[0];
         Tutorials.OnboardingContent.BuildHouseShare(house, house.GetComponent<Wishes.HouseWishes>()!.templates);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PetHouse.Content.Activities;
 using PetHouse.Content.Pets;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Math;
@@ -8,17 +9,21 @@ using Vask.Pets;
 
 namespace PetHouse.Content.House;
 
-/// <summary>The robot cleaner's dock in the living room's south-east corner and the loop it cleans.</summary>
+/// <summary>The robot vacuum at its dock by the living room's fireplace, the loop it cleans and its unlock popup's texts.</summary>
 public static class RoboCleanerContent
 {
     public const string CleanerName = "Robot Cleaner";
+    public const string DockName = "Robot Cleaner Dock";
 
-    public static readonly Vector3 Dock = new(3.2f, 0f, -2.5f);
+    // On the walkable floor between the fireplace and the tennis machine, so the way home ends at it.
+    public static readonly Vector3 Dock = new(2.75f, 0f, -1.75f);
 
     private static readonly Color Shell = new(0.2f, 0.22f, 0.26f);
     private static readonly Color Lid = new(0.75f, 0.78f, 0.82f);
     private static readonly Color Bristles = new(0.9f, 0.7f, 0.2f);
     private static readonly Color BumperLight = new(0.3f, 1f, 0.45f);
+    private static readonly Color Rubber = new(0.08f, 0.08f, 0.09f);
+    private static readonly Color DockColor = new(0.32f, 0.34f, 0.38f);
 
     internal static RoboCleaner Build(SceneObject room)
     {
@@ -30,15 +35,29 @@ public static class RoboCleanerContent
         body.GetComponent<MeshRenderer>()!.Shape = PrimitiveShape.Cylinder;
         var lid = HouseBuilder.Part(root, "Lid", new Vector3(0f, 0.08f, 0f), new Vector3(0.3f, 0.01f, 0.3f), Lid);
         lid.GetComponent<MeshRenderer>()!.Shape = PrimitiveShape.Cylinder;
+        // The tracks stick out on both sides under the body; the tread on them is their second material.
+        var tracks = HouseBuilder.Part(root, "Tracks", new Vector3(0f, 0.015f, 0f), new Vector3(0.38f, 0.03f, 0.26f), Rubber);
+        var renderer = tracks.GetComponent<MeshRenderer>()!;
+        renderer.Materials = [renderer.Material, new Material { Name = "Robot Cleaner Tread", MainTexture = Tread() }];
         var collider = root.AddComponent<BoxCollider>();
         collider.Size = new Vector3(0.34f, 0.09f, 0.34f);
         collider.Center = new Vector3(0f, 0.045f, 0f);
+        // Low, so it keeps to the floor and stays out from under the furniture it passes.
+        var mover = root.AddComponent<CharacterMover>();
+        mover.Radius = 0.17f;
+        mover.Height = 0.34f;
+        mover.Center = new Vector3(0f, 0.19f, 0f);
+        mover.StepOffset = 0.02f;
         var place = root.CreateChild("Place Point");
         place.Transform.LocalPosition = new Vector3(0f, 0.09f, 0.02f);
 
         var cleaner = root.AddComponent<RoboCleaner>();
         cleaner.interactableName = CleanerName;
+        cleaner.controller = mover;
+        cleaner.speed = 0.4f;
         cleaner.placePoint = place.Transform;
+        cleaner.roboCleanerMeshRenderer = renderer;
+        cleaner.iconRewardCleaning = ActivityIcons.Cleaning.Sprite;
         foreach (var side in new[] { -0.12f, 0.12f })
         {
             var brush = root.CreateChild("Brush");
@@ -65,8 +84,33 @@ public static class RoboCleanerContent
         {
             var point = route.CreateChild("Route Point");
             point.Transform.LocalPosition = at;
-            cleaner.route.Add(point.Transform);
+            cleaner.cleaningPath.Add(point.Transform);
         }
+        // The dock it comes home to, its back to the tennis machine.
+        var dock = room.CreateChild(DockName);
+        dock.Transform.LocalPosition = Dock;
+        dock.Transform.LocalRotation = root.Transform.LocalRotation;
+        HouseBuilder.Part(dock, "Dock Base", new Vector3(0f, 0.005f, -0.24f), new Vector3(0.3f, 0.01f, 0.14f), DockColor);
+        HouseBuilder.Part(dock, "Dock Back", new Vector3(0f, 0.07f, -0.28f), new Vector3(0.26f, 0.14f, 0.06f), DockColor);
+        cleaner.targetPoint = dock.Transform;
         return cleaner;
+    }
+
+    // Dark ribs across the tread, repeating along the track.
+    private static Texture Tread()
+    {
+        const int height = 16;
+        var pixels = new byte[4 * height * 4];
+        for (var y = 0; y < height; y++)
+        {
+            var shade = (byte)(y % 4 < 2 ? 90 : 25);
+            for (var x = 0; x < 4; x++)
+            {
+                var i = (y * 4 + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = shade;
+                pixels[i + 3] = 255;
+            }
+        }
+        return new Texture("robot-cleaner-tread", 4, height, pixels) { Repeat = true, Filter = TextureFilter.Point };
     }
 }

@@ -62,7 +62,7 @@ public sealed class DrawList
                 var pass = materials[m];
                 var color = pass.Shader.Shade(pass);
                 if (pass.Shader.Blend == MaterialBlend.Opaque)
-                    Add(draw with { Color = color }, seeThrough);
+                    Add(draw with { Color = color, Texture = pass.MainTexture, TextureOffset = pass.MainTextureOffset }, seeThrough);
                 else if (!MaterialShader.AddsNothing(color))
                     Add(draw with { Color = color, Lit = false, Additive = true }, seeThrough);
             }

@@ -269,15 +269,5 @@ public class Guitar : InterfaceApplyItem, IForbidder
         }
     }
 
-    private void ShowMarker()
-    {
-        if (activated || !TutorialManager.HasInstance)
-            return;
-        var manager = TutorialManager.Instance;
-        marker = iconRewardGuitar is not null
-            ? manager.PointObject(Transform, MarkerShift, new List<Sprite> { iconRewardGuitar })
-            : manager.PointObject(Transform, MarkerShift, "");
-        marker.stickToEdge = false;
-        marker.hide = true;
-    }
+    private void ShowMarker() => marker = RewardActivity.PointLocked(activated, Transform, MarkerShift, iconRewardGuitar);
 }

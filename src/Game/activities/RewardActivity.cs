@@ -205,6 +205,18 @@ public class RewardActivity : InterfaceApplyItem
 
     private bool IsUnlocked() => Preferences.GetInt(ActiveKey, 0) == 1;
 
+    /// <summary>The marker over a locked activity, with its icon when it has one; none once unlocked or without pointers.</summary>
+    public static WorldToCanvas? PointLocked(bool activated, Transform target, Vector3 shift, Sprite? icon)
+    {
+        if (activated || !TutorialManager.HasInstance)
+            return null;
+        var manager = TutorialManager.Instance;
+        var marker = icon is not null ? manager.PointObject(target, shift, new List<Sprite> { icon }) : manager.PointObject(target, shift, "");
+        marker.stickToEdge = false;
+        marker.hide = true;
+        return marker;
+    }
+
     /// <summary>Waits while the onboarding runs, then calls <paramref name="then"/>.</summary>
     public static IEnumerator AfterOnboarding(FirstWishesTutorial running, Action then)
     {

@@ -133,6 +133,20 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void A_later_opaque_pass_draws_its_own_picture_from_where_it_starts()
+    {
+        using var stripes = new Texture("Stripes", 1, 2);
+        var tracks = Part(PrimitiveShape.Box, new Vector3(0f, 0f, 3f), Vector3.One, new Color(0.1f, 0.1f, 0.1f));
+        var tread = new Material { MainTexture = stripes, MainTextureOffset = new Vector2(0f, 0.4f) };
+        tracks.Materials = new[] { tracks.Material, tread };
+
+        var draws = Build().ToArray();
+        Assert.Equal(new[] { (Texture?)null, stripes }, draws.Select(d => d.Texture));
+        Assert.Equal(new Vector2(0f, 0.4f), draws[1].TextureOffset);
+        Assert.Equal(Vector2.Zero, draws[0].TextureOffset);
+    }
+
+    [Fact]
     public void A_sprite_shown_on_a_surface_is_drawn_as_its_picture_and_nothing_once_it_is_taken_off()
     {
         using var frame = new Texture("Frame", 2, 2);

@@ -35,7 +35,7 @@ public sealed class WishesContentTests
         var rooms = house.GetComponent<Vask.Player.DoorsManager>()!.settings;
         Assert.Equal(RideWishKinds.Playroom.Select(k => k.Id), rooms[0].wishes.Select(t => t.wishId).Distinct());
         Assert.Equal(RideWishKinds.PoolRoom.Concat(PlayWishKinds.PoolRoom).Select(k => k.Id), rooms[1].wishes.Select(t => t.wishId).Distinct());
-        var ride = house.GetComponentInChildren<RoboCleaner>()!.rideWish;
+        var ride = house.GetComponentInChildren<RoboCleaner>()!.wishTemplate;
         Assert.IsType<RideWish>(ride);
         templates = templates.Concat(rooms.SelectMany(r => r.wishes)).Append(ride).ToList();
 

@@ -113,7 +113,7 @@ public sealed class LevelDesignAidsTests(ITestOutputHelper output) : IDisposable
         var turn = fan.Transform.Rotation;
         var start = Vector3.Distance(balloon.Transform.Position, MovingDecor.BalloonAnchor);
 
-        cleaner.StartCleaning();
+        cleaner.Activate(false);
         house.Step(600);
 
         Assert.True(PetHouse.Engine.Math.Rotations.Angle(turn, fan.Transform.Rotation) > 10f, "the fan stands still");

@@ -23,8 +23,7 @@ public sealed class RideWishesInTheHouseTests : IDisposable
         RidesInTheHouseTests.OpenRooms(_house);
         foreach (var key in Enum.GetValues<WishEvents>())
             Events<WishEvents>.AddListener<Wish>(key, w => _events.Add((key, w)));
-        // The cleaner would offer its ride to a free pet in the middle of a case.
-        Cleaner.searchPet = false;
+        Cleaner.activated = true;
     }
 
     public void Dispose() => _house.Dispose();
@@ -38,7 +37,7 @@ public sealed class RideWishesInTheHouseTests : IDisposable
     private static Pet PetAt(int index) => (Pet)Manager.CharactersList[index].character;
 
     private static Wish Template(string id) =>
-        id == "ride" ? Cleaner.rideWish! : SceneObject.FindObjectOfType<Vask.Player.DoorsManager>()!.settings.SelectMany(r => r.wishes).First(w => w.wishId == id);
+        id == "ride" ? Cleaner.wishTemplate! : SceneObject.FindObjectOfType<Vask.Player.DoorsManager>()!.settings.SelectMany(r => r.wishes).First(w => w.wishId == id);
 
     private bool StepUntil(Func<bool> condition, float seconds) => _house.StepUntil(condition, (int)MathF.Ceiling(seconds / Frame));
 
@@ -256,12 +255,11 @@ public sealed class RideWishesInTheHouseTests : IDisposable
     [Fact]
     public void The_cleaner_takes_the_nearest_free_pet_for_a_ride_that_ends_when_it_is_picked_up()
     {
-        var pet = PetAt(0);
+        var (pet, other) = (PetAt(0), PetAt(1));
         foreach (var entry in Manager.CharactersList.Skip(1).ToArray())
             entry.character.SceneObject.SetActive(false);
         var cleaner = Cleaner;
-        cleaner.searchPet = true;
-        cleaner.StartCleaning();
+        cleaner.Activate(true);
         var wish = Assert.IsType<RideWish>(pet.GetComponent<Wish>());
         Assert.True(wish.silent);
         Assert.DoesNotContain(Manager.CharactersList, c => ReferenceEquals(c.character, pet));
@@ -275,7 +273,8 @@ public sealed class RideWishesInTheHouseTests : IDisposable
         _house.Step();
         Assert.False(EngineObject.Exists(wish));
         Assert.Contains(Manager.CharactersList, c => ReferenceEquals(c.character, pet));
-        Assert.Null(cleaner.currentPet);
+        // The ended ride counts as none: another pet may get on.
+        Assert.True(cleaner.CanApply(other.GetComponent<Item>()));
         Assert.False(EngineObject.Exists(wish.myPoi));
     }
 
@@ -284,7 +283,7 @@ public sealed class RideWishesInTheHouseTests : IDisposable
     {
         var pet = PetAt(0);
         var cleaner = Cleaner;
-        cleaner.StartCleaning();
+        cleaner.Activate(false);
         _house.Hands.Take(pet.GetComponent<Item>()!);
         Assert.True(StepUntil(() => !_house.Hands.running, 5f));
         _house.StandBefore(cleaner.Transform.Position, cleaner.Transform.Position + new Vector3(-1f, 0f, 0.5f));
@@ -294,7 +293,7 @@ public sealed class RideWishesInTheHouseTests : IDisposable
         Assert.True(StepUntil(() => wish.running, 20f));
         Assert.False(cleaner.CanApply(PetAt(1).GetComponent<Item>()));
 
-        cleaner.StopCleaning();
+        cleaner.State(false);
         _house.Step();
         Assert.False(EngineObject.Exists(wish));
         Assert.Null(pet.Transform.Parent);
