@@ -9,14 +9,14 @@ using Vask.Pets;
 
 namespace PetHouse.Content.House;
 
-/// <summary>The robot vacuum at its dock by the living room's fireplace, the loop it cleans and its unlock popup's texts.</summary>
+/// <summary>The robot vacuum at its dock by the living room's south wall, the loop it cleans and its unlock popup's texts.</summary>
 public static class RoboCleanerContent
 {
     public const string CleanerName = "Robot Cleaner";
     public const string DockName = "Robot Cleaner Dock";
 
-    // On the walkable floor between the fireplace and the tennis machine, so the way home ends at it.
-    public static readonly Vector3 Dock = new(2.75f, 0f, -1.75f);
+    // On the walkable floor by the south wall, between the TV and the guitar, so the way home ends at it.
+    public static readonly Vector3 Dock = new(-2.1f, 0f, -2.35f);
 
     private static readonly Color Shell = new(0.2f, 0.22f, 0.26f);
     private static readonly Color Lid = new(0.75f, 0.78f, 0.82f);
@@ -29,7 +29,7 @@ public static class RoboCleanerContent
     {
         var root = room.CreateChild(CleanerName);
         root.Transform.LocalPosition = Dock;
-        root.Transform.LocalRotation = Rotations.Euler(0f, -90f, 0f);
+        root.Transform.LocalRotation = Quaternion.Identity;
         root.Layer = GameLayers.Interactable;
         var body = HouseBuilder.Part(root, "Body", new Vector3(0f, 0.04f, 0f), new Vector3(0.34f, 0.07f, 0.34f), Shell);
         body.GetComponent<MeshRenderer>()!.Shape = PrimitiveShape.Cylinder;
@@ -80,13 +80,13 @@ public static class RoboCleanerContent
         }
         // Round the open floor south of the table, clear of the furniture.
         var route = room.CreateChild("Robot Cleaner Route");
-        foreach (var at in new[] { new Vector3(0.6f, 0f, -2.2f), new Vector3(-0.9f, 0f, -1.6f), new Vector3(-0.7f, 0f, -0.4f), new Vector3(1.7f, 0f, -0.5f), new Vector3(2.4f, 0f, -1.9f) })
+        foreach (var at in new[] { new Vector3(-0.9f, 0f, -1.6f), new Vector3(-0.7f, 0f, -0.4f), new Vector3(1.7f, 0f, -0.5f), new Vector3(2.4f, 0f, -1.9f), new Vector3(0.6f, 0f, -2.2f) })
         {
             var point = route.CreateChild("Route Point");
             point.Transform.LocalPosition = at;
             cleaner.cleaningPath.Add(point.Transform);
         }
-        // The dock it comes home to, its back to the tennis machine.
+        // The dock it comes home to, its back to the wall.
         var dock = room.CreateChild(DockName);
         dock.Transform.LocalPosition = Dock;
         dock.Transform.LocalRotation = root.Transform.LocalRotation;

@@ -175,7 +175,7 @@ public sealed class RoboCleanerInTheHouseTests : IDisposable
         Assert.Equal(RoboCleanerContent.DockName, dock.SceneObject.Name);
 
         // A bare-hand use opens the popup; its ad unlocks the vacuum and starts a run.
-        _house.StandBefore(_cleaner.Transform.Position, _cleaner.Transform.Position + new Vector3(-1.2f, 0f, 0.2f));
+        _house.StandBefore(_cleaner.Transform.Position, _cleaner.Transform.Position + new Vector3(0.2f, 0f, 1.2f));
         _house.Backend.PressKey(Key.E);
         _house.Step();
         _house.Backend.ReleaseKey(Key.E);
