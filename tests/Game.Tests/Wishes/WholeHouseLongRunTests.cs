@@ -45,6 +45,9 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
         var broken = new List<string>();
         var tried = new HashSet<Wish>();
         Events<WishEvents>.AddListener<Wish>(WishEvents.OnWishCreated, watch.Drawn);
+        // Wishes asked while the rooms opened and the pets came were drawn before the watch began.
+        foreach (var open in SceneObject.FindObjectsOfType<Wish>())
+            watch.Drawn(open);
         // Game time, the scripted player's own steps included; real time guards against a house that stands still.
         var start = Time.TimeSinceStart;
         var realStart = Time.UnscaledTime;
