@@ -41,7 +41,12 @@ public abstract class Collider2D : Behaviour
 
     internal abstract bool OverlapsCircle(Vector2 center, float radius);
 
-    protected internal override void OnEnable() => Physics2DWorld.For(EngineRuntime.Require()).Add(this);
+    protected internal override void OnEnable()
+    {
+        var runtime = EngineRuntime.Require();
+        Physics2DWorld.For(runtime).Add(this);
+        WorldPointerEvents.For(runtime);
+    }
 
     protected internal override void OnDisable() => Physics2DWorld.For(EngineRuntime.Require()).Remove(this);
 

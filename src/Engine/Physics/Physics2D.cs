@@ -1,5 +1,6 @@
 using System.Numerics;
 using PetHouse.Engine.Core;
+using PetHouse.Engine.Rendering;
 
 namespace PetHouse.Engine.Physics;
 
@@ -8,6 +9,9 @@ public static class Physics2D
 {
     public static int OverlapCollider(Collider2D collider, bool includeTriggers, List<Collider2D> results) =>
         Physics2DWorld.Current.OverlapCollider(collider, includeTriggers, results);
+
+    public static Collider2D? GetRayIntersection(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastLayers) =>
+        Physics2DWorld.Current.GetRayIntersection(ray, maxDistance, layerMask);
 
     public static Collider2D? OverlapBox(Vector2 center, Vector2 size, int layerMask = Layers.DefaultRaycastLayers) =>
         Physics2DWorld.Current.OverlapBox(center, size, layerMask);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
+using PetHouse.Engine.Rendering;
 
 namespace PetHouse.Engine.Physics;
 
@@ -77,6 +78,31 @@ public sealed class Physics2DWorld : IFrameSystem
 
     public Collider2D[] OverlapCircleAll(Vector2 center, float radius, int layerMask = Layers.DefaultRaycastLayers) =>
         _colliders.Where(c => Usable(c, layerMask, true) && c.OverlapsCircle(center, radius)).ToArray();
+
+    /// <summary>
+    /// The collider a ray meets first, each shape taken in the plane of constant z through its object, or none.
+    /// Triggers count: this is what the pointer points at.
+    /// </summary>
+    public Collider2D? GetRayIntersection(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastLayers)
+    {
+        Collider2D? nearest = null;
+        var best = maxDistance;
+        foreach (var c in _colliders)
+        {
+            if (!Usable(c, layerMask, true) || MathF.Abs(ray.Direction.Z) < 1e-6f)
+                continue;
+            var distance = (c.Transform.Position.Z - ray.Origin.Z) / ray.Direction.Z;
+            if (distance < 0f || distance > best)
+                continue;
+            var point = ray.Origin + ray.Direction * distance;
+            if (c.OverlapsBox(new Vector2(point.X, point.Y), Vector2.Zero))
+            {
+                nearest = c;
+                best = distance;
+            }
+        }
+        return nearest;
+    }
 
     public void Run(FramePhase phase)
     {

@@ -115,7 +115,17 @@ public sealed class Camera : Behaviour
     {
         var clip = Vector4.Transform(new Vector4(world, 1f), ViewProjection);
         var w = MathF.Abs(clip.W) < 1e-6f ? 1e-6f : clip.W;
-        return new Vector3(clip.X / w * 0.5f + 0.5f, clip.Y / w * 0.5f + 0.5f, clip.W);
+        // The distance ahead along the view, for either projection (an orthographic clip w is always 1).
+        var depth = Vector3.Dot(world - Transform.Position, Transform.Forward);
+        return new Vector3(clip.X / w * 0.5f + 0.5f, clip.Y / w * 0.5f + 0.5f, depth);
+    }
+
+    /// <summary>The world point under a screen point (pixels, origin top-left) that lies z metres ahead of the camera.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var ray = ScreenPointToRay(new Vector2(screen.X, screen.Y));
+        var ahead = Vector3.Dot(ray.Direction, Transform.Forward);
+        return ray.Origin + ray.Direction * (screen.Z / ahead);
     }
 
     /// <summary>A ray from the camera through a screen point (pixels, origin top-left).</summary>

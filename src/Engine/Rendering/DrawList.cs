@@ -7,6 +7,7 @@ namespace PetHouse.Engine.Rendering;
 /// What one camera draws in a frame: the renderers whose bounds reach into its view, each with the
 /// mesh its size on screen calls for. Opaque ones come nearest first, so what they hide fails the depth
 /// test before it is shaded; see-through ones follow in their own order, over everything opaque.
+/// See-through ones and sprites are ordered by sorting layer, then sorting order, keeping their own order on ties.
 /// A renderer's surface comes first and its further materials' passes right after it.
 /// </summary>
 public sealed class DrawList
@@ -16,7 +17,11 @@ public sealed class DrawList
         Comparer<(float Depth, int Order)>.Create(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Order.CompareTo(b.Order));
     private MeshDraw[] _draws = new MeshDraw[256];
     private (float Depth, int Order)[] _keys = new (float, int)[256];
-    private readonly List<MeshDraw> _seeThrough = new();
+    private static readonly Comparison<(int Layer, int Order, int Sequence, MeshDraw Draw)> BySorting = static (a, b) =>
+        a.Layer != b.Layer ? a.Layer.CompareTo(b.Layer) : a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
+    private readonly List<(int Layer, int Order, int Sequence, MeshDraw Draw)> _seeThrough = new();
+    private int _sortLayer;
+    private int _sortOrder;
     private int _count;
 
     public ReadOnlySpan<MeshDraw> Items => new(_draws, 0, _count);
@@ -48,7 +53,9 @@ public sealed class DrawList
             var pixelsPerMetre = camera.PixelsPerMetre(screenHeight, depth);
             var screenRadius = pixelsPerMetre == float.MaxValue ? float.MaxValue : roundRadius * pixelsPerMetre;
             var draw = new MeshDraw(PrimitiveMeshes.Pick(renderer.Shape, screenRadius), world, renderer.Color, renderer.Lit, depth);
-            var seeThrough = renderer.Color.A < 1f;
+            var seeThrough = renderer.Color.A < 1f || renderer.Sorted;
+            _sortLayer = renderer.Sorted ? SortingLayers.GetLayerValueFromID(renderer.SortingLayerID) : 0;
+            _sortOrder = renderer.Sorted ? renderer.SortingOrder : 0;
             var materials = renderer.Materials;
             var surface = materials[0];
             Add(draw with
@@ -68,14 +75,15 @@ public sealed class DrawList
             }
         }
         Array.Sort(_keys, _draws, 0, _count, NearestFirst);
+        _seeThrough.Sort(BySorting);
         for (var i = 0; i < _seeThrough.Count; i++)
-            Append(_seeThrough[i]);
+            Append(_seeThrough[i].Draw);
     }
 
     private void Add(in MeshDraw draw, bool seeThrough)
     {
         if (seeThrough)
-            _seeThrough.Add(draw);
+            _seeThrough.Add((_sortLayer, _sortOrder, _seeThrough.Count, draw));
         else
             Append(draw);
     }

@@ -37,6 +37,16 @@ public sealed class MeshRenderer : Behaviour
 
     public Material Material => _materials[0];
 
+    /// <summary>
+    /// Set by a sprite shown on this mesh: it draws after the opaque parts, ordered by sorting layer,
+    /// then <see cref="SortingOrder"/>, like the other see-through parts.
+    /// </summary>
+    internal bool Sorted { get; set; }
+
+    internal int SortingLayerID { get; set; }
+
+    internal int SortingOrder { get; set; }
+
     protected internal override void OnEnable() => EngineRuntime.Require().Rendering.Add(this);
 
     protected internal override void OnDisable() => EngineRuntime.Require().Rendering.Remove(this);

@@ -14,10 +14,23 @@ namespace PetHouse.Engine.UI;
 public sealed class Canvas : Behaviour
 {
     private float _scaleFactor = 1f;
+    private int _sortingLayerId = SortingLayers.DefaultId;
 
     public CanvasRenderMode RenderMode { get; set; }
 
     public int SortingOrder { get; set; }
+
+    /// <summary>The id of a layer known to <see cref="SortingLayers"/>; it orders root canvases before their sorting order does.</summary>
+    public int SortingLayerID
+    {
+        get => _sortingLayerId;
+        set
+        {
+            if (!SortingLayers.IsValid(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "No sorting layer has this id.");
+            _sortingLayerId = value;
+        }
+    }
 
     /// <summary>
     /// Where a top-level screen canvas draws among the screen overlays, by their overlay order; at 0
@@ -68,6 +81,10 @@ public sealed class Canvas : Behaviour
 
     /// <summary>The sort order this canvas draws at: its own when it is a root, else its parent's.</summary>
     public int EffectiveSortingOrder => IsRootCanvas ? SortingOrder : ParentCanvas!.EffectiveSortingOrder;
+
+    /// <summary>The rank of the sorting layer this canvas draws in: its own when it is a root, else its parent's.</summary>
+    public int EffectiveSortingLayerValue =>
+        IsRootCanvas ? SortingLayers.GetLayerValueFromID(_sortingLayerId) : ParentCanvas!.EffectiveSortingLayerValue;
 
     /// <summary>Brings every canvas's rects and layouts up to date now.</summary>
     public static void ForceUpdateCanvases() => UISystem.For(EngineRuntime.Require()).UpdateCanvases();

@@ -121,6 +121,9 @@ public sealed class UISystem : IFrameSystem, IScreenOverlay
             var layer = LayerOf(b.Canvas!).CompareTo(LayerOf(a.Canvas!));
             if (layer != 0)
                 return layer;
+            var sortingLayer = b.Canvas!.EffectiveSortingLayerValue.CompareTo(a.Canvas!.EffectiveSortingLayerValue);
+            if (sortingLayer != 0)
+                return sortingLayer;
             if (a.SortingOrder != b.SortingOrder)
                 return b.SortingOrder.CompareTo(a.SortingOrder);
             return b.Depth.CompareTo(a.Depth);
@@ -226,6 +229,9 @@ public sealed class UISystem : IFrameSystem, IScreenOverlay
                     return db.CompareTo(da);
             }
         }
+        var sortingLayer = a.EffectiveSortingLayerValue.CompareTo(b.EffectiveSortingLayerValue);
+        if (sortingLayer != 0)
+            return sortingLayer;
         var order = a.EffectiveSortingOrder.CompareTo(b.EffectiveSortingOrder);
         return order != 0 ? order : _registration.GetValueOrDefault(a).CompareTo(_registration.GetValueOrDefault(b));
     }

@@ -194,10 +194,58 @@ public sealed class DrawListTests : IDisposable
         var viewport = _camera.WorldToViewportPoint(new Vector3(10f + 5f * aspect, 2f, 40f));
         Assert.Equal(1f, viewport.X, 4);
         Assert.Equal(1f, viewport.Y, 4);
+        Assert.Equal(40f, viewport.Z, 3);
         var ray = _camera.ScreenPointToRay(new Vector2(0f, 720f));
         Assert.Equal(new Vector3(10f - 5f * aspect, -8f, 0f).X, ray.Origin.X, 3);
         Assert.Equal(-8f, ray.Origin.Y, 3);
         Assert.Equal(Vector3.UnitZ, ray.Direction);
+    }
+
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(false, 35f)]
+    [InlineData(true, 0f)]
+    [InlineData(true, 35f)]
+    public void A_screen_point_and_its_depth_lead_back_to_the_world_point(bool orthographic, float yaw)
+    {
+        _camera.Orthographic = orthographic;
+        _camera.Transform.Position = new Vector3(1f, 2f, -3f);
+        _camera.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, 0.2f, 0f);
+        var world = new Vector3(2.5f, 1.2f, 6f);
+        var screen = _camera.WorldToScreenPoint(world);
+        var back = _camera.ScreenToWorldPoint(screen);
+        Assert.Equal(world.X, back.X, 3);
+        Assert.Equal(world.Y, back.Y, 3);
+        Assert.Equal(world.Z, back.Z, 3);
+    }
+
+    [Fact]
+    public void Sprites_draw_after_the_opaque_parts_by_sorting_layer_then_order()
+    {
+        var top = SortingLayers.Add("Sprites Over");
+        Part(PrimitiveShape.Box, new Vector3(0f, 0f, 9f), Vector3.One);
+        var lifted = Sprite(new Vector3(0f, 0f, 2f), SortingLayers.DefaultId, 1500);
+        var over = Sprite(new Vector3(0f, 0f, 3f), top, -5);
+        Sprite(new Vector3(0f, 0f, 4f), SortingLayers.DefaultId, 0);
+        Part(PrimitiveShape.Box, new Vector3(0f, 0f, 8f), Vector3.One, new Color(1f, 1f, 1f, 0.5f));
+        Sprite(new Vector3(0f, 0f, 5f), SortingLayers.DefaultId, 0);
+        Assert.Equal(new[] { 9f, 4f, 8f, 5f, 2f, 3f }, Build().ToArray().Select(d => MathF.Round(d.Depth)));
+
+        // Off, a sprite's mesh is an ordinary part again; on, it takes its place back.
+        lifted.Enabled = false;
+        over.SortingOrder = -6;
+        Assert.Equal(new[] { 2f, 9f, 4f, 8f, 5f, 3f }, Build().ToArray().Select(d => MathF.Round(d.Depth)));
+        lifted.Enabled = true;
+        Assert.Equal(new[] { 9f, 4f, 8f, 5f, 2f, 3f }, Build().ToArray().Select(d => MathF.Round(d.Depth)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => lifted.SortingLayerID = 123456);
+    }
+
+    private static PetHouse.Engine.UI.SpriteRenderer Sprite(Vector3 position, int layer, int order)
+    {
+        var sprite = Part(PrimitiveShape.Box, position, new Vector3(1f, 1f, 0.01f)).SceneObject.AddComponent<PetHouse.Engine.UI.SpriteRenderer>();
+        sprite.SortingLayerID = layer;
+        sprite.SortingOrder = order;
+        return sprite;
     }
 
     private ReadOnlySpan<MeshDraw> Build()

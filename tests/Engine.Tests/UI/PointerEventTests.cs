@@ -1,5 +1,6 @@
 using System.Numerics;
 using PetHouse.Engine.Core;
+using PetHouse.Engine.Rendering;
 using PetHouse.Engine.UI;
 
 namespace PetHouse.Engine.Tests.UI;
@@ -161,6 +162,31 @@ public class PointerEventTests
         scene.UI.Raycast(new Vector2(50, 50), results);
 
         Assert.Equal(new[] { "onNested", "onHigh", "lowTop", "low" }, results.Select(r => r.SceneObject!.Name));
+    }
+
+    [Fact]
+    public void A_canvas_on_a_later_sorting_layer_is_hit_and_drawn_over_higher_orders()
+    {
+        using var scene = new UiTestScene();
+        var over = SortingLayers.Add("Canvas Over");
+        var high = UIFactory.CreateCanvas("high", sortingOrder: 50);
+        UIFactory.Stretch(UIFactory.CreateImage("onHigh", high, new Color(1f, 0f, 0f)).RectTransform);
+        var lifted = UIFactory.CreateCanvas("lifted", sortingOrder: -5);
+        lifted.SortingLayerID = over;
+        UIFactory.Stretch(UIFactory.CreateImage("onLifted", lifted, new Color(0f, 1f, 0f)).RectTransform);
+        Canvas.ForceUpdateCanvases();
+
+        var results = new List<RaycastResult>();
+        scene.UI.Raycast(new Vector2(50, 50), results);
+        Assert.Equal(new[] { "onLifted", "onHigh" }, results.Select(r => r.SceneObject!.Name));
+        var drawer = new RecordingDrawer(UiTestScene.Width, UiTestScene.Height);
+        scene.UI.Draw(drawer);
+        Assert.Equal(new[] { 1f, 0f }, drawer.Triangles.Select(t => t.Vertices[0].Color.R));
+
+        lifted.SortingLayerID = SortingLayers.DefaultId;
+        scene.UI.Raycast(new Vector2(50, 50), results);
+        Assert.Equal(new[] { "onHigh", "onLifted" }, results.Select(r => r.SceneObject!.Name));
+        Assert.Throws<ArgumentOutOfRangeException>(() => lifted.SortingLayerID = -1);
     }
 
     [Fact]
