@@ -3,9 +3,7 @@ using PetHouse.Content.House;
 using PetHouse.Engine.Animation;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Math;
-using PetHouse.Engine.Navigation;
 using PetHouse.Engine.Particles;
-using PetHouse.Engine.Physics;
 using PetHouse.Engine.Rendering;
 
 namespace PetHouse.Content.Activities;
@@ -57,14 +55,7 @@ public static class DecorationBoxContent
             loop.GetComponent<MeshRenderer>()!.Shape = PrimitiveShape.Sphere;
         }
         // A trigger, like the other props: the hands find it, and the pets walk round its obstacle.
-        var collider = root.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(0.56f, 0.6f, 0.56f);
-        collider.Center = new Vector3(0f, 0.3f, 0f);
-        collider.IsTrigger = true;
-        var footprint = root.CreateChild("Footprint");
-        footprint.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
-        var obstacle = footprint.AddComponent<NavMeshObstacle>();
-        obstacle.Size = new Vector3(0.8f, 0.6f, 0.8f);
+        var (collider, obstacle) = PropFootprint.Add(root, new Vector3(0.56f, 0.6f, 0.56f), new Vector3(0.8f, 0.6f, 0.8f), trigger: true);
 
         var box = root.AddComponent<DecorationItemsBox>();
         box.interactableName = BoxName;
@@ -108,23 +99,12 @@ public static class DecorationBoxContent
     /// <summary>A burst of sparkles over a box, played when asked.</summary>
     internal static ParticleEmitter Sparkles(SceneObject parent, string name, int count, float speed, Color color)
     {
-        var emitter = parent.CreateChild(name).AddComponent<ParticleEmitter>();
-        emitter.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
-        emitter.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
-        emitter.PlayOnAwake = false;
-        emitter.Looping = false;
-        emitter.Rate = 0f;
-        emitter.Duration = 1.5f;
-        emitter.Bursts.Add(new ParticleBurst(0f, count));
-        emitter.MinLifetime = 0.6f;
-        emitter.MaxLifetime = 1.2f;
-        emitter.MinSpeed = speed * 0.5f;
-        emitter.MaxSpeed = speed;
-        emitter.MinSize = 0.03f;
-        emitter.MaxSize = 0.06f;
-        emitter.ConeAngle = 45f;
-        emitter.StartColor = color;
-        emitter.GravityScale = 0.3f;
+        var o = parent.CreateChild(name);
+        o.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
+        var emitter = new ParticleLook((0.6f, 1.2f), (speed * 0.5f, speed), (0.03f, 0.06f), color)
+        {
+            Burst = count, Duration = 1.5f, ConeAngle = 45f, GravityScale = 0.3f,
+        }.AddTo(o);
         // Its own draws, so the box showing does not shift the house's random stream.
         emitter.Seed = count;
         return emitter;

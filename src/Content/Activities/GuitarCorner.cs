@@ -4,8 +4,6 @@ using PetHouse.Content.Pets;
 using PetHouse.Content.Player;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Math;
-using PetHouse.Engine.Navigation;
-using PetHouse.Engine.Physics;
 using PetHouse.Engine.Rendering;
 
 namespace PetHouse.Content.Activities;
@@ -33,12 +31,7 @@ public static class GuitarCorner
         root.Transform.LocalPosition = StandPosition;
         root.Layer = GameLayers.Interactable;
         HouseBuilder.Part(root, "Guitar Stand", new Vector3(0f, 0.1f, 0f), new Vector3(0.35f, 0.2f, 0.25f), StandColor);
-        var collider = root.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(0.4f, 1f, 0.3f);
-        collider.Center = new Vector3(0f, 0.5f, 0f);
-        var footprint = root.CreateChild("Footprint");
-        footprint.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
-        footprint.AddComponent<NavMeshObstacle>().Size = new Vector3(0.6f, 1f, 0.5f);
+        var (collider, _) = PropFootprint.Add(root, new Vector3(0.4f, 1f, 0.3f), new Vector3(0.6f, 1f, 0.5f));
 
         // The guitar leans on the stand; the activity carries it to the player's hands and back.
         var rest = root.CreateChild("Guitar Rest");

@@ -2,9 +2,8 @@ using System.Numerics;
 using MiniGame;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Math;
-using PetHouse.Engine.Navigation;
-using PetHouse.Engine.Physics;
 using PetHouse.Content.Flow;
+using PetHouse.Content.House;
 using PetHouse.Content.Interface;
 using PetHouse.Content.Wishes;
 using PetHouse.Engine.Rendering;
@@ -56,12 +55,7 @@ public static class RunnerCabinet
             var button = Part(root, "Button", new Vector3(x, 0.99f, 0.32f), new Vector3(0.06f, 0.02f, 0.06f), Marquee);
             button.GetComponent<MeshRenderer>()!.Shape = PrimitiveShape.Cylinder;
         }
-        var collider = root.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(0.72f, 1.8f, 0.62f);
-        collider.Center = new Vector3(0f, 0.9f, 0f);
-        var footprint = root.CreateChild("Footprint");
-        footprint.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
-        footprint.AddComponent<NavMeshObstacle>().Size = new Vector3(1.1f, 1.8f, 1f);
+        var (collider, _) = PropFootprint.Add(root, new Vector3(0.72f, 1.8f, 0.62f), new Vector3(1.1f, 1.8f, 1f));
 
         var cabinet = root.AddComponent<MiniGameActivity>();
         cabinet.interactableName = Name;

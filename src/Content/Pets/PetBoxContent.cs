@@ -5,8 +5,6 @@ using PetHouse.Content.Player;
 using PetHouse.Engine.Animation;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Math;
-using PetHouse.Engine.Navigation;
-using PetHouse.Engine.Physics;
 using PetHouse.Engine.Rendering;
 using PetHouse.Engine.Templates;
 using Vask.Core;
@@ -46,14 +44,7 @@ public static class PetBoxContent
         HouseBuilder.Part(lid, "Lid Top", new Vector3(0f, 0.04f, 0f), new Vector3(0.66f, 0.08f, 0.66f), look.Paper);
         HouseBuilder.Part(lid, "Lid Ribbon", new Vector3(0f, 0.04f, 0f), new Vector3(0.68f, 0.085f, 0.1f), look.Ribbon);
         // A trigger, like the other props: the hands find it, and the pets walk round its obstacle.
-        var collider = root.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(0.66f, 0.56f, 0.66f);
-        collider.Center = new Vector3(0f, 0.28f, 0f);
-        collider.IsTrigger = true;
-        var footprint = root.CreateChild("Footprint");
-        footprint.Transform.LocalPosition = new Vector3(0f, 0.28f, 0f);
-        var obstacle = footprint.AddComponent<NavMeshObstacle>();
-        obstacle.Size = new Vector3(0.9f, 0.56f, 0.9f);
+        var (collider, obstacle) = PropFootprint.Add(root, new Vector3(0.66f, 0.56f, 0.66f), new Vector3(0.9f, 0.56f, 0.9f), trigger: true);
 
         var box = root.AddComponent<PetBox>();
         box.icon = BoxIcon;

@@ -1,8 +1,6 @@
 using System.Numerics;
 using EffectsSystem;
 using PetHouse.Engine.Core;
-using PetHouse.Engine.Math;
-using PetHouse.Engine.Particles;
 using PetHouse.Engine.Rendering;
 using PetHouse.Engine.Templates;
 
@@ -45,74 +43,26 @@ public static class PetEffects
         return manager;
     }
 
-    private static void BuildTeleport(SceneObject root)
+    private static readonly ParticleLook Teleport = new((0.6f, 1.1f), (0.5f, 1.2f), (0.04f, 0.09f), new Color(0.65f, 0.85f, 1f))
     {
-        var sparks = root.AddComponent<ParticleEmitter>();
-        root.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
-        sparks.PlayOnAwake = false;
-        sparks.Looping = false;
-        sparks.Duration = 1.6f;
-        sparks.Rate = 40f;
-        sparks.Bursts.Add(new ParticleBurst(0f, 30));
-        sparks.Shape = EmitterShape.Cone;
-        sparks.Radius = 0.25f;
-        sparks.ConeAngle = 12f;
-        sparks.MinLifetime = 0.6f;
-        sparks.MaxLifetime = 1.1f;
-        sparks.MinSpeed = 0.5f;
-        sparks.MaxSpeed = 1.2f;
-        sparks.MinSize = 0.04f;
-        sparks.MaxSize = 0.09f;
-        sparks.EndSizeScale = 0.3f;
-        sparks.StartColor = new Color(0.65f, 0.85f, 1f);
-        sparks.ColorOverLifetime = ColorGradient.Of((0f, Color.White), (0.6f, Color.White), (1f, Color.White.WithAlpha(0f)));
-    }
+        Burst = 30, Duration = 1.6f, Rate = 40f, Radius = 0.25f, ConeAngle = 12f, EndSizeScale = 0.3f, FadeFrom = 0.6f,
+    };
 
-    private static void BuildSplash(SceneObject root)
+    private static readonly ParticleLook Splash = new((0.5f, 0.9f), (1.2f, 2.2f), (0.03f, 0.06f), new Color(0.6f, 0.8f, 1f, 0.9f))
     {
-        var drops = root.AddComponent<ParticleEmitter>();
-        root.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
-        drops.PlayOnAwake = false;
-        drops.Looping = false;
-        drops.Duration = 0.6f;
-        drops.Rate = 0f;
-        drops.Bursts.Add(new ParticleBurst(0f, 40));
-        drops.Shape = EmitterShape.Cone;
-        drops.Radius = 0.15f;
-        drops.ConeAngle = 40f;
-        drops.MinLifetime = 0.5f;
-        drops.MaxLifetime = 0.9f;
-        drops.MinSpeed = 1.2f;
-        drops.MaxSpeed = 2.2f;
-        drops.GravityScale = 1f;
-        drops.MinSize = 0.03f;
-        drops.MaxSize = 0.06f;
-        drops.StartColor = new Color(0.6f, 0.8f, 1f, 0.9f);
-    }
+        Burst = 40, Duration = 0.6f, Radius = 0.15f, ConeAngle = 40f, GravityScale = 1f,
+    };
+
+    private static void BuildTeleport(SceneObject root) => Teleport.AddTo(root);
+
+    private static void BuildSplash(SceneObject root) => Splash.AddTo(root);
 
     // A burst of coloured puffs rising round a pet that drinks a potion, and round its character as it leaves.
-    private static void BuildPuff(SceneObject root, Color color)
-    {
-        var puffs = root.AddComponent<ParticleEmitter>();
-        root.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
-        puffs.PlayOnAwake = false;
-        puffs.Looping = false;
-        puffs.Duration = 1f;
-        puffs.Rate = 0f;
-        puffs.Bursts.Add(new ParticleBurst(0f, 36));
-        puffs.Shape = EmitterShape.Cone;
-        puffs.Radius = 0.3f;
-        puffs.ConeAngle = 35f;
-        puffs.MinLifetime = 0.6f;
-        puffs.MaxLifetime = 1f;
-        puffs.MinSpeed = 0.4f;
-        puffs.MaxSpeed = 1f;
-        puffs.MinSize = 0.08f;
-        puffs.MaxSize = 0.16f;
-        puffs.EndSizeScale = 1.8f;
-        puffs.StartColor = color;
-        puffs.ColorOverLifetime = ColorGradient.Of((0f, Color.White), (0.5f, Color.White), (1f, Color.White.WithAlpha(0f)));
-    }
+    private static void BuildPuff(SceneObject root, Color color) =>
+        new ParticleLook((0.6f, 1f), (0.4f, 1f), (0.08f, 0.16f), color)
+        {
+            Burst = 36, Duration = 1f, Radius = 0.3f, ConeAngle = 35f, EndSizeScale = 1.8f, FadeFrom = 0.5f,
+        }.AddTo(root);
 
     // A flat patch just above the floor; the spot shows it as it is and hides it at the end of its life.
     private static void BuildSpot<T>(SceneObject root, Color color, float radius) where T : Spot, new()

@@ -47,19 +47,10 @@ public static class FightTemplates
         trigger.IsTrigger = true;
         trigger.Radius = CloudRadius;
         cloud.AddComponent<PlayerTrigger>();
-        var dust = cloud.AddComponent<ParticleEmitter>();
-        dust.Shape = EmitterShape.Sphere;
-        dust.Radius = 0.3f;
-        dust.Rate = 60f;
-        dust.MaxParticles = 120;
-        dust.MinLifetime = 0.5f;
-        dust.MaxLifetime = 1f;
-        dust.MinSpeed = 0.2f;
-        dust.MaxSpeed = 0.7f;
-        dust.MinSize = 0.08f;
-        dust.MaxSize = 0.18f;
-        dust.EndSizeScale = 1.8f;
-        dust.StartColor = Dust;
+        new ParticleLook((0.5f, 1f), (0.2f, 0.7f), (0.08f, 0.18f), Dust)
+        {
+            Shape = EmitterShape.Sphere, Radius = 0.3f, Rate = 60f, MaxParticles = 120, EndSizeScale = 1.8f,
+        }.AddTo(cloud);
         return cloud;
     }
 }
