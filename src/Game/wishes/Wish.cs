@@ -227,6 +227,18 @@ public class Wish : PetBehaviour, IWishBehaviour, IInteractable, IInterfaceApply
     /// <summary>The kind's wait step: activates the wish and waits for the player. None by default.</summary>
     protected virtual IEnumerator? WaitAtPoint() => null;
 
+    /// <summary>Activates the wish and keeps its item busy while <paramref name="waiting"/> holds and the wish stays active.</summary>
+    protected IEnumerator ActiveWhile(Func<bool> waiting)
+    {
+        if (item is not null)
+            item.busy = true;
+        Activated();
+        while (waiting() && state == WishState.Active)
+            yield return null;
+        if (item is not null)
+            item.busy = false;
+    }
+
     // ---- activation and state changes ----
 
     public void Activated()

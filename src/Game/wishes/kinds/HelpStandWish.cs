@@ -56,15 +56,9 @@ public class HelpStandWish : Wish
 
     private IEnumerator LieAndWait()
     {
-        if (item is not null)
-            item.busy = true;
         wait = true;
         PlaySequence(FallAnim, IdleFallAnim);
-        Activated();
-        while (state == WishState.Active && wait)
-            yield return null;
-        if (item is not null)
-            item.busy = false;
+        yield return ActiveWhile(() => wait);
         Satisfied();
     }
 

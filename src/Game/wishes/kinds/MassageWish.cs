@@ -52,15 +52,9 @@ public class MassageWish : Wish
     private IEnumerator WaitForMassage()
     {
         wait = true;
-        if (item is not null)
-            item.busy = true;
-        Activated();
-        while (wait && state == WishState.Active)
-            yield return null;
+        yield return ActiveWhile(() => wait);
         if (massageAnim is not null)
             Play(massageAnim);
-        if (item is not null)
-            item.busy = false;
         Satisfied();
     }
 

@@ -52,13 +52,7 @@ public class PetRapWish : Wish
     private IEnumerator WaitForTap()
     {
         wait = true;
-        if (item is not null)
-            item.busy = true;
-        Activated();
-        while (wait && state == WishState.Active)
-            yield return null;
-        if (item is not null)
-            item.busy = false;
+        yield return ActiveWhile(() => wait);
         // A failed wish ends the wait with the flag still set.
         if (!wait)
             Satisfied();
