@@ -9,8 +9,8 @@ namespace PetHouse.Engine.Physics;
 
 /// <summary>
 /// One body of the simulation library standing for a rigid body, a character capsule or a lone
-/// static collider, with the shapes of the colliders that move with it. Only this file and
-/// <see cref="JitterBridge"/> see the library's types.
+/// static collider, with the shapes of the colliders that move with it. Only this file,
+/// <see cref="JointProxy"/> and <see cref="JitterBridge"/> see the library's types.
 /// </summary>
 internal sealed class BodyProxy
 {

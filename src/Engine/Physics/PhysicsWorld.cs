@@ -15,6 +15,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     private readonly EngineRuntime _runtime;
     private readonly List<Collider> _colliders = new();
     private readonly List<BodyProxy> _proxies = new();
+    private readonly List<AnchorJoint> _joints = new();
     private readonly JitterBridge _bridge = new();
     private readonly TriggerTracker _triggers;
     private readonly List<RaycastHit> _hitScratch = new();
@@ -29,6 +30,8 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     private readonly Action<Transform> _onMoved;
     private int _nextId = 1;
     private bool _forceSync = true;
+    // Set when a joint may take hold: looked at once, so a held joint costs nothing per step.
+    private bool _jointsPending;
     private bool _disposed;
 
     private PhysicsWorld(EngineRuntime runtime)
@@ -276,7 +279,27 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         var proxy = new BodyProxy(_bridge, body, null, null);
         body.Proxy = proxy;
         _proxies.Add(proxy);
+        _jointsPending |= _joints.Count > 0;
         ReattachAll();
+    }
+
+    internal void Add(AnchorJoint joint)
+    {
+        _joints.Add(joint);
+        _jointsPending = true;
+    }
+
+    internal void Remove(AnchorJoint joint)
+    {
+        Release(joint);
+        _joints.Remove(joint);
+    }
+
+    /// <summary>A joint's settings changed: it lets go and takes hold again before the next step.</summary>
+    internal void Rehold(AnchorJoint joint)
+    {
+        Release(joint);
+        _jointsPending = true;
     }
 
     internal void Remove(RigidBody body)
@@ -284,6 +307,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         var proxy = body.Proxy;
         if (proxy is null)
             return;
+        ReleaseJointsOf(proxy);
         body.Proxy = null;
         foreach (var c in proxy.Colliders.ToArray())
             SetProxy(c, null);
@@ -446,8 +470,15 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             return;
         Sync();
         for (var i = 0; i < _proxies.Count; i++)
-            if (_proxies[i].Dirty)
-                _proxies[i].Rebuild();
+        {
+            if (!_proxies[i].Dirty)
+                continue;
+            // A rebuilt body may have a new centre of mass, which the joints measure from.
+            ReleaseJointsOf(_proxies[i]);
+            _proxies[i].Rebuild();
+        }
+        if (_jointsPending)
+            TakeHold();
         for (var i = 0; i < _proxies.Count; i++)
             _proxies[i].BeforeStep(dt);
         _bridge.Step(dt);
@@ -456,6 +487,36 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         Sync();
         DispatchContacts();
         _triggers.Run(_colliders);
+    }
+
+    private void TakeHold()
+    {
+        _jointsPending = false;
+        for (var i = 0; i < _joints.Count; i++)
+        {
+            var joint = _joints[i];
+            if (joint.Proxy is null && joint.GetComponent<RigidBody>() is { Proxy: { Shapes.Count: > 0 } body })
+                joint.Proxy = JointProxy.Hold(_bridge, joint, body);
+        }
+    }
+
+    private void ReleaseJointsOf(BodyProxy body)
+    {
+        for (var i = 0; i < _joints.Count; i++)
+        {
+            if (!ReferenceEquals(_joints[i].Proxy?.Body, body))
+                continue;
+            Release(_joints[i]);
+            _jointsPending = true;
+        }
+    }
+
+    private void Release(AnchorJoint joint)
+    {
+        // A disposed world has dropped its constraints already.
+        if (!_disposed)
+            joint.Proxy?.Release();
+        joint.Proxy = null;
     }
 
     private void DispatchContacts()
