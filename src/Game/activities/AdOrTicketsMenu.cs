@@ -98,12 +98,18 @@ public abstract class AdOrTicketsMenu : Menu
     protected virtual void SendPaid(string eventName) =>
         Analytics.SendEvent(AnalyticsProviderType.AppMetrica, eventName, PaymentKey);
 
+    /// <summary>Runs last after a payment, once it is reported and the buttons are locked.</summary>
+    protected virtual void AfterPayment()
+    {
+    }
+
     private void Paid(string eventName)
     {
         SendPaid(eventName);
         LockRewardButtons();
         // Real time, so the relock also passes while the popup holds the house paused.
         ScheduleManager.Instance.Schedule(this, RelockSeconds, UnLockRewardButtons, useUnscaledTime: true);
+        AfterPayment();
     }
 
     private void SetInteractable(bool value)
