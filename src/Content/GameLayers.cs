@@ -1,8 +1,9 @@
 using PetHouse.Engine.Core;
+using PetHouse.Engine.Rendering;
 
 namespace PetHouse.Content;
 
-/// <summary>The game's named layers.</summary>
+/// <summary>The game's named layers and sorting layers.</summary>
 public static class GameLayers
 {
     /// <summary>The wardrobe's preview pets, which only its own camera draws.</summary>
@@ -27,5 +28,7 @@ public static class GameLayers
         Layers.SetName(Pet, "Pet");
         Layers.SetName(Floor, "Floor");
         Layers.SetName(Runner, "Runner");
+        // Dragged sprites and cards go over everything else.
+        SortingLayers.Add("UI");
     }
 }

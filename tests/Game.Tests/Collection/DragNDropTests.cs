@@ -1,4 +1,5 @@
 using System.Numerics;
+using PetHouse.Content;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.InputSystem;
 using PetHouse.Engine.Rendering;
@@ -128,6 +129,7 @@ public sealed class DragNDropTests : IDisposable
     [InlineData(true, 7, true)]
     public void A_dragged_card_is_lifted_over_everything_and_put_back_on_the_drop(bool ownCanvas, int order, bool overrides)
     {
+        GameLayers.Install();
         var card = Card("Card", new Vector2(100f, 100f));
         if (ownCanvas)
         {
@@ -144,7 +146,8 @@ public sealed class DragNDropTests : IDisposable
         Press(new Vector2(150f, 150f));
         Move(new Vector2(160f, 150f));
         var lifted = card.GetComponent<Canvas>()!;
-        Assert.Equal((1500, true, Layers.NameToLayer("UI")), (lifted.SortingOrder, lifted.OverrideSorting, card.SceneObject.Layer));
+        Assert.Equal((SortingLayers.NameToID("UI"), 1500, true, Layers.NameToLayer("UI")),
+            (lifted.SortingLayerID, lifted.SortingOrder, lifted.OverrideSorting, card.SceneObject.Layer));
         Assert.NotNull(card.GetComponent<GraphicRaycaster>());
         Release();
 
@@ -152,7 +155,7 @@ public sealed class DragNDropTests : IDisposable
         Assert.Equal(ownCanvas, after is not null);
         Assert.Equal(ownCanvas, card.GetComponent<GraphicRaycaster>() is not null);
         if (after is not null)
-            Assert.Equal((order, overrides), (after.SortingOrder, after.OverrideSorting));
+            Assert.Equal((SortingLayers.DefaultId, order, overrides), (after.SortingLayerID, after.SortingOrder, after.OverrideSorting));
         Assert.Equal(layer, card.SceneObject.Layer);
     }
 

@@ -1,18 +1,18 @@
 using PetHouse.Engine.Core;
+using PetHouse.Engine.Rendering;
 using PetHouse.Engine.UI;
 
-/// <summary>Lifts a dragged interface element over everything else, on a canvas of its own, and puts it back on the drop.</summary>
+/// <summary>Lifts a dragged interface element over everything else, on a canvas of its own on the drag's sorting layer, and puts it back on the drop.</summary>
 public class ChangeLayerWhileDragUI : Behaviour
 {
-    public const int DragSortingOrder = 1500;
-    public const string DragObjectLayer = "UI";
-
     [NotCopied] public Canvas? canvas;
     [NotCopied] public GraphicRaycaster? raycaster;
     [NotCopied] public bool destroyCanvas;
     [NotCopied] public bool destroyRaycaster;
+    [NotCopied] public int storedSortingLayer;
     [NotCopied] public int storedSortingOrder;
     [NotCopied] public int storedLayer;
+    public string dragLayer = "UI";
     [NotCopied] public bool storedOverrideSorting;
 
     protected override void Start()
@@ -38,18 +38,21 @@ public class ChangeLayerWhileDragUI : Behaviour
             raycaster = SceneObject.AddComponent<GraphicRaycaster>();
             destroyRaycaster = true;
         }
+        storedSortingLayer = canvas.SortingLayerID;
         storedSortingOrder = canvas.SortingOrder;
         storedLayer = SceneObject.Layer;
         storedOverrideSorting = canvas.OverrideSorting;
         canvas.OverrideSorting = true;
-        canvas.SortingOrder = DragSortingOrder;
-        SceneObject.Layer = Layers.NameToLayer(DragObjectLayer);
+        canvas.SortingLayerID = ChangeLayerWhileDrag.DragSortingLayer(dragLayer, this);
+        canvas.SortingOrder = ChangeLayerWhileDrag.DragSortingOrder;
+        SceneObject.Layer = Layers.NameToLayer(ChangeLayerWhileDrag.DragObjectLayer);
     }
 
     private void End()
     {
         if (canvas is null)
             return;
+        canvas.SortingLayerID = storedSortingLayer;
         canvas.SortingOrder = storedSortingOrder;
         canvas.OverrideSorting = storedOverrideSorting;
         SceneObject.Layer = storedLayer;

@@ -26,7 +26,12 @@ public class DragNDropUI : DragNDrop, IPointerDownHandler, IPointerUpHandler, ID
 
     protected override float DragDelta() => Vector3.Distance(touchPos, currPos);
 
-    protected override void ApplyPosition() => Transform.Position = currPos + deltaPos;
+    // Interface elements are pressed through their graphics, not a collider.
+    protected override void Initialize()
+    {
+    }
+
+    protected override void ApplyPosition() => Moved.Position = currPos + deltaPos;
 
     public void OnPointerDown(PointerEventData eventData)
     {
