@@ -1,6 +1,7 @@
 using System.Numerics;
 using DesignAssistanceSystem.Events;
 using PetHouse.Content.Interface;
+using PetHouse.Content.Items;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.InputSystem;
 using PetHouse.Engine.Storage;
@@ -8,6 +9,8 @@ using PetHouse.Engine.UI;
 using PetHouse.Game.Tests.Wishes;
 using Vask.Core;
 using Vask.Pets;
+using Vask.Player;
+using Vask.Wishes;
 using Xunit.Abstractions;
 using PlaceID = PetsArchive.PlaceID;
 
@@ -228,6 +231,32 @@ public sealed class ArchiveMenuInTheHouseTests
         GameActionsManager.Instance.lockInterface.AddForbidder(this);
         Menu.Open();
         Assert.Null(UIManager.Instance.CurrentView);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Archiving_the_pet_the_held_brush_is_brushing_stops_the_brushing_first(bool archiveTheBrushedPet)
+    {
+        using var house = Start(_output, Save(Array.Empty<string>()));
+        var pet = HouseScenario.AskFirstPet("hairbrush");
+        PetHairbrushWish? wish = null;
+        Assert.True(house.StepUntil(() => (wish = pet.GetComponent<PetHairbrushWish>()) is { state: WishState.Active }, 60 * 60));
+        var brush = HouseScenario.Named<Hairbrush>(HouseItems.Brush);
+        house.Hands.Take(brush);
+        Assert.True(house.Hands.InteractWith(wish!));
+        house.Step();
+        Assert.True(brush.IsUse);
+
+        var brushed = pet.GetComponent<Pet>()!.initialName;
+        OpenFromTheHud(house);
+        var archived = archiveTheBrushedPet ? brushed : Menu.house!.PetIds().First(id => id != brushed);
+        Tap(house, CardOf(Menu.house!, archived));
+        Menu.Apply();
+
+        Assert.Equal(PlaceID.Archive, PetsArchive.Instance.GetPlaceID(archived));
+        Assert.Equal(!archiveTheBrushedPet, brush.IsUse);
+        Assert.Same(brush, house.Hands.currentItem);
     }
 
     [Fact]

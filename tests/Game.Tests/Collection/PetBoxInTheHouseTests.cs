@@ -67,4 +67,34 @@ public sealed class PetBoxInTheHouseTests
         house.Step(4);
         Assert.False(EngineObject.Exists(box));
     }
+
+    [Fact]
+    public void A_boxed_pet_moved_to_the_archive_stays_out_and_its_wish_goes_back_to_the_head_of_the_bag()
+    {
+        using var house = new HouseScenario(_output, petsWish: false, profile: Tutorials.ReturningPlayer.Mark);
+        var places = PetsArchive.Instance;
+        Assert.True(house.StepUntil(() => places.petSeenDictionary is not null, 600));
+        // Its place was saved as the archive, so it goes there the moment its box opens.
+        house.Runtime.Preferences.SetString(PetsArchive.PET_PLACE_SAVELOAD_KEY + "cat_calico", "Archive");
+        PetsManager.Instance.AddPet("cat_calico");
+        Assert.True(house.StepUntil(() => PetsManager.Instance.Boxes.Count == 1, 300));
+        var newcomer = PetsManager.Instance.Boxes[0].pet!;
+
+        // The wish the scheduler drew for it from the bag, as it would hang on a pet.
+        var manager = Vask.Wishes.WishesManager.Instance;
+        var template = manager.wishes[0];
+        manager.wishesPool.Remove(template);
+        manager.pooledWishes.Add(template);
+        var wish = (Vask.Wishes.Wish)newcomer.SceneObject.AddComponent(template.GetType());
+        template.SetupWish(wish);
+
+        PetsManager.Instance.BoxOpened();
+        house.Step(30);
+        Assert.False(newcomer.SceneObject.ActiveSelf);
+        Assert.Null(newcomer.GetComponent<Vask.Wishes.Wish>());
+        Assert.Same(template, manager.wishesPool[0]);
+        Assert.DoesNotContain(template, manager.pooledWishes);
+        Assert.Contains("meta_activities {\"pet_box_open\":\"\"}", AppMetricaReports.All());
+        Assert.Equal(PlaceID.Archive, places.GetPlaceID(newcomer.initialName));
+    }
 }
