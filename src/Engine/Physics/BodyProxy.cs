@@ -55,6 +55,9 @@ internal sealed class BodyProxy
 
     public bool Dirty { get; set; } = true;
 
+    /// <summary>Set when one of the colliders' world shapes changed; a static body only looks at its pose then.</summary>
+    public bool ShapeMoved { get; set; }
+
     public bool IsDynamic => Rigid is { IsKinematic: false };
 
     public Vector3 Velocity
@@ -187,6 +190,10 @@ internal sealed class BodyProxy
     /// <summary>Before a step: moves the body to where its objects are, or gives kinematic ones the velocity to get there.</summary>
     public void BeforeStep(float dt)
     {
+        // Most of the house never moves, so a static body whose collider stayed put is not looked at.
+        if (Lone is not null && !ShapeMoved)
+            return;
+        ShapeMoved = false;
         var (position, rotation) = TargetPose();
         if (Lone is not null)
         {

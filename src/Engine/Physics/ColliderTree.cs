@@ -14,10 +14,13 @@ namespace PetHouse.Engine.Physics;
 internal sealed class ColliderTree
 {
     private const float Margin = 0.05f;
+    private const float AheadFactor = 4f;
+    private const float MaxAhead = 0.5f;
 
     private readonly DynamicTree _tree = new(static (_, _) => false);
     // Colliders whose bounds are not finite cannot be placed; every query considers them.
     private readonly List<Collider> _unplaced = new();
+    private readonly List<Collider> _members = new();
     private int[] _stack = new int[64];
 
     public void Add(Collider collider)
@@ -27,7 +30,12 @@ internal sealed class ColliderTree
             collider.TreeLeaf = leaf = new Leaf(collider, this);
         Place(leaf);
         leaf.Listed = true;
+        leaf.Index = _members.Count;
+        _members.Add(collider);
     }
+
+    /// <summary>Every collider listed in this tree, in no fixed order.</summary>
+    public List<Collider> Members => _members;
 
     public void Remove(Collider collider)
     {
@@ -38,6 +46,11 @@ internal sealed class ColliderTree
         else
             _unplaced.Remove(collider);
         leaf.Listed = false;
+        var last = _members[^1];
+        _members[leaf.Index] = last;
+        last.TreeLeaf!.Index = leaf.Index;
+        _members.RemoveAt(_members.Count - 1);
+        leaf.Index = -1;
     }
 
     /// <summary>After the collider's shape changed: moves its box when the shape left it.</summary>
@@ -45,6 +58,15 @@ internal sealed class ColliderTree
     {
         if (collider.TreeLeaf is not { Listed: true } leaf || (leaf.InTree && leaf.Holds(collider.Shape.Bounds)))
             return;
+        var bounds = collider.Shape.Bounds;
+        if (leaf.InTree && IsFinite(bounds))
+        {
+            // Something on the move keeps moving: the box reaches ahead of it by a few steps' travel,
+            // so a thrown ball or a walking pet is not taken out and put back in on every step.
+            leaf.Fit(bounds.Expanded(Margin), Ahead(bounds.Center - leaf.Center));
+            _tree.Update(leaf);
+            return;
+        }
         if (leaf.InTree)
             _tree.RemoveProxy(leaf);
         else
@@ -103,16 +125,26 @@ internal sealed class ColliderTree
     private void Place(Leaf leaf)
     {
         var bounds = leaf.Collider.Shape.Bounds;
-        if (!float.IsFinite(bounds.Center.X + bounds.Center.Y + bounds.Center.Z + bounds.Extents.X + bounds.Extents.Y + bounds.Extents.Z))
+        if (!IsFinite(bounds))
         {
             leaf.InTree = false;
             _unplaced.Add(leaf.Collider);
             return;
         }
-        leaf.Fit(bounds.Expanded(Margin));
+        leaf.Fit(bounds.Expanded(Margin), Vector3.Zero);
         leaf.InTree = true;
         _tree.AddProxy(leaf, active: false);
     }
+
+    private static Vector3 Ahead(Vector3 shift)
+    {
+        // A jump further than this is a teleport, not a motion to follow.
+        var length = shift.Length();
+        return length is > 0f and < MaxAhead ? shift * AheadFactor : Vector3.Zero;
+    }
+
+    private static bool IsFinite(Bounds bounds) =>
+        float.IsFinite(bounds.Center.X + bounds.Center.Y + bounds.Center.Z + bounds.Extents.X + bounds.Extents.Y + bounds.Extents.Z);
 
     private void Push(int left, int right, ref int top)
     {
@@ -160,6 +192,9 @@ internal sealed class ColliderTree
 
         public bool InTree { get; set; }
 
+        /// <summary>Where the collider stands in its tree's members while listed.</summary>
+        public int Index { get; set; } = -1;
+
         public int NodePtr { get; set; }
 
         public int SetIndex { get; set; } = -1;
@@ -168,10 +203,15 @@ internal sealed class ColliderTree
 
         public JBoundingBox WorldBoundingBox => _box;
 
-        public void Fit(Bounds bounds)
+        /// <summary>The centre of the shape's bounds when the leaf was last fitted.</summary>
+        public Vector3 Center { get; private set; }
+
+        /// <summary>Fits the box round <paramref name="bounds"/>, stretched by <paramref name="ahead"/> on the side it points to.</summary>
+        public void Fit(Bounds bounds, Vector3 ahead)
         {
-            var min = bounds.Min;
-            var max = bounds.Max;
+            Center = bounds.Center;
+            var min = bounds.Min + Vector3.Min(ahead, Vector3.Zero);
+            var max = bounds.Max + Vector3.Max(ahead, Vector3.Zero);
             _box = new JBoundingBox(new JVector(min.X, min.Y, min.Z), new JVector(max.X, max.Y, max.Z));
         }
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using PetHouse.Engine.Core;
 
 namespace PetHouse.Engine.Physics;
@@ -9,19 +10,33 @@ namespace PetHouse.Engine.Physics;
 /// </summary>
 internal sealed class ContactReceivers
 {
-    private readonly List<Component> _components = new();
+    // Whether a receiver type has a stay call of its own; the interface's empty one need not be called every step.
+    private static readonly ConcurrentDictionary<Type, bool> HearsStay = new();
+
+    private readonly List<Component> _triggers = new();
+    private readonly List<Component> _stays = new();
+    private readonly List<Component> _collisions = new();
     private SceneObject? _own;
     private SceneObject? _body;
     private int _ownVersion = -1;
     private int _bodyVersion = -1;
 
     /// <summary>The receivers of <paramref name="collider"/> as its objects are now.</summary>
-    public static IReadOnlyList<Component> Of(Collider collider)
+    public static ContactReceivers Of(Collider collider)
     {
         var cache = collider.Receivers ??= new ContactReceivers();
         cache.Refresh(collider);
-        return cache._components;
+        return cache;
     }
+
+    /// <summary>Components that are trigger receivers, in order.</summary>
+    public IReadOnlyList<Component> Triggers => _triggers;
+
+    /// <summary>The trigger receivers that do something on a stay.</summary>
+    public IReadOnlyList<Component> Stays => _stays;
+
+    /// <summary>Components that are collision receivers, in order.</summary>
+    public IReadOnlyList<Component> Collisions => _collisions;
 
     private void Refresh(Collider collider)
     {
@@ -36,7 +51,9 @@ internal sealed class ContactReceivers
         _body = body;
         _ownVersion = own.ComponentsVersion;
         _bodyVersion = body?.ComponentsVersion ?? -1;
-        _components.Clear();
+        _triggers.Clear();
+        _stays.Clear();
+        _collisions.Clear();
         Add(own);
         if (body is not null)
             Add(body);
@@ -46,7 +63,25 @@ internal sealed class ContactReceivers
     {
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is ITriggerReceiver or ICollisionReceiver)
-                _components.Add(components[i]);
+        {
+            var component = components[i];
+            if (component is ITriggerReceiver)
+            {
+                _triggers.Add(component);
+                if (HearsStay.GetOrAdd(component.GetType(), OwnsStay))
+                    _stays.Add(component);
+            }
+            if (component is ICollisionReceiver)
+                _collisions.Add(component);
+        }
+    }
+
+    private static bool OwnsStay(Type type)
+    {
+        var map = type.GetInterfaceMap(typeof(ITriggerReceiver));
+        for (var i = 0; i < map.InterfaceMethods.Length; i++)
+            if (map.InterfaceMethods[i].Name == nameof(ITriggerReceiver.OnTriggerStay))
+                return map.TargetMethods[i].DeclaringType != typeof(ITriggerReceiver);
+        return true;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
 
@@ -376,8 +377,12 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             var resized = c.ShapeDirty || !SameSize(before, c.Shape);
             c.ShapeDirty = false;
             c.TreeLeaf?.Owner.Moved(c);
-            if (c.Proxy is { } proxy && (resized || proxy.ColliderMovedOnBody(c)))
-                proxy.Dirty = true;
+            if (c.Proxy is { } proxy)
+            {
+                proxy.ShapeMoved = true;
+                if (resized || proxy.ColliderMovedOnBody(c))
+                    proxy.Dirty = true;
+            }
         }
         if (t.Version != c.SyncedVersion)
         {
@@ -440,12 +445,16 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
 
     internal void DeliverTrigger(Collider self, Collider other, TriggerPhase phase)
     {
-        var receivers = Receivers(self);
+        if (Receivers(self) is not { } cache)
+            return;
+        var receivers = phase == TriggerPhase.Stay ? cache.Stays : cache.Triggers;
         for (var i = 0; i < receivers.Count; i++)
         {
             var component = receivers[i];
-            if (component is not ITriggerReceiver receiver || !IsListening(component))
+            if (!IsListening(component))
                 continue;
+            // Gathered as trigger receivers, so the interface check is already made.
+            var receiver = Unsafe.As<ITriggerReceiver>(component);
             try
             {
                 switch (phase)
@@ -486,7 +495,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             _proxies[i].AfterStep();
         Sync();
         DispatchContacts();
-        _triggers.Run(_colliders);
+        _triggers.Run(_triggerZones.Members);
     }
 
     private void TakeHold()
@@ -538,12 +547,15 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
 
     private void DeliverCollision(Collider self, Collision collision, bool began)
     {
-        var receivers = Receivers(self);
+        if (Receivers(self) is not { } cache)
+            return;
+        var receivers = cache.Collisions;
         for (var i = 0; i < receivers.Count; i++)
         {
             var component = receivers[i];
-            if (component is not ICollisionReceiver receiver || !IsListening(component))
+            if (!IsListening(component))
                 continue;
+            var receiver = Unsafe.As<ICollisionReceiver>(component);
             try
             {
                 if (began)
@@ -558,8 +570,8 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         }
     }
 
-    private static IReadOnlyList<Component> Receivers(Collider collider) =>
-        collider.IsDestroyed && collider.SceneObject.IsDestroyed ? [] : ContactReceivers.Of(collider);
+    private static ContactReceivers? Receivers(Collider collider) =>
+        collider.IsDestroyed && collider.SceneObject.IsDestroyed ? null : ContactReceivers.Of(collider);
 
     private static bool IsListening(Component component) =>
         !component.IsDestroyed && (component is not Behaviour behaviour || behaviour.IsActiveAndEnabled);

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace PetHouse.Engine.Physics;
 
 /// <summary>
@@ -11,22 +13,29 @@ internal sealed class TriggerTracker
     private readonly PhysicsWorld _world;
     private List<Pair> _current = new();
     private List<Pair> _next = new();
+    // The next pairs' keys beside them: sorting plain numbers with the pairs alongside is several times cheaper than comparing pairs.
+    private readonly List<long> _nextKeys = new();
     private readonly List<(Pair Pair, TriggerPhase Phase)> _events = new();
 
     public TriggerTracker(PhysicsWorld world) => _world = world;
 
-    public void Run(List<Collider> colliders)
+    /// <summary>Finds this step's pairs of <paramref name="triggers"/> and makes their calls.</summary>
+    public void Run(List<Collider> triggers)
     {
         _next.Clear();
-        foreach (var trigger in colliders)
+        _nextKeys.Clear();
+        for (var t = 0; t < triggers.Count; t++)
         {
+            var trigger = triggers[t];
             if (!trigger.IsTrigger || trigger.IsDestroyed)
                 continue;
             var triggerMoves = IsMoving(trigger);
-            foreach (var other in _world.Overlapping(trigger.Shape.Bounds, includeTriggers: true))
+            var candidates = _world.Overlapping(trigger.Shape.Bounds, includeTriggers: true);
+            for (var c = 0; c < candidates.Count; c++)
             {
+                var other = candidates[c];
                 // A trigger that stays put only meets what moves.
-                if (ReferenceEquals(other, trigger) || other.IsDestroyed || (!triggerMoves && !IsMoving(other)))
+                if (ReferenceEquals(other, trigger) || (!triggerMoves && !IsMoving(other)) || other.IsDestroyed)
                     continue;
                 // Two triggers meet in both loops; keep the pair once.
                 if (other.IsTrigger && other.Id < trigger.Id)
@@ -35,10 +44,14 @@ internal sealed class TriggerTracker
                     || PhysicsWorld.SameOwnerTree(trigger, other))
                     continue;
                 if (Geometry.Overlap(trigger.Shape, other.Shape))
-                    _next.Add(Pair.Of(trigger, other));
+                {
+                    var pair = Pair.Of(trigger, other);
+                    _next.Add(pair);
+                    _nextKeys.Add(pair.Key);
+                }
             }
         }
-        _next.Sort(static (a, b) => a.Key.CompareTo(b.Key));
+        CollectionsMarshal.AsSpan(_nextKeys).Sort(CollectionsMarshal.AsSpan(_next));
 
         _events.Clear();
         int i = 0, j = 0;
@@ -57,8 +70,9 @@ internal sealed class TriggerTracker
         }
         (_current, _next) = (_next, _current);
 
-        foreach (var (pair, phase) in _events)
+        for (var e = 0; e < _events.Count; e++)
         {
+            var (pair, phase) = _events[e];
             _world.DeliverTrigger(pair.A, pair.B, phase);
             _world.DeliverTrigger(pair.B, pair.A, phase);
         }

@@ -41,6 +41,48 @@ public sealed class RigidBodyTests : IDisposable
         Assert.True(ball.IsSleeping);
     }
 
+    public enum ShelfMove { Shifted, Turned, Grown }
+
+    // A collider without a body stays put for many steps, then moves: its body must follow it before the next step.
+    [Theory]
+    [InlineData(ShelfMove.Shifted)]
+    [InlineData(ShelfMove.Turned)]
+    [InlineData(ShelfMove.Grown)]
+    public void A_ball_lands_on_a_static_shelf_where_the_shelf_is_now(ShelfMove move)
+    {
+        var shelf = _scene.Box("Shelf", new Vector3(0f, 1f, 0f), new Vector3(1f, 0.2f, 1f));
+        _scene.StepSeconds(1f);
+        switch (move)
+        {
+            case ShelfMove.Shifted:
+                shelf.Transform.Position = new Vector3(3f, 1f, 0f);
+                break;
+            case ShelfMove.Turned:
+                // A quarter turn about Z stands the thin shelf on its edge: it no longer reaches 0.4 m out along X.
+                shelf.Transform.Position = new Vector3(3f, 1f, 0f);
+                shelf.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+                break;
+            default:
+                shelf.Size = new Vector3(7f, 0.2f, 1f);
+                break;
+        }
+        _scene.StepFixed();
+        var onOldPlace = Ball(new Vector3(0f, 2f, 0f));
+        var onNewPlace = Ball(new Vector3(3f, move == ShelfMove.Turned ? 3f : 2f, 0f));
+        var offTheEdge = Ball(new Vector3(3.4f, 2f, 0f));
+        _scene.StepSeconds(2f);
+
+        Assert.True(onNewPlace.Transform.Position.Y > 1f, $"{move}: the ball fell through the shelf's new place (y {onNewPlace.Transform.Position.Y})");
+        if (move == ShelfMove.Grown)
+            Assert.True(onOldPlace.Transform.Position.Y > 1f, "the grown shelf still covers its old place");
+        else
+            Assert.True(onOldPlace.Transform.Position.Y < 0f, $"{move}: the ball landed where the shelf was");
+        if (move == ShelfMove.Turned)
+            Assert.True(offTheEdge.Transform.Position.Y < 0f, "the ball landed on the shelf as it lay before the turn");
+        else
+            Assert.True(offTheEdge.Transform.Position.Y > 1f, $"{move}: the ball missed the shelf's new place (y {offTheEdge.Transform.Position.Y})");
+    }
+
     [Fact]
     public void Gravity_off_and_kinematic_bodies_stay_put()
     {

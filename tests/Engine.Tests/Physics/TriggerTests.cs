@@ -27,6 +27,25 @@ public sealed class TriggerTests : IDisposable
         public void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
     }
 
+    // Stays written the ways a game writes them: explicitly, or inherited from a base class.
+    private sealed class ExplicitStay : Behaviour, ITriggerReceiver
+    {
+        public List<string>? Log;
+
+        void ITriggerReceiver.OnTriggerStay(Collider other) => Log?.Add($"explicit stay {other.Name}");
+    }
+
+    private class BaseStay : Behaviour, ITriggerReceiver
+    {
+        public List<string>? Log;
+
+        public virtual void OnTriggerStay(Collider other) => Log?.Add($"base stay {other.Name}");
+    }
+
+    private sealed class DerivedStay : BaseStay
+    {
+    }
+
     private T Listen<T>(T collider) where T : Collider
     {
         collider.SceneObject.AddComponent<Recorder>().Log = _log;
@@ -69,6 +88,21 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(["Zone exit Ball", "Ball exit Zone"], Drain());
         _scene.StepFixed();
         Assert.Empty(Drain());
+    }
+
+    [Fact]
+    public void A_stay_is_heard_however_the_receiver_implements_it()
+    {
+        var zone = _scene.Box("Zone", Vector3.Zero, Vector3.One, trigger: true);
+        zone.SceneObject.AddComponent<ExplicitStay>().Log = _log;
+        zone.SceneObject.AddComponent<Thrower>();
+        zone.SceneObject.AddComponent<DerivedStay>().Log = _log;
+        KinematicBall("Ball", Vector3.Zero);
+        _scene.StepFixed();
+        Drain();
+
+        _scene.StepFixed();
+        Assert.Equal(["explicit stay Ball", "base stay Ball", "Ball stay Zone"], Drain());
     }
 
     [Fact]
