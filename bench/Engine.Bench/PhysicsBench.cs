@@ -43,7 +43,7 @@ public static class PhysicsBench
                     balls[i].Velocity = house.Kicks[i % house.Kicks.Count];
             world.Run(FramePhase.FixedStep);
         }
-        using var rawWorld = new RawJitterWorld(house);
+        using var rawWorld = new RawJitterWorld(house, dt);
         void RawStep() => rawWorld.Step(dt);
 
         // Runs of the two alternate, so a change in the machine's load falls on both alike.

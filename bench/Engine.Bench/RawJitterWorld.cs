@@ -14,7 +14,8 @@ public sealed class RawJitterWorld : IDisposable
     private readonly BenchHouse _house;
     private int _steps;
 
-    public RawJitterWorld(BenchHouse house)
+    /// <param name="dt">The step the world is stepped with; the balls lose velocity per step as the engine's default rigid body does.</param>
+    public RawJitterWorld(BenchHouse house, float dt)
     {
         _house = house;
         foreach (var (center, size) in house.Boxes)
@@ -30,6 +31,8 @@ public sealed class RawJitterWorld : IDisposable
             body.AddShape(new SphereShape(BenchHouse.BallRadius));
             body.Position = ToJitter(center);
             body.SetMassInertia(1f);
+            // The engine's default rigid body: no drag, an angular drag of 0.05 per second.
+            body.Damping = (0f, 1f - 1f / (1f + 0.05f * dt));
             _balls.Add(body);
         }
     }

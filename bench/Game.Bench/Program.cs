@@ -17,7 +17,8 @@ namespace PetHouse.Game.Bench;
 /// then the ticket balance and the HUD, then the deliveries, the idle interstitial timer, the worn-item query, a penguin run, the free-run route
 /// and the furnished house with every room open.
 /// Run: dotnet run -c Release --project bench/Game.Bench (or bench/run for every figure); with the argument
-/// "free-run" only the free-run route and the laser chase are measured, with "furnished" only the furnished house.
+/// "free-run" only the free-run route and the laser chase are measured, with "furnished" only the furnished house,
+/// with "headless" only the house with 0 to 200 pets.
 /// </summary>
 public static class Program
 {
@@ -63,6 +64,8 @@ public static class Program
             else
                 Figures.Print($"each pet adds, {pets} pets", "us", ms.Select(m => (m - emptyMedian) / pets * 1000).ToArray());
         }
+        if (args.Contains("headless"))
+            return 0;
         SamplingBench.Run();
         BarGraphBench.Run();
         PetSensorsBench.Run();
