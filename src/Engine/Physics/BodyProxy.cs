@@ -89,7 +89,8 @@ internal sealed class BodyProxy
     public void AddForce(Vector3 force)
     {
         var f = ToJitter(force);
-        Body.AddForce(f);
+        // Waking an awake body restarts its count towards sleep, so a steady small force would keep it up for ever.
+        Body.AddForce(f, wakeup: !Body.IsActive);
     }
 
     public void AddTorque(Vector3 torque) => Body.Torque += ToJitter(torque);

@@ -312,4 +312,33 @@ public sealed class RigidBodyTests : IDisposable
         }
         Assert.True(ball.Transform.Position.Z > 1.3f, $"ball at {ball.Transform.Position}");
     }
+
+    private sealed class SteadyPush : Behaviour
+    {
+        public Vector3 Force;
+
+        protected internal override void FixedUpdate()
+        {
+            var body = GetComponent<RigidBody>()!;
+            if (!body.IsSleeping)
+                body.AddForce(Force);
+        }
+    }
+
+    [Fact]
+    public void A_resting_box_nudged_every_step_by_less_than_its_friction_still_goes_to_sleep_and_a_push_wakes_it()
+    {
+        _scene.Floor();
+        var box = _scene.Box("Crate", new Vector3(0f, 0.25f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+        box.Material = new PhysicsMaterial { Friction = 1f };
+        var body = box.SceneObject.AddComponent<RigidBody>();
+        box.SceneObject.AddComponent<SteadyPush>().Force = new Vector3(0.01f, 0f, 0f);
+        _scene.StepSeconds(3f);
+        Assert.True(body.IsSleeping);
+
+        body.AddForce(new Vector3(0f, 200f, 0f));
+        _scene.StepFixed(2);
+        Assert.False(body.IsSleeping);
+        Assert.True(body.Transform.Position.Y > 0.26f, $"the box stayed at {body.Transform.Position}");
+    }
 }
