@@ -177,6 +177,22 @@ public sealed class HintsTests : IDisposable
     }
 
     [Fact]
+    public void A_marker_out_of_sight_behind_walls_looks_again_every_step_without_garbage()
+    {
+        for (var z = 2f; z < 9f; z += 2f)
+            Wall(new Vector3(0f, 0f, z), new Vector3(4f, 4f, 0.02f));
+        var marker = Marker(Target("Bowl", new Vector3(0f, 0f, 10f)));
+        Steps(5);
+        Assert.True(marker.notVisible);
+        Assert.Equal(4, marker.collides.Count);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Steps(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(marker.notVisible);
+    }
+
+    [Fact]
     public void Marker_cycles_its_sprites_a_quarter_second_each()
     {
         var marker = Marker(Target("Bowl", new Vector3(0f, 0f, 5f)));

@@ -40,7 +40,12 @@ public class WorldToCanvas : Behaviour
     [NotCopied] public float dot;
     public List<float> collides = new();
 
+    /// <summary>How many hits along the sight line are looked at, nearest first.</summary>
+    public const int SightHitsMax = 16;
+
     [NotCopied] private Image? _back;
+    // The sight line's hits, nearest first; a fresh array each step would make garbage for every marker out of sight.
+    [NotCopied] private RaycastHit[]? _sightHits;
     [NotCopied] private bool _notVisible;
     [NotCopied] private bool _isHiding;
 
@@ -173,8 +178,11 @@ public class WorldToCanvas : Behaviour
         var d = Vector3.Distance(origin, p);
         if (d > 0f)
         {
-            foreach (var hit in Physics.RaycastAll(origin, (p - origin) / d, d, layerMask))
+            _sightHits ??= new RaycastHit[SightHitsMax];
+            var count = Physics.RaycastNonAlloc(origin, (p - origin) / d, _sightHits, d, layerMask);
+            for (var i = 0; i < count; i++)
             {
+                var hit = _sightHits[i];
                 collides.Add(hit.Distance);
                 var onPlayer = player is not null && (hit.Transform == player || hit.Transform.IsChildOf(player));
                 if (!onPlayer && hit.Distance < d - 0.1f)
