@@ -17,6 +17,8 @@ public static class ActivityIcons
     public static WishIcon Locomotive { get; } = new("activity-locomotive", Engine, new Color(0.85f, 0.25f, 0.25f));
     public static WishIcon Cleaning { get; } = new("activity-cleaning", Vacuum, new Color(0.3f, 0.75f, 0.8f));
 
+    public static WishIcon PunchingBag { get; } = new("activity-punching-bag", Bag, new Color(0.85f, 0.3f, 0.25f));
+
     // Two note heads joined by a beam over their stems.
     private static float TwoNotes(Vector2 p) =>
         Union(Union(Circle(p, new Vector2(0.3f, 0.24f), 0.12f), Circle(p, new Vector2(0.72f, 0.32f), 0.12f)),
@@ -42,6 +44,12 @@ public static class ActivityIcons
     private static float Vacuum(Vector2 p) =>
         Union(Cut(Circle(p, new Vector2(0.42f, 0.42f), 0.32f), Circle(p, new Vector2(0.42f, 0.58f), 0.07f)),
             Union(Box(p, new Vector2(0.82f, 0.8f), new Vector2(0.025f, 0.12f)), Box(p, new Vector2(0.82f, 0.8f), new Vector2(0.12f, 0.025f))));
+
+    // A round-ended bag on its chain under a short bar.
+    private static float Bag(Vector2 p) =>
+        Union(Union(Box(p, new Vector2(0.5f, 0.92f), new Vector2(0.2f, 0.03f)), Box(p, new Vector2(0.5f, 0.82f), new Vector2(0.02f, 0.08f))),
+            Union(Box(p, new Vector2(0.5f, 0.41f), new Vector2(0.16f, 0.19f)),
+                Union(Circle(p, new Vector2(0.5f, 0.6f), 0.16f), Circle(p, new Vector2(0.5f, 0.22f), 0.16f))));
 
     // A hull under a mast with its sail.
     private static float Boat(Vector2 p)

@@ -30,6 +30,7 @@ public static class ActivityPopupsContent
         BuildUnlock<RewardActivityMenu>(views, ToyTrain.ActivityName, "Activities/train_title", "Activities/train_text",
             ActivityIcons.Locomotive.Sprite, ToyTrain.PopupKey, ToyTrain.Placement);
         BuildRoboCleaner(views);
+        BuildDummy(views);
         BuildTravel(views);
         BuildDecoration(views);
         BuildGetDecoration(views);
@@ -85,6 +86,14 @@ public static class ActivityPopupsContent
             "Activities/robocleaner_text", ActivityIcons.Cleaning.Sprite, out _, out _, out var close);
         menu.viewID = House.RoboCleanerContent.CleanerName;
         close.OnClick.AddListener(menu.GoBack);
+    }
+
+    private static void BuildDummy(RectTransform views)
+    {
+        var menu = BuildOffer<DummyMenu>(views, House.GymDummyContent.DummyName + " Window", "Activities/dummy_title",
+            "Activities/dummy_text", ActivityIcons.PunchingBag.Sprite, out _, out _, out var close);
+        menu.viewID = House.GymDummyContent.DummyName;
+        close.OnClick.AddListener(menu.Close);
     }
 
     /// <summary>An activity's unlock popup under the view id <paramref name="viewId"/>: its picture, a line of text, and the ad or ticket button.</summary>

@@ -1,73 +1,139 @@
 using System.Numerics;
 using Module.General;
 using PetHouse.Engine.Core;
-using PetHouse.Engine.Math;
+using PetHouse.Engine.Physics;
+using PetHouse.Engine.Rendering;
+using PetHouse.Engine.Storage;
 using PetHouse.Engine.Tweening;
+using PetHouse.Engine.UI;
 using Quillam.Master;
 using Vask.Audio;
+using Vask.Core;
 using Vask.Interactions;
 using Vask.Player;
+using Vask.Tutorials;
+using Vask.Wishes;
 using Velmora.SoundSystem;
 
 /// <summary>
-/// The punching bag: the bare hands pair with it and every press is a punch, a random right or left one
-/// and a combo after every <see cref="comboActivationPunchCount"/> of them. A clip's "Punch" swings the
-/// bag away from the player; <see cref="breakDuration"/> seconds after the last one the pairing ends.
+/// The punching bag: unlocked once for an ad or a ticket, then the bare hands pair with it and every
+/// press is a punch, a random right or left one and a combo after every
+/// <see cref="comboActivationPunchCount"/> of them. A clip's "Punch" pushes the hanging bag away from
+/// the player; <see cref="breakDuration"/> seconds after the last one the pairing ends.
 /// </summary>
-public class GymDummy : Interactable, IAnimationsTransaction
+public class GymDummy : InterfaceApplyItem, IAnimationsTransaction
 {
+    public const string KEY_DUMMY_ACTIVE = "DummyActive";
     public const string PunchKey = "Punch";
     public const string HitEvent = "nonwish_activities";
     public const string HitValue = "hit_dummy";
+    /// <summary>Shorter than this, the way from the player to the bag has no direction.</summary>
+    public const float NoDirection = 0.00001f;
+    public static readonly Vector3 MarkerShift = new(0f, 1.1f, 0f);
 
     public HandsAnimationSettings? prepare;
     public HandsAnimationSettings? idle;
+    public RigidBody? rb;
+    public float hitForce = 10f;
+    public float damp = 0.1f;
     public HandsAnimationSettings? rightHandPunch;
     public HandsAnimationSettings? leftHandPunch;
     public HandsAnimationSettings? comboPunches;
     public float breakDuration = 2f;
+    public Sprite? iconRewardDummy;
     public int comboActivationPunchCount = 2;
-    /// <summary>The bag hangs from this node and swings about it.</summary>
-    public Transform? bag;
-    /// <summary>How fast a punch sets the bag swinging, in degrees a second.</summary>
-    public float pushSpeed = 60f;
-    public float swingStiffness = 40f;
-    public float swingDamping = 3f;
 
-    /// <summary>A uniform draw in [0, 1], at least a half being a right punch; the game's own source when none is set.</summary>
-    [NotCopied] public Func<float>? random;
+    [NotCopied] public bool activated;
+    [NotCopied] public Item? applyedItem;
     [NotCopied] public int punchCounter;
     [NotCopied] public Tween? breakTween;
     [NotCopied] public PlayAnimationAbility? player;
-
-    // The bag's tilt as a horizontal vector in degrees, pointing where its bottom swings to.
-    [NotCopied] private Vector3 _tilt;
-    [NotCopied] private Vector3 _tiltSpeed;
-    [NotCopied] private Quaternion _rest;
-
-    /// <summary>How far the bag hangs out of true, in degrees.</summary>
-    public float Tilt => _tilt.Length();
+    [NotCopied] public WorldToCanvas? marker;
+    [NotCopied] public FirstWishesTutorial? tutorial;
+    /// <summary>A uniform draw in [0, 1], at least a half being a right punch; the game's own source when none is set.</summary>
+    [NotCopied] public Func<float>? random;
 
     protected override void Start()
     {
-        if (bag is not null)
-            _rest = bag.Rotation;
+        if (!activated)
+            activated = Preferences.GetInt(KEY_DUMMY_ACTIVE, 0) == 1;
+        tutorial = SceneObject.FindObjectOfType<FirstWishesTutorial>();
+        if (tutorial is null)
+            ShowMarker();
+        else
+            StartRoutine(RewardActivity.AfterOnboarding(tutorial, ShowMarker));
     }
 
-    protected override void Update()
+    protected override void FixedUpdate()
     {
-        if (bag is null || (_tilt.LengthSquared() < 1e-6f && _tiltSpeed.LengthSquared() < 1e-6f))
+        // A body at rest has nothing to damp, and a force would wake it.
+        if (rb is null || rb.IsSleeping)
             return;
-        var dt = Time.DeltaTime;
-        _tiltSpeed += (-swingStiffness * _tilt - swingDamping * _tiltSpeed) * dt;
-        _tilt += _tiltSpeed * dt;
-        var degrees = _tilt.Length();
-        bag.Rotation = degrees < 1e-4f
-            ? _rest
-            : Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(_tilt, Vector3.UnitY)), degrees * Rotations.DegToRad) * _rest;
+        var force = DampingForce(rb.Velocity);
+        if (force != Vector3.Zero)
+            rb.AddForce(force);
     }
 
     protected override void OnDestroy() => breakTween?.Kill();
+
+    /// <summary>The force that slows the bag moving at <paramref name="velocity"/>: against it, growing with the root of the speed.</summary>
+    public Vector3 DampingForce(Vector3 velocity)
+    {
+        var speed = velocity.Length();
+        return speed > NoDirection ? -(velocity / speed) * damp * MathF.Sqrt(speed) : Vector3.Zero;
+    }
+
+    /// <summary>A punch's push on the bag by a player standing at <paramref name="from"/>: level, away from the player.</summary>
+    public Vector3 PushFrom(Vector3 from)
+    {
+        var away = (rb?.Position ?? Transform.Position) - from;
+        away.Y = 0f;
+        var length = away.Length();
+        return length < NoDirection ? Vector3.Zero : away / length * hitForce;
+    }
+
+    public override bool CanApply(Item? item) => item is null;
+
+    public override bool CanInteract(Item? item) => item is null;
+
+    public override void Apply(Item? item, IItemHolder holder)
+    {
+        if (!activated)
+        {
+            // Read again: another feature may have written the key since the start.
+            if (Preferences.GetInt(KEY_DUMMY_ACTIVE, 0) != 1)
+            {
+                applyedItem = item;
+                var ui = UIManager.Instance;
+                if (ui.GetView<DummyMenu>() is { } menu)
+                    menu.onWatched = AdWatched;
+                ui.Show<DummyMenu>(true);
+                return;
+            }
+        }
+        if (item is not null)
+            return;
+        activated = true;
+        base.Apply(item, holder);
+    }
+
+    public void AdWatched(bool paid)
+    {
+        if (!paid)
+            return;
+        Preferences.SetInt(KEY_DUMMY_ACTIVE, 1);
+        if (marker is not null && TutorialManager.HasInstance)
+        {
+            TutorialManager.Instance.UnPointObject(Transform);
+            marker = null;
+        }
+        Analytics.SendEvent(AnalyticsProviderType.AppMetrica, AdOrTicketsMenu.RewardWatchEvent, DummyMenu.PaymentValue);
+        UIManager.Instance.GoBack();
+        activated = true;
+        Apply(applyedItem, null!);
+    }
+
+    public bool IsReady() => activated;
 
     public void Pair(PlayAnimationAbility ability, out PlayAnimationAbility.PairSettings settings)
     {
@@ -98,10 +164,7 @@ public class GymDummy : Interactable, IAnimationsTransaction
     {
         if (player is null || animationEventKey != PunchKey)
             return;
-        var away = Transform.Position - player.Transform.Position;
-        away.Y = 0f;
-        if (away.Length() >= 0.00001f)
-            _tiltSpeed += Vector3.Normalize(away) * pushSpeed;
+        rb?.AddForce(PushFrom(player.Transform.Position));
         breakTween?.Kill();
         breakTween = Tweens.Sequence().AppendInterval(breakDuration).AppendCallback(Break).SetTarget(this);
         SoundManager.Instance.PlaySound(AudioClipID.hit_dummy, false, Transform);
@@ -122,4 +185,6 @@ public class GymDummy : Interactable, IAnimationsTransaction
         breakTween?.Kill();
         breakTween = null;
     }
+
+    private void ShowMarker() => marker = RewardActivity.PointLocked(activated, Transform, MarkerShift, iconRewardDummy);
 }
