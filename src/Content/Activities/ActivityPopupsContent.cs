@@ -31,6 +31,7 @@ public static class ActivityPopupsContent
             ActivityIcons.Locomotive.Sprite, ToyTrain.PopupKey, ToyTrain.Placement);
         BuildRoboCleaner(views);
         BuildDummy(views);
+        AquariumPopupsContent.Build(views);
         BuildTravel(views);
         BuildDecoration(views);
         BuildGetDecoration(views);
@@ -160,7 +161,7 @@ public static class ActivityPopupsContent
         DoorMenusContent.Text(window, name, y, size, Ink, height).SceneObject.AddComponent<LocalizedLabel>().Term = term;
 
     // The two pay buttons share the window's bottom; only one shows at a time.
-    private static Button PayButton(RectTransform window, string name, string text, Color color, float fontSize, Sprite icon, float iconSize,
+    internal static Button PayButton(RectTransform window, string name, string text, Color color, float fontSize, Sprite icon, float iconSize,
         float iconX, float textLeft)
     {
         var button = UIFactory.CreateButton(name, window, text, new Vector2(240f, 64f), UIFactory.PanelSprite, color, fontSize);
@@ -175,7 +176,7 @@ public static class ActivityPopupsContent
         return button;
     }
 
-    private static Button Cross(RectTransform window)
+    internal static Button Cross(RectTransform window)
     {
         var close = UIFactory.CreateButton("Close", window, "\u00d7", new Vector2(44f, 44f), UIFactory.PanelSprite, new Color(0.85f, 0.85f, 0.88f), 24f);
         close.RectTransform.AnchorMin = close.RectTransform.AnchorMax = Vector2.One;

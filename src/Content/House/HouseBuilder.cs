@@ -104,6 +104,7 @@ public static class HouseBuilder
         ToysAndGadgets.Build(house, areas.Area("Living Room"));
         Potions.Build(house, areas.Area("Kitchen"));
         InvasionButton.Build(house, areas.Area("Living Room"));
+        AquariumsContent.Build(house);
         var racePost = RaceTrack.Build(house, areas.Area("Living Room"));
         // In the living room, so the pet it calls never meets a shut door on its way: it asks no wishes while bound.
         IdleTablet.Build(living, areas.Area("Living Room"), new Vector3(-0.8f, 0f, -2.55f), 0f);
