@@ -25,9 +25,10 @@ internal sealed class ColliderTree
 
     public void Add(Collider collider)
     {
-        // A collider switched off and on again keeps its leaf, so a pet toggling its capsule allocates nothing.
-        if (collider.TreeLeaf is not { } leaf || !ReferenceEquals(leaf.Owner, this))
+        // A collider switched off and on again, or moved to another tree, keeps its leaf, so a pet toggling its capsule allocates nothing.
+        if (collider.TreeLeaf is not { } leaf)
             collider.TreeLeaf = leaf = new Leaf(collider, this);
+        leaf.Owner = this;
         Place(leaf);
         leaf.Listed = true;
         leaf.Index = _members.Count;
@@ -185,7 +186,7 @@ internal sealed class ColliderTree
         public Collider Collider { get; } = collider;
 
         /// <summary>The tree the leaf belongs to.</summary>
-        public ColliderTree Owner { get; } = owner;
+        public ColliderTree Owner { get; set; } = owner;
 
         /// <summary>Whether the collider is registered, so the leaf is in its tree (or its unplaced list).</summary>
         public bool Listed { get; set; }

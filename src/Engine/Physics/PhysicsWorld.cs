@@ -21,9 +21,13 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     private readonly TriggerTracker _triggers;
     private readonly List<RaycastHit> _hitScratch = new();
     private readonly List<JitterBridge.ContactEvent> _contactScratch = new();
-    // Triggers apart: most queries ignore them, and then never walk their boxes.
+    // Triggers apart: most queries ignore them, and then never walk their boxes. What moves apart
+    // from what stands still: a trigger that stands still only meets what moves, and then never
+    // walks the boxes of the house around it.
     private readonly ColliderTree _solids = new();
+    private readonly ColliderTree _movingSolids = new();
     private readonly ColliderTree _triggerZones = new();
+    private readonly ColliderTree _movingTriggers = new();
     private readonly List<Collider> _candidates = new();
     // Transforms of colliders whose world pose may have changed since the last sync; a transform
     // reports once each time it goes from read to moved, so this holds each move once.
@@ -254,8 +258,8 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         collider.Transform.WorldChanged = _onMoved;
         collider.SyncedMatrix = collider.Transform.LocalToWorldMatrix;
         collider.ShapeDirty = false;
-        TreeFor(collider).Add(collider);
         collider.Attached = FindBody(collider);
+        TreeFor(collider).Add(collider);
         _forceSync = true;
         AssignProxy(collider);
     }
@@ -320,11 +324,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     internal void ColliderChanged(Collider collider, bool structural)
     {
         _forceSync = true;
-        if (collider.TreeLeaf is { Listed: true } leaf && !ReferenceEquals(leaf.Owner, TreeFor(collider)))
-        {
-            leaf.Owner.Remove(collider);
-            TreeFor(collider).Add(collider);
-        }
+        Retree(collider);
         if (structural && collider.Slot >= 0)
             AssignProxy(collider);
     }
@@ -391,6 +391,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             if (!ReferenceEquals(body, c.Attached))
             {
                 c.Attached = body;
+                Retree(c);
                 AssignProxy(c);
             }
         }
@@ -418,10 +419,26 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     {
         _candidates.Clear();
         _solids.Overlapping(area, _candidates);
+        _movingSolids.Overlapping(area, _candidates);
         if (includeTriggers)
+        {
             _triggerZones.Overlapping(area, _candidates);
+            _movingTriggers.Overlapping(area, _candidates);
+        }
         return _candidates;
     }
+
+    /// <summary>Colliders that move (see <see cref="IsMoving"/>), triggers or not, whose boxes meet <paramref name="area"/>.</summary>
+    internal List<Collider> OverlappingMoving(Bounds area)
+    {
+        _candidates.Clear();
+        _movingSolids.Overlapping(area, _candidates);
+        _movingTriggers.Overlapping(area, _candidates);
+        return _candidates;
+    }
+
+    /// <summary>A collider moves when it rides a rigid body, kinematic or not, or is a character capsule.</summary>
+    internal static bool IsMoving(Collider c) => c.Attached is not null || c is CharacterMover;
 
     /// <summary>
     /// Colliders that belong together never touch: shapes of one rigid body, or a character
@@ -495,7 +512,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             _proxies[i].AfterStep();
         Sync();
         DispatchContacts();
-        _triggers.Run(_triggerZones.Members);
+        _triggers.Run(_triggerZones.Members, _movingTriggers.Members);
     }
 
     private void TakeHold()
@@ -635,6 +652,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             if (ReferenceEquals(body, c.Attached))
                 continue;
             c.Attached = body;
+            Retree(c);
             AssignProxy(c);
         }
     }
@@ -773,12 +791,27 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     {
         _candidates.Clear();
         _solids.Ray(origin, direction, maxDistance, radius, _candidates);
+        _movingSolids.Ray(origin, direction, maxDistance, radius, _candidates);
         if (includeTriggers)
+        {
             _triggerZones.Ray(origin, direction, maxDistance, radius, _candidates);
+            _movingTriggers.Ray(origin, direction, maxDistance, radius, _candidates);
+        }
         return _candidates;
     }
 
-    private ColliderTree TreeFor(Collider collider) => collider.IsTrigger ? _triggerZones : _solids;
+    private ColliderTree TreeFor(Collider collider) =>
+        collider.IsTrigger ? IsMoving(collider) ? _movingTriggers : _triggerZones : IsMoving(collider) ? _movingSolids : _solids;
+
+    /// <summary>Moves a listed collider to the tree it now belongs in.</summary>
+    private void Retree(Collider collider)
+    {
+        if (collider.TreeLeaf is { Listed: true } leaf && !ReferenceEquals(leaf.Owner, TreeFor(collider)))
+        {
+            leaf.Owner.Remove(collider);
+            TreeFor(collider).Add(collider);
+        }
+    }
 
     private static bool RayTouchesBounds(Bounds bounds, Vector3 origin, Vector3 direction, float maxDistance)
     {

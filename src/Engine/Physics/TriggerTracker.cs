@@ -19,38 +19,13 @@ internal sealed class TriggerTracker
 
     public TriggerTracker(PhysicsWorld world) => _world = world;
 
-    /// <summary>Finds this step's pairs of <paramref name="triggers"/> and makes their calls.</summary>
-    public void Run(List<Collider> triggers)
+    /// <summary>Finds this step's pairs of the triggers that stand still and those that move, and makes their calls.</summary>
+    public void Run(List<Collider> stillTriggers, List<Collider> movingTriggers)
     {
         _next.Clear();
         _nextKeys.Clear();
-        for (var t = 0; t < triggers.Count; t++)
-        {
-            var trigger = triggers[t];
-            if (!trigger.IsTrigger || trigger.IsDestroyed)
-                continue;
-            var triggerMoves = IsMoving(trigger);
-            var candidates = _world.Overlapping(trigger.Shape.Bounds, includeTriggers: true);
-            for (var c = 0; c < candidates.Count; c++)
-            {
-                var other = candidates[c];
-                // A trigger that stays put only meets what moves.
-                if (ReferenceEquals(other, trigger) || (!triggerMoves && !IsMoving(other)) || other.IsDestroyed)
-                    continue;
-                // Two triggers meet in both loops; keep the pair once.
-                if (other.IsTrigger && other.Id < trigger.Id)
-                    continue;
-                if (!trigger.Shape.Bounds.Intersects(other.Shape.Bounds) || !Core.Layers.Collide(trigger.Layer, other.Layer)
-                    || PhysicsWorld.SameOwnerTree(trigger, other))
-                    continue;
-                if (Geometry.Overlap(trigger.Shape, other.Shape))
-                {
-                    var pair = Pair.Of(trigger, other);
-                    _next.Add(pair);
-                    _nextKeys.Add(pair.Key);
-                }
-            }
-        }
+        Gather(stillTriggers);
+        Gather(movingTriggers);
         CollectionsMarshal.AsSpan(_nextKeys).Sort(CollectionsMarshal.AsSpan(_next));
 
         _events.Clear();
@@ -78,7 +53,38 @@ internal sealed class TriggerTracker
         }
     }
 
-    private static bool IsMoving(Collider c) => c.Attached is not null || c is CharacterMover;
+    private void Gather(List<Collider> triggers)
+    {
+        for (var t = 0; t < triggers.Count; t++)
+        {
+            var trigger = triggers[t];
+            if (!trigger.IsTrigger || trigger.IsDestroyed)
+                continue;
+            // A trigger that stays put only meets what moves.
+            var triggerMoves = PhysicsWorld.IsMoving(trigger);
+            var candidates = triggerMoves
+                ? _world.Overlapping(trigger.Shape.Bounds, includeTriggers: true)
+                : _world.OverlappingMoving(trigger.Shape.Bounds);
+            for (var c = 0; c < candidates.Count; c++)
+            {
+                var other = candidates[c];
+                if (ReferenceEquals(other, trigger) || other.IsDestroyed)
+                    continue;
+                // Two triggers meet in both loops; keep the pair once.
+                if (other.IsTrigger && other.Id < trigger.Id)
+                    continue;
+                if (!trigger.Shape.Bounds.Intersects(other.Shape.Bounds) || !Core.Layers.Collide(trigger.Layer, other.Layer)
+                    || PhysicsWorld.SameOwnerTree(trigger, other))
+                    continue;
+                if (Geometry.Overlap(trigger.Shape, other.Shape))
+                {
+                    var pair = Pair.Of(trigger, other);
+                    _next.Add(pair);
+                    _nextKeys.Add(pair.Key);
+                }
+            }
+        }
+    }
 
     private readonly record struct Pair(Collider A, Collider B, long Key)
     {

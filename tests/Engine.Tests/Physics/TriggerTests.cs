@@ -116,6 +116,42 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void A_collider_meets_a_still_trigger_only_while_it_rides_a_body_and_casts_find_it_throughout()
+    {
+        Listen(_scene.Box("Zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true));
+        var ball = Listen(_scene.Sphere("Ball", Vector3.Zero, 0.25f));
+        var world = _scene.World;
+        void Found(string when)
+        {
+            Assert.True(world.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, out var hit, 10f, Layers.AllLayers, TriggerInteraction.Ignore), when);
+            Assert.Same(ball, hit.Collider);
+            Assert.Contains(ball, world.OverlapSphere(new Vector3(0, 0, 0.2f), 0.1f, Layers.AllLayers, TriggerInteraction.Ignore));
+        }
+
+        _scene.StepFixed();
+        Assert.Empty(Drain());
+        Found("standing still");
+
+        var body = ball.SceneObject.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        _scene.StepFixed();
+        Assert.Equal(["Zone enter Ball", "Ball enter Zone"], Drain());
+        Found("on its own body");
+
+        EngineObject.DestroyImmediate(body);
+        _scene.StepFixed();
+        Assert.Equal(["Zone exit Ball", "Ball exit Zone"], Drain());
+        Found("without a body");
+
+        var carrier = new SceneObject("Carrier");
+        carrier.AddComponent<RigidBody>().IsKinematic = true;
+        ball.Transform.SetParent(carrier.Transform, worldPositionStays: true);
+        _scene.StepFixed();
+        Assert.Equal(["Zone enter Ball", "Ball enter Zone"], Drain());
+        Found("carried by a body");
+    }
+
+    [Fact]
     public void Characters_and_kinematic_children_of_moving_objects_trigger()
     {
         Listen(_scene.Box("Zone", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true));
