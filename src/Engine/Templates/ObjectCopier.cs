@@ -8,7 +8,8 @@ namespace PetHouse.Engine.Templates;
 /// <summary>
 /// Copies an object tree. Components are copied field by field; references to objects, components
 /// and transforms inside the copied tree point at their copies, lists and arrays are copied, and
-/// [Serializable] plain records are copied deeply. Fields marked [NotCopied] start at their default.
+/// [Serializable] plain records are copied deeply. Fields marked [NotCopied] start as they do on a new
+/// component (a fresh list, a sound handle of -1), or at their default where the type cannot be made bare.
 /// The copy's components wake together once the whole tree exists.
 /// </summary>
 internal sealed class ObjectCopier
@@ -96,11 +97,14 @@ internal sealed class ObjectCopier
 
     private static void RemapFields(object target, Dictionary<object, object> map)
     {
+        object? fresh = null;
         foreach (var field in FieldsOf(target.GetType()))
         {
             if (field.IsDefined(typeof(NotCopiedAttribute)))
             {
-                field.SetValue(target, field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null);
+                fresh ??= Bare(target.GetType());
+                field.SetValue(target, fresh is not null ? field.GetValue(fresh)
+                    : field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null);
                 continue;
             }
             var value = field.GetValue(target);
@@ -162,6 +166,10 @@ internal sealed class ObjectCopier
         }
         return value;
     }
+
+    // A new instance, for the values its field initializers give; one per copy, so no two copies share a list.
+    private static object? Bare(Type type) =>
+        type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.Invoke(null);
 
     private static Delegate? MapDelegate(Delegate d, Dictionary<object, object> map)
     {

@@ -128,13 +128,13 @@ public sealed class GridLayoutGroup : LayoutGroup
         {
             cellsPrimary = columns;
             actualColumns = System.Math.Clamp(columns, 1, System.Math.Max(1, children.Count));
-            actualRows = System.Math.Clamp(rows, 1, (int)MathF.Ceiling(children.Count / (float)cellsPrimary));
+            actualRows = System.Math.Clamp(rows, 1, System.Math.Max(1, (int)MathF.Ceiling(children.Count / (float)cellsPrimary)));
         }
         else
         {
             cellsPrimary = rows;
             actualRows = System.Math.Clamp(rows, 1, System.Math.Max(1, children.Count));
-            actualColumns = System.Math.Clamp(columns, 1, (int)MathF.Ceiling(children.Count / (float)cellsPrimary));
+            actualColumns = System.Math.Clamp(columns, 1, System.Math.Max(1, (int)MathF.Ceiling(children.Count / (float)cellsPrimary)));
         }
         var required = new Vector2(
             actualColumns * _cellSize.X + (actualColumns - 1) * _spacing.X,

@@ -24,6 +24,8 @@ public class TemplateTests
         public Tuning Tuning = new();
         public int AwakeCount;
         [NotCopied] public object? Handle;
+        [NotCopied] public List<string> Seen = new();
+        [NotCopied] public int Sound = -1;
 
         protected internal override void Awake() => AwakeCount++;
     }
@@ -41,6 +43,8 @@ public class TemplateTests
         body.Tuning.Target = hand;
         body.Tuning.Speed = 3f;
         body.Handle = new object();
+        body.Seen.Add("hand");
+        body.Sound = 7;
     }
 
     [Fact]
@@ -71,6 +75,10 @@ public class TemplateTests
         Assert.Equal(3f, b.Tuning.Speed);
         Assert.Same(outside, a.Outside);
         Assert.Null(a.Handle);
+        // Run-time state starts as on a new component: each copy with a list of its own, no sound playing.
+        Assert.Empty(a.Seen);
+        Assert.NotSame(a.Seen, b.Seen);
+        Assert.Equal(-1, a.Sound);
         Assert.Equal(new Vector3(0f, 1f, 0f), a.Hand.LocalPosition);
     }
 

@@ -123,6 +123,26 @@ public class LayoutTests
         Assert.Equal(85f, grid.PreferredHeight, 3);
     }
 
+    [Theory]
+    [InlineData(RectAxis.Horizontal)]
+    [InlineData(RectAxis.Vertical)]
+    public void A_grid_whose_cells_are_all_hidden_lays_out_and_places_them_again_when_one_shows(RectAxis startAxis)
+    {
+        using var scene = new UiTestScene();
+        var group = scene.Place("grid", Vector2.Zero, new Vector2(230, 300));
+        var grid = group.SceneObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(50, 40);
+        grid.StartAxis = startAxis;
+        var cell = UIFactory.CreateRect("cell", group);
+        cell.SceneObject.SetActive(false);
+        scene.Step();
+        Assert.DoesNotContain(scene.Logs.Entries, e => e.Level >= PetHouse.Engine.Diagnostics.LogLevel.Error);
+
+        cell.SceneObject.SetActive(true);
+        scene.Step();
+        Assert.Equal(new Rect(0, 260, 50, 40), RectTransform.CalculateRelativeBounds(group, cell));
+    }
+
     [Fact]
     public void Content_size_fitter_follows_its_group_when_children_are_added_and_deactivated()
     {

@@ -26,6 +26,8 @@ internal sealed class UiTestScene : IDisposable
 
     public Canvas Canvas { get; }
 
+    public PetHouse.Engine.Diagnostics.MemoryLogSink Logs => _test.LogSink;
+
     public UISystem UI => UISystem.For(Runtime);
 
     public void Step(int frames = 1)

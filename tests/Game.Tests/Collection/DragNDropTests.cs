@@ -107,10 +107,20 @@ public sealed class DragNDropTests : IDisposable
         Assert.Equal(new Vector3(500f, 300f, 0f), free.Transform.Position);
     }
 
-    [Fact]
-    public void While_dragged_the_card_lets_the_pointer_through_and_takes_its_flags_back_after_the_frame_of_the_drop()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void While_dragged_the_card_lets_the_pointer_through_and_takes_its_flags_back_after_the_frame_of_the_drop(bool madeAtRunTime)
     {
         var card = Card("Card", new Vector2(100f, 100f));
+        if (madeAtRunTime)
+        {
+            // A cell made from another, as a panel makes its new cells.
+            var original = card.SceneObject;
+            card = SceneObject.Instantiate(original, original.Transform.Parent).GetComponent<DragNDropUI>()!;
+            EngineObject.Destroy(original);
+            _test.Step();
+        }
         var picture = card.SceneObject.GetComponentsInChildren<Image>().Single(i => i.SceneObject.Name == "Picture");
         picture.RaycastTarget = false;
 
@@ -122,6 +132,7 @@ public sealed class DragNDropTests : IDisposable
         Assert.False(card.dropped);
         Assert.True(card.GetComponent<Image>()!.RaycastTarget);
         Assert.False(picture.RaycastTarget);
+        Assert.DoesNotContain(_test.LogSink.Entries, e => e.Level >= PetHouse.Engine.Diagnostics.LogLevel.Error);
     }
 
     [Theory]
