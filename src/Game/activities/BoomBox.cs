@@ -68,7 +68,8 @@ public class BoomBox : InterfaceApplyItem, IBoomBox
             myTheme.Volume = 0f;
             myTheme.Play();
         }
-        Log.Error("[Boom] Play " + mainTheme);
+        // A plain trace of which music it fades out: a normal play is no error.
+        Log.Info("[Boom] Play " + mainTheme);
         if (mainTheme is null)
             return;
         // Switched on again while the music is still coming back: the level to return to is the one

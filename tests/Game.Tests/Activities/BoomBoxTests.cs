@@ -70,7 +70,8 @@ public sealed class BoomBoxTests : IDisposable
         Use();
         Assert.True(_box.isOn && _box.notes!.ActiveSelf);
         Assert.True(_box.myTheme!.IsPlaying);
-        Assert.Contains(_test.LogSink.Entries, e => e.Level == LogLevel.Error && e.Message == "[Boom] Play " + _music);
+        Assert.Contains(_test.LogSink.Entries, e => e.Message == "[Boom] Play " + _music);
+        Assert.DoesNotContain(_test.LogSink.Entries, e => e.Level is LogLevel.Error or LogLevel.Exception);
 
         Run(4.75f);
         Assert.True(_box.isOn);
