@@ -32,6 +32,9 @@ public class Wish : PetBehaviour, IWishBehaviour, IInteractable, IInterfaceApply
     private const float PositionTolerance = 0.005f;
     private const float PointReach = 0.01f;
     private const float PathEndReach = 1f;
+    /// <summary>How long a walk along a path may go without getting any closer before the pet gives it up.</summary>
+    public const float PathStallSeconds = 1f;
+    private const float PathProgress = 0.001f;
 
     // Configuration (template values; SetupWish copies the ones a live wish needs).
     public int score;
@@ -377,7 +380,11 @@ public class Wish : PetBehaviour, IWishBehaviour, IInteractable, IInterfaceApply
         bone ??= Transform;
         var waypoints = new List<Vector3>();
         PointOfInterest.NavMeshPath(Transform.Position, point, waypoints, 30, log);
-        while (waypoints.Count > 0)
+        // A pet held against a wall or an obstacle keeps its distance for good: it gives up the walk
+        // rather than stand there forever.
+        var stalled = 0f;
+        var closest = float.MaxValue;
+        while (waypoints.Count > 0 && stalled < PathStallSeconds)
         {
             var waypoint = waypoints[0];
             waypoints.RemoveAt(0);
@@ -388,10 +395,18 @@ public class Wish : PetBehaviour, IWishBehaviour, IInteractable, IInterfaceApply
                 var dist = d.Length();
                 if (dist <= PointReach || dist > prevDist + 0.001f)
                     break;
+                if (dist < closest - PathProgress)
+                {
+                    closest = dist;
+                    stalled = 0f;
+                }
+                else if ((stalled += Time.DeltaTime) >= PathStallSeconds)
+                    break;
                 TurnToward(d);
                 prevDist = dist;
                 yield return null;
             }
+            closest = float.MaxValue;
             yield return null;
         }
         onFinish?.Invoke();

@@ -114,4 +114,25 @@ public sealed class ToysInTheHouseTests : IDisposable
         _house.StandBefore(new Vector3(-6f, 0f, 0f), new Vector3(-1f, 0f, 0f));
         Assert.True(StepUntil(() => Vector3.Distance(potion.Transform.Position, counter) < 0.1f, 1f), $"the potion stays at {potion.Transform.Position}");
     }
+
+    [Fact]
+    public void A_pet_held_back_on_its_run_to_the_ball_gives_the_run_up_and_the_wish_still_ends()
+    {
+        var pet = (Pet)HouseScenario.AskFirstPet("fetch");
+        pet.Transform.Position = new Vector3(1.6f, 0f, 0.1f);
+        WishesManager.Instance.openDoorWish = null;
+        var fetch = Active<FetchWish>(pet, "fetch");
+        Interact(SceneObject.FindObjectsOfType<TennisBall>()[0]);
+        Interact(HouseScenario.Named<TennisMachine>(ToysAndGadgets.TennisMachineName));
+        Assert.True(StepUntil(() => fetch.state == WishState.Satisfied, 0.2f));
+
+        // As against a wall: wherever its run would take it, the pet stays where it stood.
+        var held = pet.Transform.Position;
+        var ended = StepUntil(() =>
+        {
+            pet.Transform.Position = held;
+            return !EngineObject.Exists(fetch) || fetch.state == WishState.Done;
+        }, FetchWish.TurnTime + Wish.PathStallSeconds + FetchWish.PlayTime + 3f);
+        Assert.True(ended, $"the fetch wish is still {fetch.state}, its pet doing {pet.GetComponent<PetAI>()!.currentBehaviour}");
+    }
 }
