@@ -229,6 +229,8 @@ public static class FeedingStations
         level.Transform.LocalScale = new Vector3(0.002f);
         var rect = level.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(110f, 24f);
+        // A part's rect writes its anchored position over the transform's x and y: give the height there.
+        rect.AnchoredPosition = new Vector2(0f, 0.45f);
         var canvas = level.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.FaceCamera = true;

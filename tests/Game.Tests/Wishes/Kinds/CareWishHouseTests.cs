@@ -80,6 +80,9 @@ public sealed class CareWishHouseTests : IDisposable
             Assert.True(station.devicePurchased.ActiveSelf);
             Assert.True(station.indEmpty!.ActiveSelf);
             Assert.False(station.indLevel!.ActiveSelf);
+            // The level bar floats over the automatic model, not down at its foot.
+            station.indLevel.SetActive(true);
+            Assert.Equal(new System.Numerics.Vector3(0f, 0.45f, -0.22f), station.indLevel.Transform.LocalPosition);
         }
         foreach (var bowl in SceneObject.FindObjectsOfType<FeedingBowl>())
         {
