@@ -138,6 +138,7 @@ public class PetTab : InterfaceApplyItem, IPetTab
         if (nearest.GetComponent<Wish>() is { } wish)
             Destroy(wish);
         WishesManager.Instance.UnregisterCharacter(nearest);
+        playTabBehaviour?.Route(ai.condition);
     }
 
     public void PetOnTab(Pet pet)

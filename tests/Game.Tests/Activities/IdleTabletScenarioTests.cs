@@ -32,7 +32,6 @@ public sealed class IdleTabletScenarioTests
         using (var house = new HouseScenario(_output, petsWish: false, tabletCalls: true, preferences: save))
         {
             var tab = SceneObject.FindObjectOfType<PetTab>()!;
-            // The pet called ends the walk it is on first.
             Assert.True(house.StepUntil(() => tab.busy, (int)(60f / HouseScenario.Frame)));
             Assert.NotNull(tab.currentCharacter);
 

@@ -73,6 +73,28 @@ public sealed class PetTabInTheHouseTests : IDisposable
         Assert.InRange(Vector3.Distance(_pet.Transform.Position, Point), 0f, 0.01f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    // Its own walk ranks above the tablet: the call must not wait for it to end, nor for the pause after it.
+    public void The_called_pet_sets_off_for_the_tablet_at_once_from_a_walk_or_a_pause(bool walking)
+    {
+        Assert.True(StepUntil(() => walking
+            ? _ai.currentBehaviour is PetMoveBehaviour && _ai.condition.path.Count > 3
+            : _ai.currentBehaviour is PetIdleBehaviour && _ai.condition.idleTimer > 5f, 60f));
+        _tab.SetNearestPet();
+
+        var setOff = false;
+        Assert.True(StepUntil(() =>
+        {
+            var path = _ai.condition.path;
+            setOff |= path.Count > 0 && Vector3.Distance(path[^1], Point) < 0.1f
+                && _ai.currentBehaviour is PetMoveBehaviour or PetRotateBehaviour or PetJumpBehaviour;
+            return setOff;
+        }, 1f));
+        Assert.True(StepUntil(() => _tab.busy, 20f));
+    }
+
     [Fact]
     public void The_seated_pet_taken_by_the_player_goes_back_to_its_wishes_and_frees_the_tablet()
     {

@@ -23,18 +23,29 @@ public class PetTabBehaviour : PetBehaviour
 
     private Vector3 PetPosition => ai?.pet?.Transform.Position ?? Transform.Position;
 
-    /// <summary>The first time it is asked it routes the pet to the tablet; valid once the pet has arrived.</summary>
+    /// <summary>Routes the pet to the tablet unless it was routed, the first time it is asked at the latest; valid once the pet has arrived.</summary>
     public override bool IsValid(PetBehaviourCondition condition)
     {
         this.condition = condition;
-        if (!routeSet && myPoi is not null)
-        {
-            condition.SetPointOfInterest(myPoi, this, nameof(PetTabBehaviour));
-            routeSet = true;
-            if (Vector3.Distance(PetPosition, myPoi.Transform.Position) <= ArrivedReach)
-                condition.path.Clear();
-        }
+        Route(condition);
         return condition.path.Count == 0 || running;
+    }
+
+    /// <summary>
+    /// Sends the pet to the tablet now, as a wish does on activation: the walk it is on and the pause
+    /// after it give way. The walking ranks above this behaviour, so waiting to be asked would let
+    /// the pet finish its own walk first.
+    /// </summary>
+    public void Route(PetBehaviourCondition condition)
+    {
+        if (routeSet || myPoi is null)
+            return;
+        this.condition = condition;
+        condition.idleTimer = 0f;
+        condition.SetPointOfInterest(myPoi, this, nameof(PetTabBehaviour));
+        routeSet = true;
+        if (Vector3.Distance(PetPosition, myPoi.Transform.Position) <= ArrivedReach)
+            condition.path.Clear();
     }
 
     public override void Enter()
