@@ -33,11 +33,11 @@ public static class AquariumsContent
     private static readonly Color DrySand = new(0.78f, 0.7f, 0.52f);
     private static readonly Color Crack = new(0.2f, 0.22f, 0.25f);
     private static readonly Color Withered = new(0.5f, 0.45f, 0.3f);
-    private static readonly Color Water = new(0.25f, 0.6f, 0.95f, 0.35f);
+    private static readonly Color Water = new(0.2f, 0.55f, 0.95f, 0.4f);
     private static readonly Color WetSand = new(0.9f, 0.8f, 0.55f);
     private static readonly Color Weed = new(0.2f, 0.7f, 0.35f);
     private static readonly Color AlienGround = new(0.45f, 0.35f, 0.6f);
-    private static readonly Color AlienGlow = new(0.6f, 1f, 0.7f, 0.35f);
+    private static readonly Color AlienGlow = new(0.5f, 0.95f, 0.6f, 0.4f);
     private static readonly Color Crystal = new(0.9f, 0.4f, 0.95f);
     private static readonly Color Bubble = new(0.85f, 0.95f, 1f, 0.8f);
 
@@ -97,7 +97,6 @@ public static class AquariumsContent
             foreach (var z in new[] { -half.Z, half.Z })
                 HouseBuilder.Part(root, "Frame Post", new Vector3(x, 0f, z), new Vector3(0.025f, TankSize.Y, 0.025f), FrameColor);
         HouseBuilder.Part(root, "Lid", new Vector3(0f, half.Y + 0.01f, 0f), new Vector3(TankSize.X + 0.02f, 0.02f, TankSize.Z + 0.02f), FrameColor);
-        HouseBuilder.Part(root, "Glass", Vector3.Zero, TankSize, Glass);
 
         var reach = root.CreateChild("Aquarium Glass Collider");
         reach.Layer = GameLayers.Interactable;
@@ -117,6 +116,7 @@ public static class AquariumsContent
     {
         var look = aquarium.SceneObject.CreateChild("Broken Look");
         var half = TankSize / 2f;
+        HouseBuilder.Part(look, "Glass", Vector3.Zero, TankSize, Glass);
         HouseBuilder.Part(look, "Dry Ground", new Vector3(0f, -half.Y + 0.03f, 0f), new Vector3(TankSize.X - 0.02f, 0.06f, TankSize.Z - 0.02f), ground);
         var plant = HouseBuilder.Part(look, "Withered Plant", new Vector3(0.15f, -half.Y + 0.07f, 0f), new Vector3(0.22f, 0.02f, 0.04f), Withered);
         plant.Transform.LocalRotation = Rotations.Euler(0f, 30f, 8f);
@@ -129,13 +129,14 @@ public static class AquariumsContent
         aquarium.lockedAquarium = look;
     }
 
-    // The water up to just under the lid over the sand, with plants rising from it.
+    // The water over the sand, with plants rising from it.
     private static void Repaired(AquariumController aquarium, Color water, Color ground, Color plant)
     {
         var look = aquarium.SceneObject.CreateChild("Repaired Look");
         var half = TankSize / 2f;
         HouseBuilder.Part(look, "Ground", new Vector3(0f, -half.Y + 0.03f, 0f), new Vector3(TankSize.X - 0.02f, 0.06f, TankSize.Z - 0.02f), ground);
-        HouseBuilder.Part(look, "Water", new Vector3(0f, 0.02f, 0f), new Vector3(TankSize.X - 0.03f, TankSize.Y - 0.08f, TankSize.Z - 0.03f), water);
+        // The water fills the glass: a see-through box drawn inside another would be hidden by it.
+        HouseBuilder.Part(look, "Water", Vector3.Zero, TankSize, water);
         foreach (var (x, z, height) in new[] { (-0.34f, -0.1f, 0.3f), (-0.3f, 0.05f, 0.22f), (0.33f, -0.08f, 0.26f) })
             HouseBuilder.Part(look, "Plant", new Vector3(x, -half.Y + 0.06f + height / 2f, z), new Vector3(0.03f, height, 0.03f), plant);
         aquarium.activeAquarium = look;
@@ -147,6 +148,8 @@ public static class AquariumsContent
         var root = aquarium.SceneObject;
         var fish = root.CreateChild(name);
         fish.Transform.LocalPosition = points[0];
+        // Big enough to be made out from across the room.
+        fish.Transform.LocalScale = new Vector3(1.6f);
         model(fish);
         var visual = fish.AddComponent<AquariumPetVisual>();
         visual.fishName = name;

@@ -82,6 +82,10 @@ public sealed class AquariumsInTheHouseTests(ITestOutputHelper output)
             Assert.Equal(byTicket, group.openFishTicketButton!.SceneObject.ActiveSelf);
             house.Click(byTicket ? group.openFishTicketButton : group.openFishAdButton!);
             Assert.True(house.StepUntil(() => group.aquariumPet!.IsFishActive, 600), $"the {fish} never came");
+            // The unlock closes the popup, also after an ad, and nothing brings it back.
+            house.Step(120);
+            Assert.False(choice.SceneObject.ActiveSelf, $"the choice is open after the {fish}");
+            Assert.Null(UIManager.Instance.CurrentView);
         }
 
         Assert.Equal(0f, currencies.GetCurrencyValue(CurrencyType.Ticket));
