@@ -77,11 +77,7 @@ public class Guitar : InterfaceApplyItem, IForbidder
     {
         activated = Preferences.GetInt(KEY_GUITAR_ACTIVE, 0) == 1;
         input = SceneObject.FindObjectOfType<MobileFPCInput>();
-        tutorial = SceneObject.FindObjectOfType<FirstWishesTutorial>();
-        if (tutorial is null)
-            ShowMarker();
-        else
-            StartRoutine(RewardActivity.AfterOnboarding(tutorial, ShowMarker));
+        tutorial = RewardActivity.AfterOnboarding(this, ShowMarker);
     }
 
     public override bool CanApply(Item? item)

@@ -57,11 +57,7 @@ public class GymDummy : InterfaceApplyItem, IAnimationsTransaction
     {
         if (!activated)
             activated = Preferences.GetInt(KEY_DUMMY_ACTIVE, 0) == 1;
-        tutorial = SceneObject.FindObjectOfType<FirstWishesTutorial>();
-        if (tutorial is null)
-            ShowMarker();
-        else
-            StartRoutine(RewardActivity.AfterOnboarding(tutorial, ShowMarker));
+        tutorial = RewardActivity.AfterOnboarding(this, ShowMarker);
     }
 
     protected override void FixedUpdate()

@@ -82,14 +82,7 @@ public class RewardActivity : InterfaceApplyItem
     }
 
     /// <summary>Shows the marker once the onboarding is over, or at once when none runs.</summary>
-    public void ActivateTutorial()
-    {
-        tutorial = SceneObject.FindObjectOfType<FirstWishesTutorial>();
-        if (tutorial is null)
-            ShowMarker();
-        else
-            StartRoutine(AfterOnboarding(tutorial, ShowMarker));
-    }
+    public void ActivateTutorial() => tutorial = AfterOnboarding(this, ShowMarker);
 
     public override bool CanApply(Item? item)
     {
@@ -215,6 +208,17 @@ public class RewardActivity : InterfaceApplyItem
         marker.stickToEdge = false;
         marker.hide = true;
         return marker;
+    }
+
+    /// <summary>Calls <paramref name="then"/> once the onboarding is over, at once when none runs; gives the running onboarding, if any.</summary>
+    public static FirstWishesTutorial? AfterOnboarding(Behaviour owner, Action then)
+    {
+        var running = SceneObject.FindObjectOfType<FirstWishesTutorial>();
+        if (running is null)
+            then();
+        else
+            owner.StartRoutine(AfterOnboarding(running, then));
+        return running;
     }
 
     /// <summary>Waits while the onboarding runs, then calls <paramref name="then"/>.</summary>

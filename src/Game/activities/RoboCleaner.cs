@@ -79,11 +79,7 @@ public class RoboCleaner : InterfaceApplyItem, IRideCleaner
         useActiveSound = Enum.TryParse(activeSoundId, out activeClipID) && Enum.IsDefined(activeClipID);
         targetRot = homeRot = Transform.Rotation;
         activated = Preferences.GetInt(KEY_ROBO_CLEANER_ACTIVE, 0) == 1;
-        tutorial = SceneObject.FindObjectOfType<FirstWishesTutorial>();
-        if (tutorial is null)
-            ShowMarker();
-        else
-            StartRoutine(RewardActivity.AfterOnboarding(tutorial, ShowMarker));
+        tutorial = RewardActivity.AfterOnboarding(this, ShowMarker);
         if (roboCleanerMeshRenderer is { Materials: { Length: >= 2 } materials })
         {
             // Its own copy, so scrolling it leaves every other renderer of the material alone.
