@@ -1,7 +1,9 @@
+using PetHouse.Content.Flow;
 using PetHouse.Content.Interface;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Rendering;
 using PetHouse.Engine.Scenes;
+using PetHouse.Engine.Templates;
 using Vask.Flow;
 
 namespace PetHouse.Content.Scenes;
@@ -20,6 +22,7 @@ public static class BootScene
         LoadingScreen.Build();
         // The developer panel lives for the whole run only when the first scene holds it.
         DevPanel.DevPanelContent.Build();
-        new SceneObject("Boot").AddComponent<FirstScene>();
+        var boot = new SceneObject("Boot").AddComponent<FirstScene>();
+        boot.preload.AddRange(GameFlowContent.ContentKeys.Select(key => new AssetReference(key)));
     }
 }
