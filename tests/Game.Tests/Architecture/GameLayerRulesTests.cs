@@ -1,3 +1,4 @@
+using Microsoft.CodeAnalysis;
 using PetHouse.Game.Tests.Smoke;
 using Vask.Flow;
 
@@ -25,6 +26,9 @@ public class GameLayerRulesTests
 
     private static readonly LayerScanner Scanner = new(Layers);
 
+    // Made once: each reference keeps the metadata it has read, so later compilations bind faster.
+    private static readonly IReadOnlyList<MetadataReference> References = LayerScanner.ReferencesOf(typeof(GameController).Assembly).ToList();
+
     private static string GameRoot => Path.Combine(RepositoryPaths.Root, "src", "Game");
 
     private static IEnumerable<string> GameSources() =>
@@ -43,7 +47,7 @@ public class GameLayerRulesTests
     public void No_game_file_uses_a_type_of_a_higher_layer()
     {
         var sources = GameSources().ToDictionary(f => f, f => File.ReadAllText(Path.Combine(GameRoot, f)));
-        var upward = Scanner.FindUpwardUses(sources, LayerScanner.ReferencesOf(typeof(GameController).Assembly));
+        var upward = Scanner.FindUpwardUses(sources, References);
         Assert.True(upward.Count == 0, "Uses of a higher layer:\n" + string.Join("\n", upward));
     }
 
@@ -68,7 +72,7 @@ public class GameLayerRulesTests
             ["pets/Pet.cs"] = "public class Pet { public void Rename() { } }",
             ["wishes/Wish.cs"] = "public class Wish { public static void Make() { } }",
         };
-        var upward = Scanner.FindUpwardUses(sources, LayerScanner.ReferencesOf(typeof(GameController).Assembly));
+        var upward = Scanner.FindUpwardUses(sources, References);
         Assert.True(reported == upward.Any(u => u.StartsWith("pets/Low.cs uses Wish")), $"{way}: {string.Join("; ", upward)}");
     }
 }
