@@ -23,6 +23,9 @@ public static class Program
             return string.IsNullOrEmpty(error) ? 0 : 2;
         }
 
+        // The sound device can take a good part of a second to open (or to find there is none): it opens
+        // beside the window's.
+        var audioOpening = Task.Run(RaylibAudioOutput.TryOpen);
         var folder = SqlitePreferenceStore.ResolveDataDirectory(options.DataDirectory);
         // Held for the whole run: a second copy on this folder would overwrite this one's progress.
         using var folderLock = DataFolderLock.TryAcquire(folder);
@@ -47,6 +50,7 @@ public static class Program
 
         if (folderLock is null)
         {
+            audioOpening.Result?.Dispose();
             Log.Error($"{FolderInUseNotice.Message}: {folder}");
             ShowFolderInUse(backend, folder, options);
             return 1;
@@ -56,7 +60,7 @@ public static class Program
         using var runtime = new EngineRuntime(backend, OpenPreferences(folder));
         using var signals = new QuitSignals(runtime);
         GameContent.Install(runtime, terms);
-        using var audio = AudioSystem.Install(runtime, RaylibAudioOutput.TryOpen());
+        using var audio = AudioSystem.Install(runtime, audioOpening.Result);
         var firstScene = options.Scene == "ui-gallery" ? GameContent.UiGallerySceneIndex
             : options.Scene == "developer" ? GameContent.DeveloperSceneIndex
             : options.Gallery ? GameContent.PetGallerySceneIndex
