@@ -56,6 +56,10 @@ public static class SortingLayers
 
     public static bool IsValid(int id) => IDToName(id).Length > 0;
 
+    /// <summary>The id itself, for a setter to keep; an id no layer has is refused.</summary>
+    internal static int Checked(int id) =>
+        IsValid(id) ? id : throw new ArgumentOutOfRangeException(nameof(id), id, "No sorting layer has this id.");
+
     /// <summary>Where the layer draws among the others (higher on top); an unknown id sorts as "Default".</summary>
     public static int GetLayerValueFromID(int id)
     {

@@ -26,9 +26,7 @@ public sealed class Canvas : Behaviour
         get => _sortingLayerId;
         set
         {
-            if (!SortingLayers.IsValid(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "No sorting layer has this id.");
-            _sortingLayerId = value;
+            _sortingLayerId = SortingLayers.Checked(value);
         }
     }
 

@@ -15,13 +15,7 @@ public class ChangeLayerWhileDrag : Behaviour
     [NotCopied] public int storedLayer;
     public string dragLayer = "UI";
 
-    protected override void Start()
-    {
-        if (GetComponent<DragNDrop>() is not { } drag)
-            return;
-        drag.onBeginDrag.AddListener(Begin);
-        drag.onDrop.AddListener(End);
-    }
+    protected override void Start() => FollowDrag(this, Begin, End);
 
     private void Begin()
     {
@@ -43,6 +37,15 @@ public class ChangeLayerWhileDrag : Behaviour
         sr.SortingLayerID = storedSortingLayer;
         sr.SortingOrder = storedSortingOrder;
         SceneObject.Layer = storedLayer;
+    }
+
+    /// <summary>Runs the lift with the begin and the drop of the object's own drag, if it has one.</summary>
+    internal static void FollowDrag(Component owner, Action begin, Action end)
+    {
+        if (owner.GetComponent<DragNDrop>() is not { } drag)
+            return;
+        drag.onBeginDrag.AddListener(begin);
+        drag.onDrop.AddListener(end);
     }
 
     /// <summary>The id of the named sorting layer; a name the game never set up keeps "Default" and says so.</summary>

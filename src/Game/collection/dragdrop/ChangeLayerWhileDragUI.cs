@@ -15,13 +15,7 @@ public class ChangeLayerWhileDragUI : Behaviour
     public string dragLayer = "UI";
     [NotCopied] public bool storedOverrideSorting;
 
-    protected override void Start()
-    {
-        if (GetComponent<DragNDrop>() is not { } drag)
-            return;
-        drag.onBeginDrag.AddListener(Begin);
-        drag.onDrop.AddListener(End);
-    }
+    protected override void Start() => ChangeLayerWhileDrag.FollowDrag(this, Begin, End);
 
     private void Begin()
     {
