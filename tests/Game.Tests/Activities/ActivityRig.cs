@@ -89,8 +89,7 @@ internal sealed class ActivityRig : IDisposable
     public void Use(Item? item = null) => Activity.Apply(item, Holder);
 
     public IEnumerable<(string Name, string? Json)> Sent() =>
-        ((AppMetricaAnalytics)Analytics.Providers[AnalyticsProviderType.AppMetrica]).Sdk.Log.CallsNamed("reportEvent")
-        .Select(c => ((string)c.Arg("name")!, (string?)c.Arg("json")));
+        AppMetricaReports.Sent();
 
     public int SentCount(string name) => Sent().Count(e => e.Name == name);
 

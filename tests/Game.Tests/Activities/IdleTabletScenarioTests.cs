@@ -6,7 +6,6 @@ using PetHouse.Content.House;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Storage;
 using PetHouse.Game.Tests.Wishes;
-using Quillam.Master;
 using Vask.Core;
 using Vask.Wishes;
 using Xunit.Abstractions;
@@ -21,9 +20,7 @@ public sealed class IdleTabletScenarioTests
     public IdleTabletScenarioTests(ITestOutputHelper output) => _output = output;
 
     private static List<string> Reports() =>
-        ((AppMetricaAnalytics)Analytics.Providers[AnalyticsProviderType.AppMetrica]).Sdk.Log.CallsNamed("reportEvent")
-            .Select(c => (string)c.Arg("name")! + " " + (string?)c.Arg("json"))
-            .ToList();
+        AppMetricaReports.All();
 
     [Fact]
     public void A_pet_sits_at_the_tablet_earns_under_a_menu_and_after_three_hours_away_the_game_opens_on_the_full_reward()

@@ -75,8 +75,7 @@ internal sealed class PetTabMenuRig : IDisposable, IScoreReceiver
     public Sprite? Face(Button? button) => button!.SceneObject.GetComponent<Image>()!.Sprite;
 
     public IEnumerable<(string Name, string? Json)> Sent() =>
-        ((AppMetricaAnalytics)Analytics.Providers[AnalyticsProviderType.AppMetrica]).Sdk.Log.CallsNamed("reportEvent")
-        .Select(c => ((string)c.Arg("name")!, (string?)c.Arg("json")));
+        AppMetricaReports.Sent();
 
     public void Dispose()
     {

@@ -39,8 +39,7 @@ public sealed class RoboCleanerInTheHouseTests : IDisposable
     private int Sounds(string name) => _house.LogSink.Entries.Count(e => e.Message == "Play " + name);
 
     private static IEnumerable<(string Name, string? Json)> Sent() =>
-        ((AppMetricaAnalytics)Analytics.Providers[AnalyticsProviderType.AppMetrica]).Sdk.Log.CallsNamed("reportEvent")
-        .Select(c => ((string)c.Arg("name")!, (string?)c.Arg("json")));
+        AppMetricaReports.Sent();
 
     // A ride for the pet, as a run's start would send it.
     private RideWish RideFor(Pet pet, bool running)

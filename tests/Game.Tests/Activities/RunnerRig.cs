@@ -95,9 +95,7 @@ internal sealed class RunnerRig
 
     /// <summary>The "meta_activities", "reward_watch" and other AppMetrica events, as name and parameters.</summary>
     public List<string> Reports() =>
-        ((AppMetricaAnalytics)Analytics.Providers[AnalyticsProviderType.AppMetrica]).Sdk.Log.CallsNamed("reportEvent")
-            .Select(c => (string)c.Arg("name")! + " " + (string?)c.Arg("json"))
-            .ToList();
+        AppMetricaReports.All();
 
     public static bool Shows(Component? part) => part is not null && part.SceneObject.ActiveInHierarchy;
 

@@ -20,8 +20,7 @@ public sealed class ItemsTests : IDisposable
     public void Dispose() => _rig.Dispose();
 
     private static (string Name, string? Json)[] AppMetricaEvents() =>
-        ((AppMetricaAnalytics)Analytics.Providers[AnalyticsProviderType.AppMetrica]).Sdk.Log.CallsNamed("reportEvent")
-        .Select(c => ((string)c.Arg("name")!, (string?)c.Arg("json"))).ToArray();
+        AppMetricaReports.Sent().ToArray();
 
     [Theory]
     [InlineData(InteractiveItemType.Pet, "{\"pick_up_pet\":\"\"}")]

@@ -35,8 +35,7 @@ public sealed class AdButtonTests : IDisposable
     private void RunFor(float seconds) => _test.Step((int)MathF.Round(seconds / TestRuntime.Frame));
 
     private IEnumerable<(string Name, string? Json)> Sent() =>
-        ((AppMetricaAnalytics)Analytics.Providers[AnalyticsProviderType.AppMetrica]).Sdk.Log.CallsNamed("reportEvent")
-        .Select(c => ((string)c.Arg("name")!, (string?)c.Arg("json")));
+        AppMetricaReports.Sent();
 
     [Theory]
     [InlineData(0f, true, false)]

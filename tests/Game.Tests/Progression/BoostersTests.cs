@@ -65,8 +65,7 @@ public sealed class BoostersTests : IDisposable
     private void RunFor(float seconds) => _test.Step((int)MathF.Round(seconds / TestRuntime.Frame));
 
     private IEnumerable<string?> AppMetrica(string name) =>
-        ((AppMetricaAnalytics)Analytics.Providers[AnalyticsProviderType.AppMetrica]).Sdk.Log.CallsNamed("reportEvent")
-        .Where(c => (string?)c.Arg("name") == name).Select(c => (string?)c.Arg("json"));
+        AppMetricaReports.Json(name);
 
     [Fact]
     public void TheOfferIsHiddenAMinuteShownHalfAMinuteAndHiddenAgainOnRealTime()

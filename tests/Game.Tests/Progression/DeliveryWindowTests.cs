@@ -85,8 +85,7 @@ public sealed class DeliveryWindowTests : IDisposable
     private bool Arrived => _window.panelReward!.ActiveSelf && !_window.panelDelivery!.ActiveSelf && !_window.btnClose!.ActiveSelf;
 
     private static List<string?> AppMetrica(string name) =>
-        ((AppMetricaAnalytics)Analytics.Providers[AnalyticsProviderType.AppMetrica]).Sdk.Log.CallsNamed("reportEvent")
-            .Where(c => (string?)c.Arg("name") == name).Select(c => (string?)c.Arg("json")).ToList();
+        AppMetricaReports.Json(name).ToList();
 
     [Fact]
     public void The_ticket_button_shows_while_the_balance_covers_it_and_the_ad_button_comes_back_when_the_last_ticket_is_spent_elsewhere()

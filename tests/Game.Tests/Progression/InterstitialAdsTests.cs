@@ -100,8 +100,7 @@ public sealed class InterstitialAdsTests : IDisposable
         ((TenjinAnalytics)Analytics.Providers[AnalyticsProviderType.Tenjin]).Sdk.Log.CallsNamed("sendEvent").Select(c => (string)c.Arg("name")!);
 
     private IEnumerable<string?> AppMetrica(string name) =>
-        ((AppMetricaAnalytics)Analytics.Providers[AnalyticsProviderType.AppMetrica]).Sdk.Log.CallsNamed("reportEvent")
-        .Where(c => (string?)c.Arg("name") == name).Select(c => (string?)c.Arg("json"));
+        AppMetricaReports.Json(name);
 
     private void RunFor(float seconds) => _test.Step((int)MathF.Round(seconds / TestRuntime.Frame));
 

@@ -86,8 +86,7 @@ internal sealed class GetDecorationRig : IDisposable, IProgressionSource
     }
 
     public IEnumerable<(string Name, string? Json)> Sent() =>
-        ((AppMetricaAnalytics)Analytics.Providers[AnalyticsProviderType.AppMetrica]).Sdk.Log.CallsNamed("reportEvent")
-        .Select(c => ((string)c.Arg("name")!, (string?)c.Arg("json")));
+        AppMetricaReports.Sent();
 
     public void Dispose()
     {

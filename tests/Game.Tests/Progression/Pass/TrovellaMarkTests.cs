@@ -11,8 +11,7 @@ namespace PetHouse.Game.Tests.Progression.Pass;
 public sealed class TrovellaMarkTests
 {
     private static IEnumerable<(string Name, string? Json)> Sent() =>
-        ((AppMetricaAnalytics)Analytics.Providers[AnalyticsProviderType.AppMetrica]).Sdk.Log.CallsNamed("reportEvent")
-        .Select(c => ((string)c.Arg("name")!, (string?)c.Arg("json")));
+        AppMetricaReports.Sent();
 
     /// <summary>The gift reached and opened in the open window; its tooltip offers the item.</summary>
     private static GiftMark OpenGift(PassFixture pass)
