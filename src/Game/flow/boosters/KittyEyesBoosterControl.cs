@@ -1,5 +1,4 @@
 using PetHouse.Engine.Core;
-using PetHouse.Engine.Tweening;
 using PetHouse.Engine.UI;
 
 /// <summary>The cat on the booster button blinks now and then, on real time.</summary>
@@ -11,42 +10,41 @@ public class KittyEyesBoosterControl : Behaviour
     public float minimalTimeBetweenBlink = 2f;
     public float maximumTimeBetweenBlink = 6f;
     public float blinkDuration = 0.15f;
-    [NotCopied] public Tween? makeBlinkTween;
 
     // A look only: blinks draw from their own source, so they never shift the pets' seeded choices.
     private static readonly Random Blinks = new();
+
+    // Counted down here rather than by a tween: a blink every few seconds then makes no garbage.
+    [NotCopied] private float _untilChange;
+    [NotCopied] private bool _closed;
 
     protected override void OnEnable() => OpenEyes();
 
     protected override void Start() => OpenEyes();
 
-    protected override void OnDisable() => KillBlink();
-
-    protected override void OnDestroy() => KillBlink();
+    protected override void Update()
+    {
+        _untilChange -= Time.UnscaledDeltaTime;
+        if (_untilChange > 0f)
+            return;
+        if (_closed)
+            OpenEyes();
+        else
+            Blink();
+    }
 
     private void OpenEyes()
     {
         SetEyes(eyesOpenSprite);
-        var wait = minimalTimeBetweenBlink + (float)Blinks.NextDouble() * (maximumTimeBetweenBlink - minimalTimeBetweenBlink);
-        Schedule(wait, Blink);
+        _closed = false;
+        _untilChange = minimalTimeBetweenBlink + (float)Blinks.NextDouble() * (maximumTimeBetweenBlink - minimalTimeBetweenBlink);
     }
 
     private void Blink()
     {
         SetEyes(eyesCloseSprite);
-        Schedule(blinkDuration, OpenEyes);
-    }
-
-    private void Schedule(float delay, Action call)
-    {
-        KillBlink();
-        makeBlinkTween = Tweens.Sequence().AppendInterval(delay).AppendCallback(call).SetUpdate(true).SetTarget(this);
-    }
-
-    private void KillBlink()
-    {
-        makeBlinkTween?.Kill();
-        makeBlinkTween = null;
+        _closed = true;
+        _untilChange = blinkDuration;
     }
 
     private void SetEyes(Sprite? sprite)
