@@ -7,12 +7,12 @@ using PetHouse.Engine.UI;
 
 namespace PetHouse.Content.Activities;
 
-/// <summary>The activities' popups: the unlocks for an ad or a ticket (boombox, guitar, toy train, robot vacuum, punching bag), and the model ship's locked travel.</summary>
+/// <summary>The activities' popups: the unlocks for an ad or a ticket (boombox, guitar, toy train, robot vacuum, punching bag), the aquariums' popups, and the model ship's locked travel.</summary>
 public static class ActivityPopupsContent
 {
-    private static readonly Color Ink = new(0.16f, 0.18f, 0.24f);
-    private static readonly Color AdColor = new(0.3f, 0.72f, 0.45f);
-    private static readonly Color TicketColor = new(0.42f, 0.33f, 0.8f);
+    internal static readonly Color Ink = new(0.16f, 0.18f, 0.24f);
+    internal static readonly Color AdColor = new(0.3f, 0.72f, 0.45f);
+    internal static readonly Color TicketColor = new(0.42f, 0.33f, 0.8f);
     private static readonly Color Plain = new(0.9f, 0.93f, 0.98f);
 
     /// <summary>The header of an offered item, by its kind.</summary>

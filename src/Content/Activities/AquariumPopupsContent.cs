@@ -10,9 +10,6 @@ namespace PetHouse.Content.Activities;
 /// <summary>The aquariums' popups: each tank's repair for an ad or a ticket, and its choice of inhabitants, one row each.</summary>
 public static class AquariumPopupsContent
 {
-    private static readonly Color Ink = new(0.16f, 0.18f, 0.24f);
-    private static readonly Color AdColor = new(0.3f, 0.72f, 0.45f);
-    private static readonly Color TicketColor = new(0.42f, 0.33f, 0.8f);
     private static readonly Color OpenedColor = new(0.72f, 0.75f, 0.8f);
 
     /// <summary>Each row's inhabitant, its ad placement, the name its ad unlock is reported with, and whether tickets buy it.</summary>
@@ -56,11 +53,11 @@ public static class AquariumPopupsContent
         {
             var (fish, placement, report, byTicket) = offers[i];
             var row = UIFactory.CreateRect("Row " + fish, window, new Vector2(500f, 80f));
-            row.AnchoredPosition = new Vector2(0f, 80f - i * 95f);
+            row.AnchoredPosition = new Vector2(0f, 60f - i * 95f);
             var picture = UIFactory.CreateImage("Icon", row, Color.White, new Vector2(64f, 64f), icon);
             picture.RaycastTarget = false;
             picture.RectTransform.AnchoredPosition = new Vector2(-210f, 0f);
-            var label = UIFactory.CreateLabel("Name", row, "", 24f, Ink, new Vector2(190f, 60f));
+            var label = UIFactory.CreateLabel("Name", row, "", 24f, ActivityPopupsContent.Ink, new Vector2(190f, 60f));
             label.Alignment = TextAnchor.MiddleLeft;
             label.RectTransform.AnchoredPosition = new Vector2(-65f, 0f);
             label.SceneObject.AddComponent<LocalizedLabel>().Term = "Activities/aquarium_" + fish;
@@ -70,10 +67,10 @@ public static class AquariumPopupsContent
             group.placement = placement;
             group.appMetricaFishName = report;
             group.canOpenByTicket = byTicket;
-            group.openFishAdButton = RowButton(ActivityPopupsContent.PayButton(row, "Button Ad", "", AdColor, 24f, HudIcons.Tv.Sprite, 44f, -80f, 50f));
+            group.openFishAdButton = RowButton(ActivityPopupsContent.PayButton(row, "Button Ad", "", ActivityPopupsContent.AdColor, 24f, HudIcons.Tv.Sprite, 44f, -80f, 50f));
             group.openFishAdButton.GetComponentInChildren<Label>(includeInactive: true)!.SceneObject.AddComponent<LocalizedLabel>().Term = "Activities/watch";
             group.openFishTicketButton = RowButton(ActivityPopupsContent.PayButton(row, "Button Ticket",
-                group.adTicketsPrice.ToString(CultureInfo.InvariantCulture), TicketColor, 30f, HudIcons.Ticket.Sprite, 48f, -40f, 60f));
+                group.adTicketsPrice.ToString(CultureInfo.InvariantCulture), ActivityPopupsContent.TicketColor, 30f, HudIcons.Ticket.Sprite, 48f, -40f, 60f));
             var opened = UIFactory.CreateButton("Button Opened", row, "", new Vector2(200f, 56f), UIFactory.PanelSprite, OpenedColor, 22f);
             opened.GetComponentInChildren<Label>(includeInactive: true)!.SceneObject.AddComponent<LocalizedLabel>().Term = "Activities/aquarium_opened";
             group.openedFishButton = RowButton(opened);
