@@ -40,15 +40,11 @@ public sealed class ShardedTestFramework(IMessageSink messageSink) : XunitTestFr
             var all = new Collector();
             foreach (var type in AssemblyInfo.GetTypes(false).Where(IsValidTestClass))
                 base.FindTestsForType(CreateTestClass(type), false, all, discoveryOptions);
-            return of.Of(all.Cases, c => c.TestMethod.TestClass.Class.Name, c => c.DisplayName + "\n" + c.UniqueID, InCollectionOfItsOwn)
+            return of.Of(all.Cases, c => c.TestMethod.TestClass.Class.Name, c => c.DisplayName + "\n" + c.UniqueID)
                 .Select(c => c.UniqueID)
                 .ToHashSet(StringComparer.Ordinal);
         }
     }
-
-    // The rest share the assembly's one collection and the one engine runtime.
-    private static bool InCollectionOfItsOwn(ITestCase testCase) =>
-        testCase.TestMethod.TestClass.Class.GetCustomAttributes(typeof(CollectionAttribute)).Any();
 
     private sealed class Collector : IMessageBus
     {

@@ -38,23 +38,13 @@ public sealed class TestShard
 
     /// <summary>
     /// The cases of this shard. Sorted by class and name, the cases are dealt out in turn, so the many
-    /// cases of one slow class (the house tests) spread over every shard. The cases of a class that
-    /// <paramref name="keptWhole"/> picks go to one shard together, dealt as one: such a class runs
-    /// beside the others anyway, and spread out, every shard would pay its warm-up. The order the
-    /// cases are found in does not matter, only their names.
+    /// cases of one slow class (the house tests) spread over every shard. The order the cases are found
+    /// in does not matter, only their names.
     /// </summary>
-    public IEnumerable<T> Of<T>(IEnumerable<T> cases, Func<T, string> className, Func<T, string> name, Func<T, bool>? keptWhole = null)
-    {
-        // A line break sorts before any name character, so a class's cases stay together in the order.
-        string Unit(T c) => keptWhole?.Invoke(c) == true ? className(c) : className(c) + "\n" + name(c);
-        var all = cases.ToList();
-        var mine = all.Select(Unit).Distinct().Order(StringComparer.Ordinal)
-            .Where((_, index) => index % Count == Number - 1)
-            .ToHashSet(StringComparer.Ordinal);
-        return all.Where(c => mine.Contains(Unit(c)))
-            .OrderBy(className, StringComparer.Ordinal)
-            .ThenBy(name, StringComparer.Ordinal);
-    }
+    public IEnumerable<T> Of<T>(IEnumerable<T> cases, Func<T, string> className, Func<T, string> name) =>
+        cases.OrderBy(className, StringComparer.Ordinal)
+            .ThenBy(name, StringComparer.Ordinal)
+            .Where((_, index) => index % Count == Number - 1);
 
     public override string ToString() => $"{Number}/{Count}";
 }

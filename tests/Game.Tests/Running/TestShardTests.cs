@@ -29,23 +29,6 @@ public class TestShardTests
         }
     }
 
-    [Theory]
-    [InlineData(2)]
-    [InlineData(6)]
-    [InlineData(8)]
-    public void A_class_kept_whole_runs_in_one_shard_and_the_rest_are_still_spread(int count)
-    {
-        static bool Kept((string Class, string Name) c) => c.Class is "BigTests" or "SmallTests";
-        var shards = Enumerable.Range(1, count)
-            .Select(n => new TestShard(n, count).Of(Cases, c => c.Class, c => c.Name, Kept).ToList()).ToList();
-
-        Assert.Equal(Cases.OrderBy(c => c).ToList(), shards.SelectMany(s => s).OrderBy(c => c).ToList());
-        Assert.Single(shards, s => s.Any(c => c.Class == "BigTests"));
-        Assert.Single(shards, s => s.Any(c => c.Class == "SmallTests"));
-        var house = shards.Select(s => s.Count(c => c.Class == "HouseTests")).ToList();
-        Assert.True(house.Max() - house.Min() <= 1, $"HouseTests: {string.Join(", ", house)} a shard");
-    }
-
     [Fact]
     public void A_shard_holds_the_same_cases_whatever_order_they_are_found_in()
     {
