@@ -135,4 +135,19 @@ public sealed class ToysInTheHouseTests : IDisposable
         }, FetchWish.TurnTime + Wish.PathStallSeconds + FetchWish.PlayTime + 3f);
         Assert.True(ended, $"the fetch wish is still {fetch.state}, its pet doing {pet.GetComponent<PetAI>()!.currentBehaviour}");
     }
+
+    // Standing before the stand, north of it, to the north-east, and close by.
+    [Theory]
+    [InlineData(1f, 1.2f)]
+    [InlineData(0f, 1.4f)]
+    [InlineData(0.6f, 0.9f)]
+    public void A_tap_on_a_disc_on_the_tv_stand_takes_the_disc_not_the_tv(float dx, float dz)
+    {
+        foreach (var disc in SceneObject.FindObjectsOfType<TVDisc>())
+        {
+            Assert.True(_house.TryTake(disc, disc.Transform.Position + new Vector3(dx, 0f, dz)), $"{disc.SceneObject.Name}: the hands hold {_house.Hands.currentItem?.SceneObject.Name ?? "nothing"}");
+            _house.Hands.Throw(0f, false);
+            Assert.True(StepUntil(() => _house.Hands.currentItem is null && !_house.Hands.running, 3f));
+        }
+    }
 }
