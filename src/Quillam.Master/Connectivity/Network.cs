@@ -29,6 +29,8 @@ public static class Network
     /// <summary>Probes, waits the cooldown of real time, and again, forever.</summary>
     public static IEnumerator CheckConnectionRoutine()
     {
+        // Kept while the cooldown stays the same: the routine runs for the life of the app.
+        WaitRealSeconds? cooldown = null;
         while (true)
         {
             var settings = Ads.Settings ?? DefaultSettings;
@@ -43,7 +45,9 @@ public static class Network
             }
             else
                 hasConnection = true;
-            yield return new WaitRealSeconds(seconds);
+            if (cooldown is null || cooldown.Seconds != seconds)
+                cooldown = new WaitRealSeconds(seconds);
+            yield return cooldown;
         }
     }
 

@@ -88,6 +88,26 @@ public class NetworkTests
     }
 
     [Fact]
+    public void Waiting_out_the_same_cooldown_again_makes_no_garbage_and_a_changed_one_is_followed()
+    {
+        using var rt = new StudioRuntime();
+        var settings = new AdsSettings { PingNetworkCooldown = 3 };
+        Ads.Initialize(settings, new FakeAdsProvider());
+        var routine = Network.CheckConnectionRoutine();
+        Assert.True(routine.MoveNext());
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+            Assert.True(routine.MoveNext());
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3f, Assert.IsType<PetHouse.Engine.Routines.WaitRealSeconds>(routine.Current).Seconds);
+
+        settings.PingNetworkCooldown = 7;
+        Assert.True(routine.MoveNext());
+        Assert.Equal(7f, Assert.IsType<PetHouse.Engine.Routines.WaitRealSeconds>(routine.Current).Seconds);
+    }
+
+    [Fact]
     public async Task An_address_set_while_running_is_probed_from_the_next_cycle_and_cleared_reads_online_again()
     {
         using var rt = new StudioRuntime();
