@@ -1,9 +1,7 @@
 using Ostle.CurrencySystem;
 using PetHouse.Content.Interface;
 using PetHouse.Engine.Core;
-using PetHouse.Engine.UI;
 using Quillam.Master;
-using Vask.Core;
 using Vask.Player;
 
 namespace PetHouse.Game.Tests.Progression.Shop;
@@ -11,69 +9,49 @@ namespace PetHouse.Game.Tests.Progression.Shop;
 /// <summary>What the shipped bundles grant and which presentation each shows, over the local ad stand-in.</summary>
 public sealed class BundleGrantTests : IDisposable
 {
-    private readonly TestRuntime _test = new();
-    private readonly IapShop _shop;
-    private readonly LocalStore _store;
+    private readonly ShopRig _rig = new(ads: true);
 
-    public BundleGrantTests()
-    {
-        ScriptedAds.Start(_test);
-        Analytics.Initialize(new AnalyticsSettings());
-        var views = UIFactory.CreateRect("Views", UIFactory.CreateCanvas("Interface"));
-        UIFactory.Stretch(views);
-        _shop = ShopContent.Build(views);
-        var holder = new SceneObject(nameof(UIManager));
-        holder.SetActive(false);
-        holder.AddComponent<UIManager>().m_Root = views.Transform;
-        holder.SetActive(true);
-        _store = SceneObject.FindObjectOfType<LocalStore>()!;
-        _test.Step();
-        _shop.Open();
-    }
+    public BundleGrantTests() => _rig.Shop.Open();
 
-    public void Dispose() => _test.Dispose();
-
-    private T Bundle<T>(string name) where T : IapCardConnection => _store.bundles.OfType<T>().Single(b => b.bundleName == name);
-
-    private void RunFor(float seconds) => _test.Step((int)MathF.Ceiling(seconds / TestRuntime.Frame));
+    public void Dispose() => _rig.Dispose();
 
     [Fact]
     public void AOneTimeAdFreeBundleGrantedTwiceAddsTheReasonAndHidesTheCardBothTimesButShowsThePanelOnce()
     {
-        var noAds = Bundle<IapNoAds>(ShopContent.NoAdsBundle);
+        var noAds = _rig.Bundle<IapNoAds>(ShopContent.NoAdsBundle);
         var card = noAds.itemCard!.SceneObject;
 
         noAds.PurchaseInternal();
         Assert.True(Ads.HasNoAdsReasons(NoAdsReason.Iap));
         Assert.False(card.ActiveSelf);
-        Assert.True(_shop.IsPanelCreated);
+        Assert.True(_rig.Shop.IsPanelCreated);
         Assert.True(noAds.IsClaimed);
-        RunFor(4f);
-        Assert.False(_shop.IsBusy);
+        _rig.RunFor(4f);
+        Assert.False(_rig.Shop.IsBusy);
 
         Ads.RemoveNoAdsReasons(NoAdsReason.Iap);
         card.SetActive(true);
         noAds.PurchaseInternal();
         Assert.True(Ads.HasNoAdsReasons(NoAdsReason.Iap));
         Assert.False(card.ActiveSelf);
-        Assert.False(_shop.IsPanelCreated);
-        Assert.False(_shop.IsBusy);
+        Assert.False(_rig.Shop.IsPanelCreated);
+        Assert.False(_rig.Shop.IsBusy);
     }
 
     [Fact]
     public void TheStationBundleSwitchesItsStationToAutomaticOrSaysItIsMissing()
     {
-        var bowl = Bundle<IapAutoDevice>(ShopContent.AutoBowlBundle);
+        var bowl = _rig.Bundle<IapAutoDevice>(ShopContent.AutoBowlBundle);
         bowl.PurchaseInternal();
-        Assert.Contains(_test.LogSink.Entries, e => e.Message == "IAutomatedDevice is missing!");
-        Assert.True(_shop.IsPanelCreated);
-        RunFor(4f);
+        Assert.Contains(_rig.Test.LogSink.Entries, e => e.Message == "IAutomatedDevice is missing!");
+        Assert.True(_rig.Shop.IsPanelCreated);
+        _rig.RunFor(4f);
 
         var station = new SceneObject("Bowl").AddComponent<PetBowl>();
         bowl.device = station;
         bowl.PurchaseInternal();
         Assert.True(station.IsAutomatedMode);
-        Assert.False(_shop.IsPanelCreated);
+        Assert.False(_rig.Shop.IsPanelCreated);
         Assert.True(IapAutoDevice.IsValidObject(station));
         Assert.False(IapAutoDevice.IsValidObject(bowl));
     }
@@ -85,13 +63,13 @@ public sealed class BundleGrantTests : IDisposable
         badges.boughtCount = 50;
         badges.PurchaseInternal();
         Assert.Equal(0f, CurrencyManager.Instance.GetCurrencyValue(CurrencyType.Badges));
-        Assert.False(_shop.IsPanelCreated);
+        Assert.False(_rig.Shop.IsPanelCreated);
 
-        _store.Grant(Bundle<IapTickets>("tickets_1000"));
+        _rig.Store.Grant(_rig.Bundle<IapTickets>("tickets_1000"));
         Assert.Equal(1000f, CurrencyManager.Instance.GetCurrencyValue(CurrencyType.Ticket));
-        Assert.Equal("1,000", _shop.PanelOnScreen!.Text!.Text);
+        Assert.Equal("1,000", _rig.Shop.PanelOnScreen!.Text!.Text);
         // A used-up bundle is not recorded as owned.
-        Assert.False(LocalStore.IsRecorded(Bundle<IapTickets>("tickets_1000")));
+        Assert.False(LocalStore.IsRecorded(_rig.Bundle<IapTickets>("tickets_1000")));
     }
 
     [Theory]

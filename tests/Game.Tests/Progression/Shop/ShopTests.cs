@@ -11,111 +11,91 @@ namespace PetHouse.Game.Tests.Progression.Shop;
 /// <summary>The shipped shop on its own: the presentation queue, the success panel, the strip's layout and scrolling, the lock and the hearts card.</summary>
 public sealed class ShopTests : IDisposable
 {
-    private readonly TestRuntime _test = new();
-    private readonly IapShop _shop;
-    private readonly LocalStore _store;
+    private readonly ShopRig _rig = new();
 
-    public ShopTests()
-    {
-        Analytics.Initialize(new AnalyticsSettings());
-        var views = UIFactory.CreateRect("Views", UIFactory.CreateCanvas("Interface"));
-        UIFactory.Stretch(views);
-        _shop = ShopContent.Build(views);
-        var holder = new SceneObject(nameof(UIManager));
-        holder.SetActive(false);
-        holder.AddComponent<UIManager>().m_Root = views.Transform;
-        holder.SetActive(true);
-        _store = SceneObject.FindObjectOfType<LocalStore>()!;
-        _test.Step();
-    }
+    public void Dispose() => _rig.Dispose();
 
-    public void Dispose() => _test.Dispose();
-
-    private T Bundle<T>(string name) where T : IapCardConnection => _store.bundles.OfType<T>().Single(b => b.bundleName == name);
-
-    private void RunFor(float seconds) => _test.Step((int)MathF.Ceiling(seconds / TestRuntime.Frame));
-
-    private bool Logged(string line) => _test.LogSink.Entries.Any(e => e.Message.Contains(line));
+    private bool Logged(string line) => _rig.Test.LogSink.Entries.Any(e => e.Message.Contains(line));
 
     [Fact]
     public void ASecondGrantWaitsForTheFirstPanelsHideAnimation()
     {
-        _shop.Open();
-        _store.Grant(Bundle<IapTickets>("tickets_5"));
-        _store.Grant(Bundle<IapTickets>("tickets_20"));
-        var first = _shop.PanelOnScreen!;
-        Assert.Equal(1, _shop.QueuedCount);
+        _rig.Shop.Open();
+        _rig.Store.Grant(_rig.Bundle<IapTickets>("tickets_5"));
+        _rig.Store.Grant(_rig.Bundle<IapTickets>("tickets_20"));
+        var first = _rig.Shop.PanelOnScreen!;
+        Assert.Equal(1, _rig.Shop.QueuedCount);
         Assert.Equal(25f, CurrencyManager.Instance.GetCurrencyValue(CurrencyType.Ticket));
 
-        RunFor(3.1f);
+        _rig.RunFor(3.1f);
         Assert.True(first.WasShown);
         // Hiding: the panel is still there, the second waits.
-        Assert.Same(first, _shop.PanelOnScreen);
-        Assert.Equal(1, _shop.QueuedCount);
+        Assert.Same(first, _rig.Shop.PanelOnScreen);
+        Assert.Equal(1, _rig.Shop.QueuedCount);
 
-        RunFor(0.4f);
-        var second = _shop.PanelOnScreen;
+        _rig.RunFor(0.4f);
+        var second = _rig.Shop.PanelOnScreen;
         Assert.NotNull(second);
         Assert.NotSame(first, second);
-        Assert.Equal(("20", 0), (second!.Text!.Text, _shop.QueuedCount));
+        Assert.Equal(("20", 0), (second!.Text!.Text, _rig.Shop.QueuedCount));
     }
 
     [Fact]
     public void ATapBeforeThreeSecondsShowsAtOnceAndSkipsTheHideAnimation()
     {
-        _shop.Open();
-        _store.Grant(Bundle<IapTickets>("tickets_5"));
-        RunFor(0.5f);
-        var panel = _shop.PanelOnScreen!;
+        _rig.Shop.Open();
+        _rig.Store.Grant(_rig.Bundle<IapTickets>("tickets_5"));
+        _rig.RunFor(0.5f);
+        var panel = _rig.Shop.PanelOnScreen!;
 
         panel.OnTap();
-        _test.Step();
+        _rig.Test.Step();
 
         Assert.True(panel.WasShown);
-        Assert.False(_shop.IsPanelCreated);
-        Assert.False(_shop.IsBusy);
+        Assert.False(_rig.Shop.IsPanelCreated);
+        Assert.False(_rig.Shop.IsBusy);
         Assert.True(WalletsManager.Instance.IsAutoupdateActive(CurrencyType.Ticket));
     }
 
     [Fact]
     public void TheSpecialSectionShowsWhileItHasAnOfferAndOtherwiseTheSpacerCentresTicketsAndHeartsOnTheNextFrame()
     {
-        _shop.Open();
-        _test.Step(2);
-        Assert.True(_shop.rtSpecial!.SceneObject.ActiveSelf);
-        Assert.False(_shop.space!.SceneObject.ActiveSelf);
+        _rig.Shop.Open();
+        _rig.Test.Step(2);
+        Assert.True(_rig.Shop.rtSpecial!.SceneObject.ActiveSelf);
+        Assert.False(_rig.Shop.space!.SceneObject.ActiveSelf);
 
-        Bundle<IapSubscribePet>(SubscribeContent.PerksBundle).itemCard!.Hide();
-        Assert.True(_shop.rtSpecial.SceneObject.ActiveSelf);
+        _rig.Bundle<IapSubscribePet>(SubscribeContent.PerksBundle).itemCard!.Hide();
+        Assert.True(_rig.Shop.rtSpecial.SceneObject.ActiveSelf);
         // The last special offer leaves: the spacer takes its place, sized a frame later.
-        Bundle<IapPack>(PackContent.PackBundle).itemCard!.Hide();
-        Assert.False(_shop.rtSpecial.SceneObject.ActiveSelf);
-        _test.Step(2);
+        _rig.Bundle<IapPack>(PackContent.PackBundle).itemCard!.Hide();
+        Assert.False(_rig.Shop.rtSpecial.SceneObject.ActiveSelf);
+        _rig.Test.Step(2);
 
-        var spacing = _shop.paddingGroup!.Spacing;
-        var expected = (_shop.scrollRect!.Viewport!.Rect.Width - (_shop.rtTickets!.Rect.Width + _shop.rtHearts!.Rect.Width + spacing)) * 0.5f
-                       - _shop.paddingGroup.Padding.Left - spacing;
-        Assert.True(_shop.space!.SceneObject.ActiveSelf);
-        Assert.Equal(expected, _shop.space.SizeDelta.X, 3);
+        var spacing = _rig.Shop.paddingGroup!.Spacing;
+        var expected = (_rig.Shop.scrollRect!.Viewport!.Rect.Width - (_rig.Shop.rtTickets!.Rect.Width + _rig.Shop.rtHearts!.Rect.Width + spacing)) * 0.5f
+                       - _rig.Shop.paddingGroup.Padding.Left - spacing;
+        Assert.True(_rig.Shop.space!.SceneObject.ActiveSelf);
+        Assert.Equal(expected, _rig.Shop.space.SizeDelta.X, 3);
     }
 
     [Fact]
     public void ScrollingWhileClosedJumpsAfterTheDelayAndClosingResetsTheStrip()
     {
-        _shop.ScrollToCurrencies(CurrencyType.Ticket);
-        var content = _shop.scrollRect!.Content!;
+        _rig.Shop.ScrollToCurrencies(CurrencyType.Ticket);
+        var content = _rig.Shop.scrollRect!.Content!;
         var before = content.AnchoredPosition.X;
-        _test.Step();
+        _rig.Test.Step();
         Assert.Equal(before, content.AnchoredPosition.X);
 
-        RunFor(0.12f);
-        var target = MathF.Min(-_shop.rtTickets!.AnchoredPosition.X - _shop.paddingGroup!.Padding.Left, content.Rect.Width);
+        _rig.RunFor(0.12f);
+        var target = MathF.Min(-_rig.Shop.rtTickets!.AnchoredPosition.X - _rig.Shop.paddingGroup!.Padding.Left, content.Rect.Width);
         Assert.Equal(target, content.AnchoredPosition.X, 3);
         Assert.True(Logged("[Shop] Scroll to "));
 
-        _shop.Open();
-        _shop.Close();
-        Assert.Equal(-0.5f * _shop.GetComponent<RectTransform>()!.Rect.Width, content.AnchoredPosition.X, 3);
+        _rig.Shop.Open();
+        _rig.Shop.Close();
+        Assert.Equal(-0.5f * _rig.Shop.GetComponent<RectTransform>()!.Rect.Width, content.AnchoredPosition.X, 3);
     }
 
     [Fact]
@@ -124,47 +104,47 @@ public sealed class ShopTests : IDisposable
         var forbidder = new object();
         GameActionsManager.Instance.lockInterface.AddForbidder(forbidder);
 
-        _shop.Open();
+        _rig.Shop.Open();
 
-        Assert.False(_shop.SceneObject.ActiveSelf);
+        Assert.False(_rig.Shop.SceneObject.ActiveSelf);
         Assert.Null(UIManager.Instance.CurrentView);
     }
 
     [Fact]
     public void ACardWithoutAPanelStallsTheQueueUntilTheNextOpening()
     {
-        var bare = Bundle<IapTickets>("tickets_5").itemCard!;
+        var bare = _rig.Bundle<IapTickets>("tickets_5").itemCard!;
         bare.panelTemplate = null;
-        _shop.Open();
-        _shop.ShowImagePurchase(bare);
-        _store.Grant(Bundle<IapTickets>("tickets_20"));
+        _rig.Shop.Open();
+        _rig.Shop.ShowImagePurchase(bare);
+        _rig.Store.Grant(_rig.Bundle<IapTickets>("tickets_20"));
 
-        RunFor(4f);
+        _rig.RunFor(4f);
         Assert.True(Logged("There is no PanelSuccessPurchased!"));
-        Assert.True(_shop.IsBusy);
-        Assert.False(_shop.IsPanelCreated);
-        Assert.Equal(1, _shop.QueuedCount);
+        Assert.True(_rig.Shop.IsBusy);
+        Assert.False(_rig.Shop.IsPanelCreated);
+        Assert.Equal(1, _rig.Shop.QueuedCount);
 
-        _shop.Close();
-        _shop.Open();
+        _rig.Shop.Close();
+        _rig.Shop.Open();
         Assert.True(Logged("Shouldn't be busy!"));
-        Assert.True(_shop.IsPanelCreated);
-        Assert.Equal(0, _shop.QueuedCount);
+        Assert.True(_rig.Shop.IsPanelCreated);
+        Assert.Equal(0, _rig.Shop.QueuedCount);
     }
 
     [Fact]
     public void TheHeartsCardWithoutTicketsOrAReadyAdDoesNothing()
     {
-        var sdk = ScriptedAds.Start(_test);
+        var sdk = ScriptedAds.Start(_rig.Test);
         sdk.ScriptedOutcome = LocalAdOutcome.NotReady;
-        _shop.Open();
+        _rig.Shop.Open();
 
-        _shop.getHeartsCardButton!.OnClick.Invoke();
-        RunFor(0.5f);
+        _rig.Shop.getHeartsCardButton!.OnClick.Invoke();
+        _rig.RunFor(0.5f);
 
-        Assert.False(_shop.IsBusy);
-        Assert.False(_shop.IsPanelCreated);
-        Assert.True(_shop.getHeartsCardButton.Interactable);
+        Assert.False(_rig.Shop.IsBusy);
+        Assert.False(_rig.Shop.IsPanelCreated);
+        Assert.True(_rig.Shop.getHeartsCardButton.Interactable);
     }
 
     [Theory]
