@@ -23,9 +23,6 @@ public static class Program
             return string.IsNullOrEmpty(error) ? 0 : 2;
         }
 
-        // The sound device can take a good part of a second to open (or to find there is none): it opens
-        // beside the window's.
-        var audioOpening = Task.Run(RaylibAudioOutput.TryOpen);
         var folder = SqlitePreferenceStore.ResolveDataDirectory(options.DataDirectory);
         // Held for the whole run: a second copy on this folder would overwrite this one's progress.
         using var folderLock = DataFolderLock.TryAcquire(folder);
@@ -50,7 +47,6 @@ public static class Program
 
         if (folderLock is null)
         {
-            audioOpening.Result?.Dispose();
             Log.Error($"{FolderInUseNotice.Message}: {folder}");
             ShowFolderInUse(backend, folder, options);
             return 1;
@@ -60,7 +56,7 @@ public static class Program
         using var runtime = new EngineRuntime(backend, OpenPreferences(folder));
         using var signals = new QuitSignals(runtime);
         GameContent.Install(runtime, terms);
-        using var audio = AudioSystem.Install(runtime, audioOpening.Result);
+        using var audio = AudioSystem.Install(runtime, RaylibAudioOutput.TryOpen());
         var firstScene = options.Scene == "ui-gallery" ? GameContent.UiGallerySceneIndex
             : options.Scene == "developer" ? GameContent.DeveloperSceneIndex
             : options.Gallery ? GameContent.PetGallerySceneIndex
