@@ -74,11 +74,7 @@ public abstract class AquariumController : InterfaceApplyItem
             pet.onFishShown += AquariumPetShownHandler;
         (isAquariumOpened ? activeAquarium : lockedAquarium)?.SetActive(true);
         (isAquariumOpened ? lockedAquarium : activeAquarium)?.SetActive(false);
-        tutorial = SceneObject.FindObjectOfType<FirstWishesTutorial>();
-        if (tutorial is null)
-            ShowMarker();
-        else
-            StartRoutine(RewardActivity.AfterOnboarding(tutorial, ShowMarker));
+        tutorial = RewardActivity.AfterOnboarding(this, ShowMarker);
         AttachCollider();
     }
 
