@@ -162,13 +162,38 @@ public sealed class HouseScenario : IDisposable
             throw new InvalidOperationException($"The hands did not take {item.SceneObject.Name}; they hold {Hands.currentItem?.SceneObject.Name ?? "nothing"}.");
     }
 
-    /// <summary>Taps an item within reach; false when something else took the tap (a pet walking by) or the hands did not take it.</summary>
+    /// <summary>
+    /// Taps an item within reach; false when it is out of sight from there (the player pushed past it by furniture),
+    /// when something else took the tap (a pet walking by) or when the hands did not take it.
+    /// </summary>
     public bool TryTake(Item item, Vector3 from)
     {
         StandBefore(item.Transform.Position, from);
+        if (Camera.Main!.WorldToScreenPoint(item.Transform.Position).Z <= 0f)
+            return false;
         Tap(item.Transform.Position);
         var hands = Hands;
         return StepUntil(() => ReferenceEquals(hands.currentItem, item) && !hands.running, 600);
+    }
+
+    /// <summary>
+    /// Closes a full-screen ad as the player does, by its close button once it shows; false when none shows.
+    /// While one shows every tap on the screen is the ad's.
+    /// </summary>
+    public bool CloseTheAd()
+    {
+        var sdk = ((Quillam.Master.MediationAds)Quillam.Master.Ads.Provider!).Sdk;
+        if (sdk.ShowingAd is not { } ad)
+            return false;
+        StepUntil(() => ad.CanClose(sdk.Now), 60 * 30);
+        // The close button sits in the window's top right corner.
+        Backend.MoveMouse(new Vector2(Backend.ScreenWidth - 40f, 40f));
+        Step();
+        Backend.SetMouseButton(PetHouse.Engine.InputSystem.MouseButton.Left, true);
+        Step();
+        Backend.SetMouseButton(PetHouse.Engine.InputSystem.MouseButton.Left, false);
+        Step(2);
+        return true;
     }
 
     /// <summary>Taps a target within reach with the held item and waits until the hands are done with it.</summary>

@@ -21,7 +21,8 @@ namespace PetHouse.Game.Tests.Wishes;
 /// A fresh profile through the onboarding, then twenty minutes of the whole house, every room open and five
 /// pets, the scripted player answering what it can, with the house's rules watched all along: nothing throws,
 /// nothing goes to NaN, no pet stays off the mesh or waiting for a teleport, the open wishes keep under the
-/// cap and the player is not left pinned; and every kind in the bag is drawn.
+/// cap and the player is not left pinned; and every kind in the bag is drawn. Full-screen ads come on the
+/// wall clock, so no two runs are the same: the player closes them as they come, as a player would.
 /// </summary>
 public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
 {
@@ -67,7 +68,8 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
         watch.AssertSound(output);
         // Wishes do not expire: a kind the player leaves open holds a place under the cap for good, so only a
         // player who answers them all lets the bag be drawn through. The scripted spray does not yet end every
-        // fight, and a fight left open holds two pets for good: such a run cannot draw the bag through.
+        // fight (a side of open floor behind a wall, a tap that does not reach the cloud's spray target), and a
+        // fight left open holds two pets for good: such a run cannot draw the bag through.
         var leftOpen = WishesManager.Instance.CharactersList.Select(c => c.currentWish?.wishId).OfType<string>().ToList();
         if (!leftOpen.Contains("stop_fight"))
             Assert.Empty(bag.Except(watch.DrawnKinds));
@@ -98,12 +100,14 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
         Assert.True(house.StepUntil(() => roster.GetAllPets().Count == PetCount, 600));
     }
 
-    // Closes whatever window came up, then answers a shown wish: by its pointers when it has them; by a tap
-    // with empty hands on the pet or on the prop at its point; by handing the pet to that prop or taking it up
+    // Closes a full-screen ad or whatever window came up, then answers a shown wish: by its pointers when it has
+    // them; by a tap with empty hands on the pet or on the prop at its point; by handing the pet to that prop or taking it up
     // and putting it down; last by bringing each kind of loose thing to the prop or the pet.
     private static void Act(HouseScenario house, List<string> answered, List<string> broken, HashSet<Wish> tried)
     {
         var hands = house.Hands;
+        if (house.CloseTheAd())
+            return;
         if (UIManager.Instance.CurrentView is not null)
         {
             UIManager.Instance.GoBack();
@@ -125,6 +129,9 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
             if (Answered(house, wish, true, answered))
                 return;
         }
+        // Taking its pet up would only break these off, to be asked again once the pet is back at its point.
+        if (wish is PetRaceWish or FetchWish)
+            return;
         else if (TutorialManager.Instance.currTutorial?.pointedObject is not null
             && ScriptedPlayer.FollowThePointers(house, wish, new List<string>()) is null)
         {
@@ -170,43 +177,83 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
         PetSleepWish => SweepTheBed(house, wish),
         DanceWish => Tap(house, SceneObject.FindObjectOfType<BoomBox>()!),
         StopFightWish fight => SprayTheFight(house, fight),
+        PetRaceWish { slave: false } race => RaceAPartner(house, race),
+        FetchWish fetch => FeedTheMachine(house, fetch),
         _ => false,
     };
 
-    // Once the pair has vanished into its dust cloud, the water spray at it from a step outside.
+    // Another pet, one with no wish of its own, is carried to the race post.
+    private static bool RaceAPartner(HouseScenario house, PetRaceWish wish)
+    {
+        var post = SceneObject.FindObjectOfType<RaceWishSettings>();
+        var partner = WishesManager.Instance.GetFreeCharacters(false).Where(c => !ReferenceEquals(c, wish.GetComponent<Character>()))
+            .Select(c => c.GetComponent<Item>()).FirstOrDefault(i => i is { busy: false, holder: null } && i.SceneObject.ActiveInHierarchy);
+        if (post is null || partner is null)
+            return false;
+        Hold(house, partner);
+        var applied = house.Hands.currentItem == partner && Tap(house, post);
+        Put(house);
+        return applied;
+    }
+
+    // A tennis ball goes into the tennis machine the pet waits by.
+    private static bool FeedTheMachine(HouseScenario house, FetchWish wish)
+    {
+        var machine = wish.poi?.targetObject?.GetComponent<TennisMachine>();
+        var ball = SceneObject.FindObjectsOfType<TennisBall>().FirstOrDefault(b => b is { busy: false, holder: null });
+        if (machine is null || ball is null)
+            return false;
+        Hold(house, ball);
+        var applied = house.Hands.currentItem == ball && Tap(house, machine);
+        Put(house);
+        return applied;
+    }
+
+    // Once the pair has vanished into its dust cloud, the water spray at it from a step outside. These taps are
+    // real ones, which an ad over the screen would take: it is closed first.
     private static bool SprayTheFight(HouseScenario house, StopFightWish wish)
     {
         if (wish.state != WishState.Active || wish.fightFx is not { } fx)
             return false;
         var spray = HouseScenario.Named<WaterSpray>(PetHouse.Content.House.ToysAndGadgets.WaterSprayName);
-        // Put down somewhere else after an earlier fight, it is reached from whichever side is open floor.
-        var reached = Enumerable.Range(0, 8).Select(i => i * MathF.PI / 4f)
-            .Select(a => spray.Transform.Position + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)))
-            .Any(stand => Navigation.SamplePosition(stand with { Y = 0f }, out _, 0.1f) && house.TryTake(spray, stand));
-        if (!reached)
+        house.CloseTheAd();
+        // Put down somewhere else after an earlier fight, it is reached from whichever side is open floor. What
+        // the hands hold is put down first, and so is whatever the tap took in its place (dropped at the feet, say).
+        if (!OpenFloorAround(spray.Transform.Position, 1f).Any(stand =>
+            {
+                Put(house);
+                return house.TryTake(spray, stand);
+            }))
             return false;
         var cloud = fx.Transform.Position;
-        var toMiddle = new Vector3(-cloud.X, 0f, -cloud.Z);
-        var back = toMiddle.Length() < 0.5f ? -Vector3.UnitZ : Vector3.Normalize(toMiddle);
-        house.ApplyTo(cloud, (cloud + back * 1.2f) with { Y = 0f }, maxFrames: 900);
-        house.StepUntil(() => !Live(wish), 60 * 3);
+        // Furniture may stand between a side and the cloud: the next side is tried.
+        foreach (var stand in OpenFloorAround(cloud, 1.2f).Take(3))
+        {
+            house.CloseTheAd();
+            house.ApplyTo(cloud, stand, maxFrames: 900);
+            if (house.StepUntil(() => !Live(wish), 60 * 3))
+                break;
+        }
         Put(house);
         return true;
     }
+
+    // The points of the floor's mesh in eight directions round a point, at that distance.
+    private static IEnumerable<Vector3> OpenFloorAround(Vector3 centre, float distance) =>
+        Enumerable.Range(0, 8).Select(i => i * MathF.PI / 4f)
+            .Select(a => (centre + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * distance) with { Y = 0f })
+            .Where(stand => Navigation.SamplePosition(stand, out _, 0.1f));
 
     // From a step or two away on open floor, the dot goes down beside the pet until the chase is over.
     private static bool ShineTheDot(HouseScenario house, Wish wish)
     {
         var pet = wish.Transform.Position;
-        var from = Enumerable.Range(0, 8).Select(i => i * MathF.PI / 4f)
-            .Select(a => pet + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * 1.5f)
-            .FirstOrDefault(p => Navigation.SamplePosition(p, out _, 0.1f), pet);
-        if (from == pet)
+        if (OpenFloorAround(pet, 1.5f).Cast<Vector3?>().FirstOrDefault() is not { } from)
             return false;
         var laser = SceneObject.FindObjectOfType<LaserPointer>()!;
         Hold(house, laser);
         house.StandBefore(pet, from);
-        var dot = pet + Vector3.Normalize(from - pet) * 0.5f;
+        var dot = pet + Vector3.Normalize((from - pet) with { Y = 0f }) * 0.5f;
         laser.direction = Vector3.Transform(Vector3.Normalize(dot - laser.Transform.Position), Quaternion.Inverse(laser.Transform.Rotation));
         house.StepUntil(() => !Live(wish), 60 * 10);
         Put(house);
@@ -263,15 +310,21 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
 
     private static bool Live(Wish wish) => EngineObject.Exists(wish) && wish.state == WishState.Active;
 
+    // Taken straight into the hands, as a tap would, and only into empty hands: over a thing still held the
+    // hands would lose it, left hanging in them as held by nobody.
     private static void Hold(HouseScenario house, Item item)
     {
         Put(house);
+        if (house.Hands.currentItem is not null)
+            return;
         house.Hands.Take(item);
         house.Step(30);
     }
 
+    // The hands put nothing down in the middle of a clip: it is let finish first.
     private static void Put(HouseScenario house)
     {
+        house.StepUntil(() => !house.Hands.running, 600);
         if (house.Hands.currentItem is not null)
             house.Hands.Throw(0f, false);
         house.Step(30);
