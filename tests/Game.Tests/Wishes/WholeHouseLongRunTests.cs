@@ -188,12 +188,7 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
         var post = SceneObject.FindObjectOfType<RaceWishSettings>();
         var partner = WishesManager.Instance.GetFreeCharacters(false).Where(c => !ReferenceEquals(c, wish.GetComponent<Character>()))
             .Select(c => c.GetComponent<Item>()).FirstOrDefault(i => i is { busy: false, holder: null } && i.SceneObject.ActiveInHierarchy);
-        if (post is null || partner is null)
-            return false;
-        Hold(house, partner);
-        var applied = house.Hands.currentItem == partner && Tap(house, post);
-        Put(house);
-        return applied;
+        return post is not null && partner is not null && Bring(house, partner, post);
     }
 
     // A tennis ball goes into the tennis machine the pet waits by.
@@ -201,10 +196,14 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
     {
         var machine = wish.poi?.targetObject?.GetComponent<TennisMachine>();
         var ball = SceneObject.FindObjectsOfType<TennisBall>().FirstOrDefault(b => b is { busy: false, holder: null });
-        if (machine is null || ball is null)
-            return false;
-        Hold(house, ball);
-        var applied = house.Hands.currentItem == ball && Tap(house, machine);
+        return machine is not null && ball is not null && Bring(house, ball, machine);
+    }
+
+    // Carried to the target and tapped onto it; whatever the hands still hold afterwards is put down.
+    private static bool Bring(HouseScenario house, Item item, IInteractable target)
+    {
+        Hold(house, item);
+        var applied = ReferenceEquals(house.Hands.currentItem, item) && Tap(house, target);
         Put(house);
         return applied;
     }
