@@ -23,6 +23,11 @@ internal sealed class BodyProxy
     // In the object's frame, unscaled; zero for lone and character proxies, whose one shape is their pose.
     private Vector3 _centerOfMass;
     private bool _teleport = true;
+    private readonly List<(Collider Collider, RigidBodyShape Shape, Vector3 Offset, Quaternion Rotation)> _parts = new();
+    // A character's capsule and the size it was made for: a mover switched off and on again (a pet's
+    // jump does so twice) takes it back instead of making a new one.
+    private RigidBodyShape? _characterShape;
+    private WorldShape _characterShapeOf;
 
     public BodyProxy(JitterBridge bridge, RigidBody? rigid, CharacterMover? character, Collider? lone)
     {
@@ -59,6 +64,9 @@ internal sealed class BodyProxy
     public bool ShapeMoved { get; set; }
 
     public bool IsDynamic => Rigid is { IsKinematic: false };
+
+    /// <summary>Set while a character's mover is off: the body stays, without shapes, until the mover is on again.</summary>
+    public bool Parked { get; private set; }
 
     public Vector3 Velocity
     {
@@ -124,15 +132,21 @@ internal sealed class BodyProxy
     public void Rebuild()
     {
         Dirty = false;
-        foreach (var shape in _shapes)
-            _bridge.ForgetShape(shape);
-        if (_shapes.Count > 0)
-            Body.ClearShapes();
-        _shapes.Clear();
+        if (Character is not null)
+            RemoveShapes();
+        else
+        {
+            foreach (var shape in _shapes)
+                _bridge.ForgetShape(shape);
+            if (_shapes.Count > 0)
+                Body.ClearShapes();
+            _shapes.Clear();
+        }
 
         var (origin, rotation) = OriginPose();
         var inverse = Quaternion.Conjugate(rotation);
-        var parts = new List<(Collider Collider, RigidBodyShape Shape, Vector3 Offset, Quaternion Rotation)>(Colliders.Count);
+        var parts = _parts;
+        parts.Clear();
         var weighted = Vector3.Zero;
         var totalMass = 0f;
         foreach (var collider in Colliders)
@@ -142,7 +156,7 @@ internal sealed class BodyProxy
             var relative = Quaternion.Normalize(inverse * ShapeRotation(s));
             collider.ProxyOffset = offset;
             collider.ProxyRotation = relative;
-            var shape = CreateShape(s);
+            var shape = Character is not null ? CharacterShape(s) : CreateShape(s);
             shape.CalculateMassInertia(out _, out _, out var mass);
             weighted += offset * mass;
             totalMass += mass;
@@ -165,7 +179,14 @@ internal sealed class BodyProxy
             _bridge.RememberShape(shape, collider);
             material ??= collider.Material;
         }
-        if (_shapes.Count > 0)
+        parts.Clear();
+        if (Character is not null)
+        {
+            // One by one: the library walks a list given whole through its interface, which makes garbage.
+            foreach (var shape in _shapes)
+                Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        else if (_shapes.Count > 0)
             Body.AddShapes(_shapes, MassInertiaUpdateMode.Preserve);
         if (material is not null)
         {
@@ -257,6 +278,46 @@ internal sealed class BodyProxy
         var rotation = ToNumerics(Body.Orientation);
         t.SetPositionAndRotation(ToNumerics(Body.Position) - Vector3.Transform(_centerOfMass, rotation), rotation);
         (_writtenPosition, _writtenRotation) = TargetPose();
+    }
+
+    /// <summary>Takes the shapes out of the world and leaves the body at rest until <see cref="Unpark"/>.</summary>
+    public void Park()
+    {
+        RemoveShapes();
+        Body.Velocity = JVector.Zero;
+        Body.AngularVelocity = JVector.Zero;
+        Body.SetActivationState(false);
+        Parked = true;
+    }
+
+    /// <summary>Back in use: the next step builds the shapes again and puts the body where its object is.</summary>
+    public void Unpark()
+    {
+        Parked = false;
+        Dirty = true;
+        _teleport = true;
+        // As a new body would be.
+        Body.SetActivationState(true);
+    }
+
+    private void RemoveShapes()
+    {
+        foreach (var shape in _shapes)
+        {
+            _bridge.ForgetShape(shape);
+            Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        _shapes.Clear();
+    }
+
+    private RigidBodyShape CharacterShape(in WorldShape s)
+    {
+        if (_characterShape is null || !PhysicsWorld.SameSize(_characterShapeOf, s))
+        {
+            _characterShape = CreateShape(s);
+            _characterShapeOf = s;
+        }
+        return _characterShape;
     }
 
     public void Destroy()

@@ -28,6 +28,8 @@ public abstract class Collider : Behaviour
     [NotCopied] internal Vector3 ProxyOffset;
     [NotCopied] internal Quaternion ProxyRotation;
     [NotCopied] private PhysicsWorld? _world;
+    // Where a switched-off mover's body waits, to be let go if the mover is destroyed.
+    [NotCopied] private PhysicsWorld? _parkedIn;
 
     /// <summary>A trigger reports overlaps and never blocks or pushes anything.</summary>
     public bool IsTrigger
@@ -113,7 +115,15 @@ public abstract class Collider : Behaviour
     protected internal override void OnDisable()
     {
         _world?.Remove(this);
+        _parkedIn = LoneProxy is { Parked: true } ? _world : null;
         _world = null;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        _parkedIn?.DiscardParked(this);
+        _parkedIn = null;
+        base.OnDestroy();
     }
 
     internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));

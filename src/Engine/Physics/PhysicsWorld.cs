@@ -275,8 +275,33 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         collider.Slot = -1;
         collider.TreeLeaf?.Owner.Remove(collider);
         collider.Attached = null;
-        SetProxy(collider, null);
+        if (collider is CharacterMover && collider.LoneProxy is { } own)
+            Park(collider, own);
+        else
+            SetProxy(collider, null);
         _forceSync = true;
+    }
+
+    /// <summary>The bodies in the library's world, those kept for switched-off movers among them.</summary>
+    internal int BodyCount => _bridge.World.RigidBodies.Count;
+
+    /// <summary>A mover that is off keeps its body out of the step for when it is on again.</summary>
+    private void Park(Collider mover, BodyProxy own)
+    {
+        own.Colliders.Remove(mover);
+        mover.Proxy = null;
+        _proxies.Remove(own);
+        own.Park();
+    }
+
+    /// <summary>A destroyed mover's kept body leaves the world.</summary>
+    internal void DiscardParked(Collider mover)
+    {
+        if (mover.LoneProxy is not { Parked: true } own)
+            return;
+        mover.LoneProxy = null;
+        if (!_disposed)
+            own.Destroy();
     }
 
     internal void Add(RigidBody body)
@@ -601,7 +626,14 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         if (!collider.IsTrigger)
         {
             if (collider is CharacterMover mover)
+            {
                 target = collider.LoneProxy ??= AddProxy(new BodyProxy(_bridge, null, mover, null));
+                if (target.Parked)
+                {
+                    target.Unpark();
+                    _proxies.Add(target);
+                }
+            }
             else if (collider.Attached?.Proxy is { } bodyProxy)
                 target = bodyProxy;
             else
@@ -672,7 +704,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         return null;
     }
 
-    private static bool SameSize(in WorldShape a, in WorldShape b) =>
+    internal static bool SameSize(in WorldShape a, in WorldShape b) =>
         a.Kind == b.Kind && a.Radius == b.Radius && a.HalfExtents == b.HalfExtents
         && MathF.Abs(Vector3.Distance(a.P0, a.P1) - Vector3.Distance(b.P0, b.P1)) < 1e-6f;
 

@@ -313,6 +313,48 @@ public sealed class RigidBodyTests : IDisposable
         Assert.True(ball.Transform.Position.Z > 1.3f, $"ball at {ball.Transform.Position}");
     }
 
+    [Fact]
+    public void A_character_capsule_switched_off_and_on_again_pushes_as_before_and_the_switch_makes_no_garbage()
+    {
+        _scene.Floor();
+        var ball = Ball(new Vector3(0, 0.1f, 1f));
+        var player = new SceneObject("Player");
+        player.Transform.Position = new Vector3(0, 1f, -1f);
+        var mover = player.AddComponent<CharacterMover>();
+        mover.Radius = 0.3f;
+        _scene.StepSeconds(0.5f);
+
+        // Off, the capsule is not there for the ball; on, it is again, many times over.
+        for (var i = 0; i < 4; i++)
+        {
+            mover.Enabled = false;
+            _scene.StepFixed();
+            mover.Enabled = true;
+            _scene.StepFixed();
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            mover.Enabled = false;
+            _scene.StepFixed();
+            mover.Enabled = true;
+            _scene.StepFixed();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        for (var i = 0; i < 50; i++)
+        {
+            mover.Move(new Vector3(0, -0.1f, 0.04f));
+            _scene.StepFixed();
+        }
+        Assert.True(ball.Transform.Position.Z > 1.3f, $"ball at {ball.Transform.Position}");
+
+        mover.Enabled = false;
+        var bodies = _scene.World.BodyCount;
+        EngineObject.DestroyImmediate(player);
+        Assert.Equal(bodies - 1, _scene.World.BodyCount);
+    }
+
     private sealed class SteadyPush : Behaviour
     {
         public Vector3 Force;
