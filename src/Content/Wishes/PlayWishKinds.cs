@@ -35,6 +35,7 @@ public static class PlayWishKinds
             {
                 w.anim = set.Run;
                 ((FetchWish)w).playAnim = set.Happy;
+                ((FetchWish)w).wallMask = 1 << GameLayers.Walls;
             }),
             new("dance", typeof(DanceWish), null, 1, ToysAndGadgets.DanceSpot, PlayWishIcons.Dance, w => w.anim = set.Dance),
             // Performed wherever the pet stands on open floor.

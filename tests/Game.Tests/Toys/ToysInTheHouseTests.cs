@@ -136,6 +136,30 @@ public sealed class ToysInTheHouseTests : IDisposable
         Assert.True(ended, $"the fetch wish is still {fetch.state}, its pet doing {pet.GetComponent<PetAI>()!.currentBehaviour}");
     }
 
+    [Fact]
+    public void A_pet_that_runs_after_the_ball_up_to_the_wall_plays_with_it_on_its_own_side_of_the_wall()
+    {
+        var pet = (Pet)HouseScenario.AskFirstPet("fetch");
+        pet.Transform.Position = new Vector3(1.6f, 0f, 0.1f);
+        WishesManager.Instance.openDoorWish = null;
+        var fetch = Active<FetchWish>(pet, "fetch");
+        var ball = SceneObject.FindObjectsOfType<TennisBall>()[0];
+        Interact(ball);
+        Interact(HouseScenario.Named<TennisMachine>(ToysAndGadgets.TennisMachineName));
+
+        // The machine shoots down the living room; the ball comes off the west wall and the pet runs up to it.
+        var lowest = float.MaxValue;
+        var westmost = float.MaxValue;
+        Assert.True(StepUntil(() =>
+        {
+            lowest = MathF.Min(lowest, ball.Transform.Position.Y);
+            westmost = MathF.Min(westmost, ball.Transform.Position.X);
+            return !EngineObject.Exists(fetch) || fetch.state == WishState.Done;
+        }, 30f), $"fetch: {fetch.state}");
+        Assert.True(pet.Transform.Position.X < HouseBuilder.Living.MinX + 0.5f, $"the pet ran to {pet.Transform.Position}, not up to the west wall");
+        Assert.True(westmost > HouseBuilder.Living.MinX && lowest > -0.05f, $"the ball went to x {westmost}, y {lowest}: through the wall");
+    }
+
     // Standing before the stand, north of it, to the north-east, and close by.
     [Theory]
     [InlineData(1f, 1.2f)]

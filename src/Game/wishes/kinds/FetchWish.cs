@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Math;
+using PetHouse.Engine.Physics;
 using Vask.Pets;
 using Vask.Player;
 
@@ -21,6 +22,10 @@ public class FetchWish : Wish
     public static readonly Vector3 BallLift = new(0f, 0.1f, 0f);
 
     public AnimationsContainer? playAnim;
+    /// <summary>What the ball may not be set through when it is put before the pet (the house's walls).</summary>
+    public int wallMask;
+    /// <summary>How far short of a wall the ball is set when the wall stands within its place before the pet.</summary>
+    public const float WallClearance = 0.1f;
 
     [NotCopied] public TennisBall? ball;
     [NotCopied] public TennisMachine? fetchMachine;
@@ -30,8 +35,10 @@ public class FetchWish : Wish
     public override void SetupWish(Wish wish)
     {
         base.SetupWish(wish);
-        if (wish is FetchWish fetch)
-            fetch.playAnim = playAnim;
+        if (wish is not FetchWish fetch)
+            return;
+        fetch.playAnim = playAnim;
+        fetch.wallMask = wallMask;
     }
 
     protected override IEnumerator? WaitAtPoint() => WaitForBall();
@@ -69,8 +76,19 @@ public class FetchWish : Wish
         Play(playAnim);
         if (ball.ItemRigidbody is { } body)
             body.Velocity = Vector3.Zero;
-        ballTransform.Position = Transform.Position + Transform.Forward + BallLift;
+        ballTransform.Position = BallPlace();
         yield return Pause(PlayTime);
+    }
+
+    // A metre before the pet; a pet that ran up to a wall has the ball set on its own side of it,
+    // not through it and out of the house.
+    private Vector3 BallPlace()
+    {
+        var from = Transform.Position + BallLift;
+        var forward = Transform.Forward;
+        if (wallMask != 0 && Physics.Raycast(from, forward, out var hit, 1f + WallClearance, wallMask, TriggerInteraction.Ignore))
+            return from + forward * System.Math.Max(hit.Distance - WallClearance, 0f);
+        return from + forward;
     }
 
     public override void Exit()
