@@ -156,18 +156,25 @@ public sealed class AnchorJointTests : IDisposable
         _scene.StepSeconds(0.5f);
         body.AddForce(new Vector3(10f, 0f, 0f));
         _scene.StepSeconds(0.5f);
-        Assert.Equal(0, AllocatedOver(60));
+        Assert.Equal(0, LeastAllocatedOver(60));
         body.Drag = 2f;
         _scene.StepSeconds(10f);
         Assert.True(body.IsSleeping);
-        Assert.Equal(0, AllocatedOver(60));
+        Assert.Equal(0, LeastAllocatedOver(60));
     }
 
-    private long AllocatedOver(int steps)
+    // A cache filled on first use is paid by whichever test gets there first, so a one-off
+    // allocation may fall in any window; garbage made on every step shows in all three.
+    private long LeastAllocatedOver(int steps)
     {
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _scene.StepFixed(steps);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        var least = long.MaxValue;
+        for (var window = 0; window < 3; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            _scene.StepFixed(steps);
+            least = System.Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
     }
 
     private sealed class Vector3Near(float tolerance) : IEqualityComparer<Vector3>
