@@ -74,6 +74,7 @@ public static class PlayerTemplate
         var clearance = view.AddComponent<ArmsWallClearance>();
         clearance.pulled = new[] { hands, ability.rootTransform, ability.pivotTransform };
         clearance.wallMask = 1 << GameLayers.Walls;
+        clearance.hands = new[] { hands.FindDeep(ArmsModel.HandR)!, hands.FindDeep(ArmsModel.HandL)! };
         ability.rightHandTransform = hands.FindDeep(ArmsModel.HandR);
         ability.leftHandTransform = hands.FindDeep(ArmsModel.HandL);
         var targets = hands.Find("IK Targets")!;

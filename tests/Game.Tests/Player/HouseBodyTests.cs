@@ -98,7 +98,7 @@ public sealed class HouseBodyTests : IDisposable
     [InlineData(1.5f, -0.3f, 0f, 1f, 45f, 0f)]
     [InlineData(2.4f, -1f, -1f, 0f, 0f, 40f)]
     [InlineData(1.5f, -1.2f, -1f, 0f, -30f, 25f)]
-    public void Walking_into_a_wall_the_hands_and_what_they_hold_stay_in_front_of_it_and_come_back_after(
+    public void Walking_into_a_wall_the_hands_stay_in_sight_and_in_front_of_it_and_come_back_after(
         float x, float z, float normalX, float normalZ, float pitch, float turn)
     {
         var player = _house.Player;
@@ -106,6 +106,9 @@ public sealed class HouseBodyTests : IDisposable
         var camera = Camera.Main!;
         var view = camera.Transform;
         var pulled = new[] { "Arms", "Hold Root", "Hold Pivot" }.Select(n => view.Find(n)!).ToArray();
+        var clearance = view.SceneObject.GetComponent<Vask.Player.ArmsWallClearance>()!;
+        var handParts = new[] { PetHouse.Content.Player.ArmsModel.HandR, PetHouse.Content.Player.ArmsModel.HandL }
+            .Select(n => view.FindDeep(n)!).ToArray();
         var normal = new Vector3(normalX, 0f, normalZ);
         var start = new Vector3(x, 0f, z);
         Assert.True(Physics.Raycast(start + new Vector3(0f, 1.2f, 0f), -normal, out var wall, 3f, 1 << PetHouse.Content.GameLayers.Walls));
@@ -126,6 +129,9 @@ public sealed class HouseBodyTests : IDisposable
             player.cameraPivot!.LocalRotation = Rotations.Euler(pitch, 0f, 0f);
             _house.Step(5);
             var rest = pulled.Select(t => t.LocalPosition).ToArray();
+            var handsSeen = handParts.Select(h => view.InverseTransformPoint(h.Position)).ToArray();
+            var handsInView = handParts.Select(h => InView(camera, h)).ToArray();
+            Assert.Contains(true, handsInView);
 
             var radius = player.SceneObject.GetComponent<CharacterMover>()!.Radius;
             _house.Backend.PressKey(Key.W);
@@ -136,7 +142,21 @@ public sealed class HouseBodyTests : IDisposable
             var eyeFromWall = Vector3.Dot(view.Position - face, normal);
             Assert.True(arrived, $"holding {holding}, the player stopped {eyeFromWall} m from the wall");
             Assert.True(eyeFromWall > camera.NearClip * 2f, $"the near plane reaches the wall: the eye is {eyeFromWall} m from it");
-            foreach (var (part, corner) in pulled.SelectMany(DrawnCorners))
+            for (var i = 0; i < handParts.Length; i++)
+            {
+                // Nearer, but a hand in sight stays so: in front of the near plane, with some of the hand inside the view.
+                var name = handParts[i].SceneObject.Name;
+                var seen = view.InverseTransformPoint(handParts[i].Position);
+                if (!handsInView[i])
+                    continue;
+                Assert.True(seen.Z >= clearance.nearestHands - 0.01f && seen.Z > camera.NearClip * 2f,
+                    $"holding {holding}, '{name}' went back to {seen.Z:0.000} m ahead of the eye");
+                Assert.True(InView(camera, handParts[i]),
+                    $"holding {holding}, '{name}' went out of the view, to {seen} (it stood at {handsSeen[i]})");
+            }
+            // Pulled as far as the hands may come, a long thing held, and the hands round it, may reach in.
+            var atMost = clearance.Pull >= clearance.MostPull - 1e-4f;
+            foreach (var (part, corner) in (atMost ? Array.Empty<Transform>() : pulled).SelectMany(DrawnCorners))
                 Assert.True(Vector3.Dot(corner - face, normal) >= 0f,
                     $"holding {holding}, '{part}' reaches {-Vector3.Dot(corner - face, normal):0.000} m into the wall");
 
@@ -148,6 +168,14 @@ public sealed class HouseBodyTests : IDisposable
                 Assert.True(Vector3.Distance(rest[i], pulled[i].LocalPosition) < 1e-4f,
                     $"holding {holding}, away from the wall '{pulled[i].SceneObject.Name}' stands at {pulled[i].LocalPosition}, not at {rest[i]}");
         }
+    }
+
+    // Some drawn corner under t inside the camera's view.
+    private static bool InView(Camera camera, Transform t)
+    {
+        var halfHeight = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        return DrawnCorners(t).Select(c => camera.Transform.InverseTransformPoint(c.Corner)).Any(c =>
+            c.Z > camera.NearClip && MathF.Abs(c.Y) < c.Z * halfHeight && MathF.Abs(c.X) < c.Z * halfHeight * camera.Aspect);
     }
 
     // The corners of every drawn primitive under t: boxes and spheres span a unit cube, capsules and cylinders are 2 m tall.
