@@ -170,8 +170,14 @@ public class GameController : Behaviour, IFloorHeightSource, IScoreReceiver, IRe
 
     public void ShowMainMenu()
     {
-        if (GameActionsManager.Instance.lockInterface.IsActionAllowed(this))
-            UIManager.Instance.Show<Trovella>(true, Trovella.ViewId);
+        if (!GameActionsManager.Instance.lockInterface.IsActionAllowed(this))
+            return;
+        // The ring stays tappable over the open pass: shown again, the pass would stand in its own
+        // history, and its cross would bring it back instead of closing it.
+        var ui = UIManager.Instance;
+        if (ui.CurrentView is Trovella { viewID: Trovella.ViewId })
+            return;
+        ui.Show<Trovella>(true, Trovella.ViewId);
     }
 
     /// <summary>Counts the days since the first tracked launch and reports the milestone days.</summary>

@@ -26,6 +26,26 @@ public sealed class PassInTheHouseTests
     private static void Earn(int score) => GameController.Instance!.AddScore(score);
 
     [Fact]
+    public void A_second_tap_on_the_ring_leaves_the_open_pass_as_it_is_and_its_cross_closes_it()
+    {
+        using var house = new HouseScenario(_output, petsWish: false, preferences: new MemoryPreferenceStore());
+        var track = Track;
+        Assert.True(house.StepUntil(() => track.marksCreated, 60));
+        var ring = HouseScenario.Named<PetHouse.Engine.UI.Button>("Ring");
+        var cross = track.GetComponentsInChildren<PetHouse.Engine.UI.Button>(includeInactive: true).Single(b => b.SceneObject.Name == "Exit");
+        ring.OnClick.Invoke();
+        house.Step();
+        Assert.Same(track, UIManager.Instance.CurrentView);
+        ring.OnClick.Invoke();
+        house.Step();
+        Assert.Same(track, UIManager.Instance.CurrentView);
+        cross.OnClick.Invoke();
+        house.Step();
+        Assert.Null(UIManager.Instance.CurrentView);
+        Assert.False(track.IsPanelActive);
+    }
+
+    [Fact]
     public void Wish_score_opens_the_playroom_pays_the_gift_waits_at_the_first_pets_popup_and_a_reopened_house_shows_the_same_track()
     {
         var store = new MemoryPreferenceStore();
