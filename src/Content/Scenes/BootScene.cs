@@ -1,9 +1,7 @@
-using PetHouse.Content.Flow;
 using PetHouse.Content.Interface;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Rendering;
 using PetHouse.Engine.Scenes;
-using PetHouse.Engine.Templates;
 using Vask.Flow;
 
 namespace PetHouse.Content.Scenes;
@@ -22,7 +20,6 @@ public static class BootScene
         LoadingScreen.Build();
         // The developer panel lives for the whole run only when the first scene holds it.
         DevPanel.DevPanelContent.Build();
-        var boot = new SceneObject("Boot").AddComponent<FirstScene>();
-        boot.preload.AddRange(GameFlowContent.ContentKeys.Select(key => new AssetReference(key)));
+        new SceneObject("Boot").AddComponent<FirstScene>();
     }
 }

@@ -31,5 +31,7 @@ public sealed class GameBootTests : IDisposable
         Assert.True(frames >= 180, $"the game scene came in after {frames} frames, before the 3 s minimum");
         Assert.Equal("Game", SceneObject.FindObjectOfType<GameStateManager>()?.currentState);
         Assert.NotNull(SceneObject.Find("Game Content/Living Room/Floor"));
+        // The house's content links objects of the game scene as it is built; built anywhere else it misses them.
+        Assert.NotNull(SceneObject.FindObjectOfType<MiniGameActivity>(includeInactive: true)?.game);
     }
 }

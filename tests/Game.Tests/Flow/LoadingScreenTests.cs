@@ -1,6 +1,5 @@
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Scenes;
-using PetHouse.Engine.Templates;
 using Vask.Core;
 using Vask.Flow;
 
@@ -84,27 +83,6 @@ public sealed class LoadingScreenTests : IDisposable
             frames++;
         }
         Assert.InRange(frames / 60f, 0.5f, 0.8f);
-    }
-
-    [Fact]
-    public void The_boot_script_builds_its_templates_one_a_frame_while_the_loading_screen_shows()
-    {
-        _test.Runtime.Assets.Register(LoadingSettings.FileName, new LoadingSettings { minLoadingTime = 0.5f });
-        var builtAt = new List<(string Key, long Frame, string Scene)>();
-        foreach (var key in new[] { "House", "Pets" })
-            _test.Runtime.Templates.Register(key, _ => builtAt.Add((key, Time.FrameCount, _test.Runtime.SceneManager.ActiveScene.Name)));
-        var screen = Screen();
-        var boot = screen.SceneObject.AddComponent<FirstScene>();
-        boot.preload.AddRange(new[] { new AssetReference("House"), new AssetReference("Pets") });
-        for (var frames = 0; frames < 600 && SceneObject.Find("Game Marker") is null; frames++)
-            _test.Step();
-
-        Assert.Equal(new[] { "House", "Pets" }, builtAt.Select(b => b.Key));
-        Assert.All(builtAt, b => Assert.Equal("Boot", b.Scene));
-        Assert.NotEqual(builtAt[0].Frame, builtAt[1].Frame);
-        // Built once: the game scene's copies are made from the same templates.
-        Assert.NotNull(_test.Runtime.Templates.Instantiate("House"));
-        Assert.Equal(2, builtAt.Count);
     }
 
     [Theory]
