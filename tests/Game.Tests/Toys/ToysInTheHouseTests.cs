@@ -115,16 +115,24 @@ public sealed class ToysInTheHouseTests : IDisposable
         Assert.True(StepUntil(() => Vector3.Distance(potion.Transform.Position, counter) < 0.1f, 1f), $"the potion stays at {potion.Transform.Position}");
     }
 
-    [Fact]
-    public void A_pet_held_back_on_its_run_to_the_ball_gives_the_run_up_and_the_wish_still_ends()
+    // A fetch wish asked near its point, and a ball from the floor put into the machine.
+    private (Pet Pet, FetchWish Fetch, TennisBall Ball) BallIntoTheMachine()
     {
         var pet = (Pet)HouseScenario.AskFirstPet("fetch");
         pet.Transform.Position = new Vector3(1.6f, 0f, 0.1f);
         WishesManager.Instance.openDoorWish = null;
         var fetch = Active<FetchWish>(pet, "fetch");
-        Interact(SceneObject.FindObjectsOfType<TennisBall>()[0]);
+        var ball = SceneObject.FindObjectsOfType<TennisBall>()[0];
+        Interact(ball);
         Interact(HouseScenario.Named<TennisMachine>(ToysAndGadgets.TennisMachineName));
         Assert.True(StepUntil(() => fetch.state == WishState.Satisfied, 0.2f));
+        return (pet, fetch, ball);
+    }
+
+    [Fact]
+    public void A_pet_held_back_on_its_run_to_the_ball_gives_the_run_up_and_the_wish_still_ends()
+    {
+        var (pet, fetch, _) = BallIntoTheMachine();
 
         // As against a wall: wherever its run would take it, the pet stays where it stood.
         var held = pet.Transform.Position;
@@ -139,13 +147,7 @@ public sealed class ToysInTheHouseTests : IDisposable
     [Fact]
     public void A_pet_that_runs_after_the_ball_up_to_the_wall_plays_with_it_on_its_own_side_of_the_wall()
     {
-        var pet = (Pet)HouseScenario.AskFirstPet("fetch");
-        pet.Transform.Position = new Vector3(1.6f, 0f, 0.1f);
-        WishesManager.Instance.openDoorWish = null;
-        var fetch = Active<FetchWish>(pet, "fetch");
-        var ball = SceneObject.FindObjectsOfType<TennisBall>()[0];
-        Interact(ball);
-        Interact(HouseScenario.Named<TennisMachine>(ToysAndGadgets.TennisMachineName));
+        var (pet, fetch, ball) = BallIntoTheMachine();
 
         // The machine shoots down the living room; the ball comes off the west wall and the pet runs up to it.
         var lowest = float.MaxValue;
