@@ -39,6 +39,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     private const int CullBack = 1;
     private readonly RaylibScreenDrawer _drawer;
     private readonly Texture2D _particleTexture;
+    private readonly X11ButtonPresses? _rawPresses = X11ButtonPresses.TryOpen();
     private bool _cursorLocked;
     private bool _disposed;
     private int _drawCalls;
@@ -154,7 +155,10 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
             if (RaylibKeyMap.FromRaylib.TryGetValue((KeyboardKey)k, out var pressed))
                 input.AddKeyPress(pressed);
-        input.SetMousePosition(RL.GetMousePosition(), RL.GetMouseDelta());
+        var mouse = RL.GetMousePosition();
+        var inWindow = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < RL.GetScreenWidth() && mouse.Y < RL.GetScreenHeight();
+        _rawPresses?.Drain(input, ours: inWindow && RL.IsWindowFocused());
+        input.SetMousePosition(mouse, RL.GetMouseDelta());
         input.AddMouseWheel(RL.GetMouseWheelMove());
         for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
             if (c <= char.MaxValue)
@@ -277,6 +281,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         if (_disposed)
             return;
         _disposed = true;
+        _rawPresses?.Dispose();
         _drawer.Dispose();
         if (_ownsFont)
             RL.UnloadFont(_font);
