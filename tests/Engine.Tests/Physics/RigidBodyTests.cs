@@ -295,8 +295,8 @@ public sealed class RigidBodyTests : IDisposable
         Assert.True(Vector3.Distance(body.Position, new Vector3(0, 0.3f, 1.2f)) < 0.05f, $"origin at {body.Position}");
     }
 
-    [Fact]
-    public void A_character_capsule_pushes_a_ball_it_walks_into()
+    /// <summary>A resting ball on the floor and a capsule a little way behind it.</summary>
+    private (RigidBody Ball, CharacterMover Mover) BallBeforeCapsule()
     {
         _scene.Floor();
         var ball = Ball(new Vector3(0, 0.1f, 1f));
@@ -305,6 +305,11 @@ public sealed class RigidBodyTests : IDisposable
         var mover = player.AddComponent<CharacterMover>();
         mover.Radius = 0.3f;
         _scene.StepSeconds(0.5f);
+        return (ball, mover);
+    }
+
+    private void WalkIntoTheBall(CharacterMover mover, RigidBody ball)
+    {
         for (var i = 0; i < 50; i++)
         {
             mover.Move(new Vector3(0, -0.1f, 0.04f));
@@ -313,45 +318,39 @@ public sealed class RigidBodyTests : IDisposable
         Assert.True(ball.Transform.Position.Z > 1.3f, $"ball at {ball.Transform.Position}");
     }
 
+    private void SwitchOffAndOn(CharacterMover mover, int times)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            mover.Enabled = false;
+            _scene.StepFixed();
+            mover.Enabled = true;
+            _scene.StepFixed();
+        }
+    }
+
+    [Fact]
+    public void A_character_capsule_pushes_a_ball_it_walks_into()
+    {
+        var (ball, mover) = BallBeforeCapsule();
+        WalkIntoTheBall(mover, ball);
+    }
+
     [Fact]
     public void A_character_capsule_switched_off_and_on_again_pushes_as_before_and_the_switch_makes_no_garbage()
     {
-        _scene.Floor();
-        var ball = Ball(new Vector3(0, 0.1f, 1f));
-        var player = new SceneObject("Player");
-        player.Transform.Position = new Vector3(0, 1f, -1f);
-        var mover = player.AddComponent<CharacterMover>();
-        mover.Radius = 0.3f;
-        _scene.StepSeconds(0.5f);
-
-        // Off, the capsule is not there for the ball; on, it is again, many times over.
-        for (var i = 0; i < 4; i++)
-        {
-            mover.Enabled = false;
-            _scene.StepFixed();
-            mover.Enabled = true;
-            _scene.StepFixed();
-        }
+        var (ball, mover) = BallBeforeCapsule();
+        SwitchOffAndOn(mover, 4);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++)
-        {
-            mover.Enabled = false;
-            _scene.StepFixed();
-            mover.Enabled = true;
-            _scene.StepFixed();
-        }
+        SwitchOffAndOn(mover, 20);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
-        for (var i = 0; i < 50; i++)
-        {
-            mover.Move(new Vector3(0, -0.1f, 0.04f));
-            _scene.StepFixed();
-        }
-        Assert.True(ball.Transform.Position.Z > 1.3f, $"ball at {ball.Transform.Position}");
+        WalkIntoTheBall(mover, ball);
 
+        // Destroyed while off, its kept body goes with it.
         mover.Enabled = false;
         var bodies = _scene.World.BodyCount;
-        EngineObject.DestroyImmediate(player);
+        EngineObject.DestroyImmediate(mover.SceneObject);
         Assert.Equal(bodies - 1, _scene.World.BodyCount);
     }
 
