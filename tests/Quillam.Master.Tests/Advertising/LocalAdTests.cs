@@ -1,6 +1,7 @@
 using System.Numerics;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
+using PetHouse.Engine.InputSystem;
 using Quillam.Master.Tests.Support;
 
 namespace Quillam.Master.Tests.Advertising;
@@ -189,6 +190,29 @@ public class LocalAdTests
         {
             LocalAd.OnHide -= onHide;
         }
+    }
+
+    [Fact]
+    public void The_ad_keeps_its_presses_from_the_house_also_the_one_that_closes_it()
+    {
+        using var rt = new StudioRuntime();
+        RegisterTemplate(rt, Entry("a", identifier: "com.example.penguins"));
+        var events = PetHouse.Engine.UI.UISystem.For(rt.Runtime).Events;
+        var close = new Vector2(1280f - 20f - 28f, 20f + 28f);
+        rt.Backend.MoveMouse(close);
+        rt.Step();
+        Assert.False(events.IsPointerOverOverlay);
+
+        LocalAd.Show();
+        rt.StepSeconds(6.1);
+        Assert.True(events.IsPointerOverOverlay);
+        rt.Backend.SetMouseButton(MouseButton.Left, true);
+        rt.Step();
+        Assert.False(LocalAd.Instance!.SceneObject.ActiveSelf);
+        Assert.True(events.IsPointerOverOverlay, "the closing press reached the house");
+        rt.Backend.SetMouseButton(MouseButton.Left, false);
+        rt.Step();
+        Assert.False(events.IsPointerOverOverlay);
     }
 
     [Fact]

@@ -102,9 +102,22 @@ public sealed partial class LocalAd : Behaviour, IScreenOverlay
         Application.OpenUrl(url);
     }
 
-    protected override void OnEnable() => EngineRuntime.Require().Rendering.AddOverlay(this);
+    protected override void OnEnable()
+    {
+        var runtime = EngineRuntime.Require();
+        runtime.Rendering.AddOverlay(this);
+        // The ad covers the whole screen: its presses, the one that closes it too, never reach the house.
+        PetHouse.Engine.UI.UISystem.For(runtime).Events.AddPointerBlocker(Covers);
+    }
 
-    protected override void OnDisable() => EngineRuntime.Require().Rendering.RemoveOverlay(this);
+    protected override void OnDisable()
+    {
+        var runtime = EngineRuntime.Require();
+        runtime.Rendering.RemoveOverlay(this);
+        PetHouse.Engine.UI.UISystem.For(runtime).Events.RemovePointerBlocker(Covers);
+    }
+
+    private static bool Covers(Vector2 pointer) => true;
 
     protected override void Update()
     {
