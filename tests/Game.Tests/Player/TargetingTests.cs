@@ -218,16 +218,20 @@ public sealed class TargetingTests : IDisposable
         Assert.Null(_rig.Hands.currentItem);
     }
 
+    // A point a few degrees to the side as well: the turn creeping the last of the way round is no progress
+    // while the pitch stays pinned.
     [Theory]
-    [InlineData(60f)]
-    [InlineData(-60f)]
-    public void A_turn_to_a_point_past_the_pitch_limit_ends_where_the_view_stops_and_acts_once(float pitch)
+    [InlineData(60f, 0f)]
+    [InlineData(-60f, 0f)]
+    [InlineData(50f, 3f)]
+    [InlineData(50f, -3f)]
+    public void A_turn_to_a_point_past_the_pitch_limit_ends_where_the_view_stops_and_acts_once(float pitch, float yaw)
     {
-        // The view already tilted toward the point, which shows 20 degrees beyond the limit's side of the screen.
+        // The view already tilted toward the point, which shows beyond the limit's side of the screen.
         _rig.Controller.rotationX = MathF.Sign(pitch) * 40f;
         _rig.Camera.Transform.LocalRotation = PetHouse.Engine.Math.Rotations.Euler(_rig.Controller.rotationX, 0f, 0f);
         var eye = _rig.Camera.Transform.Position;
-        var toPoint = Vector3.Transform(Vector3.UnitZ, PetHouse.Engine.Math.Rotations.Euler(pitch, 0f, 0f));
+        var toPoint = Vector3.Transform(Vector3.UnitZ, PetHouse.Engine.Math.Rotations.Euler(pitch, yaw, 0f));
         var item = ItemAt(eye + toPoint * 1.8f);
         var focused = 0;
         _rig.Targeting.onFoucused += _ => focused++;

@@ -24,6 +24,9 @@ public class AutoTargeting : Behaviour
     /// <summary>Less than this many degrees closer in a frame is no progress.</summary>
     private const float ProgressEpsilon = 0.001f;
 
+    /// <summary>Degrees off on one axis (turn or pitch) within which that axis is on the point.</summary>
+    private const float AlignedDegrees = 1f;
+
     public Camera? cam;
     public Transform? target;
     public MobileFPCInput? input;
@@ -49,7 +52,8 @@ public class AutoTargeting : Behaviour
     public float maxDist = 2.5f;
 
     [NotCopied] private bool _pressOverInterface;
-    [NotCopied] private float _closestAngle;
+    [NotCopied] private float _closestYaw;
+    [NotCopied] private float _closestPitch;
     [NotCopied] private int _stalledFrames;
 
     protected override void Update()
@@ -107,7 +111,7 @@ public class AutoTargeting : Behaviour
     private void Aim(Transform? node)
     {
         target = node;
-        _closestAngle = float.PositiveInfinity;
+        _closestYaw = _closestPitch = float.PositiveInfinity;
         _stalledFrames = 0;
     }
 
@@ -165,19 +169,23 @@ public class AutoTargeting : Behaviour
             controller.SetState(jumpStateName, false);
             controller.SetState(runStateName, false);
         }
-        if ((MathF.Abs(lookY) < 0.01f && MathF.Abs(lookX) < 0.01f) || Stalled(Rotations.Angle(f, d)))
+        if ((MathF.Abs(lookY) < 0.01f && MathF.Abs(lookX) < 0.01f) || Stalled(MathF.Abs(lookX) * 100f, MathF.Abs(lookY) * 100f))
             Focused();
     }
 
     // Past the pitch limit (or with turning forbidden) the view stops short of the point; a frame
-    // in which no time passes tells nothing.
-    private bool Stalled(float angle)
+    // in which no time passes tells nothing. An axis already on the point is no progress: its last
+    // creep toward it would keep a view pinned at the pitch limit turning for seconds.
+    private bool Stalled(float yaw, float pitch)
     {
         if (Time.DeltaTime <= 0f)
             return false;
-        if (angle < _closestAngle - ProgressEpsilon)
+        var closer = (yaw >= AlignedDegrees && yaw < _closestYaw - ProgressEpsilon)
+            || (pitch >= AlignedDegrees && pitch < _closestPitch - ProgressEpsilon);
+        _closestYaw = MathF.Min(_closestYaw, yaw);
+        _closestPitch = MathF.Min(_closestPitch, pitch);
+        if (closer)
         {
-            _closestAngle = angle;
             _stalledFrames = 0;
             return false;
         }
