@@ -34,20 +34,9 @@ public sealed class LocalMediationSdkView : Behaviour, IScreenOverlay
         SceneObject.KeepAcrossScenes(host);
     }
 
-    protected override void OnEnable()
-    {
-        var runtime = EngineRuntime.Require();
-        runtime.Rendering.AddOverlay(this);
-        // A full-screen ad covers the app: its presses, the one on its close button too, are its own.
-        PetHouse.Engine.UI.UISystem.For(runtime).Events.AddPointerBlocker(Covers);
-    }
+    protected override void OnEnable() => FullScreenAdOverlay.Add(this, Covers);
 
-    protected override void OnDisable()
-    {
-        var runtime = EngineRuntime.Require();
-        runtime.Rendering.RemoveOverlay(this);
-        PetHouse.Engine.UI.UISystem.For(runtime).Events.RemovePointerBlocker(Covers);
-    }
+    protected override void OnDisable() => FullScreenAdOverlay.Remove(this, Covers);
 
     private bool Covers(Vector2 pointer) => _sdk?.ShowingAd is not null;
 

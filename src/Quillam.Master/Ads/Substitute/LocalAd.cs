@@ -102,20 +102,10 @@ public sealed partial class LocalAd : Behaviour, IScreenOverlay
         Application.OpenUrl(url);
     }
 
-    protected override void OnEnable()
-    {
-        var runtime = EngineRuntime.Require();
-        runtime.Rendering.AddOverlay(this);
-        // The ad covers the whole screen: its presses, the one that closes it too, never reach the house.
-        PetHouse.Engine.UI.UISystem.For(runtime).Events.AddPointerBlocker(Covers);
-    }
+    // The ad covers the whole screen: its presses never reach the house.
+    protected override void OnEnable() => FullScreenAdOverlay.Add(this, Covers);
 
-    protected override void OnDisable()
-    {
-        var runtime = EngineRuntime.Require();
-        runtime.Rendering.RemoveOverlay(this);
-        PetHouse.Engine.UI.UISystem.For(runtime).Events.RemovePointerBlocker(Covers);
-    }
+    protected override void OnDisable() => FullScreenAdOverlay.Remove(this, Covers);
 
     private static bool Covers(Vector2 pointer) => true;
 
