@@ -338,18 +338,39 @@ public class Wish : PetBehaviour, IWishBehaviour, IInteractable, IInterfaceApply
     public virtual IEnumerator PrepareAtPoint()
     {
         var t = Transform;
-        while (NeedsSettling(t))
+        // Pets crowding the spot can hold this one off it: it then settles where it is held.
+        var approach = new ProgressWatch();
+        var moving = true;
+        while (Rotations.Angle(t.Rotation, lookRotation) > AngleTolerance || (moving && OffTarget(t) > PositionTolerance))
         {
             var dt = Time.DeltaTime;
             t.Rotation = Quaternion.Slerp(t.Rotation, lookRotation, System.Math.Clamp(10f * dt, 0f, 1f));
-            t.Position = Vector3.Lerp(t.Position, targetPosition, System.Math.Clamp(5f * dt, 0f, 1f));
+            moving = moving && !approach.Stalled(OffTarget(t), dt);
+            if (moving)
+                t.Position = Vector3.Lerp(t.Position, targetPosition, System.Math.Clamp(5f * dt, 0f, 1f));
             yield return null;
         }
     }
 
-    private bool NeedsSettling(Transform t) =>
-        Rotations.Angle(t.Rotation, lookRotation) > AngleTolerance
-        || Vector3.Distance(t.Position, targetPosition) > PositionTolerance;
+    private float OffTarget(Transform t) => Vector3.Distance(t.Position, targetPosition);
+
+    /// <summary>Tells when an approach has got no closer for <see cref="PathStallSeconds"/>.</summary>
+    private struct ProgressWatch()
+    {
+        private float _closest = float.MaxValue;
+        private float _stalled;
+
+        public bool Stalled(float distance, float dt)
+        {
+            if (distance < _closest - PathProgress)
+            {
+                _closest = distance;
+                _stalled = 0f;
+                return false;
+            }
+            return (_stalled += dt) >= PathStallSeconds;
+        }
+    }
 
     /// <summary>Turns the pet until <paramref name="bone"/> is over <paramref name="point"/>, then snaps it there; the caller's animation moves it.</summary>
     public IEnumerator GoToPoint(Vector3 point, Transform? bone = null, bool log = false)
@@ -382,31 +403,25 @@ public class Wish : PetBehaviour, IWishBehaviour, IInteractable, IInterfaceApply
         PointOfInterest.NavMeshPath(Transform.Position, point, waypoints, 30, log);
         // A pet held against a wall or an obstacle keeps its distance for good: it gives up the walk
         // rather than stand there forever.
-        var stalled = 0f;
-        var closest = float.MaxValue;
-        while (waypoints.Count > 0 && stalled < PathStallSeconds)
+        var gaveUp = false;
+        while (waypoints.Count > 0 && !gaveUp)
         {
             var waypoint = waypoints[0];
             waypoints.RemoveAt(0);
             var prevDist = float.MaxValue;
+            var approach = new ProgressWatch();
             while (true)
             {
                 var d = Horizontal(waypoint - bone.Position);
                 var dist = d.Length();
                 if (dist <= PointReach || dist > prevDist + 0.001f)
                     break;
-                if (dist < closest - PathProgress)
-                {
-                    closest = dist;
-                    stalled = 0f;
-                }
-                else if ((stalled += Time.DeltaTime) >= PathStallSeconds)
+                if (gaveUp = approach.Stalled(dist, Time.DeltaTime))
                     break;
                 TurnToward(d);
                 prevDist = dist;
                 yield return null;
             }
-            closest = float.MaxValue;
             yield return null;
         }
         onFinish?.Invoke();

@@ -162,6 +162,26 @@ public sealed class ToysInTheHouseTests : IDisposable
         Assert.True(westmost > HouseBuilder.Living.MinX && lowest > -0.05f, $"the ball went to x {westmost}, y {lowest}: through the wall");
     }
 
+    [Fact]
+    public void A_pet_held_short_of_the_potion_spot_by_the_crowd_still_asks_for_its_potion()
+    {
+        var pet = (Pet)HouseScenario.AskFirstPet("experimental_mixture");
+        pet.Transform.Position = Potions.SpotPosition + new Vector3(1f, 0f, 0f);
+        WishesManager.Instance.openDoorWish = null;
+        pet.wishesQueue.Add("experimental_mixture");
+        ExperimentalMixtureWish? wish = null;
+        Assert.True(StepUntil(() => (wish = pet.GetComponent<ExperimentalMixtureWish>()) is { running: true }, 60f), $"the potion wish is {wish?.state}");
+
+        // Pressed by the pets around the spot, it keeps a few centimetres off where it settles.
+        var held = pet.Transform.Position + new Vector3(0.05f, 0f, 0.05f);
+        var active = StepUntil(() =>
+        {
+            pet.Transform.Position = held;
+            return wish!.state == WishState.Active;
+        }, Wish.PathStallSeconds + 3f);
+        Assert.True(active, $"the potion wish is {wish!.state} at {pet.Transform.Position}, doing {pet.GetComponent<PetAI>()!.currentBehaviour}");
+    }
+
     // Standing before the stand, north of it, to the north-east, and close by.
     [Theory]
     [InlineData(1f, 1.2f)]
