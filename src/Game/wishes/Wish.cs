@@ -354,7 +354,7 @@ public class Wish : PetBehaviour, IWishBehaviour, IInteractable, IInterfaceApply
 
     private float OffTarget(Transform t) => Vector3.Distance(t.Position, targetPosition);
 
-    /// <summary>Tells when an approach has got no closer for <see cref="PathStallSeconds"/>.</summary>
+    /// <summary>Tells when an approach (to a point, a waypoint or a spot) has got no closer for <see cref="PathStallSeconds"/>.</summary>
     private struct ProgressWatch()
     {
         private float _closest = float.MaxValue;
@@ -379,11 +379,13 @@ public class Wish : PetBehaviour, IWishBehaviour, IInteractable, IInterfaceApply
         bone ??= t;
         var prevDist = float.MaxValue;
         var growth = 0;
+        // Held off the point (a pet already on it), it gives the walk up and is set there all the same.
+        var approach = new ProgressWatch();
         while (true)
         {
             var d = Horizontal(point - bone.Position);
             var dist = d.Length();
-            if (growth > 2 || dist <= PointReach)
+            if (growth > 2 || dist <= PointReach || approach.Stalled(dist, Time.DeltaTime))
                 break;
             if (dist > prevDist + 0.001f)
                 growth++;

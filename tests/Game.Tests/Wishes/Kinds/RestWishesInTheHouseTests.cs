@@ -80,6 +80,30 @@ public sealed class RestWishesInTheHouseTests : IDisposable
     }
 
     [Fact]
+    public void A_pet_held_back_on_its_walk_onto_the_bed_gives_the_walk_up_and_still_sleeps()
+    {
+        var pet = Pet!;
+        var spot = Spot(RestStations.PetBedName);
+        var bed = spot.targetObject!.GetComponent<PetBed>()!;
+        var template = Template<PetSleepWish>(pet, spot);
+        template.walkAnim = PetAnimations.All.Walk;
+        var wish = (PetSleepWish)WishesManager.Instance.ScheduleWish(template, pet, true)!;
+        RunUntil(() => wish.state == WishState.Active, 40f);
+        foreach (var dirt in bed.dirties)
+            dirt.Disappear();
+        RunUntil(() => wish.state == WishState.Satisfied, 1f);
+
+        // As with another pet lying on the bed: wherever its walk would take it, it stays where it stood.
+        var held = pet.Transform.Position;
+        RunUntil(() =>
+        {
+            pet.Transform.Position = held;
+            return !bed.IsClean();
+        }, Wish.PathStallSeconds + PetSleepWish.SleepTime + 3f);
+        RunUntil(() => !EngineObject.Exists(wish), 2f);
+    }
+
+    [Fact]
     public void A_pet_in_the_toilet_gets_its_paper_through_the_cabin_and_the_roll_can_be_taken_off_the_holder_again()
     {
         var pet = Pet!;
