@@ -25,7 +25,6 @@ public static class ToysAndGadgets
 
     public static readonly Vector3 TvPosition = new(-3.3f, 0f, -2.72f);
     /// <summary>The reach of a disc on the stand: as wide as the disc, and as tall as the view's cast is wide.</summary>
-    public static readonly Vector3 DiscReach = new(0.12f, 0.2f, 0.12f);
     /// <summary>How far apart the discs lie on the stand: the view's cast aimed at one from the room passes clear of the next.</summary>
     public const float DiscSpacing = 0.3f;
     public static readonly Vector3 TennisMachinePosition = new(3.55f, 0f, -1.5f);
@@ -106,7 +105,6 @@ public static class ToysAndGadgets
             disc.icon = cartoon.Icon.Sprite;
             disc.sprites.AddRange(cartoon.Frames);
             Grip(disc, new Vector3(0f, 0f, 0f), new Vector3(-70f, 0f, 0f));
-            ReachVolume(disc, DiscReach);
             disc.SceneObject.AddComponent<TutorialElement>().elementID = TutorialIds.TvDisk;
             x += DiscSpacing;
         }
@@ -218,22 +216,6 @@ public static class ToysAndGadgets
         item.throwAnim = HandClips.Throw();
         item.SceneObject.AddComponent<ReturnToPosition>();
         return item;
-    }
-
-    /// <summary>
-    /// An interactable trigger round a thin item, standing up from where it lies: the view's cast,
-    /// a sphere wider than a disc is thick, would touch the surface under it first and find that
-    /// instead (for a disc, the TV's own stand).
-    /// </summary>
-    internal static void ReachVolume(Item item, Vector3 worldSize)
-    {
-        var reach = item.SceneObject.CreateChild("Reach");
-        reach.Layer = GameLayers.Interactable;
-        var scale = item.Transform.LocalScale;
-        var box = reach.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = new Vector3(worldSize.X / scale.X, worldSize.Y / scale.Y, worldSize.Z / scale.Z);
-        box.Center = new Vector3(0f, (worldSize.Y / 2f - scale.Y / 2f) / scale.Y, 0f);
     }
 
     internal static void Grip(Item item, Vector3 position, Vector3 rotation)

@@ -87,7 +87,28 @@ public static class HouseItems
         var item = o.AddComponent<T>();
         item.itemName = name;
         item._interactiveItemType = type;
+        ReachVolume(o, size);
         return item;
+    }
+
+    /// <summary>The least height, from its foot, of the volume in which a small item can be found.</summary>
+    public const float ReachHeight = 0.2f;
+
+    /// <summary>
+    /// An interactable trigger round a small item, standing up from where it lies: the view's cast,
+    /// a sphere wider than the item is high, would touch the floor or shelf under it first and find
+    /// that instead, so a thing on the floor could be taken only from a steep, close look.
+    /// </summary>
+    private static void ReachVolume(SceneObject item, Vector3 size)
+    {
+        if (size.Y >= ReachHeight)
+            return;
+        var reach = item.CreateChild("Reach");
+        reach.Layer = GameLayers.Interactable;
+        var box = reach.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(1f, ReachHeight / size.Y, 1f);
+        box.Center = new Vector3(0f, (ReachHeight / 2f - size.Y / 2f) / size.Y, 0f);
     }
 
     // Hidden until the brush has been at work for a moment.

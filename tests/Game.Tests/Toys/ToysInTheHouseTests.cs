@@ -196,4 +196,45 @@ public sealed class ToysInTheHouseTests : IDisposable
             Assert.True(StepUntil(() => _house.Hands.currentItem is null && !_house.Hands.running, 3f));
         }
     }
+
+    // Standing 1.8 m and 2 m off, from the sides with nothing between: the view looks down less
+    // steeply than the neck allows, as a player standing in the room does.
+    [Theory]
+    [InlineData("Toy Mouse", 0f, 1.8f)]
+    [InlineData("Toy Fish", 1.8f, 0f)]
+    [InlineData("Toy Fish", -1.8f, 0f)]
+    [InlineData("Toy Fish", 0f, -1.8f)]
+    [InlineData("Toy Bone", 1.8f, 0f)]
+    [InlineData("Toy Bone", -1.8f, 0f)]
+    [InlineData("Toy Bone", 0f, 1.8f)]
+    [InlineData("Toy Bone", 0f, -1.8f)]
+    [InlineData("Tennis Ball", -1.8f, 0f)]
+    [InlineData("Tennis Ball", 0f, -1.8f)]
+    [InlineData("Brush", 1.8f, 0f)]
+    [InlineData("Brush", -1.8f, 0f)]
+    [InlineData("Brush", 0f, 1.8f)]
+    [InlineData("Brush", 0f, -1.8f)]
+    [InlineData("Treat", 1.8f, 0f)]
+    [InlineData("Treat", -1.8f, 0f)]
+    [InlineData("Treat", 0f, 1.8f)]
+    [InlineData("Toy Mouse", -2.0f, 0f)]
+    [InlineData("Toy Mouse", 0f, 2.0f)]
+    [InlineData("Toy Fish", 2.0f, 0f)]
+    [InlineData("Toy Fish", 0f, -2.0f)]
+    [InlineData("Toy Bone", 2.0f, 0f)]
+    [InlineData("Toy Bone", -2.0f, 0f)]
+    [InlineData("Toy Bone", 0f, 2.0f)]
+    [InlineData("Tennis Ball", -2.0f, 0f)]
+    [InlineData("Tennis Ball", 0f, -2.0f)]
+    [InlineData("Brush", 2.0f, 0f)]
+    [InlineData("Brush", 0f, 2.0f)]
+    [InlineData("Treat", 2.0f, 0f)]
+    [InlineData("Treat", -2.0f, 0f)]
+    [InlineData("Treat", 0f, 2.0f)]
+    public void A_tap_on_a_small_thing_on_the_floor_from_standing_height_takes_it(string name, float dx, float dz)
+    {
+        var item = SceneObject.FindObjectsOfType<Item>().Single(i => i.SceneObject.Name == name);
+        Assert.True(_house.TryTake(item, item.Transform.Position + new Vector3(dx, 0f, dz)),
+            $"the hands hold {_house.Hands.currentItem?.SceneObject.Name ?? "nothing"}; the view finds {string.Join(", ", SceneObject.FindObjectOfType<Vask.Interactions.InteractableFinder>()!.info.Select(t => t.SceneObject.Name))}");
+    }
 }
