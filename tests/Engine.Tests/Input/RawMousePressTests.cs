@@ -10,12 +10,11 @@ namespace PetHouse.Engine.Tests.Input;
 /// </summary>
 public sealed partial class RawMousePressTests
 {
-    [Fact]
+    [SkippableFact]
     public void A_click_released_before_the_poll_reads_as_one_press_of_that_button()
     {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No X display to click on.");
         using var presses = X11ButtonPresses.TryOpen();
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            return; // No display here; CI always provides one.
         Assert.NotNull(presses);
         var input = new InputState();
         var faker = XOpenDisplay(0);
