@@ -52,8 +52,8 @@ public sealed class RestWishesInTheHouseTests : IDisposable
         Assert.True(_house.StepUntil(condition, (int)MathF.Ceiling(seconds / Frame)));
     }
 
-    [Fact]
-    public void A_pet_naps_on_the_cleaned_bed_and_leaves_it_dirty()
+    // A nap wish on the bed, walked to and active.
+    private (Pet Pet, PetBed Bed, PetSleepWish Wish) NapWish()
     {
         var pet = Pet!;
         var spot = Spot(RestStations.PetBedName);
@@ -61,15 +61,26 @@ public sealed class RestWishesInTheHouseTests : IDisposable
         var template = Template<PetSleepWish>(pet, spot);
         template.walkAnim = PetAnimations.All.Walk;
         var wish = (PetSleepWish)WishesManager.Instance.ScheduleWish(template, pet, true)!;
-
         RunUntil(() => wish.state == WishState.Active, 40f);
+        return (pet, bed, wish);
+    }
+
+    private void CleanBed(PetBed bed, PetSleepWish wish)
+    {
+        foreach (var dirt in bed.dirties)
+            dirt.Disappear();
+        RunUntil(() => wish.state == WishState.Satisfied, 1f);
+    }
+
+    [Fact]
+    public void A_pet_naps_on_the_cleaned_bed_and_leaves_it_dirty()
+    {
+        var (pet, bed, wish) = NapWish();
         // A player who takes their time: the pet keeps waiting at its wish instead of wandering off.
         _house.Step((int)MathF.Ceiling(25 / Frame));
         Assert.Equal(WishState.Active, wish.state);
         Assert.Same(wish, pet.GetComponent<PetAI>()!.currentBehaviour);
-        foreach (var dirt in bed.dirties)
-            dirt.Disappear();
-        RunUntil(() => wish.state == WishState.Satisfied, 1f);
+        CleanBed(bed, wish);
 
         // On the bed by the time it sleeps, and still there when the bed is dirty again.
         RunUntil(() => !bed.IsClean(), 20f);
@@ -82,16 +93,8 @@ public sealed class RestWishesInTheHouseTests : IDisposable
     [Fact]
     public void A_pet_held_back_on_its_walk_onto_the_bed_gives_the_walk_up_and_still_sleeps()
     {
-        var pet = Pet!;
-        var spot = Spot(RestStations.PetBedName);
-        var bed = spot.targetObject!.GetComponent<PetBed>()!;
-        var template = Template<PetSleepWish>(pet, spot);
-        template.walkAnim = PetAnimations.All.Walk;
-        var wish = (PetSleepWish)WishesManager.Instance.ScheduleWish(template, pet, true)!;
-        RunUntil(() => wish.state == WishState.Active, 40f);
-        foreach (var dirt in bed.dirties)
-            dirt.Disappear();
-        RunUntil(() => wish.state == WishState.Satisfied, 1f);
+        var (pet, bed, wish) = NapWish();
+        CleanBed(bed, wish);
 
         // As with another pet lying on the bed: wherever its walk would take it, it stays where it stood.
         var held = pet.Transform.Position;
