@@ -163,19 +163,7 @@ public sealed class AnchorJointTests : IDisposable
         Assert.Equal(0, LeastAllocatedOver(60));
     }
 
-    // A cache filled on first use is paid by whichever test gets there first, so a one-off
-    // allocation may fall in any window; garbage made on every step shows in all three.
-    private long LeastAllocatedOver(int steps)
-    {
-        var least = long.MaxValue;
-        for (var window = 0; window < 3; window++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            _scene.StepFixed(steps);
-            least = System.Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
-    }
+    private long LeastAllocatedOver(int steps) => Allocations.LeastOf(() => _scene.StepFixed(steps));
 
     private sealed class Vector3Near(float tolerance) : IEqualityComparer<Vector3>
     {

@@ -341,9 +341,7 @@ public sealed class RigidBodyTests : IDisposable
     {
         var (ball, mover) = BallBeforeCapsule();
         SwitchOffAndOn(mover, 4);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        SwitchOffAndOn(mover, 20);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.LeastOf(() => SwitchOffAndOn(mover, 20)));
 
         WalkIntoTheBall(mover, ball);
 
