@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using PetHouse.Engine.Scenes;
 
 namespace PetHouse.Engine.Core;
@@ -9,6 +10,9 @@ namespace PetHouse.Engine.Core;
 public sealed class SceneObject : EngineObject
 {
     private readonly List<Component> _components = new();
+    private Type? _cachedType;
+    private object? _cached;
+    private int _cachedVersion = -1;
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     private int _layer;
@@ -125,6 +129,22 @@ public sealed class SceneObject : EngineObject
             if (c is T t && !c.IsDestroyed)
                 return t;
         return null;
+    }
+
+    /// <summary>
+    /// The same answer as <see cref="GetComponent{T}"/>, remembered for the last type asked this way until a
+    /// component comes or goes or the one found is destroyed: for callers that ask the same objects every step.
+    /// </summary>
+    public T? GetCachedComponent<T>() where T : class
+    {
+        if (ReferenceEquals(_cachedType, typeof(T)) && _cachedVersion == ComponentsVersion
+            && (_cached is not Component found || !found.IsDestroyed))
+            return Unsafe.As<T>(_cached);
+        var component = GetComponent<T>();
+        _cachedType = typeof(T);
+        _cachedVersion = ComponentsVersion;
+        _cached = component;
+        return component;
     }
 
     public Component? GetComponent(Type type)

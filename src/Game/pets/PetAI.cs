@@ -149,7 +149,7 @@ public class PetAI : Behaviour, ITriggerReceiver
 
     void ITriggerReceiver.OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.GetComponent<IPetDoorTrigger>() is not Behaviour trigger)
+        if (other.SceneObject.GetCachedComponent<IPetDoorTrigger>() is not Behaviour trigger)
             return;
         currDoor = trigger;
         CheckDoor(trigger);
@@ -159,7 +159,7 @@ public class PetAI : Behaviour, ITriggerReceiver
     {
         if (currDoor is not null && ReferenceEquals(other.SceneObject, currDoor.SceneObject))
             CheckDoor(currDoor);
-        else if (other.SceneObject.GetComponent<IPetDoorTrigger>() is Behaviour trigger)
+        else if (other.SceneObject.GetCachedComponent<IPetDoorTrigger>() is Behaviour trigger)
             currDoor = trigger;
     }
 
