@@ -15,6 +15,8 @@ internal sealed class TriggerTracker
     private List<Pair> _next = new();
     // The next pairs' keys beside them: sorting plain numbers with the pairs alongside is several times cheaper than comparing pairs.
     private readonly List<long> _nextKeys = new();
+    // Last step's keys as gathered, before the sort: the same list again means the same pairs, already sorted in _current.
+    private readonly List<long> _gatheredKeys = new();
     private readonly List<(Pair Pair, TriggerPhase Phase)> _events = new();
 
     public TriggerTracker(PhysicsWorld world) => _world = world;
@@ -26,7 +28,18 @@ internal sealed class TriggerTracker
         _nextKeys.Clear();
         Gather(stillTriggers);
         Gather(movingTriggers);
-        CollectionsMarshal.AsSpan(_nextKeys).Sort(CollectionsMarshal.AsSpan(_next));
+        var keys = CollectionsMarshal.AsSpan(_nextKeys);
+        if (keys.SequenceEqual(CollectionsMarshal.AsSpan(_gatheredKeys)))
+        {
+            _next.Clear();
+            _next.AddRange(_current);
+        }
+        else
+        {
+            _gatheredKeys.Clear();
+            _gatheredKeys.AddRange(_nextKeys);
+            keys.Sort(CollectionsMarshal.AsSpan(_next));
+        }
 
         _events.Clear();
         int i = 0, j = 0;

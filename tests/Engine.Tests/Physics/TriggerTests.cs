@@ -191,6 +191,27 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void A_ball_swapped_for_another_in_one_step_is_an_exit_and_an_enter_then_stays()
+    {
+        Listen(_scene.Box("Zone", Vector3.Zero, Vector3.One, trigger: true));
+        var a = KinematicBall("A", Vector3.Zero);
+        var b = KinematicBall("B", new Vector3(5, 0, 0));
+        _scene.StepFixed();
+        Drain();
+        _scene.StepFixed();
+        Assert.Equal(["Zone stay A", "A stay Zone"], Drain());
+
+        // As many pairs as before, but not the same one.
+        a.Transform.Position = new Vector3(5, 0, 0);
+        b.Transform.Position = Vector3.Zero;
+        _scene.StepFixed();
+        Assert.Equal(["Zone exit A", "A exit Zone", "Zone enter B", "B enter Zone"], Drain());
+        _scene.StepFixed();
+        _scene.StepFixed();
+        Assert.Equal(["Zone stay B", "B stay Zone", "Zone stay B", "B stay Zone"], Drain());
+    }
+
+    [Fact]
     public void Disabling_or_destroying_a_collider_inside_ends_its_pairs()
     {
         Listen(_scene.Box("Zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true));
