@@ -218,6 +218,26 @@ public sealed class TargetingTests : IDisposable
         Assert.Null(_rig.Hands.currentItem);
     }
 
+    // The last degrees of a wide turn once crept for hundreds of frames before the tap acted.
+    [Theory]
+    [InlineData(0f, 35f)]
+    [InlineData(0f, -35f)]
+    [InlineData(-25f, 12f)]
+    [InlineData(20f, -4f)]
+    public void A_tap_well_off_the_middle_of_the_view_turns_there_and_acts_within_60_frames(float pitch, float yaw)
+    {
+        var eye = _rig.Camera.Transform.Position;
+        var item = ItemAt(eye + Vector3.Transform(Vector3.UnitZ, PetHouse.Engine.Math.Rotations.Euler(pitch, yaw, 0f)) * 1.8f);
+        var acted = false;
+        Tap(ScreenPoint(item.Transform.Position));
+        Assert.NotNull(_rig.Targeting.target);
+        Assert.True(_rig.StepUntil(() => acted |= _rig.Runtime.Input.GetButtonDown("Act"), 60),
+            $"still turning, {_rig.Targeting.lookX * 100f} degrees to go");
+        var view = _rig.Camera.Transform;
+        var toPoint = Vector3.Normalize(_rig.Targeting.focusPoint - view.Position);
+        Assert.True(Vector3.Dot(view.Forward, toPoint) > MathF.Cos(2f * MathF.PI / 180f), "the turn ended off the point");
+    }
+
     // A point a few degrees to the side as well: the turn creeping the last of the way round is no progress
     // while the pitch stays pinned.
     [Theory]

@@ -27,6 +27,9 @@ public class AutoTargeting : Behaviour
     /// <summary>Degrees off on one axis (turn or pitch) within which that axis is on the point.</summary>
     private const float AlignedDegrees = 1f;
 
+    /// <summary>Least look axis sent for an axis still off the point: a degree a frame at the controller's usual speed.</summary>
+    public const float MinTurnAxis = 0.5f;
+
     public Camera? cam;
     public Transform? target;
     public MobileFPCInput? input;
@@ -164,13 +167,24 @@ public class AutoTargeting : Behaviour
         {
             controller.SetAxis(horizontalAxisName, 0f);
             controller.SetAxis(verticalAxisName, 0f);
-            controller.SetAxis(lookXAxisName, System.Math.Clamp(MathF.Abs(10f * lookX), 0.5f, 2f) * rotationSens * lookX);
-            controller.SetAxis(lookYAxisName, System.Math.Clamp(MathF.Abs(10f * lookY), 0.5f, 2f) * lookY * rotationSens);
+            controller.SetAxis(lookXAxisName, TurnAxis(lookX) * rotationSens);
+            controller.SetAxis(lookYAxisName, TurnAxis(lookY) * rotationSens);
             controller.SetState(jumpStateName, false);
             controller.SetState(runStateName, false);
         }
         if ((MathF.Abs(lookY) < 0.01f && MathF.Abs(lookX) < 0.01f) || Stalled(MathF.Abs(lookX) * 100f, MathF.Abs(lookY) * 100f))
             Focused();
+    }
+
+    // The gain shrinks with the angle, so on its own the last few degrees take hundreds of frames
+    // (seconds at a low frame rate) before the tap acts; an axis still off the point turns at least
+    // MinTurnAxis a frame, small enough never to step past the one-degree window.
+    private static float TurnAxis(float look)
+    {
+        var axis = System.Math.Clamp(MathF.Abs(10f * look), 0.5f, 2f) * look;
+        if (MathF.Abs(look) * 100f < AlignedDegrees)
+            return axis;
+        return MathF.Sign(look) * MathF.Max(MathF.Abs(axis), MinTurnAxis);
     }
 
     // Past the pitch limit (or with turning forbidden) the view stops short of the point; a frame
