@@ -234,6 +234,11 @@ public class Dropdown : Selectable, IPointerClickHandler
         var changed = clamped != _value;
         _value = clamped;
         RefreshShownValue();
+        // An open list marks the new choice too.
+        if (IsExpanded && _items is not null)
+            for (var i = 0; i < _items.Count; i++)
+                if (EngineObject.Exists(_items[i]) && _items[i].GetComponent<Toggle>() is { } toggle)
+                    toggle.SetIsOnWithoutNotify(i == clamped);
         if (changed && notify)
             OnValueChanged.Invoke(clamped);
     }

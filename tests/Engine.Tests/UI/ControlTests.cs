@@ -398,6 +398,28 @@ public class ControlTests
     }
 
     [Fact]
+    public void A_value_set_while_the_list_is_open_moves_the_rows_mark_without_a_change_told()
+    {
+        using var scene = new UiTestScene();
+        var dropdown = UIFactory.CreateDropdown("pet", scene.Canvas, new[] { "Cat", "Penguin", "Dog" }, new Vector2(200, 40));
+        AtLowerLeft(dropdown.RectTransform, new Vector2(100, 400));
+        var chosen = new List<int>();
+        dropdown.OnValueChanged.AddListener(chosen.Add);
+        dropdown.Show();
+
+        dropdown.SetValueWithoutNotify(2);
+        scene.Step();
+
+        var marked = SceneObject.FindObjectsOfType<Toggle>().Where(t => t.SceneObject.Name.StartsWith("Item ", StringComparison.Ordinal) && t.IsOn);
+        Assert.Equal(new[] { "Item 2: Dog" }, marked.Select(r => r.SceneObject.Name));
+        Assert.Equal("Dog", dropdown.CaptionText!.Text);
+        // The marked row picked again: the value stays, nothing is told.
+        scene.Click(new Vector2(150, 400 - 2 - 4 - 40 * 2 - 20));
+        Assert.Empty(chosen);
+        Assert.Equal(2, dropdown.Value);
+    }
+
+    [Fact]
     public void A_rich_text_field_shows_its_markup_except_while_it_is_edited()
     {
         using var scene = new UiTestScene();

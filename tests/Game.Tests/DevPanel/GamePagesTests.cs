@@ -236,6 +236,39 @@ public sealed class GamePagesTests
         Assert.True(panel.Menu.menuVisualRoot!.ActiveSelf);
     }
 
+    // Picked as a player picks: the list opened (its options come at opening), a row touched, the list closed.
+    [Theory]
+    [InlineData(1, 5)]
+    [InlineData(2, 5)]
+    [InlineData(2, 0)]
+    public void The_new_way_queues_the_wish_of_the_row_picked_in_the_opened_list(int openings, int row)
+    {
+        var (panel, page) = Progress();
+        using var _ = panel;
+        var templates = Enumerable.Range(0, 8).Select(i => WishTemplate($"wish {i}")).ToArray();
+        foreach (var template in templates)
+            WishesManager.Instance.AddWish(template);
+        var newWay = Rows<GroupWidget>(panel, "GameProgression").Single(g => g.Label == "Новый способ");
+        var dropdown = newWay.nestedWidgets.OfType<DropdownWidget>().Single();
+        panel.Tabs.Select(panel.Menu.sectionsCollection!.items.FindIndex(s => s.Name == "GameProgression"));
+        panel.Test.Step();
+
+        for (var i = 0; i < openings; i++)
+        {
+            dropdown.dropdown!.Show();
+            panel.Test.Step();
+            var rows = dropdown.dropdownTransform!.Children[dropdown.childCount].SceneObject.GetComponent<ScrollRect>()!.Content!.Transform;
+            var toggle = rows.Children.Select(c => c.SceneObject.GetComponent<Toggle>()!)
+                .Single(t => t.SceneObject.ActiveSelf && t.SceneObject.Name.EndsWith($": wish {(i == openings - 1 ? row : 3)}", StringComparison.Ordinal));
+            toggle.IsOn = !toggle.IsOn;
+            panel.Test.Step(2);
+        }
+        Assert.Equal($"wish {row}", dropdown.SelectedValue);
+        newWay.nestedWidgets.OfType<ButtonWidget>().Single().button!.OnClick.Invoke();
+
+        Assert.Same(templates[row], WishesManager.Instance.wishesPool[0]);
+    }
+
     [Fact]
     public void The_old_way_with_the_pet_index_at_the_characters_count_adds_nothing_and_says_so()
     {

@@ -51,12 +51,17 @@ public sealed class DropdownWidget : Widget
         }
     }
 
+    /// <summary>New options under the same chosen index (kept within them), told to nobody.</summary>
     public void SetOptions(string[] options)
     {
         if (dropdown is null)
             return;
+        // The pages refill their lists at every opening; a reset to the first row would show a choice
+        // the page does not hold, and picking that row would change nothing and report the old one.
+        var value = dropdown.Value;
         dropdown.ClearOptions();
         dropdown.AddOptions(options);
+        dropdown.SetValueWithoutNotify(value);
     }
 
     public void SelectWithoutNotify(int index) => dropdown?.SetValueWithoutNotify(index);
