@@ -5,6 +5,8 @@ using PetHouse.Content.Pets;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.Navigation;
+using PetHouse.Engine.Physics;
+using PetHouse.Engine.Rendering;
 using PetHouse.Game.Tests.Rides;
 using PetHouse.Game.Tests.Tutorials;
 using Vask.Core;
@@ -67,11 +69,11 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
         output.WriteLine("Left open: " + string.Join(", ", WishesManager.Instance.CharactersList.Select(c => c.currentWish?.wishId).OfType<string>()));
         watch.AssertSound(output);
         // Wishes do not expire: a kind the player leaves open holds a place under the cap for good, so only a
-        // player who answers them all lets the bag be drawn through. The scripted spray does not yet end every
-        // fight (a side of open floor behind a wall, a tap that does not reach the cloud's spray target), and a
-        // fight left open holds two pets for good: such a run cannot draw the bag through.
+        // player who answers them all lets the bag be drawn through. A kind still open that the scripted player
+        // never once answered (the theater, which taking the pet only breaks off) holds its pets for good, and such
+        // a run cannot draw the bag through.
         var leftOpen = WishesManager.Instance.CharactersList.Select(c => c.currentWish?.wishId).OfType<string>().ToList();
-        if (!leftOpen.Contains("stop_fight"))
+        if (leftOpen.All(answered.Contains))
             Assert.Empty(bag.Except(watch.DrawnKinds));
     }
 
@@ -218,15 +220,20 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
         house.CloseTheAd();
         // Put down somewhere else after an earlier fight, it is reached from whichever side is open floor. What
         // the hands hold is put down first, and so is whatever the tap took in its place (dropped at the feet, say).
-        if (!OpenFloorAround(spray.Transform.Position, 1f).Any(stand =>
+        // Lying on the floor it is past the neck's reach from a step away: it is tapped from farther off too.
+        var eye = Camera.Main!.Transform.Position.Y - house.Player.Transform.Position.Y;
+        var lying = spray.Transform.Position;
+        var farther = MathF.Min((eye - lying.Y) / MathF.Tan(40f * MathF.PI / 180f), 2f);
+        if (!OpenFloorAround(lying, 1f).Concat(OpenFloorAround(lying, farther)).Any(stand =>
             {
                 Put(house);
                 return house.TryTake(spray, stand);
             }))
             return false;
         var cloud = fx.Transform.Position;
-        // Furniture may stand between a side and the cloud: the next side is tried.
-        foreach (var stand in OpenFloorAround(cloud, 1.2f).Take(3))
+        // Open floor on the far side of a wall or behind furniture does not see the cloud: only sides with a clear
+        // line from the eyes to it are tried.
+        foreach (var stand in OpenFloorAround(cloud, 1.2f).Where(s => Sees(s + new Vector3(0f, eye, 0f), cloud)).Take(3))
         {
             house.CloseTheAd();
             house.ApplyTo(cloud, stand, maxFrames: 900);
@@ -235,6 +242,14 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
         }
         Put(house);
         return true;
+    }
+
+    // Nothing solid between the eyes and the spray target round the point.
+    private static bool Sees(Vector3 eye, Vector3 point)
+    {
+        var to = point - eye;
+        var reach = to.Length() - StopFightWish.SprayTargetRadius;
+        return !Physics.Raycast(eye, Vector3.Normalize(to), reach, triggers: TriggerInteraction.Ignore);
     }
 
     // The points of the floor's mesh in eight directions round a point, at that distance.
