@@ -54,14 +54,19 @@ public class DoorsManager : Behaviour
         player = SceneObject.FindObjectOfType<FirstPersonController>()?.Transform;
         if (trovella is null)
             return;
-        if (trovella.marksCreated)
-            LookUpRewards();
-        else
+        // Marks made already are looked up in Start: the rooms' areas are not awake yet, and a room open
+        // from the start would keep its points off.
+        if (!trovella.marksCreated)
             trovella.onMarksCreated += _onMarks ??= LookUpRewards;
         trovella.onNewMarkReached += _onNewMark ??= CheckOpenedDoors;
     }
 
-    protected override void Start() => Events<GameEvents>.AddListener(GameEvents.OnDisabledDoorTry, _onLockedTry ??= OnDisabledDoorTry);
+    protected override void Start()
+    {
+        Events<GameEvents>.AddListener(GameEvents.OnDisabledDoorTry, _onLockedTry ??= OnDisabledDoorTry);
+        if (trovella is { marksCreated: true } && _onMarks is null)
+            LookUpRewards();
+    }
 
     protected override void OnDisable()
     {

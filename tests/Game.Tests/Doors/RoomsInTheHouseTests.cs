@@ -157,4 +157,23 @@ public sealed class RoomsInTheHouseTests
         Assert.Equal(inPool, scheduler.wishesPool.Count(w => w == roomWish));
         AssertLocked(PoolRoom, Rooms.PoolRoomArea);
     }
+
+    [Fact]
+    public void A_room_open_from_the_start_has_its_points_on_for_the_pets_and_their_wishes()
+    {
+        var store = new MemoryPreferenceStore();
+        using (var first = new HouseScenario(_output, petsWish: false, preferences: store))
+        {
+            first.Step();
+            Pass.AddScore(PlayroomScore - Pass.Score);
+            Assert.True(first.StepUntil(() => UIManager.Instance.CurrentView is NewRoomMenu, BarFrames));
+        }
+
+        using var second = new HouseScenario(_output, petsWish: false, preferences: store);
+        second.Step();
+
+        Assert.NotEqual(0, Playroom.doorState);
+        Assert.True(SceneObject.Find("Points Of Interest")!.Transform.Find(Rooms.PlayroomArea)!.SceneObject.ActiveSelf);
+        AssertLocked(PoolRoom, Rooms.PoolRoomArea);
+    }
 }
