@@ -130,16 +130,21 @@ public sealed class RoomsInTheHouseTests
         Assert.Equal(0, Manager.MissingScore(HouseScenario.Named<Door>(HouseDoors.BedroomDoorName)));
     }
 
+    // A first run on the store in which the pass opens the playroom and its popup shows.
+    private MemoryPreferenceStore SaveWithThePlayroomOpen()
+    {
+        var store = new MemoryPreferenceStore();
+        using var first = new HouseScenario(_output, petsWish: false, preferences: store);
+        first.Step();
+        Pass.AddScore(PlayroomScore - Pass.Score);
+        Assert.True(first.StepUntil(() => UIManager.Instance.CurrentView is NewRoomMenu, BarFrames));
+        return store;
+    }
+
     [Fact]
     public void The_new_room_popup_shows_once_per_installation_and_a_room_open_from_the_start_adds_nothing_to_the_bag()
     {
-        var store = new MemoryPreferenceStore();
-        using (var first = new HouseScenario(_output, petsWish: false, preferences: store))
-        {
-            first.Step();
-            Pass.AddScore(PlayroomScore - Pass.Score);
-            Assert.True(first.StepUntil(() => UIManager.Instance.CurrentView is NewRoomMenu, BarFrames));
-        }
+        var store = SaveWithThePlayroomOpen();
 
         using var second = new HouseScenario(_output, petsWish: false, preferences: store);
         var scheduler = WishesManager.Instance;
@@ -161,13 +166,7 @@ public sealed class RoomsInTheHouseTests
     [Fact]
     public void A_room_open_from_the_start_has_its_points_on_for_the_pets_and_their_wishes()
     {
-        var store = new MemoryPreferenceStore();
-        using (var first = new HouseScenario(_output, petsWish: false, preferences: store))
-        {
-            first.Step();
-            Pass.AddScore(PlayroomScore - Pass.Score);
-            Assert.True(first.StepUntil(() => UIManager.Instance.CurrentView is NewRoomMenu, BarFrames));
-        }
+        var store = SaveWithThePlayroomOpen();
 
         using var second = new HouseScenario(_output, petsWish: false, preferences: store);
         second.Step();
