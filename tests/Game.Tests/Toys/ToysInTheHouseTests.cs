@@ -182,6 +182,29 @@ public sealed class ToysInTheHouseTests : IDisposable
         Assert.True(active, $"the potion wish is {wish!.state} at {pet.Transform.Position}, doing {pet.GetComponent<PetAI>()!.currentBehaviour}");
     }
 
+    // The player aims at the pet with the potion in hand, as in the window: the pet stays in the view's
+    // reach while it waits, though nothing may take it.
+    [Fact]
+    public void The_potion_is_given_to_the_asking_pet_by_aiming_at_it()
+    {
+        var pet = (Pet)HouseScenario.AskFirstPet("experimental_mixture");
+        pet.Transform.Position = Potions.SpotPosition + new Vector3(1f, 0f, 0f);
+        WishesManager.Instance.openDoorWish = null;
+        var wish = Active<ExperimentalMixtureWish>(pet, "experimental_mixture");
+        var potion = HouseScenario.Named<ExperimentalMixture>(Potions.PinkPotion);
+        _house.Take(potion, potion.Transform.Position + new Vector3(0.8f, 0f, -0.6f));
+
+        var body = pet.Transform.Position + new Vector3(0f, 0.15f, 0f);
+        _house.StandBefore(body, pet.Transform.Position + new Vector3(-1.2f, 0f, 0.3f));
+        _house.Step(3);
+        var finder = SceneObject.FindObjectOfType<Vask.Interactions.InteractableFinder>()!;
+        Assert.True(SceneObject.FindObjectOfType<InteractionIcon>()!.IsShown,
+            $"no frame over the pet; the view meets {string.Join(", ", finder.info.Select(t => t.SceneObject.Name))}");
+        _house.ApplyTo(body, pet.Transform.Position + new Vector3(-1.2f, 0f, 0.3f));
+        Assert.True(StepUntil(() => !pet.isVisible, 2f), $"the potion wish is {wish.state}, the hands hold {_house.Hands.currentItem?.SceneObject.Name ?? "nothing"}");
+        Assert.True(pet.GetComponent<Item>()!.busy);
+    }
+
     // Standing before the stand, north of it, to the north-east, and close by.
     [Theory]
     [InlineData(1f, 1.2f)]

@@ -60,12 +60,14 @@ public class ExperimentalMixtureWish : Wish
     private IEnumerator WaitForPotion()
     {
         Activated();
-        if (pet is not null)
-            pet.Enabled = false;
+        // The capsule is all the view can aim at on a pet: it stays on while the pet waits for the
+        // potion, and busy keeps the hands from taking the pet meanwhile.
         if (item is not null)
             item.busy = true;
         while (!isDrinkPotion && state == WishState.Active)
             yield return null;
+        if (pet is not null)
+            pet.Enabled = false;
         if (isDrinkPotion && desiredMixture is not null)
             PutAway(desiredMixture);
         if (GetComponent<PetAI>() is { } petAI)
