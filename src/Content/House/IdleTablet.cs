@@ -35,9 +35,10 @@ public static class IdleTablet
         HouseBuilder.Part(tablet, "Tablet Pad", new Vector3(0f, 0.06f, 0.22f), new Vector3(0.5f, 0.02f, 0.34f), Pad);
         var screen = HouseBuilder.Part(tablet, "Tablet Screen", new Vector3(0f, 0.071f, 0.22f), new Vector3(0.44f, 0.01f, 0.28f), Screen);
         screen.GetComponent<MeshRenderer>()!.Lit = false;
+        // No higher than the screen: a taller box would enclose the seated pet and take the taps aimed at it.
         var collider = tablet.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(0.8f, 0.3f, 0.75f);
-        collider.Center = new Vector3(0f, 0.15f, 0.05f);
+        collider.Size = new Vector3(0.8f, 0.08f, 0.75f);
+        collider.Center = new Vector3(0f, 0.04f, 0.05f);
         collider.IsTrigger = true;
 
         // The pets never wander to it: only the tablet sends one there.

@@ -3,6 +3,8 @@ using System.Numerics;
 using DesignAssistanceSystem.Events;
 using Game.Scripts.Menus;
 using PetHouse.Engine.Core;
+using PetHouse.Engine.Physics;
+using Ostle.Database;
 using PetHouse.Engine.Storage;
 using PetHouse.Game.Tests.Wishes;
 using Vask.Core;
@@ -21,12 +23,14 @@ public sealed class PetTabInTheHouseTests : IDisposable
     private readonly PetAI _ai;
     private readonly PetTab _tab;
     private readonly Pet _away;
+    private readonly Pet[] _pets;
 
     public PetTabInTheHouseTests(ITestOutputHelper output)
     {
         _house = new HouseScenario(output, petsWish: false);
         var manager = WishesManager.Instance;
         _away = (Pet)manager.CharactersList[1].character;
+        _pets = manager.CharactersList.Select(c => (Pet)c.character).ToArray();
         foreach (var entry in manager.CharactersList.Skip(1).ToArray())
             entry.character.SceneObject.SetActive(false);
         _pet = (Pet)manager.CharactersList[0].character;
@@ -122,6 +126,39 @@ public sealed class PetTabInTheHouseTests : IDisposable
         Assert.False(_tab.busy);
         _tab.SetNearestPet();
         Assert.Same(_pet, _tab.currentCharacter);
+    }
+
+    // Aimed at its middle from a step or two away: the low pets sat within the tablet's box, which took the tap.
+    [Theory]
+    [InlineData(SkeletonType.PenguinSmall, 1f, 1f, 0.5f)]
+    [InlineData(SkeletonType.PenguinSmall, 0f, 2f, 0.5f)]
+    [InlineData(SkeletonType.Default, 0f, 2f, 0.5f)]
+    public void A_tap_on_the_seated_pet_takes_it_off_and_a_tap_on_the_screen_seats_it_again(SkeletonType kind, float fromX, float fromZ, float up)
+    {
+        var pet = _pets.First(p => p.skeletonType == kind);
+        foreach (var other in _pets)
+            other.SceneObject.SetActive(ReferenceEquals(other, pet));
+        _house.Step();
+        pet.GetComponent<PetAI>()!.condition.path.Clear();
+        pet.Transform.Position = Point + new Vector3(0.2f, 0f, 0f);
+        _tab.SetNearestPet();
+        Assert.True(StepUntil(() => _tab.busy, 5f));
+
+        var aim = pet.Transform.Position + new Vector3(0f, ((CharacterMover)pet.petCollider!).Height * up, 0f);
+        _house.StandBefore(aim, pet.Transform.Position + new Vector3(fromX, 0f, fromZ));
+        _house.Tap(aim);
+        var item = pet.GetComponent<Item>()!;
+        Assert.True(StepUntil(() => ReferenceEquals(_house.Hands.currentItem, item) && !_house.Hands.running, 10f),
+            $"the tap went to {UIManager.Instance.CurrentView?.GetType().Name ?? "nothing"}");
+        Assert.False(_tab.busy);
+        Assert.IsNotType<PetTabMenu>(UIManager.Instance.CurrentView);
+
+        // The screen is still the tablet's: carried there, the pet sits down again.
+        var screen = _tab.Transform.Position + _tab.Transform.Forward * 0.32f + new Vector3(0f, 0.07f, 0f);
+        _house.StandBefore(screen, screen + _tab.Transform.Forward * 1f);
+        _house.Tap(screen);
+        Assert.True(StepUntil(() => _tab.busy, 10f), "the pet was not seated again");
+        Assert.Same(pet, _tab.currentCharacter);
     }
 
     private bool IsRegistered(Pet pet) => WishesManager.Instance.CharactersList.Any(c => ReferenceEquals(c.character, pet));
