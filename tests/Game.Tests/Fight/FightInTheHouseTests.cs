@@ -17,22 +17,17 @@ namespace PetHouse.Game.Tests.Fight;
 public sealed class FightInTheHouseTests : IDisposable
 {
     private readonly HouseScenario _house;
-    private readonly List<(WishEvents Event, Wish Wish)> _events = new();
+    private readonly List<(WishEvents Event, Wish Wish)> _events;
 
     public FightInTheHouseTests(ITestOutputHelper output)
     {
         _house = new HouseScenario(output, petsWish: false);
-        foreach (var key in Enum.GetValues<WishEvents>())
-            Events<WishEvents>.AddListener<Wish>(key, w => _events.Add((key, w)));
+        _events = RecordWishEvents();
     }
 
     public void Dispose() => _house.Dispose();
 
     private static WishesManager Manager => WishesManager.Instance;
-
-    private bool StepUntil(Func<bool> condition, float seconds) => _house.StepUntil(condition, (int)MathF.Ceiling(seconds / Frame));
-
-    private bool StepClosingWindows(Func<bool> condition, float seconds) => _house.StepClosingWindows(condition, (int)MathF.Ceiling(seconds / Frame));
 
     [Fact]
     public void The_player_walks_into_the_cloud_gets_scratched_sprays_it_and_both_pets_walk_again()
@@ -41,13 +36,13 @@ public sealed class FightInTheHouseTests : IDisposable
         var pet = (Pet)Manager.CharactersList[0].character;
         var wish = Assert.IsType<StopFightWish>(Manager.ScheduleWish(template, pet, false));
         var other = wish.other!;
-        Assert.True(StepUntil(() => wish.petsInPosition, 60f), $"{wish.state} at {pet.Transform.Position}, partner at {other.Transform.Position}");
+        Assert.True(_house.StepUntilSeconds(() => wish.petsInPosition, 60f), $"{wish.state} at {pet.Transform.Position}, partner at {other.Transform.Position}");
         // Each leaps with its own skeleton's clip.
         _house.Step(2);
         Assert.NotEqual(pet.SkeletonType, other.SkeletonType);
         foreach (var fighter in new[] { pet, other })
             Assert.Same(wish.jumpAnimation!.GetAnimation(fighter.SkeletonType)!.clip, fighter.GetComponent<PetController>()!.animatorController!.currentClip);
-        Assert.True(StepUntil(() => !pet.isVisible && !other.isVisible, 2f));
+        Assert.True(_house.StepUntilSeconds(() => !pet.isVisible && !other.isVisible, 2f));
         Assert.Equal(WishState.Active, wish.state);
 
         var spray = Named<WaterSpray>(ToysAndGadgets.WaterSprayName);
@@ -56,23 +51,23 @@ public sealed class FightInTheHouseTests : IDisposable
         var scratches = PlayerDamageVFX.Instance;
         // Into the cloud: the claws come at once.
         _house.Player.Transform.Position = cloud with { Y = 0f };
-        Assert.True(StepUntil(() => scratches.anim!.ActiveSelf, 1f));
+        Assert.True(_house.StepUntilSeconds(() => scratches.anim!.ActiveSelf, 1f));
 
         var score = GameController.Instance!.Progression.Score;
         // A step back out towards the middle of the room, and the spray at the cloud.
         var toMiddle = new Vector3(-cloud.X, 0f, -cloud.Z);
         var back = toMiddle.Length() < 0.5f ? -Vector3.UnitZ : Vector3.Normalize(toMiddle);
         _house.ApplyTo(cloud, (cloud + back * 1.2f) with { Y = 0f }, maxFrames: 900);
-        Assert.True(StepUntil(() => wish.state != WishState.Active, 3f),
+        Assert.True(_house.StepUntilSeconds(() => wish.state != WishState.Active, 3f),
             $"{wish.state}, sprayed {wish.isSprayApplied}, cloud at {cloud}, player at {_house.Player.Transform.Position}, aimed at {_house.Hands.currentItem?.SceneObject.Name}");
         Assert.Contains((WishEvents.OnWishSatisfied, (Wish)wish), _events);
         Assert.True(pet.isVisible && other.isVisible);
         Assert.False(pet.GetComponent<Item>()!.busy || other.GetComponent<Item>()!.busy);
 
-        Assert.True(StepUntil(() => !EngineObject.Exists(wish) && other.GetComponent<StopFightAggressorWish>() is null, 10f));
+        Assert.True(_house.StepUntilSeconds(() => !EngineObject.Exists(wish) && other.GetComponent<StopFightAggressorWish>() is null, 10f));
         // Its card pays, and both pets are back to their own ways.
-        Assert.True(StepUntil(() => GameController.Instance.Progression.Score > score, 5f));
+        Assert.True(_house.StepUntilSeconds(() => GameController.Instance.Progression.Score > score, 5f));
         var (from, otherFrom) = (pet.Transform.Position, other.Transform.Position);
-        Assert.True(StepClosingWindows(() => Vector3.Distance(pet.Transform.Position, from) > 0.3f && Vector3.Distance(other.Transform.Position, otherFrom) > 0.3f, 30f));
+        Assert.True(_house.StepClosingWindowsSeconds(() => Vector3.Distance(pet.Transform.Position, from) > 0.3f && Vector3.Distance(other.Transform.Position, otherFrom) > 0.3f, 30f));
     }
 }

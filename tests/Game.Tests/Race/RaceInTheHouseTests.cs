@@ -16,13 +16,12 @@ namespace PetHouse.Game.Tests.Race;
 public sealed class RaceInTheHouseTests : IDisposable
 {
     private readonly HouseScenario _house;
-    private readonly List<(WishEvents Event, Wish Wish)> _events = new();
+    private readonly List<(WishEvents Event, Wish Wish)> _events;
 
     public RaceInTheHouseTests(ITestOutputHelper output)
     {
         _house = new HouseScenario(output, petsWish: false);
-        foreach (var key in Enum.GetValues<WishEvents>())
-            Events<WishEvents>.AddListener<Wish>(key, w => _events.Add((key, w)));
+        _events = RecordWishEvents();
     }
 
     public void Dispose() => _house.Dispose();
@@ -31,10 +30,6 @@ public sealed class RaceInTheHouseTests : IDisposable
 
     private static Pet PetAt(int index) => (Pet)Manager.CharactersList[index].character;
 
-    private bool StepUntil(Func<bool> condition, float seconds) => _house.StepUntil(condition, (int)MathF.Ceiling(seconds / Frame));
-
-    private bool StepClosingWindows(Func<bool> condition, float seconds) => _house.StepClosingWindows(condition, (int)MathF.Ceiling(seconds / Frame));
-
     [Fact]
     public void The_player_carries_a_partner_to_the_race_post_and_both_pets_run_their_lap()
     {
@@ -42,23 +37,23 @@ public sealed class RaceInTheHouseTests : IDisposable
         var template = SceneObject.FindObjectOfType<HouseWishes>()!.templates.First(w => w.wishId == "race");
         var (pet, partner) = (PetAt(0), PetAt(1));
         var first = Assert.IsType<PetRaceWish>(Manager.ScheduleWish(template, pet, false));
-        Assert.True(StepUntil(() => first.state == WishState.Active, 60f), $"{first.state} at {pet.Transform.Position}");
+        Assert.True(_house.StepUntilSeconds(() => first.state == WishState.Active, 60f), $"{first.state} at {pet.Transform.Position}");
         Assert.Same(first, post.firstWish);
 
         // Picked up wherever it wanders, then tapped onto the post.
         _house.Hands.Take(partner.GetComponent<Item>()!);
-        Assert.True(StepUntil(() => !_house.Hands.running, 5f));
+        Assert.True(_house.StepUntilSeconds(() => !_house.Hands.running, 5f));
         _house.StandBefore(post.Transform.Position, RaceTrack.PostPosition + new Vector3(1.2f, 0f, 0.6f));
         Assert.True(_house.Hands.InteractWith(post));
-        Assert.True(StepUntil(() => !_house.Hands.running, 5f));
+        Assert.True(_house.StepUntilSeconds(() => !_house.Hands.running, 5f));
         var second = Assert.IsType<PetRaceWish>(post.secondWish);
         Assert.Same(partner, second.GetComponent<Pet>());
 
-        Assert.True(StepUntil(() => first.state == WishState.Satisfied, 2f));
+        Assert.True(_house.StepUntilSeconds(() => first.state == WishState.Satisfied, 2f));
         Assert.Contains((WishEvents.OnWishSatisfied, (Wish)first), _events);
         var jump = post.secondLine!.points.Select(p => p.SceneObject.GetComponent<JumpParameters>()).Single(j => j is not null)!;
         var jumped = false;
-        Assert.True(StepClosingWindows(() =>
+        Assert.True(_house.StepClosingWindowsSeconds(() =>
         {
             jumped |= ReferenceEquals(second.currentAnim, jump.jumpAnim);
             return !EngineObject.Exists(first) && !EngineObject.Exists(second);

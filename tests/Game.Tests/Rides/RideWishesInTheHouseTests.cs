@@ -15,14 +15,13 @@ namespace PetHouse.Game.Tests.Rides;
 public sealed class RideWishesInTheHouseTests : IDisposable
 {
     private readonly HouseScenario _house;
-    private readonly List<(WishEvents Event, Wish Wish)> _events = new();
+    private readonly List<(WishEvents Event, Wish Wish)> _events;
 
     public RideWishesInTheHouseTests(ITestOutputHelper output)
     {
         _house = new HouseScenario(output, petsWish: false);
         RidesInTheHouseTests.OpenRooms(_house);
-        foreach (var key in Enum.GetValues<WishEvents>())
-            Events<WishEvents>.AddListener<Wish>(key, w => _events.Add((key, w)));
+        _events = RecordWishEvents();
         Cleaner.activated = true;
     }
 
@@ -38,8 +37,6 @@ public sealed class RideWishesInTheHouseTests : IDisposable
 
     private static Wish Template(string id) =>
         id == "ride" ? Cleaner.wishTemplate! : SceneObject.FindObjectOfType<Vask.Player.DoorsManager>()!.settings.SelectMany(r => r.wishes).First(w => w.wishId == id);
-
-    private bool StepUntil(Func<bool> condition, float seconds) => _house.StepUntil(condition, (int)MathF.Ceiling(seconds / Frame));
 
     private void Run(float seconds) => _house.Step((int)MathF.Round(seconds / Frame));
 
@@ -58,13 +55,13 @@ public sealed class RideWishesInTheHouseTests : IDisposable
     private void Interact(Vask.Interactions.IInteractable target)
     {
         Assert.True(_house.Hands.InteractWith(target));
-        Assert.True(StepUntil(() => !_house.Hands.running, 5f));
+        Assert.True(_house.StepUntilSeconds(() => !_house.Hands.running, 5f));
     }
 
     private void Carry(Pet pet, Vask.Interactions.IInteractable to)
     {
         _house.Hands.Take(pet.GetComponent<Item>()!);
-        Assert.True(StepUntil(() => !_house.Hands.running, 5f));
+        Assert.True(_house.StepUntilSeconds(() => !_house.Hands.running, 5f));
         Interact(to);
     }
 
@@ -80,10 +77,10 @@ public sealed class RideWishesInTheHouseTests : IDisposable
         Assert.Same(Board._places[0], wish.freePlace);
         if (activated)
         {
-            Assert.True(StepUntil(() => wish.state == WishState.Active, 90f));
+            Assert.True(_house.StepUntilSeconds(() => wish.state == WishState.Active, 90f));
             // Taken off its seat and set down again on the floor, it has lost the seat.
             _house.Hands.Take(pet.GetComponent<Item>()!);
-            Assert.True(StepUntil(() => !_house.Hands.running, 5f));
+            Assert.True(_house.StepUntilSeconds(() => !_house.Hands.running, 5f));
             _house.Hands.Remove();
             pet.Transform.Position = new Vector3(-1.8f, 0f, -4.4f);
         }
@@ -114,14 +111,14 @@ public sealed class RideWishesInTheHouseTests : IDisposable
     {
         var pet = PetAt(0);
         var wish = Ask<TeeterboardWish>(pet, "teeterboard");
-        Assert.True(StepUntil(() => wish.state == WishState.Active, 90f));
+        Assert.True(_house.StepUntilSeconds(() => wish.state == WishState.Active, 90f));
         Interact(Board);
-        Assert.True(StepUntil(() => !Board.swinging, 10f));
+        Assert.True(_house.StepUntilSeconds(() => !Board.swinging, 10f));
         if (pushedAgain)
         {
             Run(2f);
             Assert.True(Board.TryPushTeeterboard());
-            Assert.True(StepUntil(() => !Board.swinging, 10f));
+            Assert.True(_house.StepUntilSeconds(() => !Board.swinging, 10f));
         }
         // Walking off, the wish holds the board still again.
         var stillFor = 0f;
@@ -143,12 +140,12 @@ public sealed class RideWishesInTheHouseTests : IDisposable
         Carry(pet, slide);
         Assert.True(wish.sliding);
         Assert.True(slide.busy);
-        Assert.True(StepUntil(() => wish.state == WishState.Satisfied, 2f));
+        Assert.True(_house.StepUntilSeconds(() => wish.state == WishState.Satisfied, 2f));
         Assert.False(wish.wasActivated);
         Assert.DoesNotContain((WishEvents.OnWishActivated, (Wish)wish), _events);
-        Assert.True(StepUntil(() => !slide.busy, 15f));
+        Assert.True(_house.StepUntilSeconds(() => !slide.busy, 15f));
         Assert.InRange(Vector3.Distance(pet.Transform.Position, slide.GetPath()[^1]), 0f, 0.05f);
-        Assert.True(StepUntil(() => !EngineObject.Exists(wish), 5f));
+        Assert.True(_house.StepUntilSeconds(() => !EngineObject.Exists(wish), 5f));
         Assert.False(pet.GetComponent<Item>()!.busy);
     }
 
@@ -158,15 +155,15 @@ public sealed class RideWishesInTheHouseTests : IDisposable
         var pet = PetAt(0);
         var board = SceneObject.FindObjectOfType<SkateBoard>()!;
         var wish = Ask<SkateWish>(pet, "skate");
-        Assert.True(StepUntil(() => wish.state == WishState.Active, 90f));
+        Assert.True(_house.StepUntilSeconds(() => wish.state == WishState.Active, 90f));
         Carry(pet, board);
         Assert.True(board.running);
         Assert.True(wish.skating);
-        Assert.True(StepUntil(() => wish.state == WishState.Satisfied, 1f));
-        Assert.True(StepUntil(() => !board.running, 30f));
+        Assert.True(_house.StepUntilSeconds(() => wish.state == WishState.Satisfied, 1f));
+        Assert.True(_house.StepUntilSeconds(() => !board.running, 30f));
         Assert.True(EngineObject.Exists(wish));
         Assert.False(wish.skating);
-        Assert.True(StepUntil(() => !EngineObject.Exists(wish), 10f));
+        Assert.True(_house.StepUntilSeconds(() => !EngineObject.Exists(wish), 10f));
         Assert.Null(pet.Transform.Parent);
         Assert.False(pet.GetComponent<Item>()!.busy);
     }
@@ -183,11 +180,11 @@ public sealed class RideWishesInTheHouseTests : IDisposable
             treadmill.isOn = true;
         else
         {
-            Assert.True(StepUntil(() => wish.state == WishState.Active, 90f), Describe(pet, wish));
+            Assert.True(_house.StepUntilSeconds(() => wish.state == WishState.Active, 90f), Describe(pet, wish));
             Assert.Same(pet.SceneObject, treadmill.pet);
             Interact(treadmill);
         }
-        Assert.True(StepUntil(() => wish.state == WishState.Satisfied, 90f));
+        Assert.True(_house.StepUntilSeconds(() => wish.state == WishState.Satisfied, 90f));
         Assert.Equal(!alreadyOn, wish.wasActivated);
         Run(6.8f);
         Assert.True(treadmill.isOn);
@@ -202,7 +199,7 @@ public sealed class RideWishesInTheHouseTests : IDisposable
         var pet = PetAt(0);
         var treadmill = SceneObject.FindObjectOfType<Treadmill>()!;
         var wish = Ask<TreadmillWish>(pet, "treadmill");
-        Assert.True(StepUntil(() => wish.state == WishState.Active, 90f));
+        Assert.True(_house.StepUntilSeconds(() => wish.state == WishState.Active, 90f));
         _house.Hands.Take(pet.GetComponent<Item>()!);
         _house.Step();
         Assert.Null(treadmill.pet);
@@ -216,7 +213,7 @@ public sealed class RideWishesInTheHouseTests : IDisposable
         var pet = PetAt(0);
         var wish = Ask<PoolMattressWish>(pet, "pool_mattress");
         var mattress = SceneObject.FindObjectOfType<PoolMattress>()!;
-        Assert.True(StepUntil(() => wish.state == WishState.Active, 90f));
+        Assert.True(_house.StepUntilSeconds(() => wish.state == WishState.Active, 90f));
         Carry(pet, mattress);
         Assert.True(wish.IsOnMattress);
         var condition = pet.GetComponent<PetAI>()!.condition;
@@ -265,9 +262,9 @@ public sealed class RideWishesInTheHouseTests : IDisposable
         Assert.DoesNotContain(Manager.CharactersList, c => ReferenceEquals(c.character, pet));
         Assert.DoesNotContain(_events, e => e.Event == WishEvents.OnWishCreated);
 
-        Assert.True(StepUntil(() => wish.running && ReferenceEquals(pet.Transform.Parent, cleaner.Transform), 60f), $"{pet.Transform.Position} {cleaner.Transform.Position}");
+        Assert.True(_house.StepUntilSeconds(() => wish.running && ReferenceEquals(pet.Transform.Parent, cleaner.Transform), 60f), $"{pet.Transform.Position} {cleaner.Transform.Position}");
         Assert.Contains(_house.LogSink.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("[Ride] PrepareAtPoint ", StringComparison.Ordinal));
-        Assert.True(StepUntil(() => Vector3.Distance(pet.Transform.LocalPosition, cleaner.placePoint!.LocalPosition) < 0.01f, 5f));
+        Assert.True(_house.StepUntilSeconds(() => Vector3.Distance(pet.Transform.LocalPosition, cleaner.placePoint!.LocalPosition) < 0.01f, 5f));
 
         _house.Hands.Take(pet.GetComponent<Item>()!);
         _house.Step();
@@ -285,12 +282,12 @@ public sealed class RideWishesInTheHouseTests : IDisposable
         var cleaner = Cleaner;
         cleaner.Activate(false);
         _house.Hands.Take(pet.GetComponent<Item>()!);
-        Assert.True(StepUntil(() => !_house.Hands.running, 5f));
+        Assert.True(_house.StepUntilSeconds(() => !_house.Hands.running, 5f));
         _house.StandBefore(cleaner.Transform.Position, cleaner.Transform.Position + new Vector3(-1f, 0f, 0.5f));
         cleaner.Apply(pet.GetComponent<Item>(), _house.Hands);
         Assert.Null(_house.Hands.currentItem);
         var wish = Assert.IsType<RideWish>(cleaner.currentPet);
-        Assert.True(StepUntil(() => wish.running, 20f));
+        Assert.True(_house.StepUntilSeconds(() => wish.running, 20f));
         Assert.False(cleaner.CanApply(PetAt(1).GetComponent<Item>()));
 
         cleaner.State(false);

@@ -1,3 +1,4 @@
+using DesignAssistanceSystem.Events;
 using System.Numerics;
 using PetHouse.Content;
 using PetHouse.Engine.Backend.Headless;
@@ -74,6 +75,23 @@ public sealed class HouseScenario : IDisposable
     public void Step(int frames = 1) => _test.Step(frames);
 
     public bool StepUntil(Func<bool> condition, int maxFrames) => _test.StepUntil(condition, maxFrames);
+
+    /// <summary>Steps until <paramref name="condition"/> holds, for at most <paramref name="seconds"/> of game time.</summary>
+    public bool StepUntilSeconds(Func<bool> condition, float seconds) => StepUntil(condition, Frames(seconds));
+
+    /// <summary><see cref="StepClosingWindows"/> for at most <paramref name="seconds"/> of game time.</summary>
+    public bool StepClosingWindowsSeconds(Func<bool> condition, float seconds) => StepClosingWindows(condition, Frames(seconds));
+
+    private static int Frames(float seconds) => (int)MathF.Ceiling(seconds / Frame);
+
+    /// <summary>Every wish event raised from now on, in the order raised.</summary>
+    public static List<(WishEvents Event, Wish Wish)> RecordWishEvents()
+    {
+        var events = new List<(WishEvents Event, Wish Wish)>();
+        foreach (var key in Enum.GetValues<WishEvents>())
+            Events<WishEvents>.AddListener<Wish>(key, w => events.Add((key, w)));
+        return events;
+    }
 
     /// <summary>Steps until <paramref name="condition"/> holds, closing any window that comes up (a score's level-up, say) the way the player would.</summary>
     public bool StepClosingWindows(Func<bool> condition, int maxFrames) => StepUntil(() =>
