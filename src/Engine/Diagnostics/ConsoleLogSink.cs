@@ -3,21 +3,85 @@ namespace PetHouse.Engine.Diagnostics;
 /// <summary>Writes warnings and errors to standard error, info to standard output.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
+    private readonly TextWriter? _output;
+    private readonly TextWriter? _error;
+    private readonly object _gate = new();
+
+    // The line is put together here and written whole, so the game's frequent lines (one per sound) make no garbage.
+    private char[] _line = new char[256];
+
+    public ConsoleLogSink()
+    {
+    }
+
+    /// <summary>Writes to the given writers instead of the console's.</summary>
+    internal ConsoleLogSink(TextWriter output, TextWriter error)
+    {
+        _output = output;
+        _error = error;
+    }
+
     public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
     public void Write(in LogEntry entry)
     {
         if (entry.Level < MinimumLevel)
             return;
-        var context = entry.Context is null ? "" : $" [{Log.Describe(entry.Context)}]";
-        var line = $"{entry.Level}: {entry.Message}{context}";
-        if (entry.Level == LogLevel.Info)
-            Console.Out.WriteLine(line);
-        else
+        // The console's writers are looked up per line: a host may redirect them at any time.
+        var writer = entry.Level == LogLevel.Info ? _output ?? Console.Out : _error ?? Console.Error;
+        lock (_gate)
         {
-            Console.Error.WriteLine(line);
-            if (entry.StackTrace is not null)
-                Console.Error.WriteLine(entry.StackTrace);
+            var length = 0;
+            Append(ref length, LevelName(entry.Level));
+            Append(ref length, ": ");
+            Append(ref length, entry.Message);
+            AppendContext(ref length, entry.Context);
+            writer.WriteLine(_line.AsSpan(0, length));
         }
+        if (entry.Level != LogLevel.Info && entry.StackTrace is not null)
+            writer.WriteLine(entry.StackTrace);
+    }
+
+    private static string LevelName(LogLevel level) => level switch
+    {
+        LogLevel.Info => nameof(LogLevel.Info),
+        LogLevel.Warning => nameof(LogLevel.Warning),
+        LogLevel.Error => nameof(LogLevel.Error),
+        LogLevel.Exception => nameof(LogLevel.Exception),
+        _ => level.ToString(),
+    };
+
+    // As Log.Describe words it, without making the words into a string first.
+    private void AppendContext(ref int length, object? context)
+    {
+        switch (context)
+        {
+            case null:
+                return;
+            case Core.SceneObject o:
+                Append(ref length, " [");
+                Append(ref length, o.Name);
+                break;
+            case Core.Component c:
+                Append(ref length, " [");
+                Append(ref length, c.SceneObject.Name);
+                Append(ref length, " (");
+                Append(ref length, c.GetType().Name);
+                Append(ref length, ")");
+                break;
+            default:
+                Append(ref length, " [");
+                Append(ref length, Log.Describe(context));
+                break;
+        }
+        Append(ref length, "]");
+    }
+
+    private void Append(ref int length, ReadOnlySpan<char> text)
+    {
+        if (length + text.Length > _line.Length)
+            Array.Resize(ref _line, System.Math.Max(_line.Length * 2, length + text.Length));
+        text.CopyTo(_line.AsSpan(length));
+        length += text.Length;
     }
 }
