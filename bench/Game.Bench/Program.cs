@@ -18,7 +18,7 @@ namespace PetHouse.Game.Bench;
 /// and the furnished house with every room open.
 /// Run: dotnet run -c Release --project bench/Game.Bench (or bench/run for every figure); with the argument
 /// "free-run" only the free-run route and the laser chase are measured, with "furnished" only the furnished house,
-/// with "headless" only the house with 0 to 200 pets.
+/// with "headless" only the house with 0 to 200 pets; numbers after it (as "headless 100") measure only those pet counts.
 /// </summary>
 public static class Program
 {
@@ -47,7 +47,8 @@ public static class Program
             WarmUp(warm);
 
         var emptyMedian = 0.0;
-        foreach (var pets in PetCounts)
+        var counts = args.Select(a => int.TryParse(a, out var n) ? n : -1).Where(n => n >= 0).ToArray();
+        foreach (var pets in counts.Length > 0 ? counts : PetCounts)
         {
             using var runtime = House(pets);
             WarmUp(runtime);
@@ -61,7 +62,7 @@ public static class Program
             Figures.Print($"frames that allocate, {pets} pets", $"of {FramesPerRun}", allocating);
             if (pets == 0)
                 emptyMedian = ms.Order().ElementAt(ms.Length / 2);
-            else
+            else if (emptyMedian > 0)
                 Figures.Print($"each pet adds, {pets} pets", "us", ms.Select(m => (m - emptyMedian) / pets * 1000).ToArray());
         }
         if (args.Contains("headless"))

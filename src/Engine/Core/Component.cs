@@ -54,4 +54,9 @@ public abstract class Component : EngineObject
     protected internal virtual void OnDestroy()
     {
     }
+
+    /// <summary>The object went to another layer.</summary>
+    internal virtual void OnLayerChanged()
+    {
+    }
 }

@@ -75,5 +75,8 @@ public static class Layers
 
     public static bool Collide(int a, int b) => (CollisionRows[a] & (1u << b)) != 0;
 
+    /// <summary>The layers that <paramref name="layer"/> collides with, one bit each.</summary>
+    public static uint CollisionMask(int layer) => CollisionRows[layer];
+
     public static bool InMask(int layer, int mask) => (mask & (1 << layer)) != 0;
 }

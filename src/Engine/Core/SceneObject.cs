@@ -61,7 +61,11 @@ public sealed class SceneObject : EngineObject
         {
             if (value is < 0 or >= Layers.Count)
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Layer must be in 0..31.");
+            if (_layer == value)
+                return;
             _layer = value;
+            for (var i = 0; i < _components.Count; i++)
+                _components[i].OnLayerChanged();
         }
     }
 

@@ -100,6 +100,9 @@ public abstract class Collider : Behaviour
         return Shape;
     }
 
+    // Queries walk only the trees of the layers they ask for, so the world must move the box now.
+    internal override void OnLayerChanged() => _world?.LayerChanged(this);
+
     protected void MarkShapeChanged()
     {
         ShapeDirty = true;

@@ -23,11 +23,11 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     private readonly List<JitterBridge.ContactEvent> _contactScratch = new();
     // Triggers apart: most queries ignore them, and then never walk their boxes. What moves apart
     // from what stands still: a trigger that stands still only meets what moves, and then never
-    // walks the boxes of the house around it.
-    private readonly ColliderTree _solids = new();
-    private readonly ColliderTree _movingSolids = new();
-    private readonly ColliderTree _triggerZones = new();
-    private readonly ColliderTree _movingTriggers = new();
+    // walks the boxes of the house around it. Each kind keeps a tree per layer, so a query skips the layers outside its mask.
+    private readonly LayerTrees _solids = new();
+    private readonly LayerTrees _movingSolids = new();
+    private readonly LayerTrees _triggerZones = new();
+    private readonly LayerTrees _movingTriggers = new();
     private readonly List<Collider> _candidates = new();
     // Transforms of colliders whose world pose may have changed since the last sync; a transform
     // reports once each time it goes from read to moved, so this holds each move once.
@@ -102,7 +102,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         Sync();
         var includeTriggers = IncludeTriggers(triggers);
         var best = float.MaxValue;
-        foreach (var c in AlongRay(origin, direction, maxDistance, 0f, includeTriggers))
+        foreach (var c in AlongRay(origin, direction, maxDistance, 0f, layerMask, includeTriggers))
         {
             if (!Accepts(c, layerMask, includeTriggers) || !RayTouchesBounds(c.Shape.Bounds, origin, direction, MathF.Min(maxDistance, best)))
                 continue;
@@ -125,7 +125,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         Sync();
         var includeTriggers = IncludeTriggers(triggers);
         var count = 0;
-        foreach (var c in AlongRay(origin, direction, maxDistance, 0f, includeTriggers))
+        foreach (var c in AlongRay(origin, direction, maxDistance, 0f, layerMask, includeTriggers))
         {
             if (!Accepts(c, layerMask, includeTriggers) || !RayTouchesBounds(c.Shape.Bounds, origin, direction, maxDistance))
                 continue;
@@ -144,7 +144,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             return [];
         Sync();
         var includeTriggers = IncludeTriggers(triggers);
-        foreach (var c in AlongRay(origin, direction, maxDistance, 0f, includeTriggers))
+        foreach (var c in AlongRay(origin, direction, maxDistance, 0f, layerMask, includeTriggers))
         {
             if (!Accepts(c, layerMask, includeTriggers) || !RayTouchesBounds(c.Shape.Bounds, origin, direction, maxDistance))
                 continue;
@@ -164,7 +164,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         Sync();
         var includeTriggers = IncludeTriggers(triggers);
         var best = float.MaxValue;
-        foreach (var c in AlongRay(origin, direction, maxDistance, radius, includeTriggers))
+        foreach (var c in AlongRay(origin, direction, maxDistance, radius, layerMask, includeTriggers))
         {
             if (!Accepts(c, layerMask, includeTriggers)
                 || !RayTouchesBounds(c.Shape.Bounds.Expanded(radius), origin, direction, MathF.Min(maxDistance, best)))
@@ -192,7 +192,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         Sync();
         var includeTriggers = IncludeTriggers(triggers);
         var count = 0;
-        foreach (var c in AlongRay(origin, direction, maxDistance, radius, includeTriggers))
+        foreach (var c in AlongRay(origin, direction, maxDistance, radius, layerMask, includeTriggers))
         {
             if (!Accepts(c, layerMask, includeTriggers)
                 || !RayTouchesBounds(c.Shape.Bounds.Expanded(radius), origin, direction, maxDistance))
@@ -212,7 +212,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             return [];
         Sync();
         var includeTriggers = IncludeTriggers(triggers);
-        foreach (var c in AlongRay(origin, direction, maxDistance, radius, includeTriggers))
+        foreach (var c in AlongRay(origin, direction, maxDistance, radius, layerMask, includeTriggers))
         {
             if (!Accepts(c, layerMask, includeTriggers)
                 || !RayTouchesBounds(c.Shape.Bounds.Expanded(radius), origin, direction, maxDistance))
@@ -346,6 +346,9 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         ReattachAll();
     }
 
+    /// <summary>The collider's object went to another layer: its box goes to that layer's tree.</summary>
+    internal void LayerChanged(Collider collider) => Retree(collider);
+
     internal void ColliderChanged(Collider collider, bool structural)
     {
         _forceSync = true;
@@ -427,7 +430,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     {
         results.Clear();
         Sync();
-        foreach (var c in Overlapping(area, includeTriggers: false))
+        foreach (var c in Overlapping(area, (int)Layers.CollisionMask(mover.Layer), includeTriggers: false))
         {
             if (ReferenceEquals(c, mover) || c.IsTrigger || c.IsDestroyed || c.Attached is { IsKinematic: false })
                 continue;
@@ -439,26 +442,29 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         results.Sort(static (a, b) => a.Slot.CompareTo(b.Slot));
     }
 
-    /// <summary>Colliders whose boxes meet <paramref name="area"/>, from the broad phase; a superset of those whose shapes do.</summary>
-    internal List<Collider> Overlapping(Bounds area, bool includeTriggers)
+    /// <summary>
+    /// Colliders on the layers of <paramref name="layerMask"/> whose boxes meet <paramref name="area"/>, from the broad phase;
+    /// a superset of those whose shapes do.
+    /// </summary>
+    internal List<Collider> Overlapping(Bounds area, int layerMask, bool includeTriggers)
     {
         _candidates.Clear();
-        _solids.Overlapping(area, _candidates);
-        _movingSolids.Overlapping(area, _candidates);
+        _solids.Overlapping(area, layerMask, _candidates);
+        _movingSolids.Overlapping(area, layerMask, _candidates);
         if (includeTriggers)
         {
-            _triggerZones.Overlapping(area, _candidates);
-            _movingTriggers.Overlapping(area, _candidates);
+            _triggerZones.Overlapping(area, layerMask, _candidates);
+            _movingTriggers.Overlapping(area, layerMask, _candidates);
         }
         return _candidates;
     }
 
-    /// <summary>Colliders that move (see <see cref="IsMoving"/>), triggers or not, whose boxes meet <paramref name="area"/>.</summary>
-    internal List<Collider> OverlappingMoving(Bounds area)
+    /// <summary>Colliders on the layers of <paramref name="layerMask"/> that move (see <see cref="IsMoving"/>), triggers or not, whose boxes meet <paramref name="area"/>.</summary>
+    internal List<Collider> OverlappingMoving(Bounds area, int layerMask)
     {
         _candidates.Clear();
-        _movingSolids.Overlapping(area, _candidates);
-        _movingTriggers.Overlapping(area, _candidates);
+        _movingSolids.Overlapping(area, layerMask, _candidates);
+        _movingTriggers.Overlapping(area, layerMask, _candidates);
         return _candidates;
     }
 
@@ -537,7 +543,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             _proxies[i].AfterStep();
         Sync();
         DispatchContacts();
-        _triggers.Run(_triggerZones.Members, _movingTriggers.Members);
+        _triggers.Run(_triggerZones, _movingTriggers);
     }
 
     private void TakeHold()
@@ -788,7 +794,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         Sync();
         var includeTriggers = IncludeTriggers(triggers);
         var count = 0;
-        foreach (var c in Overlapping(query.Bounds, includeTriggers))
+        foreach (var c in Overlapping(query.Bounds, layerMask, includeTriggers))
         {
             if (!Accepts(c, layerMask, includeTriggers) || !Geometry.Overlap(query, c.Shape))
                 continue;
@@ -812,28 +818,29 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         Sync();
         var includeTriggers = IncludeTriggers(triggers);
         var list = new List<Collider>();
-        foreach (var c in Overlapping(query.Bounds, includeTriggers))
+        foreach (var c in Overlapping(query.Bounds, layerMask, includeTriggers))
             if (Accepts(c, layerMask, includeTriggers) && Geometry.Overlap(query, c.Shape))
                 list.Add(c);
         list.Sort((a, b) => a.Id.CompareTo(b.Id));
         return list.ToArray();
     }
 
-    private List<Collider> AlongRay(Vector3 origin, Vector3 direction, float maxDistance, float radius, bool includeTriggers)
+    private List<Collider> AlongRay(Vector3 origin, Vector3 direction, float maxDistance, float radius, int layerMask, bool includeTriggers)
     {
         _candidates.Clear();
-        _solids.Ray(origin, direction, maxDistance, radius, _candidates);
-        _movingSolids.Ray(origin, direction, maxDistance, radius, _candidates);
+        _solids.Ray(origin, direction, maxDistance, radius, layerMask, _candidates);
+        _movingSolids.Ray(origin, direction, maxDistance, radius, layerMask, _candidates);
         if (includeTriggers)
         {
-            _triggerZones.Ray(origin, direction, maxDistance, radius, _candidates);
-            _movingTriggers.Ray(origin, direction, maxDistance, radius, _candidates);
+            _triggerZones.Ray(origin, direction, maxDistance, radius, layerMask, _candidates);
+            _movingTriggers.Ray(origin, direction, maxDistance, radius, layerMask, _candidates);
         }
         return _candidates;
     }
 
     private ColliderTree TreeFor(Collider collider) =>
-        collider.IsTrigger ? IsMoving(collider) ? _movingTriggers : _triggerZones : IsMoving(collider) ? _movingSolids : _solids;
+        (collider.IsTrigger ? IsMoving(collider) ? _movingTriggers : _triggerZones : IsMoving(collider) ? _movingSolids : _solids)
+        .For(collider.Layer);
 
     /// <summary>Moves a listed collider to the tree it now belongs in.</summary>
     private void Retree(Collider collider)

@@ -22,12 +22,16 @@ internal sealed class TriggerTracker
     public TriggerTracker(PhysicsWorld world) => _world = world;
 
     /// <summary>Finds this step's pairs of the triggers that stand still and those that move, and makes their calls.</summary>
-    public void Run(List<Collider> stillTriggers, List<Collider> movingTriggers)
+    public void Run(LayerTrees stillTriggers, LayerTrees movingTriggers)
     {
         _next.Clear();
         _nextKeys.Clear();
-        Gather(stillTriggers);
-        Gather(movingTriggers);
+        for (var layer = 0; layer < Core.Layers.Count; layer++)
+            if (stillTriggers.Of(layer) is { } tree)
+                Gather(tree.Members);
+        for (var layer = 0; layer < Core.Layers.Count; layer++)
+            if (movingTriggers.Of(layer) is { } tree)
+                Gather(tree.Members);
         var keys = CollectionsMarshal.AsSpan(_nextKeys);
         if (keys.SequenceEqual(CollectionsMarshal.AsSpan(_gatheredKeys)))
         {
@@ -75,9 +79,11 @@ internal sealed class TriggerTracker
                 continue;
             // A trigger that stays put only meets what moves.
             var triggerMoves = PhysicsWorld.IsMoving(trigger);
+            // Only the layers the trigger's layer meets.
+            var layers = (int)Core.Layers.CollisionMask(trigger.Layer);
             var candidates = triggerMoves
-                ? _world.Overlapping(trigger.Shape.Bounds, includeTriggers: true)
-                : _world.OverlappingMoving(trigger.Shape.Bounds);
+                ? _world.Overlapping(trigger.Shape.Bounds, layers, includeTriggers: true)
+                : _world.OverlappingMoving(trigger.Shape.Bounds, layers);
             for (var c = 0; c < candidates.Count; c++)
             {
                 var other = candidates[c];

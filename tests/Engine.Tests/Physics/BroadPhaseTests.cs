@@ -52,6 +52,78 @@ public sealed class BroadPhaseTests : IDisposable
     }
 
     [Fact]
+    public void Casts_and_overlaps_through_a_layer_mask_match_a_test_of_every_collider_as_colliders_change_layer()
+    {
+        BuildScene();
+        foreach (var c in _all)
+            c.SceneObject.Layer = _random.Next(4);
+        var world = _scene.World;
+        int[] masks = [1 << 0, (1 << 1) | (1 << 3), Layers.DefaultRaycastLayers, 1 << 2, 0];
+        var compared = 0;
+        for (var round = 0; round < 8; round++)
+        {
+            for (var q = 0; q < 40; q++)
+            {
+                var mask = masks[q % masks.Length];
+                var origin = RandomVector(12f);
+                var direction = Vector3.Normalize(RandomVector(1f) + new Vector3(0f, -0.2f, 0f));
+                var max = q % 4 == 0 ? float.PositiveInfinity : (float)_random.NextDouble() * 25f;
+                var radius = 0.05f + (float)_random.NextDouble() * 0.6f;
+                var triggers = q % 3 == 0 ? TriggerInteraction.Ignore : TriggerInteraction.Collide;
+                var withTriggers = triggers == TriggerInteraction.Collide;
+                var what = $"round {round} mask {mask:x}";
+
+                compared += Same(InMask(ExpectedRay(origin, direction, max, withTriggers), mask), world.RaycastAll(origin, direction, max, mask, triggers), $"{what} ray {q}");
+                compared += Same(InMask(ExpectedSphereCast(origin, radius, direction, max, withTriggers), mask), world.SphereCastAll(origin, radius, direction, max, mask, triggers), $"{what} sphere cast {q}");
+                compared += Same(InMask(ExpectedOverlap(WorldShape.Sphere(origin, radius * 4f), withTriggers), mask), world.OverlapSphere(origin, radius * 4f, mask, triggers), $"{what} overlap {q}");
+                var nearest = InMask(ExpectedRay(origin, direction, max, withTriggers), mask);
+                Assert.Equal(nearest.Count > 0, world.Raycast(origin, direction, out var hit, max, mask, triggers));
+                if (nearest.Count > 0)
+                    Assert.Same(nearest[0].Collider, hit.Collider);
+            }
+            Change();
+            // Switched-off colliders change layer too, and take the new one when they come back.
+            foreach (var c in _all)
+                if (_random.NextDouble() < 0.25)
+                    c.SceneObject.Layer = _random.Next(4);
+        }
+        Assert.True(compared > 150, $"only {compared} hits were compared; the scene proves little");
+    }
+
+    [Fact]
+    public void A_character_meets_only_the_layers_its_own_layer_collides_with_as_they_change()
+    {
+        const int ghosts = 5;
+        var world = _scene.World;
+        var o = new SceneObject("Walker");
+        var mover = o.AddComponent<CharacterMover>();
+        var wall = _scene.Box("Wall", new Vector3(0f, 1f, 1f), new Vector3(4f, 2f, 0.2f));
+        var ghost = _scene.Box("Ghost", new Vector3(0f, 1f, 1.5f), new Vector3(4f, 2f, 0.2f), layer: ghosts);
+        var area = new Bounds(new Vector3(0f, 1f, 1f), new Vector3(3f));
+        var found = new List<Collider>();
+        Layers.SetCollision(ghosts, Layers.Default, false);
+        try
+        {
+            world.GatherBlocking(mover, area, found);
+            Assert.Equal([wall], found);
+
+            ghost.SceneObject.Layer = Layers.Default;
+            world.GatherBlocking(mover, area, found);
+            Assert.Equal([wall, ghost], found);
+
+            // The walker turns ghost: now only the ghost layer's colliders stand in its way.
+            wall.SceneObject.Layer = ghosts;
+            o.Layer = ghosts;
+            world.GatherBlocking(mover, area, found);
+            Assert.Equal([wall], found);
+        }
+        finally
+        {
+            Layers.SetCollision(ghosts, Layers.Default, true);
+        }
+    }
+
+    [Fact]
     public void A_character_meets_the_colliders_around_it_in_registration_order()
     {
         BuildScene();
@@ -165,6 +237,10 @@ public sealed class BroadPhaseTests : IDisposable
                 hits.Add(new RaycastHit(c, Vector3.Zero, n, d));
         return Sorted(hits);
     }
+
+    private static List<RaycastHit> InMask(List<RaycastHit> hits, int mask) => hits.Where(h => Layers.InMask(h.Collider.Layer, mask)).ToList();
+
+    private static List<Collider> InMask(List<Collider> colliders, int mask) => colliders.Where(c => Layers.InMask(c.Layer, mask)).ToList();
 
     private List<Collider> ExpectedOverlap(WorldShape query, bool withTriggers) =>
         Candidates(withTriggers).Where(c => Geometry.Overlap(query, c.SyncedShape())).OrderBy(c => c.Id).ToList();

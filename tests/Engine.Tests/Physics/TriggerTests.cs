@@ -52,9 +52,9 @@ public sealed class TriggerTests : IDisposable
         return collider;
     }
 
-    private SphereCollider KinematicBall(string name, Vector3 position)
+    private SphereCollider KinematicBall(string name, Vector3 position, int layer = Layers.Default)
     {
-        var ball = Listen(_scene.Sphere(name, position, 0.25f));
+        var ball = Listen(_scene.Sphere(name, position, 0.25f, layer));
         var body = ball.SceneObject.AddComponent<RigidBody>();
         body.IsKinematic = true;
         return ball;
@@ -243,6 +243,32 @@ public sealed class TriggerTests : IDisposable
             KinematicBall("Ball", Vector3.Zero);
             _scene.StepFixed();
             Assert.Equal(["Zone enter Ball", "Ball enter Zone"], Drain());
+        }
+        finally
+        {
+            Layers.SetCollision(ghosts, Layers.Default, true);
+        }
+    }
+
+    [Fact]
+    public void A_ball_that_changes_layer_enters_and_leaves_as_its_new_layer_says()
+    {
+        const int ghosts = 12;
+        Layers.SetCollision(ghosts, Layers.Default, false);
+        try
+        {
+            Listen(_scene.Box("Zone", Vector3.Zero, Vector3.One, trigger: true));
+            var ball = KinematicBall("Ball", Vector3.Zero, ghosts);
+            _scene.StepFixed();
+            Assert.Empty(Drain());
+
+            ball.SceneObject.Layer = Layers.Default;
+            _scene.StepFixed();
+            Assert.Equal(["Zone enter Ball", "Ball enter Zone"], Drain());
+
+            ball.SceneObject.Layer = ghosts;
+            _scene.StepFixed();
+            Assert.Equal(["Zone exit Ball", "Ball exit Zone"], Drain());
         }
         finally
         {
