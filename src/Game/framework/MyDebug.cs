@@ -5,12 +5,17 @@ using PetHouse.Engine.Rendering;
 namespace Vask.Core;
 
 /// <summary>
-/// The game's logging facade. The plain calls are silent sinks (messages are built but never
-/// written); only the colour call writes, as one info line wrapped in a colour tag.
+/// The game's logging facade. The plain calls are silent sinks (a message put together with + is
+/// built but never written, an interpolated one is not even built); only the colour call writes, as
+/// one info line wrapped in a colour tag.
 /// </summary>
 public static class MyDebug
 {
     public static void Log(object? message, object? context = null)
+    {
+    }
+
+    public static void Log(ref SilentMessage message, object? context = null)
     {
     }
 

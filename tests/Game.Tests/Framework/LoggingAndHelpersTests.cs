@@ -38,6 +38,33 @@ public sealed class LoggingAndHelpersTests : IDisposable
         Assert.Equal("<color=#FF8000FF>hello</color>", entry.Message);
     }
 
+    [Fact]
+    public void A_plain_interpolated_call_formats_none_of_its_parts_and_the_colour_call_all_of_them()
+    {
+        var part = new CountedPart();
+
+        MyDebug.Log($"[POI] route {part} of {part:0.##} m");
+        Assert.Equal(0, part.Formatted);
+        Assert.Empty(_test.LogSink.Entries);
+
+        MyDebug.Log($"[Tutor] {part}", Color.Yellow, null);
+        Assert.Equal(1, part.Formatted);
+        Assert.Equal("<color=#FFEB04FF>[Tutor] part</color>", Assert.Single(_test.LogSink.Entries).Message);
+    }
+
+    private sealed class CountedPart : IFormattable
+    {
+        public int Formatted { get; private set; }
+
+        public string ToString(string? format, IFormatProvider? formatProvider)
+        {
+            Formatted++;
+            return "part";
+        }
+
+        public override string ToString() => ToString(null, null);
+    }
+
     [Theory]
     [InlineData(-5f, "00m 00s")]
     [InlineData(0f, "00m 00s")]

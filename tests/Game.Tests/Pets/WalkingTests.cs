@@ -169,6 +169,36 @@ public sealed class WalkingTests : IDisposable
     }
 
     [Fact]
+    public void A_pet_far_from_where_its_new_route_starts_is_sent_to_teleport_without_garbage()
+    {
+        // Off the floor's edge, but near enough for the floor to give a route from its edge.
+        var floor = new NavMeshBuilder().AddRectangle(-5f, -5f, 5f, 5f, 0f).Build();
+        floor.QueryExtent = 3f;
+        Navigation.Mesh = floor;
+        var goal = new SceneObject("Goal");
+        goal.Transform.Position = new Vector3(0f, 0f, 3f);
+        var point = goal.AddComponent<PointOfInterest>();
+        _ai.pet!.Transform.Position = new Vector3(0f, 0f, -7f);
+        // Both routes and the logged one are filled once: the lists grow to the route's length on first use.
+        C.SetPointOfInterest(point, null);
+        C.SetPointOfInterest(null, null);
+        C.SetPointOfInterest(point, null);
+        C.teleporting = false;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            C.SetPointOfInterest(null, null);
+            C.SetPointOfInterest(point, null);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(C.teleporting);
+        Assert.NotEmpty(C.path);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Stuck_for_a_second_recomputes_the_route_every_pass_and_over_three_seconds_asks_for_a_teleport()
     {
         Navigation.Mesh = new NavMeshBuilder().AddRectangle(-5f, -5f, 5f, 5f, 0f).Build();

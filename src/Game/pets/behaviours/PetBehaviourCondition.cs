@@ -38,6 +38,10 @@ public sealed class PetBehaviourCondition
     private readonly List<Vector3> _routeA = new();
     private readonly List<Vector3> _routeB = new();
 
+    // The same route again, worked out only to be logged: kept, so a pet asked to teleport makes no garbage.
+    private readonly List<Vector3> _loggedRoute = new();
+    private readonly List<SubPoint?> _loggedSubpoints = new();
+
     public PetBehaviourCondition() => path = _routeA;
 
     private List<Vector3> SpareRoute => ReferenceEquals(path, _routeA) ? _routeB : _routeA;
@@ -76,11 +80,11 @@ public sealed class PetBehaviourCondition
         if (path.Count == 0)
         {
             Log.Error($"[POI] ??? {pet?.Name} {Vector3.Distance(position, newPoi.Transform.Position)}");
-            newPoi.GetPath(position, startLink, new List<SubPoint?>(), true);
+            newPoi.GetPath(position, startLink, _loggedSubpoints, _loggedRoute, true);
         }
         else if (Vector3.Distance(path[0], position) > TeleportDistance && !(pet?.IsHeld ?? false))
         {
-            newPoi.GetPath(position, startLink, new List<SubPoint?>(), true);
+            newPoi.GetPath(position, startLink, _loggedSubpoints, _loggedRoute, true);
             teleporting = true;
         }
     }
