@@ -195,6 +195,9 @@ public class PetTab : InterfaceApplyItem, IPetTab
             if (wish is not null)
                 Destroy(wish);
             Bind(pet, ai);
+            // Routed now, not when first asked: just put down, the pet would choose a walk of its own
+            // (ranking above the tablet) and walk off while the tablet counts it seated.
+            playTabBehaviour?.Route(ai.condition);
         }
         if (WishesManager.HasInstance)
             WishesManager.Instance.UnregisterCharacter(pet);

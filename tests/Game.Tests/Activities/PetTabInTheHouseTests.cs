@@ -159,6 +159,18 @@ public sealed class PetTabInTheHouseTests : IDisposable
         _house.Tap(screen);
         Assert.True(StepUntil(() => _tab.busy, 10f), "the pet was not seated again");
         Assert.Same(pet, _tab.currentCharacter);
+        Assert.Null(_house.Hands.currentItem);
+
+        // It stays seated: its own walking ranks above the tablet and, just put down, it would choose a walk at once.
+        Assert.False(StepUntil(() => Vector3.Distance(pet.Transform.Position, Point) > 0.01f || !_tab.busy, PetMoveBehaviour.IdleAfterArrival + 2f),
+            $"the pet left the tablet ({pet.GetComponent<PetAI>()!.currentBehaviour?.GetType().Name})");
+
+        // With empty hands a tap on the screen opens the tablet's window; from farther back, as from a metre
+        // the screen lies past the lowest look and the view stops on the pet.
+        _house.StandBefore(screen, screen + _tab.Transform.Forward * 2f);
+        _house.Tap(screen);
+        Assert.True(StepUntil(() => UIManager.Instance.CurrentView is PetTabMenu, 5f),
+            $"the tap went to {_house.Hands.currentItem?.SceneObject.Name ?? UIManager.Instance.CurrentView?.GetType().Name ?? "nothing"}");
     }
 
     private bool IsRegistered(Pet pet) => WishesManager.Instance.CharactersList.Any(c => ReferenceEquals(c.character, pet));
