@@ -273,6 +273,8 @@ public static class FeedingStations
         scoop.holdAnim = HandClips.HoldUp();
         scoop.applyAnim = HandClips.Scoop();
         scoop.throwAnim = HandClips.Throw();
+        // Thin and light, it can slip through the floor when put down hard: like every loose thing it comes home.
+        o.AddComponent<ReturnToPosition>();
 
         scoop.poop = Droppings(o, "Scoop Poo", new Vector3(0f, 0.025f, 0.06f));
         scoop.poop.SetActive(false);

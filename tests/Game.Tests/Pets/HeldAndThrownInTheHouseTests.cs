@@ -120,4 +120,24 @@ public sealed class HeldAndThrownInTheHouseTests : IDisposable
         Assert.True(Vector3.Distance(spawn, cat.Transform.Position) < 0.5f, $"The cat is at {cat.Transform.Position}, its spawn at {spawn}.");
         Assert.False(thrown.running);
     }
+
+    [Fact]
+    public void Every_loose_thing_that_falls_out_of_the_house_anywhere_comes_home_at_rest()
+    {
+        var loose = SceneObject.FindObjectsOfType<Item>()
+            .Where(i => i.GetComponent<Pet>() is null && i.holder is null && i.ItemRigidbody is { IsKinematic: false }).ToList();
+        Assert.NotEmpty(loose);
+        var homes = loose.ToDictionary(i => i, i => i.Transform.Position);
+        // Launched through a wall it falls past the house's edge, where no volume catches it; the player looks on.
+        var spot = new Vector3(60f, -40f, -20f);
+        foreach (var item in loose)
+        {
+            item.Transform.Position = spot;
+            item.ItemRigidbody!.Velocity = new Vector3(0f, -30f, 0f);
+        }
+        _house.Step(3);
+        var lost = loose.Where(i => Vector3.Distance(i.Transform.Position, homes[i]) > 0.1f || i.ItemRigidbody!.Velocity.Length() > 1f)
+            .Select(i => $"{i.Name} at {i.Transform.Position}").ToList();
+        Assert.True(lost.Count == 0, "Not back home: " + string.Join(", ", lost));
+    }
 }

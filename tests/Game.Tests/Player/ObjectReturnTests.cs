@@ -45,6 +45,9 @@ public sealed class ObjectReturnTests : IDisposable
         { "its home in plain view", new Vector3(0f, 0f, 6f), new Vector3(0f, 0f, -6f), false, false },
         { "closer than 0.25 m to home", new Vector3(0f, 0f, -6f), new Vector3(0.2f, 0f, -6f), false, false },
         { "marked, fallen to -2.5 in plain view", new Vector3(0f, 0.5f, 3f), new Vector3(0f, -2.5f, 3f), true, true },
+        { "fallen to -2.5 in plain view", new Vector3(0f, 0.5f, 3f), new Vector3(0f, -2.5f, 3f), false, true },
+        { "fallen far below, right under the player", new Vector3(0f, 0.5f, 1f), new Vector3(0f, -3782f, 0f), false, true },
+        { "lying at -1.9 in plain view", new Vector3(0f, 0.5f, 3f), new Vector3(0f, -1.9f, 3f), false, false },
         { "marked, lying at -1.9", new Vector3(0f, 0.5f, -6f), new Vector3(0f, -1.9f, -8f), true, false },
     };
 
@@ -120,6 +123,24 @@ public sealed class ObjectReturnTests : IDisposable
         Assert.Equal(new Vector3(1f, 1f, 1f), loose.Transform.Position);
         Assert.Equal(Vector3.Zero, loose.ItemRigidbody!.Velocity);
         Assert.True(held.Transform.Position.Y < -2.5f);
+    }
+
+    [Fact]
+    public void An_item_fallen_below_the_world_comes_home_at_rest_unless_it_is_held()
+    {
+        var falling = Ball(new Vector3(0f, 0.5f, 1f));
+        var held = Ball(new Vector3(1f, 0.5f, 1f));
+        _test.Step();
+        held.holder = new HandsStub();
+        foreach (var item in new[] { falling, held })
+        {
+            item.Transform.Position = item.Transform.Position with { Y = -40f };
+            item.ItemRigidbody!.Velocity = new Vector3(0f, -28f, 0f);
+        }
+        _test.Step(2);
+        Assert.Equal(new Vector3(0f, 0.5f, 1f), falling.Transform.Position);
+        Assert.Equal(Vector3.Zero, falling.ItemRigidbody!.Velocity);
+        Assert.True(held.Transform.Position.Y < -40f);
     }
 
     [Fact]

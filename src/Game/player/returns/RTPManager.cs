@@ -1,13 +1,15 @@
 using System.Numerics;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Math;
+using PetHouse.Engine.Physics;
 using Vask.Core;
 
 namespace Vask.Player;
 
 /// <summary>
 /// Puts lost objects back at their first pose, unseen: both the object and its home must be out of
-/// the player's reach and view. An object marked not to return comes back only from below the world.
+/// the player's reach and view. One fallen below the world comes back at once; an object marked not to
+/// return comes back only from there.
 /// </summary>
 public class RTPManager : AbstractSingleton<RTPManager>
 {
@@ -49,12 +51,23 @@ public class RTPManager : AbstractSingleton<RTPManager>
             var position = t.Position;
             if (Vector3.Distance(position, home.pos) < AtHomeDistance && Rotations.Angle(t.Rotation, home.rot) < AtHomeAngle)
                 continue;
-            if (rtp.DoNotReturn)
+            // Fallen out of the house it is seen by nobody and nothing reaches it: it comes home at once, at rest,
+            // or it would drop straight through again. The volume under the house catches only what falls within
+            // the house's walls, not a thing launched through one.
+            if (position.Y < LOWEST_LEVEL)
             {
-                if (position.Y < LOWEST_LEVEL)
-                    t.SetPositionAndRotation(home.pos, home.rot);
+                if (rtp.GetComponent<Item>() is { holder: not null })
+                    continue;
+                t.SetPositionAndRotation(home.pos, home.rot);
+                if (rtp.GetComponent<RigidBody>() is { IsKinematic: false } body)
+                {
+                    body.Velocity = Vector3.Zero;
+                    body.AngularVelocity = Vector3.Zero;
+                }
                 continue;
             }
+            if (rtp.DoNotReturn)
+                continue;
             if (!OutOfReachAndView(from, forward, position) || !OutOfReachAndView(from, forward, home.pos))
                 continue;
             if (Vector3.Distance(position, home.pos) >= MinReturnDistance)
