@@ -32,6 +32,10 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
     private const float StuckSeconds = 10f;
     private const int PetCount = 5;
     private const int ActEvery = 30;
+    private const float FallenSeconds = 1f;
+
+    // The straight takes of the spray this run, for its record: the test's one run at a time in its process.
+    private static List<string>? StraightTakes;
 
     [Fact]
     [Trait("Duration", "Long")]
@@ -42,6 +46,7 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
         RidesInTheHouseTests.OpenRooms(house);
         AddPets(house);
 
+        StraightTakes = new List<string>();
         var watch = new SceneObject("House Watch").AddComponent<HouseWatch>();
         watch.house = house;
         var answered = new List<string>();
@@ -64,14 +69,15 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
 
         output.WriteLine($"Answered: {string.Join(", ", answered)}");
         output.WriteLine($"Broken off by taking the pet: {string.Join(", ", broken)}");
+        output.WriteLine($"The spray taken straight into the hands, no tap reaching it: {string.Join("; ", StraightTakes)}");
         var bag = WishesManager.Instance.Wishes.Select(w => w.wishId).Distinct().ToList();
         output.WriteLine($"Drawn: {string.Join(", ", watch.DrawnKinds)}; never drawn: {string.Join(", ", bag.Except(watch.DrawnKinds))}");
-        output.WriteLine("Left open: " + string.Join(", ", WishesManager.Instance.CharactersList.Select(c => c.currentWish?.wishId).OfType<string>()));
+        output.WriteLine("Left open: " + string.Join(", ", WishesManager.Instance.CharactersList.Select(c => c.currentWish)
+            .OfType<Wish>().Select(w => $"{w.wishId} ({w.state}, {watch.Age(w):0} s)")));
         watch.AssertSound(output);
         // Wishes do not expire: a kind the player leaves open holds a place under the cap for good, so only a
         // player who answers them all lets the bag be drawn through. A kind still open that the scripted player
-        // never once answered (the theater, which taking the pet only breaks off) holds its pets for good, and such
-        // a run cannot draw the bag through.
+        // never once answered holds its pets for good, and such a run cannot draw the bag through.
         var leftOpen = WishesManager.Instance.CharactersList.Select(c => c.currentWish?.wishId).OfType<string>().ToList();
         if (leftOpen.All(answered.Contains))
             Assert.Empty(bag.Except(watch.DrawnKinds));
@@ -132,7 +138,7 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
                 return;
         }
         // Taking its pet up would only break these off, to be asked again once the pet is back at its point.
-        if (wish is PetRaceWish or FetchWish)
+        if (wish is PetRaceWish or FetchWish or TheaterWish)
             return;
         else if (TutorialManager.Instance.currTutorial?.pointedObject is not null
             && ScriptedPlayer.FollowThePointers(house, wish, new List<string>()) is null)
@@ -179,6 +185,8 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
         PetSleepWish => SweepTheBed(house, wish),
         DanceWish => Tap(house, SceneObject.FindObjectOfType<BoomBox>()!),
         StopFightWish fight => SprayTheFight(house, fight),
+        TheaterWish => SprayTheShow(house, wish),
+        AcrophobiaWish => TakeItDown(house, wish),
         PetRaceWish { slave: false } race => RaceAPartner(house, race),
         FetchWish fetch => FeedTheMachine(house, fetch),
         _ => false,
@@ -216,20 +224,9 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
     {
         if (wish.state != WishState.Active || wish.fightFx is not { } fx)
             return false;
-        var spray = HouseScenario.Named<WaterSpray>(PetHouse.Content.House.ToysAndGadgets.WaterSprayName);
-        house.CloseTheAd();
-        // Put down somewhere else after an earlier fight, it is reached from whichever side is open floor. What
-        // the hands hold is put down first, and so is whatever the tap took in its place (dropped at the feet, say).
-        // Lying on the floor it is past the neck's reach from a step away: it is tapped from farther off too.
-        var eye = Camera.Main!.Transform.Position.Y - house.Player.Transform.Position.Y;
-        var lying = spray.Transform.Position;
-        var farther = MathF.Min((eye - lying.Y) / MathF.Tan(40f * MathF.PI / 180f), 2f);
-        if (!OpenFloorAround(lying, 1f).Concat(OpenFloorAround(lying, farther)).Any(stand =>
-            {
-                Put(house);
-                return house.TryTake(spray, stand);
-            }))
+        if (!HoldTheSpray(house))
             return false;
+        var eye = Camera.Main!.Transform.Position.Y - house.Player.Transform.Position.Y;
         var cloud = fx.Transform.Position;
         // Open floor on the far side of a wall or behind furniture does not see the cloud: only sides with a clear
         // line from the eyes to it are tried.
@@ -244,12 +241,70 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
         return true;
     }
 
+    // Put down somewhere else after an earlier answer, the spray is tapped from whichever side is open floor and
+    // sees it, first from as far off as the view looks down to it (lying on the floor it is past the neck's reach
+    // from a step away), at most from three sides: a tap that reaches it from none of them costs a failed tap's
+    // wait each, so after that the spray is taken straight into the hands, as the other hand-overs are. What the
+    // hands hold is put down first, and so is whatever a tap took in its place (dropped at the feet, say).
+    private static bool HoldTheSpray(HouseScenario house)
+    {
+        var spray = HouseScenario.Named<WaterSpray>(PetHouse.Content.House.ToysAndGadgets.WaterSprayName);
+        var eye = Camera.Main!.Transform.Position.Y - house.Player.Transform.Position.Y;
+        var lying = spray.Transform.Position;
+        var farther = System.Math.Clamp((eye - lying.Y) / MathF.Tan(40f * MathF.PI / 180f), 1f, 2f);
+        var tapped = OpenFloorAround(lying, farther).Concat(OpenFloorAround(lying, 1f))
+            .Where(stand => SeesItem(stand + new Vector3(0f, eye, 0f), spray)).Take(3).Any(stand =>
+            {
+                Put(house);
+                house.CloseTheAd();
+                return house.TryTake(spray, stand);
+            });
+        if (!tapped)
+        {
+            StraightTakes?.Add($"{Time.TimeSinceStart:0} s at {lying}");
+            Hold(house, spray);
+        }
+        return ReferenceEquals(house.Hands.currentItem, spray);
+    }
+
+    // The show waits for the water spray on its pet while the pet is on its stage: a pet that has stepped off it
+    // (held, or gone about something else) would take the spray for nothing and wait again once back.
+    private static bool SprayTheShow(HouseScenario house, Wish wish)
+    {
+        if (!wish.running)
+            return false;
+        house.CloseTheAd();
+        if (!HoldTheSpray(house))
+            return false;
+        var sprayed = wish.running && Tap(house, wish) && house.StepUntil(() => !Live(wish), 60 * 3);
+        Put(house);
+        return sprayed;
+    }
+
+    // Afraid up on its height, the pet is taken down into the hands and put on the floor.
+    private static bool TakeItDown(HouseScenario house, Wish wish)
+    {
+        if (wish.GetComponent<Item>() is not { busy: false } pet)
+            return false;
+        Hold(house, pet);
+        Put(house);
+        return true;
+    }
+
     // Nothing solid between the eyes and the spray target round the point.
     private static bool Sees(Vector3 eye, Vector3 point)
     {
         var to = point - eye;
         var reach = to.Length() - StopFightWish.SprayTargetRadius;
         return !Physics.Raycast(eye, Vector3.Normalize(to), reach, triggers: TriggerInteraction.Ignore);
+    }
+
+    // The first solid thing on the line from the eyes to the item is the item.
+    private static bool SeesItem(Vector3 eye, Item item)
+    {
+        var to = item.Transform.Position - eye;
+        return Physics.Raycast(eye, Vector3.Normalize(to), out var hit, to.Length() + 0.1f, triggers: TriggerInteraction.Ignore)
+            && (ReferenceEquals(hit.Transform, item.Transform) || hit.Transform.IsChildOf(item.Transform));
     }
 
     // The points of the floor's mesh in eight directions round a point, at that distance.
@@ -352,10 +407,21 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
         private readonly Dictionary<Pet, float> _teleporting = new();
         private readonly List<string> _faults = new();
         private float _pinnedSince = -1f;
+        private readonly Dictionary<Item, float> _fallen = new();
+        private List<Item>? _loose;
 
         public HashSet<string> DrawnKinds { get; } = new();
 
-        public void Drawn(Wish wish) => DrawnKinds.Add(wish.wishId);
+        private readonly Dictionary<Wish, float> _drawnAt = new();
+
+        public void Drawn(Wish wish)
+        {
+            DrawnKinds.Add(wish.wishId);
+            _drawnAt.TryAdd(wish, Time.TimeSinceStart);
+        }
+
+        /// <summary>How long ago the wish was drawn, for the record of those left open.</summary>
+        public float Age(Wish wish) => Time.TimeSinceStart - _drawnAt.GetValueOrDefault(wish, 0f);
 
         protected override void LateUpdate()
         {
@@ -378,6 +444,10 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
                 Track(_offMesh, pet, onFloor && !Navigation.SamplePosition(p, out _, 0.6f), now, "off the navigation mesh at " + p);
                 Track(_teleporting, pet, pet.GetComponent<PetAI>()!.condition.teleporting, now, "waiting for its teleport");
             }
+            // A loose thing launched through a wall or slipped through the floor is brought back at once.
+            foreach (var item in _loose ??= SceneObject.FindObjectsOfType<ReturnToPosition>().Select(r => r.GetComponent<Item>()).OfType<Item>().ToList())
+                Track(_fallen, item, EngineObject.Exists(item) && item.holder is null && item.Transform.Position.Y < RTPManager.LOWEST_LEVEL,
+                    now, "fallen out of the house at " + item.Transform.Position, FallenSeconds);
             var player = house.Player.Transform.Position;
             if (float.IsNaN(player.X) || float.IsNaN(player.Y) || float.IsNaN(player.Z))
                 Fault(now, "the player is at " + player);
@@ -409,17 +479,18 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
                     : string.Join(", ", movement.forbidders.Select(f => f is Component c ? $"{c.GetType().Name} on '{c.Name}'" : f.GetType().Name)));
         }
 
-        private void Track(Dictionary<Pet, float> since, Pet pet, bool bad, float now, string what)
+        private void Track<T>(Dictionary<T, float> since, T thing, bool bad, float now, string what, float limit = StuckSeconds)
+            where T : Component
         {
             if (!bad)
             {
-                since.Remove(pet);
+                since.Remove(thing);
                 return;
             }
-            if (!since.TryAdd(pet, now) && now - since[pet] > StuckSeconds)
+            if (!since.TryAdd(thing, now) && now - since[thing] > limit)
             {
-                Fault(now, $"{pet.Name} {what} for {StuckSeconds} s");
-                since[pet] = now;
+                Fault(now, $"{thing.Name} {what} for {limit} s");
+                since[thing] = now;
             }
         }
 
