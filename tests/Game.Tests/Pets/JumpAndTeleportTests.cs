@@ -123,6 +123,40 @@ public sealed class JumpAndTeleportTests : IDisposable
         Assert.Equal(PetMoveBehaviour.IdleAfterArrival, C.idleTimer);
     }
 
+    [Fact]
+    public void A_jump_eases_to_its_take_off_lands_when_it_ends_and_a_second_jump_makes_no_garbage()
+    {
+        var machine = _ai.pet!.behaviourMachine!;
+        _up.Init(_ai);
+        _up.SetCondition(C);
+        var landing = new Vector3(0f, 0.5f, 1f);
+        for (var round = 0; round < 2; round++)
+        {
+            C.path.Clear();
+            C.path.Add(landing);
+            C.pathIsValid = true;
+            Segment(Vector3.Zero, landing);
+            Pet.Position = new Vector3(0.4f, 0f, 0f);
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            machine.SetState(_up);
+            for (var i = 0; i < 3; i++)
+                machine.UpdateState();
+            var eased = Pet.Position.X;
+            _up.isJumping = false;
+            machine.UpdateState();
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.InRange(eased, 0.01f, 0.39f);
+            Assert.False(_up.running);
+            Assert.Null(machine.currentState);
+            Assert.Empty(C.path);
+            Assert.Equal(landing, C.prevTargetPoint);
+            if (round == 1)
+                Assert.Equal(0, allocated);
+        }
+    }
+
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]

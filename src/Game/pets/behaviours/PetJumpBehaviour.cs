@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using PetHouse.Engine.Animation;
 using PetHouse.Engine.Core;
@@ -98,9 +97,10 @@ public class PetJumpBehaviour : PetBehaviour
     public static bool HasAirborneExtent(FloatCurve? curve, float startTime, float touchTime) =>
         curve is null || MathF.Abs(curve.Evaluate(touchTime) - curve.Evaluate(startTime)) > 1e-6f;
 
-    public override IEnumerator Job()
+    // A step of the kept job rather than an iterator, so a jump makes no garbage.
+    protected override bool JobStep()
     {
-        while (isJumping)
+        if (isJumping)
         {
             if (adjustPos)
             {
@@ -109,10 +109,11 @@ public class PetJumpBehaviour : PetBehaviour
                 t.Position += (targetPos - t.Position) * System.Math.Clamp(5f * dt, 0f, 1f);
                 t.Rotation = Quaternion.Slerp(t.Rotation, targetRot, 3f * dt);
             }
-            yield return null;
+            return true;
         }
         Land(condition!);
         running = false;
+        return false;
     }
 
     /// <summary>
