@@ -13,6 +13,8 @@ namespace PetHouse.Engine.Physics;
 public sealed class CharacterMover : Collider
 {
     private const int PushIterations = 4;
+    // Room for rounding around the capsule's box: a shape clear of it by this much cannot reach into the capsule.
+    private const float ClearMargin = 0.01f;
 
     private float _height = 2f;
     private float _radius = 0.5f;
@@ -165,6 +167,8 @@ public sealed class CharacterMover : Collider
             var moved = false;
             foreach (var c in _nearby)
             {
+                if (Clear(position, capsule, capsule.Radius, c))
+                    continue;
                 Geometry.CapsulePenetration(position + capsule.Bottom, position + capsule.Top, capsule.Radius, c.Shape,
                     out var n, out var depth, out var point);
                 if (depth <= 1e-5f)
@@ -197,6 +201,8 @@ public sealed class CharacterMover : Collider
     {
         foreach (var c in _nearby)
         {
+            if (Clear(position, capsule, capsule.Radius + capsule.Skin, c))
+                continue;
             Geometry.CapsulePenetration(position + capsule.Bottom, position + capsule.Top, capsule.Radius + capsule.Skin, c.Shape,
                 out var n, out var depth, out var point);
             if (depth > 0f && GroundLift(c, n, depth, point, position, capsule.Radius + capsule.Skin, capsule, out _))
@@ -228,6 +234,22 @@ public sealed class CharacterMover : Collider
             return false;
         lift = MathF.Sqrt(radius * radius - across) - (foot.Y - point.Y);
         return true;
+    }
+
+    /// <summary>
+    /// Whether the shape's box stays clear of the box round the capsule of <paramref name="radius"/>, so the shape
+    /// cannot touch it: most shapes near a move are, and the exact test against a box is costly.
+    /// </summary>
+    private static bool Clear(Vector3 position, in Capsule capsule, float radius, Collider c)
+    {
+        var reach = new Vector3(radius + ClearMargin);
+        var min = position + Vector3.Min(capsule.Bottom, capsule.Top) - reach;
+        var max = position + Vector3.Max(capsule.Bottom, capsule.Top) + reach;
+        var other = c.Shape.Bounds;
+        var otherMin = other.Min;
+        var otherMax = other.Max;
+        return otherMin.X > max.X || otherMin.Y > max.Y || otherMin.Z > max.Z
+               || otherMax.X < min.X || otherMax.Y < min.Y || otherMax.Z < min.Z;
     }
 
     private static Vector3 Horizontal(Vector3 v) => new(v.X, 0f, v.Z);

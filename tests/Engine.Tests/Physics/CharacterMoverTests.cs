@@ -130,6 +130,63 @@ public sealed class CharacterMoverTests : IDisposable
         Assert.Equal(0f, player.Transform.Position.Y, 2);
     }
 
+    public static TheoryData<string, float, float, float, CollisionFlags> GrazeCases => new()
+    {
+        // what the capsule barely reaches into, its way out (x, y, z), the flag it reports
+        { "box beside", -1f, 0f, 0f, CollisionFlags.Sides },
+        { "turned box's corner", -1f, 0f, 0f, CollisionFlags.Sides },
+        { "ball beside", 0f, 0f, 1f, CollisionFlags.Sides },
+        { "upright capsule beside", 0f, 0f, -1f, CollisionFlags.Sides },
+        { "ceiling", 0f, -1f, 0f, CollisionFlags.Above },
+    };
+
+    [Theory]
+    [MemberData(nameof(GrazeCases))]
+    public void Is_pushed_out_of_a_shape_it_barely_reaches_into_however_the_shape_sits(
+        string shape, float outX, float outY, float outZ, CollisionFlags flag)
+    {
+        // Away from the origin, 4 mm deep: the capsule's segment runs from y = 0.3 to 1.5 above its feet, radius 0.3.
+        var feet = new Vector3(5f, 2f, -3f);
+        const float depth = 0.004f;
+        switch (shape)
+        {
+            case "box beside":
+                _scene.Box(shape, feet + new Vector3(0.8f - depth, 0.9f, 0f), new Vector3(1f, 1f, 1f));
+                break;
+            case "turned box's corner":
+                _scene.Box(shape, feet + new Vector3(0.3f + MathF.Sqrt(0.5f) - depth, 0.9f, 0f), new Vector3(1f, 0.5f, 1f))
+                    .Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+                break;
+            case "ball beside":
+                _scene.Sphere(shape, feet + new Vector3(0f, 0.9f, -0.5f + depth), 0.2f);
+                break;
+            case "upright capsule beside":
+                _scene.Capsule(shape, feet + new Vector3(0f, 0.9f, 0.45f - depth), 0.15f, 1f);
+                break;
+            default:
+                _scene.Box(shape, feet + new Vector3(0f, 1.8f + 0.5f - depth, 0f), new Vector3(2f, 1f, 2f));
+                break;
+        }
+        var player = Player(feet);
+        player.Move(Vector3.Zero);
+        var moved = player.Transform.Position - feet;
+        var way = new Vector3(outX, outY, outZ);
+        Assert.InRange(Vector3.Dot(moved, way), depth * 0.9f, depth * 1.5f);
+        Assert.True((player.CollisionFlags & flag) != 0, $"flags {player.CollisionFlags}");
+    }
+
+    [Fact]
+    public void Ground_within_the_skin_below_its_feet_counts_as_touched()
+    {
+        var feet = new Vector3(5f, 2f, -3f);
+        // The floor's top 5 cm under the feet: inside the 8 cm skin, clear of the capsule.
+        _scene.Box("Floor", feet + new Vector3(0f, -0.55f, 0f), new Vector3(4f, 1f, 4f));
+        var player = Player(feet);
+        player.Move(Vector3.Zero);
+        Assert.True(player.IsGrounded);
+        Assert.Equal(feet, player.Transform.Position);
+    }
+
     [Fact]
     public void Is_grounded_standing_on_a_walkable_slope_and_does_not_creep_down_it()
     {
