@@ -69,6 +69,32 @@ public sealed class PointsOfInterestTests : IDisposable
     }
 
     [Fact]
+    public void A_pets_first_long_route_grows_none_of_its_lists()
+    {
+        FloorMesh();
+        var shelfA = Place<PointOfInterest>("Shelf A", new Vector3(-2f, 0.6f, 0f), 1);
+        Link(Place<SubPoint>("Step A", new Vector3(-2f, 0f, -0.8f)), shelfA);
+        var shelfB = Place<PointOfInterest>("Shelf B", new Vector3(2f, 0.6f, 0f), 1);
+        Link(shelfB, Place<SubPoint>("Step B", new Vector3(2f, 0f, -0.8f)));
+        _test.Step();
+        var pet = new SceneObject("Pet").AddComponent<PetController>();
+        pet.Transform.Position = shelfA.Transform.Position;
+        // Another pet's route first, so the working lists all pets share are filled.
+        new PetBehaviourCondition { pet = pet }.SetPointOfInterest(shelfB, null);
+        shelfB.Free(pet.SceneObject);
+        var condition = new PetBehaviourCondition { pet = pet };
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        condition.SetPointOfInterest(shelfB, null);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(35, condition.path.Count);
+        Assert.Equal(condition.path, condition.storedPath);
+        Assert.Equal(35, condition.subpoints.Count);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void From_one_shelf_to_another_the_route_goes_down_its_chain_across_the_floor_and_up_the_other()
     {
         FloorMesh();

@@ -11,16 +11,20 @@ public sealed class PetBehaviourCondition
     private const float TeleportDistance = 1f;
     private const int MeshSplinePoints = 30;
 
+    // Room for the longest routes in the house (a smoothed leg of 31 points, a lead-in and the link
+    // chains), so a pet's first long route grows none of its lists.
+    private const int RouteCapacity = 64;
+
     public PetController? pet;
     public float idleTimer;
     public PointOfInterest? poi;
     public PetBehaviour? poiSetter;
     public List<Vector3> path;
-    public List<Vector3> storedPath = new();
-    public List<Vector3> rawPath = new();
-    public List<Vector3> trail = new();
+    public List<Vector3> storedPath = new(RouteCapacity);
+    public List<Vector3> rawPath = new(RouteCapacity);
+    public List<Vector3> trail = new(TrailLength + 1);
     public bool pathIsValid;
-    public List<SubPoint?> subpoints = new();
+    public List<SubPoint?> subpoints = new(RouteCapacity);
     public Vector3 targetPoint;
     public Vector3 prevTargetPoint;
     public Vector3? targetRotation;
@@ -35,12 +39,12 @@ public sealed class PetBehaviourCondition
 
     // A new route is built into whichever of the two the pet is not following: it is a new list
     // for whoever compares, without a new list for every decision.
-    private readonly List<Vector3> _routeA = new();
-    private readonly List<Vector3> _routeB = new();
+    private readonly List<Vector3> _routeA = new(RouteCapacity);
+    private readonly List<Vector3> _routeB = new(RouteCapacity);
 
     // The same route again, worked out only to be logged: kept, so a pet asked to teleport makes no garbage.
-    private readonly List<Vector3> _loggedRoute = new();
-    private readonly List<SubPoint?> _loggedSubpoints = new();
+    private readonly List<Vector3> _loggedRoute = new(RouteCapacity);
+    private readonly List<SubPoint?> _loggedSubpoints = new(RouteCapacity);
 
     public PetBehaviourCondition() => path = _routeA;
 
