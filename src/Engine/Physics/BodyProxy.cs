@@ -18,8 +18,14 @@ internal sealed class BodyProxy
 
     private readonly JitterBridge _bridge;
     private readonly List<RigidBodyShape> _shapes = new();
+    // The collider each of _shapes stands for, at the same index.
+    private readonly List<Collider> _shapeOwners = new();
     private Vector3 _writtenPosition;
     private Quaternion _writtenRotation;
+    // The object's transform version when the pose above was read from it or written to it.
+    private int _writtenVersion = -1;
+    // The drags and step the body's damping was last worked out for.
+    private (float Drag, float AngularDrag, float Dt) _dampedWith = (float.NaN, float.NaN, float.NaN);
     // In the object's frame, unscaled; zero for lone and character proxies, whose one shape is their pose.
     private Vector3 _centerOfMass;
     private bool _teleport = true;
@@ -141,6 +147,7 @@ internal sealed class BodyProxy
             if (_shapes.Count > 0)
                 Body.ClearShapes();
             _shapes.Clear();
+            _shapeOwners.Clear();
         }
 
         var (origin, rotation) = OriginPose();
@@ -169,6 +176,7 @@ internal sealed class BodyProxy
         Body.Orientation = ToJitter(rotation);
         _writtenPosition = position;
         _writtenRotation = rotation;
+        _writtenVersion = Rigid?.Transform.Version ?? -1;
         _teleport = false;
 
         PhysicsMaterial? material = null;
@@ -176,6 +184,7 @@ internal sealed class BodyProxy
         {
             var shape = Place(baseShape, offset - _centerOfMass, relative);
             _shapes.Add(shape);
+            _shapeOwners.Add(collider);
             _bridge.RememberShape(shape, collider);
             material ??= collider.Material;
         }
@@ -194,6 +203,16 @@ internal sealed class BodyProxy
             Body.Friction = MathF.Max(0f, material.Friction);
         }
         ApplySettings();
+    }
+
+    /// <summary>The collider one of the body's shapes stands for; null for a shape it no longer has.</summary>
+    public Collider? ColliderOf(RigidBodyShape shape)
+    {
+        // A body has one shape or a few: a look along the list beats hashing the shape.
+        for (var i = 0; i < _shapes.Count; i++)
+            if (ReferenceEquals(_shapes[i], shape))
+                return _shapeOwners[i];
+        return null;
     }
 
     /// <summary>True when a moving collider no longer sits where the body's shape was built.</summary>
@@ -216,6 +235,11 @@ internal sealed class BodyProxy
         if (Lone is not null && !ShapeMoved)
             return;
         ShapeMoved = false;
+        if (IsDynamic)
+        {
+            BeforeDynamicStep(dt);
+            return;
+        }
         var (position, rotation) = TargetPose();
         if (Lone is not null)
         {
@@ -225,22 +249,6 @@ internal sealed class BodyProxy
                 Body.Position = ToJitter(position);
                 Body.Orientation = ToJitter(rotation);
             }
-            return;
-        }
-        if (IsDynamic)
-        {
-            if (_teleport || position != _writtenPosition || rotation != _writtenRotation)
-            {
-                Body.Position = ToJitter(position);
-                Body.Orientation = ToJitter(rotation);
-                Body.SetActivationState(true);
-                _writtenPosition = position;
-                _writtenRotation = rotation;
-                _teleport = false;
-            }
-            var drag = Rigid!.Drag;
-            var angularDrag = Rigid.AngularDrag;
-            Body.Damping = (Damping(drag, dt), Damping(angularDrag, dt));
             return;
         }
 
@@ -269,6 +277,33 @@ internal sealed class BodyProxy
             Body.SetActivationState(true);
     }
 
+    private void BeforeDynamicStep(float dt)
+    {
+        var rigid = Rigid!;
+        var t = rigid.Transform;
+        // A top-level object untouched since the pose was written stands where the body is.
+        if (_teleport || t.Parent is not null || t.Version != _writtenVersion)
+        {
+            var (position, rotation) = TargetPose();
+            if (_teleport || position != _writtenPosition || rotation != _writtenRotation)
+            {
+                Body.Position = ToJitter(position);
+                Body.Orientation = ToJitter(rotation);
+                Body.SetActivationState(true);
+                _writtenPosition = position;
+                _writtenRotation = rotation;
+                _teleport = false;
+            }
+            _writtenVersion = t.Version;
+        }
+        var damping = (rigid.Drag, rigid.AngularDrag, dt);
+        if (damping != _dampedWith)
+        {
+            _dampedWith = damping;
+            Body.Damping = (Damping(damping.Drag, dt), Damping(damping.AngularDrag, dt));
+        }
+    }
+
     /// <summary>After a step: a simulated body writes its pose back to its object.</summary>
     public void AfterStep()
     {
@@ -278,6 +313,7 @@ internal sealed class BodyProxy
         var rotation = ToNumerics(Body.Orientation);
         t.SetPositionAndRotation(ToNumerics(Body.Position) - Vector3.Transform(_centerOfMass, rotation), rotation);
         (_writtenPosition, _writtenRotation) = TargetPose();
+        _writtenVersion = t.Version;
     }
 
     /// <summary>Takes the shapes out of the world and leaves the body at rest until <see cref="Unpark"/>.</summary>
@@ -308,6 +344,7 @@ internal sealed class BodyProxy
             Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         }
         _shapes.Clear();
+        _shapeOwners.Clear();
     }
 
     private RigidBodyShape CharacterShape(in WorldShape s)
@@ -325,6 +362,7 @@ internal sealed class BodyProxy
         foreach (var shape in _shapes)
             _bridge.ForgetShape(shape);
         _shapes.Clear();
+        _shapeOwners.Clear();
         if (Rigid is not null)
         {
             Body.BeginCollide -= _bridge.BeginCollideHandler;

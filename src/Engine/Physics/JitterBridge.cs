@@ -15,9 +15,11 @@ namespace PetHouse.Engine.Physics;
 /// </summary>
 internal sealed class JitterBridge : IDisposable
 {
-    private readonly Dictionary<RigidBodyShape, Collider> _shapeColliders = new();
     private readonly Dictionary<ulong, Collider> _shapeIds = new();
-    private readonly List<ContactPair> _touching = new();
+    // Pairs in contact by their shapes' keys; a pair's number says which began first.
+    private readonly Dictionary<(ulong, ulong), ContactPair> _touching = new();
+    private readonly List<ContactPair> _ending = new();
+    private long _nextPair;
     private readonly List<ContactEvent> _events = new();
 
     public JitterBridge()
@@ -55,25 +57,32 @@ internal sealed class JitterBridge : IDisposable
         FillContactPoints();
     }
 
-    public void RememberShape(RigidBodyShape shape, Collider collider)
-    {
-        _shapeColliders[shape] = collider;
-        _shapeIds[shape.ShapeId] = collider;
-    }
+    public void RememberShape(RigidBodyShape shape, Collider collider) => _shapeIds[shape.ShapeId] = collider;
 
-    /// <summary>A shape leaves the world: any contact it had ends now.</summary>
+    /// <summary>A shape leaves the world: any contact it had ends now, the latest begun first.</summary>
     public void ForgetShape(RigidBodyShape shape)
     {
-        _shapeColliders.Remove(shape);
-        _shapeIds.Remove(shape.ShapeId);
-        for (var i = _touching.Count - 1; i >= 0; i--)
+        var id = shape.ShapeId;
+        _shapeIds.Remove(id);
+        if (_touching.Count == 0)
+            return;
+        _ending.Clear();
+        foreach (var pair in _touching.Values)
         {
-            var pair = _touching[i];
-            if (pair.Key1 != shape.ShapeId && pair.Key2 != shape.ShapeId)
+            if (pair.Key1 != id && pair.Key2 != id)
                 continue;
-            _touching.RemoveAt(i);
+            var i = _ending.Count;
+            _ending.Add(pair);
+            for (; i > 0 && _ending[i - 1].Order < pair.Order; i--)
+                _ending[i] = _ending[i - 1];
+            _ending[i] = pair;
+        }
+        foreach (var pair in _ending)
+        {
+            _touching.Remove((pair.Key1, pair.Key2));
             _events.Add(new ContactEvent(pair.A, pair.B, false, Vector3.Zero, Vector3.Zero, Vector3.Zero, Vector3.Zero, 0, 0));
         }
+        _ending.Clear();
     }
 
     public void Dispose()
@@ -85,11 +94,12 @@ internal sealed class JitterBridge : IDisposable
     private void OnBeginCollide(Arbiter arbiter)
     {
         var key = arbiter.Handle.Data.Key;
-        if (IndexOfPair(key.Key1, key.Key2) >= 0)
+        // Both bodies of a pair report its start.
+        if (_touching.ContainsKey((key.Key1, key.Key2)))
             return;
         if (!_shapeIds.TryGetValue(key.Key1, out var a) || !_shapeIds.TryGetValue(key.Key2, out var b))
             return;
-        _touching.Add(new ContactPair(key.Key1, key.Key2, a, b));
+        _touching.Add((key.Key1, key.Key2), new ContactPair(key.Key1, key.Key2, a, b, _nextPair++));
         _events.Add(new ContactEvent(a, b, true,
             BodyProxy.ToNumerics(arbiter.Body1.Velocity), BodyProxy.ToNumerics(arbiter.Body2.Velocity),
             Vector3.Zero, Vector3.Zero, key.Key1, key.Key2));
@@ -98,11 +108,8 @@ internal sealed class JitterBridge : IDisposable
     private void OnEndCollide(Arbiter arbiter)
     {
         var key = arbiter.Handle.Data.Key;
-        var index = IndexOfPair(key.Key1, key.Key2);
-        if (index < 0)
+        if (!_touching.Remove((key.Key1, key.Key2), out var pair))
             return;
-        var pair = _touching[index];
-        _touching.RemoveAt(index);
         _events.Add(new ContactEvent(pair.A, pair.B, false, Vector3.Zero, Vector3.Zero, Vector3.Zero, Vector3.Zero, 0, 0));
     }
 
@@ -122,19 +129,11 @@ internal sealed class JitterBridge : IDisposable
         }
     }
 
-    private int IndexOfPair(ulong key1, ulong key2)
-    {
-        for (var i = 0; i < _touching.Count; i++)
-            if (_touching[i].Key1 == key1 && _touching[i].Key2 == key2)
-                return i;
-        return -1;
-    }
-
     private bool Accepts(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
         if (a is not RigidBodyShape sa || b is not RigidBodyShape sb)
             return true;
-        if (!_shapeColliders.TryGetValue(sa, out var ca) || !_shapeColliders.TryGetValue(sb, out var cb))
+        if (ColliderOf(sa) is not { } ca || ColliderOf(sb) is not { } cb)
             return true;
         if (!Layers.Collide(ca.Layer, cb.Layer))
             return false;
@@ -150,7 +149,7 @@ internal sealed class JitterBridge : IDisposable
     private bool RefineContact(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
         ref JVector normal, ref float penetration)
     {
-        if (!_shapeColliders.TryGetValue(shapeA, out var a) || !_shapeColliders.TryGetValue(shapeB, out var b))
+        if (ColliderOf(shapeA) is not { } a || ColliderOf(shapeB) is not { } b)
             return true;
         bool sphereIsA;
         if (a.Shape.Kind == ShapeKind.Sphere)
@@ -176,7 +175,11 @@ internal sealed class JitterBridge : IDisposable
         return true;
     }
 
-    internal readonly record struct ContactPair(ulong Key1, ulong Key2, Collider A, Collider B);
+    // Looked up on every candidate pair of every step, so through the body rather than a table of shapes.
+    private static Collider? ColliderOf(RigidBodyShape shape) =>
+        shape.RigidBody?.Tag is BodyProxy proxy ? proxy.ColliderOf(shape) : null;
+
+    internal readonly record struct ContactPair(ulong Key1, ulong Key2, Collider A, Collider B, long Order);
 
     internal readonly record struct ContactEvent(
         Collider A, Collider B, bool Began, Vector3 VelocityA, Vector3 VelocityB, Vector3 Point, Vector3 Normal, ulong Key1, ulong Key2);
