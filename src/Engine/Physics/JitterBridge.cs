@@ -133,6 +133,13 @@ internal sealed class JitterBridge : IDisposable
     {
         if (a is not RigidBodyShape sa || b is not RigidBodyShape sb)
             return true;
+        // The library drops a pair of which neither side is awake, or neither side simulated, right
+        // after asking here; the house's touching walls and shelves would otherwise be looked up every step.
+        var bodyA = sa.RigidBody;
+        var bodyB = sb.RigidBody;
+        if ((!bodyA.IsActive && !bodyB.IsActive)
+            || (bodyA.MotionType != MotionType.Dynamic && bodyB.MotionType != MotionType.Dynamic))
+            return true;
         if (ColliderOf(sa) is not { } ca || ColliderOf(sb) is not { } cb)
             return true;
         if (!Layers.Collide(ca.Layer, cb.Layer))
