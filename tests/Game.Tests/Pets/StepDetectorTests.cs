@@ -93,6 +93,24 @@ public sealed class StepDetectorTests : IDisposable
         Assert.InRange(top.Z, 0.5f, 0.6f);
     }
 
+    [Theory]
+    [InlineData(0.5f, true)]
+    [InlineData(0.95f, true)]
+    // Both diagonals still meet it within 1.5 m, but it is not close enough ahead.
+    [InlineData(1.05f, false)]
+    public void The_step_up_sensor_reports_a_ledge_only_within_a_metre_ahead(float ahead, bool reported)
+    {
+        Box("Floor", new Vector3(0f, -0.05f, 0f), new Vector3(8f, 0.1f, 8f));
+        // The rays start 0.2 m ahead of the pet; the ledge's face is the given distance beyond that.
+        Box("Ledge", new Vector3(0f, 0.2f, 0.2f + ahead + 0.3f), new Vector3(3f, 0.4f, 0.6f));
+        var sensor = Sensor<StepUpDetector>(Vector3.Zero);
+        _found.Clear();
+        sensor.Detect();
+        Assert.Equal(reported, _found.Count == 1);
+        if (reported)
+            Assert.Equal(0.4f, _found[0].Y, 2);
+    }
+
     [Fact]
     public void The_step_up_sensor_reports_nothing_for_a_wall_too_high_to_climb()
     {

@@ -7,7 +7,6 @@ namespace Vask.Pets;
 /// <summary>Feels for a ledge the pet faces: climbs the wall in front with short rays and reports its top.</summary>
 public class StepUpDetector : Behaviour
 {
-    public const float Reach = 2.5f;
     public const float WallAhead = 1f;
     public const float WallAside = 1.5f;
     public const int ClimbSteps = 10;
@@ -22,25 +21,27 @@ public class StepUpDetector : Behaviour
 
     public event Action<Vector3>? onFound;
 
-    protected override void FixedUpdate() => Detect();
+    // The casts find nothing but what it reports, so with no one to tell it need not feel.
+    protected override void FixedUpdate()
+    {
+        if (onFound is not null)
+            Detect();
+    }
 
     public void Detect()
     {
         var origin = (raycastPoint ?? Transform).Position;
         var forward = Vector3.Normalize(Transform.Forward);
         var right = Transform.Right;
-        var straight = float.PositiveInfinity;
-        var point = Transform.Position;
-        if (Cast(origin, forward, Reach, out var ahead))
-        {
-            straight = ahead.Distance;
-            point = ahead.Point;
-        }
-        var left = Cast(origin, Vector3.Normalize(forward - right), Reach, out var leftHit) ? leftHit.Distance : float.PositiveInfinity;
-        if (!Cast(origin, Vector3.Normalize(forward + right), Reach, out var rightHit))
+        // Only a wall close ahead and close on both diagonals counts, so each ray reaches no further than
+        // that and the first that finds none ends the look: the nearest hit within the reach is the same.
+        if (!Cast(origin, forward, WallAhead, out var ahead) || !(ahead.Distance < WallAhead))
             return;
-        if (!(straight < WallAhead && left < WallAside && rightHit.Distance < WallAside))
+        if (!Cast(origin, Vector3.Normalize(forward - right), WallAside, out var leftHit) || !(leftHit.Distance < WallAside))
             return;
+        if (!Cast(origin, Vector3.Normalize(forward + right), WallAside, out var rightHit) || !(rightHit.Distance < WallAside))
+            return;
+        var point = ahead.Point;
 
         var reachedTop = false;
         for (var i = 0; i < ClimbSteps; i++)
