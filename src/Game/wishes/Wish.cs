@@ -59,6 +59,8 @@ public class Wish : PetBehaviour, IWishBehaviour, IInteractable, IInterfaceApply
     [NotCopied] public Wish? prefab;
     [NotCopied] public PointOfInterest? poi;
     [NotCopied] public bool valid;
+    /// <summary>Why the set-up left the wish invalid; the scheduler's warning names it.</summary>
+    [NotCopied] public string? invalidReason;
     [NotCopied] public WishState state = WishState.Created;
     [NotCopied] public Item? item;
     [NotCopied] public bool wasActivated;
@@ -127,10 +129,23 @@ public class Wish : PetBehaviour, IWishBehaviour, IInteractable, IInterfaceApply
         poi = prefab is null ? null : PointOfInterest.GetPointForWish(prefab, SceneObject);
         if (poi is null)
             MyDebug.Log("[Wish] Poi is null");
-        valid = poi is not null && poi.IsVacant(SceneObject);
+        valid = NeedsVacant(poi);
         if (valid)
             ActivateBehaviour();
     }
+
+    /// <summary>Whether <paramref name="holds"/>; when not, the first such reason is kept for the warning.</summary>
+    protected bool Needs(bool holds, string reason)
+    {
+        if (!holds)
+            invalidReason ??= reason;
+        return holds;
+    }
+
+    /// <summary>Whether a point was found and is vacant for this pet, keeping the reason when not.</summary>
+    protected bool NeedsVacant(PointOfInterest? point) =>
+        Needs(point is not null, "no point of interest was found for it")
+        && Needs(point!.IsVacant(SceneObject), $"its point \"{point.SceneObject.Name}\" is taken");
 
     public void ActivateBehaviour()
     {

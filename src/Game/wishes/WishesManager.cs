@@ -297,6 +297,7 @@ public class WishesManager : AbstractSingleton<WishesManager>, IDoorBlockHandler
         }
 
         entry.timer = RetryDelay;
+        var outcome = "";
         if (pooledWishes.Contains(template))
         {
             var failures = failMap.GetValueOrDefault(template) + 1;
@@ -304,7 +305,13 @@ public class WishesManager : AbstractSingleton<WishesManager>, IDoorBlockHandler
             if (failures <= MaxSetupFailures)
                 wishesPool.Insert(0, template);
             pooledWishes.Remove(template);
+            outcome = failures <= MaxSetupFailures
+                ? $"; failure {failures}, tried again next"
+                : $"; failure {failures}, left out of the bag until it is refilled";
         }
+        // Without this line a wish that never comes leaves no trace of why.
+        Log.Warning($"[Wish] {template.wishId} was not set up on {entry.character.SceneObject.Name}: "
+            + (wish.invalidReason ?? "its kind's conditions are not met") + outcome, template);
         EngineObject.Destroy(wish);
         return null;
     }
@@ -323,11 +330,21 @@ public class WishesManager : AbstractSingleton<WishesManager>, IDoorBlockHandler
             MyDebug.Log("Max wishes reached");
             return null;
         }
-        if (unclaimedScores + live.Count >= options.maxWishes)
-            Evict(live.Candidates, character);
-
+        var evictee = unclaimedScores + live.Count >= options.maxWishes ? Evictee(live.Candidates, character) : null;
         var target = characters.Find(c => ReferenceEquals(c.character, character));
-        return target is null ? null : SetupWish(template, target, silent);
+        return target is null ? null : SetupEvicting(template, target, silent, evictee, ReferenceEquals(evictee, target));
+    }
+
+    // The pet's own wish gives way before the set-up; another pet's only once the new wish is set up,
+    // so a wish that cannot start takes nobody's place under the cap.
+    private Wish? SetupEvicting(Wish template, CharacterSettings entry, bool silent, CharacterSettings? evictee, bool evictFirst)
+    {
+        if (evictee is not null && evictFirst)
+            Evict(evictee);
+        var wish = SetupWish(template, entry, silent);
+        if (wish is not null && evictee is not null && !evictFirst)
+            Evict(evictee);
+        return wish;
     }
 
     /// <summary>The developer panel's wish: put on the pet (or all pets of its name) and moved to the head of the roster.</summary>
@@ -368,15 +385,15 @@ public class WishesManager : AbstractSingleton<WishesManager>, IDoorBlockHandler
             SetupWishForced(template, same.character);
             return same.currentWish;
         }
-        if (unclaimedScores + live.Count >= options.maxWishes)
-            Evict(live.Candidates, character);
-
+        var evictee = unclaimedScores + live.Count >= options.maxWishes ? Evictee(live.Candidates, character) : null;
+        var evictFirst = evictee?.character is Pet named && named.initialName == pet.initialName;
         Wish? last = null;
         foreach (var entry in characters.ToArray())
         {
             if (entry.character is not Pet p || p.initialName != pet.initialName)
                 continue;
-            SetupWish(template, entry, false);
+            if (SetupEvicting(template, entry, false, evictee, evictFirst) is not null || evictFirst)
+                evictee = null;
             last = entry.currentWish;
             MoveToHead(entry);
         }
@@ -412,13 +429,15 @@ public class WishesManager : AbstractSingleton<WishesManager>, IDoorBlockHandler
         return new LiveWishes(found, foundEntry, count, activated, candidates);
     }
 
-    /// <summary>Destroys a wish not yet activated, without any event: the pet's own when it has one.</summary>
-    private void Evict(List<CharacterSettings> candidates, Character character)
+    /// <summary>The entry whose wish, not yet activated, gives way under a full cap: the pet's own when it has one.</summary>
+    private static CharacterSettings? Evictee(List<CharacterSettings> candidates, Character character) =>
+        candidates.Count == 0
+            ? null
+            : candidates.Find(c => ReferenceEquals(c.character, character)) ?? candidates[RandomValues.Source.Next(candidates.Count)];
+
+    /// <summary>Destroys the entry's wish without any event.</summary>
+    private static void Evict(CharacterSettings evicted)
     {
-        if (candidates.Count == 0)
-            return;
-        var evicted = candidates.Find(c => ReferenceEquals(c.character, character))
-            ?? candidates[RandomValues.Source.Next(candidates.Count)];
         EngineObject.Destroy(evicted.currentWish);
         evicted.currentWish = null;
         evicted.timer = RetryDelay;

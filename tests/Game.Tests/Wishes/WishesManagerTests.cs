@@ -1,5 +1,6 @@
 using DesignAssistanceSystem.Events;
 using PetHouse.Engine.Core;
+using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.Storage;
 using Vask.Pets;
 using Vask.Wishes;
@@ -25,7 +26,7 @@ public sealed class WishesManagerTests : IDisposable
             ((ProbeWish)wish).findsPoint = findsPoint;
         }
 
-        public override void InitWish() => valid = findsPoint;
+        public override void InitWish() => valid = Needs(findsPoint, "the probe found no point");
     }
 
     public WishesManagerTests()
@@ -242,9 +243,33 @@ public sealed class WishesManagerTests : IDisposable
 
         TimeUntil(() => failing.setups == 9);
         Assert.Same(failing, _manager.wishesPool[0]);
+        Assert.True(_test.LogSink.Contains(LogLevel.Warning, "[Wish] blocked was not set up on Cat: the probe found no point; failure 9, tried again next"));
         TimeUntil(() => failing.setups == 10);
         Assert.DoesNotContain(failing, _manager.wishesPool);
         Assert.DoesNotContain(failing, _manager.pooledWishes);
+        Assert.True(_test.LogSink.Contains(LogLevel.Warning, "[Wish] blocked was not set up on Cat: the probe found no point; failure 10, left out of the bag"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_wish_that_cannot_be_set_up_under_a_full_cap_takes_no_other_pets_place(bool setsUp)
+    {
+        var a = Template("a");
+        var b = Template("b");
+        b.findsPoint = setsUp;
+        _manager.disable = true;
+        _manager.options.SetMaxWishes(1);
+        var first = Pet("Cat 1");
+        var second = Pet("Cat 2");
+        var waiting = _manager.ScheduleWish(a, first, false)!;
+
+        var asked = _manager.ScheduleWish(b, second, false);
+
+        Assert.Equal(setsUp, asked is not null);
+        Assert.Equal(!setsUp, EngineObject.Exists(waiting));
+        Assert.Equal(1, _manager.NumScheduledWishes());
+        Assert.Equal(!setsUp, _test.LogSink.Contains(LogLevel.Warning, "[Wish] b was not set up on Cat 2: the probe found no point"));
     }
 
     [Fact]

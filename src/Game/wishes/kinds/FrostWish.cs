@@ -50,7 +50,7 @@ public class FrostWish : Wish, IUnfreezable
     public override void InitWish()
     {
         frostPetScript = GetComponentInChildren<FrostPetScript>();
-        valid = frostPetScript is not null;
+        valid = Needs(frostPetScript is not null, "the pet has no frost look");
         if (!valid)
             return;
         poi = null;

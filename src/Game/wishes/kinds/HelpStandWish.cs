@@ -48,7 +48,7 @@ public class HelpStandWish : Wish
         poi = null;
         var position = Transform.Position;
         var floor = SceneService<IFloorHeightSource>.Current?.GetFloorHeight(position) ?? 0f;
-        valid = position.Y < floor + OnFloorMargin;
+        valid = Needs(position.Y < floor + OnFloorMargin, "the pet is not on the floor");
         ActivateBehaviour();
     }
 

@@ -67,13 +67,13 @@ public class LaserPointerWish : FreeRunWish
     public override void InitWish()
     {
         pointer = SceneObject.FindObjectOfType<LaserPointer>();
-        if (pointer is null)
+        if (!Needs(pointer is not null, "the house has no laser pointer"))
         {
             valid = false;
             return;
         }
         poi = null;
-        valid = !IsAboveFloor();
+        valid = Needs(!IsAboveFloor(), "the pet is not on the floor");
         if (valid)
             ActivateBehaviour();
     }

@@ -43,7 +43,7 @@ public class PetRageWish : FreeRunWish, IPickUpWish, IAppropriatenessProvider<Po
     public override void InitWish()
     {
         poi = null;
-        valid = !IsAboveFloor();
+        valid = Needs(!IsAboveFloor(), "the pet is not on the floor");
         ActivateBehaviour();
     }
 

@@ -39,7 +39,7 @@ public class PetToyWish : Wish, IAppropriatenessProvider<PointOfInterest>
     public override void InitWish()
     {
         poi = PointOfInterest.GetRandom(this, prefab);
-        valid = poi is not null && poi.IsVacant(SceneObject);
+        valid = NeedsVacant(poi);
         if (!valid)
             return;
         desiredToy = DesiredItem.Draw<Toy>();

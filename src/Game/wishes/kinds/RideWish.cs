@@ -37,6 +37,7 @@ public class RideWish : Wish
         cleaner = SceneObject.FindObjectOfType<IRideCleaner>();
         if (cleaner is null)
         {
+            invalidReason = "the house has no robot vacuum";
             valid = false;
             return;
         }

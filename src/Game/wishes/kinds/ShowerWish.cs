@@ -38,7 +38,7 @@ public class ShowerWish : Wish
         var owner = GetComponent<Pet>();
         dirty = owner?.dirty ?? GetComponentInChildren<DirtyScript>();
         // Without dirt or a capsule to land with there is nothing to wash and no way to shake off.
-        if (dirty is null || GetComponent<CharacterMover>() is null)
+        if (!Needs(dirty is not null, "the pet has no dirt to show") || !Needs(GetComponent<CharacterMover>() is not null, "the pet has no capsule"))
         {
             valid = false;
             return;

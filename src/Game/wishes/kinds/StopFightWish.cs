@@ -87,8 +87,8 @@ public class StopFightWish : Wish, IAppropriatenessProvider<PointOfInterest>, IS
         poi = PointOfInterest.GetRandom(this, prefab);
         anotherPet = DrawOpponent();
         var position = Transform.Position;
-        valid = poi is not null && poi.IsVacant(SceneObject) && anotherPet is not null
-            && position.Y < PetSplash.FloorHeight(position) + OnFloorHeight;
+        valid = NeedsVacant(poi) && Needs(anotherPet is not null, "no free pet to fight with")
+            && Needs(position.Y < PetSplash.FloorHeight(position) + OnFloorHeight, "the pet is not on the floor");
         if (!valid)
             return;
 

@@ -47,6 +47,7 @@ public class TeeterboardWish : Wish, ITeeterboardWish
         freePlace = teeterboard?.GetFreeTeeterboardPlace();
         if (teeterboard is null || freePlace is null)
         {
+            invalidReason = teeterboard is null ? "the house has no teeterboard" : "the teeterboard has no free seat";
             valid = false;
             return;
         }

@@ -49,7 +49,7 @@ public class WashWish : Wish, IBathWish
     public override void InitWish()
     {
         dirty = GetComponent<Pet>()?.dirty ?? GetComponentInChildren<DirtyScript>();
-        valid = dirty is not null;
+        valid = Needs(dirty is not null, "the pet has no dirt to show");
         if (!valid)
             return;
         // Washed where it stands: the wish has no point to walk to.

@@ -49,7 +49,7 @@ public class YummyWish : Wish, IAppropriatenessProvider<PointOfInterest>
     public override void InitWish()
     {
         poi = PointOfInterest.GetNearestPoint(Transform.Position, this);
-        valid = poi is not null;
+        valid = Needs(poi is not null, "no free raised point was found for it");
         if (valid)
             ActivateBehaviour();
     }
