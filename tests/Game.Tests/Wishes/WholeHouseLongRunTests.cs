@@ -41,7 +41,9 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
     [Trait("Duration", "Long")]
     public void Twenty_minutes_with_five_pets_keep_the_house_sound()
     {
-        using var house = new HouseScenario(output, profile: _ => { }, seed: 3);
+        // The house's seed can be set to replay another run; ads still come on the wall clock.
+        var seed = int.TryParse(Environment.GetEnvironmentVariable(TestRuntime.SeedVariable), out var set) ? set : 3;
+        using var house = new HouseScenario(output, profile: _ => { }, seed: seed);
         Onboard(house);
         RidesInTheHouseTests.OpenRooms(house);
         AddPets(house);
@@ -137,8 +139,9 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
             if (Answered(house, wish, true, answered))
                 return;
         }
-        // Taking its pet up would only break these off, to be asked again once the pet is back at its point.
-        if (wish is PetRaceWish or FetchWish or TheaterWish)
+        // Taking its pet up would only break these off, to be asked again once the pet is back at its point; a
+        // fight taken apart before it breaks out is never taken up again and holds its place for good.
+        if (wish is PetRaceWish or FetchWish or TheaterWish or StopFightWish)
             return;
         else if (TutorialManager.Instance.currTutorial?.pointedObject is not null
             && ScriptedPlayer.FollowThePointers(house, wish, new List<string>()) is null)
