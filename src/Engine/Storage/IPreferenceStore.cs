@@ -21,6 +21,12 @@ public interface IPreferenceStore : IDisposable
 
     void SetString(string key, string value);
 
+    /// <summary>
+    /// Writes a text given as characters. The stores keep it without making a string until it is read,
+    /// and writing the text the entry already holds changes nothing.
+    /// </summary>
+    void SetString(string key, ReadOnlySpan<char> value) => SetString(key, value.ToString());
+
     void DeleteKey(string key);
 
     void DeleteAll();

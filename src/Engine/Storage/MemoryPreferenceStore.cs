@@ -15,14 +15,27 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public float GetFloat(string key, float defaultValue = 0f) =>
         _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
 
-    public string? GetString(string key, string? defaultValue = null) =>
-        _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.Text : defaultValue;
+    public string? GetString(string key, string? defaultValue = null)
+    {
+        if (!_values.TryGetValue(key, out var v) || v.Kind != PreferenceKind.String)
+            return defaultValue;
+        if (v.Text is null)
+            _values[key] = v = v.WithText();
+        return v.Text;
+    }
 
     public void SetInt(string key, int value) => _values[Check(key)] = PreferenceValue.FromInt(value);
 
     public void SetFloat(string key, float value) => _values[Check(key)] = PreferenceValue.FromFloat(value);
 
     public void SetString(string key, string value) => _values[Check(key)] = PreferenceValue.FromString(value ?? "");
+
+    public void SetString(string key, ReadOnlySpan<char> value)
+    {
+        var found = _values.TryGetValue(Check(key), out var previous);
+        if (!found || !previous.HoldsText(value))
+            _values[key] = PreferenceValue.FromChars(value, previous);
+    }
 
     public void DeleteKey(string key) => _values.Remove(key);
 

@@ -129,14 +129,37 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     public float GetFloat(string key, float defaultValue = 0f) =>
         TryGet(key, PreferenceKind.Float, out var v) ? v.Float : defaultValue;
 
-    public string? GetString(string key, string? defaultValue = null) =>
-        TryGet(key, PreferenceKind.String, out var v) ? v.Text : defaultValue;
+    public string? GetString(string key, string? defaultValue = null)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            if (!_values.TryGetValue(key, out var v) || v.Kind != PreferenceKind.String)
+                return defaultValue;
+            if (v.Text is null)
+                _values[key] = v = v.WithText();
+            return v.Text;
+        }
+    }
 
     public void SetInt(string key, int value) => Set(key, PreferenceValue.FromInt(value));
 
     public void SetFloat(string key, float value) => Set(key, PreferenceValue.FromFloat(value));
 
     public void SetString(string key, string value) => Set(key, PreferenceValue.FromString(value ?? ""));
+
+    public void SetString(string key, ReadOnlySpan<char> value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            var found = _values.TryGetValue(key, out var previous);
+            if (found && previous.HoldsText(value))
+                return;
+            _values[key] = PreferenceValue.FromChars(value, previous);
+            MarkDirty(key);
+        }
+    }
 
     public void DeleteKey(string key)
     {
@@ -319,7 +342,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             changes = new (string, long, PreferenceValue?)[_dirty.Count];
             var i = 0;
             foreach (var (key, number) in _dirty)
-                changes[i++] = (key, number, _values.TryGetValue(key, out var v) ? v : null);
+                // The text is made a string here, under the lock: the entry's buffer is rewritten in place by later writes.
+                changes[i++] = (key, number, _values.TryGetValue(key, out var v) ? v.WithText() : null);
         }
         if (clear == 0 && changes.Length == 0)
             return;

@@ -232,7 +232,7 @@ public sealed class AffectionTests : IDisposable
     }
 
     [Fact]
-    public void A_save_makes_no_garbage_for_each_pet()
+    public void A_save_makes_no_garbage_however_many_pets_there_are()
     {
         var manager = StartManager();
         long SecondOfSaves(int count)
@@ -250,7 +250,8 @@ public sealed class AffectionTests : IDisposable
             return GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
-        Assert.Equal(SecondOfSaves(1), SecondOfSaves(40));
+        Assert.Equal(0, SecondOfSaves(1));
+        Assert.Equal(0, SecondOfSaves(40));
     }
 
     // One run of the game over the store: the pet spawns, the manager starts, the action decides how long it runs.

@@ -19,6 +19,9 @@ public class AffectionManager : AbstractSingleton<AffectionManager>
 {
     public const string PET_AFFECTION = "PetAffection";
     public const string CM_LASTTIMESAVE = "CM_LastTimeSave";
+
+    // The round-trip form of a UTC time is 28 characters.
+    private const int SaveTimeLength = 32;
     public const float EmojiDelay = 0.5f;
 
     // Each pet's key made once: the save runs every second for every pet.
@@ -131,7 +134,10 @@ public class AffectionManager : AbstractSingleton<AffectionManager>
         }
         foreach (var pet in pets)
             Preferences.SetFloat(KeyOf(pet), pet.affection);
-        Preferences.SetString(CM_LASTTIMESAVE, UtcNow.ToString("O", CultureInfo.InvariantCulture));
+        // Written as characters: a new string every second would be the house's only steady garbage.
+        Span<char> text = stackalloc char[SaveTimeLength];
+        UtcNow.TryFormat(text, out var written, "O", CultureInfo.InvariantCulture);
+        Preferences.SetString(CM_LASTTIMESAVE, text[..written]);
         saveInterval = 1f;
     }
 
