@@ -18,6 +18,9 @@ public static class GameFlowContent
     public const string GameState = "Game";
     public const string MenuState = "Menu";
 
+    /// <summary>The templates the game scene's loader brings in, in its order.</summary>
+    public static IReadOnlyList<string> ContentKeys { get; } = new[] { HouseBuilder.TemplateKey, HouseItems.TemplateKey, PetTemplates.RosterKey };
+
     public static GameFlow Build()
     {
         var conditions = new SceneObject("Flow Conditions");
@@ -41,9 +44,7 @@ public static class GameFlowContent
 
         var loader = new SceneObject("Game Content").AddComponent<GameLoader>();
         loader.gameLoadedCondition = loaded;
-        loader.toLoad.Add(new AssetReference(HouseBuilder.TemplateKey));
-        loader.toLoad.Add(new AssetReference(HouseItems.TemplateKey));
-        loader.toLoad.Add(new AssetReference(PetTemplates.RosterKey));
+        loader.toLoad.AddRange(ContentKeys.Select(key => new AssetReference(key)));
 
         return new GameFlow(driver, menu.state!, loaded, enterMenu, exitMenu);
     }

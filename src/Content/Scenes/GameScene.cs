@@ -16,7 +16,8 @@ namespace PetHouse.Content.Scenes;
 /// <summary>The house: rooms, light, the player and diagnostics.</summary>
 public static class GameScene
 {
-    public static readonly SceneDefinition Definition = new("Game", Build);
+    // Built behind the loading screen, the house's templates too: at the switch only the wake and the copies are left.
+    public static readonly SceneDefinition Definition = new("Game", Build) { BuildsAhead = true, AheadTemplates = GameFlowContent.ContentKeys };
 
     private static void Build(Scene scene)
     {

@@ -276,7 +276,8 @@ public sealed class EngineRuntime : IDisposable
         // Clean-up code may create objects (a singleton looked up on destroy); those go too.
         for (var pass = 0; pass < 8; pass++)
         {
-            var roots = SceneManager.LoadedScenes.SelectMany(s => s.RootObjects).ToArray();
+            var roots = SceneManager.LoadedScenes.Concat(SceneManager.SleepingScene is { } sleeping ? [sleeping] : Array.Empty<Scene>())
+                .SelectMany(s => s.RootObjects).ToArray();
             if (roots.Length == 0)
                 break;
             foreach (var root in roots)

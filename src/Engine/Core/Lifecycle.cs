@@ -31,6 +31,9 @@ internal sealed class Lifecycle
     /// <summary>Every behaviour between OnEnable and OnDisable, for the rare focus, pause and quit calls.</summary>
     public HashSet<Behaviour> Running { get; } = new();
 
+    /// <summary>While a scene is built ahead, whatever would wake waits in its list instead.</summary>
+    public List<Component>? SleepInto { get; set; }
+
     public void BeginDeferred() => _deferDepth++;
 
     public void EndDeferred()
@@ -49,6 +52,11 @@ internal sealed class Lifecycle
     /// <summary>Wakes the component if it never woke, then enables it when it is enabled.</summary>
     public void Activate(Component component)
     {
+        if ((SleepInto ?? component.SceneObject.Scene?.Sleeping) is { } sleeping)
+        {
+            sleeping.Add(component);
+            return;
+        }
         if (_deferDepth > 0)
         {
             _deferred.Add(component);

@@ -21,6 +21,9 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; }
 
+    /// <summary>Built ahead and not yet let in: its components wait here, in creation order, to wake.</summary>
+    internal List<Component>? Sleeping { get; set; }
+
     public IReadOnlyList<SceneObject> RootObjects => _roots;
 
     internal List<Transform> RootTransforms => _rootTransforms;

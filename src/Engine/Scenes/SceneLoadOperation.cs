@@ -4,7 +4,8 @@ namespace PetHouse.Engine.Scenes;
 
 /// <summary>
 /// An asynchronous scene load. Progress rises to 0.9 and holds there until
-/// <see cref="AllowSceneActivation"/> is set; then the old scene goes and the new one is built.
+/// <see cref="AllowSceneActivation"/> is set; then the old scene goes and the new one is built (or, for a
+/// scene that builds ahead, built while the progress rises, and woken).
 /// </summary>
 public sealed class SceneLoadOperation : IAsyncOperation
 {
@@ -22,6 +23,11 @@ public sealed class SceneLoadOperation : IAsyncOperation
     public Scene? Scene { get; internal set; }
 
     public event Action<SceneLoadOperation>? Completed;
+
+    /// <summary>The scene built ahead of activation, sleeping until it is let in.</summary>
+    internal Scene? Ahead { get; set; }
+
+    internal int AheadSlices { get; set; }
 
     internal void RaiseCompleted() => Completed?.Invoke(this);
 }

@@ -17,6 +17,8 @@ public sealed class SceneManager
     private readonly List<SceneLoadOperation> _pending = new();
     private readonly Scene _persistent = new("KeptAcrossScenes", -1) { IsLoaded = true };
     private Scene? _building;
+    private bool _aheadLookUps;
+    private Scene? _lookUpScene;
 
     internal SceneManager(EngineRuntime runtime)
     {
@@ -39,12 +41,19 @@ public sealed class SceneManager
     {
         get
         {
-            yield return ActiveScene;
+            // While a scene is built ahead, look-ups see the world it will wake in: the old scene is gone by then.
+            if (!_aheadLookUps)
+                yield return ActiveScene;
+            else if (_lookUpScene is not null)
+                yield return _lookUpScene;
             yield return _persistent;
         }
     }
 
     internal Scene SceneForNewObjects => _building ?? ActiveScene;
+
+    /// <summary>A scene built ahead that waits to be let in; dropped when the runtime ends.</summary>
+    internal Scene? SleepingScene => _pending.Count > 0 ? _pending[0].Ahead : null;
 
     /// <summary>Sets the build list; index 0 is the boot scene.</summary>
     public void SetBuildList(IEnumerable<SceneDefinition> definitions)
@@ -88,15 +97,19 @@ public sealed class SceneManager
         if (_pending.Count == 0)
             return;
         var operation = _pending[0];
+        var definition = _definitions[operation.BuildIndex];
         if (operation.Progress < HeldProgress)
         {
-            operation.Progress = MathF.Min(HeldProgress, operation.Progress + AsyncProgressPerFrame);
+            if (definition.BuildsAhead)
+                BuildAheadStep(operation, definition);
+            else
+                operation.Progress = MathF.Min(HeldProgress, operation.Progress + AsyncProgressPerFrame);
             return;
         }
         if (!operation.AllowSceneActivation)
             return;
         _pending.RemoveAt(0);
-        operation.Scene = Activate(operation.BuildIndex, beforeLifecycle: null);
+        operation.Scene = operation.Ahead is { } ahead ? LetIn(ahead) : Activate(operation.BuildIndex, beforeLifecycle: null);
         operation.Progress = 1f;
         operation.IsDone = true;
         try
@@ -109,16 +122,101 @@ public sealed class SceneManager
         }
     }
 
-    private Scene Activate(int buildIndex, Action? beforeLifecycle)
+    // One slice a frame: the scene's objects first, then each template they instantiate first.
+    private void BuildAheadStep(SceneLoadOperation operation, SceneDefinition definition)
     {
-        var definition = _definitions[buildIndex];
+        var slices = 1 + definition.AheadTemplates.Count;
+        if (operation.Ahead is null)
+        {
+            var scene = new Scene(definition.Name, operation.BuildIndex) { Sleeping = new List<Component>() };
+            operation.Ahead = scene;
+            // As in a build on activation: the old scene's objects are not found, and whatever would wake
+            // meanwhile waits with the scene.
+            _runtime.Lifecycle.SleepInto = scene.Sleeping;
+            try
+            {
+                BuildWithLookUps(scene, lookUps: null, () => definition.Build(scene), $"Building scene '{definition.Name}' failed");
+            }
+            finally
+            {
+                _runtime.Lifecycle.SleepInto = null;
+            }
+        }
+        else
+        {
+            var key = definition.AheadTemplates[operation.AheadSlices - 1];
+            BuildWithLookUps(operation.Ahead, operation.Ahead, () => _runtime.Templates.Load(key), $"Building template '{key}' ahead failed");
+        }
+        operation.AheadSlices++;
+        operation.Progress = operation.AheadSlices >= slices ? HeldProgress : HeldProgress * operation.AheadSlices / slices;
+    }
+
+    private void BuildWithLookUps(Scene scene, Scene? lookUps, Action build, string failure)
+    {
+        _building = scene;
+        _aheadLookUps = true;
+        _lookUpScene = lookUps;
+        try
+        {
+            build();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(failure, e);
+        }
+        finally
+        {
+            _building = null;
+            _aheadLookUps = false;
+            _lookUpScene = null;
+        }
+    }
+
+    // The old scene goes, then the sleeping scene's objects wake in the order they were made.
+    private Scene LetIn(Scene scene)
+    {
+        var old = Unload();
+        var sleeping = scene.Sleeping!;
+        scene.Sleeping = null;
+        _runtime.Lifecycle.BeginDeferred();
+        ActiveScene = scene;
+        scene.IsLoaded = true;
+        _runtime.Clock.LevelLoadTime = _runtime.Clock.Time;
+        foreach (var component in sleeping)
+            _runtime.Lifecycle.Activate(component);
+        _runtime.Lifecycle.EndDeferred();
+        Loaded(old, scene);
+        return scene;
+    }
+
+    private Scene Unload()
+    {
         var old = ActiveScene;
         foreach (var root in old.RootObjects.ToArray())
             _runtime.Destroyer.DestroyNow(root);
         old.IsLoaded = false;
         if (old.BuildIndex >= 0)
             Raise(SceneUnloaded, old);
+        return old;
+    }
 
+    private void Loaded(Scene old, Scene scene)
+    {
+        Raise(SceneLoaded, scene);
+        try
+        {
+            ActiveSceneChanged?.Invoke(old, scene);
+        }
+        catch (Exception e)
+        {
+            Log.Exception("Active scene change listener failed", e);
+        }
+    }
+
+    private Scene Activate(int buildIndex, Action? beforeLifecycle)
+    {
+        var definition = _definitions[buildIndex];
+        var old = Unload();
         var scene = new Scene(definition.Name, buildIndex);
         _runtime.Lifecycle.BeginDeferred();
         _building = scene;
@@ -145,15 +243,7 @@ public sealed class SceneManager
         {
             _runtime.Lifecycle.EndDeferred();
         }
-        Raise(SceneLoaded, scene);
-        try
-        {
-            ActiveSceneChanged?.Invoke(old, scene);
-        }
-        catch (Exception e)
-        {
-            Log.Exception("Active scene change listener failed", e);
-        }
+        Loaded(old, scene);
         return scene;
     }
 
