@@ -15,8 +15,9 @@ namespace PetHouse.Engine.Backend.Raylib;
 /// light, then the screen overlays and the immediate-mode GUI pass. The mouse also acts as the touch pointer.
 /// </summary>
 /// <remarks>
-/// Multisampling is chosen before the window opens; left to the backend, a hidden window is opened
-/// first to read the GL renderer, and a software rasteriser gets none, since it shades every sample.
+/// Multisampling is chosen before the window opens; left to the backend, the window opens hidden without
+/// it to read the GL renderer: a software rasteriser keeps it so, since it shades every sample, any other
+/// gets the window once more with it.
 /// </remarks>
 public sealed unsafe class RaylibBackend : IPlatformBackend
 {
@@ -49,14 +50,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     public RaylibBackend(RaylibBackendOptions options)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        Multisampling = options.Multisampling ?? ChooseMultisampling();
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (Multisampling ? ConfigFlags.Msaa4xHint : 0));
-        RL.InitWindow(options.Width, options.Height, options.Title);
-        if (!RL.IsWindowReady())
-            throw new InvalidOperationException("The window could not be created (is a display available?).");
-        // Raylib keeps the probe's hint among its flags.
-        if (RL.IsWindowState(ConfigFlags.HiddenWindow))
-            RL.ClearWindowState(ConfigFlags.HiddenWindow);
+        Multisampling = OpenWindow(options);
         RL.SetExitKey(KeyboardKey.Null);
         TargetFrameRate = options.TargetFps;
 
@@ -97,12 +91,38 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         Log.Info($"Graphics device: {Graphics.Name} by {Graphics.Vendor}, {Graphics.Version}");
     }
 
-    private static bool ChooseMultisampling()
+    // Multisampling is a hint given before the window exists, the renderer known only after: unless told, the
+    // window opens hidden without it and is kept on a software rasteriser (multisampling costs it most), or
+    // opened once more with it otherwise. Either way it shows only once it is the one kept.
+    private static bool OpenWindow(RaylibBackendOptions options)
     {
-        var renderer = GlRenderer.Probe();
-        var software = GlRenderer.IsSoftware(renderer);
-        Log.Info($"GL renderer '{renderer ?? "unknown"}': multisampling {(software ? "off" : "on")}.");
-        return !software;
+        const ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (options.Multisampling is { } asked)
+            Open(options, flags | (asked ? ConfigFlags.Msaa4xHint : 0));
+        else
+        {
+            Open(options, flags | ConfigFlags.HiddenWindow);
+            var renderer = GlContextInfo.Read().Name;
+            var software = GlRenderer.IsSoftware(renderer);
+            Log.Info($"GL renderer '{renderer}': multisampling {(software ? "off" : "on")}.");
+            if (!software)
+            {
+                RL.CloseWindow();
+                Open(options, flags | ConfigFlags.Msaa4xHint);
+            }
+            asked = !software;
+        }
+        if (RL.IsWindowState(ConfigFlags.HiddenWindow))
+            RL.ClearWindowState(ConfigFlags.HiddenWindow);
+        return asked;
+    }
+
+    private static void Open(RaylibBackendOptions options, ConfigFlags flags)
+    {
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady())
+            throw new InvalidOperationException("The window could not be created (is a display available?).");
     }
 
     public int ScreenWidth => RL.GetScreenWidth();
