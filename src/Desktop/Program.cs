@@ -26,6 +26,9 @@ public static class Program
         var folder = SqlitePreferenceStore.ResolveDataDirectory(options.DataDirectory);
         // Held for the whole run: a second copy on this folder would overwrite this one's progress.
         using var folderLock = DataFolderLock.TryAcquire(folder);
+        // The save opens on a worker while the window opens (sound only after the window: the two at once
+        // failed to make the window).
+        var preferences = folderLock is null ? null : Task.Run(() => OpenPreferences(folder));
         var terms = GameContent.LoadTerms();
         RaylibBackend backend;
         try
@@ -42,10 +45,11 @@ public static class Program
         catch (Exception e)
         {
             Console.Error.WriteLine($"Cannot open the game window: {e.Message}");
+            preferences?.Result.Dispose();
             return 1;
         }
 
-        if (folderLock is null)
+        if (preferences is null)
         {
             Log.Error($"{FolderInUseNotice.Message}: {folder}");
             ShowFolderInUse(backend, folder, options);
@@ -53,7 +57,7 @@ public static class Program
         }
 
         Application.Clipboard = new RaylibClipboard();
-        using var runtime = new EngineRuntime(backend, OpenPreferences(folder));
+        using var runtime = new EngineRuntime(backend, preferences.Result);
         using var signals = new QuitSignals(runtime);
         GameContent.Install(runtime, terms);
         using var audio = AudioSystem.Install(runtime, RaylibAudioOutput.TryOpen());
