@@ -238,6 +238,51 @@ public sealed class TargetingTests : IDisposable
         Assert.True(Vector3.Dot(view.Forward, toPoint) > MathF.Cos(2f * MathF.PI / 180f), "the turn ended off the point");
     }
 
+    // The turn once moved by the frame, not by the second: a 35° tap took about 3 s at 10 frames a second.
+    [Theory]
+    [InlineData(0f, 35f)]
+    [InlineData(-25f, 12f)]
+    [InlineData(15f, -60f)]
+    public void A_tap_turns_and_acts_in_about_the_same_time_at_ten_frames_a_second_as_at_sixty(float pitch, float yaw)
+    {
+        var eye = _rig.Camera.Transform.Position;
+        var item = ItemAt(eye + Vector3.Transform(Vector3.UnitZ, PetHouse.Engine.Math.Rotations.Euler(pitch, yaw, 0f)) * 1.8f);
+        var at = item.Transform.Position;
+        var atSixty = SecondsToAct(item, 1f / 60f);
+        _rig.Hands.Remove();
+        EngineObject.DestroyImmediate(item.SceneObject);
+        ResetView();
+        var atTen = SecondsToAct(ItemAt(at), 1f / 10f);
+        Assert.InRange(atSixty, 0.05f, 1f);
+        // A few slow frames more at most: the last frame overshoots its share of the time.
+        Assert.InRange(atTen, atSixty - 0.2f, atSixty + 0.35f);
+    }
+
+    private void ResetView()
+    {
+        _rig.Root.Transform.Rotation = Quaternion.Identity;
+        _rig.Controller.rotationX = 0f;
+        _rig.Camera.Transform.LocalRotation = Quaternion.Identity;
+        _rig.Step(2);
+    }
+
+    private float SecondsToAct(Item item, float frame)
+    {
+        Tap(ScreenPoint(item.Transform.Position));
+        Assert.NotNull(_rig.Targeting.target);
+        var seconds = 0f;
+        while (!_rig.Runtime.Input.GetButtonDown("Act"))
+        {
+            Assert.True(seconds < 10f, $"still turning, {_rig.Targeting.lookX * 100f} degrees to go");
+            _rig.Runtime.Step(frame);
+            seconds += frame;
+        }
+        var view = _rig.Camera.Transform;
+        var toPoint = Vector3.Normalize(_rig.Targeting.focusPoint - view.Position);
+        Assert.True(Vector3.Dot(view.Forward, toPoint) > MathF.Cos(2f * MathF.PI / 180f), "the turn ended off the point");
+        return seconds;
+    }
+
     // A point a few degrees to the side as well: the turn creeping the last of the way round is no progress
     // while the pitch stays pinned.
     [Theory]

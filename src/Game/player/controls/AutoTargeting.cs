@@ -18,8 +18,14 @@ public class AutoTargeting : Behaviour
 {
     private const float DragThreshold = 3f;
 
-    /// <summary>Frames in a row without the view getting closer after which the turn ends where it is.</summary>
-    public const int StallFrames = 5;
+    /// <summary>Time without the view getting closer after which the turn ends where it is: five frames at 60 Hz.</summary>
+    public const float StallSeconds = 5f / ReferenceFrameRate;
+
+    /// <summary>The frame rate the turn's look axis was tuned at; at other rates it turns as far in a second.</summary>
+    public const float ReferenceFrameRate = 60f;
+
+    /// <summary>Degrees one unit of look axis turns the view in a frame at the reference rate, at the controller's usual speed.</summary>
+    public const float DegreesPerAxisFrame = 2f;
 
     /// <summary>Less than this many degrees closer in a frame is no progress.</summary>
     private const float ProgressEpsilon = 0.001f;
@@ -27,7 +33,7 @@ public class AutoTargeting : Behaviour
     /// <summary>Degrees off on one axis (turn or pitch) within which that axis is on the point.</summary>
     private const float AlignedDegrees = 1f;
 
-    /// <summary>Least look axis sent for an axis still off the point: a degree a frame at the controller's usual speed.</summary>
+    /// <summary>Least look axis sent for an axis still off the point: a degree a frame at the reference rate.</summary>
     public const float MinTurnAxis = 0.5f;
 
     public Camera? cam;
@@ -57,7 +63,7 @@ public class AutoTargeting : Behaviour
     [NotCopied] private bool _pressOverInterface;
     [NotCopied] private float _closestYaw;
     [NotCopied] private float _closestPitch;
-    [NotCopied] private int _stalledFrames;
+    [NotCopied] private float _stalledSeconds;
 
     protected override void Update()
     {
@@ -115,7 +121,7 @@ public class AutoTargeting : Behaviour
     {
         target = node;
         _closestYaw = _closestPitch = float.PositiveInfinity;
-        _stalledFrames = 0;
+        _stalledSeconds = 0f;
     }
 
     private void PickTarget(Vector2 pointer)
@@ -167,8 +173,8 @@ public class AutoTargeting : Behaviour
         {
             controller.SetAxis(horizontalAxisName, 0f);
             controller.SetAxis(verticalAxisName, 0f);
-            controller.SetAxis(lookXAxisName, TurnAxis(lookX) * rotationSens);
-            controller.SetAxis(lookYAxisName, TurnAxis(lookY) * rotationSens);
+            controller.SetAxis(lookXAxisName, TurnAxis(lookX, rotationSens));
+            controller.SetAxis(lookYAxisName, TurnAxis(lookY, rotationSens));
             controller.SetState(jumpStateName, false);
             controller.SetState(runStateName, false);
         }
@@ -177,14 +183,20 @@ public class AutoTargeting : Behaviour
     }
 
     // The gain shrinks with the angle, so on its own the last few degrees take hundreds of frames
-    // (seconds at a low frame rate) before the tap acts; an axis still off the point turns at least
-    // MinTurnAxis a frame, small enough never to step past the one-degree window.
-    private static float TurnAxis(float look)
+    // before the tap acts; an axis still off the point turns at least MinTurnAxis a frame. The
+    // controller turns the axis by the frame's length, so a long frame never turns past the point:
+    // at 10 frames a second the least turn would overshoot the one-degree window and swing round it.
+    private static float TurnAxis(float look, float sensitivity)
     {
+        var degrees = MathF.Abs(look) * 100f;
         var axis = System.Math.Clamp(MathF.Abs(10f * look), 0.5f, 2f) * look;
-        if (MathF.Abs(look) * 100f < AlignedDegrees)
-            return axis;
-        return MathF.Sign(look) * MathF.Max(MathF.Abs(axis), MinTurnAxis);
+        if (degrees >= AlignedDegrees)
+            axis = MathF.Sign(look) * MathF.Max(MathF.Abs(axis), MinTurnAxis);
+        var frames = Time.DeltaTime * ReferenceFrameRate;
+        if (frames <= 0f || sensitivity <= 0f)
+            return axis * sensitivity;
+        var most = degrees / (DegreesPerAxisFrame * frames * sensitivity);
+        return MathF.Sign(axis) * MathF.Min(MathF.Abs(axis), most) * sensitivity;
     }
 
     // Past the pitch limit (or with turning forbidden) the view stops short of the point; a frame
@@ -200,10 +212,11 @@ public class AutoTargeting : Behaviour
         _closestPitch = MathF.Min(_closestPitch, pitch);
         if (closer)
         {
-            _stalledFrames = 0;
+            _stalledSeconds = 0f;
             return false;
         }
-        return ++_stalledFrames >= StallFrames;
+        _stalledSeconds += Time.DeltaTime;
+        return _stalledSeconds >= StallSeconds - 1e-5f;
     }
 
     private void Focused()
