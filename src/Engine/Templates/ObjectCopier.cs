@@ -14,10 +14,15 @@ namespace PetHouse.Engine.Templates;
 /// </summary>
 internal sealed class ObjectCopier
 {
-    private static readonly MethodInfo MemberwiseCloneMethod =
-        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    private static readonly Func<object, object> ShallowCopy =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!
+            .CreateDelegate<Func<object, object>>();
 
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+
+    private static readonly ConcurrentDictionary<Type, FieldPlan> PlanCache = new();
+
+    private static readonly ConcurrentDictionary<Type, bool> CopiedDeeply = new();
 
     private readonly EngineRuntime _runtime;
 
@@ -66,7 +71,7 @@ internal sealed class ObjectCopier
         {
             if (component.IsDestroyed)
                 continue;
-            var clone = (Component)MemberwiseCloneMethod.Invoke(component, null)!;
+            var clone = (Component)ShallowCopy(component);
             ResetEngineState(clone);
             map[component] = clone;
             copies.Add((component, clone));
@@ -97,16 +102,16 @@ internal sealed class ObjectCopier
 
     private static void RemapFields(object target, Dictionary<object, object> map)
     {
-        object? fresh = null;
-        foreach (var field in FieldsOf(target.GetType()))
+        var plan = PlanOf(target.GetType());
+        if (plan.NotCopied.Length > 0)
         {
-            if (field.IsDefined(typeof(NotCopiedAttribute)))
-            {
-                fresh ??= Bare(target.GetType());
+            var fresh = Bare(target.GetType());
+            foreach (var field in plan.NotCopied)
                 field.SetValue(target, fresh is not null ? field.GetValue(fresh)
                     : field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null);
-                continue;
-            }
+        }
+        foreach (var field in plan.Mapped)
+        {
             var value = field.GetValue(target);
             if (value is null)
                 continue;
@@ -115,6 +120,18 @@ internal sealed class ObjectCopier
                 field.SetValue(target, mapped);
         }
     }
+
+    // The clone already holds a value type's or a string's value as it should be, so only fields that may
+    // point into the copied tree are read again; attributes are looked up once per type, not per copy.
+    private sealed record FieldPlan(FieldInfo[] NotCopied, FieldInfo[] Mapped);
+
+    private static FieldPlan PlanOf(Type type) => PlanCache.GetOrAdd(type, static t =>
+    {
+        var fields = FieldsOf(t);
+        var notCopied = fields.Where(f => f.IsDefined(typeof(NotCopiedAttribute))).ToArray();
+        var mapped = fields.Where(f => !notCopied.Contains(f) && !f.FieldType.IsValueType && f.FieldType != typeof(string)).ToArray();
+        return new FieldPlan(notCopied, mapped);
+    });
 
     private static object? MapValue(object value, Dictionary<object, object> map)
     {
@@ -156,10 +173,10 @@ internal sealed class ObjectCopier
                     return copy;
                 }
         }
-        var type = value.GetType();
-        if (!type.IsValueType && type.IsDefined(typeof(SerializableAttribute), inherit: false) && !type.IsGenericType)
+        if (CopiedDeeply.GetOrAdd(value.GetType(), static type =>
+                !type.IsValueType && type.IsDefined(typeof(SerializableAttribute), inherit: false) && !type.IsGenericType))
         {
-            var copy = MemberwiseCloneMethod.Invoke(value, null)!;
+            var copy = ShallowCopy(value);
             map[value] = copy;
             RemapFields(copy, map);
             return copy;
