@@ -91,13 +91,13 @@ public sealed class NavigationWorld : IFrameSystem
         {
             obstacle.AppliedMatrix = obstacle.Transform.LocalToWorldMatrix;
             obstacle.GetCorners(corners);
-            var minY = float.MaxValue;
-            var maxY = float.MinValue;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
             _footprint.Clear();
             foreach (var c in corners)
             {
-                minY = MathF.Min(minY, c.Y);
-                maxY = MathF.Max(maxY, c.Y);
+                min = Vector3.Min(min, c);
+                max = Vector3.Max(max, c);
                 _footprint.Add(c);
             }
             ConvexHullXZ(_footprint, _hull);
@@ -105,7 +105,10 @@ public sealed class NavigationWorld : IFrameSystem
             {
                 var polygon = mesh.Polygon(i);
                 // Only cells the box stands on or hangs just over (within a pet's height) are cut.
-                if (maxY < polygon.Min.Y - 0.1f || minY > polygon.Max.Y + 1.5f)
+                if (max.Y < polygon.Min.Y - 0.1f || min.Y > polygon.Max.Y + 1.5f)
+                    continue;
+                // Outlines whose bounds do not meet cannot overlap: most cells are far from the box.
+                if (max.X < polygon.Min.X || min.X > polygon.Max.X || max.Z < polygon.Min.Z || min.Z > polygon.Max.Z)
                     continue;
                 if (NavGeometry.ConvexOverlapXZ(polygon.Vertices, _hull))
                     mesh.SetBlocked(i, true);

@@ -225,6 +225,49 @@ public sealed class NavMeshTests : IDisposable
         Assert.True(reachable > 100, $"only {reachable} reachable queries");
     }
 
+    // Turned boxes of every size, many of them ending near a cell's edge; a cell is blocked exactly when
+    // its outline overlaps the box's footprint, however far the box's bounds reach past it.
+    [Fact]
+    public void Obstacles_block_exactly_the_cells_their_footprint_overlaps_on_random_meshes()
+    {
+        var random = new Random(11);
+        var blocked = 0;
+        for (var round = 0; round < 150; round++)
+        {
+            var mesh = RandomMesh(random, out var count);
+            NavigationWorld.For(_test.Runtime).Mesh = mesh;
+            var boxes = Enumerable.Range(0, 4).Select(_ =>
+            {
+                var obstacle = Obstacle(new Vector3(Next(random, 0f, 4f), 0.5f, Next(random, 0f, 4f)),
+                    new Vector3(Next(random, 0.05f, 2f), 1f, Next(random, 0.05f, 1f)));
+                obstacle.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Next(random, 0f, MathF.PI));
+                return obstacle;
+            }).ToList();
+            mesh.SamplePosition(Vector3.Zero, out _, 0.1f);
+            for (var i = 0; i < count; i++)
+            {
+                var expected = boxes.Any(b => NavGeometry.ConvexOverlapXZ(mesh.Polygon(i).Vertices, Footprint(b)));
+                Assert.True(expected == mesh.IsBlocked(i), $"round {round}, cell {i}: blocked {mesh.IsBlocked(i)}");
+                blocked += expected ? 1 : 0;
+            }
+            foreach (var b in boxes)
+                SceneObject.Destroy(b.SceneObject);
+            _test.Runtime.Step(0.02f);
+        }
+        Assert.True(blocked > 100, $"only {blocked} blocked cells");
+    }
+
+    private static float Next(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
+
+    // The box's four lower corners in turn, as an outline on the floor.
+    private static Vector3[] Footprint(NavMeshObstacle box)
+    {
+        var half = box.Size * 0.5f;
+        return new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) }
+            .Select(c => box.Transform.TransformPoint(new Vector3(c.Item1 * half.X, -half.Y, c.Item2 * half.Z)))
+            .ToArray();
+    }
+
     /// <summary>A 4 x 4 square cut at random into rectangles (guillotine cuts), so edges meet in T-junctions.</summary>
     private static NavMesh RandomMesh(Random random, out int count)
     {
