@@ -136,6 +136,32 @@ internal static class Geometry
             return;
         }
         var dSq = SegmentBoxDistanceSquared(p0, p1, s, out var segmentPoint, out var boxPoint);
+        BoxPenetration(radius, s, dSq, segmentPoint, boxPoint, out normal, out depth, out point);
+    }
+
+    /// <summary>
+    /// As <see cref="CapsulePenetration(Vector3, Vector3, float, in WorldShape, out Vector3, out float)"/> for a
+    /// sphere, the same numbers: a ball's contact is refined on every step, so its box case turns the centre into the
+    /// box's frame once instead of as both ends of a segment.
+    /// </summary>
+    public static void SpherePenetration(Vector3 center, float radius, in WorldShape s, out Vector3 normal, out float depth)
+    {
+        if (s.Kind != ShapeKind.Box)
+        {
+            CapsulePenetration(center, center, radius, s, out normal, out depth, out _);
+            return;
+        }
+        var local = Vector3.Transform(center - s.Center, s.InverseRotation);
+        var h = s.HalfExtents;
+        var dSq = Vector3.DistanceSquared(local, Vector3.Clamp(local, -h, h));
+        var segmentPoint = s.Center + Vector3.Transform(local, s.Rotation);
+        var boxPoint = s.Center + Vector3.Transform(Vector3.Clamp(local, -h, h), s.Rotation);
+        BoxPenetration(radius, s, dSq, segmentPoint, boxPoint, out normal, out depth, out _);
+    }
+
+    private static void BoxPenetration(float radius, in WorldShape s, float dSq, Vector3 segmentPoint, Vector3 boxPoint,
+        out Vector3 normal, out float depth, out Vector3 point)
+    {
         if (dSq > 1e-10f)
         {
             var d = MathF.Sqrt(dSq);

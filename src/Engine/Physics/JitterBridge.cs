@@ -165,10 +165,10 @@ internal sealed class JitterBridge : IDisposable
             sphereIsA = false;
         else
             return true;
-        var sphere = sphereIsA ? a.Shape : b.Shape;
-        var other = sphereIsA ? b.Shape : a.Shape;
+        ref readonly var sphere = ref sphereIsA ? ref a.Shape : ref b.Shape;
+        ref readonly var other = ref sphereIsA ? ref b.Shape : ref a.Shape;
         // Works from inside too (a fast ball that sank into the floor leaves through the nearest face).
-        Geometry.CapsulePenetration(sphere.Center, sphere.Center, sphere.Radius, other, out var outward, out var depth);
+        Geometry.SpherePenetration(sphere.Center, sphere.Radius, other, out var outward, out var depth);
         var n = outward;
         if (Vector3.Dot(n, BodyProxy.ToNumerics(normal)) < 0f)
             n = -n;

@@ -16,6 +16,11 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     private readonly EngineRuntime _runtime;
     private readonly List<Collider> _colliders = new();
     private readonly List<BodyProxy> _proxies = new();
+    // What the step looks at every time: the bodies and capsules, in the order of _proxies. The house's
+    // static colliders are looked at only when one of them changed.
+    private readonly List<BodyProxy> _movers = new();
+    private readonly List<BodyProxy> _movedStatics = new();
+    private bool _rebuildPending = true;
     private readonly List<AnchorJoint> _joints = new();
     private readonly JitterBridge _bridge = new();
     private readonly TriggerTracker _triggers;
@@ -290,7 +295,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     {
         own.Colliders.Remove(mover);
         mover.Proxy = null;
-        _proxies.Remove(own);
+        Forget(own);
         own.Park();
     }
 
@@ -308,7 +313,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     {
         var proxy = new BodyProxy(_bridge, body, null, null);
         body.Proxy = proxy;
-        _proxies.Add(proxy);
+        AddProxy(proxy);
         _jointsPending |= _joints.Count > 0;
         ReattachAll();
     }
@@ -341,7 +346,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         body.Proxy = null;
         foreach (var c in proxy.Colliders.ToArray())
             SetProxy(c, null);
-        _proxies.Remove(proxy);
+        Forget(proxy);
         proxy.Destroy();
         ReattachAll();
     }
@@ -407,9 +412,11 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             c.TreeLeaf?.Owner.Moved(c);
             if (c.Proxy is { } proxy)
             {
+                if (!proxy.ShapeMoved && proxy.Lone is not null)
+                    _movedStatics.Add(proxy);
                 proxy.ShapeMoved = true;
                 if (resized || proxy.ColliderMovedOnBody(c))
-                    proxy.Dirty = true;
+                    MarkDirty(proxy);
             }
         }
         if (t.Version != c.SyncedVersion)
@@ -526,21 +533,28 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         if (_disposed)
             return;
         Sync();
-        for (var i = 0; i < _proxies.Count; i++)
+        if (_rebuildPending)
         {
-            if (!_proxies[i].Dirty)
-                continue;
-            // A rebuilt body may have a new centre of mass, which the joints measure from.
-            ReleaseJointsOf(_proxies[i]);
-            _proxies[i].Rebuild();
+            _rebuildPending = false;
+            for (var i = 0; i < _proxies.Count; i++)
+            {
+                if (!_proxies[i].Dirty)
+                    continue;
+                // A rebuilt body may have a new centre of mass, which the joints measure from.
+                ReleaseJointsOf(_proxies[i]);
+                _proxies[i].Rebuild();
+            }
         }
         if (_jointsPending)
             TakeHold();
-        for (var i = 0; i < _proxies.Count; i++)
-            _proxies[i].BeforeStep(dt);
+        for (var i = 0; i < _movers.Count; i++)
+            _movers[i].BeforeStep(dt);
+        for (var i = 0; i < _movedStatics.Count; i++)
+            _movedStatics[i].BeforeStep(dt);
+        _movedStatics.Clear();
         _bridge.Step(dt);
-        for (var i = 0; i < _proxies.Count; i++)
-            _proxies[i].AfterStep();
+        for (var i = 0; i < _movers.Count; i++)
+            _movers[i].AfterStep();
         Sync();
         DispatchContacts();
         _triggers.Run(_triggerZones, _movingTriggers);
@@ -637,7 +651,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
                 if (target.Parked)
                 {
                     target.Unpark();
-                    _proxies.Add(target);
+                    AddProxy(target);
                 }
             }
             else if (collider.Attached?.Proxy is { } bodyProxy)
@@ -651,7 +665,25 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     private BodyProxy AddProxy(BodyProxy proxy)
     {
         _proxies.Add(proxy);
+        if (proxy.Lone is null)
+            _movers.Add(proxy);
+        _rebuildPending |= proxy.Dirty;
         return proxy;
+    }
+
+    private void Forget(BodyProxy proxy)
+    {
+        _proxies.Remove(proxy);
+        if (proxy.Lone is null)
+            _movers.Remove(proxy);
+        else if (proxy.ShapeMoved)
+            _movedStatics.Remove(proxy);
+    }
+
+    private void MarkDirty(BodyProxy proxy)
+    {
+        proxy.Dirty = true;
+        _rebuildPending = true;
     }
 
     private void SetProxy(Collider collider, BodyProxy? target)
@@ -660,17 +692,17 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         if (ReferenceEquals(current, target))
         {
             if (target is not null)
-                target.Dirty = true;
+                MarkDirty(target);
             return;
         }
         if (current is not null)
         {
             current.Colliders.Remove(collider);
-            current.Dirty = true;
+            MarkDirty(current);
         }
         if (collider.LoneProxy is { } lone && !ReferenceEquals(lone, target))
         {
-            _proxies.Remove(lone);
+            Forget(lone);
             lone.Destroy();
             collider.LoneProxy = null;
         }
@@ -678,7 +710,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         if (target is not null)
         {
             target.Colliders.Add(collider);
-            target.Dirty = true;
+            MarkDirty(target);
         }
     }
 

@@ -380,4 +380,36 @@ public sealed class RigidBodyTests : IDisposable
         Assert.False(body.IsSleeping);
         Assert.True(body.Transform.Position.Y > 0.26f, $"the box stayed at {body.Transform.Position}");
     }
+
+    // The pair filter is asked about every candidate pair, awake or asleep: a ghost must pass through a ball at rest
+    // without waking it, and land on the one floor of its own layer.
+    [Fact]
+    public void A_body_on_a_layer_that_does_not_collide_falls_through_a_sleeping_ball_and_its_floor_onto_its_own()
+    {
+        const int ghosts = 13;
+        Layers.SetCollision(ghosts, Layers.Default, false);
+        try
+        {
+            _scene.Floor();
+            _scene.Box("Ghost floor", new Vector3(0f, -2.5f, 0f), new Vector3(20f, 1f, 20f), layer: ghosts);
+            var resting = Ball(new Vector3(0f, 0.1f, 0f), radius: 0.3f);
+            _scene.StepSeconds(3f);
+            Assert.True(resting.IsSleeping);
+            var restsAt = resting.Transform.Position;
+
+            var ghost = Ball(new Vector3(0f, 1.5f, 0f), radius: 0.2f);
+            ghost.SceneObject.Layer = ghosts;
+            var solid = Ball(new Vector3(2f, 1.5f, 0f), radius: 0.2f);
+            _scene.StepSeconds(3f);
+
+            Assert.InRange(ghost.Transform.Position.Y, -2f + 0.15f, -2f + 0.25f);
+            Assert.InRange(solid.Transform.Position.Y, 0.15f, 0.25f);
+            Assert.True(resting.IsSleeping);
+            Assert.Equal(restsAt, resting.Transform.Position);
+        }
+        finally
+        {
+            Layers.SetCollision(ghosts, Layers.Default, true);
+        }
+    }
 }
