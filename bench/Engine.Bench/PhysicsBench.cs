@@ -17,6 +17,8 @@ public static class PhysicsBench
     private const int QueriesPerRun = 20_000;
     private const int PathQueriesPerRun = 2_000;
     private const int StepsPerRun = 300;
+    private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(1.5);
+    private static readonly TimeSpan RunLength = TimeSpan.FromSeconds(0.4);
     private static readonly int[] BodyCounts = [50, 200, 500];
 
     public static void Run()
@@ -46,13 +48,24 @@ public static class PhysicsBench
         using var rawWorld = new RawJitterWorld(house, dt);
         void RawStep() => rawWorld.Step(dt);
 
-        // Runs of the two alternate, so a change in the machine's load falls on both alike.
-        Time(EngineStep, StepsPerRun);
+        // Warmed up by time, not by steps: at 50 bodies a few hundred steps end before the engine's code is
+        // compiled for speed, and the first runs then measure the compiler.
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed < WarmUp)
+        {
+            Time(EngineStep, StepsPerRun);
+            Time(RawStep, StepsPerRun);
+        }
+        // Each run lasts about the same time whatever the body count, so a short spike of load on this shared
+        // machine is a small part of it.
+        var runSteps = System.Math.Max(StepsPerRun, (int)(RunLength.TotalMicroseconds / Time(EngineStep, StepsPerRun)));
+        // The raw side takes as many steps, so both houses stay at the same point of their kicks.
         Time(RawStep, StepsPerRun);
+        // Runs of the two alternate, so a change in the machine's load falls on both alike.
         for (var run = 0; run < Figures.Runs; run++)
         {
-            engine[run] = Time(EngineStep, StepsPerRun);
-            raw[run] = Time(RawStep, StepsPerRun);
+            engine[run] = Time(EngineStep, runSteps);
+            raw[run] = Time(RawStep, runSteps);
         }
         Figures.Print($"physics step, {bodies} bodies, engine", "us", engine);
         Figures.Print($"physics step, {bodies} bodies, raw library", "us", raw);
