@@ -163,14 +163,18 @@ public class WishesManager : AbstractSingleton<WishesManager>, IDoorBlockHandler
 
         tickCharacters.Clear();
         tickCharacters.AddRange(characters);
+        // Nothing in the pass changes the count until a wish is set up, which ends it: counted once, not once a
+        // pet (that made the pass grow with the square of the pets).
+        var open = -1;
         foreach (var entry in tickCharacters)
         {
             var character = entry.character;
             if (!EngineObject.Exists(character) || !character.SceneObject.ActiveInHierarchy)
                 continue;
-            var open = NumScheduledWishes();
             if (entry.currentWish is not null)
                 continue;
+            if (open < 0)
+                open = NumScheduledWishes();
             if ((options.maxWishes > 0 && open >= options.maxWishes) || lastWishTimer > 0f)
                 continue;
             entry.timer -= dt;
