@@ -5,22 +5,31 @@ using PetHouse.Engine.Rendering;
 
 namespace PetHouse.Window.Bench;
 
-/// <summary>Writes down what the first camera drew each frame, as the backend hands it to the GL.</summary>
+/// <summary>Writes down what the first camera drew each frame, as the backend hands it to the GL, and the interface over it.</summary>
 internal sealed class DrawRecorder
 {
     private readonly Dictionary<MeshKey, int> _meshes = new();
     private readonly DrawList _list = new();
+    private readonly ScreenRecorder _screen;
     private long _draws;
     private long _triangles;
 
-    public DrawRecorder(bool multisampling) => Recording = new DrawRecording
+    public DrawRecorder(RaylibBackend backend, RaylibBackendOptions options)
     {
-        Multisampling = multisampling,
-        VertexShader = LitShader.Vertex,
-        FragmentShader = LitShader.Fragment,
-        Meshes = new List<RecordedMesh>(),
-        Frames = new List<RecordedFrame>(),
-    };
+        Recording = new DrawRecording
+        {
+            Multisampling = backend.Multisampling,
+            VertexShader = LitShader.Vertex,
+            FragmentShader = LitShader.Fragment,
+            Meshes = new List<RecordedMesh>(),
+            Frames = new List<RecordedFrame>(),
+            Fonts = new List<string> { Path.GetFullPath(options.FontPath!) },
+            FontBaseSize = options.FontBaseSize,
+            FontCodepoints = options.FontCodepoints.ToArray(),
+            Pictures = new List<RecordedPicture>(),
+        };
+        _screen = new ScreenRecorder(backend.Drawer, Recording);
+    }
 
     public DrawRecording Recording { get; }
 
@@ -44,8 +53,12 @@ internal sealed class DrawRecorder
         var t = camera.Transform;
         var position = RaylibConversions.ToRaylib(t.Position);
         var light = LitShader.Light(world.Light);
+        // The interface draws again, into the recorder, as the backend drew it this frame.
+        world.DrawOverlays(_screen);
+        runtime.RunGuiPass(_screen);
         Recording.Frames.Add(new RecordedFrame(position, position + RaylibConversions.ToRaylib(t.Forward), RaylibConversions.ToRaylib(t.Up),
-            camera.FieldOfView, camera.NearClip, camera.FarClip, Pack(camera.ClearColor), light.Direction, light.Color, light.Ambient, draws));
+            camera.FieldOfView, camera.NearClip, camera.FarClip, Pack(camera.ClearColor), light.Direction, light.Color, light.Ambient, draws,
+            _screen.Take()));
     }
 
     private int MeshIndex(MeshKey key)
@@ -57,7 +70,7 @@ internal sealed class DrawRecorder
         return _meshes[key] = Recording.Meshes.Count - 1;
     }
 
-    private static uint Pack(Color color)
+    public static uint Pack(Color color)
     {
         var c = RaylibConversions.ToRaylib(color);
         return c.R | (uint)c.G << 8 | (uint)c.B << 16 | (uint)c.A << 24;

@@ -23,7 +23,7 @@ internal static class GameRun
             game.Step();
 
         // The pets walk into and out of view: the bare program replays these very frames.
-        var recorder = new DrawRecorder(backend.Multisampling);
+        var recorder = new DrawRecorder(backend, game.Options);
         var times = new double[frames];
         for (var i = 0; i < frames; i++)
         {

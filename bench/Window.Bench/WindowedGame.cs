@@ -15,12 +15,13 @@ internal sealed class WindowedGame : IDisposable
     public WindowedGame(string title)
     {
         Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Error });
-        Backend = new RaylibBackend(new RaylibBackendOptions
+        Options = new RaylibBackendOptions
         {
             Title = title,
             TargetFps = 0,
             FontPath = Path.Combine(AppContext.BaseDirectory, "Content", "Fonts", "DejaVuSans.ttf"),
-        });
+        };
+        Backend = new RaylibBackend(Options);
         Runtime = new EngineRuntime(Backend, seed: 7);
         GameContent.Install(Runtime);
         Clock = Stopwatch.StartNew();
@@ -28,6 +29,8 @@ internal sealed class WindowedGame : IDisposable
         while (SceneObject.FindObjectOfType<GameStateManager>() is not { currentState: "Game" })
             Step();
     }
+
+    public RaylibBackendOptions Options { get; }
 
     public RaylibBackend Backend { get; }
 
