@@ -12,11 +12,12 @@ namespace PetHouse.Engine.Rendering;
 /// </summary>
 public sealed class DrawList
 {
-    // Ties keep the renderers' order, so equally near parts draw the same way every frame.
-    private static readonly IComparer<(float Depth, int Order)> NearestFirst =
-        Comparer<(float Depth, int Order)>.Create(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Order.CompareTo(b.Order));
     private MeshDraw[] _draws = new MeshDraw[256];
-    private (float Depth, int Order)[] _keys = new (float, int)[256];
+    private MeshDraw[] _opaque = new MeshDraw[256];
+    // Depth in the high half, ordered as the float is, and the place in the list in the low half: a plain
+    // number sort puts the nearest first and keeps the renderers' order on ties, without moving the draws.
+    private ulong[] _keys = new ulong[256];
+    private int _opaqueCount;
     private static readonly Comparison<(int Layer, int Order, int Sequence, MeshDraw Draw)> BySorting = static (a, b) =>
         a.Layer != b.Layer ? a.Layer.CompareTo(b.Layer) : a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
     private readonly List<(int Layer, int Order, int Sequence, MeshDraw Draw)> _seeThrough = new();
@@ -29,7 +30,7 @@ public sealed class DrawList
     /// <summary>Fills the list for <paramref name="camera"/> drawing to a screen <paramref name="screenHeight"/> pixels high.</summary>
     public void Build(Camera camera, IReadOnlyList<MeshRenderer> renderers, int screenHeight)
     {
-        _count = 0;
+        _count = _opaqueCount = 0;
         _seeThrough.Clear();
         var frustum = new ViewFrustum(camera.ViewProjection);
         var eye = camera.Transform.Position;
@@ -74,7 +75,9 @@ public sealed class DrawList
                     Add(draw with { Color = color, Lit = false, Additive = true }, seeThrough);
             }
         }
-        Array.Sort(_keys, _draws, 0, _count, NearestFirst);
+        Array.Sort(_keys, 0, _opaqueCount);
+        for (var i = 0; i < _opaqueCount; i++)
+            Append(_opaque[(int)(uint)_keys[i]]);
         _seeThrough.Sort(BySorting);
         for (var i = 0; i < _seeThrough.Count; i++)
             Append(_seeThrough[i].Draw);
@@ -83,20 +86,31 @@ public sealed class DrawList
     private void Add(in MeshDraw draw, bool seeThrough)
     {
         if (seeThrough)
+        {
             _seeThrough.Add((_sortLayer, _sortOrder, _seeThrough.Count, draw));
-        else
-            Append(draw);
+            return;
+        }
+        if (_opaqueCount == _opaque.Length)
+        {
+            Array.Resize(ref _opaque, _opaque.Length * 2);
+            Array.Resize(ref _keys, _keys.Length * 2);
+        }
+        _keys[_opaqueCount] = (ulong)OrderedBits(draw.Depth) << 32 | (uint)_opaqueCount;
+        _opaque[_opaqueCount++] = draw;
     }
 
     private void Append(in MeshDraw draw)
     {
         if (_count == _draws.Length)
-        {
             Array.Resize(ref _draws, _draws.Length * 2);
-            Array.Resize(ref _keys, _keys.Length * 2);
-        }
-        _keys[_count] = (draw.Depth, _count);
         _draws[_count++] = draw;
+    }
+
+    // A float's bits turned so that unsigned order is numeric order; adding zero makes -0 the same as 0.
+    private static uint OrderedBits(float value)
+    {
+        var bits = BitConverter.SingleToUInt32Bits(value + 0f);
+        return (bits & 0x8000_0000u) != 0 ? ~bits : bits | 0x8000_0000u;
     }
 
     private static float AxisLength(float x, float y, float z) => MathF.Sqrt(x * x + y * y + z * z);

@@ -74,6 +74,22 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void Parts_behind_the_eye_come_first_and_equally_near_ones_keep_their_order()
+    {
+        // Long walls reach into view with their middles behind the camera; the rest sit at three depths, two of them shared.
+        var colours = new[] { 0.1f, 0.2f, 0.3f, 0.4f, 0.5f, 0.6f, 0.7f, 0.8f };
+        var depths = new[] { 4f, -1f, 4f, 0f, 2f, -3f, 4f, 0f };
+        for (var i = 0; i < depths.Length; i++)
+        {
+            var scale = depths[i] <= 0f ? new Vector3(0.2f, 1f, 12f) : Vector3.One;
+            Part(PrimitiveShape.Box, new Vector3(i - 4f, 0f, depths[i]), scale, new Color(colours[i], 0f, 0f));
+        }
+        var draws = Build().ToArray();
+        Assert.Equal(new[] { -3f, -1f, 0f, 0f, 2f, 4f, 4f, 4f }, draws.Select(d => MathF.Round(d.Depth)));
+        Assert.Equal(new[] { 0.6f, 0.2f, 0.4f, 0.8f, 0.5f, 0.1f, 0.3f, 0.7f }, draws.Select(d => d.Color.R));
+    }
+
+    [Fact]
     public void Far_balls_get_coarser_meshes_and_a_capsule_is_judged_by_its_girth()
     {
         Part(PrimitiveShape.Sphere, new Vector3(0f, 0f, 1.5f), Vector3.One);
