@@ -6,7 +6,7 @@ namespace PetHouse.Window.Bench;
 
 /// <summary>
 /// The windowed frame of the shipped game with 3, 20 and 100 pets, beside a bare Raylib-cs program
-/// drawing the same meshes, run by turns so both meet the same load; then the frame with the wardrobe open. Needs a display, else runs
+/// drawing the same meshes and interface, run by turns so both meet the same load; then the frame with the wardrobe open. Needs a display, else runs
 /// each window under xvfb-run. Run: dotnet run -c Release --project bench/Window.Bench [-- FRAMES]
 /// </summary>
 public static class Program
@@ -54,8 +54,8 @@ public static class Program
         }
         Figures.Print($"windowed frame, {pets} pets, median", "ms", game.Select(g => g.Median).ToList());
         Figures.Print($"windowed frame, {pets} pets, 95th percentile", "ms", game.Select(g => g.P95).ToList());
-        Figures.Print($"bare Raylib, same meshes, {pets} pets, median", "ms", bare.Select(b => b.Median).ToList());
-        Figures.Print($"bare Raylib, same meshes, {pets} pets, 95th percentile", "ms", bare.Select(b => b.P95).ToList());
+        Figures.Print($"bare Raylib, same meshes and interface, {pets} pets, median", "ms", bare.Select(b => b.Median).ToList());
+        Figures.Print($"bare Raylib, same meshes and interface, {pets} pets, 95th percentile", "ms", bare.Select(b => b.P95).ToList());
         Figures.Print($"windowed / bare Raylib median, {pets} pets", "ratio", game.Zip(bare, (g, b) => g.Median / b.Median).ToList());
         Figures.Print($"mesh draws a frame, {pets} pets", "draws", draws);
         Figures.Print($"triangles a frame, {pets} pets", "triangles", triangles);
