@@ -8,19 +8,19 @@ using Xunit.Abstractions;
 namespace PetHouse.Game.Tests.Pets;
 
 /// <summary>
-/// Once the house has settled, its frames make no garbage: pets wandering, choosing points, turning
-/// and idling, the player's finder casting and the interface standing, however many pets there are.
-/// The house's own events still allocate in the frame they happen in (the save once a second, a
-/// blink of the booster's cat, a banner refresh, a pet's first route of a new length, a stuck pet's
-/// teleport), so the test counts the frames that allocate: garbage made every frame, or for every
-/// frame something lasts, fills far more of them and runs on for many frames in a row.
+/// Once the house has settled, its frames make no garbage: pets wandering, choosing points, turning,
+/// jumping and idling, the player's finder casting, the interface standing and the save once a second,
+/// however many pets there are. A few of the house's events still allocate in the frame they happen in
+/// (a sound played for the first time, a stuck pet's teleport with its fade and effect, a list's first
+/// growth), so the test counts the frames that allocate: garbage made every frame, or for every frame
+/// something lasts, fills far more of them and runs on for many frames in a row. The more pets, the more
+/// of them get stuck and teleport.
 /// </summary>
 public sealed class HouseGarbageTests : IDisposable
 {
     private const int WarmupFrames = 1200;
     private const int MeasuredFrames = 600;
-    private const int MostAllocatingFrames = MeasuredFrames / 5;
-    private const int MostAllocatingInARow = 10;
+    private const int MostAllocatingInARow = 8;
 
     private readonly ITestOutputHelper _output;
     private HouseScenario? _house;
@@ -29,11 +29,12 @@ public sealed class HouseGarbageTests : IDisposable
 
     public void Dispose() => _house?.Dispose();
 
+    // About twice the most seen over seven seeds: 5, 22 and 75 frames, and 4 in a row.
     [Theory]
-    [InlineData(3)]
-    [InlineData(20)]
-    [InlineData(100)]
-    public void A_settled_house_allocates_only_in_the_frames_of_its_events(int pets)
+    [InlineData(3, 12)]
+    [InlineData(20, 40)]
+    [InlineData(100, 120)]
+    public void A_settled_house_allocates_only_in_the_frames_of_its_events(int pets, int mostAllocatingFrames)
     {
         _house = new HouseScenario(_output, petsWish: false);
         FillWithPets(_house, pets);
@@ -51,7 +52,7 @@ public sealed class HouseGarbageTests : IDisposable
 
         var frames = string.Join(", ", allocating.Select(a => $"{a.Frame}: {a.Bytes} B"));
         _output.WriteLine($"{allocating.Count} of {MeasuredFrames} frames allocated, {allocating.Sum(a => a.Bytes)} B: {frames}");
-        Assert.True(allocating.Count <= MostAllocatingFrames,
+        Assert.True(allocating.Count <= mostAllocatingFrames,
             $"{allocating.Count} of {MeasuredFrames} frames with {pets} pets allocated ({frames}).");
         Assert.True(LongestRun(allocating) < MostAllocatingInARow,
             $"{LongestRun(allocating)} frames in a row with {pets} pets allocated ({frames}).");
