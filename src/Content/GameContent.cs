@@ -24,6 +24,18 @@ public static class GameContent
         typeof(Quillam.Master.Startup).Assembly,
     };
 
+    /// <summary>The settings files read before the loading screen first shows, with the types they are read as.</summary>
+    public static IReadOnlyList<(string Name, Type Type)> StartUpSettings { get; } = new (string, Type)[]
+    {
+        (Module.General.VersionHandler.VersionHandlerSettings.FileName, typeof(Module.General.VersionHandler.VersionHandlerSettings)),
+        (Module.General.SelfInstancingPrefabs.FileName, typeof(Module.General.SelfInstancingPrefabs)),
+        (Quillam.Master.Settings.AssetName, typeof(Quillam.Master.Settings)),
+        (Quillam.Master.LocalMediationSdkSettings.AssetName, typeof(Quillam.Master.LocalMediationSdkSettings)),
+        (Vask.Core.LoadingSettings.FileName, typeof(Vask.Core.LoadingSettings)),
+        (Orvix.DevPanel.DevMenuSettings.FileName, typeof(Orvix.DevPanel.DevMenuSettings)),
+        (Quillam.Services.QuillamSettings.ResourcePath, typeof(Quillam.Services.QuillamSettings)),
+    };
+
     public static string LocalizationFolder => Path.Combine(AppContext.BaseDirectory, "Content", "Data", "Localization");
 
     /// <summary>The shipped term tables; broken or missing tables are reported and give an empty table,

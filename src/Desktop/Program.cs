@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using PetHouse.Content;
+using PetHouse.Engine.Assets;
 using PetHouse.Engine.Audio;
 using PetHouse.Engine.Backend.Raylib;
 using PetHouse.Engine.Core;
@@ -14,6 +15,8 @@ public static class Program
     {
         // First of all: the compiler then works beside the window's start and the loading screen.
         JitWarmUp.Start(typeof(GameContent).Assembly);
+        // Reading a settings file the first time costs more than the window's start: done once ahead beside it.
+        Task.Run(ReadSettingsAhead);
         var options = DesktopOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -78,6 +81,19 @@ public static class Program
         using var runtime = new EngineRuntime(backend);
         runtime.Rendering.AddOverlay(new FolderInUseNotice(folder));
         Run(runtime, backend, options);
+    }
+
+    private static void ReadSettingsAhead()
+    {
+        try
+        {
+            AssetDatabase.ReadAhead(AssetDatabase.DefaultContentRoot, GameContent.StartUpSettings);
+        }
+        catch (Exception e)
+        {
+            // Only time is lost: each file is read as usual where it is needed.
+            Log.Exception("Reading the settings ahead stopped", e);
+        }
     }
 
     private static IPreferenceStore OpenPreferences(string folder)

@@ -22,23 +22,58 @@ public sealed class AssetDatabase
     public static readonly JsonSerializerOptions JsonOptions = CreateJsonOptions();
 
     // Files a person edits by hand: one bad member falls back to its default instead of losing the file.
-    private static readonly JsonSerializerOptions FileOptions = CreateJsonOptions(FieldFallbacks.Modify);
+    private static readonly JsonSerializerOptions FileOptions = CreateJsonOptions(AddStorageHooks, FieldFallbacks.Modify);
 
-    /// <summary>Where asset files are read from; defaults to "Content/Data" beside the executable.</summary>
-    public string ContentRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "Content", "Data");
+    // The same reading without the load hooks, for reads whose result is thrown away.
+    private static readonly JsonSerializerOptions AheadOptions = CreateJsonOptions(FieldFallbacks.Modify);
 
-    public static JsonSerializerOptions CreateJsonOptions() => CreateJsonOptions(static _ => { });
+    /// <summary>"Content/Data" beside the executable.</summary>
+    public static string DefaultContentRoot => Path.Combine(AppContext.BaseDirectory, "Content", "Data");
 
-    private static JsonSerializerOptions CreateJsonOptions(Action<JsonTypeInfo> modifier) => new()
+    /// <summary>Where asset files are read from; defaults to <see cref="DefaultContentRoot"/>.</summary>
+    public string ContentRoot { get; set; } = DefaultContentRoot;
+
+    public static JsonSerializerOptions CreateJsonOptions() => CreateJsonOptions(AddStorageHooks);
+
+    private static JsonSerializerOptions CreateJsonOptions(params Action<JsonTypeInfo>[] modifiers)
     {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        WriteIndented = true,
-        Converters = { new JsonStringEnumConverter() },
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { AddStorageHooks, modifier } },
-    };
+        var resolver = new DefaultJsonTypeInfoResolver();
+        foreach (var modifier in modifiers)
+            resolver.Modifiers.Add(modifier);
+        return new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            PropertyNameCaseInsensitive = true,
+            ReadCommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+            WriteIndented = true,
+            Converters = { new JsonStringEnumConverter() },
+            TypeInfoResolver = resolver,
+        };
+    }
+
+    /// <summary>
+    /// Reads these asset files once on the calling thread and throws the results away, so that their first
+    /// real read finds its code compiled: the reading code is made per member type at run time, beyond the
+    /// reach of compiling ahead, and costs a start most. A program does it on a worker while its window opens.
+    /// Nothing is cached or reported and no load hook runs: a missing or broken file is the real read's to report.
+    /// </summary>
+    public static void ReadAhead(string contentRoot, IEnumerable<(string Name, Type Type)> assets)
+    {
+        foreach (var (name, type) in assets)
+        {
+            var path = Path.Combine(contentRoot, name + ".json");
+            try
+            {
+                if (File.Exists(path))
+                    FieldFallbacks.Deserialize(new AssetSource(path, File.ReadAllBytes(path)), type, AheadOptions, quiet: true);
+            }
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                // The real read reports it.
+            }
+        }
+    }
 
     // Every stored object that asks for them gets its hooks, nested ones too (tables inside settings).
     private static void AddStorageHooks(JsonTypeInfo info)

@@ -38,7 +38,8 @@ internal sealed class FallbackConverter<T>(string field, RangeAttribute? range, 
     {
         var value = fallback() is T t ? t : default;
         var shown = Text(value) is { } text ? " " + text : "";
-        Log.Error($"{FieldFallbacks.Where(at.TokenStartIndex)}: \"{field}\" {problem}; the default{shown} is used.");
+        if (!FieldFallbacks.Quiet)
+            Log.Error($"{FieldFallbacks.Where(at.TokenStartIndex)}: \"{field}\" {problem}; the default{shown} is used.");
         return value;
     }
 

@@ -16,17 +16,24 @@ internal static class FieldFallbacks
     [ThreadStatic]
     private static AssetSource? t_source;
 
-    public static object? Deserialize(AssetSource source, Type type, JsonSerializerOptions options)
+    [ThreadStatic]
+    private static bool t_quiet;
+
+    /// <summary>Whether the read going on leaves its bad members unreported.</summary>
+    public static bool Quiet => t_quiet;
+
+    public static object? Deserialize(AssetSource source, Type type, JsonSerializerOptions options, bool quiet = false)
     {
-        var outer = t_source;
+        var outer = (t_source, t_quiet);
         t_source = source;
+        t_quiet = quiet;
         try
         {
             return JsonSerializer.Deserialize(source.Utf8.Span, type, options);
         }
         finally
         {
-            t_source = outer;
+            (t_source, t_quiet) = outer;
         }
     }
 
