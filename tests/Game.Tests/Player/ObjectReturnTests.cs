@@ -81,10 +81,10 @@ public sealed class ObjectReturnTests : IDisposable
         Assert.Equal(2, _manager.rtps.Count);
     }
 
-    private static Replacer Volume()
+    private static Replacer Volume(float height = -3f)
     {
         var o = new SceneObject("Replacer");
-        o.Transform.Position = new Vector3(0f, -3f, 0f);
+        o.Transform.Position = new Vector3(0f, height, 0f);
         var box = o.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(10f, 1f, 10f);
@@ -106,41 +106,32 @@ public sealed class ObjectReturnTests : IDisposable
         return item;
     }
 
-    [Fact]
-    public void A_replacer_sends_an_unheld_item_home_at_rest_and_leaves_a_held_one_alone()
+    // case, the replacer volume's height (none without), where the items are dropped, their falling speed
+    public static TheoryData<string, float?, float, float> Drops => new()
     {
-        Volume();
+        { "into the volume under the house, above the lowest level", -1.5f, -1.5f, 2f },
+        { "far below, outside every volume", null, -40f, 28f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Drops))]
+    public void A_lost_unheld_item_comes_home_at_rest_and_a_held_one_is_left_alone(string @case, float? volume, float y, float speed)
+    {
+        if (volume is { } height)
+            Volume(height);
         var loose = Ball(new Vector3(1f, 1f, 1f));
         var held = Ball(new Vector3(-1f, 1f, 1f));
         _test.Step();
         held.holder = new HandsStub();
         foreach (var item in new[] { loose, held })
         {
-            item.Transform.Position = item.Transform.Position with { Y = -3f };
-            item.ItemRigidbody!.Velocity = new Vector3(0f, -2f, 0f);
+            item.Transform.Position = item.Transform.Position with { Y = y };
+            item.ItemRigidbody!.Velocity = new Vector3(0f, -speed, 0f);
         }
         _test.Step(2);
-        Assert.Equal(new Vector3(1f, 1f, 1f), loose.Transform.Position);
+        Assert.True(new Vector3(1f, 1f, 1f) == loose.Transform.Position, $"{@case}: at {loose.Transform.Position}");
         Assert.Equal(Vector3.Zero, loose.ItemRigidbody!.Velocity);
-        Assert.True(held.Transform.Position.Y < -2.5f);
-    }
-
-    [Fact]
-    public void An_item_fallen_below_the_world_comes_home_at_rest_unless_it_is_held()
-    {
-        var falling = Ball(new Vector3(0f, 0.5f, 1f));
-        var held = Ball(new Vector3(1f, 0.5f, 1f));
-        _test.Step();
-        held.holder = new HandsStub();
-        foreach (var item in new[] { falling, held })
-        {
-            item.Transform.Position = item.Transform.Position with { Y = -40f };
-            item.ItemRigidbody!.Velocity = new Vector3(0f, -28f, 0f);
-        }
-        _test.Step(2);
-        Assert.Equal(new Vector3(0f, 0.5f, 1f), falling.Transform.Position);
-        Assert.Equal(Vector3.Zero, falling.ItemRigidbody!.Velocity);
-        Assert.True(held.Transform.Position.Y < -40f);
+        Assert.True(held.Transform.Position.Y < y, $"{@case}: the held one at {held.Transform.Position}");
     }
 
     [Fact]
