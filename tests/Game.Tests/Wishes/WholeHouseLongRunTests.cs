@@ -139,9 +139,10 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
             if (Answered(house, wish, true, answered))
                 return;
         }
-        // Taking its pet up would only break these off, to be asked again once the pet is back at its point; a
-        // fight taken apart before it breaks out is never taken up again and holds its place for good.
-        if (wish is PetRaceWish or FetchWish or TheaterWish or StopFightWish)
+        // Taking its pet up would only break these off, to be asked again once the pet is back at its point. The
+        // fight's second pet, carried off, can take minutes to find its way back to its place, or never does,
+        // and the fight waits for it holding a place under the cap.
+        if (wish is PetRaceWish or FetchWish or TheaterWish or StopFightWish or StopFightAggressorWish)
             return;
         else if (TutorialManager.Instance.currTutorial?.pointedObject is not null
             && ScriptedPlayer.FollowThePointers(house, wish, new List<string>()) is null)
