@@ -171,7 +171,13 @@ public static class TrovellaContent
         mark.deliveryPanel = UIFactory.CreateRect("Delivery Panel", tooltip, new Vector2(200f, 40f)).SceneObject;
         mark.deliveryPanel.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 30f);
         mark.lblTimeLeft = Text(mark.deliveryPanel.GetComponent<RectTransform>()!, "Time Left", Vector2.Zero, 20f, Ink, 190f);
-        mark.deliveredPanel = Localized(Text(tooltip, "Delivered Panel", new Vector2(0f, 30f), 20f, Ink, 190f), "Trovella/delivered").SceneObject;
+        // The ways to pay go with the time left: an arrived pet has nothing left to hurry.
+        foreach (var pay in new[] { mark.btnGetAd!, mark.btnGetTicket! })
+        {
+            pay.Transform.SetParent(mark.deliveryPanel.Transform, worldPositionStays: false);
+            pay.RectTransform.AnchoredPosition = new Vector2(0f, -54f);
+        }
+        mark.deliveredPanel = Localized(Text(tooltip, "Delivered Panel", new Vector2(0f, 30f), 20f, Ink, 190f), DeliveryCard.ArrivedTerm).SceneObject;
         mark.deliveredPanel.SetActive(false);
         var truck = UIFactory.CreateImage("Delivery Icon", root, new Color(0.4f, 0.55f, 0.9f), new Vector2(34f, 24f), UIFactory.PanelSprite);
         truck.RectTransform.AnchoredPosition = new Vector2(40f, -36f);

@@ -8,7 +8,10 @@ using Vask.Core;
 /// </summary>
 public class DeliveryCard : Behaviour
 {
-    public string getNowKey = "loc_key_get_now";
+    /// <summary>The words for a delivery that has arrived; the pass's pet mark says the same.</summary>
+    public const string ArrivedTerm = "loc_key_get_now";
+
+    public string getNowKey = ArrivedTerm;
     public Label? lblTime;
     /// <summary>The truck on the card; the level-up popup hides it while its own truck flies here.</summary>
     public Image? truckImage;

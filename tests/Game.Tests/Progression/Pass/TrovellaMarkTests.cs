@@ -135,6 +135,30 @@ public sealed class TrovellaMarkTests
         Assert.Equal(caption, pet.buttonTicketsText!.Text);
     }
 
+    // The mark said "On its way!" while the delivery card already said "Here!", and still offered to hurry it.
+    [Fact]
+    public void A_claimed_pets_mark_offers_to_hurry_it_while_on_its_way_and_says_what_the_card_says_once_it_has_arrived()
+    {
+        using var pass = new PassFixture(PassFixture.PetGiftKey, score: 100);
+        var pet = pass.Mark<PetMark>();
+        var delivery = DeliveryManager.Instance.Create(pet.reward!, 100f, silent: false);
+        delivery.paused = false;
+        pass.Pass.AddDelivery(delivery);
+        pet.state = MarkState.Claimed;
+        Vask.Core.UIManager.Instance.Show<Trovella>(true, Trovella.ViewId);
+        pass.Test.Step(2);
+        bool Offers() => new[] { pet.btnGetAd!, pet.btnGetTicket! }.Any(b => b.SceneObject.ActiveInHierarchy);
+        Assert.True(pet.tooltip!.ActiveInHierarchy);
+        Assert.True(Offers());
+
+        DeliveryManager.Instance.DoAccelerate(delivery, 200f);
+        pass.Test.Step(2);
+        Assert.True(pet.deliveredPanel!.ActiveInHierarchy);
+        Assert.False(pet.deliveryPanel!.ActiveInHierarchy);
+        Assert.False(Offers());
+        Assert.Equal(DeliveryCard.ArrivedTerm, pet.deliveredPanel.GetComponent<PetHouse.Engine.UI.LocalizedLabel>()!.Term);
+    }
+
     [Fact]
     public void Paying_for_a_pet_takes_half_an_hour_off_its_drawn_delivery_and_flashes_the_mark()
     {
