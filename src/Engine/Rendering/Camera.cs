@@ -94,13 +94,16 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>Pixels one metre spans on a screen <paramref name="screenHeight"/> high, <paramref name="depth"/> metres in front.</summary>
-    public float PixelsPerMetre(int screenHeight, float depth)
-    {
-        if (Orthographic)
-            return screenHeight * 0.5f / OrthographicSize;
-        var atOneMetre = screenHeight * 0.5f / MathF.Tan(FieldOfView * Math.Rotations.DegToRad * 0.5f);
-        return depth > NearClip ? atOneMetre / depth : float.MaxValue;
-    }
+    public float PixelsPerMetre(int screenHeight, float depth) => PixelsPerMetreAt(PixelsAtOneMetre(screenHeight), depth);
+
+    /// <summary>Pixels per metre at one metre ahead (at every depth when orthographic), for a screen <paramref name="screenHeight"/> high.</summary>
+    internal float PixelsAtOneMetre(int screenHeight) => Orthographic
+        ? screenHeight * 0.5f / OrthographicSize
+        : screenHeight * 0.5f / MathF.Tan(FieldOfView * Math.Rotations.DegToRad * 0.5f);
+
+    /// <summary>As <see cref="PixelsPerMetre(int, float)"/>, from <see cref="PixelsAtOneMetre"/> worked out once for many depths.</summary>
+    internal float PixelsPerMetreAt(float atOneMetre, float depth) =>
+        Orthographic ? atOneMetre : depth > NearClip ? atOneMetre / depth : float.MaxValue;
 
     /// <summary>Screen point (pixels, origin top-left) and depth in metres in front of the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)

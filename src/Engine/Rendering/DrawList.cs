@@ -35,6 +35,7 @@ public sealed class DrawList
         var frustum = new ViewFrustum(camera.ViewProjection);
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
+        var atOneMetre = camera.PixelsAtOneMetre(screenHeight);
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
@@ -51,7 +52,7 @@ public sealed class DrawList
             var depth = Vector3.Dot(centre - eye, forward);
             // A capsule's round outline is its girth; its length does not make its ends any rounder.
             var roundRadius = 0.5f * (renderer.Shape == PrimitiveShape.Capsule ? MathF.Max(across, deep) : largest);
-            var pixelsPerMetre = camera.PixelsPerMetre(screenHeight, depth);
+            var pixelsPerMetre = camera.PixelsPerMetreAt(atOneMetre, depth);
             var screenRadius = pixelsPerMetre == float.MaxValue ? float.MaxValue : roundRadius * pixelsPerMetre;
             var draw = new MeshDraw(PrimitiveMeshes.Pick(renderer.Shape, screenRadius), world, renderer.Color, renderer.Lit, depth);
             var seeThrough = renderer.Color.A < 1f || renderer.Sorted;

@@ -14,6 +14,9 @@ public static class PrimitiveMeshes
     /// <summary>Slices around of the round shapes' levels of detail, finest first; the finest is what every ball once had.</summary>
     public static IReadOnlyList<int> RoundDetails { get; } = new[] { 24, 16, 12, 8 };
 
+    // How far each level's outline falls inside a circle of radius one, worked out once: picking runs for every ball in view every frame.
+    private static readonly float[] OutlineLoss = RoundDetails.Select(slices => 1f - MathF.Cos(MathF.PI / slices)).ToArray();
+
     private const int CylinderSlices = 24;
     private static readonly Dictionary<MeshKey, MeshData> Cache = new();
 
@@ -33,12 +36,9 @@ public static class PrimitiveMeshes
     {
         if (shape is not (PrimitiveShape.Sphere or PrimitiveShape.Capsule))
             return new MeshKey(shape);
-        for (var i = RoundDetails.Count - 1; i > 0; i--)
-        {
-            var slices = RoundDetails[i];
-            if (screenRadius * (1f - MathF.Cos(MathF.PI / slices)) <= MaxOutlineError)
-                return new MeshKey(shape, slices);
-        }
+        for (var i = OutlineLoss.Length - 1; i > 0; i--)
+            if (screenRadius * OutlineLoss[i] <= MaxOutlineError)
+                return new MeshKey(shape, RoundDetails[i]);
         return new MeshKey(shape, RoundDetails[0]);
     }
 
