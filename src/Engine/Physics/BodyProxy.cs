@@ -163,6 +163,7 @@ internal sealed class BodyProxy
             var relative = Quaternion.Normalize(inverse * ShapeRotation(s));
             collider.ProxyOffset = offset;
             collider.ProxyRotation = relative;
+            collider.ProxyScale = collider.Transform.LossyScale;
             var shape = Character is not null ? CharacterShape(s) : CreateShape(s);
             shape.CalculateMassInertia(out _, out _, out var mass);
             weighted += offset * mass;
@@ -219,6 +220,10 @@ internal sealed class BodyProxy
     public bool ColliderMovedOnBody(Collider collider)
     {
         if (Lone is not null || Character is not null)
+            return false;
+        // On the body's own top-level object it sits where it was put for as long as the object's scale stays.
+        var t = collider.Transform;
+        if (ReferenceEquals(t, Rigid!.Transform) && t.Parent is null && t.LocalScale == collider.ProxyScale)
             return false;
         var (origin, rotation) = OriginPose();
         var inverse = Quaternion.Conjugate(rotation);

@@ -27,6 +27,8 @@ public abstract class Collider : Behaviour
     [NotCopied] internal ContactReceivers? Receivers;
     [NotCopied] internal Vector3 ProxyOffset;
     [NotCopied] internal Quaternion ProxyRotation;
+    // The object's scale when the body's shape was made for this collider.
+    [NotCopied] internal Vector3 ProxyScale;
     [NotCopied] private PhysicsWorld? _world;
     // Where a switched-off mover's body waits, to be let go if the mover is destroyed.
     [NotCopied] private PhysicsWorld? _parkedIn;

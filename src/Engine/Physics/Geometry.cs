@@ -109,9 +109,9 @@ internal static class Geometry
         if (a.Kind == ShapeKind.Box && b.Kind == ShapeKind.Box)
             return BoxBox(a, b);
         if (a.Kind == ShapeKind.Box)
-            return SegmentBoxDistanceSquared(b.P0, b.P1, a, out _, out _) <= b.Radius * b.Radius;
+            return RoundBoxDistanceSquared(b, a) <= b.Radius * b.Radius;
         if (b.Kind == ShapeKind.Box)
-            return SegmentBoxDistanceSquared(a.P0, a.P1, b, out _, out _) <= a.Radius * a.Radius;
+            return RoundBoxDistanceSquared(a, b) <= a.Radius * a.Radius;
         var r = a.Radius + b.Radius;
         return SegmentSegment(a.P0, a.P1, b.P0, b.P1, out _, out _) <= r * r;
     }
@@ -495,6 +495,16 @@ internal static class Geometry
         segmentPoint = box.Center + Vector3.Transform(local, box.Rotation);
         boxPoint = box.Center + Vector3.Transform(Vector3.Clamp(local, -h, h), box.Rotation);
         return best;
+    }
+
+    // A sphere's centre needs one turn into the box's frame; the segment case would give the same number with four.
+    private static float RoundBoxDistanceSquared(in WorldShape round, in WorldShape box)
+    {
+        if (round.Kind != ShapeKind.Sphere)
+            return SegmentBoxDistanceSquared(round.P0, round.P1, box, out _, out _);
+        var local = Vector3.Transform(round.P0 - box.Center, box.InverseRotation);
+        var h = box.HalfExtents;
+        return Vector3.DistanceSquared(local, Vector3.Clamp(local, -h, h));
     }
 
     private static float PointBoxDistanceSquared(Vector3 p, Vector3 h) => Vector3.DistanceSquared(p, Vector3.Clamp(p, -h, h));

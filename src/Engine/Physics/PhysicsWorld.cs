@@ -376,7 +376,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         // Only what moved: a walk over every collider on every query made the frame grow with the square of the pets.
         for (var i = 0; i < _moved.Count; i++)
         {
-            var components = _moved[i].SceneObject.Components;
+            var components = _moved[i].SceneObject.ComponentList;
             for (var j = 0; j < components.Count; j++)
                 if (components[j] is Collider { Slot: >= 0 } c && c.IsRegistered)
                     SyncOne(c);
@@ -404,10 +404,10 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         var matrix = t.LocalToWorldMatrix;
         if (c.ShapeDirty || matrix != c.SyncedMatrix)
         {
-            var before = c.Shape;
-            c.Shape = c.ComputeShape();
+            var shape = c.ComputeShape();
+            var resized = c.ShapeDirty || !SameSize(c.Shape, shape);
+            c.Shape = shape;
             c.SyncedMatrix = matrix;
-            var resized = c.ShapeDirty || !SameSize(before, c.Shape);
             c.ShapeDirty = false;
             c.TreeLeaf?.Owner.Moved(c);
             if (c.Proxy is { } proxy)

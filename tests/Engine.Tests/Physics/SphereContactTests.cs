@@ -50,4 +50,19 @@ public sealed class SphereContactTests
         Assert.Equal(Vector3.UnitX, side);
         Assert.Equal(-0.2f, gap, 1e-5f);
     }
+
+    // A box turned 45 degrees about Y reaches sqrt(2) along X with its corner edge.
+    [Theory]
+    [InlineData(1.5f, 0f, 0.1f, true)]
+    [InlineData(1.5f, 0f, 0.08f, false)]
+    [InlineData(1.2f, 0.55f, 0.1f, true)]
+    [InlineData(1.2f, 0.65f, 0.1f, false)]
+    [InlineData(0f, 0f, 0.01f, true)]
+    public void A_ball_overlaps_a_turned_box_only_where_its_surface_reaches(float x, float y, float radius, bool overlaps)
+    {
+        var box = WorldShape.Box(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f), new Vector3(1f, 0.5f, 1f));
+        var ball = WorldShape.Sphere(new Vector3(x, y, 0f), radius);
+        Assert.Equal(overlaps, Geometry.Overlap(ball, box));
+        Assert.Equal(overlaps, Geometry.Overlap(box, ball));
+    }
 }
