@@ -14,6 +14,10 @@ public static class SortingLayers
     private static readonly object Gate = new();
     private static int _nextId = 1;
 
+    // Looked up in every comparison of the interface's draw sort, so the ranks by id are a snapshot that
+    // Add replaces, read without the lock.
+    private static int[] _rankById = { 0 };
+
     /// <summary>Puts a layer on top of the others and returns its id; a name already there keeps its id and place.</summary>
     public static int Add(string name)
     {
@@ -26,6 +30,10 @@ public static class SortingLayers
                 return known;
             var id = _nextId++;
             Ordered.Add((id, name));
+            var ranks = new int[_nextId];
+            for (var i = 0; i < Ordered.Count; i++)
+                ranks[Ordered[i].Id] = i;
+            Volatile.Write(ref _rankById, ranks);
             return id;
         }
     }
@@ -63,12 +71,7 @@ public static class SortingLayers
     /// <summary>Where the layer draws among the others (higher on top); an unknown id sorts as "Default".</summary>
     public static int GetLayerValueFromID(int id)
     {
-        lock (Gate)
-        {
-            for (var i = 0; i < Ordered.Count; i++)
-                if (Ordered[i].Id == id)
-                    return i;
-            return 0;
-        }
+        var ranks = Volatile.Read(ref _rankById);
+        return id >= 0 && id < ranks.Length ? ranks[id] : 0;
     }
 }
