@@ -261,19 +261,49 @@ public sealed class UISystem : IFrameSystem, IScreenOverlay
     private static void DrawNode(UIRenderContext context, Canvas root, Transform node)
     {
         var obj = node.SceneObject;
-        if (!obj.ActiveInHierarchy || IsNestedRoot(root, obj))
+        if (!obj.ActiveInHierarchy)
+            return;
+        // Every node of every canvas in every frame: one look through the object's components finds
+        // the first live one of each kind the drawing needs.
+        Canvas? nested = null;
+        CanvasGroup? group = null;
+        Graphic? graphic = null;
+        RectMask? mask = null;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.IsDestroyed)
+                continue;
+            switch (component)
+            {
+                case Canvas c:
+                    nested ??= c;
+                    break;
+                case CanvasGroup g:
+                    group ??= g;
+                    break;
+                case Graphic g:
+                    graphic ??= g;
+                    break;
+                case RectMask m:
+                    mask ??= m;
+                    break;
+            }
+        }
+        if (nested is not null && !ReferenceEquals(nested, root) && nested.OverrideSorting && nested.IsActiveAndEnabled)
             return;
         var alpha = context.GroupAlpha;
-        if (obj.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group)
+        if (group is { IsActiveAndEnabled: true })
             context.GroupAlpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
         if (context.GroupAlpha > 0f)
         {
-            if (obj.GetComponent<Graphic>() is { IsActiveAndEnabled: true } graphic)
+            if (graphic is { IsActiveAndEnabled: true })
                 graphic.Draw(context);
             var clipped = false;
             var soft = false;
             var empty = false;
-            if (obj.GetComponent<RectMask>() is { IsActiveAndEnabled: true } mask)
+            if (mask is { IsActiveAndEnabled: true })
             {
                 var clip = context.ScreenBounds(node.LocalToWorldMatrix, mask.ClipRect);
                 empty = clip.Width <= 0f || clip.Height <= 0f;

@@ -190,6 +190,27 @@ public class PointerEventTests
     }
 
     [Fact]
+    public void A_nested_canvas_with_its_own_sorting_is_drawn_once_in_its_own_place()
+    {
+        using var scene = new UiTestScene();
+        var nested = UIFactory.CreateRect("nested", scene.Canvas);
+        UIFactory.Stretch(nested);
+        var nestedCanvas = nested.SceneObject.AddComponent<Canvas>();
+        nestedCanvas.OverrideSorting = true;
+        nestedCanvas.SortingOrder = 10;
+        UIFactory.Stretch(UIFactory.CreateImage("onNested", nested, new Color(0f, 1f, 0f)).RectTransform);
+        UIFactory.Stretch(UIFactory.CreateImage("after", scene.Canvas, new Color(1f, 0f, 0f)).RectTransform);
+        Canvas.ForceUpdateCanvases();
+
+        var drawer = new RecordingDrawer(UiTestScene.Width, UiTestScene.Height);
+        scene.UI.Draw(drawer);
+
+        var colours = drawer.Triangles.Select(t => t.Vertices[0].Color.G).ToList();
+        Assert.Equal(new[] { 0f, 1f }, colours.Where((g, i) => i == 0 || g != colours[i - 1]));
+        Assert.Equal(colours.Count / 2, colours.Count(g => g == 1f));
+    }
+
+    [Fact]
     public void Masks_canvas_groups_and_raycast_flags_decide_what_is_hit()
     {
         using var scene = new UiTestScene();
