@@ -313,6 +313,30 @@ public sealed class PetLooksTests : IDisposable
     }
 
     [Fact]
+    public void A_later_teleport_flash_fades_out_and_clears_without_garbage()
+    {
+        var rig = PetRig();
+        rig.Visual.SetWardrobeItem(Item(HatA, WardrobeItemType.Hat));
+        rig.Visual.SetWardrobeItem(Item(HatB, WardrobeItemType.Hat));
+        var hat = rig.Visual.WardrobeItemObj[WardrobeItemType.Hat]!;
+        var fx = rig.Pet.PetFXController!;
+        // The first flash gives every renderer its overlay.
+        fx.PlayTeleportEffect();
+        StepSeconds(2.3f);
+        fx.PlayTeleportEffect();
+        StepSeconds(0.9f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        StepSeconds(1.3f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Null(fx.effectSequence);
+        Assert.Equal(Color.Clear, rig.Body.Materials[1].GetColor(CharacterFXController.TintColor));
+        Assert.Equal(Color.Clear, hat.Materials[1].GetColor(CharacterFXController.TintColor));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void The_worn_items_follow_the_wardrobe_and_a_wardrobe_not_yet_given_its_table_answers_none_and_says_so()
     {
         var rig = PetRig();

@@ -20,10 +20,17 @@ public class CharacterFXController : Behaviour
     [NotCopied] public Sequence? effectSequence;
     [NotCopied] private List<MeshRenderer>? _skinList;
     [NotCopied] private List<MeshRenderer>? _itemList;
+    [NotCopied] private List<MeshRenderer>? _wornList;
+    [NotCopied] private List<MeshRenderer>? _partList;
 
     private List<MeshRenderer> _skin => _skinList ??= new List<MeshRenderer>();
 
     private List<MeshRenderer> _items => _itemList ??= new List<MeshRenderer>();
+
+    // The worn items and the parts of one of them, kept so that the flash makes no garbage once its overlays exist.
+    private List<MeshRenderer> _worn => _wornList ??= new List<MeshRenderer>();
+
+    private List<MeshRenderer> _parts => _partList ??= new List<MeshRenderer>();
 
     public WardrobePetVisual? CurrentVisual => _currentPet?.WardrobePetVisual;
 
@@ -63,8 +70,12 @@ public class CharacterFXController : Behaviour
             SetOverlay(renderer, Color.Clear);
         if (CurrentVisual is { } visual)
             foreach (var item in visual.AllLoadedItemMeshes)
-                foreach (var part in visual.ItemParts(item))
+            {
+                visual.ItemParts(item, _parts);
+                foreach (var part in _parts)
                     SetOverlay(part, Color.Clear);
+            }
+        _parts.Clear();
     }
 
     private void CollectRenderers()
@@ -74,8 +85,15 @@ public class CharacterFXController : Behaviour
         _skin.AddRange(Ears);
         _items.Clear();
         if (CurrentVisual is { } visual)
-            foreach (var item in visual.ItemRenderers)
-                _items.AddRange(visual.ItemParts(item));
+        {
+            visual.GetItemRenderers(_worn);
+            foreach (var item in _worn)
+            {
+                visual.ItemParts(item, _parts);
+                _items.AddRange(_parts);
+            }
+            _parts.Clear();
+        }
     }
 
     private void PrepareMaterials(MeshRenderer renderer)

@@ -46,17 +46,15 @@ public class WardrobePetVisual : Behaviour
     public SerializableDictionary<WardrobeItemMountPoint, ItemOffset> PivotOffset => pivotOffset;
 
     /// <summary>Every item object made for this pet, worn or not.</summary>
-    public IEnumerable<MeshRenderer> AllLoadedItemMeshes => Loaded.Values;
+    public Dictionary<string, MeshRenderer>.ValueCollection AllLoadedItemMeshes => Loaded.Values;
 
-    /// <summary>The renderers of the items worn now.</summary>
-    public IEnumerable<MeshRenderer> ItemRenderers
+    /// <summary>The renderers of the items worn now, into <paramref name="renderers"/> (cleared first).</summary>
+    public void GetItemRenderers(List<MeshRenderer> renderers)
     {
-        get
-        {
-            foreach (var type in Types)
-                if (ItemObjects.GetValueOrDefault(type) is { } renderer && Shown.GetValueOrDefault(type))
-                    yield return renderer;
-        }
+        renderers.Clear();
+        foreach (var type in Types)
+            if (ItemObjects.GetValueOrDefault(type) is { } renderer && Shown.GetValueOrDefault(type))
+                renderers.Add(renderer);
     }
 
     public bool TryGetObject(string id, out MeshRenderer? renderer) => Loaded.TryGetValue(id, out renderer);
@@ -189,7 +187,9 @@ public class WardrobePetVisual : Behaviour
     /// <summary>Moves every worn item to a render layer, so a camera can show or leave out the items.</summary>
     public void SetItemsLayer(int layer)
     {
-        foreach (var renderer in ItemRenderers)
+        var worn = new List<MeshRenderer>();
+        GetItemRenderers(worn);
+        foreach (var renderer in worn)
             SetLayer(ItemObject(renderer), layer);
     }
 
@@ -223,6 +223,9 @@ public class WardrobePetVisual : Behaviour
 
     /// <summary>Every renderer of the worn object <paramref name="renderer"/> belongs to.</summary>
     public MeshRenderer[] ItemParts(MeshRenderer renderer) => ItemObject(renderer).GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+
+    /// <summary>The same into <paramref name="parts"/> (cleared first).</summary>
+    public void ItemParts(MeshRenderer renderer, List<MeshRenderer> parts) => ItemObject(renderer).GetComponentsInChildren(parts, includeInactive: true);
 
     private static void SetLayer(SceneObject o, int layer)
     {
