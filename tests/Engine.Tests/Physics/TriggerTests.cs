@@ -277,6 +277,51 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void Balls_moving_among_zones_hear_in_age_order_exactly_the_pairs_their_shapes_make()
+    {
+        var random = new Random(77);
+        Vector3 Anywhere() => new((float)random.NextDouble() * 8f, 0f, (float)random.NextDouble() * 8f);
+        var zones = new List<Collider>();
+        var balls = new List<SphereCollider>();
+        // Made in turns, so the pairs' age order mixes zones and balls.
+        for (var i = 0; i < 12; i++)
+        {
+            zones.Add(Listen(_scene.Box($"Zone {i}", Anywhere(), new Vector3(1.5f), trigger: true)));
+            balls.Add(KinematicBall($"Ball {i}", Anywhere()));
+            balls.Add(KinematicBall($"Ball {i}b", Anywhere()));
+        }
+        var held = new List<(Collider A, Collider B)>();
+        for (var step = 0; step < 60; step++)
+        {
+            foreach (var ball in balls)
+            {
+                var roll = random.NextDouble();
+                if (roll < 0.5)
+                    ball.Transform.Position += new Vector3((float)random.NextDouble() - 0.5f, 0f, (float)random.NextDouble() - 0.5f) * 0.6f;
+                else if (roll < 0.6)
+                    ball.Transform.Position = Anywhere();
+                else if (roll < 0.65)
+                    ball.Enabled = !ball.Enabled;
+            }
+            _scene.StepFixed();
+
+            var now = (from zone in zones
+                       from ball in balls
+                       where ball.Enabled && Geometry.Overlap(zone.SyncedShape(), ball.SyncedShape())
+                       select zone.Id < ball.Id ? ((Collider)zone, (Collider)ball) : (ball, zone)).ToList();
+            var expected = new List<string>();
+            foreach (var (a, b) in held.Union(now).OrderBy(p => p.Item1.Id).ThenBy(p => p.Item2.Id))
+            {
+                var phase = !now.Contains((a, b)) ? "exit" : held.Contains((a, b)) ? "stay" : "enter";
+                expected.Add($"{a.Name} {phase} {b.Name}");
+                expected.Add($"{b.Name} {phase} {a.Name}");
+            }
+            Assert.Equal(expected, Drain());
+            held = now;
+        }
+    }
+
+    [Fact]
     public void Receivers_added_or_removed_between_calls_hear_exactly_the_calls_after()
     {
         var zone = Listen(_scene.Box("Zone", Vector3.Zero, Vector3.One, trigger: true));
