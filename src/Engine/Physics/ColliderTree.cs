@@ -78,7 +78,8 @@ internal sealed class ColliderTree
     /// <summary>Adds the colliders whose boxes, grown by <paramref name="inflate"/>, the segment from <paramref name="origin"/> meets.</summary>
     public void Ray(Vector3 origin, Vector3 direction, float maxDistance, float inflate, List<Collider> results)
     {
-        results.AddRange(_unplaced);
+        if (_unplaced.Count > 0)
+            results.AddRange(_unplaced);
         var root = _tree.Root;
         if (root == DynamicTree.NullNode)
             return;
@@ -100,7 +101,8 @@ internal sealed class ColliderTree
     /// <summary>Adds the colliders whose boxes meet <paramref name="area"/>.</summary>
     public void Overlapping(Bounds area, List<Collider> results)
     {
-        results.AddRange(_unplaced);
+        if (_unplaced.Count > 0)
+            results.AddRange(_unplaced);
         var root = _tree.Root;
         if (root == DynamicTree.NullNode)
             return;

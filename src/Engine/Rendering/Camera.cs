@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using PetHouse.Engine.Core;
 
 namespace PetHouse.Engine.Rendering;
@@ -60,15 +61,33 @@ public sealed class Camera : Behaviour
         }
     }
 
+    // Every animator's culling asks each frame: the inverse is taken again only when the pose or the lens changed.
+    [NotCopied] private bool _viewCached;
+    [NotCopied] private Matrix4x4 _cachedWorld;
+    [NotCopied] private Matrix4x4 _cachedProjection;
+    [NotCopied] private Matrix4x4 _cachedViewProjection;
+
     /// <summary>Row-vector view-projection in the engine's left-handed frame; clip z runs 0..1.</summary>
     public Matrix4x4 ViewProjection
     {
         get
         {
-            var view = Transform.WorldToLocalMatrix;
-            return view * Projection;
+            var world = Transform.LocalToWorldMatrix;
+            var projection = Projection;
+            if (!_viewCached || !SameBits(world, _cachedWorld) || !SameBits(projection, _cachedProjection))
+            {
+                var view = Matrix4x4.Invert(world, out var inverse) ? inverse : Matrix4x4.Identity;
+                _cachedViewProjection = view * projection;
+                _cachedWorld = world;
+                _cachedProjection = projection;
+                _viewCached = true;
+            }
+            return _cachedViewProjection;
         }
     }
+
+    private static bool SameBits(in Matrix4x4 a, in Matrix4x4 b) =>
+        MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in b)));
 
     private Matrix4x4 Projection
     {
