@@ -5,7 +5,7 @@ namespace PetHouse.Engine.Profiling;
 
 /// <summary>
 /// Fills the memory counters once a frame without allocating: the managed heap's use every frame,
-/// its committed size after each collection (it only changes then), the process's sizes from
+/// its committed size after each collection (it only changes then), the process's memory from
 /// /proc/self/statm about once a second, and the engine's live textures.
 /// </summary>
 internal sealed class MemorySampler
@@ -58,13 +58,16 @@ internal sealed class MemorySampler
         _textureMemory.Sample(Texture.LiveBytes);
     }
 
-    // statm holds the program's size and its resident part, in pages; elsewhere the working set stands in for both.
+    // statm holds the program's size, its resident part and the shared part of that, in pages. The size is
+    // address space (tens of gigabytes for a managed process, more than the machine has); what the game
+    // holds is the resident part, and its own share of it the part no other process maps too. Elsewhere
+    // the working set stands in for both.
     private void ReadProcessSizes()
     {
-        if (Statm.Value is { } statm && TryReadStatm(statm, out var size, out var resident))
+        if (Statm.Value is { } statm && TryReadStatm(statm, out var resident, out var shared))
         {
-            _processReserved = size * Environment.SystemPageSize;
-            _processUsed = resident * Environment.SystemPageSize;
+            _processReserved = resident * Environment.SystemPageSize;
+            _processUsed = System.Math.Max(0L, resident - shared) * Environment.SystemPageSize;
             return;
         }
         _processReserved = _processUsed = Environment.WorkingSet;
@@ -82,9 +85,9 @@ internal sealed class MemorySampler
         }
     }
 
-    private bool TryReadStatm(SafeFileHandle statm, out long size, out long resident)
+    private bool TryReadStatm(SafeFileHandle statm, out long resident, out long shared)
     {
-        size = resident = 0;
+        resident = shared = 0;
         int length;
         try
         {
@@ -96,7 +99,8 @@ internal sealed class MemorySampler
         }
         var text = _buffer.AsSpan(0, length);
         var position = 0;
-        return TryNextNumber(text, ref position, out size) && TryNextNumber(text, ref position, out resident);
+        return TryNextNumber(text, ref position, out _) && TryNextNumber(text, ref position, out resident)
+            && TryNextNumber(text, ref position, out shared);
     }
 
     private static bool TryNextNumber(ReadOnlySpan<byte> text, ref int position, out long value)

@@ -63,6 +63,8 @@ public class ProfilerTests
         Assert.All(render, r => Assert.Equal((1, 0L), (r.Count, r.LastValue)));
         Assert.InRange(gcUsed.LastValue, 1, gcReserved.LastValue);
         Assert.InRange(totalUsed.LastValue, gcUsed.LastValue, totalReserved.LastValue);
+        // The game's memory, not its address space: never more than the machine has.
+        Assert.InRange(totalReserved.LastValue, 1L, SystemInfo.SystemMemorySize * 1024L * 1024L);
         Assert.True(textures.LastValue >= 1);
         Assert.True(textureBytes.LastValue >= 4 * 4 * 4);
         texture.Dispose();
