@@ -213,6 +213,34 @@ public sealed class RaceWishTests : IDisposable
         _rig.RunUntil(() => racer.state == WishState.Done);
     }
 
+    // case, how far the racer gets closer to its next point every half second, for how long, whether the lap is given up
+    public static TheoryData<string, float, float, bool> Stalls => new()
+    {
+        { "held on the spot for longer than the stall time", 0f, PetRaceWish.StallSeconds + 0.5f, true },
+        { "held on the spot for a little less", 0f, PetRaceWish.StallSeconds - 0.5f, false },
+        { "slowly getting closer all along", 0.05f, PetRaceWish.StallSeconds * 2f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stalls))]
+    public void A_racer_that_gets_no_closer_to_its_next_point_for_the_stall_time_gives_its_lap_up(string @case, float step, float seconds, bool givenUp)
+    {
+        var racer = FirstRacer();
+        var t = racer.Transform;
+        t.Position = Vector3.Zero;
+        racer.StartNow(_post.mainLine);
+        _rig.RunUntil(() => racer.state == WishState.Satisfied);
+        _rig.Frame();
+        // On the track's first side, heading for its second corner.
+        t.Position = new Vector3(1f, 0f, 0f);
+        for (var left = seconds; left > 0f; left -= 0.5f)
+        {
+            _rig.Run(MathF.Min(0.5f, left));
+            t.Position += new Vector3(step, 0f, 0f);
+        }
+        Assert.True(givenUp == (racer.state == WishState.Done), $"{@case}: {racer.state}");
+    }
+
     private sealed class Card : IWishCard
     {
         public bool IsOnPanel => true;

@@ -15,7 +15,10 @@ namespace Vask.Wishes;
 public class PetRaceWish : Wish
 {
     public const float TurnRate = 10f;
+    /// <summary>How long a racer may get no closer to its next point before it gives its lap up.</summary>
+    public const float StallSeconds = 3f;
     private const float ZeroLength = 0.00001f;
+    private const float Progress = 0.001f;
 
     /// <summary>Set on the partner's template: the wish takes no point and is entered where the pet was put.</summary>
     public bool slave;
@@ -108,6 +111,8 @@ public class PetRaceWish : Wish
         var run = anim?.GetAnimation(skeletonType);
         SetAnimation(run);
         JumpParameters? jump = null;
+        var closest = float.MaxValue;
+        var stalled = 0f;
         while (waypoints is not null)
         {
             var target = waypoints.Next(Transform.Position, out var node);
@@ -117,12 +122,23 @@ public class PetRaceWish : Wish
                 if (firstPoint is not null && ReferenceEquals(node, firstPoint))
                     yield break;
                 firstPoint ??= node;
+                closest = float.MaxValue;
+                stalled = 0f;
             }
             nextPoint = node;
             var d = target - Transform.Position;
             d.Y = 0f;
             var length = d.Length();
             targetDir = length <= ZeroLength ? Vector3.Zero : d / length;
+            // Held against a wall, a pet or the player, a racer would run on the spot for good, its satisfied
+            // wish holding its place under the cap: it gives the lap up instead.
+            if (length < closest - Progress)
+            {
+                closest = length;
+                stalled = 0f;
+            }
+            else if ((stalled += Time.DeltaTime) >= StallSeconds)
+                yield break;
 
             if (jump is null)
             {
