@@ -75,7 +75,8 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
         var bag = WishesManager.Instance.Wishes.Select(w => w.wishId).Distinct().ToList();
         output.WriteLine($"Drawn: {string.Join(", ", watch.DrawnKinds)}; never drawn: {string.Join(", ", bag.Except(watch.DrawnKinds))}");
         output.WriteLine("Left open: " + string.Join(", ", WishesManager.Instance.CharactersList.Select(c => c.currentWish)
-            .OfType<Wish>().Select(w => $"{w.wishId} ({w.state}, {watch.Age(w):0} s)")));
+            .OfType<Wish>().Select(w => $"{w.wishId} ({w.state}, {watch.Age(w):0} s, "
+                + $"{(w.running ? "running" : "its pet " + (w.GetComponent<PetAI>()?.currentBehaviour?.GetType().Name ?? "idle"))} at {w.Transform.Position})")));
         watch.AssertSound(output);
         // Wishes do not expire: a kind the player leaves open holds a place under the cap for good, so only a
         // player who answers them all lets the bag be drawn through. A kind still open that the scripted player
