@@ -525,10 +525,17 @@ public class WishesManager : AbstractSingleton<WishesManager>, IDoorBlockHandler
     public List<Character> GetFreeCharacters(bool includeWithNotActiveWishes)
     {
         var free = new List<Character>();
+        GetFreeCharacters(includeWithNotActiveWishes, free);
+        return free;
+    }
+
+    /// <summary>The same into <paramref name="free"/> (cleared first), for a caller that asks every frame.</summary>
+    public void GetFreeCharacters(bool includeWithNotActiveWishes, List<Character> free)
+    {
+        free.Clear();
         foreach (var entry in characters)
             if (entry.currentWish is not { } wish || (includeWithNotActiveWishes && !wish.wasActivated))
                 free.Add(entry.character);
-        return free;
     }
 
     public bool IsWishScheduled(Wish template, out Wish? wish)

@@ -255,6 +255,31 @@ public sealed class RaceWishTests : IDisposable
     }
 
     [Fact]
+    public void With_no_free_partner_the_card_and_its_tutorial_wait_without_garbage()
+    {
+        var first = FirstRacer();
+        var checker = first.SceneObject.AddComponent<PetRaceChecker>();
+        checker.SetUp(first, new Card());
+        var tutorial = new SceneObject("Tutorial").AddComponent<RaceTutorial>();
+        tutorial.wish = first;
+        first.checker = checker;
+        tutorial.Init();
+        _rig.Frame();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 30; i++)
+        {
+            _rig.Frame();
+            Assert.False(tutorial.IsStepDone(0));
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Null(checker.secondPet);
+        Assert.Equal(0, checker.waitingStepInd);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void The_card_expects_the_free_pet_nearest_to_the_player_takes_any_other_pet_held_instead_and_is_done_once_both_racers_are_on()
     {
         var first = FirstRacer();

@@ -19,6 +19,9 @@ public class PetRaceChecker : WishChecker
     [NotCopied] public TakeItemAbility? player;
     [NotCopied] public RaceWishSettings? settings;
 
+    // Looked for every frame while no partner is free.
+    [NotCopied] private List<Character>? _free;
+
     protected override void OnUpdate()
     {
         if (!TryGetHeldItem(ref player, out var held))
@@ -49,7 +52,9 @@ public class PetRaceChecker : WishChecker
     {
         Character? nearest = null;
         var best = float.MaxValue;
-        foreach (var character in WishesManager.Instance.GetFreeCharacters(false))
+        var free = _free ??= new List<Character>();
+        WishesManager.Instance.GetFreeCharacters(false, free);
+        foreach (var character in free)
         {
             var d = Vector3.Distance(character.Transform.Position, from);
             if (d < best)
@@ -58,6 +63,7 @@ public class PetRaceChecker : WishChecker
                 nearest = character;
             }
         }
+        free.Clear();
         secondPet = nearest as Pet;
         secondPetItem = secondPet?.GetComponent<Item>();
     }

@@ -20,7 +20,9 @@ public class WishTutorial : Tutorial, ITutorialTargetProvider, ITutorialStepChec
     public virtual bool IsStepDone(int step)
     {
         var done = Exists(wish) && wish.checker is { } checker && step < checker.waitingStepInd;
-        Write($"step {step} done: {done}");
+        // Asked every frame: the line is only made when it is written.
+        if (log)
+            Write($"step {step} done: {done}");
         return done;
     }
 
