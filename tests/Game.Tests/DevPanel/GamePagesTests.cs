@@ -269,6 +269,40 @@ public sealed class GamePagesTests
         Assert.Same(templates[row], WishesManager.Instance.wishesPool[0]);
     }
 
+    // The two lists share one choice; the old way's list once showed its own last pick while its button
+    // added the wish picked later in the new way's.
+    [Fact]
+    public void A_wish_picked_in_either_list_shows_in_both_and_is_the_one_held()
+    {
+        var (panel, page) = Progress();
+        using var _ = panel;
+        foreach (var template in Enumerable.Range(0, 8).Select(i => WishTemplate($"wish {i}")))
+            WishesManager.Instance.AddWish(template);
+        DropdownWidget List(string group) =>
+            Rows<GroupWidget>(panel, "GameProgression").Single(g => g.Label == group).nestedWidgets.OfType<DropdownWidget>().Last();
+        var (oldWay, newWay) = (List("Старый способ"), List("Новый способ"));
+        Rows<GroupWidget>(panel, "GameProgression").Single(g => g.Label == "Старый способ").SetActive(true);
+        panel.Tabs.Select(panel.Menu.sectionsCollection!.items.FindIndex(s => s.Name == "GameProgression"));
+        panel.Test.Step();
+        void Pick(DropdownWidget list, int row)
+        {
+            list.dropdown!.Show();
+            panel.Test.Step();
+            var rows = list.dropdownTransform!.Children[list.childCount].SceneObject.GetComponent<ScrollRect>()!.Content!.Transform;
+            var toggle = rows.Children.Select(c => c.SceneObject.GetComponent<Toggle>()!)
+                .Single(t => t.SceneObject.ActiveSelf && t.SceneObject.Name.EndsWith($": wish {row}", StringComparison.Ordinal));
+            toggle.IsOn = !toggle.IsOn;
+            panel.Test.Step(2);
+        }
+
+        foreach (var (list, row) in new[] { (oldWay, 2), (newWay, 5), (oldWay, 1) })
+        {
+            Pick(list, row);
+            Assert.Equal(row, page.wishIndex);
+            Assert.Equal(($"wish {row}", $"wish {row}"), (oldWay.SelectedValue, newWay.SelectedValue));
+        }
+    }
+
     [Fact]
     public void The_old_way_with_the_pet_index_at_the_characters_count_adds_nothing_and_says_so()
     {

@@ -36,6 +36,7 @@ public sealed class DevMenuBehaviourGameProgress : CustomDevMenuBehaviour
     public int progressionStepCount;
     public int quadrocoinsStepCount;
     public int catIndex;
+    private readonly List<DropdownWidget> wishDropdowns = new();
     public int wishIndex;
 
     public WishesManager WishesManager => WishesManager.Instance;
@@ -142,12 +143,28 @@ public sealed class DevMenuBehaviourGameProgress : CustomDevMenuBehaviour
         return input;
     }
 
+    // Both wish lists hold the one shared choice: a pick in either shows in the other, or the old way's
+    // list would show a wish while the button adds the one last picked in the new way's.
     private DropdownWidget? WishDropdown(GroupWidget? group)
     {
-        var dropdown = DropdownWidget.Create(DevMenu, "Желание", index => wishIndex = index, group);
-        if (dropdown is not null)
-            dropdown.OnOpened += () => dropdown.SetOptions(WishNames());
+        var dropdown = DropdownWidget.Create(DevMenu, "Желание", PickWish, group);
+        if (dropdown is null)
+            return null;
+        dropdown.OnOpened += () => dropdown.SetOptions(WishNames());
+        wishDropdowns.Add(dropdown);
         return dropdown;
+    }
+
+    private void PickWish(int index)
+    {
+        wishIndex = index;
+        foreach (var list in wishDropdowns)
+        {
+            if (list.SelectedIndex == index)
+                continue;
+            list.SetOptions(WishNames());
+            list.SelectWithoutNotify(index);
+        }
     }
 
     private void AddProgressionScore()
