@@ -1,5 +1,6 @@
 using System.Numerics;
 using PetHouse.Bench;
+using PetHouse.Engine.Backend.Raylib;
 using PetHouse.Engine.Rendering;
 
 namespace PetHouse.Window.Bench;
@@ -78,21 +79,9 @@ internal sealed class ScreenRecorder : IScreenDrawer
             Text: text.ToString(), Font: FontIndex(font), Advances: advances));
     }
 
-    // As the backend clips: whole pixels, inside the clip already in force.
     public void PushClip(Vector2 position, Vector2 size)
     {
-        var x0 = (int)MathF.Floor(position.X);
-        var y0 = (int)MathF.Floor(position.Y);
-        var x1 = (int)MathF.Ceiling(position.X + size.X);
-        var y1 = (int)MathF.Ceiling(position.Y + size.Y);
-        if (_clips.TryPeek(out var outer))
-        {
-            x0 = Math.Max(x0, outer.X);
-            y0 = Math.Max(y0, outer.Y);
-            x1 = Math.Min(x1, outer.X + outer.W);
-            y1 = Math.Min(y1, outer.Y + outer.H);
-        }
-        var clip = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        var clip = RaylibScreenDrawer.PixelClip(position, size, _clips.TryPeek(out var outer) ? outer : null);
         _clips.Push(clip);
         Scissor(clip);
     }

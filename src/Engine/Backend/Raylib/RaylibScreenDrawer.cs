@@ -121,20 +121,26 @@ internal sealed unsafe class RaylibScreenDrawer : IScreenDrawer, IDisposable
 
     public void PushClip(Vector2 position, Vector2 size)
     {
+        var clip = PixelClip(position, size, _clips.TryPeek(out var outer) ? outer : null);
+        _clips.Push(clip);
+        RL.BeginScissorMode(clip.X, clip.Y, clip.W, clip.H);
+    }
+
+    /// <summary>The scissor for a clip: whole pixels covering it, inside <paramref name="outer"/> when there is one.</summary>
+    internal static (int X, int Y, int W, int H) PixelClip(Vector2 position, Vector2 size, (int X, int Y, int W, int H)? outer)
+    {
         var x0 = (int)MathF.Floor(position.X);
         var y0 = (int)MathF.Floor(position.Y);
         var x1 = (int)MathF.Ceiling(position.X + size.X);
         var y1 = (int)MathF.Ceiling(position.Y + size.Y);
-        if (_clips.TryPeek(out var outer))
+        if (outer is { } o)
         {
-            x0 = System.Math.Max(x0, outer.X);
-            y0 = System.Math.Max(y0, outer.Y);
-            x1 = System.Math.Min(x1, outer.X + outer.W);
-            y1 = System.Math.Min(y1, outer.Y + outer.H);
+            x0 = System.Math.Max(x0, o.X);
+            y0 = System.Math.Max(y0, o.Y);
+            x1 = System.Math.Min(x1, o.X + o.W);
+            y1 = System.Math.Min(y1, o.Y + o.H);
         }
-        var clip = (x0, y0, System.Math.Max(0, x1 - x0), System.Math.Max(0, y1 - y0));
-        _clips.Push(clip);
-        RL.BeginScissorMode(clip.Item1, clip.Item2, clip.Item3, clip.Item4);
+        return (x0, y0, System.Math.Max(0, x1 - x0), System.Math.Max(0, y1 - y0));
     }
 
     public void PopClip()
