@@ -2,11 +2,9 @@ using Microsoft.CodeAnalysis;
 using PetHouse.Game.Tests.Smoke;
 using Vask.Flow;
 
-namespace PetHouse.Game.Tests.Architecture;
+namespace PetHouse.Game.Layers.Tests;
 
 /// <summary>The game's folders are layers: a file uses its own layer and those below it, never one above.</summary>
-// It reads source files only, never the one engine runtime, so it runs beside the other tests.
-[Collection(nameof(GameLayerRulesTests))]
 public class GameLayerRulesTests
 {
     /// <summary>Lowest first; the README's architecture section shows the same table.</summary>

@@ -3,7 +3,7 @@ using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
 using Microsoft.CodeAnalysis.CSharp.Syntax;
 
-namespace PetHouse.Game.Tests.Architecture;
+namespace PetHouse.Game.Layers.Tests;
 
 /// <summary>
 /// Compiles a set of source files and reports every use of a type declared in a higher layer than
