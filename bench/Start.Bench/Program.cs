@@ -7,7 +7,7 @@ namespace PetHouse.Start.Bench;
 /// <summary>
 /// Starts the built game in its window several times on a fresh save and reads its start-up lines:
 /// the time from the process start to the loading screen, from there to the house, and in all.
-/// Run: bench/run (it builds the game in Release and gives it a virtual display when there is none).
+/// Run: bench/run (it publishes the game in Release and gives it a virtual display when there is none).
 /// </summary>
 public static class Program
 {
@@ -16,7 +16,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var game = args.Length > 0 ? args[0] : Path.Combine(RepositoryRoot(), "src", "Desktop", "bin", "Release", "net10.0", "PetHouse.dll");
+        var game = args.Length > 0 ? args[0] : Path.Combine(RepositoryRoot(), "src", "Desktop", "bin", "Release", "net10.0", "publish", "PetHouse.dll");
         var toLoadingScreen = new double[Figures.Runs];
         var toHouse = new double[Figures.Runs];
         for (var run = 0; run < Figures.Runs; run++)
