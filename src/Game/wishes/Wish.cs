@@ -7,6 +7,7 @@ using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.Math;
 using PetHouse.Engine.UI;
+using Vask.Behaviours;
 using Vask.Core;
 using Vask.Interactions;
 using Vask.Pets;
@@ -213,8 +214,10 @@ public class Wish : PetBehaviour, IWishBehaviour, IInteractable, IInterfaceApply
     public override IEnumerator Job()
     {
         yield return PrepareAtPoint();
+        // A wish may wait here for a long while: one pause of its own, started again for each wait.
+        var pause = new RepeatablePause();
         while (!CanActivate)
-            yield return Pause((float)RandomValues.Source.NextDouble());
+            yield return pause.For((float)RandomValues.Source.NextDouble());
         if (WaitAtPoint() is { } wait)
             yield return wait;
         else

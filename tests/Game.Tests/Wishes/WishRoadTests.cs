@@ -63,6 +63,21 @@ public sealed class WishRoadTests : IDisposable
     }
 
     [Fact]
+    public void A_wish_kept_from_activating_waits_without_garbage()
+    {
+        GameActionsManager.Instance.activateWish.AddForbidder(this);
+        var wish = Start<WaitingWish>();
+        Run(1f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Run(5f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(WishState.NotActive, wish.state);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_satisfied_wish_runs_its_reward_step_and_ends_once()
     {
         var wish = Start<WaitingWish>();
