@@ -215,7 +215,8 @@ public static class HouseBuilder
         Floor(points, "Bedroom Door", new Vector3(-0.5f, 0f, 3.8f), 0f);
         Floor(points, "Bedroom Window", new Vector3(-0.4f, 0f, 7.0f), 0f);
         Floor(points, "Foot Of The Bed", new Vector3(-2.6f, 0f, 5.0f), 180f, PetAnimations.All.Sleep);
-        Floor(points, "Bedroom Corner", new Vector3(-3.3f, 0f, 3.9f), -90f);
+        // Out of the open door's shadow: its leaf hides the floor between it and the west wall from the way in.
+        Floor(points, "Bedroom Floor", new Vector3(-2f, 0f, 4.7f), 90f);
     }
 
     private static void BathroomRoom(SceneObject room, POIAreasBuilder areas)

@@ -3,6 +3,7 @@ using DesignAssistanceSystem.Events;
 using PetHouse.Content.House;
 using PetHouse.Content.Wishes;
 using PetHouse.Engine.Core;
+using PetHouse.Engine.Physics;
 using PetHouse.Game.Tests.Wishes;
 using Vask.Flow;
 using Vask.Pets;
@@ -28,6 +29,37 @@ public sealed class FightInTheHouseTests : IDisposable
     public void Dispose() => _house.Dispose();
 
     private static WishesManager Manager => WishesManager.Instance;
+
+    // The cloud in the bedroom's corner lay behind the open door: unseen from the doorway until the door was shut.
+    [Fact]
+    public void No_fight_point_in_the_bedroom_is_hidden_from_its_doorway_by_the_open_door()
+    {
+        var door = Named<Door>(HouseDoors.BedroomDoorName);
+        door.State(1);
+        _house.Step(2);
+        var leaf = door.Transform;
+        var threshold = door.Transform.Position;
+        // A step or two into the room, along the open leaf, where the pointer leads the player.
+        var eye = threshold + new Vector3(0f, 1.6f, 0.9f);
+        var template = SceneObject.FindObjectOfType<HouseWishes>()!.templates.OfType<StopFightWish>().First();
+        var points = SceneObject.FindObjectsOfType<PointOfInterest>()
+            .Where(p => p.level == 0 && p.allowRandomSelect && p.behaviour is not Wish)
+            .Where(p => p.Transform.Position is { X: > -4f and < 0.5f, Z: > 3f and < 8f })
+            .ToList();
+        Assert.NotEmpty(points);
+        var hidden = new List<string>();
+        foreach (var point in points)
+        {
+            // The cloud stands between the two fighters, the second one fightDistance ahead of the point.
+            var cloud = point.Transform.Position + point.Transform.Forward * (template.fightDistance / 2f) + new Vector3(0f, 0.25f, 0f);
+            var to = cloud - eye;
+            var behindTheDoor = Physics.RaycastAll(eye, Vector3.Normalize(to), to.Length(), triggers: TriggerInteraction.Ignore)
+                .Any(hit => !hit.Collider.IsTrigger && (hit.Transform == leaf || hit.Transform.IsChildOf(leaf)));
+            if (behindTheDoor)
+                hidden.Add($"{point.SceneObject.Name} at {point.Transform.Position}");
+        }
+        Assert.Empty(hidden);
+    }
 
     [Fact]
     public void The_player_walks_into_the_cloud_gets_scratched_sprays_it_and_both_pets_walk_again()
