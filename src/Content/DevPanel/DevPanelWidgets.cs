@@ -397,6 +397,9 @@ public static class DevPanelWidgets
         bang.Alignment = TextAnchor.MiddleCenter;
         UIFactory.Stretch(bang.RectTransform);
         widget.indicator = mark.SceneObject;
+        // Dark until an exception is logged: the widget starts a frame after the panel launches, and the first
+        // loading-screen frame must not show it.
+        mark.SceneObject.SetActive(false);
         return widget;
     }
 

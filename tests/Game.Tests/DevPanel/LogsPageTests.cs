@@ -21,6 +21,8 @@ public sealed class LogsPageTests : IDisposable
     {
         var panel = new DevPanelFixture();
         panel.Launch();
+        // Dark in the very first frame too, before the widget's own start has run.
+        Assert.False(panel.Menu.overlayWidgets.OfType<ExceptionNotificationWidget>().Single().indicator!.ActiveSelf);
         panel.Test.Step();
         var indicatorWasLit = panel.Menu.overlayWidgets.OfType<ExceptionNotificationWidget>().Single().indicator!.ActiveSelf;
         Assert.False(indicatorWasLit);
