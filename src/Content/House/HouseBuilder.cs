@@ -71,7 +71,8 @@ public static class HouseBuilder
         Doorway(walkable, 1.5f, PoolRoom.MaxZ - Inset, 2.5f, Living.MinZ + Inset);
         var doors = house.CreateChild("Doors");
         HouseDoors.Sliding(doors, HouseDoors.KitchenDoorName, new Vector3(4f, 0f, 0f), 90f, HouseColors.Door, (1 << GameLayers.Player) | (1 << GameLayers.Pet));
-        HouseDoors.Swinging(doors, HouseDoors.BedroomDoorName, new Vector3(-0.5f, 0f, 3f), 0f, HouseColors.Door);
+        // Hung on the east jamb: open into the living room, a leaf on the west one would lie over the sofa's end.
+        HouseDoors.Swinging(doors, HouseDoors.BedroomDoorName, new Vector3(-0.5f, 0f, 3f), 0f, HouseColors.Door, hingeRight: true);
         var bathroomDoor = HouseDoors.Swinging(doors, HouseDoors.BathroomDoorName, new Vector3(2.5f, 0f, 3f), 0f, HouseColors.Door);
         // The ginger cat, which every player has, shuts the bathroom door once when it is left swung out into the living room.
         var closer = bathroomDoor.SceneObject.AddComponent<DoorClosingPet>();

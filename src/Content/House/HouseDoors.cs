@@ -23,15 +23,20 @@ public static class HouseDoors
     // Deep enough that the door is open before a walker reaches the pets' volume.
     private const float OpenerDepth = 1.6f;
 
-    /// <summary>A swinging door at the doorway's middle; <paramref name="yaw"/> turns its front (+z) into the room it faces.</summary>
-    public static Door Swinging(SceneObject parent, string name, Vector3 centre, float yaw, Color color)
+    /// <summary>
+    /// A swinging door at the doorway's middle; <paramref name="yaw"/> turns its front (+z) into the room it faces.
+    /// It hangs on its left jamb (−x), or on its right one when <paramref name="hingeRight"/>, so that the open
+    /// leaf lies along the wall where it keeps clear of what stands by the doorway.
+    /// </summary>
+    public static Door Swinging(SceneObject parent, string name, Vector3 centre, float yaw, Color color, bool hingeRight = false)
     {
         var (door, obj) = Frame(parent, name, centre, yaw);
         var hinge = obj.CreateChild("Hinge").Transform;
-        hinge.LocalPosition = new Vector3(-Width / 2f, 0f, 0f);
-        // A positive yaw swings the leaf to the back (−z): away from someone in front of it.
-        door._doors.Add(new Door.DoorData { _pivot = hinge, openedRot1 = new Vector3(0f, 90f, 0f), openedRot2 = new Vector3(0f, -90f, 0f) });
-        Leaf(door, hinge.SceneObject, new Vector3(Width / 2f, HouseBuilder.DoorHeight / 2f, 0f), color);
+        var side = hingeRight ? -1f : 1f;
+        hinge.LocalPosition = new Vector3(-side * Width / 2f, 0f, 0f);
+        // The first opened state swings the leaf to the back (−z): away from someone in front of it.
+        door._doors.Add(new Door.DoorData { _pivot = hinge, openedRot1 = new Vector3(0f, side * 90f, 0f), openedRot2 = new Vector3(0f, -side * 90f, 0f) });
+        Leaf(door, hinge.SceneObject, new Vector3(side * Width / 2f, HouseBuilder.DoorHeight / 2f, 0f), color);
         obj.SetActive(true);
         return door;
     }

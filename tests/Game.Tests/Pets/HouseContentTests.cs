@@ -10,6 +10,9 @@ namespace PetHouse.Game.Tests.Pets;
 
 public sealed class HouseContentTests : IDisposable
 {
+    // A route may end a little short of a point that furniture crowds; the pet still arrives and its wish starts.
+    private const float EndReach = 0.3f;
+
     private readonly TestRuntime _test = new();
     private readonly SceneObject _house;
 
@@ -48,8 +51,37 @@ public sealed class HouseContentTests : IDisposable
         {
             var path = point.GetPath(new Vector3(0f, 0f, -1.5f), null, new List<SubPoint?>());
             Assert.True(path.Count > 0, $"no way to '{point.Name}'");
-            Assert.True(Vector3.Distance(path[^1], point.Transform.Position) < 0.3f, $"the way to '{point.Name}' ends {path[^1]}");
+            Assert.True(Vector3.Distance(path[^1], point.Transform.Position) < EndReach, $"the way to '{point.Name}' ends {path[^1]}");
         }
+    }
+
+    /// <summary>
+    /// A point that an open door's leaf cuts off the mesh sends the pet to the leaf's far end, where it rubs
+    /// against the leaf, is sent back and tries again for good, its wish never started. Each door open either way.
+    /// </summary>
+    [Theory]
+    [InlineData(HouseDoors.BedroomDoorName, -1)]
+    [InlineData(HouseDoors.BedroomDoorName, 1)]
+    [InlineData(HouseDoors.BathroomDoorName, -1)]
+    [InlineData(HouseDoors.BathroomDoorName, 1)]
+    [InlineData(HouseDoors.KitchenDoorName, -1)]
+    [InlineData(HouseDoors.KitchenDoorName, 1)]
+    public void Every_floor_point_is_walked_to_within_arrival_reach_whichever_way_a_door_stands_open(string doorName, int state)
+    {
+        var door = _house.GetComponentsInChildren<Vask.Player.Door>().Single(d => d.doorName == doorName);
+        door.State(state);
+        _test.Step(120);
+
+        var missed = new List<string>();
+        // A seat on a plank is settled onto by its wish from beside the board, so only points on the floor itself.
+        foreach (var point in PointOfInterest.allPoints.Where(p => p.level == SubPoint.Floor && p.Transform.Position.Y < 0.05f))
+        {
+            var path = point.GetPath(new Vector3(0f, 0f, -1.5f), null, new List<SubPoint?>());
+            var end = path.Count > 0 ? path[^1] : (Vector3?)null;
+            if (end is not { } at || Vector3.Distance(at with { Y = 0f }, point.Transform.Position with { Y = 0f }) >= EndReach)
+                missed.Add($"'{point.Name}' at {point.Transform.Position}: the way ends {end?.ToString() ?? "nowhere"}");
+        }
+        Assert.True(missed.Count == 0, string.Join("; ", missed));
     }
 
     [Fact]
