@@ -30,6 +30,25 @@ public sealed class RaceInTheHouseTests : IDisposable
 
     private static Pet PetAt(int index) => (Pet)Manager.CharactersList[index].character;
 
+    [Theory]
+    [InlineData(1.2f, 0.6f)]
+    [InlineData(2f, 0f)]
+    [InlineData(0f, 2f)]
+    [InlineData(-1.4f, 1.4f)]
+    [InlineData(1.4f, -1.4f)]
+    public void A_tap_on_the_flag_puts_the_carried_pet_on_the_post(float x, float z)
+    {
+        var post = Named<RaceWishSettings>(RaceTrack.PostName);
+        var partner = PetAt(1);
+        _house.Hands.Take(partner.GetComponent<Item>()!);
+        Assert.True(_house.StepUntilSeconds(() => !_house.Hands.running, 5f));
+        var flag = post.Transform.Position + new Vector3(0.16f, 0.78f, 0f);
+        _house.StandBefore(flag, RaceTrack.PostPosition + new Vector3(x, 0f, z));
+        _house.Tap(flag);
+        Assert.True(_house.StepUntilSeconds(() => _house.Hands.currentItem is null, 5f),
+            $"still carried; the player at {_house.Player.Transform.Position}, the tap aimed at {SceneObject.FindObjectOfType<AutoTargeting>()!.focusPoint}");
+    }
+
     [Fact]
     public void The_player_carries_a_partner_to_the_race_post_and_both_pets_run_their_lap()
     {
