@@ -457,6 +457,9 @@ public sealed class NavMesh
                     if (!Walkable(index, areaMask))
                         continue;
                     var polygon = _polygons[index];
+                    // Its nearest point lies within its box seen from above, so a box already farther than the best cannot win.
+                    if (FlatDistanceSquared(position, polygon) > best)
+                        continue;
                     var q = polygon.ClosestPoint(position);
                     var d = Vector3.DistanceSquared(q, position);
                     if (d > best || (found && d == best && index > hit.Polygon))
@@ -466,6 +469,15 @@ public sealed class NavMesh
                     hit = new NavMeshHit(true, q, MathF.Sqrt(d), index, polygon.Area);
                 }
         return found;
+    }
+
+    /// <summary>The squared distance seen from above to the polygon's box, grown a little for rounding.</summary>
+    private static float FlatDistanceSquared(Vector3 p, NavPolygon polygon)
+    {
+        const float slack = 1e-3f;
+        var dx = MathF.Max(0f, MathF.Max(polygon.Min.X - slack - p.X, p.X - polygon.Max.X - slack));
+        var dz = MathF.Max(0f, MathF.Max(polygon.Min.Z - slack - p.Z, p.Z - polygon.Max.Z - slack));
+        return dx * dx + dz * dz;
     }
 
     private void Range(float minX, float minZ, float maxX, float maxZ, out int bx0, out int bz0, out int bx1, out int bz1)

@@ -154,6 +154,44 @@ public sealed class NavMeshTests : IDisposable
     }
 
     [Fact]
+    public void Sampling_finds_what_a_look_at_every_polygon_finds()
+    {
+        // Rooms at three heights, a ramp between two of them and a quad tilted both ways.
+        var mesh = new NavMeshBuilder { CellSize = 0.5f }
+            .AddRectangle(0, 0, 4, 4, 0)
+            .AddRectangle(5, 0, 9, 4, 0.4f)
+            .AddRectangle(0, 5, 4, 9, 1.2f)
+            .AddPolygon([new Vector3(4, 0, 1), new Vector3(4, 0, 3), new Vector3(5, 0.4f, 3), new Vector3(5, 0.4f, 1)])
+            .AddPolygon([new Vector3(5, 1f, 5), new Vector3(5, 1.15f, 8), new Vector3(8, 1.45f, 8), new Vector3(8, 1.3f, 5)])
+            .Build();
+        var random = new Random(5);
+        var compared = 0;
+        for (var q = 0; q < 400; q++)
+        {
+            var p = new Vector3((float)random.NextDouble() * 11f - 1f, (float)random.NextDouble() * 2.5f - 0.5f, (float)random.NextDouble() * 11f - 1f);
+            var radius = q % 5 == 0 ? float.PositiveInfinity : 0.05f + (float)random.NextDouble() * 2f;
+            var best = radius * radius;
+            var nearest = -1;
+            var point = Vector3.Zero;
+            for (var i = 0; i < mesh.PolygonCount; i++)
+            {
+                var c = mesh.Polygon(i).ClosestPoint(p);
+                var d = Vector3.DistanceSquared(c, p);
+                if (d > best || (nearest >= 0 && d == best))
+                    continue;
+                (best, nearest, point) = (d, i, c);
+            }
+            Assert.Equal(nearest >= 0, mesh.SamplePosition(p, out var hit, radius));
+            if (nearest < 0)
+                continue;
+            Assert.Equal(nearest, hit.Polygon);
+            Assert.Equal(point, hit.Position);
+            compared++;
+        }
+        Assert.True(compared > 150, $"only {compared} samples found a polygon");
+    }
+
+    [Fact]
     public void Sampling_skips_blocked_cells_and_areas_outside_the_mask()
     {
         NavigationWorld.For(_test.Runtime).Mesh = House(secondRoomArea: 2);
