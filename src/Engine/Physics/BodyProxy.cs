@@ -14,7 +14,10 @@ namespace PetHouse.Engine.Physics;
 /// </summary>
 internal sealed class BodyProxy
 {
-    private const float TeleportDistance = 2f;
+    // A kinematic body asked to move or turn faster than this within one step has been put somewhere,
+    // not swept there: at that speed its contacts would fling whatever they touch through the walls.
+    private const float MaxSweepSpeed = 10f;
+    private const float MaxSweepTurnRate = 20f;
 
     private readonly JitterBridge _bridge;
     private readonly List<RigidBodyShape> _shapes = new();
@@ -261,20 +264,23 @@ internal sealed class BodyProxy
         var current = ToNumerics(Body.Position);
         var delta = position - current;
         var currentRotation = ToNumerics(Body.Orientation);
-        if (_teleport || delta.Length() > TeleportDistance)
+        var turn = Quaternion.Normalize(rotation * Quaternion.Conjugate(currentRotation));
+        if (turn.W < 0f)
+            turn = -turn;
+        var angle = 2f * MathF.Acos(System.Math.Clamp(turn.W, -1f, 1f));
+        if (_teleport || delta.Length() > MaxSweepSpeed * dt || angle > MaxSweepTurnRate * dt)
         {
             Body.Position = ToJitter(position);
             Body.Orientation = ToJitter(rotation);
             Body.Velocity = JVector.Zero;
             Body.AngularVelocity = JVector.Zero;
+            // Whatever it now overlaps must wake to be pushed out.
+            if (delta != Vector3.Zero || angle > 1e-6f)
+                Body.SetActivationState(true);
             _teleport = false;
             return;
         }
         Body.Velocity = ToJitter(delta / dt);
-        var turn = Quaternion.Normalize(rotation * Quaternion.Conjugate(currentRotation));
-        if (turn.W < 0f)
-            turn = -turn;
-        var angle = 2f * MathF.Acos(System.Math.Clamp(turn.W, -1f, 1f));
         var sin = MathF.Sqrt(MathF.Max(0f, 1f - turn.W * turn.W));
         var omega = angle > 1e-6f && sin > 1e-6f ? new Vector3(turn.X, turn.Y, turn.Z) / sin * (angle / dt) : Vector3.Zero;
         Body.AngularVelocity = ToJitter(omega);

@@ -99,6 +99,52 @@ public sealed class RigidBodyTests : IDisposable
         Assert.True(kinematic.Transform.Position.Y < 4f);
     }
 
+    public enum KinematicMove { SweptAt3MetresPerSecond, JumpedHalfAMetreAcrossIt, JumpedOneAndAHalfMetresAcrossIt, SwungAQuarterTurnAtOnce }
+
+    // A box rests against a bar's side. Moved at a walking pace the kinematic bar pushes the box along at its own
+    // speed; put somewhere else at once (an item snapped into the hands, a camera turned in one frame), it must
+    // not fling the box through the walls at the tens of metres a second its jump would mean.
+    [Theory]
+    [InlineData(KinematicMove.SweptAt3MetresPerSecond, 2f, 4f)]
+    [InlineData(KinematicMove.JumpedHalfAMetreAcrossIt, 0f, 1f)]
+    [InlineData(KinematicMove.JumpedOneAndAHalfMetresAcrossIt, 0f, 1f)]
+    [InlineData(KinematicMove.SwungAQuarterTurnAtOnce, 0f, 1f)]
+    public void A_kinematic_body_pushes_what_it_sweeps_at_its_own_speed_and_one_put_elsewhere_flings_nothing(
+        KinematicMove move, float slowest, float fastest)
+    {
+        _scene.Floor();
+        var held = _scene.Box("Held", new Vector3(0f, 0.15f, 0f), new Vector3(1.2f, 0.3f, 0.3f));
+        var heldBody = held.SceneObject.AddComponent<RigidBody>();
+        var beside = _scene.Box("Beside", new Vector3(0.45f, 0.15f, 0.3f), new Vector3(0.3f, 0.3f, 0.3f));
+        var besideBody = beside.SceneObject.AddComponent<RigidBody>();
+        _scene.StepSeconds(1f);
+        heldBody.IsKinematic = true;
+
+        var top = 0f;
+        for (var i = 0; i < 50; i++)
+        {
+            var t = held.Transform;
+            switch (move)
+            {
+                case KinematicMove.SweptAt3MetresPerSecond when i < 20:
+                    t.Position += new Vector3(0f, 0f, 3f * _scene.Runtime.Clock.FixedDeltaTime);
+                    break;
+                case KinematicMove.JumpedHalfAMetreAcrossIt when i == 0:
+                    t.Position += new Vector3(0f, 0.1f, 0.5f);
+                    break;
+                case KinematicMove.JumpedOneAndAHalfMetresAcrossIt when i == 0:
+                    t.Position += new Vector3(0f, 0.3f, 1.5f);
+                    break;
+                case KinematicMove.SwungAQuarterTurnAtOnce when i == 0:
+                    t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f);
+                    break;
+            }
+            _scene.StepFixed();
+            top = MathF.Max(top, besideBody.Speed);
+        }
+        Assert.True(top >= slowest && top <= fastest, $"{move}: the box beside reached {top} m/s, ended at {beside.Transform.Position}");
+    }
+
     [Fact]
     public void A_thrown_ball_at_25_metres_per_second_does_not_pass_through_a_thin_wall()
     {
