@@ -236,7 +236,18 @@ public sealed class GamePagesTests
         Assert.True(panel.Menu.menuVisualRoot!.ActiveSelf);
     }
 
-    // Picked as a player picks: the list opened (its options come at opening), a row touched, the list closed.
+    // As a player picks: the list opened (its options come at opening), the row touched, the list closed.
+    private static void Pick(DevPanelFixture panel, DropdownWidget list, string row)
+    {
+        list.dropdown!.Show();
+        panel.Test.Step();
+        var rows = list.dropdownTransform!.Children[list.childCount].SceneObject.GetComponent<ScrollRect>()!.Content!.Transform;
+        var toggle = rows.Children.Select(c => c.SceneObject.GetComponent<Toggle>()!)
+            .Single(t => t.SceneObject.ActiveSelf && t.SceneObject.Name.EndsWith(": " + row, StringComparison.Ordinal));
+        toggle.IsOn = !toggle.IsOn;
+        panel.Test.Step(2);
+    }
+
     [Theory]
     [InlineData(1, 5)]
     [InlineData(2, 5)]
@@ -254,15 +265,7 @@ public sealed class GamePagesTests
         panel.Test.Step();
 
         for (var i = 0; i < openings; i++)
-        {
-            dropdown.dropdown!.Show();
-            panel.Test.Step();
-            var rows = dropdown.dropdownTransform!.Children[dropdown.childCount].SceneObject.GetComponent<ScrollRect>()!.Content!.Transform;
-            var toggle = rows.Children.Select(c => c.SceneObject.GetComponent<Toggle>()!)
-                .Single(t => t.SceneObject.ActiveSelf && t.SceneObject.Name.EndsWith($": wish {(i == openings - 1 ? row : 3)}", StringComparison.Ordinal));
-            toggle.IsOn = !toggle.IsOn;
-            panel.Test.Step(2);
-        }
+            Pick(panel, dropdown, $"wish {(i == openings - 1 ? row : 3)}");
         Assert.Equal($"wish {row}", dropdown.SelectedValue);
         newWay.nestedWidgets.OfType<ButtonWidget>().Single().button!.OnClick.Invoke();
 
@@ -284,20 +287,10 @@ public sealed class GamePagesTests
         Rows<GroupWidget>(panel, "GameProgression").Single(g => g.Label == "Старый способ").SetActive(true);
         panel.Tabs.Select(panel.Menu.sectionsCollection!.items.FindIndex(s => s.Name == "GameProgression"));
         panel.Test.Step();
-        void Pick(DropdownWidget list, int row)
-        {
-            list.dropdown!.Show();
-            panel.Test.Step();
-            var rows = list.dropdownTransform!.Children[list.childCount].SceneObject.GetComponent<ScrollRect>()!.Content!.Transform;
-            var toggle = rows.Children.Select(c => c.SceneObject.GetComponent<Toggle>()!)
-                .Single(t => t.SceneObject.ActiveSelf && t.SceneObject.Name.EndsWith($": wish {row}", StringComparison.Ordinal));
-            toggle.IsOn = !toggle.IsOn;
-            panel.Test.Step(2);
-        }
 
         foreach (var (list, row) in new[] { (oldWay, 2), (newWay, 5), (oldWay, 1) })
         {
-            Pick(list, row);
+            Pick(panel, list, $"wish {row}");
             Assert.Equal(row, page.wishIndex);
             Assert.Equal(($"wish {row}", $"wish {row}"), (oldWay.SelectedValue, newWay.SelectedValue));
         }

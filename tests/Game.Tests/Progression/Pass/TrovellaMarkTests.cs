@@ -118,6 +118,15 @@ public sealed class TrovellaMarkTests
         Assert.Equal(WardrobeItemStatus.Opened, WardrobeManager.Instance.GetWardrobeItemStatus("hat_party"));
     }
 
+    /// <summary>A running delivery of the pet mark's pet, handed to the pass.</summary>
+    private static Delivery LinkDelivery(PassFixture pass, PetMark pet, float seconds)
+    {
+        var delivery = DeliveryManager.Instance.Create(pet.reward!, seconds, silent: false);
+        delivery.paused = false;
+        pass.Pass.AddDelivery(delivery);
+        return delivery;
+    }
+
     [Theory]
     [InlineData(2000f, "-30 Trovella/time_text")]
     [InlineData(1800f, "Trovella/get_text")]
@@ -125,9 +134,7 @@ public sealed class TrovellaMarkTests
     {
         using var pass = new PassFixture(PassFixture.PetGiftKey, score: 50);
         var pet = pass.Mark<PetMark>();
-        var delivery = DeliveryManager.Instance.Create(pet.reward!, secondsLeft, silent: false);
-        delivery.paused = false;
-        pass.Pass.AddDelivery(delivery);
+        var delivery = LinkDelivery(pass, pet, secondsLeft);
         pass.Test.Step();
 
         Assert.Same(delivery, pet.delivery);
@@ -141,9 +148,7 @@ public sealed class TrovellaMarkTests
     {
         using var pass = new PassFixture(PassFixture.PetGiftKey, score: 100);
         var pet = pass.Mark<PetMark>();
-        var delivery = DeliveryManager.Instance.Create(pet.reward!, 100f, silent: false);
-        delivery.paused = false;
-        pass.Pass.AddDelivery(delivery);
+        var delivery = LinkDelivery(pass, pet, 100f);
         pet.state = MarkState.Claimed;
         Vask.Core.UIManager.Instance.Show<Trovella>(true, Trovella.ViewId);
         pass.Test.Step(2);
@@ -164,9 +169,7 @@ public sealed class TrovellaMarkTests
     {
         using var pass = new PassFixture(PassFixture.PetGiftKey, score: 50);
         var pet = pass.Mark<PetMark>();
-        var delivery = DeliveryManager.Instance.Create(pet.reward!, 4000f, silent: false);
-        delivery.paused = false;
-        pass.Pass.AddDelivery(delivery);
+        var delivery = LinkDelivery(pass, pet, 4000f);
         pass.Test.Step();
         var drawn = Assert.Single(pass.Pass.deliveries);
         var before = drawn.progress;
