@@ -34,7 +34,8 @@ public static class ReturnContent
         Volume(volumes, "Outside North", new Vector3(2.5f, 1.4f, 9.5f), new Vector3(18f, 6f, 1f));
         Volume(volumes, "Outside West", new Vector3(-5.5f, 1.4f, 0.5f), new Vector3(1f, 6f, 22f));
         Volume(volumes, "Outside East", new Vector3(10.5f, 1.4f, 2.5f), new Vector3(1f, 6f, 18f));
-        Volume(volumes, "Behind The Sofa", new Vector3(-2.5f, 0.3f, 2.8f), new Vector3(2.2f, 0.6f, 0.16f));
+        // Short of the sofa's east end, where the stuck pet is fitted into the gap and must stay until taken out.
+        Volume(volumes, "Behind The Sofa", new Vector3(-2.7f, 0.3f, 2.8f), new Vector3(1.8f, 0.6f, 0.16f));
         Volume(volumes, "Behind The Counter", new Vector3(6.5f, 0.3f, 2.86f), new Vector3(4f, 0.6f, 0.06f));
     }
 

@@ -84,6 +84,30 @@ public sealed class HouseContentTests : IDisposable
         Assert.True(missed.Count == 0, string.Join("; ", missed));
     }
 
+    /// <summary>
+    /// A pet that enters a volume where things get lost is teleported home, so a pet a wish sends to a point, or
+    /// fits onto its target, inside one is taken away from its wish at once and the wish never gets going.
+    /// </summary>
+    [Fact]
+    public void No_point_or_target_a_pet_stands_on_lies_in_a_volume_that_sends_pets_home()
+    {
+        var volumes = _house.GetComponentsInChildren<Vask.Player.Replacer>().Select(r => (r.Name, r.GetComponent<BoxCollider>()!.Bounds)).ToList();
+        Assert.Contains(volumes, v => v.Name == "Behind The Sofa");
+        // The widest pet's body, the big penguin's, up to a little over a small pet's height.
+        const float pet = 0.18f;
+        var inside = new List<string>();
+        foreach (var point in PointOfInterest.allPoints)
+            foreach (var (what, at) in new[] { ("point", point.Transform), ("target", point.targetObject?.Transform) })
+            {
+                if (at is null)
+                    continue;
+                var body = Bounds.FromMinMax(at.Position - new Vector3(pet, 0f, pet), at.Position + new Vector3(pet, 0.3f, pet));
+                foreach (var (name, bounds) in volumes.Where(v => v.Bounds.Intersects(body)))
+                    inside.Add($"'{point.Name}' {what} at {at.Position} in '{name}'");
+            }
+        Assert.True(inside.Count == 0, string.Join("; ", inside));
+    }
+
     [Fact]
     public void Walls_and_furniture_block_on_their_layers_and_doorways_stay_open()
     {
