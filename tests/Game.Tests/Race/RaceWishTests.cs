@@ -254,10 +254,9 @@ public sealed class RaceWishTests : IDisposable
         }
     }
 
-    [Fact]
-    public void With_no_free_partner_the_card_and_its_tutorial_wait_without_garbage()
+    // The first racer's card and the race tutorial guiding it, a frame on.
+    private (PetRaceChecker Checker, RaceTutorial Tutorial) CardAndTutorial(PetRaceWish first)
     {
-        var first = FirstRacer();
         var checker = first.SceneObject.AddComponent<PetRaceChecker>();
         checker.SetUp(first, new Card());
         var tutorial = new SceneObject("Tutorial").AddComponent<RaceTutorial>();
@@ -265,6 +264,14 @@ public sealed class RaceWishTests : IDisposable
         first.checker = checker;
         tutorial.Init();
         _rig.Frame();
+        return (checker, tutorial);
+    }
+
+    [Fact]
+    public void With_no_free_partner_the_card_and_its_tutorial_wait_without_garbage()
+    {
+        var first = FirstRacer();
+        var (checker, tutorial) = CardAndTutorial(first);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 30; i++)
@@ -292,13 +299,7 @@ public sealed class RaceWishTests : IDisposable
         var ownTemplate = own.AddComponent<PetRaceWish>();
         ownTemplate.slave = true;
         Assert.NotNull(WishesManager.Instance.ScheduleWish(ownTemplate, busy, true));
-        var checker = first.SceneObject.AddComponent<PetRaceChecker>();
-        checker.SetUp(first, new Card());
-        var tutorial = new SceneObject("Tutorial").AddComponent<RaceTutorial>();
-        tutorial.wish = first;
-        first.checker = checker;
-        tutorial.Init();
-        _rig.Frame();
+        var (checker, tutorial) = CardAndTutorial(first);
 
         Assert.Same(near, checker.secondPet);
         Assert.Equal(0, checker.waitingStepInd);
