@@ -108,6 +108,24 @@ public sealed class HouseContentTests : IDisposable
         Assert.True(inside.Count == 0, string.Join("; ", inside));
     }
 
+    /// <summary>
+    /// A fight's second pet stands its fight distance ahead of the first one's point. Where that place is off the
+    /// floor, its route ends on the nearest floor, the first pet's own point, and the first pet never gets there.
+    /// </summary>
+    [Fact]
+    public void A_fight_is_picked_only_where_its_second_pet_has_floor_to_stand_on()
+    {
+        var fight = new SceneObject("Fight").AddComponent<Vask.Wishes.StopFightWish>();
+        var picked = PointOfInterest.allPoints.Where(fight.IsAppropriate).ToList();
+        Assert.NotEmpty(picked);
+        foreach (var point in picked)
+        {
+            var place = point.Transform.Position + point.Transform.Forward * fight.fightDistance;
+            Assert.True(Navigation.SamplePosition(place, out _, PetMoveBehaviour.ArrivalReach), $"'{point.Name}': the second pet's place {place} is off the floor");
+        }
+        Assert.DoesNotContain(picked, p => p.Name == "Near The Shelf");
+    }
+
     [Fact]
     public void Walls_and_furniture_block_on_their_layers_and_doorways_stay_open()
     {

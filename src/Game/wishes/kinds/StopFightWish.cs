@@ -77,9 +77,14 @@ public class StopFightWish : Wish, IAppropriatenessProvider<PointOfInterest>, IS
         fight._repeatWishSoundDuration = _repeatWishSoundDuration;
     }
 
-    /// <summary>Open floor that no other wish holds and that pets may wander to.</summary>
+    /// <summary>
+    /// Open floor that no other wish holds and that pets may wander to, with floor for the second pet its fight
+    /// distance ahead: off the floor, that pet's route would end on this point and keep the first pet off it.
+    /// </summary>
     public bool IsAppropriate(PointOfInterest point) =>
-        point.behaviour is not Wish && point.level == 0 && point.allowRandomSelect && point.IsVacant(SceneObject);
+        point.behaviour is not Wish && point.level == 0 && point.allowRandomSelect && point.IsVacant(SceneObject)
+        && PetHouse.Engine.Navigation.Navigation.SamplePosition(point.Transform.Position + point.Transform.Forward * fightDistance,
+            out _, PetMoveBehaviour.ArrivalReach);
 
     public override void InitWish()
     {
