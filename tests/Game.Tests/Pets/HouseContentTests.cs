@@ -123,7 +123,7 @@ public sealed class HouseContentTests : IDisposable
             var place = point.Transform.Position + point.Transform.Forward * fight.fightDistance;
             Assert.True(Navigation.SamplePosition(place, out _, PetMoveBehaviour.ArrivalReach), $"'{point.Name}': the second pet's place {place} is off the floor");
         }
-        Assert.DoesNotContain(picked, p => p.Name == "Near The Shelf");
+        Assert.DoesNotContain(picked, p => p.Name is "Near The Shelf" or "Below The Counter");
     }
 
     [Fact]
