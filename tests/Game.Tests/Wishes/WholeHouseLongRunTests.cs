@@ -413,6 +413,7 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
         private readonly List<string> _faults = new();
         private float _pinnedSince = -1f;
         private readonly Dictionary<Item, float> _fallen = new();
+        private readonly HashSet<Item> _launched = new();
         private List<Item>? _loose;
 
         public HashSet<string> DrawnKinds { get; } = new();
@@ -453,6 +454,12 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
             foreach (var item in _loose ??= SceneObject.FindObjectsOfType<ReturnToPosition>().Select(r => r.GetComponent<Item>()).OfType<Item>().ToList())
                 Track(_fallen, item, EngineObject.Exists(item) && item.holder is null && item.Transform.Position.Y < RTPManager.LOWEST_LEVEL,
                     now, "fallen out of the house at " + item.Transform.Position, FallenSeconds);
+            // Nothing in the house moves faster than the hands throw: faster, it was flung and leaves through a wall.
+            // A kinematic body's speed is the one its contacts hand on.
+            foreach (var item in _loose)
+                if (EngineObject.Exists(item) && item.GetComponent<PetHouse.Engine.Physics.RigidBody>() is { } body
+                    && body.Speed > house.Hands.maxThrowSpeed + 1f && _launched.Add(item))
+                    Fault(now, $"{item.Name} flung at {body.Speed:0.0} m/s from {item.Transform.Position}");
             var player = house.Player.Transform.Position;
             if (float.IsNaN(player.X) || float.IsNaN(player.Y) || float.IsNaN(player.Z))
                 Fault(now, "the player is at " + player);
