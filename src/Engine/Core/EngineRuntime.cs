@@ -133,7 +133,11 @@ public sealed class EngineRuntime : IDisposable
         _systems.Add(system);
         _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
         _systemOrder = _systems.ToArray();
+        SystemsVersion++;
     }
+
+    /// <summary>Counts changes to the systems, so a system found once may be kept until they change.</summary>
+    internal int SystemsVersion { get; private set; }
 
     public T? GetSystem<T>() where T : class, IFrameSystem
     {

@@ -94,6 +94,9 @@ public abstract class Collider : Behaviour
 
     internal bool IsRegistered => _world is not null;
 
+    /// <summary>The world's list of the registered colliders on this object, which it syncs when the object moves.</summary>
+    internal PhysicsWorld.WatchedObject? Watched { get; set; }
+
     internal abstract WorldShape ComputeShape();
 
     internal WorldShape SyncedShape()

@@ -34,10 +34,9 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     private readonly LayerTrees _triggerZones = new();
     private readonly LayerTrees _movingTriggers = new();
     private readonly List<Collider> _candidates = new();
-    // Transforms of colliders whose world pose may have changed since the last sync; a transform
+    // Objects with colliders whose world pose may have changed since the last sync; a transform
     // reports once each time it goes from read to moved, so this holds each move once.
-    private readonly List<Transform> _moved = new();
-    private readonly Action<Transform> _onMoved;
+    private readonly List<WatchedObject> _moved = new();
     private int _nextId = 1;
     private bool _forceSync = true;
     // Set when a joint may take hold: looked at once, so a held joint costs nothing per step.
@@ -48,7 +47,6 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     {
         _runtime = runtime;
         _triggers = new TriggerTracker(this);
-        _onMoved = OnMoved;
     }
 
     /// <summary>The world of the given runtime, created and registered on first use.</summary>
@@ -63,7 +61,24 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         return world;
     }
 
-    public static PhysicsWorld Current => For(EngineRuntime.Require());
+    // Every query asks for the world; a look through the runtime's systems each time showed in the frame.
+    private static PhysicsWorld? _lastFound;
+    private int _systemsVersion;
+
+    public static PhysicsWorld Current
+    {
+        get
+        {
+            var runtime = EngineRuntime.Require();
+            var last = _lastFound;
+            if (last is not null && ReferenceEquals(last._runtime, runtime) && last._systemsVersion == runtime.SystemsVersion)
+                return last;
+            var world = For(runtime);
+            world._systemsVersion = runtime.SystemsVersion;
+            _lastFound = world;
+            return world;
+        }
+    }
 
     public FramePhase Phases => FramePhase.FixedStep;
 
@@ -93,6 +108,8 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         if (_disposed)
             return;
         _disposed = true;
+        if (ReferenceEquals(_lastFound, this))
+            _lastFound = null;
         _bridge.Dispose();
     }
 
@@ -260,7 +277,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         collider.SyncedVersion = -1;
         _colliders.Add(collider);
         collider.Shape = collider.ComputeShape();
-        collider.Transform.WorldChanged = _onMoved;
+        Watch(collider);
         collider.SyncedMatrix = collider.Transform.LocalToWorldMatrix;
         collider.ShapeDirty = false;
         collider.Attached = FindBody(collider);
@@ -278,6 +295,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         last.Slot = collider.Slot;
         _colliders.RemoveAt(_colliders.Count - 1);
         collider.Slot = -1;
+        Watch(collider);
         collider.TreeLeaf?.Owner.Remove(collider);
         collider.Attached = null;
         if (collider is CharacterMover && collider.LoneProxy is { } own)
@@ -376,15 +394,40 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         // Only what moved: a walk over every collider on every query made the frame grow with the square of the pets.
         for (var i = 0; i < _moved.Count; i++)
         {
-            var components = _moved[i].SceneObject.ComponentList;
-            for (var j = 0; j < components.Count; j++)
-                if (components[j] is Collider { Slot: >= 0 } c && c.IsRegistered)
-                    SyncOne(c);
+            var colliders = _moved[i].Colliders;
+            for (var j = 0; j < colliders.Count; j++)
+                SyncOne(colliders[j]);
         }
         _moved.Clear();
     }
 
-    private void OnMoved(Transform transform)
+    /// <summary>
+    /// Brings the object's list of registered colliders up to date after one of them came or went, in the
+    /// order of its components, so a sync of what moved meets them in the order a look at the object gives.
+    /// </summary>
+    private void Watch(Collider changed)
+    {
+        var transform = changed.Transform;
+        var components = transform.SceneObject.ComponentList;
+        // One list per object, kept by its colliders, so switching one off and on makes no garbage. A copied
+        // collider comes with its original's list: that one is not its own.
+        var watched = changed.Watched is { } own && own.Owns(transform, this) ? own : null;
+        for (var i = 0; i < components.Count && watched is null; i++)
+            if (components[i] is Collider { Watched: { } other } && other.Owns(transform, this))
+                watched = other;
+        watched ??= new WatchedObject(this, transform);
+        watched.Colliders.Clear();
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider { Slot: >= 0 } c && c.IsRegistered)
+            {
+                watched.Colliders.Add(c);
+                c.Watched = watched;
+            }
+        changed.Watched = watched;
+        transform.WorldChanged = watched.Colliders.Count > 0 ? watched.OnMoved : null;
+    }
+
+    private void OnMoved(WatchedObject watched)
     {
         if (_forceSync)
             return;
@@ -395,7 +438,26 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             _forceSync = true;
             return;
         }
-        _moved.Add(transform);
+        _moved.Add(watched);
+    }
+
+    /// <summary>An object's registered colliders, and the call its transform makes when it moves.</summary>
+    internal sealed class WatchedObject
+    {
+        public readonly List<Collider> Colliders = new(1);
+        public readonly Action<Transform> OnMoved;
+        private readonly PhysicsWorld _world;
+        private readonly Transform _transform;
+
+        public WatchedObject(PhysicsWorld world, Transform transform)
+        {
+            _world = world;
+            _transform = transform;
+            OnMoved = _ => world.OnMoved(this);
+        }
+
+        public bool Owns(Transform transform, PhysicsWorld world) =>
+            ReferenceEquals(_transform, transform) && ReferenceEquals(_world, world);
     }
 
     private void SyncOne(Collider c)

@@ -146,6 +146,57 @@ public sealed class BroadPhaseTests : IDisposable
     }
 
     [Fact]
+    public void Objects_moved_after_their_colliders_came_and_went_are_synced_whole()
+    {
+        var world = _scene.World;
+        var toy = new SceneObject("Toy");
+        toy.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.5f, 2f);
+        var head = toy.AddComponent<SphereCollider>();
+        head.Radius = 0.4f;
+        var tail = new SceneObject("Tail");
+        tail.Transform.SetParent(toy.Transform, worldPositionStays: false);
+        tail.Transform.LocalPosition = new Vector3(0f, 0f, 1.5f);
+        tail.AddComponent<CapsuleCollider>();
+        SceneObject? copy = null;
+        var steps = new (string What, Action Change)[]
+        {
+            ("nothing changed", () => { }),
+            ("one of two colliders switched off", () => head.Enabled = false),
+            ("switched on again", () => head.Enabled = true),
+            ("a collider added", () => toy.AddComponent<BoxCollider>().Size = new Vector3(0.2f)),
+            ("the first destroyed", () => EngineObject.DestroyImmediate(toy.GetComponent<BoxCollider>())),
+            ("the object copied", () => copy = SceneObject.Instantiate(toy)),
+            ("the copy's head switched off and on", () =>
+            {
+                var copyHead = copy!.GetComponent<SphereCollider>()!;
+                copyHead.Enabled = false;
+                copyHead.Enabled = true;
+            }),
+            ("the child's collider switched off and on", () =>
+            {
+                var capsule = tail.GetComponent<CapsuleCollider>()!;
+                capsule.Enabled = false;
+                capsule.Enabled = true;
+            }),
+            ("the original's last box destroyed", () => EngineObject.DestroyImmediate(toy.GetComponent<BoxCollider>())),
+        };
+        for (var i = 0; i < steps.Length; i++)
+        {
+            var (what, change) = steps[i];
+            change();
+            // What came and went is taken in here, so the moves below are left to the sync of what moved.
+            world.Sync();
+            toy.Transform.Position = new Vector3(3f * (i + 1), 0f, 0f);
+            world.Sync();
+            copy?.Transform.Position = new Vector3(-3f * (i + 1), 1f, 0f);
+            world.Sync();
+            foreach (var c in world.Colliders)
+                Assert.True(c.ComputeShape().Bounds == c.Shape.Bounds, $"{what}: the {c.GetType().Name} of {c.SceneObject.Name} was left behind");
+        }
+        Assert.Equal(copy is null ? 3 : 5, world.Colliders.Count);
+    }
+
+    [Fact]
     public void A_collider_that_turns_trigger_or_solid_is_found_by_the_queries_that_want_it()
     {
         var zone = _scene.Sphere("Zone", new Vector3(0, 0, 5), 1f, trigger: true);

@@ -13,6 +13,24 @@ public sealed class QueryTests : IDisposable
 
     public void Dispose() => _scene.Dispose();
 
+    [Fact]
+    public void The_static_queries_ask_the_world_of_the_runtime_that_runs_now()
+    {
+        _scene.Box("Old wall", new Vector3(0, 0, 5), Vector3.One);
+        Assert.True(Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 10f));
+        Assert.Equal("Old wall", hit.Collider.Name);
+        var first = Engine.Physics.Physics.World;
+        _scene.Dispose();
+
+        // Made the same way as the first, so the new runtime's systems look like the old one's.
+        using var next = new PhysicsScene();
+        next.Box("New wall", new Vector3(0, 0, 7), Vector3.One);
+        Assert.True(Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 10f));
+        Assert.Equal("New wall", hit.Collider.Name);
+        Assert.NotSame(first, Engine.Physics.Physics.World);
+        Assert.Same(next.World, Engine.Physics.Physics.World);
+    }
+
     // Along +Z from the origin: trigger C, box A, sphere B (layer 8), capsule D (layer 9).
     private void BuildLine()
     {
