@@ -322,6 +322,68 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void Zones_and_trigger_balls_on_several_layers_hear_exactly_the_pairs_their_shapes_and_layers_make()
+    {
+        const int Ghosts = 8;
+        const int Shades = 9;
+        int[] layers = [Layers.Default, Ghosts, Shades];
+        var random = new Random(31);
+        Vector3 Anywhere() => new((float)random.NextDouble() * 6f, 0f, (float)random.NextDouble() * 6f);
+        var all = new List<Collider>();
+        for (var i = 0; i < 9; i++)
+        {
+            all.Add(Listen(_scene.Box($"Zone {i}", Anywhere(), new Vector3(1.2f), layers[i % 3], trigger: true)));
+            all.Add(KinematicBall($"Ball {i}", Anywhere(), layers[(i / 3) % 3]));
+            var seeker = KinematicBall($"Seeker {i}", Anywhere(), layers[(i + 1) % 3]);
+            seeker.IsTrigger = true;
+            all.Add(seeker);
+        }
+        var moving = all.Where(c => c.AttachedRigidBody is not null).ToList();
+        Layers.SetCollision(Ghosts, Shades, false);
+        Layers.SetCollision(Shades, Layers.Default, false);
+        try
+        {
+            var held = new List<(Collider A, Collider B)>();
+            for (var step = 0; step < 50; step++)
+            {
+                foreach (var c in moving)
+                {
+                    var roll = random.NextDouble();
+                    if (roll < 0.5)
+                        c.Transform.Position += new Vector3((float)random.NextDouble() - 0.5f, 0f, (float)random.NextDouble() - 0.5f) * 0.6f;
+                    else if (roll < 0.6)
+                        c.Transform.Position = Anywhere();
+                    else if (roll < 0.65)
+                        c.Enabled = !c.Enabled;
+                }
+                _scene.StepFixed();
+
+                var now = (from a in all
+                           from b in all
+                           where a.Id < b.Id && a.Enabled && b.Enabled && (a.IsTrigger || b.IsTrigger)
+                                 && (moving.Contains(a) || moving.Contains(b)) && Layers.Collide(a.Layer, b.Layer)
+                                 && Geometry.Overlap(a.SyncedShape(), b.SyncedShape())
+                           select (a, b)).ToList();
+                var expected = new List<string>();
+                foreach (var (a, b) in held.Union(now).OrderBy(p => p.Item1.Id).ThenBy(p => p.Item2.Id))
+                {
+                    var phase = !now.Contains((a, b)) ? "exit" : held.Contains((a, b)) ? "stay" : "enter";
+                    expected.Add($"{a.Name} {phase} {b.Name}");
+                    expected.Add($"{b.Name} {phase} {a.Name}");
+                }
+                Assert.Equal(expected, Drain());
+                held = now;
+            }
+            Assert.Contains(held, p => p.A.Layer != p.B.Layer);
+        }
+        finally
+        {
+            Layers.SetCollision(Ghosts, Shades, true);
+            Layers.SetCollision(Shades, Layers.Default, true);
+        }
+    }
+
+    [Fact]
     public void Receivers_added_or_removed_between_calls_hear_exactly_the_calls_after()
     {
         var zone = Listen(_scene.Box("Zone", Vector3.Zero, Vector3.One, trigger: true));
