@@ -22,7 +22,6 @@ internal sealed class ColliderTree
     private readonly List<Collider> _unplaced = new();
     private readonly List<Collider> _members = new();
     private int[] _stack = new int[64];
-    private (int A, int B)[] _pairStack = new (int, int)[64];
 
     public void Add(Collider collider)
     {
@@ -125,54 +124,6 @@ internal sealed class ColliderTree
                 Push(node.Left, node.Right, ref top);
         }
     }
-
-    /// <summary>
-    /// Adds each placed collider of this tree with each placed one of <paramref name="other"/> whose boxes meet, in
-    /// one walk down both trees; colliders without a place in the tree are left to the caller.
-    /// </summary>
-    public void OverlappingPairs(ColliderTree other, List<(Collider Mine, Collider Other)> results)
-    {
-        var rootA = _tree.Root;
-        var rootB = other._tree.Root;
-        if (rootA == DynamicTree.NullNode || rootB == DynamicTree.NullNode)
-            return;
-        var nodesA = _tree.Nodes;
-        var nodesB = other._tree.Nodes;
-        var top = 0;
-        _pairStack[top++] = (rootA, rootB);
-        while (top > 0)
-        {
-            var (ia, ib) = _pairStack[--top];
-            ref readonly var a = ref nodesA[ia];
-            ref readonly var b = ref nodesB[ib];
-            ref readonly var boxA = ref a.ExpandedBox;
-            ref readonly var boxB = ref b.ExpandedBox;
-            if (boxA.Min.X > boxB.Max.X || boxA.Min.Y > boxB.Max.Y || boxA.Min.Z > boxB.Max.Z
-                || boxA.Max.X < boxB.Min.X || boxA.Max.Y < boxB.Min.Y || boxA.Max.Z < boxB.Min.Z)
-                continue;
-            if (top + 2 > _pairStack.Length)
-                Array.Resize(ref _pairStack, _pairStack.Length * 2);
-            if (a.IsLeaf && b.IsLeaf)
-                results.Add((((Leaf)a.Proxy!).Collider, ((Leaf)b.Proxy!).Collider));
-            // The bigger box splits, so both sides narrow down together.
-            else if (b.IsLeaf || (!a.IsLeaf && Volume(boxA) >= Volume(boxB)))
-            {
-                _pairStack[top++] = (a.Left, ib);
-                _pairStack[top++] = (a.Right, ib);
-            }
-            else
-            {
-                _pairStack[top++] = (ia, b.Left);
-                _pairStack[top++] = (ia, b.Right);
-            }
-        }
-    }
-
-    /// <summary>Colliders whose bounds are not finite, so they have no place in the tree.</summary>
-    public List<Collider> Unplaced => _unplaced;
-
-    private static float Volume(in TreeBox box) =>
-        (box.Max.X - box.Min.X) * (box.Max.Y - box.Min.Y) * (box.Max.Z - box.Min.Z);
 
     private void Place(Leaf leaf)
     {

@@ -619,7 +619,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             _movers[i].AfterStep();
         Sync();
         DispatchContacts();
-        _triggers.Run(_triggerZones, _movingSolids, _movingTriggers);
+        _triggers.Run(_triggerZones, _movingTriggers);
     }
 
     private void TakeHold()

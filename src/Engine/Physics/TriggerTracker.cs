@@ -5,7 +5,7 @@ namespace PetHouse.Engine.Physics;
 /// <summary>
 /// Finds trigger overlaps once per physics step and turns them into enter, stay and exit calls.
 /// A pair counts when one side is a trigger and at least one side moves (a rigid body, kinematic
-/// or not, or a character capsule). The triggers that stand still walk the moving trees with their own; each moving trigger asks the broad phase for what is near it. Calls
+/// or not, or a character capsule). Each trigger asks the broad phase for what is near it. Calls
 /// go out in pair order (older collider first), so a run repeats exactly.
 /// </summary>
 internal sealed class TriggerTracker
@@ -18,18 +18,17 @@ internal sealed class TriggerTracker
     // Last step's keys as gathered, before the sort: the same list again means the same pairs, already sorted in _current.
     private readonly List<long> _gatheredKeys = new();
     private readonly List<(Pair Pair, TriggerPhase Phase)> _events = new();
-    private readonly List<(Collider Trigger, Collider Other)> _meeting = new();
 
     public TriggerTracker(PhysicsWorld world) => _world = world;
 
     /// <summary>Finds this step's pairs of the triggers that stand still and those that move, and makes their calls.</summary>
-    public void Run(LayerTrees stillTriggers, LayerTrees movingSolids, LayerTrees movingTriggers)
+    public void Run(LayerTrees stillTriggers, LayerTrees movingTriggers)
     {
         _next.Clear();
         _nextKeys.Clear();
         for (var layer = 0; layer < Core.Layers.Count; layer++)
             if (stillTriggers.Of(layer) is { } tree)
-                GatherStill(tree, layer, movingSolids, movingTriggers);
+                Gather(tree.Members);
         for (var layer = 0; layer < Core.Layers.Count; layer++)
             if (movingTriggers.Of(layer) is { } tree)
                 Gather(tree.Members);
@@ -71,43 +70,6 @@ internal sealed class TriggerTracker
         }
     }
 
-    /// <summary>
-    /// A layer's still triggers meet only what moves on the layers theirs collides with: one walk down both trees
-    /// for each such layer, in place of a walk per trigger (the pairs are sorted afterwards, so the finding order is free).
-    /// </summary>
-    private void GatherStill(ColliderTree triggers, int layer, LayerTrees movingSolids, LayerTrees movingTriggers)
-    {
-        var mask = Core.Layers.CollisionMask(layer);
-        _meeting.Clear();
-        for (var other = 0; other < Core.Layers.Count; other++)
-        {
-            if ((mask & (1u << other)) == 0)
-                continue;
-            if (movingSolids.Of(other) is { } solids)
-                Meet(triggers, solids);
-            if (movingTriggers.Of(other) is { } moving)
-                Meet(triggers, moving);
-        }
-        for (var m = 0; m < _meeting.Count; m++)
-        {
-            var (trigger, other) = _meeting[m];
-            if (trigger.IsTrigger && !trigger.IsDestroyed)
-                Consider(trigger, other);
-        }
-        // Those without a place in the tree meet what a look at their own box finds.
-        Gather(triggers.Unplaced);
-    }
-
-    private void Meet(ColliderTree triggers, ColliderTree moving)
-    {
-        triggers.OverlappingPairs(moving, _meeting);
-        var members = triggers.Members;
-        foreach (var lost in moving.Unplaced)
-            for (var t = 0; t < members.Count; t++)
-                if (members[t].TreeLeaf is { InTree: true })
-                    _meeting.Add((members[t], lost));
-    }
-
     private void Gather(List<Collider> triggers)
     {
         for (var t = 0; t < triggers.Count; t++)
@@ -123,25 +85,23 @@ internal sealed class TriggerTracker
                 ? _world.Overlapping(trigger.Shape.Bounds, layers, includeTriggers: true)
                 : _world.OverlappingMoving(trigger.Shape.Bounds, layers);
             for (var c = 0; c < candidates.Count; c++)
-                Consider(trigger, candidates[c]);
-        }
-    }
-
-    private void Consider(Collider trigger, Collider other)
-    {
-        if (ReferenceEquals(other, trigger) || other.IsDestroyed)
-            return;
-        // Two triggers meet in both loops; keep the pair once.
-        if (other.IsTrigger && other.Id < trigger.Id)
-            return;
-        if (!trigger.Shape.Bounds.Intersects(other.Shape.Bounds) || !Core.Layers.Collide(trigger.Layer, other.Layer)
-            || PhysicsWorld.SameOwnerTree(trigger, other))
-            return;
-        if (Geometry.Overlap(trigger.Shape, other.Shape))
-        {
-            var pair = Pair.Of(trigger, other);
-            _next.Add(pair);
-            _nextKeys.Add(pair.Key);
+            {
+                var other = candidates[c];
+                if (ReferenceEquals(other, trigger) || other.IsDestroyed)
+                    continue;
+                // Two triggers meet in both loops; keep the pair once.
+                if (other.IsTrigger && other.Id < trigger.Id)
+                    continue;
+                if (!trigger.Shape.Bounds.Intersects(other.Shape.Bounds) || !Core.Layers.Collide(trigger.Layer, other.Layer)
+                    || PhysicsWorld.SameOwnerTree(trigger, other))
+                    continue;
+                if (Geometry.Overlap(trigger.Shape, other.Shape))
+                {
+                    var pair = Pair.Of(trigger, other);
+                    _next.Add(pair);
+                    _nextKeys.Add(pair.Key);
+                }
+            }
         }
     }
 
