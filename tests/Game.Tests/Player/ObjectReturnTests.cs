@@ -134,6 +134,22 @@ public sealed class ObjectReturnTests : IDisposable
         Assert.True(held.Transform.Position.Y < y, $"{@case}: the held one at {held.Transform.Position}");
     }
 
+    // A thing still moving when it is brought home must stop there, or it leaves again at once and, put back
+    // each time it has gone a little way, speeds up under gravity with every return.
+    [Fact]
+    public void An_item_left_behind_unseen_comes_home_at_rest()
+    {
+        var ball = Ball(new Vector3(-6f, 0.5f, -1f));
+        _test.Step();
+        ball.Transform.Position = new Vector3(0f, 0.2f, -6f);
+        ball.ItemRigidbody!.Velocity = new Vector3(0.5f, -7f, 1f);
+        ball.ItemRigidbody.AngularVelocity = new Vector3(0f, 3f, 0f);
+        _test.Step(3);
+        Assert.Equal(new Vector3(-6f, 0.5f, -1f), ball.Transform.Position);
+        Assert.Equal(Vector3.Zero, ball.ItemRigidbody.Velocity);
+        Assert.Equal(Vector3.Zero, ball.ItemRigidbody.AngularVelocity);
+    }
+
     [Fact]
     public void A_pet_that_enters_a_replacer_is_asked_to_teleport()
     {

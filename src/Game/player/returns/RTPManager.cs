@@ -58,12 +58,7 @@ public class RTPManager : AbstractSingleton<RTPManager>
             {
                 if (rtp.GetComponent<Item>() is { holder: not null })
                     continue;
-                t.SetPositionAndRotation(home.pos, home.rot);
-                if (rtp.GetComponent<RigidBody>() is { IsKinematic: false } body)
-                {
-                    body.Velocity = Vector3.Zero;
-                    body.AngularVelocity = Vector3.Zero;
-                }
+                ComeHome(rtp, home);
                 continue;
             }
             if (rtp.DoNotReturn)
@@ -71,7 +66,19 @@ public class RTPManager : AbstractSingleton<RTPManager>
             if (!OutOfReachAndView(from, forward, position) || !OutOfReachAndView(from, forward, home.pos))
                 continue;
             if (Vector3.Distance(position, home.pos) >= MinReturnDistance)
-                t.SetPositionAndRotation(home.pos, home.rot);
+                ComeHome(rtp, home);
+        }
+    }
+
+    // At rest: a thing still moving would leave home at once, and put back each time it had gone a little way
+    // it would speed up under gravity with every return.
+    private static void ComeHome(ReturnToPosition rtp, PosRot home)
+    {
+        rtp.Transform.SetPositionAndRotation(home.pos, home.rot);
+        if (rtp.GetComponent<RigidBody>() is { IsKinematic: false } body)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
         }
     }
 
