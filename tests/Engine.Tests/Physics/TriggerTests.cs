@@ -60,6 +60,34 @@ public sealed class TriggerTests : IDisposable
         return ball;
     }
 
+    // Half the movers take a small step, a tenth jump anywhere, one in twenty is switched off or on again.
+    private static void Jostle(IEnumerable<Collider> movers, Random random, Func<Vector3> anywhere)
+    {
+        foreach (var c in movers)
+        {
+            var roll = random.NextDouble();
+            if (roll < 0.5)
+                c.Transform.Position += new Vector3((float)random.NextDouble() - 0.5f, 0f, (float)random.NextDouble() - 0.5f) * 0.6f;
+            else if (roll < 0.6)
+                c.Transform.Position = anywhere();
+            else if (roll < 0.65)
+                c.Enabled = !c.Enabled;
+        }
+    }
+
+    // The calls both sides of each pair hear, in age order, going from the pairs held last step to those overlapping now.
+    private static List<string> ExpectedCalls(List<(Collider A, Collider B)> held, List<(Collider A, Collider B)> now)
+    {
+        var expected = new List<string>();
+        foreach (var (a, b) in held.Union(now).OrderBy(p => p.Item1.Id).ThenBy(p => p.Item2.Id))
+        {
+            var phase = !now.Contains((a, b)) ? "exit" : held.Contains((a, b)) ? "stay" : "enter";
+            expected.Add($"{a.Name} {phase} {b.Name}");
+            expected.Add($"{b.Name} {phase} {a.Name}");
+        }
+        return expected;
+    }
+
     private List<string> Drain()
     {
         var copy = _log.ToList();
@@ -293,30 +321,14 @@ public sealed class TriggerTests : IDisposable
         var held = new List<(Collider A, Collider B)>();
         for (var step = 0; step < 60; step++)
         {
-            foreach (var ball in balls)
-            {
-                var roll = random.NextDouble();
-                if (roll < 0.5)
-                    ball.Transform.Position += new Vector3((float)random.NextDouble() - 0.5f, 0f, (float)random.NextDouble() - 0.5f) * 0.6f;
-                else if (roll < 0.6)
-                    ball.Transform.Position = Anywhere();
-                else if (roll < 0.65)
-                    ball.Enabled = !ball.Enabled;
-            }
+            Jostle(balls, random, Anywhere);
             _scene.StepFixed();
 
             var now = (from zone in zones
                        from ball in balls
                        where ball.Enabled && Geometry.Overlap(zone.SyncedShape(), ball.SyncedShape())
                        select zone.Id < ball.Id ? ((Collider)zone, (Collider)ball) : (ball, zone)).ToList();
-            var expected = new List<string>();
-            foreach (var (a, b) in held.Union(now).OrderBy(p => p.Item1.Id).ThenBy(p => p.Item2.Id))
-            {
-                var phase = !now.Contains((a, b)) ? "exit" : held.Contains((a, b)) ? "stay" : "enter";
-                expected.Add($"{a.Name} {phase} {b.Name}");
-                expected.Add($"{b.Name} {phase} {a.Name}");
-            }
-            Assert.Equal(expected, Drain());
+            Assert.Equal(ExpectedCalls(held, now), Drain());
             held = now;
         }
     }
@@ -346,16 +358,7 @@ public sealed class TriggerTests : IDisposable
             var held = new List<(Collider A, Collider B)>();
             for (var step = 0; step < 50; step++)
             {
-                foreach (var c in moving)
-                {
-                    var roll = random.NextDouble();
-                    if (roll < 0.5)
-                        c.Transform.Position += new Vector3((float)random.NextDouble() - 0.5f, 0f, (float)random.NextDouble() - 0.5f) * 0.6f;
-                    else if (roll < 0.6)
-                        c.Transform.Position = Anywhere();
-                    else if (roll < 0.65)
-                        c.Enabled = !c.Enabled;
-                }
+                Jostle(moving, random, Anywhere);
                 _scene.StepFixed();
 
                 var now = (from a in all
@@ -364,14 +367,7 @@ public sealed class TriggerTests : IDisposable
                                  && (moving.Contains(a) || moving.Contains(b)) && Layers.Collide(a.Layer, b.Layer)
                                  && Geometry.Overlap(a.SyncedShape(), b.SyncedShape())
                            select (a, b)).ToList();
-                var expected = new List<string>();
-                foreach (var (a, b) in held.Union(now).OrderBy(p => p.Item1.Id).ThenBy(p => p.Item2.Id))
-                {
-                    var phase = !now.Contains((a, b)) ? "exit" : held.Contains((a, b)) ? "stay" : "enter";
-                    expected.Add($"{a.Name} {phase} {b.Name}");
-                    expected.Add($"{b.Name} {phase} {a.Name}");
-                }
-                Assert.Equal(expected, Drain());
+                Assert.Equal(ExpectedCalls(held, now), Drain());
                 held = now;
             }
             Assert.Contains(held, p => p.A.Layer != p.B.Layer);
