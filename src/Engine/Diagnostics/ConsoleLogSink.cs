@@ -51,28 +51,18 @@ public sealed class ConsoleLogSink : ILogSink
         _ => level.ToString(),
     };
 
-    // As Log.Describe words it, without making the words into a string first.
     private void AppendContext(ref int length, object? context)
     {
-        switch (context)
+        if (context is null)
+            return;
+        var (name, type) = Log.DescribeParts(context);
+        Append(ref length, " [");
+        Append(ref length, name);
+        if (type is not null)
         {
-            case null:
-                return;
-            case Core.SceneObject o:
-                Append(ref length, " [");
-                Append(ref length, o.Name);
-                break;
-            case Core.Component c:
-                Append(ref length, " [");
-                Append(ref length, c.SceneObject.Name);
-                Append(ref length, " (");
-                Append(ref length, c.GetType().Name);
-                Append(ref length, ")");
-                break;
-            default:
-                Append(ref length, " [");
-                Append(ref length, Log.Describe(context));
-                break;
+            Append(ref length, " (");
+            Append(ref length, type);
+            Append(ref length, ")");
         }
         Append(ref length, "]");
     }

@@ -49,11 +49,18 @@ public static class Log
         Write(LogLevel.Exception, $"{message}: {exception.GetType().Name}: {exception.Message}", context, exception.ToString());
 
     /// <summary>Names an object for a log line: scene objects and components by their object's name.</summary>
-    public static string Describe(object context) => context switch
+    public static string Describe(object context)
     {
-        SceneObject o => o.Name,
-        Component c => $"{c.SceneObject.Name} ({c.GetType().Name})",
-        _ => context.ToString() ?? context.GetType().Name,
+        var (name, type) = DescribeParts(context);
+        return type is null ? name : $"{name} ({type})";
+    }
+
+    /// <summary>What <see cref="Describe"/> words, in parts, for a sink that writes them without joining them first.</summary>
+    internal static (string Name, string? Type) DescribeParts(object context) => context switch
+    {
+        SceneObject o => (o.Name, null),
+        Component c => (c.SceneObject.Name, c.GetType().Name),
+        _ => (context.ToString() ?? context.GetType().Name, null),
     };
 
     private static void Write(LogLevel level, string message, object? context, string? stackTrace)
