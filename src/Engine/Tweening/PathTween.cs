@@ -38,7 +38,7 @@ public sealed class PathTween : Tween
             _lengths[i] = _total;
         }
         if (IsSpeedBased)
-            Duration = Duration > 0f ? _total / Duration : 0f;
+            Duration = DurationAtSpeed(_total);
     }
 
     protected override void Apply(float easedProgress, float linearProgress) => _setter(PointAt(easedProgress));

@@ -80,6 +80,13 @@ public sealed class Sequence : Tween
 
     protected override void OnCycleRestart() => _previousTime = -1;
 
+    protected override void OnRewind()
+    {
+        _previousTime = -1;
+        foreach (var entry in _entries)
+            entry.Tween?.Rewind();
+    }
+
     protected override void Apply(float easedProgress, float linearProgress)
     {
         var time = (double)easedProgress * Duration;

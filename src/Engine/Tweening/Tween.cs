@@ -5,7 +5,8 @@ namespace PetHouse.Engine.Tweening;
 
 /// <summary>
 /// Something that changes over time: a delay, then cycles of <see cref="Duration"/> seconds, eased.
-/// Tweens start playing when created and die when complete, killed, or when their target is destroyed.
+/// Tweens start playing when created and die when complete, killed, or when their target is destroyed;
+/// one set not to die on completion (<see cref="TweenSettings.SetAutoKill{T}"/>) stays to be restarted.
 /// Configure with the fluent setters in <see cref="TweenSettings"/> right after creating one.
 /// </summary>
 public abstract class Tween
@@ -15,6 +16,7 @@ public abstract class Tween
     private int _lastCycle;
     private bool _completeFired;
     private bool _paused;
+    private float _speed = float.NaN;
 
     public object? Target { get; internal set; }
 
@@ -38,7 +40,10 @@ public abstract class Tween
 
     public bool IsSpeedBased { get; internal set; }
 
-    /// <summary>False once killed (or completed; completion kills).</summary>
+    /// <summary>Whether completion kills the tween (the default); a tween kept after completion waits for <see cref="Restart"/>.</summary>
+    public bool AutoKill { get; internal set; } = true;
+
+    /// <summary>False once killed (or completed, unless it is kept after completion).</summary>
     public bool IsActive { get; private set; } = true;
 
     public bool IsStarted { get; private set; }
@@ -68,6 +73,33 @@ public abstract class Tween
 
     public void Play() => _paused = false;
 
+    /// <summary>
+    /// Plays again from the start, delay included: start values are taken anew and every callback fires
+    /// again, as for a new tween, so one kept after completion serves again and again without garbage.
+    /// A running tween goes back without completing. A tween inside a sequence restarts with its sequence.
+    /// </summary>
+    public void Restart()
+    {
+        if (!IsActive)
+            throw new InvalidOperationException("A killed tween cannot restart.");
+        if (Parent is not null)
+            throw new InvalidOperationException("A tween inside a sequence restarts with its sequence.");
+        Rewind();
+        _paused = false;
+    }
+
+    /// <summary>Back to the state of a new tween: nothing played, nothing fired.</summary>
+    internal void Rewind()
+    {
+        _position = 0;
+        _completedCycles = 0;
+        _lastCycle = 0;
+        _completeFired = false;
+        IsStarted = false;
+        IsComplete = false;
+        OnRewind();
+    }
+
     /// <summary>Stops the tween. With <paramref name="complete"/>, it first jumps to its end state and
     /// fires its completion callbacks.</summary>
     public void Kill(bool complete = false)
@@ -77,17 +109,19 @@ public abstract class Tween
         if (complete)
         {
             Complete();
-            return;
+            // A tween kept after completion is still alive there.
+            if (!IsActive)
+                return;
         }
         IsActive = false;
         Invoke(KillCallback);
     }
 
-    /// <summary>Jumps to the end state, fires the completion callbacks and kills the tween. Endless loops
-    /// end at the end of the running cycle.</summary>
+    /// <summary>Jumps to the end state, fires the completion callbacks and kills the tween (one kept after
+    /// completion stays, complete). Endless loops end at the end of the running cycle.</summary>
     public void Complete()
     {
-        if (!IsActive)
+        if (!IsActive || IsComplete && !AutoKill)
             return;
         var end = Loops < 0
             ? Delay + (double)(System.Math.Max(_completedCycles, 0) + 1) * Duration
@@ -99,6 +133,8 @@ public abstract class Tween
             IsComplete = true;
             Invoke(CompleteCallback);
         }
+        if (!AutoKill)
+            return;
         IsActive = false;
         Invoke(KillCallback);
     }
@@ -106,7 +142,7 @@ public abstract class Tween
     internal void Advance(float deltaSeconds)
     {
         GoTo(_position + deltaSeconds);
-        if (IsComplete && IsActive)
+        if (IsComplete && IsActive && AutoKill)
         {
             IsActive = false;
             Invoke(KillCallback);
@@ -201,13 +237,27 @@ public abstract class Tween
         Apply(EaseCurve is not null ? EaseCurve.Evaluate(progress) : Easing.Evaluate(Ease, progress), progress);
     }
 
-    /// <summary>Called once, when the delay is over: capture start values here.</summary>
+    /// <summary>A speed-based tween's seconds for <paramref name="distance"/> at the speed it was made with
+    /// (kept, so a restart measures against that speed again, not against the last duration).</summary>
+    protected float DurationAtSpeed(float distance)
+    {
+        if (float.IsNaN(_speed))
+            _speed = Duration;
+        return _speed > 0f ? distance / _speed : 0f;
+    }
+
+    /// <summary>Called when the delay is over (again after a restart): capture start values here.</summary>
     protected virtual void PrepareStart()
     {
     }
 
     /// <summary>Applies the state at the eased progress of the running cycle (linear progress also given).</summary>
     protected abstract void Apply(float easedProgress, float linearProgress);
+
+    /// <summary>The tween went back to its start (<see cref="Restart"/>): forget what the last play left.</summary>
+    protected virtual void OnRewind()
+    {
+    }
 
     /// <summary>A restart loop began a new cycle.</summary>
     protected virtual void OnCycleRestart()

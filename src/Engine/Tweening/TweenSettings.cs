@@ -57,6 +57,16 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>False keeps the tween after it completes, complete and not playing, until it is restarted or
+    /// killed (or its target dies); a kept tween restarted for each use makes no garbage.</summary>
+    public static T SetAutoKill<T>(this T tween, bool autoKill) where T : Tween
+    {
+        if (tween.Parent is not null)
+            throw new InvalidOperationException("A tween inside a sequence lives and dies with its sequence.");
+        tween.AutoKill = autoKill;
+        return tween;
+    }
+
     /// <summary>The object this tween belongs to, for <see cref="Tweens.Kill"/>; a destroyed target kills it.</summary>
     public static T SetTarget<T>(this T tween, object? target) where T : Tween
     {

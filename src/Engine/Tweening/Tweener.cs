@@ -40,7 +40,7 @@ public sealed class Tweener<T> : Tween where T : struct
         if (!_hasFrom)
             _start = _getter();
         if (IsSpeedBased && _distance is not null)
-            Duration = Duration > 0f ? _distance(_start, EndValue) / Duration : 0f;
+            Duration = DurationAtSpeed(_distance(_start, EndValue));
     }
 
     protected override void Apply(float easedProgress, float linearProgress) =>
