@@ -1,7 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using EffectsSystem;
 using PetHouse.Engine.Core;
+using Vask.Behaviours;
 
 namespace Vask.Pets;
 
@@ -19,11 +19,26 @@ public class PetTeleportBehaviour : PetBehaviour
 
     [NotCopied] private Pet? _pet;
     [NotCopied] private IPetHandle? _item;
+    [NotCopied] private Stage _stage;
+    [NotCopied] private RepeatablePause? _pause;
+
+    private enum Stage
+    {
+        Flash,
+        Disappearing,
+        Appearing,
+    }
 
     /// <summary>Whether the route to the pet's point is worked out again after the teleport; a frozen pet's is not.</summary>
     public bool CanSearchPathToPoi { get; set; } = true;
 
     public override bool IsValid(PetBehaviourCondition condition) => condition.teleporting;
+
+    public override void Init(PetAI ai)
+    {
+        base.Init(ai);
+        _pause ??= new RepeatablePause();
+    }
 
     public override void Enter()
     {
@@ -32,17 +47,34 @@ public class PetTeleportBehaviour : PetBehaviour
         _item = ai?.pet?.petItem;
         if (_item is not null)
             _item.Busy = true;
+        _stage = Stage.Flash;
         running = true;
     }
 
-    public override IEnumerator Job()
+    // Steps of the kept job rather than an iterator, so a teleport makes no garbage: each pause ends, as a
+    // nested one would, with the next stage in the same frame.
+    protected override bool JobStep()
     {
-        _pet?.PetFXController?.PlayTeleportEffect();
-        EffectsManager.Instance.ActivateEffect(EffectType.TeleportVfx, Transform.Position + vfxOffset, Quaternion.Identity);
-        yield return Pause(DisappearTime);
-        if (_pet is not null)
-            PetsManager.Instance.Warp(_pet, Vector3.Zero);
-        yield return Pause(AppearTime);
+        var pause = _pause!;
+        switch (_stage)
+        {
+            case Stage.Flash:
+                _pet?.PetFXController?.PlayTeleportEffect();
+                EffectsManager.Instance.ActivateEffect(EffectType.TeleportVfx, Transform.Position + vfxOffset, Quaternion.Identity);
+                pause.For(DisappearTime);
+                _stage = Stage.Disappearing;
+                return true;
+            case Stage.Disappearing:
+                if (pause.MoveNext())
+                    return true;
+                if (_pet is not null)
+                    PetsManager.Instance.Warp(_pet, Vector3.Zero);
+                pause.For(AppearTime);
+                _stage = Stage.Appearing;
+                return true;
+        }
+        if (pause.MoveNext())
+            return true;
         var c = condition!;
         c.teleporting = false;
         c.path.Clear();
@@ -51,6 +83,7 @@ public class PetTeleportBehaviour : PetBehaviour
         if (CanSearchPathToPoi)
             c.RecalculatePath();
         running = false;
+        return false;
     }
 
     public override void Exit()

@@ -17,7 +17,10 @@ public class CharacterFXController : Behaviour
     public float appearDuration = 1.2f;
     public float disappearDuration = 0.9f;
 
+    /// <summary>The flash running now; none between flashes.</summary>
     [NotCopied] public Sequence? effectSequence;
+    // Made at the first flash and restarted for every later one, so a teleport makes no garbage.
+    [NotCopied] private Sequence? _flash;
     [NotCopied] private List<MeshRenderer>? _skinList;
     [NotCopied] private List<MeshRenderer>? _itemList;
     [NotCopied] private List<MeshRenderer>? _wornList;
@@ -47,11 +50,16 @@ public class CharacterFXController : Behaviour
             PrepareMaterials(renderer);
         effectSequence?.Complete();
 
-        var sequence = Tweens.Sequence().SetTarget(this);
-        sequence.Append(Tweens.Value(0f, 1f, disappearDuration, Tint));
-        sequence.Append(Tweens.Value(1f, 0f, appearDuration, Tint));
-        sequence.OnComplete(ClearTint);
-        effectSequence = sequence;
+        if (_flash is { IsActive: true })
+            _flash.Restart();
+        else
+        {
+            _flash = Tweens.Sequence().SetTarget(this).SetAutoKill(false);
+            _flash.Append(Tweens.Value(0f, 1f, disappearDuration, Tint));
+            _flash.Append(Tweens.Value(1f, 0f, appearDuration, Tint));
+            _flash.OnComplete(ClearTint);
+        }
+        effectSequence = _flash;
     }
 
     private void Tint(float v)
@@ -114,7 +122,8 @@ public class CharacterFXController : Behaviour
 
     protected override void OnDestroy()
     {
-        effectSequence?.Kill();
+        _flash?.Kill();
+        _flash = null;
         effectSequence = null;
     }
 }
