@@ -15,6 +15,9 @@ internal sealed class TriggerTracker
     private List<Pair> _next = new();
     // The next pairs' keys beside them: sorting plain numbers with the pairs alongside is several times cheaper than comparing pairs.
     private readonly List<long> _nextKeys = new();
+    // Each key's place in _next: the sort moves these and not the pairs, whose references would cost a write barrier a move.
+    private int[] _order = [];
+    private List<Pair> _sorted = new();
     // Last step's keys as gathered, before the sort: the same list again means the same pairs, already sorted in _current.
     private readonly List<long> _gatheredKeys = new();
     private readonly List<(Pair Pair, TriggerPhase Phase)> _events = new();
@@ -42,7 +45,7 @@ internal sealed class TriggerTracker
         {
             _gatheredKeys.Clear();
             _gatheredKeys.AddRange(_nextKeys);
-            keys.Sort(CollectionsMarshal.AsSpan(_next));
+            SortNext(keys);
         }
 
         _events.Clear();
@@ -68,6 +71,22 @@ internal sealed class TriggerTracker
             _world.DeliverTrigger(pair.A, pair.B, phase);
             _world.DeliverTrigger(pair.B, pair.A, phase);
         }
+    }
+
+    // The keys are unique, so any sort gives the one order.
+    private void SortNext(Span<long> keys)
+    {
+        if (_order.Length < keys.Length)
+            _order = new int[System.Math.Max(keys.Length, _order.Length * 2)];
+        var order = _order.AsSpan(0, keys.Length);
+        for (var i = 0; i < order.Length; i++)
+            order[i] = i;
+        keys.Sort(order);
+        _sorted.Clear();
+        for (var i = 0; i < order.Length; i++)
+            _sorted.Add(_next[order[i]]);
+        (_next, _sorted) = (_sorted, _next);
+        _sorted.Clear();
     }
 
     private void Gather(List<Collider> triggers)
