@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Physics;
 using Vask.Core;
@@ -181,17 +182,21 @@ public class PetAI : Behaviour, ITriggerReceiver
     public static void SortByPriority(List<PetBehaviour> behaviours)
     {
         // Insertion sort: stable, allocation-free, and the list is nearly sorted from the last frame.
-        for (var i = 1; i < behaviours.Count; i++)
+        // Written through a span only where something moves: a list store checks the element's type every time.
+        var span = CollectionsMarshal.AsSpan(behaviours);
+        for (var i = 1; i < span.Length; i++)
         {
-            var item = behaviours[i];
+            var item = span[i];
             var p = item.priority;
+            if (span[i - 1].priority >= p)
+                continue;
             var j = i - 1;
-            while (j >= 0 && behaviours[j].priority < p)
+            while (j >= 0 && span[j].priority < p)
             {
-                behaviours[j + 1] = behaviours[j];
+                span[j + 1] = span[j];
                 j--;
             }
-            behaviours[j + 1] = item;
+            span[j + 1] = item;
         }
     }
 

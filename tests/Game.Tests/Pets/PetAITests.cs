@@ -133,6 +133,30 @@ public sealed class PetAITests : IDisposable
         Assert.Equal(new[] { "e", "b", "c", "d", "a" }, _ai.allBehaviours.Cast<Probe>().Select(p => p.Label));
     }
 
+    [Theory]
+    [InlineData(new[] { 1, 2, 3, 4, 5 })]
+    [InlineData(new[] { 5, 4, 3, 2, 1 })]
+    [InlineData(new[] { 3, 3, 9, 3, 1, 9, 0, 3 })]
+    [InlineData(new[] { 0, 0, 0, 7 })]
+    [InlineData(new[] { 7, 0, 0, 0, 8, 8, 1, 9 })]
+    public void Sorting_puts_the_highest_priority_first_and_keeps_the_listed_order_among_equals(int[] priorities)
+    {
+        var holder = new SceneObject("Behaviours");
+        var list = priorities.Select(p =>
+        {
+            var b = holder.AddComponent<Plain>();
+            b._priority = p;
+            return (PetBehaviour)b;
+        }).ToList();
+        var expected = list.OrderByDescending(b => b.priority).ToList();
+
+        PetAI.SortByPriority(list);
+        Assert.Equal(expected, list);
+        // Sorted already: nothing moves.
+        PetAI.SortByPriority(list);
+        Assert.Equal(expected, list);
+    }
+
     [Fact]
     public void A_valid_one_shot_above_a_running_behaviour_interrupts_it_and_the_running_one_starts_again()
     {
