@@ -1,6 +1,7 @@
 using PetHouse.Engine.Storage;
 using PetHouse.TestSupport;
 using StbImageSharp;
+using Vask.Tutorials;
 
 namespace PetHouse.Game.Tests.Smoke;
 
@@ -18,11 +19,14 @@ public class DesktopSmokeTests
 
         var work = Directory.CreateTempSubdirectory("smoke").FullName;
         var shot = Path.Combine(work, "frame.png");
-        // A returning player's save: the pets ask for things without waiting for the onboarding, and no offer covers the room.
+        // A player past the controls tutorial, at the first wishes: the onboarding's first wish comes at once on a
+        // free pet, and no offer covers the room. A returning player's house leaves the first wish to chance: the
+        // tablet takes one of the three pets, and wishes drawn to start only on open floor can hold the other two.
         Directory.CreateDirectory(Path.Combine(work, "save"));
         using (var save = new SqlitePreferenceStore(Path.Combine(work, "save", SqlitePreferenceStore.DefaultFileName)))
         {
             Tutorials.ReturningPlayer.Mark(save);
+            save.SetInt(FirstWishesTutorial.FIRST_WISHES_KEY, 0);
             Tutorials.ReturningPlayer.OwnsEveryAdOffer(save);
             save.Save();
         }
