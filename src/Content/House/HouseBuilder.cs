@@ -20,6 +20,8 @@ public static class HouseBuilder
     private const float Wall = 0.2f;
     // Pets keep this far from walls; the walkable floor stops there.
     private const float Inset = 0.35f;
+    // The same clearance from a doorway's jambs: a route hugging a jamb runs the pet's feelers into the wall beside it.
+    private const float JambClearance = Inset - Wall / 2f;
     private const float ObstacleMargin = 0.2f;
 
     public static readonly (float MinX, float MinZ, float MaxX, float MaxZ) Living = (-4f, -3f, 4f, 3f);
@@ -64,11 +66,11 @@ public static class HouseBuilder
         WallZ(walls, "Wall Bedroom Bathroom", 0.5f, 3f, 8f, HouseColors.BedroomWall);
         WallX(walls, "Wall Living South", -3f, -4f, 4f, HouseColors.Wall, (-2.5f, -1.5f), (1.5f, 2.5f));
         WallZ(walls, "Wall Playroom Pool Room", 0f, -7f, -3f, HouseColors.Wall);
-        Doorway(walkable, Living.MaxX - Inset, -0.5f, Kitchen.MinX + Inset, 0.5f);
-        Doorway(walkable, -1f, Living.MaxZ - Inset, 0f, Bedroom.MinZ + Inset);
-        Doorway(walkable, 2f, Living.MaxZ - Inset, 3f, Bathroom.MinZ + Inset);
-        Doorway(walkable, -2.5f, Playroom.MaxZ - Inset, -1.5f, Living.MinZ + Inset);
-        Doorway(walkable, 1.5f, PoolRoom.MaxZ - Inset, 2.5f, Living.MinZ + Inset);
+        Doorway(walkable, Living.MaxX - Inset, -0.5f + JambClearance, Kitchen.MinX + Inset, 0.5f - JambClearance);
+        Doorway(walkable, -1f + JambClearance, Living.MaxZ - Inset, 0f - JambClearance, Bedroom.MinZ + Inset);
+        Doorway(walkable, 2f + JambClearance, Living.MaxZ - Inset, 3f - JambClearance, Bathroom.MinZ + Inset);
+        Doorway(walkable, -2.5f + JambClearance, Playroom.MaxZ - Inset, -1.5f - JambClearance, Living.MinZ + Inset);
+        Doorway(walkable, 1.5f + JambClearance, PoolRoom.MaxZ - Inset, 2.5f - JambClearance, Living.MinZ + Inset);
         var doors = house.CreateChild("Doors");
         HouseDoors.Sliding(doors, HouseDoors.KitchenDoorName, new Vector3(4f, 0f, 0f), 90f, HouseColors.Door, (1 << GameLayers.Player) | (1 << GameLayers.Pet));
         // Hung on the east jamb: open into the living room, a leaf on the west one would lie over the sofa's end.
