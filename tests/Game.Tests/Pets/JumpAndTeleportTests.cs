@@ -44,8 +44,12 @@ public sealed class JumpAndTeleportTests : IDisposable
 
     private Transform Pet => _ai.pet!.Transform;
 
+    // The pet stands at the start of its route's next leg.
     private void Segment(Vector3 from, Vector3 to)
     {
+        Pet.Position = from;
+        C.path.Clear();
+        C.path.Add(to);
         C.prevTargetPoint = from;
         C.targetPoint = to;
     }
@@ -79,6 +83,41 @@ public sealed class JumpAndTeleportTests : IDisposable
         Assert.Equal(down, _down.IsValid(C));
     }
 
+    public enum StaleLeg { None, NoRoute, RouteGoesElsewhere, PetAwayFromTheStart }
+
+    // Seen in the house: a pet set down in the air had the spot it was lifted from and its old wish point, 6 m
+    // off, as its two target points and no route; it turned and jumped, its capsule off, through two walls.
+    [Theory]
+    [InlineData(StaleLeg.None, true)]
+    [InlineData(StaleLeg.NoRoute, false)]
+    [InlineData(StaleLeg.RouteGoesElsewhere, false)]
+    [InlineData(StaleLeg.PetAwayFromTheStart, false)]
+    public void Only_the_next_leg_of_the_route_from_where_the_pet_stands_is_jumped_and_no_turn_is_asked_for_another(StaleLeg stale, bool jumps)
+    {
+        var from = new Vector3(0f, 0.85f, 0f);
+        var to = new Vector3(6.8f, 0f, 0.2f);
+        Segment(from, to);
+        Pet.Rotation = Rotations.Euler(0f, 90f, 0f);
+        switch (stale)
+        {
+            case StaleLeg.NoRoute:
+                C.path.Clear();
+                break;
+            case StaleLeg.RouteGoesElsewhere:
+                C.path[0] = new Vector3(0.5f, 0.85f, 0f);
+                break;
+            case StaleLeg.PetAwayFromTheStart:
+                Pet.Position = from + new Vector3(0f, 0f, -PetJumpBehaviour.TakeOffReach - 0.1f);
+                break;
+        }
+        Assert.Equal(jumps, _down.IsValid(C));
+
+        Pet.Rotation = Rotations.Euler(0f, -90f, 0f);
+        C.targetRotation = null;
+        Assert.False(_down.IsValid(C));
+        Assert.Equal(jumps, C.targetRotation is not null);
+    }
+
     [Fact]
     public void The_airborne_part_is_stretched_to_cover_what_take_off_and_landing_leave_and_a_flat_curve_counts_as_one()
     {
@@ -103,9 +142,9 @@ public sealed class JumpAndTeleportTests : IDisposable
     {
         var landing = new Vector3(0f, 0.5f, 1f);
         var next = new Vector3(0f, 0.5f, 2f);
-        C.path.AddRange(new[] { landing, next });
-        C.pathIsValid = true;
         Segment(Vector3.Zero, landing);
+        C.path.Add(next);
+        C.pathIsValid = true;
 
         PetJumpBehaviour.Land(C);
         Assert.Equal(new[] { next }, C.path);

@@ -17,6 +17,8 @@ public class PetJumpBehaviour : PetBehaviour
     public const float JumpSlope = 0.05f;
     public const float FacingNeeded = 0.7f;
     public const float FacingAsked = 0.9f;
+    // The walk hands a pet its next leg within NextPointReach of the leg's start; the rest is room for a shove.
+    public const float TakeOffReach = 0.5f;
 
     public bool jumpUp;
     public float jumpStartTime = 0.38f;
@@ -42,6 +44,8 @@ public class PetJumpBehaviour : PetBehaviour
     /// <summary>Whether the pet's next segment is this instance's jump; a pet facing away is asked to turn first.</summary>
     public bool IsGoodCondition(PetBehaviourCondition c)
     {
+        if (!IsNextSegment(c))
+            return false;
         var dy = c.targetPoint.Y - c.prevTargetPoint.Y;
         var flat = PetMoveBehaviour.Flat(c.targetPoint - c.prevTargetPoint);
         var d = flat.Length();
@@ -56,6 +60,15 @@ public class PetJumpBehaviour : PetBehaviour
         }
         return ((dy > JumpHeight && jumpUp) || (dy < -JumpHeight && !jumpUp)) && MathF.Abs(dy / d) >= JumpSlope;
     }
+
+    /// <summary>
+    /// Whether the two target points are the next leg of the pet's route and the pet stands at its start. Others
+    /// write them too (a wish's run, a prop, a put-down), and a jump between such points, its capsule off,
+    /// would fly the pet through the walls between them.
+    /// </summary>
+    public bool IsNextSegment(PetBehaviourCondition c) =>
+        c.path.Count > 0 && Vector3.DistanceSquared(c.path[0], c.targetPoint) < 1e-6f
+        && PetMoveBehaviour.Flat(PetTransform.Position - c.prevTargetPoint).Length() <= TakeOffReach;
 
     public override void Enter()
     {
