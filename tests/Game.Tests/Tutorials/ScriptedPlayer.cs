@@ -41,6 +41,18 @@ public static class ScriptedPlayer
     }
 
     /// <summary>
+    /// Puts down what the hands hold, as a player does, once their clip is done. Taken out of the hands any
+    /// other way, a pet is left hanging in the air where they held it.
+    /// </summary>
+    public static void PutDown(HouseScenario house)
+    {
+        house.StepUntil(() => !house.Hands.running, 600);
+        if (house.Hands.currentItem is not null)
+            house.Hands.Throw(0f, false);
+        house.Step(30);
+    }
+
+    /// <summary>
     /// Does what the pointer shows until the wish is satisfied: takes the item it hangs over, or uses the
     /// held one on its target. Gives what went wrong, or null once the wish is satisfied.
     /// </summary>
@@ -56,7 +68,7 @@ public static class ScriptedPlayer
             pointed.Add(target!.SceneObject.Name);
             if (target.SceneObject.GetComponent<Item>() is { } item && item.GetComponent<Pet>() is null)
             {
-                hands.Remove();
+                PutDown(house);
                 hands.Take(item);
             }
             else if (!hands.InteractWith(target.SceneObject.GetComponent<IInteractable>()!))

@@ -161,7 +161,7 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
             // off the rest, which the pet takes up again once it is back at its point.
             Hold(house, pet);
             var taken = prop is not null && Tap(house, prop);
-            Put(house);
+            ScriptedPlayer.PutDown(house);
             if (Answered(house, wish, taken, answered))
                 return;
             if (!Live(wish))
@@ -176,7 +176,7 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
         {
             Hold(house, item);
             var applied = Tap(house, prop ?? wish);
-            Put(house);
+            ScriptedPlayer.PutDown(house);
             if (Answered(house, wish, applied, answered) || !Live(wish))
                 return;
         }
@@ -219,7 +219,7 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
     {
         Hold(house, item);
         var applied = ReferenceEquals(house.Hands.currentItem, item) && Tap(house, target);
-        Put(house);
+        ScriptedPlayer.PutDown(house);
         return applied;
     }
 
@@ -242,7 +242,7 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
             if (house.StepUntil(() => !Live(wish), 60 * 3))
                 break;
         }
-        Put(house);
+        ScriptedPlayer.PutDown(house);
         return true;
     }
 
@@ -260,7 +260,7 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
         var tapped = OpenFloorAround(lying, farther).Concat(OpenFloorAround(lying, 1f))
             .Where(stand => SeesItem(stand + new Vector3(0f, eye, 0f), spray)).Take(3).Any(stand =>
             {
-                Put(house);
+                ScriptedPlayer.PutDown(house);
                 house.CloseTheAd();
                 return house.TryTake(spray, stand);
             });
@@ -282,7 +282,7 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
         if (!HoldTheSpray(house))
             return false;
         var sprayed = wish.running && Tap(house, wish) && house.StepUntil(() => !Live(wish), 60 * 3);
-        Put(house);
+        ScriptedPlayer.PutDown(house);
         return sprayed;
     }
 
@@ -292,7 +292,7 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
         if (wish.GetComponent<Item>() is not { busy: false } pet)
             return false;
         Hold(house, pet);
-        Put(house);
+        ScriptedPlayer.PutDown(house);
         return true;
     }
 
@@ -330,7 +330,7 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
         var dot = pet + Vector3.Normalize((from - pet) with { Y = 0f }) * 0.5f;
         laser.direction = Vector3.Transform(Vector3.Normalize(dot - laser.Transform.Position), Quaternion.Inverse(laser.Transform.Rotation));
         house.StepUntil(() => !Live(wish), 60 * 10);
-        Put(house);
+        ScriptedPlayer.PutDown(house);
         return true;
     }
 
@@ -343,7 +343,7 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
         if (!house.StepUntil(() => !pet.busy && !ReferenceEquals(wish.currentBox, start.Transform), 60 * 3))
             return false;
         Hold(house, pet);
-        Put(house);
+        ScriptedPlayer.PutDown(house);
         return true;
     }
 
@@ -359,7 +359,7 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
             cleaner.Transform.Position = dirt.Transform.Position;
             house.Step(3);
         }
-        Put(house);
+        ScriptedPlayer.PutDown(house);
         return true;
     }
 
@@ -388,19 +388,10 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
     // hands would lose it, left hanging in them as held by nobody.
     private static void Hold(HouseScenario house, Item item)
     {
-        Put(house);
+        ScriptedPlayer.PutDown(house);
         if (house.Hands.currentItem is not null)
             return;
         house.Hands.Take(item);
-        house.Step(30);
-    }
-
-    // The hands put nothing down in the middle of a clip: it is let finish first.
-    private static void Put(HouseScenario house)
-    {
-        house.StepUntil(() => !house.Hands.running, 600);
-        if (house.Hands.currentItem is not null)
-            house.Hands.Throw(0f, false);
         house.Step(30);
     }
 
@@ -511,6 +502,7 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
             if (_faults.Count < 20)
                 _faults.Add($"{now:0.0} s: {what}");
         }
+
 
         public void AssertSound(ITestOutputHelper output)
         {
