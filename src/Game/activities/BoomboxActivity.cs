@@ -2,6 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Module.General;
 using PetHouse.Engine.Core;
+using PetHouse.Engine.Navigation;
+using PetHouse.Engine.Physics;
 using PetHouse.Engine.Routines;
 using PetHouse.Engine.Tweening;
 using Vask.Pets;
@@ -20,6 +22,9 @@ public class BoomboxActivity : RewardActivity
     public const float PetDistance = 1.5f;
     public const float MinPetSpeed = 0.95f;
     public const float MaxPetSpeed = 1.05f;
+    // How far off the floor's mesh a dancing pet may stand, and the height its way there is looked along.
+    private const float FloorReach = 0.1f;
+    private const float SightHeight = 0.25f;
 
     public BoomBox? boombox;
     public HandsAnimationSettings? playerDanceAnim;
@@ -80,8 +85,11 @@ public class BoomboxActivity : RewardActivity
         dancer.LockPosition(target, -d, DanceHeight, DanceTilt, false);
 
         var listener = WishesManager.Instance.GetFreeCharacters(false).FirstOrDefault();
-        if (listener is not null)
-            StartDancing(listener, target - d * PetDistance, d);
+        var place = target - d * PetDistance;
+        if (listener is not null && IsOpenFloor(dancer.Transform, place))
+            StartDancing(listener, place, d);
+        else
+            listener = null;
 
         var handsDancing = false;
         var beat = 0f;
@@ -113,6 +121,26 @@ public class BoomboxActivity : RewardActivity
         if (EngineObject.Exists(hands))
             hands.ResetHands();
         danceRoutine = null;
+    }
+
+    /// <summary>
+    /// Whether a pet can dance at <paramref name="place"/>: on the floor's mesh, with nothing solid on the way to
+    /// it from the player but pets. The box plays for a use from across the room, and the place in front of a
+    /// player standing by a wall lies past it, in another room or outside the house.
+    /// </summary>
+    public static bool IsOpenFloor(Transform player, Vector3 place)
+    {
+        if (!Navigation.SamplePosition(place, out _, FloorReach))
+            return false;
+        var from = player.Position + Vector3.UnitY * SightHeight;
+        var way = (place + Vector3.UnitY * SightHeight) - from;
+        var length = way.Length();
+        if (length < FlatEpsilon)
+            return true;
+        foreach (var hit in Physics.RaycastAll(from, way / length, length, triggers: TriggerInteraction.Ignore))
+            if (!hit.Collider.Transform.IsChildOf(player) && hit.Collider.GetComponentInParent<Character>() is null)
+                return false;
+        return true;
     }
 
     private void StartDancing(Character pet, Vector3 at, Vector3 look)

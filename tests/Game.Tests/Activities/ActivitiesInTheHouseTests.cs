@@ -110,6 +110,33 @@ public sealed class ActivitiesInTheHouseTests
         }
     }
 
+    // The box plays for a use from wherever the player stands; the pet's place 1.5 m before the player can lie past
+    // a wall. Seen in the house: a pet put outside the kitchen's east wall and in the corner outside the bathroom.
+    [Theory]
+    [InlineData(-2.75f, 1.25f, true)] // on the mat: open living-room floor before the player
+    [InlineData(3.6f, -0.9f, false)] // by the kitchen wall, south of the doorway: the place is on the kitchen floor past it
+    [InlineData(8.5f, 1.5f, false)] // by the kitchen's east wall: the place is outside the house
+    public void A_pet_dances_before_the_player_only_on_open_floor_there_else_the_player_dances_alone(float x, float z, bool petDances)
+    {
+        using var house = new HouseScenario(_output, petsWish: false, profile: Tutorials.ReturningPlayer.Mark);
+        var pets = SceneObject.FindObjectsOfType<PetAI>().ToDictionary(ai => ai, ai => ai.Transform.Position);
+        house.StandBefore(Box.Transform.Position, new Vector3(x, 0f, z));
+        var player = house.Player.Transform.Position;
+        var away = Vector3.Normalize((player - Box.Transform.Position) with { Y = 0f });
+
+        Box.Apply(null, house.Hands);
+        house.Step();
+
+        Assert.NotNull(Activity.danceRoutine);
+        Assert.NotNull(house.Player.lockedPos);
+        var pet = FrozenPet();
+        Assert.Equal(petDances, pet is not null);
+        if (pet is not null)
+            Assert.True(Vector3.Distance(pet.Transform.Position, player + away * BoomboxActivity.PetDistance) < 0.01f, $"the pet dances at {pet.Transform.Position}");
+        else
+            Assert.All(pets, p => Assert.True(Vector3.Distance(p.Key.Transform.Position, p.Value) < 0.5f, $"{p.Key.Name} was moved to {p.Key.Transform.Position}"));
+    }
+
     [Fact]
     public void ADanceStartedOnTheMatEndsWhenThePlayerWalksAndADirectUseDancesToTheEnd()
     {
