@@ -99,20 +99,20 @@ internal sealed class TriggerTracker
             // A trigger that stays put only meets what moves.
             var triggerMoves = PhysicsWorld.IsMoving(trigger);
             // Only the layers the trigger's layer meets.
-            var layers = (int)Core.Layers.CollisionMask(trigger.Layer);
+            var layer = trigger.Layer;
+            var layers = (int)Core.Layers.CollisionMask(layer);
+            var bounds = trigger.Shape.Bounds;
+            var id = trigger.Id;
             var candidates = triggerMoves
-                ? _world.Overlapping(trigger.Shape.Bounds, layers, includeTriggers: true)
-                : _world.OverlappingMoving(trigger.Shape.Bounds, layers);
+                ? _world.Overlapping(bounds, layers, includeTriggers: true)
+                : _world.OverlappingMoving(bounds, layers);
             for (var c = 0; c < candidates.Count; c++)
             {
                 var other = candidates[c];
-                if (ReferenceEquals(other, trigger) || other.IsDestroyed)
+                // Two triggers meet in both loops; keep the pair once. The cheap tests go first: most candidates fail the box.
+                if (ReferenceEquals(other, trigger) || (other.IsTrigger && other.Id < id) || !bounds.Intersects(other.Shape.Bounds))
                     continue;
-                // Two triggers meet in both loops; keep the pair once.
-                if (other.IsTrigger && other.Id < trigger.Id)
-                    continue;
-                if (!trigger.Shape.Bounds.Intersects(other.Shape.Bounds) || !Core.Layers.Collide(trigger.Layer, other.Layer)
-                    || PhysicsWorld.SameOwnerTree(trigger, other))
+                if (other.IsDestroyed || !Core.Layers.Collide(layer, other.Layer) || PhysicsWorld.SameOwnerTree(trigger, other))
                     continue;
                 if (Geometry.Overlap(trigger.Shape, other.Shape))
                 {
