@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
@@ -92,7 +93,7 @@ internal sealed class ColliderTree
             if (!SegmentTouches(node.ExpandedBox.Min, node.ExpandedBox.Max, inflate, origin, direction, maxDistance))
                 continue;
             if (node.IsLeaf)
-                results.Add(((Leaf)node.Proxy!).Collider);
+                Append(results, ((Leaf)node.Proxy!).Collider);
             else
                 Push(node.Left, node.Right, ref top);
         }
@@ -119,7 +120,7 @@ internal sealed class ColliderTree
                 || box.Max.X < min.X || box.Max.Y < min.Y || box.Max.Z < min.Z)
                 continue;
             if (node.IsLeaf)
-                results.Add(((Leaf)node.Proxy!).Collider);
+                Append(results, ((Leaf)node.Proxy!).Collider);
             else
                 Push(node.Left, node.Right, ref top);
         }
@@ -148,6 +149,14 @@ internal sealed class ColliderTree
 
     private static bool IsFinite(Bounds bounds) =>
         float.IsFinite(bounds.Center.X + bounds.Center.Y + bounds.Center.Z + bounds.Extents.X + bounds.Extents.Y + bounds.Extents.Z);
+
+    // Stored through the list's span: a list's own store checks a subclass against the array's element type on every call.
+    internal static void Append(List<Collider> results, Collider collider)
+    {
+        var count = results.Count;
+        CollectionsMarshal.SetCount(results, count + 1);
+        CollectionsMarshal.AsSpan(results)[count] = collider;
+    }
 
     private void Push(int left, int right, ref int top)
     {

@@ -505,7 +505,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
                 continue;
             if (!Layers.Collide(mover.Layer, c.Layer) || !c.Shape.Bounds.Intersects(area) || SameOwnerTree(mover, c))
                 continue;
-            results.Add(c);
+            ColliderTree.Append(results, c);
         }
         // In registration-slot order, as a walk over every collider would give them.
         results.Sort(static (a, b) => a.Slot.CompareTo(b.Slot));
