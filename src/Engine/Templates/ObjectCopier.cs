@@ -24,6 +24,8 @@ internal sealed class ObjectCopier
 
     private static readonly ConcurrentDictionary<Type, bool> CopiedDeeply = new();
 
+    private static readonly ConcurrentDictionary<Type, bool> HasBareConstructor = new();
+
     private readonly EngineRuntime _runtime;
 
     public ObjectCopier(EngineRuntime runtime) => _runtime = runtime;
@@ -157,8 +159,9 @@ internal sealed class ObjectCopier
                 }
             case IDictionary dictionary when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(Dictionary<,>):
                 {
-                    // Keys and values alike: either may name a part of the copied tree.
-                    var copy = (IDictionary)Activator.CreateInstance(value.GetType(), dictionary.Count)!;
+                    // Keys and values alike: either may name a part of the copied tree. Made bare, not sized:
+                    // the sized constructor goes through Invoke (see Bare).
+                    var copy = (IDictionary)Activator.CreateInstance(value.GetType())!;
                     map[value] = copy;
                     foreach (DictionaryEntry entry in dictionary)
                         copy[MapValue(entry.Key, map)!] = entry.Value is null ? null : MapValue(entry.Value, map);
@@ -166,7 +169,7 @@ internal sealed class ObjectCopier
                 }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
                 {
-                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    var copy = (IList)Activator.CreateInstance(value.GetType())!;
                     map[value] = copy;
                     foreach (var element in list)
                         copy.Add(element is null ? null : MapValue(element, map));
@@ -185,8 +188,12 @@ internal sealed class ObjectCopier
     }
 
     // A new instance, for the values its field initializers give; one per copy, so no two copies share a list.
+    // Made through the activator, not the constructor's Invoke: that one compiles a stub per type on its
+    // second call, and the house's first copies would wait for the compiler.
     private static object? Bare(Type type) =>
-        type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.Invoke(null);
+        HasBareConstructor.GetOrAdd(type, static t => t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null)
+            ? Activator.CreateInstance(type, nonPublic: true)
+            : null;
 
     private static Delegate? MapDelegate(Delegate d, Dictionary<object, object> map)
     {
