@@ -13,8 +13,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // First of all: the compiler then works beside the window's start and the loading screen.
-        JitWarmUp.Start(typeof(GameContent).Assembly);
+        // First of all: the compiler then works beside the window's start and the loading screen. Its
+        // larger second part waits for the first frame and the house's build behind it, so as not to slow them.
+        var firstFrames = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        JitWarmUp.Start(typeof(GameContent).Assembly, firstFrames.Task);
         // Reading a settings file the first time costs more than the window's start: done once ahead beside it.
         Task.Run(ReadSettingsAhead);
         var options = DesktopOptions.Parse(args, out var error);
@@ -55,7 +57,7 @@ public static class Program
         if (preferences is null)
         {
             Log.Error($"{FolderInUseNotice.Message}: {folder}");
-            ShowFolderInUse(backend, folder, options);
+            ShowFolderInUse(backend, folder, options, firstFrames);
             return 1;
         }
 
@@ -70,17 +72,17 @@ public static class Program
             : GameContent.BootSceneIndex;
         runtime.SceneManager.SceneLoaded += scene => Log.Info($"Scene '{scene.Name}' loaded.");
         runtime.Boot(firstScene, GameContent.HookAssemblies);
-        Run(runtime, backend, options, firstScene == GameContent.BootSceneIndex ? new StartupReport() : null,
+        Run(runtime, backend, options, firstFrames, firstScene == GameContent.BootSceneIndex ? new StartupReport() : null,
             options.DevPanel ? new DevPanelStart() : null);
         return 0;
     }
 
     // Nothing of the save is read or written: the runtime keeps its preferences in memory.
-    private static void ShowFolderInUse(RaylibBackend backend, string folder, DesktopOptions options)
+    private static void ShowFolderInUse(RaylibBackend backend, string folder, DesktopOptions options, TaskCompletionSource firstFrames)
     {
         using var runtime = new EngineRuntime(backend);
         runtime.Rendering.AddOverlay(new FolderInUseNotice(folder));
-        Run(runtime, backend, options);
+        Run(runtime, backend, options, firstFrames);
     }
 
     private static void ReadSettingsAhead()
@@ -105,8 +107,8 @@ public static class Program
         return new SqlitePreferenceStore(Path.Combine(folder, SqlitePreferenceStore.DefaultFileName));
     }
 
-    private static void Run(EngineRuntime runtime, RaylibBackend backend, DesktopOptions options, StartupReport? startup = null,
-        DevPanelStart? devPanel = null)
+    private static void Run(EngineRuntime runtime, RaylibBackend backend, DesktopOptions options, TaskCompletionSource firstFrames,
+        StartupReport? startup = null, DevPanelStart? devPanel = null)
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
@@ -120,6 +122,8 @@ public static class Program
                 backend.ScreenshotPath = path;
             var now = clock.Elapsed;
             runtime.Step((float)(now - last).TotalSeconds);
+            if (!runtime.SceneManager.IsBuildingAhead)
+                firstFrames.TrySetResult();
             startup?.AfterFrame(runtime);
             devPanel?.AfterFrame();
             last = now;

@@ -52,6 +52,9 @@ public sealed class SceneManager
 
     internal Scene SceneForNewObjects => _building ?? ActiveScene;
 
+    /// <summary>A scene is being built ahead, a slice a frame, and is not yet ready to be let in.</summary>
+    public bool IsBuildingAhead => _pending.Count > 0 && _pending[0].Progress < HeldProgress && _definitions[_pending[0].BuildIndex].BuildsAhead;
+
     /// <summary>A scene built ahead that waits to be let in; dropped when the runtime ends.</summary>
     internal Scene? SleepingScene => _pending.Count > 0 ? _pending[0].Ahead : null;
 

@@ -78,15 +78,16 @@ public class SceneBuiltAheadTests
         manager.LoadScene(0);
         var load = manager.LoadSceneAsync(1);
         load.AllowSceneActivation = false;
+        Assert.True(manager.IsBuildingAhead);
 
-        var progress = new List<float>();
+        var progress = new List<(float, bool)>();
         for (var frame = 0; frame < 4; frame++)
         {
             test.Step();
-            progress.Add(MathF.Round(load.Progress, 3));
+            progress.Add((MathF.Round(load.Progress, 3), manager.IsBuildingAhead));
         }
 
-        Assert.Equal(new[] { 0.3f, 0.6f, 0.9f, 0.9f }, progress);
+        Assert.Equal(new[] { (0.3f, true), (0.6f, true), (0.9f, false), (0.9f, false) }, progress);
         Assert.Equal(2, recipes);
         load.AllowSceneActivation = true;
         test.Step();

@@ -24,6 +24,7 @@ public class SceneTests
 
         var load = manager.LoadSceneAsync(1);
         load.AllowSceneActivation = false;
+        Assert.False(manager.IsBuildingAhead);
         test.Step(20);
 
         Assert.Equal(0.9f, load.Progress, 3);
