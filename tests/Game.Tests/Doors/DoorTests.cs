@@ -116,6 +116,32 @@ public sealed class DoorTests : IDisposable
     }
 
     [Fact]
+    public void A_door_opened_and_closed_again_and_again_keeps_each_state_without_garbage_and_a_new_name_its_own_key()
+    {
+        var door = Door();
+        _test.Step();
+        // The first swing plays the door's sound for the first time.
+        door.SetState(-1);
+        door.SetState(0);
+
+        // The test's log keeps every sound's line; the game's console writes them without garbage.
+        PetHouse.Engine.Diagnostics.Log.RemoveSink(_test.LogSink);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+            door.SetState(i % 2 == 0 ? 1 : 0);
+        door.SetState(-1);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        PetHouse.Engine.Diagnostics.Log.AddSink(_test.LogSink);
+
+        Assert.Equal(-1, Preferences.GetInt(Vask.Player.Door.StateKey + "Hall"));
+        Assert.Equal(0, allocated);
+        door.doorName = "Kitchen";
+        door.SetState(1);
+        Assert.Equal(1, Preferences.GetInt(Vask.Player.Door.StateKey + "Kitchen"));
+        Assert.Equal(-1, Preferences.GetInt(Vask.Player.Door.StateKey + "Hall"));
+    }
+
+    [Fact]
     public void A_locked_door_ignores_switching_and_setting_and_tells_the_game_it_was_tried()
     {
         var sign = new SceneObject("Lock Sign");

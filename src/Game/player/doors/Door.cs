@@ -72,6 +72,8 @@ public class Door : InterfaceApplyItem, IPetDoor
     public DoorTrigger? trigger;
     public string _closedDescrKey = "";
     public bool log;
+    [NotCopied] private string? _stateKey;
+    [NotCopied] private string? _stateKeyName;
 
     public IReadOnlyList<DoorData> Doors => _doors;
 
@@ -81,6 +83,20 @@ public class Door : InterfaceApplyItem, IPetDoor
 
     public string closedDescrKey => _closedDescrKey;
 
+    // The key is put together once per name: a door that opens and closes as pets pass must make no garbage.
+    private string PreferenceKey
+    {
+        get
+        {
+            if (_stateKey is null || !ReferenceEquals(_stateKeyName, doorName))
+            {
+                _stateKeyName = doorName;
+                _stateKey = StateKey + doorName;
+            }
+            return _stateKey;
+        }
+    }
+
     /// <summary>The first leaf's pivot; the door itself when it has no leaf.</summary>
     public Transform LinePivot => _doors.Count > 0 && _doors[0].Pivot is { } pivot ? pivot : Transform;
 
@@ -88,8 +104,8 @@ public class Door : InterfaceApplyItem, IPetDoor
 
     protected override void Start()
     {
-        if (rememberState && Preferences.HasKey(StateKey + doorName))
-            _doorState = Preferences.GetInt(StateKey + doorName);
+        if (rememberState && Preferences.HasKey(PreferenceKey))
+            _doorState = Preferences.GetInt(PreferenceKey);
         foreach (var leaf in _doors)
         {
             leaf.ComputeRotations();
@@ -195,7 +211,7 @@ public class Door : InterfaceApplyItem, IPetDoor
 
     private void ApplyState()
     {
-        Preferences.SetInt(StateKey + doorName, _doorState);
+        Preferences.SetInt(PreferenceKey, _doorState);
         foreach (var leaf in _doors)
             leaf.Target(_doorState);
         UpdateObstacle();
