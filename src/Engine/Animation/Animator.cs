@@ -31,7 +31,7 @@ public sealed class Animator : Behaviour, IAnimated
     [NotCopied] private Pose? _final;
     [NotCopied] private Pose? _scratch;
     [NotCopied] private List<IAnimatorMoveHandler>? _moveHandlers;
-    [NotCopied] private HashSet<string>? _warned;
+    [NotCopied] private HashSet<(WarningKind Kind, int Number, string? Text)>? _warned;
     [NotCopied] private HashSet<string>? _warnedEvents;
     [NotCopied] private HashSet<long>? _warnedParameters;
     [NotCopied] private Func<string, float>? _readFloat;
@@ -354,13 +354,15 @@ public sealed class Animator : Behaviour, IAnimated
         node = null!;
         if (EnsureLayer(layer) is not { } found)
         {
-            Warn($"play:{state}", $"Animator on '{Name}' has no graph; cannot play '{state}'.");
+            if (FirstWarning(WarningKind.NoGraph, 0, state))
+                Log.Warning($"Animator on '{Name}' has no graph; cannot play '{state}'.", this);
             return false;
         }
         l = found;
         if (found.Layer.FindState(state) is not { } n)
         {
-            Warn($"state:{layer}:{state}", $"Animator on '{Name}' has no state '{state}' on layer {layer}.");
+            if (FirstWarning(WarningKind.NoState, layer, state))
+                Log.Warning($"Animator on '{Name}' has no state '{state}' on layer {layer}.", this);
             return false;
         }
         node = n;
@@ -818,7 +820,8 @@ public sealed class Animator : Behaviour, IAnimated
     {
         if (!EnsureRuntime() || !_parameterIndex!.TryGetValue(hash, out var i))
         {
-            Warn($"param:{hash}", $"Animator on '{Name}' has no parameter '{name ?? hash.ToString()}'.");
+            if (FirstWarning(WarningKind.NoParameter, hash, null))
+                Log.Warning($"Animator on '{Name}' has no parameter '{name ?? hash.ToString()}'.", this);
             return false;
         }
         return _bools[i];
@@ -848,12 +851,15 @@ public sealed class Animator : Behaviour, IAnimated
             Log.Warning($"Animation event '{eventName}' of clip '{clip?.Name}' on '{Name}' has no receiver.", this);
     }
 
-    /// <summary>Warns once per animator and key, so a call made every frame does not flood the log.</summary>
-    private void Warn(string key, string message)
+    /// <summary>Whether this is the first warning of its kind for this animator: a call made every frame neither
+    /// floods the log nor, since the key is checked before any text is made, makes garbage.</summary>
+    private bool FirstWarning(WarningKind kind, int number, string? text) => (_warned ??= new()).Add((kind, number, text));
+
+    private enum WarningKind
     {
-        _warned ??= new HashSet<string>();
-        if (_warned.Add(key))
-            Log.Warning(message, this);
+        NoGraph,
+        NoState,
+        NoParameter,
     }
 
     private enum NoticeKind

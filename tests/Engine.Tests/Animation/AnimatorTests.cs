@@ -325,6 +325,36 @@ public sealed class AnimatorTests
         Assert.Equal(2, rt.LogSink.Entries.Count(e => e.Level == Diagnostics.LogLevel.Warning));
     }
 
+    [Theory]
+    [InlineData("play a missing state", true)]
+    [InlineData("cross-fade to a missing state on layer 1", true)]
+    [InlineData("read a missing bool", true)]
+    [InlineData("play without a graph", false)]
+    public void A_missing_state_or_parameter_asked_for_every_frame_warns_once_and_then_makes_no_garbage(string call, bool withGraph)
+    {
+        using var rt = new TestRuntime();
+        var pet = MakePet();
+        var animator = withGraph
+            ? WithGraph(pet, g => { g.AddLayer("Base").AddState("A", Hold("A", 0.3f)); g.AddLayer("Top").AddState("B", Hold("B", 0.3f)); }).Animator
+            : pet.AddComponent<Animator>();
+        Action ask = call switch
+        {
+            "cross-fade to a missing state on layer 1" => () => animator.CrossFade("Nope", 0.2f, 1),
+            "read a missing bool" => () => animator.GetBool("Nope"),
+            _ => () => animator.Play("Nope"),
+        };
+        ask();
+
+        var allocated = Allocations.LeastOf(() =>
+        {
+            for (var i = 0; i < 10; i++)
+                ask();
+        });
+
+        Assert.Single(rt.LogSink.Entries, e => e.Level == Diagnostics.LogLevel.Warning && e.Message.Contains("Nope"));
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void The_runtime_steps_enabled_animators_with_scaled_or_real_time()
     {
