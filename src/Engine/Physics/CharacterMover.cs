@@ -42,8 +42,9 @@ public sealed class CharacterMover : Collider
         }
     }
 
-    // Scratch for one move; a copy makes its own.
-    private List<Collider> _nearby => _nearbyList ??= new List<Collider>();
+    // Scratch for one move; a copy makes its own. Room for a crowd, so the first crowd it walks into
+    // does not grow the list (each growth is garbage in that frame).
+    private List<Collider> _nearby => _nearbyList ??= new List<Collider>(32);
 
     /// <summary>Steepest walkable slope in degrees.</summary>
     public float SlopeLimit { get; set; } = 45f;

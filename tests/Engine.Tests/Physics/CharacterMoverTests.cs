@@ -51,6 +51,29 @@ public sealed class CharacterMoverTests : IDisposable
     }
 
     [Fact]
+    public void Walking_into_a_crowd_for_the_first_time_makes_no_garbage()
+    {
+        _scene.Floor();
+        var first = Player(new Vector3(5f, 0f, 0f));
+        var player = Player(new Vector3(-5f, 0f, 0f));
+        Walk(player, Vector3.Zero, 10);
+        for (var i = 0; i < 24; i++)
+            _scene.Capsule($"Pet {i}", new Vector3(MathF.Cos(i * 0.26f), 0.3f, MathF.Sin(i * 0.26f)) * 0.55f, 0.1f, 0.4f);
+        _scene.StepFixed();
+        // The world's own first look at the crowd is paid by another mover.
+        first.Transform.Position = Vector3.Zero;
+        first.Move(new Vector3(0.01f, -0.01f, 0f));
+        first.Transform.Position = new Vector3(5f, 0f, 0f);
+        player.Transform.Position = Vector3.Zero;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        player.Move(new Vector3(0.01f, -0.01f, 0f));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Slides_along_a_wall_instead_of_stopping()
     {
         _scene.Floor();

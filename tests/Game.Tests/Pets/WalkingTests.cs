@@ -2,6 +2,7 @@ using System.Numerics;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Math;
 using PetHouse.Engine.Navigation;
+using PetHouse.Engine.Physics;
 using Vask.Behaviours;
 using Vask.Pets;
 
@@ -124,6 +125,28 @@ public sealed class WalkingTests : IDisposable
         Assert.Equal(0f, _move.rightSteering);
         Assert.True(_move.targetTurn < 0f);
         Assert.Equal(new[] { near }, _move.nearby);
+    }
+
+    [Fact]
+    public void A_crowd_gathering_round_a_pet_for_the_first_time_is_heard_without_garbage()
+    {
+        var crowd = new List<Collider>();
+        for (var i = 0; i < 24; i++)
+        {
+            var other = new SceneObject($"Pet {i}");
+            other.AddComponent<Character>();
+            crowd.Add(other.CreateChild("Body").AddComponent<SphereCollider>());
+        }
+        ITriggerReceiver heard = _move;
+        heard.OnTriggerEnter(crowd[0]);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var other in crowd)
+            heard.OnTriggerEnter(other);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(crowd.Select(c => c.GetComponentInParent<Character>()), _move.nearby);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

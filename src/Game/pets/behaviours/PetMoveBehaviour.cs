@@ -44,7 +44,8 @@ public class PetMoveBehaviour : PetBehaviour, ITriggerReceiver
     [NotCopied] private float _fall;
     [NotCopied] private List<Character>? _nearby;
 
-    public List<Character> nearby => _nearby ??= new List<Character>();
+    // Room for a crowd, so the first crowd a pet meets does not grow the list (each growth is garbage in that frame).
+    public List<Character> nearby => _nearby ??= new List<Character>(32);
 
     private Transform PetTransform => ai?.pet?.Transform ?? Transform;
 
