@@ -273,7 +273,8 @@ public sealed class Animator : Behaviour, IAnimated
         _bindings = new ClipBindings(_rig);
         _notices ??= new List<Notice>();
         _clips ??= new List<WeightedClip>();
-        _passed ??= new List<AnimationEvent>();
+        // With room for a few, so the first event a clip passes grows no list in its frame.
+        _passed ??= new List<AnimationEvent>(4);
         _final ??= new Pose();
         _scratch ??= new Pose();
         _moveHandlers ??= new List<IAnimatorMoveHandler>();

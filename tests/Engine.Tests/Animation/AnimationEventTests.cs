@@ -90,6 +90,28 @@ public sealed class AnimationEventTests
     }
 
     [Fact]
+    public void An_animators_first_event_makes_no_garbage_once_one_of_its_kind_was_heard()
+    {
+        using var rt = new TestRuntime();
+        var clip = new AnimationClip("Beat", 1f, loop: true);
+        clip.AddEvent(0.5f, "Ping");
+        var (first, _) = WithGraph(MakePet("First"), g => g.AddLayer("Base").AddState("S", clip));
+        first.SceneObject.AddComponent<Tally>();
+        first.Evaluate(0f);
+        first.Evaluate(1f);
+        var (second, _) = WithGraph(MakePet("Second"), g => g.AddLayer("Base").AddState("S", clip));
+        var tally = second.SceneObject.AddComponent<Tally>();
+        second.Evaluate(0f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        second.Evaluate(0.75f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1, tally.Pings);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_failing_receiver_is_reported_and_the_others_still_hear_the_event()
     {
         using var rt = new TestRuntime();
