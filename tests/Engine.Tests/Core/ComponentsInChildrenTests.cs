@@ -8,6 +8,10 @@ public sealed class ComponentsInChildrenTests : IDisposable
     {
     }
 
+    private sealed class Claw : Behaviour
+    {
+    }
+
     private readonly TestRuntime _test = new();
 
     public void Dispose() => _test.Dispose();
@@ -53,5 +57,21 @@ public sealed class ComponentsInChildrenTests : IDisposable
                 root.GetComponentsInChildren(kept, includeInactive: true);
         }));
         Assert.Equal(4, kept.Count);
+    }
+
+    [Fact]
+    public void Finding_one_deep_in_the_tree_makes_no_garbage()
+    {
+        var root = Tree();
+        var claw = root.Transform.Find("Leg")!.Find("Toe")!.SceneObject.AddComponent<Claw>();
+        Claw? found = null;
+
+        Assert.Equal(0, Allocations.LeastOf(() =>
+        {
+            for (var i = 0; i < 10; i++)
+                found = root.GetComponentInChildren<Claw>(includeInactive: true);
+        }));
+        Assert.Same(claw, found);
+        Assert.Null(root.GetComponentInChildren<Claw>());
     }
 }
