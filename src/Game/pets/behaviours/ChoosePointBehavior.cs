@@ -17,7 +17,9 @@ public class ChoosePointBehavior : PetBehaviour
         base.SetCondition(condition);
         var point = condition.poi;
         var setter = condition.poiSetter;
-        if (point is null || setter is null || ReferenceEquals(setter, this))
+        // A point or setter destroyed since is no choice to keep: a fight's point goes with its wish, and
+        // re-routed to it, the pet would walk back to where the fight was for ever.
+        if (!EngineObject.Exists(point) || !EngineObject.Exists(setter) || ReferenceEquals(setter, this))
         {
             point = PointOfInterest.GetRandom(_qualifies ??= new AppropriatenessProvider<PointOfInterest>(Qualifies), null);
             setter = this;
