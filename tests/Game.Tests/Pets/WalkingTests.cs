@@ -150,6 +150,63 @@ public sealed class WalkingTests : IDisposable
     }
 
     [Fact]
+    public void A_neighbour_past_the_reach_but_still_in_the_volume_is_kept_and_steered_round_when_it_comes_close()
+    {
+        var other = new SceneObject("Other");
+        var neighbour = other.AddComponent<Character>();
+        var body = other.AddComponent<SphereCollider>();
+        var receiver = (ITriggerReceiver)_move;
+        receiver.OnTriggerEnter(body);
+        Route(new Vector3(0f, 0f, 3f));
+
+        neighbour.Transform.Position = new Vector3(0.2f, 0f, 1.5f);
+        _move.Step(C, Frame);
+        Assert.Equal(new[] { neighbour }, _move.nearby);
+        Assert.Equal(0f, _move.leftSteering);
+
+        // Back within reach with no new entry: it is steered round.
+        neighbour.Transform.Position = new Vector3(0.2f, 0f, 0.75f);
+        _move.Step(C, Frame);
+        Assert.True(_move.leftSteering > 0f);
+
+        // Out of the volume and past the reach, it drops out.
+        receiver.OnTriggerExit(body);
+        neighbour.Transform.Position = new Vector3(0.2f, 0f, 1.5f);
+        _move.Step(C, Frame);
+        Assert.Empty(_move.nearby);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_wandering_pet_whose_point_or_its_setter_is_gone_draws_a_new_point(bool pointGone, bool setterGone)
+    {
+        Navigation.Mesh = new NavMeshBuilder().AddRectangle(-5f, -5f, 5f, 5f, 0f).Build();
+        var gone = new SceneObject("Fight Point");
+        gone.Transform.Position = new Vector3(-3f, 0f, -3f);
+        var old = gone.AddComponent<PointOfInterest>();
+        old.allowRandomSelect = false;
+        var setter = new SceneObject("Fight").AddComponent<PetStandBehaviour>();
+        var free = new SceneObject("Free Point");
+        free.Transform.Position = new Vector3(2f, 0f, 2f);
+        var fresh = free.AddComponent<PointOfInterest>();
+        C.SetPointOfInterest(old, setter);
+        if (pointGone)
+            EngineObject.Destroy(gone);
+        if (setterGone)
+            EngineObject.Destroy(setter.SceneObject);
+        _test.Step();
+
+        var choose = _ai.behavioursHolder!.AddComponent<ChoosePointBehavior>();
+        _test.Step();
+        choose.SetCondition(C);
+
+        Assert.Same(fresh, C.poi);
+        Assert.Same(choose, C.poiSetter);
+    }
+
+    [Fact]
     public void Blocked_in_front_for_a_second_while_wanting_to_walk_asks_for_a_teleport()
     {
         Route(new Vector3(0f, 0f, 3f));

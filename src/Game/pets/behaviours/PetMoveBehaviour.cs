@@ -43,6 +43,8 @@ public class PetMoveBehaviour : PetBehaviour, ITriggerReceiver
     [NotCopied] public float totalStuckTimer;
     [NotCopied] private float _fall;
     [NotCopied] private List<Character>? _nearby;
+    // How many colliders of each nearby character are in the trigger volume.
+    [NotCopied] private Dictionary<Character, int>? _inVolume;
 
     // Room for a crowd, so the first crowd a pet meets does not grow the list (each growth is garbage in that frame).
     public List<Character> nearby => _nearby ??= new List<Character>(32);
@@ -169,11 +171,22 @@ public class PetMoveBehaviour : PetBehaviour, ITriggerReceiver
         for (var i = 0; i < list.Count; i++)
         {
             var other = list[i];
-            if (!EngineObject.Exists(other) || ReferenceEquals(other.SceneObject, own)
-                || Flat(other.Transform.Position - position).Length() > NeighbourReach)
+            if (!EngineObject.Exists(other) || ReferenceEquals(other.SceneObject, own))
             {
+                _inVolume?.Remove(other);
                 list.RemoveAt(i);
                 i--;
+                continue;
+            }
+            if (Flat(other.Transform.Position - position).Length() > NeighbourReach)
+            {
+                // One still in the volume is kept: its coming back within reach is no new entry, and dropped
+                // now, it would be walked into unseen.
+                if (_inVolume is null || !_inVolume.ContainsKey(other))
+                {
+                    list.RemoveAt(i);
+                    i--;
+                }
                 continue;
             }
             var offset = other.Transform.Position - position;
@@ -207,9 +220,23 @@ public class PetMoveBehaviour : PetBehaviour, ITriggerReceiver
 
     void ITriggerReceiver.OnTriggerEnter(Collider other)
     {
-        if (other.GetComponentInParent<Character>() is { } character && !ReferenceEquals(character.SceneObject, ai?.SceneObject)
-            && !nearby.Contains(character))
+        if (other.GetComponentInParent<Character>() is not { } character || ReferenceEquals(character.SceneObject, ai?.SceneObject))
+            return;
+        var inVolume = _inVolume ??= new Dictionary<Character, int>(32);
+        inVolume[character] = inVolume.GetValueOrDefault(character) + 1;
+        if (!nearby.Contains(character))
             nearby.Add(character);
+    }
+
+    // A character leaves the volume with the last of its colliders in it; only then may it drop out of the list.
+    void ITriggerReceiver.OnTriggerExit(Collider other)
+    {
+        if (_inVolume is null || other.GetComponentInParent<Character>() is not { } character || !_inVolume.TryGetValue(character, out var count))
+            return;
+        if (count > 1)
+            _inVolume[character] = count - 1;
+        else
+            _inVolume.Remove(character);
     }
 
     public override void OnAnimatorMoveCallback()
