@@ -11,8 +11,8 @@ namespace PetHouse.Game.Tests.Pets;
 /// Once the house has settled, its frames make no garbage: pets wandering, choosing points, turning,
 /// jumping and idling, the player's finder casting, the interface standing and the save once a second,
 /// however many pets there are. A few of the house's events still allocate in the frame they happen in
-/// (a sound played for the first time, a stuck pet's teleport with its fade and effect, a list's first
-/// growth), so the test counts the frames that allocate: garbage made every frame, or for every frame
+/// (a sound played for the first time, a pet's first teleport flash, a teleport's analytics record, a
+/// list's first growth), so the test counts the frames that allocate: garbage made every frame, or for every frame
 /// something lasts, fills far more of them and runs on for many frames in a row. The more pets, the more
 /// of them get stuck and teleport.
 /// </summary>
@@ -29,11 +29,11 @@ public sealed class HouseGarbageTests : IDisposable
 
     public void Dispose() => _house?.Dispose();
 
-    // About twice the most seen over seven seeds: 5, 22 and 75 frames, and 4 in a row.
+    // About twice the most seen over seven seeds: 3, 14 and 24 frames (12 kept for the few at 3 pets), and 2 in a row.
     [Theory]
     [InlineData(3, 12)]
-    [InlineData(20, 40)]
-    [InlineData(100, 120)]
+    [InlineData(20, 30)]
+    [InlineData(100, 50)]
     public void A_settled_house_allocates_only_in_the_frames_of_its_events(int pets, int mostAllocatingFrames)
     {
         _house = new HouseScenario(_output, petsWish: false);
