@@ -142,6 +142,13 @@ public class Bath : Interactable, IInterfaceApplyItem
             inBathBehaviour.pet = null;
             inBathBehaviour.petItem = null;
         }
+        // Out of the tub the pet goes its own way from where it landed: the one-point route to the place in the tub
+        // it was given on the way in would walk it back against the tub until it is teleported home.
+        if (currentPet is not null)
+        {
+            currentPet.condition.path.Clear();
+            currentPet.condition.pathIsValid = false;
+        }
         currentPet = null;
         StopListeningToTake();
         currentCharacter = null;

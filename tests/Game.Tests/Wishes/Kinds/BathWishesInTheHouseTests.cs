@@ -1,3 +1,4 @@
+using System.Numerics;
 using EffectsSystem;
 using Ostle.Database;
 using PetHouse.Content.Items;
@@ -197,6 +198,13 @@ public sealed class BathWishesInTheHouseTests : IDisposable
         Assert.InRange(pet.Transform.Position.Y, -0.05f, 0.1f);
         if (withWish)
             Assert.Equal(1f, pet.dirty!.dirty);
+        // It goes its own way from where it landed, not back against the tub until it is teleported home.
+        var seat = bath.placePoint!.Position with { Y = 0f };
+        float FromTheSeat() => Vector3.Distance(pet.Transform.Position with { Y = 0f }, seat);
+        var landed = FromTheSeat();
+        StepUntil(() => ai.condition.teleporting || FromTheSeat() > landed + 0.5f, 8f);
+        Assert.False(ai.condition.teleporting, $"teleported from {pet.Transform.Position}");
+        Assert.True(FromTheSeat() > landed + 0.5f, $"it stayed by the tub at {pet.Transform.Position}");
     }
 
     [Fact]
