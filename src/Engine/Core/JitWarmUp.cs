@@ -69,7 +69,6 @@ public static class JitWarmUp
     /// (a list of one of the program's structs, a LINQ step over one of its enums), and what those call in
     /// turn, a few calls deep: the runtime's generic code has no compiled form for the program's value types,
     /// so without this each is compiled at its first call, most of them in the first frames of the house.
-    /// Virtual ones are followed but not compiled: the runtime compiles those only at their first call.
     /// Gives how many were compiled.
     /// </summary>
     public static int CompileInstantiations(IEnumerable<MethodBase> callers, int workers)
@@ -90,7 +89,7 @@ public static class JitWarmUp
             wave = found.ToArray();
             Parallel.ForEach(wave, options, method =>
             {
-                if (!method.IsVirtual && PrepareInstantiation(method))
+                if (PrepareInstantiation(method))
                     Interlocked.Increment(ref compiled);
             });
         }
@@ -154,6 +153,9 @@ public static class JitWarmUp
         var arguments = TypeArguments(method).Select(t => t.TypeHandle).ToArray();
         try
         {
+            // Without an entry point made first, the runtime passes over a virtual method (an interface's
+            // Add or Count, an enumerator's MoveNext) here and compiles it at its first call after all.
+            _ = method.MethodHandle.GetFunctionPointer();
             RuntimeHelpers.PrepareMethod(method.MethodHandle, arguments);
             return true;
         }

@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Runtime;
-using System.Runtime.CompilerServices;
 using PetHouse.Engine.Core;
 
 namespace PetHouse.Engine.Tests.Core;
@@ -24,35 +23,47 @@ public class JitWarmUpTests
 
     private struct Cold;
 
-    // A list's growth is three calls deep (EnsureCapacity, Grow, set_Capacity), and the list type has a static constructor.
-    private static int UseWarmed() => UseList<Warmed>();
-
-    private static int UseCold() => UseList<Cold>();
-
-    private static int UseList<T>() where T : struct
+    // A list's growth is three calls deep (EnsureCapacity, Grow, set_Capacity), the list type has a static
+    // constructor, and Add, Clear and Count are virtual (they implement the collection interfaces). Called
+    // straight from a method not yet compiled, as from code compiled ahead of time: compiling a caller
+    // first would make its callees' entry points, which the virtual ones need to be compiled ahead.
+    private static int UseWarmed()
     {
-        var list = new List<T>();
+        var list = new List<Warmed>();
         list.EnsureCapacity(40);
-        return list.ToArray().Length + list.Capacity;
+        list.Add(default);
+        var length = list.ToArray().Length + list.Count;
+        list.Clear();
+        return length + list.Capacity;
+    }
+
+    private static int UseCold()
+    {
+        var list = new List<Cold>();
+        list.EnsureCapacity(40);
+        list.Add(default);
+        var length = list.ToArray().Length + list.Count;
+        list.Clear();
+        return length + list.Capacity;
     }
 
     [Theory]
-    [InlineData(nameof(UseWarmed), true)]
-    [InlineData(nameof(UseCold), false)]
-    public void The_generic_code_a_method_calls_over_a_value_type_is_compiled_ahead_with_what_it_calls(string user, bool warmed)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_generic_code_a_method_calls_over_a_value_type_is_compiled_ahead_with_what_it_calls(bool warmed)
     {
-        var method = typeof(JitWarmUpTests).GetMethod(user, BindingFlags.NonPublic | BindingFlags.Static)!;
-        RuntimeHelpers.PrepareMethod(method.MethodHandle);
+        Func<int> use = warmed ? UseWarmed : UseCold;
         if (warmed)
-            Assert.True(JitWarmUp.CompileInstantiations(new[] { method }, workers: 1) >= 4);
+            Assert.True(JitWarmUp.CompileInstantiations(new[] { use.Method }, workers: 1) >= 8);
 
         var before = JitInfo.GetCompiledMethodCount(currentThread: true);
-        method.Invoke(null, null);
+        use();
         var compiledAtTheCall = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
 
+        // The method itself is compiled at its call either way.
         if (warmed)
-            Assert.Equal(0, compiledAtTheCall);
+            Assert.Equal(1, compiledAtTheCall);
         else
-            Assert.True(compiledAtTheCall >= 4, $"{compiledAtTheCall} compiled at the first call");
+            Assert.True(compiledAtTheCall >= 8, $"{compiledAtTheCall} compiled at the first call");
     }
 }
