@@ -57,6 +57,22 @@ internal sealed class ObjectCopier
         }
     }
 
+    /// <summary>
+    /// Reads every copied field of a template once, without changing it, so its first copy finds the field
+    /// plans made and the runtime's field access set up: done as the template is built, while nothing waits.
+    /// </summary>
+    public static void Prepare(SceneObject template)
+    {
+        foreach (var component in template.GetComponentsInChildren<Component>(includeInactive: true))
+        {
+            var plan = PlanOf(component.GetType());
+            foreach (var field in plan.NotCopied)
+                field.GetValue(component);
+            foreach (var field in plan.Mapped)
+                field.GetValue(component);
+        }
+    }
+
     private SceneObject CopyTree(SceneObject source, Scenes.Scene? scene, Dictionary<object, object> map,
         List<(Component, Component)> copies, string name)
     {

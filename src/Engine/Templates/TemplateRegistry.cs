@@ -115,6 +115,7 @@ public sealed class TemplateRegistry
             return false;
         }
         _built[key] = template = root;
+        ObjectCopier.Prepare(root);
         return true;
     }
 
