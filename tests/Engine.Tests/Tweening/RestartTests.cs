@@ -6,12 +6,8 @@ namespace PetHouse.Engine.Tests.Tweening;
 /// <summary>A tween kept after completion and restarted plays exactly as a new one would, and makes no garbage doing it.</summary>
 public class RestartTests
 {
-    // Times a float holds exactly, so the children end exactly where the sequence does.
-    private static void Steps(EngineRuntime rt, int frames, float dt = 0.125f)
-    {
-        for (var i = 0; i < frames; i++)
-            rt.Step(dt);
-    }
+    // A step and times a float holds exactly, so the children end exactly where the sequence does.
+    private const float Dt = 0.125f;
 
     private sealed class Flash
     {
@@ -40,7 +36,7 @@ public class RestartTests
     {
         using var test = new TestRuntime();
         var flash = new Flash();
-        Steps(test.Runtime, 5);
+        test.Step(5, Dt);
 
         var first = (Log: flash.Log.ToArray(), Values: flash.Values.ToArray());
         Assert.Equal(new[] { "start", "a start", "at 0.125", "b done", "done" }, first.Log);
@@ -55,7 +51,7 @@ public class RestartTests
         flash.Values.Clear();
         var before = GC.GetAllocatedBytesForCurrentThread();
         flash.Sequence.Restart();
-        Steps(test.Runtime, 5);
+        test.Step(5, Dt);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(first.Log, flash.Log);
@@ -68,7 +64,7 @@ public class RestartTests
     {
         using var test = new TestRuntime();
         var flash = new Flash();
-        Steps(test.Runtime, 3);
+        test.Step(3, Dt);
         Assert.Equal(new[] { "start", "a start", "at 0.125" }, flash.Log);
 
         flash.Sequence.Restart();
@@ -76,7 +72,7 @@ public class RestartTests
 
         Assert.Equal(new[] { "start", "a start", "at 0.125", "start", "a start" }, flash.Log);
         Assert.Equal(0.25f, flash.A);
-        Steps(test.Runtime, 5);
+        test.Step(5, Dt);
         Assert.Equal(new[] { "start", "a start", "at 0.125", "start", "a start", "at 0.125", "b done", "done" }, flash.Log);
     }
 
@@ -86,16 +82,16 @@ public class RestartTests
         using var test = new TestRuntime();
         var x = 0f;
         var tween = Tweens.To(() => x, v => x = v, 200f, 100f).SetSpeedBased().SetEase(Ease.Linear).SetAutoKill(false);
-        Steps(test.Runtime, 17);
+        test.Step(17, Dt);
         Assert.Equal(200f, x);
 
         x = 100f;
         tween.Restart();
-        Steps(test.Runtime, 4);
+        test.Step(4, Dt);
 
         Assert.Equal(1f, tween.Duration, 3);
         Assert.Equal(150f, x, 2);
-        Steps(test.Runtime, 5);
+        test.Step(5, Dt);
         Assert.Equal(200f, x);
     }
 
@@ -110,7 +106,7 @@ public class RestartTests
         var target = new SceneObject("target");
         var flash = new Flash();
         flash.Sequence.SetTarget(target);
-        test.Runtime.Step(0.125f);
+        test.Step(1, Dt);
 
         switch (how)
         {
@@ -119,7 +115,7 @@ public class RestartTests
             case "complete": flash.Sequence.Complete(); break;
             default: EngineObject.Destroy(target); break;
         }
-        test.Runtime.Step(0.125f);
+        test.Step(1, Dt);
 
         Assert.Equal(alive, flash.Sequence.IsActive);
         Assert.Equal(alive ? 0 : 1, flash.Log.Count(l => l == "killed"));
