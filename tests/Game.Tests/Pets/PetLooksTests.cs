@@ -337,6 +337,30 @@ public sealed class PetLooksTests : IDisposable
     }
 
     [Fact]
+    public void A_later_teleport_flash_from_its_start_makes_no_garbage_and_tints_as_the_first()
+    {
+        var rig = PetRig();
+        rig.Visual.SetWardrobeItem(Item(HatA, WardrobeItemType.Hat));
+        var fx = rig.Pet.PetFXController!;
+        fx.PlayTeleportEffect();
+        StepSeconds(0.9f);
+        var firstPeak = rig.Body.Materials[1].GetColor(CharacterFXController.TintColor);
+        StepSeconds(1.3f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        fx.PlayTeleportEffect();
+        StepSeconds(0.9f);
+        var peak = rig.Body.Materials[1].GetColor(CharacterFXController.TintColor);
+        StepSeconds(1.3f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(firstPeak, peak);
+        Assert.Null(fx.effectSequence);
+        Assert.Equal(Color.Clear, rig.Body.Materials[1].GetColor(CharacterFXController.TintColor));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void The_worn_items_follow_the_wardrobe_and_a_wardrobe_not_yet_given_its_table_answers_none_and_says_so()
     {
         var rig = PetRig();
