@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using PetHouse.Engine.Core;
 using PetHouse.Engine.Diagnostics;
 using PetHouse.Engine.Math;
@@ -31,6 +32,9 @@ public sealed class Animator : Behaviour, IAnimated
     [NotCopied] private Pose? _final;
     [NotCopied] private Pose? _scratch;
     [NotCopied] private List<IAnimatorMoveHandler>? _moveHandlers;
+    // Every move handler on the object, destroyed or not, as of _handlersVersion of its components.
+    [NotCopied] private List<Component>? _handlersFound;
+    [NotCopied] private int _handlersVersion;
     [NotCopied] private HashSet<(WarningKind Kind, int Number, string? Text)>? _warned;
     [NotCopied] private HashSet<string>? _warnedEvents;
     [NotCopied] private HashSet<long>? _warnedParameters;
@@ -691,7 +695,7 @@ public sealed class Animator : Behaviour, IAnimated
         RootPosition = t.Position + DeltaPosition;
         RootRotation = Quaternion.Normalize(DeltaRotation * t.Rotation);
         var handlers = _moveHandlers!;
-        SceneObject.GetComponents(handlers);
+        GatherMoveHandlers(handlers);
         if (handlers.Count > 0)
         {
             foreach (var handler in handlers)
@@ -701,6 +705,27 @@ public sealed class Animator : Behaviour, IAnimated
         }
         if (ApplyRootMotion && (localPosition != Vector3.Zero || yaw != 0f))
             t.SetPositionAndRotation(RootPosition, RootRotation);
+    }
+
+    // What GetComponents gives, without testing every component's type every frame: the handlers are looked
+    // for again only when a component comes or goes.
+    private void GatherMoveHandlers(List<IAnimatorMoveHandler> into)
+    {
+        var obj = SceneObject;
+        if (_handlersFound is null || _handlersVersion != obj.ComponentsVersion)
+        {
+            _handlersFound ??= new List<Component>();
+            _handlersFound.Clear();
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is IAnimatorMoveHandler)
+                    _handlersFound.Add(components[i]);
+            _handlersVersion = obj.ComponentsVersion;
+        }
+        into.Clear();
+        for (var i = 0; i < _handlersFound.Count; i++)
+            if (!_handlersFound[i].IsDestroyed)
+                into.Add(Unsafe.As<IAnimatorMoveHandler>(_handlersFound[i]));
     }
 
     private bool IsVisible()

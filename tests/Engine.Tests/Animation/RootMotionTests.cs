@@ -89,10 +89,52 @@ public sealed class RootMotionTests
         Assert.Equal(0.55f, mover.Total.Z, 3);
     }
 
+    [Fact]
+    public void The_move_goes_to_the_handlers_the_object_has_at_each_update()
+    {
+        using var rt = new TestRuntime();
+        var pet = MakePet();
+        var (animator, _) = WithGraph(pet, g => g.AddLayer("Base").AddState("Walk", Walk()));
+        animator.ApplyRootMotion = true;
+        animator.Evaluate(0f);
+        animator.Evaluate(0.1f);
+        // No handler: the animator moves the object itself.
+        Assert.Equal(0.1f, pet.Transform.Position.Z, 3);
+
+        var first = pet.AddComponent<MoveRecorder>();
+        animator.Evaluate(0.1f);
+        var second = pet.AddComponent<MoveRecorder>();
+        animator.Evaluate(0.1f);
+        Assert.Equal((2, 1), (first.Calls, second.Calls));
+        Assert.Equal(0.1f, pet.Transform.Position.Z, 3);
+
+        // Destroyed but not yet gone from the object: no longer called.
+        EngineObject.Destroy(first);
+        animator.Evaluate(0.1f);
+        Assert.Equal((2, 2), (first.Calls, second.Calls));
+
+        EngineObject.DestroyImmediate(second);
+        var third = pet.AddComponent<MoveRecorder>();
+        animator.Evaluate(0.1f);
+        Assert.Equal((2, 2, 1), (first.Calls, second.Calls, third.Calls));
+
+        EngineObject.DestroyImmediate(third);
+        var before = pet.Transform.Position.Z;
+        animator.Evaluate(0.1f);
+        Assert.Equal(1, third.Calls);
+        Assert.Equal(before + 0.1f, pet.Transform.Position.Z, 3);
+    }
+
     private sealed class MoveRecorder : Component, IAnimatorMoveHandler
     {
         public Vector3 Total;
 
-        public void OnAnimatorMove(Animator animator) => Total += animator.DeltaPosition;
+        public int Calls;
+
+        public void OnAnimatorMove(Animator animator)
+        {
+            Total += animator.DeltaPosition;
+            Calls++;
+        }
     }
 }
