@@ -27,19 +27,9 @@ public class JitWarmUpTests
     // constructor, and Add, Clear and Count are virtual (they implement the collection interfaces). Called
     // straight from a method not yet compiled, as from code compiled ahead of time: compiling a caller
     // first would make its callees' entry points, which the virtual ones need to be compiled ahead.
-    private static int UseWarmed()
+    private static int UseList<T>() where T : struct
     {
-        var list = new List<Warmed>();
-        list.EnsureCapacity(40);
-        list.Add(default);
-        var length = list.ToArray().Length + list.Count;
-        list.Clear();
-        return length + list.Capacity;
-    }
-
-    private static int UseCold()
-    {
-        var list = new List<Cold>();
+        var list = new List<T>();
         list.EnsureCapacity(40);
         list.Add(default);
         var length = list.ToArray().Length + list.Count;
@@ -48,11 +38,12 @@ public class JitWarmUpTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void The_generic_code_a_method_calls_over_a_value_type_is_compiled_ahead_with_what_it_calls(bool warmed)
+    [InlineData(typeof(Warmed), true)]
+    [InlineData(typeof(Cold), false)]
+    public void The_generic_code_a_method_calls_over_a_value_type_is_compiled_ahead_with_what_it_calls(Type element, bool warmed)
     {
-        Func<int> use = warmed ? UseWarmed : UseCold;
+        var use = typeof(JitWarmUpTests).GetMethod(nameof(UseList), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(element).CreateDelegate<Func<int>>();
         if (warmed)
             Assert.True(JitWarmUp.CompileInstantiations(new[] { use.Method }, workers: 1) >= 8);
 
