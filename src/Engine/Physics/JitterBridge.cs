@@ -21,6 +21,8 @@ internal sealed class JitterBridge : IDisposable
     private readonly List<ContactPair> _ending = new();
     private long _nextPair;
     private readonly List<ContactEvent> _events = new();
+    // A push steeper than this (the sine of its angle from straight down) comes from feet right over the body.
+    private const float SteepPush = 0.3f;
 
     public JitterBridge()
     {
@@ -158,13 +160,21 @@ internal sealed class JitterBridge : IDisposable
     {
         if (ColliderOf(shapeA) is not { } a || ColliderOf(shapeB) is not { } b)
             return true;
+        RefineSphereContact(a, b, ref pointA, ref pointB, ref normal, ref penetration);
+        ShoveAside(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        return true;
+    }
+
+    private static void RefineSphereContact(Collider a, Collider b, ref JVector pointA, ref JVector pointB,
+        ref JVector normal, ref float penetration)
+    {
         bool sphereIsA;
         if (a.Shape.Kind == ShapeKind.Sphere)
             sphereIsA = true;
         else if (b.Shape.Kind == ShapeKind.Sphere)
             sphereIsA = false;
         else
-            return true;
+            return;
         ref readonly var sphere = ref sphereIsA ? ref a.Shape : ref b.Shape;
         ref readonly var other = ref sphereIsA ? ref b.Shape : ref a.Shape;
         // Works from inside too (a fast ball that sank into the floor leaves through the nearest face).
@@ -179,8 +189,54 @@ internal sealed class JitterBridge : IDisposable
         pointB = sphereIsA ? onOther : onSphere;
         normal = BodyProxy.ToJitter(n);
         penetration = depth;
-        return true;
     }
+
+    /// <summary>
+    /// A character is moved by code and never gives way, so a loose body it presses onto the floor or into a
+    /// wall has nowhere to go, and the contact's push grows with the overlap until the body is driven through
+    /// (a pet stepping onto a thin box lying there). A character only shoves loose bodies aside: the downward
+    /// part of its push is dropped, a push almost straight down (feet right over the body) shoves it out from
+    /// under them sideways, and however deep the overlap the push is that of a shallow one.
+    /// </summary>
+    private static void ShoveAside(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
+        ref JVector normal, ref float penetration)
+    {
+        bool characterIsA;
+        if (IsCharacter(shapeA) && shapeB.RigidBody.MotionType == MotionType.Dynamic)
+            characterIsA = true;
+        else if (IsCharacter(shapeB) && shapeA.RigidBody.MotionType == MotionType.Dynamic)
+            characterIsA = false;
+        else
+            return;
+        // The normal is the way the second body is pushed.
+        var push = BodyProxy.ToNumerics(normal);
+        if (!characterIsA)
+            push = -push;
+        var onCharacter = BodyProxy.ToNumerics(characterIsA ? pointA : pointB);
+        if (push.Y < 0f)
+        {
+            var loose = BodyProxy.ToNumerics((characterIsA ? shapeB : shapeA).RigidBody.Position);
+            var aside = new Vector3(push.X, 0f, push.Z);
+            if (aside.LengthSquared() < SteepPush * SteepPush)
+            {
+                var character = BodyProxy.ToNumerics((characterIsA ? shapeA : shapeB).RigidBody.Position);
+                aside = new Vector3(loose.X - character.X, 0f, loose.Z - character.Z);
+                if (aside.LengthSquared() < 1e-8f)
+                    aside = Vector3.UnitX;
+            }
+            push = Vector3.Normalize(aside);
+            // Pushed level with its centre, the body is shoved along, not rolled or tipped over.
+            onCharacter.Y = loose.Y;
+        }
+        // No deeper than the library lets contacts sink uncorrected: only the character's motion pushes.
+        penetration = System.Math.Clamp(penetration, 0f, ContactData.Contact.AllowedPenetration);
+        var onLoose = onCharacter - push * penetration;
+        normal = BodyProxy.ToJitter(characterIsA ? push : -push);
+        pointA = BodyProxy.ToJitter(characterIsA ? onCharacter : onLoose);
+        pointB = BodyProxy.ToJitter(characterIsA ? onLoose : onCharacter);
+    }
+
+    private static bool IsCharacter(RigidBodyShape shape) => shape.RigidBody?.Tag is BodyProxy { Character: not null };
 
     // Looked up on every candidate pair of every step, so through the body rather than a table of shapes.
     private static Collider? ColliderOf(RigidBodyShape shape) =>

@@ -398,6 +398,61 @@ public sealed class RigidBodyTests : IDisposable
         Assert.Equal(bodies - 1, _scene.World.BodyCount);
     }
 
+    // A pet-sized capsule (feet at y = 0, radius 0.16) and a thin box lying on the floor (0.32 x 0.08 x 1.36 m,
+    // 1.2 kg, about the origin): where the capsule starts, how it moves in metres per second and whether the
+    // box lies in a corner (walls touching its -x side and +z end).
+    public static TheoryData<string, float, float, float, float, bool> ThinBoxCases => new()
+    {
+        { "standing over its end", 0f, -0.65f, 0f, 0f, false },
+        { "standing over its middle", 0f, 0f, 0f, 0f, false },
+        { "standing over a long edge", 0.2f, 0f, 0f, 0f, false },
+        { "standing over its end, in a corner", 0f, -0.65f, 0f, 0f, true },
+        { "creeping over its end, in a corner", 0f, -0.75f, 0f, 0.05f, true },
+        { "creeping into its side, in a corner", 0.28f, 0f, -0.05f, 0f, true },
+        { "walking across its middle", -0.6f, 0f, 1f, 0f, false },
+        { "walking along it, brushing its side", 0.2f, -1.2f, 0f, 1f, false },
+        { "walking along its top", 0f, -1.2f, 0f, 1f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ThinBoxCases))]
+    public void A_character_over_or_beside_a_thin_box_on_the_floor_neither_drives_it_into_the_floor_nor_launches_it(
+        string how, float x, float z, float vx, float vz, bool corner)
+    {
+        _scene.Floor();
+        if (corner)
+        {
+            _scene.Box("Wall along", new Vector3(-0.211f, 0.5f, 0f), new Vector3(0.1f, 1f, 3f));
+            _scene.Box("Wall across", new Vector3(0f, 0.5f, 0.731f), new Vector3(3f, 1f, 0.1f));
+        }
+        var box = _scene.Box("Wand", new Vector3(0f, 0.04f, 0f), new Vector3(0.32f, 0.08f, 1.36f));
+        var body = box.SceneObject.AddComponent<RigidBody>();
+        body.Mass = 1.2f;
+        _scene.StepSeconds(1f);
+        var rest = box.Transform.Position.Y;
+
+        var pet = new SceneObject("Pet");
+        pet.Transform.Position = new Vector3(x, 0f, z);
+        var mover = pet.AddComponent<CharacterMover>();
+        mover.Radius = 0.16f;
+        mover.Height = 0.42f;
+        mover.Center = new Vector3(0f, 0.23f, 0f);
+        mover.StepOffset = 0.12f;
+        var dt = _scene.Runtime.Clock.FixedDeltaTime;
+        float fastest = 0f, lowest = rest, highest = rest;
+        for (var i = 0; i < 200; i++)
+        {
+            mover.Move(new Vector3(vx, -0.5f, vz) * dt);
+            _scene.StepFixed();
+            fastest = MathF.Max(fastest, body.Speed);
+            lowest = MathF.Min(lowest, box.Transform.Position.Y);
+            highest = MathF.Max(highest, box.Transform.Position.Y);
+        }
+        // Pushed, it goes no faster than the capsule walks; it stays on the floor, at most tipped a little.
+        Assert.True(fastest < 1.5f, $"{how}: the box reached {fastest} m/s");
+        Assert.True(lowest > rest - 0.01f && highest < rest + 0.02f, $"{how}: the box went from y {lowest} to {highest}, resting at {rest}");
+    }
+
     private sealed class SteadyPush : Behaviour
     {
         public Vector3 Force;
