@@ -337,6 +337,27 @@ public sealed class PetLooksTests : IDisposable
     }
 
     [Fact]
+    public void The_first_flash_of_a_pet_with_no_items_fades_out_and_clears_without_garbage()
+    {
+        // Another pet's flash pays what is made once for all.
+        PetRig().Pet.PetFXController!.PlayTeleportEffect();
+        StepSeconds(2.3f);
+        var rig = PetRig();
+        var fx = rig.Pet.PetFXController!;
+        fx.PlayTeleportEffect();
+        StepSeconds(0.9f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        StepSeconds(1.3f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Null(fx.effectSequence);
+        Assert.Equal(Color.Clear, rig.Body.Materials[1].GetColor(CharacterFXController.TintColor));
+        Assert.Empty(rig.Visual.AllLoadedItemMeshes);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_later_teleport_flash_from_its_start_makes_no_garbage_and_tints_as_the_first()
     {
         var rig = PetRig();

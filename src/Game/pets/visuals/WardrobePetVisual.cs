@@ -46,7 +46,10 @@ public class WardrobePetVisual : Behaviour
     public SerializableDictionary<WardrobeItemMountPoint, ItemOffset> PivotOffset => pivotOffset;
 
     /// <summary>Every item object made for this pet, worn or not.</summary>
-    public Dictionary<string, MeshRenderer>.ValueCollection AllLoadedItemMeshes => Loaded.Values;
+    // Asking a pet that has none makes nothing: the teleport flash's clear-up asks every pet.
+    public Dictionary<string, MeshRenderer>.ValueCollection AllLoadedItemMeshes => (loadedMeshes ?? NoItems).Values;
+
+    private static readonly Dictionary<string, MeshRenderer> NoItems = new();
 
     /// <summary>The renderers of the items worn now, into <paramref name="renderers"/> (cleared first).</summary>
     public void GetItemRenderers(List<MeshRenderer> renderers)
