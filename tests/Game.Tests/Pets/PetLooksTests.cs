@@ -91,6 +91,15 @@ public sealed class PetLooksTests : IDisposable
 
     private void StepSeconds(float seconds) => _test.Step((int)MathF.Round(seconds / TestRuntime.Frame));
 
+    private static long AllocatedOver(Action work)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        work();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    private long AllocatedOver(float seconds) => AllocatedOver(() => StepSeconds(seconds));
+
     // ---- dirt ----
 
     private static MeshRenderer Part(SceneObject parent, string name, int materials)
@@ -326,9 +335,7 @@ public sealed class PetLooksTests : IDisposable
         fx.PlayTeleportEffect();
         StepSeconds(0.9f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        StepSeconds(1.3f);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocatedOver(1.3f);
 
         Assert.Null(fx.effectSequence);
         Assert.Equal(Color.Clear, rig.Body.Materials[1].GetColor(CharacterFXController.TintColor));
@@ -347,9 +354,7 @@ public sealed class PetLooksTests : IDisposable
         fx.PlayTeleportEffect();
         StepSeconds(0.9f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        StepSeconds(1.3f);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocatedOver(1.3f);
 
         Assert.Null(fx.effectSequence);
         Assert.Equal(Color.Clear, rig.Body.Materials[1].GetColor(CharacterFXController.TintColor));
@@ -368,12 +373,14 @@ public sealed class PetLooksTests : IDisposable
         var firstPeak = rig.Body.Materials[1].GetColor(CharacterFXController.TintColor);
         StepSeconds(1.3f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        fx.PlayTeleportEffect();
-        StepSeconds(0.9f);
-        var peak = rig.Body.Materials[1].GetColor(CharacterFXController.TintColor);
-        StepSeconds(1.3f);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var peak = Color.Clear;
+        var allocated = AllocatedOver(() =>
+        {
+            fx.PlayTeleportEffect();
+            StepSeconds(0.9f);
+            peak = rig.Body.Materials[1].GetColor(CharacterFXController.TintColor);
+            StepSeconds(1.3f);
+        });
 
         Assert.Equal(firstPeak, peak);
         Assert.Null(fx.effectSequence);
