@@ -141,13 +141,18 @@ public class FrostWish : Wish, IUnfreezable
     }
 
     // Taken and set down (or thrown), a pet that has frozen stays where it lands rather than walking back to its
-    // point: holding its idle time keeps the wander cycle off, so the wish is entered again right there.
+    // point: holding its idle time keeps the wander cycle off, so the wish is entered again right there. It is
+    // entered only with no route left, and a held pet walks none: a route a ride or the bath left it would keep
+    // the wish from being entered, and the pet standing, for good.
     protected override void Update()
     {
         base.Update();
-        if (_isChangeAnims && state is not (WishState.Done or WishState.Breaked) && condition is not null
-            && condition.idleTimer < RouteHoldSeconds)
+        if (!_isChangeAnims || state is WishState.Done or WishState.Breaked || condition is null)
+            return;
+        if (condition.idleTimer < RouteHoldSeconds)
             condition.idleTimer = RouteHoldSeconds;
+        if (!running && condition.path.Count > 0)
+            condition.path.Clear();
     }
 
     /// <summary>Taken frozen, the pet stays frozen in the hands; the wish goes on and is entered again where the pet is put down.</summary>

@@ -98,6 +98,26 @@ public sealed class FrostWishInTheHouseTests : IDisposable
         AssertThawsAndWalksAgain(pet, wish, score);
     }
 
+    // Seen in the house: a penguin thawed and then given a ride stood still for good where the ride let it off.
+    [Fact]
+    public void A_thawed_penguin_given_a_skateboard_ride_before_it_is_set_down_is_satisfied_where_the_ride_ends()
+    {
+        var (pet, wish) = FrozenPenguin();
+        Rides.RidesInTheHouseTests.OpenRooms(_house);
+        var score = GameController.Instance!.Progression.Score;
+        _house.Hands.Take(pet.GetComponent<Item>()!);
+        _house.Step(5);
+        var fireplace = SceneObject.FindObjectsOfType<UnfreezeArea>().First(a => a.Transform.Parent!.Name == WarmPlaces.FireplaceName);
+        CarryTo(fireplace.Transform.Position + new Vector3(0f, 0f, 0.6f));
+        Assert.False(wish.FreezeStatus);
+        var board = SceneObject.FindObjectOfType<SkateBoard>()!;
+        Assert.True(_house.Hands.InteractWith(board));
+        _house.Step();
+        Assert.True(board.running);
+        Assert.True(_house.StepUntil(() => !board.running, 60 * 30));
+        AssertThawsAndWalksAgain(pet, wish, score);
+    }
+
     [Fact]
     public void A_frozen_penguin_carried_into_the_warm_air_before_the_fireplace_thaws_and_is_satisfied_once_set_down()
     {
