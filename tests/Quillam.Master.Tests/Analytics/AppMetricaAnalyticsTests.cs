@@ -155,6 +155,29 @@ public sealed class AppMetricaAnalyticsTests
     }
 
     [Fact]
+    public void Memory_keeps_only_the_latest_calls_while_the_file_keeps_them_all()
+    {
+        var folder = Directory.CreateTempSubdirectory("analytics-kept-");
+        var path = Path.Combine(folder.FullName, "Test.jsonl");
+        try
+        {
+            var log = new LocalSdkLog("Test", path);
+            for (var i = 0; i < LocalSdkLog.KeptCalls + 3; i++)
+                log.Record("call " + i);
+
+            var kept = log.Calls;
+            Assert.Equal(LocalSdkLog.KeptCalls, kept.Count);
+            Assert.Equal("call 3", kept[0].Name);
+            Assert.Equal("call " + (LocalSdkLog.KeptCalls + 2), kept[^1].Name);
+            Assert.Equal(LocalSdkLog.KeptCalls + 3, JsonLinesFile.Read(path).Records.Count);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_log_file_that_cannot_be_written_leaves_the_calls_in_memory()
     {
         using var run = new AnalyticsTestRun();

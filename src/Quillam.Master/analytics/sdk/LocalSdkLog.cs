@@ -6,11 +6,14 @@ using PetHouse.Engine.Diagnostics;
 namespace Quillam.Master;
 
 /// <summary>
-/// What one local stand-in SDK received: kept in memory, and appended as JSON lines to a file when
-/// one is given, so a tester can read what the game reported. Calls may come from any thread.
+/// What one local stand-in SDK received: the latest calls kept in memory, and every call appended as JSON
+/// lines to a file when one is given, so a tester can read what the game reported. Calls may come from any thread.
 /// </summary>
 public sealed class LocalSdkLog
 {
+    /// <summary>How many of the latest calls are kept in memory; older ones are only in the file.</summary>
+    public const int KeptCalls = 10_000;
+
     private static readonly JsonSerializerOptions LineOptions = new()
     {
         IncludeFields = true,
@@ -20,7 +23,8 @@ public sealed class LocalSdkLog
     };
 
     private readonly object _gate = new();
-    private readonly List<SdkCall> _calls = new();
+    // Bounded: every call of a session kept grew the game's memory for as long as it ran.
+    private readonly Queue<SdkCall> _calls = new();
     private string? _filePath;
     private bool _endChecked;
 
@@ -60,7 +64,9 @@ public sealed class LocalSdkLog
             args.Select(a => new KeyValuePair<string, object?>(a.Name, a.Value)).ToArray());
         lock (_gate)
         {
-            _calls.Add(call);
+            if (_calls.Count == KeptCalls)
+                _calls.Dequeue();
+            _calls.Enqueue(call);
             if (_filePath is not null)
                 Append(call);
         }
