@@ -103,7 +103,12 @@ public sealed class Sequence : Tween
                     continue;
                 }
                 if (time >= entry.Start)
-                    tween.GoTo(System.Math.Min(time - entry.Start, tween.FullDuration));
+                {
+                    // A child's end is compared in float, as the sequence's end was added up: in double, a child
+                    // ending with the sequence fell a hair short of its end and never completed.
+                    var ended = (float)time >= entry.Start + tween.FullDuration;
+                    tween.GoTo(ended ? tween.FullDuration : System.Math.Min(time - entry.Start, tween.FullDuration));
+                }
                 else if (tween.IsStarted)
                     tween.GoTo(0);
             }

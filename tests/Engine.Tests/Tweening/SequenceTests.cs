@@ -38,6 +38,28 @@ public class SequenceTests
         Assert.Equal((1f, 1f, 1f), (a, b, c));
     }
 
+    // Child starts are floats and the sequence's clock a double: a child ending with the sequence must still complete.
+    [Theory]
+    [InlineData(0.3f, 0.2f)]
+    [InlineData(0.1f, 0.2f)]
+    [InlineData(0.7f, 0.3f)]
+    [InlineData(0.9f, 0.6f)]
+    public void A_child_that_ends_with_the_sequence_completes(float first, float last)
+    {
+        using var test = new TestRuntime();
+        var done = new List<string>();
+        float a = 0, b = 0;
+        Tweens.Sequence()
+            .Append(Tweens.To(() => a, v => a = v, 1f, first).OnComplete(() => done.Add("first")))
+            .Append(Tweens.To(() => b, v => b = v, 1f, last).OnComplete(() => done.Add("last")))
+            .OnComplete(() => done.Add("sequence"));
+
+        Steps(test.Runtime, 30);
+
+        Assert.Equal(new[] { "first", "last", "sequence" }, done);
+        Assert.Equal(1f, b);
+    }
+
     [Fact]
     public void A_large_frame_crosses_several_children_and_fires_their_callbacks_in_order()
     {
