@@ -11,8 +11,8 @@ public sealed record DesktopRun(int ExitCode, string Output, string Errors)
 
     public const string NoDisplay = "There is neither a display nor xvfb-run here.";
 
-    /// <summary>The tests that start the program: their own process, so they run beside the in-process tests.</summary>
-    public const string Collection = "Desktop program";
+    // Each test class that starts the program is a collection of its own, named after the class: the program runs in
+    // a process of its own, so they run beside the in-process tests and beside each other.
 
     private static string? Display => Environment.GetEnvironmentVariable("DISPLAY");
 

@@ -6,7 +6,7 @@ using Vask.Tutorials;
 namespace PetHouse.Game.Tests.Smoke;
 
 /// <summary>Runs the real window until a pet has asked for something and checks that the house is drawn.</summary>
-[Collection(DesktopRun.Collection)]
+[Collection(nameof(DesktopSmokeTests))]
 public class DesktopSmokeTests
 {
     // Time for the wish's card to slide into the side panel before the window closes.

@@ -3,7 +3,7 @@ using StbImageSharp;
 namespace PetHouse.Game.Tests.Smoke;
 
 /// <summary>Runs the real window with the developer panel opened on Analytics and the performance switch on.</summary>
-[Collection(DesktopRun.Collection)]
+[Collection(nameof(DevPanelSmokeTests))]
 public class DevPanelSmokeTests
 {
     // Frames for the bar graph to fill in before the window closes.

@@ -4,7 +4,7 @@ using StbImageSharp;
 namespace PetHouse.Game.Tests.Smoke;
 
 /// <summary>Starts the real game on a save folder another run holds.</summary>
-[Collection(DesktopRun.Collection)]
+[Collection(nameof(SecondCopyTests))]
 public class SecondCopyTests
 {
     [SkippableFact]

@@ -4,7 +4,7 @@ using StbImageSharp;
 namespace PetHouse.Game.Tests.Smoke;
 
 /// <summary>The shipped game in its window with the wardrobe open: the preview camera's picture shows the pets, upright, inside the window.</summary>
-[Collection(DesktopRun.Collection)]
+[Collection(nameof(WardrobeShotTests))]
 public class WardrobeShotTests
 {
     // The picture on a 1280x720 window: 512x338 pixels, its centre 280 pixels left of the window's and 40 above.
