@@ -46,6 +46,16 @@ public sealed class FrostWishInTheHouseTests : IDisposable
         _house.Step(30);
     }
 
+    // Taken frozen and carried into the warm air before the fireplace, it thaws in the hands.
+    private void CarryIntoTheWarmAir(Pet pet, FrostWish wish)
+    {
+        _house.Hands.Take(pet.GetComponent<Item>()!);
+        _house.Step(5);
+        var fireplace = SceneObject.FindObjectsOfType<UnfreezeArea>().First(a => a.Transform.Parent!.Name == WarmPlaces.FireplaceName);
+        CarryTo(fireplace.Transform.Position + new Vector3(0f, 0f, 0.6f));
+        Assert.False(wish.FreezeStatus);
+    }
+
     private void AssertThawsAndWalksAgain(Pet pet, FrostWish wish, int score)
     {
         Assert.True(_house.StepUntil(() => wish.state is WishState.Satisfied or WishState.Done, 120), $"{wish.state}, frozen {wish.FreezeStatus}");
@@ -105,11 +115,7 @@ public sealed class FrostWishInTheHouseTests : IDisposable
         var (pet, wish) = FrozenPenguin();
         Rides.RidesInTheHouseTests.OpenRooms(_house);
         var score = GameController.Instance!.Progression.Score;
-        _house.Hands.Take(pet.GetComponent<Item>()!);
-        _house.Step(5);
-        var fireplace = SceneObject.FindObjectsOfType<UnfreezeArea>().First(a => a.Transform.Parent!.Name == WarmPlaces.FireplaceName);
-        CarryTo(fireplace.Transform.Position + new Vector3(0f, 0f, 0.6f));
-        Assert.False(wish.FreezeStatus);
+        CarryIntoTheWarmAir(pet, wish);
         var board = SceneObject.FindObjectOfType<SkateBoard>()!;
         Assert.True(_house.Hands.InteractWith(board));
         _house.Step();
@@ -123,11 +129,7 @@ public sealed class FrostWishInTheHouseTests : IDisposable
     {
         var (pet, wish) = FrozenPenguin();
         var score = GameController.Instance!.Progression.Score;
-        _house.Hands.Take(pet.GetComponent<Item>()!);
-        _house.Step(5);
-        var fireplace = SceneObject.FindObjectsOfType<UnfreezeArea>().First(a => a.Transform.Parent!.Name == WarmPlaces.FireplaceName);
-        CarryTo(fireplace.Transform.Position + new Vector3(0f, 0f, 0.6f));
-        Assert.False(wish.FreezeStatus);
+        CarryIntoTheWarmAir(pet, wish);
         Assert.Equal(WishState.Active, wish.state);
         _house.Hands.Remove();
         AssertThawsAndWalksAgain(pet, wish, score);
