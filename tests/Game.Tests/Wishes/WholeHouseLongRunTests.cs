@@ -78,12 +78,9 @@ public sealed class WholeHouseLongRunTests(ITestOutputHelper output)
             .OfType<Wish>().Select(w => $"{w.wishId} ({w.state}, {watch.Age(w):0} s, "
                 + $"{(w.running ? "running" : "its pet " + (w.GetComponent<PetAI>()?.currentBehaviour?.GetType().Name ?? "idle"))} at {w.Transform.Position})")));
         watch.AssertSound(output);
-        // Wishes do not expire: a kind the player leaves open holds a place under the cap for good, so only a
-        // player who answers them all lets the bag be drawn through. A kind still open that the scripted player
-        // never once answered holds its pets for good, and such a run cannot draw the bag through.
-        var leftOpen = WishesManager.Instance.CharactersList.Select(c => c.currentWish?.wishId).OfType<string>().ToList();
-        if (leftOpen.All(answered.Contains))
-            Assert.Empty(bag.Except(watch.DrawnKinds));
+        // Wishes do not expire: a kind left open holds a place under the cap for good, so the bag is drawn through
+        // only if the scripted player answers every kind and no wish is left holding its pet.
+        Assert.Empty(bag.Except(watch.DrawnKinds));
     }
 
     private static void Onboard(HouseScenario house)
