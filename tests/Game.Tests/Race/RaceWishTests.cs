@@ -67,6 +67,17 @@ public sealed class RaceWishTests : IDisposable
         return wish;
     }
 
+    // The first racer, started at the track's origin, satisfied and on its lap.
+    private PetRaceWish RacerOnItsLap()
+    {
+        var racer = FirstRacer();
+        racer.Transform.Position = Vector3.Zero;
+        racer.StartNow(_post.mainLine);
+        _rig.RunUntil(() => racer.state == WishState.Satisfied);
+        _rig.Frame();
+        return racer;
+    }
+
     private static (Pet Pet, Item Item) Partner(string name = "Partner", Vector3? at = null)
     {
         var (pet, item, _) = RideRig.Pet(name, at ?? new Vector3(2f, 0f, 2f));
@@ -195,12 +206,8 @@ public sealed class RaceWishTests : IDisposable
     [Fact]
     public void The_lap_ends_when_the_first_point_chosen_comes_round_again()
     {
-        var racer = FirstRacer();
+        var racer = RacerOnItsLap();
         var t = racer.Transform;
-        t.Position = Vector3.Zero;
-        racer.StartNow(_post.mainLine);
-        _rig.RunUntil(() => racer.state == WishState.Satisfied);
-        _rig.Frame();
         var first = racer.firstPoint;
         Assert.Same(_post.mainLine!.points[1], first);
         foreach (var at in new[] { new Vector3(3.8f, 0f, 0.3f), new Vector3(3.7f, 0f, 3.8f), new Vector3(0.3f, 0f, 3.8f) })
@@ -225,12 +232,8 @@ public sealed class RaceWishTests : IDisposable
     [MemberData(nameof(Stalls))]
     public void A_racer_that_gets_no_closer_to_its_next_point_for_the_stall_time_gives_its_lap_up(string @case, float step, float seconds, bool givenUp)
     {
-        var racer = FirstRacer();
+        var racer = RacerOnItsLap();
         var t = racer.Transform;
-        t.Position = Vector3.Zero;
-        racer.StartNow(_post.mainLine);
-        _rig.RunUntil(() => racer.state == WishState.Satisfied);
-        _rig.Frame();
         // On the track's first side, heading for its second corner.
         t.Position = new Vector3(1f, 0f, 0f);
         for (var left = seconds; left > 0f; left -= 0.5f)
