@@ -66,11 +66,11 @@ public static class HouseBuilder
         WallZ(walls, "Wall Bedroom Bathroom", 0.5f, 3f, 8f, HouseColors.BedroomWall);
         WallX(walls, "Wall Living South", -3f, -4f, 4f, HouseColors.Wall, (-2.5f, -1.5f), (1.5f, 2.5f));
         WallZ(walls, "Wall Playroom Pool Room", 0f, -7f, -3f, HouseColors.Wall);
-        Doorway(walkable, Living.MaxX - Inset, -0.5f + JambClearance, Kitchen.MinX + Inset, 0.5f - JambClearance);
-        Doorway(walkable, -1f + JambClearance, Living.MaxZ - Inset, 0f - JambClearance, Bedroom.MinZ + Inset);
-        Doorway(walkable, 2f + JambClearance, Living.MaxZ - Inset, 3f - JambClearance, Bathroom.MinZ + Inset);
-        Doorway(walkable, -2.5f + JambClearance, Playroom.MaxZ - Inset, -1.5f - JambClearance, Living.MinZ + Inset);
-        Doorway(walkable, 1.5f + JambClearance, PoolRoom.MaxZ - Inset, 2.5f - JambClearance, Living.MinZ + Inset);
+        DoorwayAlongX(walkable, (-0.5f, 0.5f), Living.MaxX - Inset, Kitchen.MinX + Inset);
+        DoorwayAlongZ(walkable, (-1f, 0f), Living.MaxZ - Inset, Bedroom.MinZ + Inset);
+        DoorwayAlongZ(walkable, (2f, 3f), Living.MaxZ - Inset, Bathroom.MinZ + Inset);
+        DoorwayAlongZ(walkable, (-2.5f, -1.5f), Playroom.MaxZ - Inset, Living.MinZ + Inset);
+        DoorwayAlongZ(walkable, (1.5f, 2.5f), PoolRoom.MaxZ - Inset, Living.MinZ + Inset);
         var doors = house.CreateChild("Doors");
         HouseDoors.Sliding(doors, HouseDoors.KitchenDoorName, new Vector3(4f, 0f, 0f), 90f, HouseColors.Door, (1 << GameLayers.Player) | (1 << GameLayers.Pet));
         // Hung on the east jamb: open into the living room, a leaf on the west one would lie over the sofa's end.
@@ -139,8 +139,13 @@ public static class HouseBuilder
         walkable.Add(new WalkableArea { MinX = r.MinX + Inset, MinZ = r.MinZ + Inset, MaxX = r.MaxX - Inset, MaxZ = r.MaxZ - Inset });
     }
 
-    private static void Doorway(List<WalkableArea> walkable, float minX, float minZ, float maxX, float maxZ) =>
-        walkable.Add(new WalkableArea { MinX = minX, MinZ = minZ, MaxX = maxX, MaxZ = maxZ });
+    // The walkable strip through a doorway in a wall along z, walked along x from one room's floor to the other's.
+    private static void DoorwayAlongX(List<WalkableArea> walkable, (float From, float To) door, float minX, float maxX) =>
+        walkable.Add(new WalkableArea { MinX = minX, MinZ = door.From + JambClearance, MaxX = maxX, MaxZ = door.To - JambClearance });
+
+    // The walkable strip through a doorway in a wall along x, walked along z from one room's floor to the other's.
+    private static void DoorwayAlongZ(List<WalkableArea> walkable, (float From, float To) door, float minZ, float maxZ) =>
+        walkable.Add(new WalkableArea { MinX = door.From + JambClearance, MinZ = minZ, MaxX = door.To - JambClearance, MaxZ = maxZ });
 
     private static void LivingRoom(SceneObject room, POIAreasBuilder areas)
     {
